@@ -1,0 +1,137 @@
+using System.Numerics;
+
+namespace Quillmark.Engine;
+
+public enum KeyCode
+{
+    None,
+    Escape,
+    Enter,
+    Backspace,
+    Delete,
+    Left,
+    Right,
+    Up,
+    Down,
+    Home,
+    End,
+    Tab,
+    F11,
+    F12,
+    V,
+    C,
+    A,
+    Space,
+}
+
+/// <summary>
+/// Pointer and keys of one engine. The mouse acts as a single touch and Escape as the Back key. The
+/// window host (or a test) reports the raw state before each frame; the "down" and "up" edges are
+/// worked out per frame.
+/// </summary>
+public sealed class Input
+{
+    private readonly HashSet<KeyCode> held = [];
+    private readonly HashSet<KeyCode> pressed = [];
+    private readonly HashSet<KeyCode> pressedPending = [];
+    private readonly System.Text.StringBuilder typed = new();
+    private readonly System.Text.StringBuilder typedPending = new();
+    private bool pointerHeldPending;
+    private bool pointerHeldPrevious;
+    private int clickQueue;
+
+    /// <summary>Pointer position in window pixels, origin top-left.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool PointerHeld { get; private set; }
+
+    public bool PointerDown { get; private set; }
+
+    public bool PointerUp { get; private set; }
+
+    public float ScrollDelta { get; private set; }
+
+    public int TouchCount => PointerHeld ? 1 : 0;
+
+    public bool BackPressed => pressed.Contains(KeyCode.Escape);
+
+    public bool Control { get; private set; }
+
+    /// <summary>Text typed this frame, in order.</summary>
+    public string TypedText => typed.ToString();
+
+    /// <summary>Filled by the host for paste; tests set it directly.</summary>
+    public Func<string?> ClipboardReader { get; set; } = static () => null;
+
+    public bool IsKeyHeld(KeyCode key) => held.Contains(key);
+
+    public bool IsKeyPressed(KeyCode key) => pressed.Contains(key);
+
+    // Host/test side.
+    public void SetPointer(Vector2 position, bool held)
+    {
+        PointerPosition = position;
+        pointerHeldPending = held;
+    }
+
+    public void MovePointer(Vector2 position) => PointerPosition = position;
+
+    /// <summary>Queues a full press and release at <paramref name="position"/>: down in the next frame, up in the one after.</summary>
+    public void Click(Vector2 position)
+    {
+        PointerPosition = position;
+        pointerHeldPending = true;
+        clickQueue++;
+    }
+
+    public void SetScroll(float delta) => scrollPending += delta;
+
+    public void PressKey(KeyCode key) => pressedPending.Add(key);
+
+    public void SetKeyHeld(KeyCode key, bool isHeld)
+    {
+        if (isHeld)
+        {
+            held.Add(key);
+        }
+        else
+        {
+            held.Remove(key);
+        }
+    }
+
+    public void SetControl(bool control) => Control = control;
+
+    public void Type(string text) => typedPending.Append(text);
+
+    private float scrollPending;
+
+    internal void BeginFrame()
+    {
+        PointerHeld = pointerHeldPending;
+        PointerDown = PointerHeld && !pointerHeldPrevious;
+        PointerUp = !PointerHeld && pointerHeldPrevious;
+        ScrollDelta = scrollPending;
+        scrollPending = 0;
+        pressed.Clear();
+        foreach (var k in pressedPending)
+        {
+            pressed.Add(k);
+        }
+
+        pressedPending.Clear();
+        typed.Clear();
+        typed.Append(typedPending);
+        typedPending.Clear();
+    }
+
+    internal void EndFrame()
+    {
+        pointerHeldPrevious = PointerHeld;
+        if (clickQueue > 0 && PointerHeld)
+        {
+            clickQueue--;
+            pointerHeldPending = false;
+        }
+    }
+}

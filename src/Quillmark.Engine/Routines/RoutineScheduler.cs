@@ -1,0 +1,193 @@
+using System.Collections;
+
+namespace Quillmark.Engine;
+
+/// <summary>Steps the timed routines of one engine at the frame points the waits name.</summary>
+internal sealed class RoutineScheduler(Engine engine)
+{
+    private readonly List<Coroutine> routines = [];
+
+    public int Count => routines.Count;
+
+    public Coroutine Start(Behaviour? owner, IEnumerator routine)
+    {
+        var c = new Coroutine(owner, routine);
+        owner?.Routines.Add(c);
+        routines.Add(c);
+        Advance(c);
+        return c;
+    }
+
+    public void ResumeFixed()
+    {
+        var fixedStep = engine.Time.FixedStepCount;
+        var count = routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = routines[i];
+            if (c.Kind == Coroutine.WaitKind.FixedStep && c.WaitFixedStep < fixedStep)
+            {
+                Advance(c);
+            }
+        }
+    }
+
+    public void ResumeFrame()
+    {
+        var time = engine.Time;
+        var frame = time.FrameCount;
+        var count = routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = routines[i];
+            if (c.IsDone || c.WaitFrame >= frame)
+            {
+                continue;
+            }
+
+            var ready = c.Kind switch
+            {
+                Coroutine.WaitKind.NextFrame => true,
+                Coroutine.WaitKind.Seconds => time.FrameTime >= c.Until,
+                Coroutine.WaitKind.Realtime => time.RealtimeSinceStartup >= c.Until,
+                Coroutine.WaitKind.Until => Evaluate(c, c.Predicate!),
+                Coroutine.WaitKind.While => !Evaluate(c, c.Predicate!),
+                Coroutine.WaitKind.Routine => c.WaitingOn!.IsDone,
+                _ => false,
+            };
+
+            if (ready && !c.IsDone)
+            {
+                Advance(c);
+            }
+        }
+    }
+
+    public void ResumeEndOfFrame()
+    {
+        var frame = engine.Time.FrameCount;
+        var count = routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = routines[i];
+            if (c.Kind == Coroutine.WaitKind.EndOfFrame && !(c.WaitFrame == frame && c.WaitPhase == EnginePhase.EndOfFrame))
+            {
+                Advance(c);
+            }
+        }
+
+        routines.RemoveAll(static c =>
+        {
+            if (!c.IsDone)
+            {
+                return false;
+            }
+
+            c.Owner?.Routines.Remove(c);
+            return true;
+        });
+    }
+
+    private bool Evaluate(Coroutine c, Func<bool> predicate)
+    {
+        try
+        {
+            return predicate();
+        }
+        catch (Exception e) when (engine.Report(e, c.Owner))
+        {
+            c.Stop();
+            return false;
+        }
+    }
+
+    private void Advance(Coroutine c)
+    {
+        while (!c.IsDone)
+        {
+            var top = c.Top;
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e) when (engine.Report(e, c.Owner))
+            {
+                c.Stop();
+                return;
+            }
+
+            if (c.IsDone)
+            {
+                return;
+            }
+
+            if (!moved)
+            {
+                if (c.Pop())
+                {
+                    return;
+                }
+
+                continue;
+            }
+
+            var yielded = top.Current;
+            if (yielded is IEnumerator nested)
+            {
+                c.Push(nested);
+                continue;
+            }
+
+            if (yielded is Coroutine other && other.IsDone)
+            {
+                continue;
+            }
+
+            BeginWait(c, yielded);
+            return;
+        }
+    }
+
+    private void BeginWait(Coroutine c, object? yielded)
+    {
+        var time = engine.Time;
+        c.WaitFrame = time.FrameCount;
+        c.WaitPhase = engine.Phase;
+        c.WaitFixedStep = time.FixedStepCount;
+        c.Predicate = null;
+        c.WaitingOn = null;
+        switch (yielded)
+        {
+            case WaitForSeconds s:
+                c.Kind = Coroutine.WaitKind.Seconds;
+                c.Until = time.FrameTime + s.Seconds;
+                break;
+            case WaitForSecondsRealtime r:
+                c.Kind = Coroutine.WaitKind.Realtime;
+                c.Until = time.RealtimeSinceStartup + r.Seconds;
+                break;
+            case WaitForEndOfFrame:
+                c.Kind = Coroutine.WaitKind.EndOfFrame;
+                break;
+            case WaitForFixedUpdate:
+                c.Kind = Coroutine.WaitKind.FixedStep;
+                break;
+            case WaitUntil u:
+                c.Kind = Coroutine.WaitKind.Until;
+                c.Predicate = u.Predicate;
+                break;
+            case WaitWhile w:
+                c.Kind = Coroutine.WaitKind.While;
+                c.Predicate = w.Predicate;
+                break;
+            case Coroutine other:
+                c.Kind = Coroutine.WaitKind.Routine;
+                c.WaitingOn = other;
+                break;
+            default:
+                c.Kind = Coroutine.WaitKind.NextFrame;
+                break;
+        }
+    }
+}

@@ -1,0 +1,32 @@
+namespace Quillmark.Engine;
+
+/// <summary>Durable text, integer and float values by key.</summary>
+public interface IPreferenceStore
+{
+    int GetInt(string key, int defaultValue = 0);
+
+    float GetFloat(string key, float defaultValue = 0f);
+
+    string GetString(string key, string defaultValue = "");
+
+    void SetInt(string key, int value);
+
+    void SetFloat(string key, float value);
+
+    void SetString(string key, string value);
+
+    bool HasKey(string key);
+
+    void DeleteKey(string key);
+
+    void DeleteAll();
+
+    /// <summary>Makes every value set so far durable; after it returns, a crash does not lose them.</summary>
+    void Save();
+}
+
+/// <summary>The preference store of the current engine.</summary>
+public static class Prefs
+{
+    public static IPreferenceStore Store => Engine.Current.Preferences;
+}

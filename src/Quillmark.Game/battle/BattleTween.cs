@@ -85,7 +85,7 @@ internal sealed class BattleTween
         }
 
         var t = Duration <= 0f ? 1f : Math.Min(1f, (elapsed - Delay) / Duration);
-        apply(Vector4.Lerp(From, To, Curve(t)));
+        apply(t >= 1f ? To : Vector4.Lerp(From, To, Curve(t)));
         if (t < 1f)
         {
             return false;

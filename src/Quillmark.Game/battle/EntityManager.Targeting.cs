@@ -23,7 +23,7 @@ public sealed partial class EntityManager
         var bestSq = float.MaxValue;
         foreach (var c in CandidatesOf(finder))
         {
-            if (c.IsDeath() || (ignoreTargets is not null && ignoreTargets.Contains(c)))
+            if (!IsCandidate(c) || (ignoreTargets is not null && ignoreTargets.Contains(c)))
             {
                 continue;
             }
@@ -100,7 +100,7 @@ public sealed partial class EntityManager
         var bestSq = rangeSquared;
         foreach (var c in CandidatesOf(finder))
         {
-            if (c.IsDeath() || ReferenceEquals(c, ignoreTarget))
+            if (!IsCandidate(c) || ReferenceEquals(c, ignoreTarget))
             {
                 continue;
             }
@@ -126,6 +126,9 @@ public sealed partial class EntityManager
         }
     }
 
+    // An inactive entity (back in its pool, or switched off) can be neither seen nor hit.
+    private static bool IsCandidate(Entity c) => !c.IsDeath() && c.GameObject.ActiveInHierarchy;
+
     private static float SquaredDistance(Vector3 a, Vector3 b)
     {
         var dx = a.X - b.X;
@@ -141,7 +144,7 @@ public sealed partial class EntityManager
         var rangeSq = recognitionRange * recognitionRange;
         foreach (var c in CandidatesOf(finder))
         {
-            if (c.IsDeath() || (ignoreTargets is not null && ignoreTargets.Contains(c)))
+            if (!IsCandidate(c) || (ignoreTargets is not null && ignoreTargets.Contains(c)))
             {
                 continue;
             }

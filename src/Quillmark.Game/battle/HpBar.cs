@@ -28,18 +28,18 @@ public class HpBar : Behaviour
     public static float CoolTimeFraction(float current, float max) =>
         max <= 0f ? 1f : Math.Min(1f, current / max);
 
-    public void SetHpGauge(decimal current, decimal max, float aniTime) => Show(hpGauge, hpGaugeTwneener, HpFraction(current, max), aniTime);
+    public void SetHpGauge(decimal current, decimal max, float aniTime) => Show(hpGauge, ref hpGaugeTwneener, HpFraction(current, max), aniTime);
 
-    public void SetMpGauge(int current, int max, float aniTime) => Show(mpGauge, mpGaugeTwneener, MpFraction(current, max), aniTime);
+    public void SetMpGauge(int current, int max, float aniTime) => Show(mpGauge, ref mpGaugeTwneener, MpFraction(current, max), aniTime);
 
     public void SetCoolTimeGauge(float current, float max, float aniTime) =>
-        Show(coolTimeGauge, coolTimeGaugeTwneener, CoolTimeFraction(current, max), aniTime);
+        Show(coolTimeGauge, ref coolTimeGaugeTwneener, CoolTimeFraction(current, max), aniTime);
 
     protected override void Awake()
     {
-        hpGaugeTwneener = Build(hpGauge);
-        mpGaugeTwneener = Build(mpGauge);
-        coolTimeGaugeTwneener = Build(coolTimeGauge);
+        hpGaugeTwneener ??= Build(hpGauge);
+        mpGaugeTwneener ??= Build(mpGauge);
+        coolTimeGaugeTwneener ??= Build(coolTimeGauge);
     }
 
     private static BattleTween? Build(Transform? gauge)
@@ -52,11 +52,17 @@ public class HpBar : Behaviour
         return new BattleTween(v => gauge.LocalScale = new Vector3(v.X, gauge.LocalScale.Y, gauge.LocalScale.Z), Vector4.One, Vector4.One, 0f);
     }
 
-    private static void Show(Transform? gauge, BattleTween? tween, float fraction, float aniTime)
+    // Gauges set after creation (bars built on a live entity) get their tween on first use.
+    private static void Show(Transform? gauge, ref BattleTween? tween, float fraction, float aniTime)
     {
         if (gauge is null)
         {
             return;
+        }
+
+        if (aniTime > 0f)
+        {
+            tween ??= Build(gauge);
         }
 
         if (aniTime <= 0f || tween is null)

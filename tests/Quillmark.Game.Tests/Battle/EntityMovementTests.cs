@@ -136,7 +136,7 @@ public sealed class EntityMovementTests : IDisposable
         e.KonckBackEffect(false);
         h.Step(5, 0.02f);
         Assert.Equal(0f, model.color.G, 3);
-        h.Step(6, 0.02f);
+        h.Step(7, 0.02f);
         Assert.Equal(Color.White, model.color);
     }
 

@@ -52,7 +52,7 @@ public static class HitsBench
             engine.Step(1f / 60f);
         }
 
-        for (var i = 0; i < 3000; i++)
+        for (var i = 0; i < 10_000; i++)
         {
             Hit();
         }

@@ -80,6 +80,17 @@ public sealed class SpecDataManager : GameObjectSingleton<SpecDataManager>
             parse(rows);
     }
 
+    /// <summary>
+    /// Loads every chart file of a folder (one JSON array per file, named after its chart). The
+    /// default balance lives in data/charts at the repository root.
+    /// </summary>
+    public void LoadChartFolder(string folder)
+    {
+        foreach (var path in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
+            SetSpecData(Path.GetFileNameWithoutExtension(path), JsonNode.Parse(File.ReadAllText(path)));
+        IsDataLoaded = true;
+    }
+
     public LanguageMetaData? GetLanguageData(int id) => Language.Find(r => r.pk == id);
 
     public SkillInfoMetaData? GetSkillInfo(AbilityType type) => SkillInfo.Find(r => r.skill_type == type);

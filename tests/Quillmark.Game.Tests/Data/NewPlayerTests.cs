@@ -61,7 +61,9 @@ public sealed class NewPlayerTests : IDisposable
         Assert.Equal([StageType.Normal, StageType.Gold, StageType.Exp, StageType.Adventure], Data.StageDataList!.list.Select(s => s.type));
         Assert.All(Data.StageDataList.list, s => Assert.Equal((1, 1, 1, 1), (s.bestStage, s.bestWave, s.stage, s.wave)));
         Assert.True(Data.IsDataLoaded);
-        Assert.Equal(1.13m, Data.PlayerEntityData.baseAttackDamage2); // attack 1 with the first weapon's 10% + 3%
+        // Attack 1 with the first weapon's 8% worn and 2% owned: the float sum 0.099999994 enters
+        // the decimal with seven digits.
+        Assert.Equal(1.09999999m, Data.PlayerEntityData.baseAttackDamage2);
     }
 
     [Fact]

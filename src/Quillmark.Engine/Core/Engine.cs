@@ -45,6 +45,9 @@ public sealed partial class Engine : IDisposable
         Input = new Input();
         Preferences = preferences ?? new MemoryPreferenceStore();
         Random = new Random();
+        Screen = new Screen();
+        DrawList = new DrawList();
+        TextMeasurer = new ApproximateTextMeasurer();
         current = this;
     }
 
@@ -64,6 +67,15 @@ public sealed partial class Engine : IDisposable
     public Input Input { get; }
 
     public IPreferenceStore Preferences { get; set; }
+
+    /// <summary>The window's size in pixels (set by the host; 540×960 headless).</summary>
+    public Screen Screen { get; }
+
+    /// <summary>What the draw phase produced this frame; the window host draws it after <see cref="Step"/>.</summary>
+    public DrawList DrawList { get; }
+
+    /// <summary>Text metrics of the renderer; the window host replaces the headless approximation.</summary>
+    public ITextMeasurer TextMeasurer { get; set; }
 
     /// <summary>The one source of randomness; unseeded unless a test seeds it.</summary>
     public Random Random { get; private set; }

@@ -79,34 +79,34 @@ public static class NewPlayerData
         return party;
     }
 
-    public static MissionData Mission(SpecDataManager? spec)
+    public static MissionData Mission(SpecDataManager? tables)
     {
         var record = new MissionData { saveTime = SaveTimeNow() };
-        foreach (var row in spec?.Mission ?? [])
+        foreach (var row in tables?.Mission ?? [])
             record.mData.Add(new MissionDataObj { type = row.type });
         return record;
     }
 
-    public static DailyQuestData DailyQuest(SpecDataManager? spec)
+    public static DailyQuestData DailyQuest(SpecDataManager? tables)
     {
         var record = new DailyQuestData { saveTime = SaveTimeNow() };
-        foreach (var row in spec?.DailyQuest ?? [])
+        foreach (var row in tables?.DailyQuest ?? [])
             record.dData.Add(new DailyQuestDataObj { type = row.type });
         return record;
     }
 
-    public static RepeatQuestData RepeatQuest(SpecDataManager? spec)
+    public static RepeatQuestData RepeatQuest(SpecDataManager? tables)
     {
         var record = new RepeatQuestData { saveTime = SaveTimeNow() };
-        foreach (var row in spec?.RepeatQuest ?? [])
+        foreach (var row in tables?.RepeatQuest ?? [])
             record.rData.Add(new RepeatQuestDataObj { type = row.type });
         return record;
     }
 
-    public static AchievementsData Achievements(SpecDataManager? spec)
+    public static AchievementsData Achievements(SpecDataManager? tables)
     {
         var record = new AchievementsData { saveTime = SaveTimeNow() };
-        foreach (var row in spec?.Achievements ?? [])
+        foreach (var row in tables?.Achievements ?? [])
             record.aData.Add(new AchievementsDataObj { type = row.type });
         return record;
     }

@@ -87,7 +87,22 @@ public sealed class SpecDataManager : GameObjectSingleton<SpecDataManager>
     public void LoadChartFolder(string folder)
     {
         foreach (var path in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
-            SetSpecData(Path.GetFileNameWithoutExtension(path), JsonNode.Parse(File.ReadAllText(path)));
+        {
+            var chartName = Path.GetFileNameWithoutExtension(path);
+            JsonNode? rows;
+            try
+            {
+                rows = JsonNode.Parse(File.ReadAllText(path));
+            }
+            catch (JsonException e)
+            {
+                UI.Debug.LogError("Chart " + chartName + " could not be read: " + e.Message);
+                continue;
+            }
+
+            SetSpecData(chartName, rows);
+        }
+
         IsDataLoaded = true;
     }
 

@@ -18,7 +18,7 @@ public sealed class BalanceCurveTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void APlayerCanGrowFromStageOneToFifty()
     {
-        var run = new BalanceRun(world.spec, world.data);
+        var run = new BalanceRun(world.tables, world.data);
         var arrivals = run.PlayToStage(50, maxHours: 60);
 
         foreach (var (stage, hours) in arrivals.Where(a => a.stage % 5 == 0 || a.stage <= 2))
@@ -37,7 +37,7 @@ public sealed class BalanceCurveTests(ITestOutputHelper output) : IDisposable
 }
 
 /// <summary>A headless model of play on the normal stage, spending through the real data manager.</summary>
-internal sealed class BalanceRun(SpecDataManager spec, DataManager data)
+internal sealed class BalanceRun(SpecDataManager tables, DataManager data)
 {
     // Content timing the model assumes: one hero attack per second at attack speed 1, the walk to a
     // wave's first monster, the chest and stage transition, and one boss strike every 2.5 s.
@@ -63,7 +63,7 @@ internal sealed class BalanceRun(SpecDataManager spec, DataManager data)
         Record(stage);
         while (stage < last && seconds < maxHours * 3600)
         {
-            var row = spec.GetStageNormalTable(stage)!;
+            var row = tables.GetStageNormalTable(stage)!;
             if (CanBeatBoss(row))
             {
                 data.AddRepeatQuestCondition(RepeatQuestType.STAGE_CLEAR, 1);
@@ -125,7 +125,7 @@ internal sealed class BalanceRun(SpecDataManager spec, DataManager data)
         double share = 0;
         foreach (var member in data.PartyData!.memebers.Where(m => m.has == 1))
         {
-            var row = spec.GetPartyData(member.id)!;
+            var row = tables.GetPartyData(member.id)!;
             double strike = (double)(row.dmgPer + (row.dmgPer * 0.1m * member.lv));
             share += row.triggerType switch
             {
@@ -231,10 +231,10 @@ internal sealed class BalanceRun(SpecDataManager spec, DataManager data)
 
     private int RollItem()
     {
-        float total = spec.DrawingTable.Sum(r => r.percent);
+        float total = tables.DrawingTable.Sum(r => r.percent);
         float pick = Quillmark.Engine.Rng.Range(0f, total);
         float sum = 0;
-        foreach (var row in spec.DrawingTable)
+        foreach (var row in tables.DrawingTable)
         {
             sum += row.percent;
             if (sum > pick)

@@ -15,7 +15,7 @@ public sealed class DefaultChartsTests : IDisposable
 
     private readonly TestWorld world = new(newPlayer: false);
 
-    private SpecDataManager Spec => world.spec;
+    private SpecDataManager Tables => world.tables;
 
     public void Dispose() => world.Dispose();
 
@@ -24,7 +24,7 @@ public sealed class DefaultChartsTests : IDisposable
     {
         Assert.DoesNotContain(world.engine.Log.Entries, e => e.Level == LogLevel.Error);
         var files = Directory.GetFiles(TestWorld.ChartFolder, "*.json").Select(Path.GetFileNameWithoutExtension);
-        Assert.Equal(Spec.dataSetMethods.Keys.Order(), files.Order());
+        Assert.Equal(Tables.dataSetMethods.Keys.Order(), files.Order());
     }
 
     [Fact]
@@ -32,39 +32,39 @@ public sealed class DefaultChartsTests : IDisposable
     {
         for (int id = 1; id <= 24; id++)
         {
-            Assert.NotNull(Spec.GetWeaponData(id));
-            Assert.NotNull(Spec.GetAccessoryData(id));
+            Assert.NotNull(Tables.GetWeaponData(id));
+            Assert.NotNull(Tables.GetAccessoryData(id));
         }
 
         for (int id = 1; id <= 3; id++)
-            Assert.NotNull(Spec.GetPartyData(id));
+            Assert.NotNull(Tables.GetPartyData(id));
         for (int stage = 1; stage <= 50; stage++)
-            Assert.NotNull(Spec.GetStageNormalTable(stage));
+            Assert.NotNull(Tables.GetStageNormalTable(stage));
         for (int level = 1; level <= 10; level++)
         {
-            Assert.NotNull(Spec.GetStageCoinTable(level));
-            Assert.NotNull(Spec.GetStageAdventureTable(level));
+            Assert.NotNull(Tables.GetStageCoinTable(level));
+            Assert.NotNull(Tables.GetStageAdventureTable(level));
         }
 
         foreach (var t in Enum.GetValues<AbilityType>().Where(t => t != AbilityType.Max))
-            Assert.NotNull(Spec.GetSkillInfo(t));
+            Assert.NotNull(Tables.GetSkillInfo(t));
         foreach (var t in Enum.GetValues<MissionType>().Where(t => t != MissionType.NONE))
-            Assert.NotNull(Spec.GetMission(t));
+            Assert.NotNull(Tables.GetMission(t));
         foreach (var t in Enum.GetValues<DailyQuestType>().Where(t => t != DailyQuestType.NONE))
-            Assert.NotNull(Spec.GetDailyQuest(t));
+            Assert.NotNull(Tables.GetDailyQuest(t));
         foreach (var t in Enum.GetValues<RepeatQuestType>().Where(t => t != RepeatQuestType.NONE))
-            Assert.NotNull(Spec.GetRepeatQuest(t));
+            Assert.NotNull(Tables.GetRepeatQuest(t));
         foreach (var t in Enum.GetValues<AchievementsType>().Where(t => t != AchievementsType.NONE))
-            Assert.NotNull(Spec.GetAchievements(t));
-        Assert.NotEmpty(Spec.Hero);
+            Assert.NotNull(Tables.GetAchievements(t));
+        Assert.NotEmpty(Tables.Hero);
     }
 
     [Fact]
     public void NormalStagesFormFiveRegionsOfTenWithKnownBossesAndMonsters()
     {
-        Assert.Equal(5, Spec.stageNormalGroup.Count);
-        Assert.All(Spec.stageNormalGroup.Values, region => Assert.Equal(10, region.Count));
-        Assert.All(Spec.StageNormalTable, row =>
+        Assert.Equal(5, Tables.stageNormalGroup.Count);
+        Assert.All(Tables.stageNormalGroup.Values, region => Assert.Equal(10, region.Count));
+        Assert.All(Tables.StageNormalTable, row =>
         {
             Assert.Contains(row.boss, BossResourceNames);
             Assert.False(string.IsNullOrEmpty(row.env_res));
@@ -72,13 +72,13 @@ public sealed class DefaultChartsTests : IDisposable
             Assert.NotEmpty(row.monsterNames);
             Assert.True(row.wavePerMonster > 0);
         });
-        Assert.All(Spec.StageCoinTable.Concat(Spec.StageAdventureTable), row => Assert.NotEmpty(row.monsterNames));
+        Assert.All(Tables.StageCoinTable.Concat(Tables.StageAdventureTable), row => Assert.NotEmpty(row.monsterNames));
     }
 
     [Fact]
     public void StagesGetHarderAndPayMoreAsTheyGo()
     {
-        var rows = Spec.StageNormalTable.OrderBy(r => r.stage).ToList();
+        var rows = Tables.StageNormalTable.OrderBy(r => r.stage).ToList();
         for (int i = 1; i < rows.Count; i++)
         {
             Assert.True(rows[i].hp > rows[i - 1].hp, "hp of stage " + rows[i].stage);
@@ -91,42 +91,42 @@ public sealed class DefaultChartsTests : IDisposable
     {
         for (int id = 2; id <= 24; id++)
         {
-            var (w, pw) = (Spec.GetWeaponData(id)!, Spec.GetWeaponData(id - 1)!);
-            var (a, pa) = (Spec.GetAccessoryData(id)!, Spec.GetAccessoryData(id - 1)!);
+            var (w, pw) = (Tables.GetWeaponData(id)!, Tables.GetWeaponData(id - 1)!);
+            var (a, pa) = (Tables.GetAccessoryData(id)!, Tables.GetAccessoryData(id - 1)!);
             Assert.True(w.attackBase1 > pw.attackBase1 && w.attackBase2 > pw.attackBase2 && w.grade >= pw.grade, "weapon " + id);
             Assert.True(a.hpBase1 > pa.hpBase1 && a.hpBase2 > pa.hpBase2 && a.grade >= pa.grade, "accessory " + id);
             Assert.InRange(w.grade, 1, 6);
         }
 
-        Assert.All(Enumerable.Range(9, 16), id => Assert.True(Spec.GetWeaponData(id)!.criAtkBase > 0 && Spec.GetAccessoryData(id)!.goldBase > 0));
-        Assert.All(Enumerable.Range(21, 4), id => Assert.True(Spec.GetWeaponData(id)!.speedBase > 0 && Spec.GetAccessoryData(id)!.expBase > 0));
-        Assert.Equal(Enumerable.Range(1, 24), Spec.DrawingTable.Select(r => r.targetId).Order());
-        Assert.All(Spec.DrawingTable, r => Assert.True(r.percent > 0));
+        Assert.All(Enumerable.Range(9, 16), id => Assert.True(Tables.GetWeaponData(id)!.criAtkBase > 0 && Tables.GetAccessoryData(id)!.goldBase > 0));
+        Assert.All(Enumerable.Range(21, 4), id => Assert.True(Tables.GetWeaponData(id)!.speedBase > 0 && Tables.GetAccessoryData(id)!.expBase > 0));
+        Assert.Equal(Enumerable.Range(1, 24), Tables.DrawingTable.Select(r => r.targetId).Order());
+        Assert.All(Tables.DrawingTable, r => Assert.True(r.percent > 0));
     }
 
     [Fact]
     public void PartyMembersFireAsTheirSkillTextsDescribe()
     {
-        Assert.Equal(SkillTriggerType.AttackCount, Spec.GetPartyData(1)!.triggerType);
-        Assert.Equal(SkillTriggerType.AttackCount, Spec.GetPartyData(2)!.triggerType);
-        var beam = Spec.GetPartyData(3)!;
+        Assert.Equal(SkillTriggerType.AttackCount, Tables.GetPartyData(1)!.triggerType);
+        Assert.Equal(SkillTriggerType.AttackCount, Tables.GetPartyData(2)!.triggerType);
+        var beam = Tables.GetPartyData(3)!;
         Assert.Equal(SkillTriggerType.CoolTime, beam.triggerType);
         Assert.Equal(1f, beam.lifeTime); // "for 1 second ... per 0.1 second"
         Assert.Equal(0.1f, beam.va1);
-        Assert.All(Spec.PartyTable, p => Assert.True(p.dmgPer > 0));
-        Assert.True(Spec.GetPartyData(1)!.attackCount > 0 && Spec.GetPartyData(2)!.attackCount > 0);
+        Assert.All(Tables.PartyTable, p => Assert.True(p.dmgPer > 0));
+        Assert.True(Tables.GetPartyData(1)!.attackCount > 0 && Tables.GetPartyData(2)!.attackCount > 0);
     }
 
     [Fact]
     public void QuestRewardsArePaidInTheKindTheyShow()
     {
         // Missions and repeat quests always pay jewels; their rows say so, so the popup matches the payment.
-        Assert.All(Spec.Mission, m => Assert.Equal(RewardType.JEWEL, m.reward_type));
-        Assert.All(Spec.RepeatQuest, r => Assert.Equal(RewardType.JEWEL, r.reward_type));
+        Assert.All(Tables.Mission, m => Assert.Equal(RewardType.JEWEL, m.reward_type));
+        Assert.All(Tables.RepeatQuest, r => Assert.Equal(RewardType.JEWEL, r.reward_type));
         var payable = new[] { RewardType.COIN, RewardType.JEWEL, RewardType.HEART, RewardType.EYE, RewardType.EXP };
-        Assert.All(Spec.DailyQuest, d => Assert.Contains(d.reward_type, payable));
-        Assert.All(Spec.Achievements, a => Assert.Contains(a.reward_type, payable));
-        Assert.All(Spec.RepeatQuest, r => Assert.True(r.goal > 0));
-        Assert.All(Spec.Achievements, a => Assert.True(a.goal_inc > 0));
+        Assert.All(Tables.DailyQuest, d => Assert.Contains(d.reward_type, payable));
+        Assert.All(Tables.Achievements, a => Assert.Contains(a.reward_type, payable));
+        Assert.All(Tables.RepeatQuest, r => Assert.True(r.goal > 0));
+        Assert.All(Tables.Achievements, a => Assert.True(a.goal_inc > 0));
     }
 }

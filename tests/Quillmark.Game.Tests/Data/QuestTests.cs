@@ -11,22 +11,22 @@ public sealed class QuestTests : IDisposable
 
     public QuestTests()
     {
-        var spec = world.spec;
-        spec.SetSpecData("Mission", JsonNode.Parse("""
+        var tables = world.tables;
+        tables.SetSpecData("Mission", JsonNode.Parse("""
             [{"type":"ATK_LV_UP","goal":3,"reward_type":"JEWEL","reward_amount":100},
              {"type":"HP_LV_UP","goal":2,"reward_type":"JEWEL","reward_amount":200},
              {"type":"VIEW_AD","goal":1,"reward_type":"JEWEL","reward_amount":300}]
             """));
-        spec.SetSpecData("DailyQuest", JsonNode.Parse("""
+        tables.SetSpecData("DailyQuest", JsonNode.Parse("""
             [{"type":"DAILY_QUEST_COMPLETE","goal":2,"reward_type":"JEWEL","reward_amount":50},
              {"type":"PLAY_TIME","goal":10,"reward_type":"HEART","reward_amount":7},
              {"type":"VIEW_AD","goal":1,"reward_type":"COIN","reward_amount":500}]
             """));
-        spec.SetSpecData("RepeatQuest", JsonNode.Parse("""
+        tables.SetSpecData("RepeatQuest", JsonNode.Parse("""
             [{"type":"MONSTER_KILLS","goal":10,"reward_type":"COIN","reward_amount":20},
              {"type":"PLAY_TIME","goal":0,"reward_type":"JEWEL","reward_amount":1}]
             """));
-        spec.SetSpecData("Achievements", JsonNode.Parse("""
+        tables.SetSpecData("Achievements", JsonNode.Parse("""
             [{"type":"CHARACTER_LV_UP","goal":10,"goal_inc":5,"reward_type":"EXP","reward_amount":40},
              {"type":"PLAY_TIME","goal":5,"goal_inc":5,"reward_type":"HEART","reward_amount":1}]
             """));

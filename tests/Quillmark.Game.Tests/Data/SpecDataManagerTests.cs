@@ -9,7 +9,7 @@ public sealed class SpecDataManagerTests : IDisposable
 {
     private readonly TestWorld world = new(defaultCharts: false, newPlayer: false);
 
-    private SpecDataManager Spec => world.spec;
+    private SpecDataManager Tables => world.tables;
 
     public void Dispose() => world.Dispose();
 
@@ -18,14 +18,14 @@ public sealed class SpecDataManagerTests : IDisposable
     [Fact]
     public void RowsReadByFieldNameIgnoringCaseWithNumbersAsTextAndEnumsByName()
     {
-        Spec.SetSpecData("PartyTable", Rows("""
+        Tables.SetSpecData("PartyTable", Rows("""
             [{"PK":"1","MemberId":2,"name_key":"Gunslinger","TRIGGERTYPE":"AttackCount","attackCount":"3",
               "dmgPer":"0.35","va1":0.5,"unknownColumn":"x"}]
             """));
 
-        var row = Assert.Single(Spec.PartyTable);
+        var row = Assert.Single(Tables.PartyTable);
         Assert.Equal(1, row.pk);
-        Assert.Same(row, Spec.GetPartyData(2));
+        Assert.Same(row, Tables.GetPartyData(2));
         Assert.Equal(SkillTriggerType.AttackCount, row.triggerType);
         Assert.Equal(3, row.attackCount);
         Assert.Equal(0.35m, row.dmgPer);
@@ -36,11 +36,11 @@ public sealed class SpecDataManagerTests : IDisposable
     [Fact]
     public void DecimalColumnsKeepEveryDigitAndTextColumnsTakeNumbers()
     {
-        Spec.SetSpecData("StageNormalTable", Rows("""
+        Tables.SetSpecData("StageNormalTable", Rows("""
             [{"stage":1,"region":"A","title":7,"hp":"123456789012345678901234.5","attack":1e3,"m1":null}]
             """));
 
-        var row = Assert.Single(Spec.StageNormalTable);
+        var row = Assert.Single(Tables.StageNormalTable);
         Assert.Equal(123456789012345678901234.5m, row.hp);
         Assert.Equal(1000m, row.attack);
         Assert.Equal("7", row.title);
@@ -50,16 +50,16 @@ public sealed class SpecDataManagerTests : IDisposable
     [Fact]
     public void NormalStagesAreGroupedByRegionInFirstAppearanceOrderAndSortedByStage()
     {
-        Spec.SetSpecData("StageNormalTable", Rows("""
+        Tables.SetSpecData("StageNormalTable", Rows("""
             [{"pk":1,"stage":3,"region":"B"},{"pk":2,"stage":2,"region":"A"},{"pk":3,"stage":1,"region":"B"},
              {"pk":4,"stage":1,"region":"A"},{"pk":5,"stage":3,"region":"B"},{"pk":6,"stage":2,"region":"B"}]
             """));
 
-        Assert.Equal(["B", "A"], Spec.stageNormalGroup.Keys);
-        Assert.Equal([3, 6, 1, 5], Spec.stageNormalGroup["B"].Select(r => r.pk));
-        Assert.Equal([4, 2], Spec.stageNormalGroup["A"].Select(r => r.pk));
-        Assert.Equal([1, 2, 3, 4, 5, 6], Spec.StageNormalTable.Select(r => r.pk)); // the chart order stays
-        Assert.Equal(3, Spec.GetStageNormalTable(1)!.pk); // the first of two rows with one key
+        Assert.Equal(["B", "A"], Tables.stageNormalGroup.Keys);
+        Assert.Equal([3, 6, 1, 5], Tables.stageNormalGroup["B"].Select(r => r.pk));
+        Assert.Equal([4, 2], Tables.stageNormalGroup["A"].Select(r => r.pk));
+        Assert.Equal([1, 2, 3, 4, 5, 6], Tables.StageNormalTable.Select(r => r.pk)); // the chart order stays
+        Assert.Equal(3, Tables.GetStageNormalTable(1)!.pk); // the first of two rows with one key
     }
 
     [Theory]
@@ -68,14 +68,14 @@ public sealed class SpecDataManagerTests : IDisposable
     [InlineData("StageAdventureTable")]
     public void MonsterNamesSkipEmptyColumnsWithoutAGap(string chart)
     {
-        Spec.SetSpecData(chart, Rows("""
+        Tables.SetSpecData(chart, Rows("""
             [{"stage":1,"region":"A","m1":"Slime","m2":"","m3":"Bat","m5":"Ghoul","monsterNames":["Injected"]}]
             """));
         var row = chart switch
         {
-            "StageCoinTable" => Spec.GetStageCoinTable(1),
-            "StageAdventureTable" => Spec.GetStageAdventureTable(1),
-            _ => Spec.GetStageNormalTable(1),
+            "StageCoinTable" => Tables.GetStageCoinTable(1),
+            "StageAdventureTable" => Tables.GetStageAdventureTable(1),
+            _ => Tables.GetStageNormalTable(1),
         };
 
         Assert.Equal(["Slime", "Bat", "Ghoul"], row!.monsterNames);
@@ -93,11 +93,11 @@ public sealed class SpecDataManagerTests : IDisposable
     [InlineData("""[{"pk":1,"type":"ATK_LV_UP"},7]""")]
     public void AValueThatDoesNotFitStopsTheChartAndKeepsTheOldTable(string rows)
     {
-        Spec.SetSpecData("Mission", Rows("""[{"pk":9,"type":"VIEW_AD","goal":3}]"""));
+        Tables.SetSpecData("Mission", Rows("""[{"pk":9,"type":"VIEW_AD","goal":3}]"""));
 
-        Spec.SetSpecData("Mission", Rows(rows));
+        Tables.SetSpecData("Mission", Rows(rows));
 
-        var kept = Assert.Single(Spec.Mission);
+        var kept = Assert.Single(Tables.Mission);
         Assert.Equal(9, kept.pk);
         Assert.Contains(world.engine.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Mission", StringComparison.Ordinal));
     }
@@ -105,26 +105,26 @@ public sealed class SpecDataManagerTests : IDisposable
     [Fact]
     public void AChartThatIsNotAnArrayIsReportedAndIgnored()
     {
-        Spec.SetSpecData("Weapons", Rows("""[{"weaponId":1,"grade":2}]"""));
+        Tables.SetSpecData("Weapons", Rows("""[{"weaponId":1,"grade":2}]"""));
 
-        Spec.SetSpecData("Weapons", Rows("""{"rows":[{"weaponId":5}]}"""));
-        Spec.SetSpecData("Weapons", null);
+        Tables.SetSpecData("Weapons", Rows("""{"rows":[{"weaponId":5}]}"""));
+        Tables.SetSpecData("Weapons", null);
 
-        Assert.Equal(2, Spec.GetWeaponData(1)!.grade);
+        Assert.Equal(2, Tables.GetWeaponData(1)!.grade);
         Assert.Equal(2, world.engine.Log.Entries.Count(e => e.Level == LogLevel.Error && e.Message == "스펙데이터가 Array가 아님 : Weapons"));
     }
 
     [Fact]
     public void AChartDeliveredAgainReplacesTheTableAndAnEmptyOneEmptiesIt()
     {
-        Spec.SetSpecData("SkillInfo", Rows("""[{"pk":1,"skill_type":"Missile","name_key":"Missile"},{"pk":2,"skill_type":"Laser"}]"""));
-        Spec.SetSpecData("SkillInfo", Rows("""[{"pk":3,"skill_type":"Laser","name_key":"Beam"}]"""));
-        Assert.Null(Spec.GetSkillInfo(AbilityType.Missile));
-        Assert.Equal("Beam", Spec.GetSkillInfo(AbilityType.Laser)!.name_key);
+        Tables.SetSpecData("SkillInfo", Rows("""[{"pk":1,"skill_type":"Missile","name_key":"Missile"},{"pk":2,"skill_type":"Laser"}]"""));
+        Tables.SetSpecData("SkillInfo", Rows("""[{"pk":3,"skill_type":"Laser","name_key":"Beam"}]"""));
+        Assert.Null(Tables.GetSkillInfo(AbilityType.Missile));
+        Assert.Equal("Beam", Tables.GetSkillInfo(AbilityType.Laser)!.name_key);
 
-        Spec.SetSpecData("SkillInfo", Rows("[]"));
-        Assert.Empty(Spec.SkillInfo);
-        Assert.Null(Spec.GetSkillInfo(AbilityType.Laser));
+        Tables.SetSpecData("SkillInfo", Rows("[]"));
+        Assert.Empty(Tables.SkillInfo);
+        Assert.Null(Tables.GetSkillInfo(AbilityType.Laser));
     }
 
     [Theory]
@@ -133,9 +133,9 @@ public sealed class SpecDataManagerTests : IDisposable
     [InlineData("")]
     public void AChartNameWithoutAParserChangesNothing(string chart)
     {
-        Spec.SetSpecData(chart, Rows("""[{"pk":100001,"en":"Hello","weaponId":1}]"""));
-        Assert.Empty(Spec.Language);
-        Assert.Empty(Spec.Weapons);
+        Tables.SetSpecData(chart, Rows("""[{"pk":100001,"en":"Hello","weaponId":1}]"""));
+        Assert.Empty(Tables.Language);
+        Assert.Empty(Tables.Weapons);
         Assert.Empty(world.engine.Log.Entries);
     }
 
@@ -144,5 +144,5 @@ public sealed class SpecDataManagerTests : IDisposable
         Assert.Equal(
             ["Hero", "SkillInfo", "Mission", "DailyQuest", "RepeatQuest", "Achievements", "StageNormalTable", "StageCoinTable",
              "StageAdventureTable", "Weapons", "Accessories", "DrawingTable", "PartyTable"],
-            Spec.dataSetMethods.Keys);
+            Tables.dataSetMethods.Keys);
 }

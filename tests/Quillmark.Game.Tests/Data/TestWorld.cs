@@ -8,16 +8,16 @@ namespace Quillmark.Game.Tests.Data;
 public sealed class TestWorld : IDisposable
 {
     public readonly Quillmark.Engine.Engine engine = new() { RethrowExceptions = true };
-    public readonly SpecDataManager spec;
+    public readonly SpecDataManager tables;
     public readonly DataManager data;
 
     public TestWorld(bool defaultCharts = true, bool newPlayer = true)
     {
         engine.SeedRandom(7);
-        spec = new GameObject("SpecDataManager").AddComponent<SpecDataManager>();
+        tables = new GameObject("SpecDataManager").AddComponent<SpecDataManager>();
         data = new GameObject("DataManager").AddComponent<DataManager>();
         if (defaultCharts)
-            spec.LoadChartFolder(ChartFolder);
+            tables.LoadChartFolder(ChartFolder);
         if (newPlayer)
             data.CreateNewPlayer();
     }

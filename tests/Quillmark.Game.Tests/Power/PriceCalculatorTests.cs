@@ -9,9 +9,9 @@ public sealed class PriceCalculatorTests : IDisposable
 
     public PriceCalculatorTests()
     {
-        world.spec.SetSpecData("Weapons", System.Text.Json.Nodes.JsonNode.Parse(
+        world.tables.SetSpecData("Weapons", System.Text.Json.Nodes.JsonNode.Parse(
             """[{"weaponId":1,"grade":1},{"weaponId":3,"grade":3}]"""));
-        world.spec.SetSpecData("Accessories", System.Text.Json.Nodes.JsonNode.Parse(
+        world.tables.SetSpecData("Accessories", System.Text.Json.Nodes.JsonNode.Parse(
             """[{"accessoryId":1,"grade":1}]"""));
     }
 

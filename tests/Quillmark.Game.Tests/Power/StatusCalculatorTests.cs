@@ -28,8 +28,8 @@ public sealed class StatusCalculatorTests : IDisposable
             });
         }
 
-        world.spec.SetSpecData("Weapons", weapons);
-        world.spec.SetSpecData("Accessories", accessories);
+        world.tables.SetSpecData("Weapons", weapons);
+        world.tables.SetSpecData("Accessories", accessories);
     }
 
     public void Dispose() => world.Dispose();

@@ -140,6 +140,28 @@ public sealed class SpecDataManagerTests : IDisposable
     }
 
     [Fact]
+    public void AMalformedChartFileIsReportedWhileTheOthersLoad()
+    {
+        var folder = Directory.CreateTempSubdirectory("charts");
+        try
+        {
+            File.WriteAllText(Path.Combine(folder.FullName, "Weapons.json"), "[{\"weaponId\":1,");
+            File.WriteAllText(Path.Combine(folder.FullName, "Accessories.json"), "[{\"accessoryId\":4}]");
+
+            Tables.LoadChartFolder(folder.FullName);
+
+            Assert.Empty(Tables.Weapons);
+            Assert.NotNull(Tables.GetAccessoryData(4));
+            Assert.True(Tables.IsDataLoaded);
+            Assert.Contains(world.engine.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("Chart Weapons", StringComparison.Ordinal));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void ThirteenChartsHaveParsersInTheirOrder() =>
         Assert.Equal(
             ["Hero", "SkillInfo", "Mission", "DailyQuest", "RepeatQuest", "Achievements", "StageNormalTable", "StageCoinTable",

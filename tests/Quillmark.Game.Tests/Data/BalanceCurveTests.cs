@@ -162,7 +162,10 @@ internal sealed class BalanceRun(SpecDataManager tables, DataManager data)
 
     private void Spend()
     {
-        data.LevelUp();
+        // The character screen's level-up button pays 200 jewels and 100 hearts per level.
+        int levels = data.LevelUp();
+        data.AddJewel(levels * 200L);
+        data.AddHeart(levels * 100L);
         // The post box hands out the level gifts once their level is reached.
         foreach (var gift in data.WalletData!.gift.Where(g => !g.hasReive && g.localValue <= data.UserData!.level))
         {

@@ -1,5 +1,5 @@
-using Quillmark.Engine;
 using System.Text.Json.Serialization;
+using Quillmark.Engine;
 
 namespace Quillmark.Data;
 

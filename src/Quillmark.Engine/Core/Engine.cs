@@ -48,6 +48,8 @@ public sealed partial class Engine : IDisposable
         Screen = new Screen();
         DrawList = new DrawList();
         TextMeasurer = new ApproximateTextMeasurer();
+        Tweens = new TweenManager(this);
+        AddSystem(EnginePhase.Tweens, Tweens.Update);
         current = this;
     }
 

@@ -50,6 +50,8 @@ public sealed partial class Engine : IDisposable
         TextMeasurer = new ApproximateTextMeasurer();
         Tweens = new TweenManager(this);
         AddSystem(EnginePhase.Tweens, Tweens.Update);
+        Triggers = new TriggerWorld(this);
+        AddSystem(EnginePhase.FixedStep, Triggers.Step);
         current = this;
     }
 

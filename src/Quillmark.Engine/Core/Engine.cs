@@ -52,6 +52,7 @@ public sealed partial class Engine : IDisposable
         AddSystem(EnginePhase.Tweens, Tweens.Update);
         Triggers = new TriggerWorld(this);
         AddSystem(EnginePhase.FixedStep, Triggers.Step);
+        Audio = new AudioMixer(this);
         current = this;
     }
 

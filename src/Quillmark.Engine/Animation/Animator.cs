@@ -29,6 +29,7 @@ public sealed class Animator : Behaviour
     private ISpriteTarget? spriteTarget;
     private Vector2 appliedOffset;
     private Vector2 appliedScale = Vector2.One;
+    private bool wasDisabled;
 
     public AnimatorController? Controller
     {
@@ -50,6 +51,12 @@ public sealed class Animator : Behaviour
 
     /// <summary>Plays on real time, so it keeps moving while the game's time scale is 0.</summary>
     public bool UnscaledTime { get; set; }
+
+    /// <summary>
+    /// Off (the default): an animator disabled or deactivated and enabled again starts over from the
+    /// default state with default parameters, as a pooled object expects. On: it goes on where it was.
+    /// </summary>
+    public bool KeepStateOnDisable { get; set; }
 
     public AnimatorState? State => state;
 
@@ -144,6 +151,18 @@ public sealed class Animator : Behaviour
             Enter(start, 0f);
         }
     }
+
+    protected override void OnEnable()
+    {
+        if (wasDisabled && !KeepStateOnDisable)
+        {
+            Rebind();
+        }
+
+        wasDisabled = false;
+    }
+
+    protected override void OnDisable() => wasDisabled = true;
 
     protected override void Update()
     {

@@ -57,7 +57,11 @@ public abstract class Tween
     public LoopType LoopType { get; internal set; }
 
     /// <summary>Speed factor of this tween (2 plays twice as fast).</summary>
-    public float TimeScale { get; set; } = 1f;
+    public float TimeScale
+    {
+        get;
+        set => field = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
+    } = 1f;
 
     /// <summary>True: advanced by real time, so it runs while the game's time scale is 0.</summary>
     public bool IsRealtime { get; internal set; }

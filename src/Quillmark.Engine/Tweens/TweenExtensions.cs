@@ -71,7 +71,7 @@ public static class TweenExtensions
     public static T SetSpeed<T>(this T tween, float timeScale)
         where T : Tween
     {
-        tween.TimeScale = float.IsFinite(timeScale) ? Math.Max(0f, timeScale) : 1f;
+        tween.TimeScale = timeScale;
         return tween;
     }
 

@@ -250,6 +250,30 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void AReactivatedAnimatorStartsOverUnlessToldToKeepItsState()
+    {
+        using var engine = new Engine();
+        var controller = new AnimatorController().AddBool("Moving");
+        var idle = controller.AddState("Idle", new AnimationClip("idle", 1f));
+        idle.AddTransition(controller.AddState("Run", new AnimationClip("run", 1f))).If("Moving");
+        var (pooled, _) = Spawn(engine, controller);
+        var (kept, _) = Spawn(engine, controller);
+        kept.KeepStateOnDisable = true;
+        pooled.SetBool("Moving", true);
+        kept.SetBool("Moving", true);
+        engine.Run(3, 0.1f);
+
+        pooled.GameObject.SetActive(false);
+        kept.GameObject.SetActive(false);
+        pooled.GameObject.SetActive(true);
+        kept.GameObject.SetActive(true);
+
+        Assert.Equal(("Idle", 0f, false), (pooled.CurrentState.Name, pooled.CurrentState.NormalizedTime, pooled.GetBool("Moving")));
+        Assert.Equal(("Run", true), (kept.CurrentState.Name, kept.GetBool("Moving")));
+        Assert.Equal(0.3f, kept.CurrentState.NormalizedTime, 3);
+    }
+
+    [Fact]
     public void UnknownOrMistypedParametersWarnAndChangeNothing()
     {
         using var engine = new Engine();

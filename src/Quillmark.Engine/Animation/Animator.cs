@@ -170,7 +170,7 @@ public sealed class Animator : Behaviour
         Advance(UnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime);
     }
 
-    /// <summary>Plays <paramref name="dt"/> seconds: time, events, key, then one transition.</summary>
+    /// <summary>Plays <paramref name="dt"/> seconds: transitions due, time, events, key, then transitions reached.</summary>
     internal void Advance(float dt)
     {
         if (state is null || controller is null)

@@ -33,14 +33,18 @@ public sealed class TweenManager
         }
     }
 
-    /// <summary>A float tween read and written through callbacks.</summary>
-    public FloatTween To(Func<float> getter, Action<float> setter, float end, float duration) =>
-        new(this, getter ?? throw new ArgumentNullException(nameof(getter)), setter, end, duration, null);
+    /// <summary>
+    /// A float tween read and written through callbacks. Give the object it animates as
+    /// <paramref name="target"/> (a behaviour, transform or object) so that it stops when that object
+    /// is destroyed and can be killed by target.
+    /// </summary>
+    public FloatTween To(Func<float> getter, Action<float> setter, float end, float duration, object? target = null) =>
+        new(this, getter ?? throw new ArgumentNullException(nameof(getter)), setter, end, duration, target);
 
     /// <summary>A float tween from <paramref name="from"/> to <paramref name="to"/> written through <paramref name="setter"/>.</summary>
-    public FloatTween Float(float from, float to, float duration, Action<float> setter)
+    public FloatTween Float(float from, float to, float duration, Action<float> setter, object? target = null)
     {
-        var t = new FloatTween(this, null, setter, to, duration, null);
+        var t = new FloatTween(this, null, setter, to, duration, target);
         t.ChangeStartValue(from);
         return t;
     }

@@ -319,6 +319,8 @@ public sealed class TweenTests
         var completed = false;
         var move = target.Transform.TweenMoveX(1f, 1f).SetAutoKill(false).OnComplete(() => completed = true);
         var fade = target.TweenFade(0f, 1f);
+        var written = 0;
+        var value = engine.Tweens.Float(0f, 1f, 1f, _ => written++, target.GameObject);
         engine.Step(0.1f);
 
         GameObject.Destroy(target.GameObject);
@@ -326,6 +328,8 @@ public sealed class TweenTests
 
         Assert.True(move.IsKilled);
         Assert.True(fade.IsKilled);
+        Assert.True(value.IsKilled);
+        Assert.Equal(2, written); // the frame before and the frame of the destruction
         Assert.False(completed);
         Assert.Equal(0, engine.Tweens.ActiveCount);
         move.Restart(); // ignored on a killed tween

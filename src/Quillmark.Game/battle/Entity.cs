@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
 
@@ -241,9 +242,7 @@ public partial class Entity : Behaviour
     protected override void OnDestroy() => StopReactions();
 
     /// <summary>Counts the kill for the repeat quests.</summary>
-    protected virtual void CountKill()
-    {
-    }
+    protected virtual void CountKill() => DataManager.Instance?.AddRepeatQuestCondition(RepeatQuestType.MONSTER_KILLS, 1);
 
     private Color ModelColor() => _model?.color ?? Color.White;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmark.Battle;
+using Quillmark.Data;
 using Quillmark.Engine;
 
 namespace Quillmark.Game.Tests.Battle;
@@ -117,6 +118,21 @@ public sealed class EntityHitTests : IDisposable
         Assert.Equal(40m, e.EntityData.hp);
         Assert.Equal(1f, e._hpBar.hpGauge!.LocalScale.X);
         Assert.Equal(EntityState.Die, e.GetState());
+    }
+
+    [Fact]
+    public void EachDeathCountsOneMonsterKill()
+    {
+        var data = new GameObject(h.Engine, "DataManager").AddComponent<DataManager>();
+        data.repeatQuest = new RepeatQuestData { rData = [new RepeatQuestDataObj { type = RepeatQuestType.MONSTER_KILLS }] };
+        var a = h.Enemy(5f, hp: 3m);
+        var b = h.Enemy(6f, hp: 3m);
+
+        a.Damage(new HitInfo(5m, CriticalType.None));
+        a.Damage(new HitInfo(5m, CriticalType.None));
+        b.KillOneShot(Entity.OneShotDisplayDamage);
+
+        Assert.Equal(2, data.repeatQuest.GetRepeatQuestData(RepeatQuestType.MONSTER_KILLS)!.cur);
     }
 
     [Fact]

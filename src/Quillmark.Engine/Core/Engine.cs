@@ -48,6 +48,7 @@ public sealed partial class Engine : IDisposable
         Screen = new Screen();
         DrawList = new DrawList();
         TextMeasurer = new ApproximateTextMeasurer();
+        AddSystem(EnginePhase.Draw, new WorldRenderer(this).Draw);
         current = this;
     }
 

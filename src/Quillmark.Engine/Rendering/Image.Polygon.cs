@@ -14,7 +14,7 @@ public enum FillRule
 
 public sealed partial class Image
 {
-    private const int SubScanlines = 5;
+    private const int SubScanlines = 8;
 
     /// <summary>Fills a closed polygon, convex or not.</summary>
     public void FillPolygon(ReadOnlySpan<Vector2> points, Brush brush, FillRule rule = FillRule.EvenOdd)
@@ -26,7 +26,7 @@ public sealed partial class Image
     /// <summary>
     /// Fills several closed outlines as one shape: <paramref name="points"/> holds them one after another
     /// and <paramref name="contourEnds"/> the index just past each. With <see cref="FillRule.EvenOdd"/> an
-    /// outline inside another cuts a hole. Edges are sampled on five sub-rows per pixel row and covered
+    /// outline inside another cuts a hole. Edges are sampled on eight sub-rows per pixel row and covered
     /// exactly along each row.
     /// </summary>
     public void FillPolygons(ReadOnlySpan<Vector2> points, ReadOnlySpan<int> contourEnds, Brush brush, FillRule rule = FillRule.EvenOdd)

@@ -53,6 +53,7 @@ public sealed partial class Engine : IDisposable
         Triggers = new TriggerWorld(this);
         AddSystem(EnginePhase.FixedStep, Triggers.Step);
         Audio = new AudioMixer(this);
+        AddSystem(EnginePhase.Draw, new WorldRenderer(this).Draw);
         current = this;
     }
 

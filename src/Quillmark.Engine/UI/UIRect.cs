@@ -189,24 +189,22 @@ public sealed class UIRect : Behaviour
     /// <summary>Stretches this rect over its parent, inset by the given margins (left, top, right, bottom).</summary>
     public UIRect Stretch(float left = 0, float top = 0, float right = 0, float bottom = 0)
     {
-        anchorMin = Vector2.Zero;
-        anchorMax = Vector2.One;
-        pivot = new(0.5f, 0.5f);
-        sizeDelta = new(-(left + right), -(top + bottom));
-        anchoredPosition = new((left - right) / 2f, (top - bottom) / 2f);
-        MarkDirty();
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        Pivot = new(0.5f, 0.5f);
+        SizeDelta = new(-(left + right), -(top + bottom));
+        AnchoredPosition = new((left - right) / 2f, (top - bottom) / 2f);
         return this;
     }
 
     /// <summary>Anchors and pivots at <paramref name="anchor"/> of the parent, with a fixed size and position.</summary>
     public UIRect Place(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivotAt = null)
     {
-        anchorMin = anchor;
-        anchorMax = anchor;
-        pivot = pivotAt ?? anchor;
-        anchoredPosition = position;
-        sizeDelta = size;
-        MarkDirty();
+        AnchorMin = anchor;
+        AnchorMax = anchor;
+        Pivot = pivotAt ?? anchor;
+        AnchoredPosition = position;
+        SizeDelta = size;
         return this;
     }
 

@@ -1,0 +1,29 @@
+namespace Quillmark.Engine;
+
+/// <summary>
+/// Group opacity and input switches for an object and everything under it. <see cref="Alpha"/>
+/// multiplies the alpha of every graphic below; <see cref="BlocksRaycasts"/> off lets the pointer pass
+/// through the whole group to what is underneath; <see cref="Interactable"/> off keeps the group
+/// catching the pointer but makes its controls ignore it.
+/// </summary>
+public sealed class CanvasGroup : UIElement
+{
+    public float Alpha { get; set; } = 1f;
+
+    public bool Interactable { get; set; } = true;
+
+    public bool BlocksRaycasts { get; set; } = true;
+
+    /// <summary>Ignore the groups above (their alpha and switches do not reach below this one).</summary>
+    public bool IgnoreParentGroups { get; set; }
+
+    protected override void OnEnable() => Rect.Group = this;
+
+    protected override void OnDisable()
+    {
+        if (ReferenceEquals(Rect.Group, this))
+        {
+            Rect.Group = null;
+        }
+    }
+}

@@ -95,6 +95,13 @@ public static class SkillRig
             manager._laserBeams.Add(beam);
         }
 
+        // Skill objects wait switched off: switching one on is what makes it strike.
+        manager._hellFlame.GameObject.SetActive(false);
+        foreach (var go in new[] { manager._missile, manager._straybullet, manager._freezingMine, bombing, manager._teslaCannon, manager._electronShock, manager._impulseMine, nuclear, manager._magicMissile, shield })
+        {
+            go.SetActive(false);
+        }
+
         root.AddComponent<PlayerAbility>();
         return manager;
     }

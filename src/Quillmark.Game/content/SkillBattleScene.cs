@@ -211,6 +211,7 @@ public sealed class SkillBattleScene
             if (e is CountingEnemy c)
             {
                 c.scene = this;
+                c.hits = 0;
             }
         }
     }
@@ -228,12 +229,19 @@ public sealed class SkillBattleScene
     public sealed class CountingEnemy : Enemy
     {
         public SkillBattleScene? scene;
+        public HitInfo lastHit;
+        public int hits;
 
         public override void Damage(HitInfo hitInfo)
         {
-            if (!IsDeath() && scene is not null)
+            if (!IsDeath())
             {
-                scene.DamageDealt += hitInfo.damage;
+                lastHit = hitInfo;
+                hits++;
+                if (scene is not null)
+                {
+                    scene.DamageDealt += hitInfo.damage;
+                }
             }
 
             base.Damage(hitInfo);

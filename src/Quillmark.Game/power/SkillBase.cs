@@ -43,6 +43,9 @@ public class SkillBase : Behaviour
         skillTriggerType = meta.triggerType;
         _metaData = meta;
         _ownerData = owner;
+
+        // Known before the first fire too: a count of 0 would fire the very first attack.
+        _attackCount = meta.attackCount;
     }
 
     /// <summary>Copies the record's timing, works out the damage share and starts the active time and cooldown.</summary>

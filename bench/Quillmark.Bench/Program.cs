@@ -5,6 +5,7 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.Ordinal)
     {
         ["hits"] = HitsBench.Run,
+        ["battle-skills"] = SkillsBench.Run,
         ["triggers"] = TriggerBench.Run,
         ["tweens"] = TweenBench.Run,
     };

@@ -16,6 +16,10 @@ public sealed class SkillBattleScene
     public const string EnemyName = "SkillTarget";
     public const float MemberAttackInterval = 0.5f;
 
+    // With every skill at its limit the field ticks hundreds of hits a second, each with a number and a spark.
+    public const int DamageTextPool = 2048;
+    public const int HitEffectPool = 1024;
+
     private readonly Vector3[] memberOffsets = [new(-1.5f, 1.2f, 0f), new(-1.5f, -1.2f, 0f), new(-2.6f, 0f, 0f)];
     private float memberTicker;
     private int memberAttacks;
@@ -57,7 +61,7 @@ public sealed class SkillBattleScene
 
         var poolGo = new GameObject(engine, "ObjectPoolManager", active: false);
         Pools = poolGo.AddComponent<ObjectPoolManager>();
-        Pools.poolInfo = [new PoolInfo { poolType = PoolObjectType.game_show_damage, prefab = engine.Templates.Load(BattleTemplates.DamageTextPath), poolSize = 64 }];
+        Pools.poolInfo = [new PoolInfo { poolType = PoolObjectType.game_show_damage, prefab = engine.Templates.Load(BattleTemplates.DamageTextPath), poolSize = DamageTextPool }];
         Pools.customPoolInfo =
         [
             new CustomPoolInfo { poolName = EnemyName, prefab = engine.Templates.Load(EnemyName), poolSize = enemies },
@@ -67,7 +71,7 @@ public sealed class SkillBattleScene
 
         var effectGo = new GameObject(engine, "EffectPool", active: false);
         Effects = effectGo.AddComponent<EffectPool>();
-        Effects._prefabInfos.Add(new ObjectInfo { _prefab = engine.Templates.Load(BattleTemplates.HitEffectPath), _poolCount = 32 });
+        Effects._prefabInfos.Add(new ObjectInfo { _prefab = engine.Templates.Load(BattleTemplates.HitEffectPath), _poolCount = HitEffectPool });
         SkillTemplates.AddTo(Effects, engine);
         effectGo.SetActive(true);
 

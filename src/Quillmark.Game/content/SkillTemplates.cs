@@ -18,10 +18,10 @@ public static class SkillTemplates
     public static readonly (string Name, int Count)[] Effects =
     [
         (SkillEffectNames.MissileShot, 8), (SkillEffectNames.MissileShotEnd, 8), (SkillEffectNames.FireBallShot, 12),
-        (SkillEffectNames.FrostShot, 2), (SkillEffectNames.FrostHit, 12), (SkillEffectNames.FrostMissile, 16),
+        (SkillEffectNames.FrostShot, 2), (SkillEffectNames.FrostHit, 160), (SkillEffectNames.FrostMissile, 16),
         (SkillEffectNames.FrostMissileEnd, 16), (SkillEffectNames.LightStrikeShot, 12), (SkillEffectNames.Lightning, 8),
-        (SkillEffectNames.Tornado, 2), (SkillEffectNames.HackMissile, 1), (SkillEffectNames.HackShotEnd, 1),
-        (SkillEffectNames.MagicMissileShot, 8), (SkillEffectNames.MagicMissileShotEnd, 8), (SkillEffectNames.FireShotEnd, 16),
+        (SkillEffectNames.Tornado, 4), (SkillEffectNames.HackMissile, 1), (SkillEffectNames.HackShotEnd, 1),
+        (SkillEffectNames.MagicMissileShot, 8), (SkillEffectNames.MagicMissileShotEnd, 8), (SkillEffectNames.FireShotEnd, 32),
         (SkillEffectNames.BloodBulletHit, 8),
     ];
 

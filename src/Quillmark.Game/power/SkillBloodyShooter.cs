@@ -9,6 +9,8 @@ public class SkillBloodyShooter : SkillBase, ISkillLauncher
 {
     public const int Bullets = 3;
 
+    private readonly SkillTargets picker = new();
+
     public override void AddAttackCount()
     {
         _attackCountTicker++;
@@ -23,12 +25,12 @@ public class SkillBloodyShooter : SkillBase, ISkillLauncher
     {
         base.Fire();
         _lifeTimeTicker = 0f;
-        if (PlayerEntity.Instance is not { } hero || EntityManager.Instance is not { } registry)
+        if (PlayerEntity.Instance is not { } hero)
         {
             return;
         }
 
-        var targets = registry.GetRandomTargets(hero, Bullets, null, RecognitionRange, allowDuplicateTarget: true);
+        var targets = picker.Draw(hero, Bullets, RecognitionRange);
         var queue = SkillLaunchQueue.Get();
         for (var i = 0; i < targets.Count; i++)
         {

@@ -10,6 +10,8 @@ public class SkillLightningStorm : SkillBase, ISkillLauncher
 {
     public const int Bolts = 6;
 
+    private readonly SkillTargets picker = new();
+
     public readonly List<LightningLine> lightningLines = [];
 
     public override void AddAttackCount()
@@ -26,12 +28,12 @@ public class SkillLightningStorm : SkillBase, ISkillLauncher
     {
         base.Fire();
         _lifeTimeTicker = 0f;
-        if (PlayerEntity.Instance is not { } hero || EntityManager.Instance is not { } registry)
+        if (PlayerEntity.Instance is not { } hero)
         {
             return;
         }
 
-        var targets = registry.GetRandomTargets(hero, Bolts, null, RecognitionRange, allowDuplicateTarget: true);
+        var targets = picker.Draw(hero, Bolts, RecognitionRange);
         var queue = SkillLaunchQueue.Get();
         for (var i = 0; i < targets.Count; i++)
         {

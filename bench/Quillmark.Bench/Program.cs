@@ -2,7 +2,11 @@ namespace Quillmark.Bench;
 
 public static class Program
 {
-    private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.Ordinal)
+    {
+        ["triggers"] = TriggerBench.Run,
+        ["tweens"] = TweenBench.Run,
+    };
 
     public static int Main(string[] args)
     {

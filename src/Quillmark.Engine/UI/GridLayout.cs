@@ -52,7 +52,7 @@ public sealed class GridLayout : UILayoutGroup
 
         if (FitContent)
         {
-            Rect.SetSizeWithCurrentAnchors(Axis.Vertical, ContentSize);
+            Rect.SetSizeWithCurrentAnchors(RectAxis.Vertical, ContentSize);
         }
     }
 }

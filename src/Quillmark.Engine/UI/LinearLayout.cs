@@ -72,7 +72,7 @@ public abstract class LinearLayout : UILayoutGroup
 
         if (FitContent)
         {
-            Rect.SetSizeWithCurrentAnchors(Vertical ? Axis.Vertical : Axis.Horizontal, ContentSize);
+            Rect.SetSizeWithCurrentAnchors(Vertical ? RectAxis.Vertical : RectAxis.Horizontal, ContentSize);
         }
     }
 }

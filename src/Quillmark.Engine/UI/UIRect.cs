@@ -209,7 +209,7 @@ public sealed class UIRect : Behaviour
     }
 
     /// <summary>Sets the size on one axis keeping the anchors (size delta accounts for the anchor span).</summary>
-    public void SetSizeWithCurrentAnchors(Axis axis, float size)
+    public void SetSizeWithCurrentAnchors(RectAxis axis, float size)
     {
         var parentSize = ParentSize();
         var i = (int)axis;
@@ -222,8 +222,8 @@ public sealed class UIRect : Behaviour
     /// <summary>Sets both sizes keeping the anchors.</summary>
     public void SetSize(Vector2 size)
     {
-        SetSizeWithCurrentAnchors(Axis.Horizontal, size.X);
-        SetSizeWithCurrentAnchors(Axis.Vertical, size.Y);
+        SetSizeWithCurrentAnchors(RectAxis.Horizontal, size.X);
+        SetSizeWithCurrentAnchors(RectAxis.Vertical, size.Y);
     }
 
     /// <summary>Anchors to one edge of the parent, <paramref name="inset"/> from it, with <paramref name="size"/> along that axis.</summary>
@@ -398,7 +398,7 @@ public sealed class UIRect : Behaviour
     private static Vector2 WithComponent(Vector2 v, int i, float value) => i == 0 ? new(value, v.Y) : new(v.X, value);
 }
 
-public enum Axis
+public enum RectAxis
 {
     Horizontal,
     Vertical,

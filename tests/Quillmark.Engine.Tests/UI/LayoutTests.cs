@@ -52,7 +52,7 @@ public sealed class LayoutTests
 
         // Stretched on x, so the size delta must take the parent's width off.
         var s = UIRect.Create("s", parent).Stretch(100, 0, 100, 0);
-        s.SetSizeWithCurrentAnchors(Axis.Horizontal, 300);
+        s.SetSizeWithCurrentAnchors(RectAxis.Horizontal, 300);
         Assert.Equal(300, s.LocalRect.Width);
         Assert.Equal(-700, s.SizeDelta.X);
     }

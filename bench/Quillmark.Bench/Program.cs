@@ -6,6 +6,7 @@ public static class Program
     {
         ["triggers"] = TriggerBench.Run,
         ["tweens"] = TweenBench.Run,
+        ["ui"] = UIBench.Run,
     };
 
     public static int Main(string[] args)

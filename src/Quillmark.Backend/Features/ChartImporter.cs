@@ -67,7 +67,7 @@ internal static partial class ChartImporter
         }
 
         // Compact text of the cell form: reformatting a file does not count as a change.
-        var rowsJson = TypedCells.WrapRows(array).ToJsonString();
+        var rowsJson = TypedCells.WrapRows(array).ToJsonString(ProtocolJson.Options);
         return (rowsJson, Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(rowsJson))));
     }
 

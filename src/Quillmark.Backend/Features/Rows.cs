@@ -123,6 +123,6 @@ internal static class Rows
 
         // The key belongs to the service; a client copy of it is not stored.
         columns.Remove(KeyColumn);
-        return (columns.ToJsonString(), null);
+        return (columns.ToJsonString(ProtocolJson.Options), null);
     }
 }

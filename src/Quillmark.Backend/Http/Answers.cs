@@ -7,7 +7,7 @@ internal static class Answers
 {
     public const string JsonContentType = "application/json; charset=utf-8";
 
-    public static IResult Json(JsonNode node) => Results.Text(node.ToJsonString(), JsonContentType);
+    public static IResult Json(JsonNode node) => Results.Text(node.ToJsonString(Quillmark.Protocol.ProtocolJson.Options), JsonContentType);
 
     /// <summary>ISO-8601 UTC with milliseconds and "Z".</summary>
     public static string IsoUtc(DateTimeOffset time) =>

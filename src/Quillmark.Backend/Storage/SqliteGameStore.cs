@@ -121,7 +121,7 @@ internal sealed class SqliteGameStore : SqlGameStore
 
             await ExecuteAsync(c, tx,
                 "UPDATE user_rows SET columns = @columns, updated_at = @now WHERE in_date = @d AND account_id = @a AND table_name = @t", ct,
-                ("@columns", merged.ToJsonString()), ("@now", nowMs), ("@d", inDate), ("@a", accountId), ("@t", table)).ConfigureAwait(false);
+                ("@columns", merged.ToJsonString(Quillmark.Protocol.ProtocolJson.Options)), ("@now", nowMs), ("@d", inDate), ("@a", accountId), ("@t", table)).ConfigureAwait(false);
             return true;
         }, ct);
 

@@ -42,14 +42,14 @@ public sealed class OnlineWorld : IDisposable
     public IPreferenceStore Prefs => engine.Preferences;
 
     /// <summary>Steps frames until <paramref name="condition"/> holds; fails after 10 s of real time.</summary>
-    public void StepUntil(Func<bool> condition, string what = "the condition")
+    public void StepUntil(Func<bool> condition, string what = "the condition", float dt = Frame)
     {
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
             if (clock.Elapsed > Patience)
                 Assert.Fail("Timed out waiting for " + what + ".");
-            engine.Step(Frame);
+            engine.Step(dt);
             Thread.Sleep(1);
         }
     }

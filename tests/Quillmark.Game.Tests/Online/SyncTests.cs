@@ -60,8 +60,8 @@ public sealed class SyncTests(LoopbackService service) : IClassFixture<LoopbackS
             first.data.wallet.coin = 4242;
             first.data.equipment!.weaponData[5].has = 1;
             first.data.SyncData(DataType.Wallet | DataType.EquipmentData);
-            first.StepUntil(() => (long?)first.ServerRow(TableNames.EquipmentData)?["weaponData"]![5]!["has"] == 1, "the uploads");
-            Assert.Equal(4242, (long)first.ServerRow(TableNames.WalletData)!["coin"]!);
+            first.StepUntil(() => (long?)first.ServerRow(TableNames.EquipmentData)?["weaponData"]![5]!["has"] == 1 &&
+                (long?)first.ServerRow(TableNames.WalletData)?["coin"] == 4242, "the uploads");
         }
 
         using var second = new OnlineWorld(service.BaseAddress);
@@ -137,7 +137,7 @@ public sealed class SyncTests(LoopbackService service) : IClassFixture<LoopbackS
         list[1].bestStage = 9;
 
         world.data.SyncData(DataType.Stage);
-        world.StepUntil(() => world.ServerRow(TableNames.StageData)!["list"]!.AsArray().Count == 4, "the stage upload");
+        world.StepUntil(() => (int?)world.ServerRow(TableNames.StageData)!["list"]![1]!["bestStage"] == 9, "the stage upload");
 
         var uploaded = world.ServerRow(TableNames.StageData)!["list"]!.AsArray();
         Assert.Equal(["Normal", "Gold", "Exp", "Adventure"], uploaded.Select(e => (string)e!["type"]!));

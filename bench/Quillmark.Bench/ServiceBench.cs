@@ -20,13 +20,14 @@ namespace Quillmark.Bench;
 /// </summary>
 internal static class ServiceBench
 {
-    private const string Usage = "usage: service [--players N] [--seconds S] [--period-ms P] [--postgres CONNECTION-STRING]";
+    private const string Usage = "usage: service [--players N] [--seconds S] [--period-ms P] [--postgres CONNECTION-STRING] [--skip-sqlite]";
 
     public static int Run(string[] args)
     {
         var players = 200;
         var seconds = 10;
         var periodMs = 1000;
+        var skipSqlite = false;
         string? postgres = Environment.GetEnvironmentVariable("QUILLMARK_BENCH_POSTGRES");
         for (var i = 0; i < args.Length; i++)
         {
@@ -45,6 +46,9 @@ internal static class ServiceBench
                     periodMs = p;
                     i++;
                     break;
+                case "--skip-sqlite":
+                    skipSqlite = true;
+                    break;
                 case "--postgres" when value is not null:
                     postgres = value;
                     i++;
@@ -55,10 +59,10 @@ internal static class ServiceBench
             }
         }
 
-        return RunAsync(players, TimeSpan.FromSeconds(seconds), TimeSpan.FromMilliseconds(periodMs), postgres).GetAwaiter().GetResult();
+        return RunAsync(players, TimeSpan.FromSeconds(seconds), TimeSpan.FromMilliseconds(periodMs), postgres, skipSqlite).GetAwaiter().GetResult();
     }
 
-    private static async Task<int> RunAsync(int players, TimeSpan phase, TimeSpan period, string? postgres)
+    private static async Task<int> RunAsync(int players, TimeSpan phase, TimeSpan period, string? postgres, bool skipSqlite)
     {
         Print("players", players);
         Print("phase_seconds", phase.TotalSeconds);
@@ -67,7 +71,7 @@ internal static class ServiceBench
         LocalPostgres? local = null;
         try
         {
-            var sqlite = await MeasureAsync("sqlite", new BackendOptions { DatabasePath = Path.Combine(folder, "bench.db") }, players, phase, period);
+            var sqlite = skipSqlite ? null : await MeasureAsync("sqlite", new BackendOptions { DatabasePath = Path.Combine(folder, "bench.db") }, players, phase, period);
 
             Figures? pg = null;
             double? pgbench = null;
@@ -88,7 +92,11 @@ internal static class ServiceBench
                 pgbench = await PgBenchAsync(database, Math.Min(players, 100), phase);
             }
 
-            Print("sqlite_updates_per_s", sqlite.UpdatesPerSecond);
+            if (sqlite is not null)
+            {
+                Print("sqlite_updates_per_s", sqlite.UpdatesPerSecond);
+            }
+
             if (pg is not null)
             {
                 Print("postgres_updates_per_s", pg.UpdatesPerSecond);
@@ -101,7 +109,7 @@ internal static class ServiceBench
             }
 
             // The latency goal is for the steady load; the worse of the two stores counts.
-            Print("p99_ms", Math.Max(sqlite.PeriodicP99Ms, pg?.PeriodicP99Ms ?? 0));
+            Print("p99_ms", Math.Max(sqlite?.PeriodicP99Ms ?? 0, pg?.PeriodicP99Ms ?? 0));
             return 0;
         }
         finally

@@ -6,7 +6,6 @@ using System.Net.Sockets;
 using System.Text;
 using System.Text.Json.Nodes;
 using Npgsql;
-using Quillmark.Backend;
 using Quillmark.Protocol;
 
 namespace Quillmark.Bench;
@@ -20,13 +19,16 @@ namespace Quillmark.Bench;
 /// </summary>
 internal static class ServiceBench
 {
-    private const string Usage = "usage: service [--players N] [--seconds S] [--period-ms P] [--postgres CONNECTION-STRING]";
+    private static readonly TimeSpan Warmup = TimeSpan.FromSeconds(4);
+
+    private const string Usage = "usage: service [--players N] [--seconds S] [--period-ms P] [--postgres CONNECTION-STRING] [--skip-sqlite]";
 
     public static int Run(string[] args)
     {
         var players = 200;
         var seconds = 10;
         var periodMs = 1000;
+        var skipSqlite = false;
         string? postgres = Environment.GetEnvironmentVariable("QUILLMARK_BENCH_POSTGRES");
         for (var i = 0; i < args.Length; i++)
         {
@@ -45,6 +47,9 @@ internal static class ServiceBench
                     periodMs = p;
                     i++;
                     break;
+                case "--skip-sqlite":
+                    skipSqlite = true;
+                    break;
                 case "--postgres" when value is not null:
                     postgres = value;
                     i++;
@@ -55,10 +60,10 @@ internal static class ServiceBench
             }
         }
 
-        return RunAsync(players, TimeSpan.FromSeconds(seconds), TimeSpan.FromMilliseconds(periodMs), postgres).GetAwaiter().GetResult();
+        return RunAsync(players, TimeSpan.FromSeconds(seconds), TimeSpan.FromMilliseconds(periodMs), postgres, skipSqlite).GetAwaiter().GetResult();
     }
 
-    private static async Task<int> RunAsync(int players, TimeSpan phase, TimeSpan period, string? postgres)
+    private static async Task<int> RunAsync(int players, TimeSpan phase, TimeSpan period, string? postgres, bool skipSqlite)
     {
         Print("players", players);
         Print("phase_seconds", phase.TotalSeconds);
@@ -67,7 +72,7 @@ internal static class ServiceBench
         LocalPostgres? local = null;
         try
         {
-            var sqlite = await MeasureAsync("sqlite", new BackendOptions { DatabasePath = Path.Combine(folder, "bench.db") }, players, phase, period);
+            var sqlite = skipSqlite ? null : await MeasureAsync("sqlite", Path.Combine(folder, "bench.db"), players, phase, period);
 
             Figures? pg = null;
             double? pgbench = null;
@@ -84,11 +89,15 @@ internal static class ServiceBench
             else
             {
                 var database = await CreateDatabaseAsync(postgres);
-                pg = await MeasureAsync("postgres", new BackendOptions { ConnectionString = database }, players, phase, period);
+                pg = await MeasureAsync("postgres", database, players, phase, period);
                 pgbench = await PgBenchAsync(database, Math.Min(players, 100), phase);
             }
 
-            Print("sqlite_updates_per_s", sqlite.UpdatesPerSecond);
+            if (sqlite is not null)
+            {
+                Print("sqlite_updates_per_s", sqlite.UpdatesPerSecond);
+            }
+
             if (pg is not null)
             {
                 Print("postgres_updates_per_s", pg.UpdatesPerSecond);
@@ -101,7 +110,7 @@ internal static class ServiceBench
             }
 
             // The latency goal is for the steady load; the worse of the two stores counts.
-            Print("p99_ms", Math.Max(sqlite.PeriodicP99Ms, pg?.PeriodicP99Ms ?? 0));
+            Print("p99_ms", Math.Max(sqlite?.PeriodicP99Ms ?? 0, pg?.PeriodicP99Ms ?? 0));
             return 0;
         }
         finally
@@ -118,12 +127,10 @@ internal static class ServiceBench
 
     private sealed record Figures(double UpdatesPerSecond, double PeriodicP99Ms);
 
-    private static async Task<Figures> MeasureAsync(string name, BackendOptions options, int players, TimeSpan phase, TimeSpan period)
+    private static async Task<Figures> MeasureAsync(string name, string database, int players, TimeSpan phase, TimeSpan period)
     {
-        options.AuthPermitsPerMinute = int.MaxValue;
-        options.NicknamePermitsPerMinute = int.MaxValue;
-        options.DefaultCharts = [];
-        await using var host = await BackendHost.StartAsync(options);
+        // The service runs as the serve command does, in a process of its own.
+        await using var host = await ServiceProcess.StartAsync(database);
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = players, PooledConnectionLifetime = Timeout.InfiniteTimeSpan })
         {
             BaseAddress = host.BaseAddress,
@@ -135,6 +142,18 @@ internal static class ServiceBench
         var sessions = await Task.WhenAll(Enumerable.Range(0, players).Select(i => BootAsync(http, name + "-device-" + i, boot)));
         Print(name + "_boot_s", clock.Elapsed.TotalSeconds);
         Print(name + "_boot_p99_ms", boot.Percentile(0.99));
+
+        // A few seconds of uploads first, so both processes are past start-up compilation.
+        using (var warm = new CancellationTokenSource(Warmup))
+        {
+            await Task.WhenAll(sessions.Select(s => Task.Run(async () =>
+            {
+                while (!warm.IsCancellationRequested)
+                {
+                    await UploadAllAsync(http, s, new Latencies());
+                }
+            })));
+        }
 
         // As fast as possible: the update rate.
         var saturated = new Latencies();
@@ -225,8 +244,14 @@ internal static class ServiceBench
         }
     }
 
+    private static readonly Dictionary<string, string> ColumnTails = TableNames.All.ToDictionary(t => t, t => BuildColumns(t, 0)[("{\"columns\":{\"level\":{\"N\":\"0\"}".Length)..]);
+
+    /// <summary>The column set with this round's level; built once per table so the client spends little.</summary>
+    private static string Columns(string table, int round) =>
+        "{\"columns\":{\"level\":{\"N\":\"" + round.ToString(CultureInfo.InvariantCulture) + "\"}" + ColumnTails[table];
+
     /// <summary>A column set about the size of the game's records.</summary>
-    private static string Columns(string table, int round)
+    private static string BuildColumns(string table, int round)
     {
         var list = new JsonArray();
         for (var i = 1; i <= 24; i++)
@@ -240,7 +265,7 @@ internal static class ServiceBench
             ["coin"] = 123456789012L + round,
             ["atk"] = 1234567.125m,
             ["entries"] = list,
-            ["saveTime"] = DateTime.UtcNow.ToString("yyyy/MM/dd/HH/mm/ss/ff", CultureInfo.InvariantCulture),
+            ["saveTime"] = "2026/12/23/01/02/03/04",
             ["table"] = table,
         };
         return new JsonObject { ["columns"] = TypedCells.WrapRow(plain) }.ToJsonString();
@@ -366,6 +391,64 @@ internal static class ServiceBench
         finally
         {
             File.Delete(script);
+        }
+    }
+
+    /// <summary>The serve command in a child process, on a free loopback port.</summary>
+    private sealed class ServiceProcess : IAsyncDisposable
+    {
+        private readonly Process _process;
+
+        private ServiceProcess(Process process, Uri baseAddress)
+        {
+            _process = process;
+            BaseAddress = baseAddress;
+        }
+
+        public Uri BaseAddress { get; }
+
+        public static async Task<ServiceProcess> StartAsync(string database)
+        {
+            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var arg in new[]
+            {
+                Path.Combine(AppContext.BaseDirectory, "Quillmark.Backend.dll"), "serve", "--urls", "http://127.0.0.1:0", "--db", database,
+                "--auth-permits-per-minute", "100000000", "--nickname-permits-per-minute", "100000000",
+            })
+            {
+                info.ArgumentList.Add(arg);
+            }
+
+            var process = Process.Start(info) ?? throw new InvalidOperationException("could not start the service");
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginErrorReadLine();
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+            const string marker = "quillmark-backend: listening on ";
+            while (true)
+            {
+                var line = await process.StandardOutput.ReadLineAsync(timeout.Token) ?? throw new InvalidOperationException("the service exited before listening");
+                if (line.StartsWith(marker, StringComparison.Ordinal))
+                {
+                    _ = Task.Run(async () =>
+                    {
+                        while (await process.StandardOutput.ReadLineAsync() is not null)
+                        {
+                        }
+                    });
+                    return new ServiceProcess(process, new Uri(line[marker.Length..].TrimEnd('/') + "/"));
+                }
+            }
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill(entireProcessTree: true);
+            }
+
+            await _process.WaitForExitAsync();
+            _process.Dispose();
         }
     }
 

@@ -204,6 +204,133 @@ public static partial class TypedCells
     /// <summary>Checks one cell, recursively.</summary>
     public static bool IsValidCell(JsonNode? cell, out string error) => IsValidCell(cell, 0, out error);
 
+    /// <summary>Checks that every property of a parsed object is a well-formed cell; cheaper than building nodes.</summary>
+    public static bool IsValidRow(JsonElement row, out string error)
+    {
+        if (row.ValueKind != JsonValueKind.Object)
+        {
+            error = "a row is an object of cells";
+            return false;
+        }
+
+        foreach (var column in row.EnumerateObject())
+        {
+            if (!IsValidCell(column.Value, 0, out error))
+            {
+                error = "column \"" + column.Name + "\": " + error;
+                return false;
+            }
+        }
+
+        error = "";
+        return true;
+    }
+
+    /// <summary>Checks one parsed cell, recursively.</summary>
+    public static bool IsValidCell(JsonElement cell, out string error) => IsValidCell(cell, 0, out error);
+
+    private static bool IsValidCell(JsonElement cell, int depth, out string error)
+    {
+        error = "";
+        if (depth > 64)
+        {
+            error = "cells nest too deeply";
+            return false;
+        }
+
+        if (cell.ValueKind != JsonValueKind.Object)
+        {
+            error = "a cell is an object with exactly one type key";
+            return false;
+        }
+
+        var e = cell.EnumerateObject();
+        if (!e.MoveNext())
+        {
+            error = "a cell is an object with exactly one type key";
+            return false;
+        }
+
+        var only = e.Current;
+        if (e.MoveNext())
+        {
+            error = "a cell is an object with exactly one type key";
+            return false;
+        }
+
+        var inner = only.Value;
+        switch (only.Name)
+        {
+            case String:
+                if (inner.ValueKind == JsonValueKind.String)
+                {
+                    return true;
+                }
+
+                error = "\"S\" holds a string";
+                return false;
+            case Number:
+                if (inner.ValueKind == JsonValueKind.String && IsNumberLiteral(inner.GetString()))
+                {
+                    return true;
+                }
+
+                error = "\"N\" holds a JSON number literal as text";
+                return false;
+            case Bool:
+                if (inner.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                {
+                    return true;
+                }
+
+                error = "\"BOOL\" holds true or false";
+                return false;
+            case Null:
+                if (inner.ValueKind == JsonValueKind.True)
+                {
+                    return true;
+                }
+
+                error = "\"NULL\" holds true";
+                return false;
+            case List:
+                if (inner.ValueKind != JsonValueKind.Array)
+                {
+                    error = "\"L\" holds an array of cells";
+                    return false;
+                }
+
+                foreach (var item in inner.EnumerateArray())
+                {
+                    if (!IsValidCell(item, depth + 1, out error))
+                    {
+                        return false;
+                    }
+                }
+
+                return true;
+            case Map:
+                if (inner.ValueKind != JsonValueKind.Object)
+                {
+                    error = "\"M\" holds an object of cells";
+                    return false;
+                }
+
+                foreach (var item in inner.EnumerateObject())
+                {
+                    if (!IsValidCell(item.Value, depth + 1, out error))
+                    {
+                        return false;
+                    }
+                }
+
+                return true;
+            default:
+                error = "unknown cell type \"" + only.Name + "\"";
+                return false;
+        }
+    }
+
     /// <summary>True when the text is a JSON number literal (the grammar of RFC 8259).</summary>
     public static bool IsNumberLiteral(string? text) =>
         text is { Length: > 0 and <= MaxNumberLength } && NumberLiteral().IsMatch(text);

@@ -107,6 +107,8 @@ public class RowTests(ServiceFixture fixture) : IClassFixture<ServiceFixture>
         { """{"columns":{"coin":{"N":5}}}""", 400 },
         { """{"columns":{"coin":{"N":"5"},"bad":{"Q":"1"}}}""", 400 }, // one bad cell spoils the whole set
         { """{"columns":{"":{"S":"x"}}}""", 400 },
+        { """{"columns":{"coin":{"N":"5"},"coin":{"N":"6"}}}""", 400 }, // a repeated name would be read two ways
+        { """{"columns":{"m":{"M":{"a":{"S":"x"},"a":{"S":"y"}}}}}""", 400 },
         { """{"columns":{"coin":{"N":"5"}}""", 400 },
         { "{\"columns\":{\"s\":{\"S\":\"" + new string('x', 300 * 1024) + "\"}}}", 413 },
     };

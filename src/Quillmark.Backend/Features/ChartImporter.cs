@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -76,6 +75,4 @@ internal static partial class ChartImporter
         var (rows, hash) = Prepare(chart);
         return await store.ImportChartAsync(chart.ChartName, chart.ChartExplain, rows, hash, seeded, time.GetUtcNow().ToUnixTimeMilliseconds(), ct).ConfigureAwait(false);
     }
-
-    public static Assembly Assembly => typeof(ChartImporter).Assembly;
 }

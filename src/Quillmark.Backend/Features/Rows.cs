@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quillmark.Backend.Http;
 using Quillmark.Backend.Security;
@@ -89,40 +90,63 @@ internal static class Rows
         return updated ? Results.NoContent() : ApiErrors.NotFound("You have no row \"" + inDate + "\" in \"" + table + "\".");
     }
 
+    private static readonly JsonDocumentOptions StrictJson = new() { AllowDuplicateProperties = false, MaxDepth = 64 };
+
     /// <summary>Reads {"columns": {name: cell}} and returns the cells as JSON text.</summary>
     private static async Task<(string? Columns, IResult? Error)> ReadColumnsAsync(HttpRequest request)
     {
-        var (node, error) = await JsonBody.ReadNodeAsync(request).ConfigureAwait(false);
-        if (error is not null)
+        JsonDocument document;
+        try
         {
-            return (null, error);
+            document = await JsonDocument.ParseAsync(request.Body, StrictJson, request.HttpContext.RequestAborted).ConfigureAwait(false);
+        }
+        catch (JsonException)
+        {
+            return (null, ApiErrors.BadParameter("The body is not valid JSON (or repeats a name)."));
+        }
+        catch (BadHttpRequestException e)
+        {
+            return (null, ApiErrors.Result(e.StatusCode, ApiErrors.ForStatus(e.StatusCode).Code, ApiErrors.ForStatus(e.StatusCode).Message));
         }
 
-        if (node is not JsonObject body || !body.TryGetPropertyValue("columns", out var columnsNode) || columnsNode is null)
+        using (document)
         {
-            return (null, ApiErrors.Undefined("The body must be {\"columns\": {...}}."));
-        }
-
-        if (columnsNode is not JsonObject columns)
-        {
-            return (null, ApiErrors.BadParameter("\"columns\" must be an object of typed cells."));
-        }
-
-        foreach (var (name, _) in columns)
-        {
-            if (name.Length == 0 || name.Length > MaxColumnNameLength)
+            var body = document.RootElement;
+            if (body.ValueKind != JsonValueKind.Object || !body.TryGetProperty("columns", out var columns) || columns.ValueKind == JsonValueKind.Null)
             {
-                return (null, ApiErrors.BadParameter("Column names are 1 to 128 characters long."));
+                return (null, ApiErrors.Undefined("The body must be {\"columns\": {...}}."));
             }
-        }
 
-        if (!TypedCells.IsValidRow(columns, out var problem))
-        {
-            return (null, ApiErrors.BadParameter("Bad cell in " + problem + "."));
-        }
+            if (columns.ValueKind != JsonValueKind.Object)
+            {
+                return (null, ApiErrors.BadParameter("\"columns\" must be an object of typed cells."));
+            }
 
-        // The key belongs to the service; a client copy of it is not stored.
-        columns.Remove(KeyColumn);
-        return (columns.ToJsonString(ProtocolJson.Options), null);
+            var hasKey = false;
+            foreach (var column in columns.EnumerateObject())
+            {
+                if (column.Name.Length == 0 || column.Name.Length > MaxColumnNameLength)
+                {
+                    return (null, ApiErrors.BadParameter("Column names are 1 to 128 characters long."));
+                }
+
+                hasKey |= column.Name == KeyColumn;
+            }
+
+            if (!TypedCells.IsValidRow(columns, out var problem))
+            {
+                return (null, ApiErrors.BadParameter("Bad cell in " + problem + "."));
+            }
+
+            if (!hasKey)
+            {
+                return (columns.GetRawText(), null);
+            }
+
+            // The key belongs to the service; a client copy of it is not stored.
+            var copy = JsonNode.Parse(columns.GetRawText())!.AsObject();
+            copy.Remove(KeyColumn);
+            return (copy.ToJsonString(ProtocolJson.Options), null);
+        }
     }
 }

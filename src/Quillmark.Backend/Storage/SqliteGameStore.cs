@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Threading.Channels;
 using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
 
@@ -6,13 +7,18 @@ namespace Quillmark.Backend.Storage;
 
 /// <summary>
 /// One SQLite file in WAL mode with synchronous=FULL, so a commit is on disk before the answer goes
-/// out. All writes of this process go through one connection, one at a time: SQLite has a single
-/// writer anyway, and queuing here avoids busy retries. Reads use pooled connections.
+/// out. All writes of this process go through one connection and one queue: SQLite has a single
+/// writer anyway. Writes waiting together share one transaction and so one disk flush (each in its
+/// own savepoint, so a failing one rolls back alone); none is answered before that commit.
+/// Reads use pooled connections.
 /// </summary>
 internal sealed class SqliteGameStore : SqlGameStore
 {
     private readonly string _connectionString;
-    private readonly SemaphoreSlim _writeLock = new(1, 1);
+    private const int MaxBatch = 128;
+
+    private readonly Channel<PendingWrite> _queue = Channel.CreateUnbounded<PendingWrite>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Task _writerLoop;
     private SqliteConnection? _writer;
 
     public SqliteGameStore(string path)
@@ -31,6 +37,7 @@ internal sealed class SqliteGameStore : SqlGameStore
             Pooling = true,
             DefaultTimeout = 30,
         }.ToString();
+        _writerLoop = Task.Run(WriteLoopAsync);
     }
 
     private async Task<SqliteConnection> WriterAsync(CancellationToken ct)
@@ -59,23 +66,123 @@ internal sealed class SqliteGameStore : SqlGameStore
         return await work(c).ConfigureAwait(false);
     }
 
-    protected override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
+    protected override Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
     {
-        await _writeLock.WaitAsync(ct).ConfigureAwait(false);
-        try
+        var pending = new PendingWrite<T>(work, ct);
+        return _queue.Writer.TryWrite(pending) ? pending.Task : Task.FromException<T>(new ObjectDisposedException(nameof(SqliteGameStore)));
+    }
+
+    private async Task WriteLoopAsync()
+    {
+        var batch = new List<PendingWrite>(MaxBatch);
+        var done = new List<PendingWrite>(MaxBatch);
+        while (await _queue.Reader.WaitToReadAsync().ConfigureAwait(false))
         {
-            var c = await WriterAsync(ct).ConfigureAwait(false);
-            // BEGIN IMMEDIATE: take the write lock up front, so another process (an operator
-            // command) makes this wait instead of failing half-way.
-            await using var tx = c.BeginTransaction(deferred: false);
-            var result = await work(c, tx).ConfigureAwait(false);
-            await tx.CommitAsync(CancellationToken.None).ConfigureAwait(false);
-            return result;
+            batch.Clear();
+            done.Clear();
+            while (batch.Count < MaxBatch && _queue.Reader.TryRead(out var next))
+            {
+                if (!next.Cancelled())
+                {
+                    batch.Add(next);
+                }
+            }
+
+            if (batch.Count == 0)
+            {
+                continue;
+            }
+
+            try
+            {
+                var c = await WriterAsync(CancellationToken.None).ConfigureAwait(false);
+                // BEGIN IMMEDIATE: take the write lock up front, so another process (an operator
+                // command) makes this wait instead of failing half-way.
+                await using var tx = c.BeginTransaction(deferred: false);
+                foreach (var write in batch)
+                {
+                    tx.Save("w");
+                    try
+                    {
+                        await write.RunAsync(c, tx).ConfigureAwait(false);
+                        tx.Release("w");
+                        done.Add(write);
+                    }
+                    catch (Exception e)
+                    {
+                        // Any failure is the caller's to see; the loop itself must never stop.
+                        tx.Rollback("w");
+                        tx.Release("w");
+                        write.Fail(e);
+                    }
+                }
+
+                await tx.CommitAsync(CancellationToken.None).ConfigureAwait(false);
+                foreach (var write in done)
+                {
+                    write.Complete();
+                }
+            }
+            catch (Exception e)
+            {
+                // Nothing of this batch is on disk: every write in it fails, none is acknowledged.
+                foreach (var write in batch.Where(w => !w.IsFinished))
+                {
+                    write.Fail(e);
+                }
+
+                await DropWriterAsync().ConfigureAwait(false);
+            }
         }
-        finally
+    }
+
+    private async Task DropWriterAsync()
+    {
+        if (_writer is not null)
         {
-            _writeLock.Release();
+            await _writer.DisposeAsync().ConfigureAwait(false);
+            _writer = null;
         }
+    }
+
+    private abstract class PendingWrite
+    {
+        public abstract bool IsFinished { get; }
+
+        public abstract bool Cancelled();
+
+        public abstract Task RunAsync(DbConnection connection, DbTransaction tx);
+
+        public abstract void Complete();
+
+        public abstract void Fail(Exception e);
+    }
+
+    private sealed class PendingWrite<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct) : PendingWrite
+    {
+        private readonly TaskCompletionSource<T> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private T _result = default!;
+
+        public Task<T> Task => _done.Task;
+
+        public override bool IsFinished => _done.Task.IsCompleted;
+
+        public override bool Cancelled()
+        {
+            if (!ct.IsCancellationRequested)
+            {
+                return false;
+            }
+
+            _done.TrySetCanceled(ct);
+            return true;
+        }
+
+        public override async Task RunAsync(DbConnection connection, DbTransaction tx) => _result = await work(connection, tx).ConfigureAwait(false);
+
+        public override void Complete() => _done.TrySetResult(_result);
+
+        public override void Fail(Exception e) => _done.TrySetException(e);
     }
 
     protected override bool IsUniqueViolation(Exception e) =>
@@ -127,21 +234,10 @@ internal sealed class SqliteGameStore : SqlGameStore
 
     public override async ValueTask DisposeAsync()
     {
-        await _writeLock.WaitAsync().ConfigureAwait(false);
-        try
-        {
-            if (_writer is not null)
-            {
-                await _writer.DisposeAsync().ConfigureAwait(false);
-                _writer = null;
-            }
-
-            // Let go of the file so a test or an operator can remove or reopen it.
-            SqliteConnection.ClearAllPools();
-        }
-        finally
-        {
-            _writeLock.Release();
-        }
+        _queue.Writer.TryComplete();
+        await _writerLoop.ConfigureAwait(false);
+        await DropWriterAsync().ConfigureAwait(false);
+        // Let go of the file so a test or an operator can remove or reopen it.
+        SqliteConnection.ClearAllPools();
     }
 }

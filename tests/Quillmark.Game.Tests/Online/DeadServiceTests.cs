@@ -38,6 +38,19 @@ public sealed class DeadServiceTests : IDisposable
     }
 
     [Fact]
+    public void AServiceThatAcceptsButNeverAnswersTimesOutIntoAFailedResult()
+    {
+        using var silent = new TcpListener(IPAddress.Loopback, 0);
+        silent.Start();
+        using var quiet = new OnlineWorld(new Uri("http://127.0.0.1:" + ((IPEndPoint)silent.LocalEndpoint).Port + "/"), timeout: TimeSpan.FromMilliseconds(300));
+
+        var result = quiet.Call(quiet.backend.GetServerTime);
+
+        Assert.Equal((false, BackendErrors.NoStatus, BackendErrors.Timeout), (result.IsSuccess, result.StatusCode, result.ErrorCode));
+        silent.Stop();
+    }
+
+    [Fact]
     public void ACallBeforeInitialisingFailsThroughThePollToo()
     {
         var fresh = new BackendClient();

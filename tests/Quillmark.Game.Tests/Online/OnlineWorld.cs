@@ -25,7 +25,7 @@ public sealed class OnlineWorld : IDisposable
     public readonly BackendClient backend;
     public readonly List<(string Message, string Button, Action OnButton)> failures = [];
 
-    public OnlineWorld(Uri service, IPreferenceStore? preferences = null)
+    public OnlineWorld(Uri service, IPreferenceStore? preferences = null, TimeSpan? timeout = null)
     {
         engine = new Quillmark.Engine.Engine(preferences) { RethrowExceptions = true };
         tables = new GameObject("SpecDataManager").AddComponent<SpecDataManager>();
@@ -35,6 +35,8 @@ public sealed class OnlineWorld : IDisposable
         network = new GameObject("NetworkManager").AddComponent<NetworkManager>();
         backend = BackendClient.Instance;
         backend.Settings.baseAddress = service;
+        if (timeout is { } t)
+            backend.Settings.requestTimeout = t;
         LocalStore.Init();
         Assert.True(Call(backend.Initialize).IsSuccess);
     }

@@ -157,6 +157,11 @@ public sealed partial class BackendClient : IDisposable
         {
             return BackendResult.Failure(BackendErrors.NoStatus, BackendErrors.NetworkError, "The client was shut down.");
         }
+        catch (InvalidOperationException e)
+        {
+            // A request the handler refuses to send still owes its caller an answer.
+            return BackendResult.Failure(BackendErrors.NoStatus, BackendErrors.NetworkError, e.Message);
+        }
     }
 
     /// <summary>Keeps the token of a login answer and takes it out of the result.</summary>

@@ -51,6 +51,16 @@ public sealed class DeadServiceTests : IDisposable
     }
 
     [Fact]
+    public void WithoutANetworkTheRestClientCallsBackAtOnceWithNoStatusAndSendsNothing()
+    {
+        world.backend.Settings.isNetworkReachable = static () => false;
+        (bool Ok, string? Text)? rest = null;
+        world.network.StartCoroutine(RESTfulApi.Get("http://127.0.0.1:1/never", null, (ok, text) => rest = (ok, text)));
+        Assert.Equal((false, (string?)null), rest);
+        Assert.DoesNotContain(world.engine.Log.Entries, e => e.Level == Quillmark.Engine.LogLevel.Error);
+    }
+
+    [Fact]
     public void ACallBeforeInitialisingFailsThroughThePollToo()
     {
         var fresh = new BackendClient();

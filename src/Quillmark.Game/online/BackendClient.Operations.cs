@@ -29,7 +29,10 @@ public sealed partial class BackendClient
     /// <summary>The service clock: JSON "utcTime", ISO-8601 UTC.</summary>
     public void GetServerTime(Action<BackendResult> callback) => Send(HttpMethod.Get, Routes.Time, null, callback);
 
-    /// <summary>The caller's row of <paramref name="table"/>: <see cref="BackendResult.Rows"/> holds zero or one row.</summary>
+    /// <summary>The caller's row of <paramref name="table"/> (limit 1): <see cref="BackendResult.Rows"/> holds zero or one row.</summary>
+    public void GetMyData(string table, Action<BackendResult> callback) => GetMyData(table, 1, callback);
+
+    /// <summary>Up to <paramref name="limit"/> of the caller's rows of <paramref name="table"/>, flattened in <see cref="BackendResult.Rows"/>.</summary>
     public void GetMyData(string table, int limit, Action<BackendResult> callback) =>
         Send(HttpMethod.Get, Routes.MyRowsOf(table, limit), null, callback);
 

@@ -78,7 +78,7 @@ public sealed partial class NetworkManager
             if (DataManager.Instance is { isDataLoaded: true } data)
                 data.SaveData(DataType.All, false);
         }
-        else
+        else if (BackendClient.Instance.IsInitialized)
         {
             UpdateServerTime(true);
         }

@@ -6,8 +6,10 @@ public static class Program
     {
         ["hits"] = HitsBench.Run,
         ["battle-skills"] = SkillsBench.Run,
+        ["service"] = ServiceBench.Run,
         ["triggers"] = TriggerBench.Run,
         ["tweens"] = TweenBench.Run,
+        ["ui"] = UIBench.Run,
     };
 
     public static int Main(string[] args)

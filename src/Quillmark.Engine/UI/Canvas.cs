@@ -19,7 +19,7 @@ public sealed class Canvas : Behaviour
             if (sortOrder != value)
             {
                 sortOrder = value;
-                Engine.UI.CanvasOrderChanged();
+                GameObject?.Engine.UI.CanvasOrderChanged();
             }
         }
     }

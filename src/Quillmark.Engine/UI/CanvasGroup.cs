@@ -5,10 +5,17 @@ namespace Quillmark.Engine;
 /// multiplies the alpha of every graphic below; <see cref="BlocksRaycasts"/> off lets the pointer pass
 /// through the whole group to what is underneath; <see cref="Interactable"/> off keeps the group
 /// catching the pointer but makes its controls ignore it.
+/// Fade tweens drive <see cref="Alpha"/> (as a colour target its colour is white with the group's alpha).
 /// </summary>
-public sealed class CanvasGroup : UIElement
+public sealed class CanvasGroup : UIElement, IColorTarget
 {
     public float Alpha { get; set; } = 1f;
+
+    Color IColorTarget.Color
+    {
+        get => Color.White.WithAlpha(Alpha);
+        set => Alpha = value.A;
+    }
 
     public bool Interactable { get; set; } = true;
 

@@ -91,7 +91,7 @@ public sealed partial class EventSystem
             BeginDrag(data);
         }
 
-        if (dragging is not null && data.Delta != Vector2.Zero)
+        if (dragging is not null && data.Delta != Vector2.Zero && IsAlive(dragging))
         {
             dragging.OnDrag(data);
         }
@@ -120,7 +120,10 @@ public sealed partial class EventSystem
         pressHandler = null;
         pressActive = false;
         data.IsPointerHeld = false;
-        (pressed as IPointerUpHandler)?.OnPointerUp(data);
+        if (IsAlive(pressed))
+        {
+            (pressed as IPointerUpHandler)?.OnPointerUp(data);
+        }
 
         if (eligibleForClick && clickCandidate is not null
             && ReferenceEquals(Bubble<IPointerClickHandler>(data.HitObject), clickCandidate))
@@ -132,7 +135,10 @@ public sealed partial class EventSystem
         {
             var d = dragging;
             dragging = null;
-            d.OnEndDrag(data);
+            if (IsAlive(d))
+            {
+                d.OnEndDrag(data);
+            }
         }
 
         data.Dragging = false;
@@ -153,6 +159,9 @@ public sealed partial class EventSystem
         Release(data);
     }
 
+    /// <summary>Handlers destroyed since they took the pointer get no more events.</summary>
+    private static bool IsAlive(object? handler) => handler is not Behaviour b || (!b.IsDestroyed && b.GameObject.IsAlive);
+
     private void UpdateHover(PointerEventData data)
     {
         nextHovered.Clear();
@@ -170,7 +179,7 @@ public sealed partial class EventSystem
 
         for (var i = 0; i < hovered.Count; i++)
         {
-            if (!nextHovered.Contains(hovered[i]))
+            if (!nextHovered.Contains(hovered[i]) && IsAlive(hovered[i]))
             {
                 hovered[i].OnPointerExit(data);
             }

@@ -46,6 +46,9 @@ public sealed partial class EventSystem
     /// <summary>The element with keyboard focus (an input field), or null.</summary>
     public IFocusHandler? Focused { get; private set; }
 
+    /// <summary>The focused text input field, or null.</summary>
+    public UIInputField? FocusedInputField => Focused as UIInputField;
+
     internal int Pass => pass;
 
     internal List<CanvasEntry> SortedCanvases

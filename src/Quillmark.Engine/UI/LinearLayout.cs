@@ -10,6 +10,9 @@ public abstract class LinearLayout : UILayoutGroup
     /// <summary>Stretch each child across the group's cross axis (inside the padding).</summary>
     public bool ControlChildCrossSize { get; set; }
 
+    /// <summary>Share the group's length equally among the children (tab bars), instead of keeping their sizes.</summary>
+    public bool ExpandChildren { get; set; }
+
     protected abstract bool Vertical { get; }
 
     internal override void Arrange()
@@ -37,6 +40,13 @@ public abstract class LinearLayout : UILayoutGroup
             length += Spacing * (count - 1);
         }
 
+        var share = 0f;
+        if (ExpandChildren && count > 0)
+        {
+            share = Math.Max(0, ((Vertical ? inner.Y : inner.X) - (Spacing * (count - 1))) / count);
+            length = (share * count) + (Spacing * (count - 1));
+        }
+
         ContentSize = length + (Vertical ? Padding.Top + Padding.Bottom : Padding.Left + Padding.Right);
         var free = FitContent ? 0 : (Vertical ? inner.Y : inner.X) - length;
         var cursor = (Vertical ? Padding.Top : Padding.Left) + (Math.Max(0, free) * (Vertical ? align.Y : align.X));
@@ -48,6 +58,11 @@ public abstract class LinearLayout : UILayoutGroup
             }
 
             var s = SizeOf(c);
+            if (ExpandChildren)
+            {
+                s = Vertical ? s with { Y = share } : s with { X = share };
+            }
+
             if (Vertical)
             {
                 if (ControlChildCrossSize)

@@ -5,7 +5,7 @@ namespace Quillmark.Engine;
 /// that should catch the pointer needs one (a clear <see cref="UIImage"/> draws nothing and still
 /// catches it). One graphic per object.
 /// </summary>
-public abstract class UIGraphic : UIElement
+public abstract class UIGraphic : UIElement, IColorTarget
 {
     public Color Color { get; set; } = Color.White;
 

@@ -33,7 +33,7 @@ public enum FillOrigin
 }
 
 /// <summary>A sprite, or a plain colour without one, drawn in its rect.</summary>
-public sealed class UIImage : UIGraphic
+public sealed class UIImage : UIGraphic, IFillTarget
 {
     private float fillAmount = 1f;
 

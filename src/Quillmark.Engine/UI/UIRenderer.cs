@@ -83,9 +83,17 @@ public sealed class UIRenderer
             return;
         }
 
+        var size = rect.LocalRect.Size;
+
+        // Rows scrolled out of a list's viewport are not sent to the renderer at all.
+        if (rect.HasClip && !rect.Clip.Overlaps(UIRect.Bounds(rect.LocalToCanvas, size.X, size.Y)))
+        {
+            return;
+        }
+
         context.ToWindow = rect.LocalToCanvas * canvasToWindow;
         context.Alpha = rect.Alpha;
-        context.Size = rect.LocalRect.Size;
+        context.Size = size;
         g.Draw(context);
     }
 }

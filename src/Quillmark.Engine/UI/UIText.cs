@@ -5,7 +5,8 @@ namespace Quillmark.Engine;
 /// <summary>
 /// Text in a rect, laid out with <see cref="Engine.TextMeasurer"/> into runs (one per line and style).
 /// The layout is kept until the text, a setting, the rect's size or the measurer changes, so an
-/// unchanged text costs no allocation per frame. Sizes are in reference units.
+/// unchanged text costs no allocation per frame. Sizes are in reference units. Texts are not raycast
+/// targets unless told to be, so labels never take the pointer from the button under them.
 /// </summary>
 public sealed class UIText : UIGraphic
 {

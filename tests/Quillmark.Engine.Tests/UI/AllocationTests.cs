@@ -45,5 +45,31 @@ public sealed class AllocationTests
         Assert.Equal(0, allocated);
         Assert.True(ui.Engine.UI.Renderer.LastCommandCount > 20);
         Assert.NotNull(button);
+
+        // Dragging the list (press on a row button, scroll, coast, spring back) allocates nothing either.
+        // The first drag warms up lazily created runtime caches; the second is measured.
+        Drag(ui);
+        scroll.ScrollToNormalized(0);
+        ui.Step();
+        before = GC.GetAllocatedBytesForCurrentThread();
+        Drag(ui);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(scroll.ScrollOffset > 0);
+        Assert.Equal(0, allocated);
+    }
+
+    private static void Drag(UIHarness ui)
+    {
+        var rowWindow = ui.Engine.Screen.ReferenceToWindow(new Vector2(500, 1100));
+        ui.Engine.Input.SetPointer(rowWindow, true);
+        ui.Step();
+        for (var i = 0; i < 30; i++)
+        {
+            ui.Engine.Input.SetPointer(rowWindow - new Vector2(0, i * 8), true);
+            ui.Step();
+        }
+
+        ui.Engine.Input.SetPointer(rowWindow, false);
+        ui.Step(120);
     }
 }

@@ -88,6 +88,20 @@ public sealed class ButtonTests
     }
 
     [Fact]
+    public void AButtonDestroyedWhileHeldGetsNoMoreEvents()
+    {
+        using var ui = new UIHarness();
+        var (button, log) = Logged(ui);
+        ui.Press(new Vector2(150, 150));
+        GameObject.Destroy(button.GameObject);
+        ui.Step();
+        ui.Release();
+
+        Assert.Equal(["press", "release"], log);
+        Assert.Null(ui.Engine.UI.Raycast(new Vector2(150, 150)));
+    }
+
+    [Fact]
     public void ARepeatButtonRepeatsWhileHeldAndATapStillClicksOnce()
     {
         using var ui = new UIHarness();

@@ -40,6 +40,23 @@ public sealed class HitTestTests
     }
 
     [Fact]
+    public void ADisabledCanvasIsNeitherDrawnNorHit()
+    {
+        using var ui = new UIHarness();
+        ui.Block("b", 0, 0, 100, 100);
+        ui.Step();
+        Assert.Equal(1, ui.Engine.DrawList.Count);
+
+        ui.Canvas.Enabled = false;
+        ui.Step();
+        Assert.Equal(0, ui.Engine.DrawList.Count);
+        Assert.Null(ui.Engine.UI.Raycast(new Vector2(50, 50)));
+
+        ui.Canvas.Enabled = true;
+        Assert.NotNull(ui.Engine.UI.Raycast(new Vector2(50, 50)));
+    }
+
+    [Fact]
     public void LabelsInactiveObjectsAndDisabledGraphicsLetThePointerThrough()
     {
         using var ui = new UIHarness();

@@ -123,6 +123,26 @@ public sealed class InputFieldTests
         Assert.Equal(field.Caret!.Rect.CanvasRect.X, field.TextComponent!.Rect.CanvasRect.X + 11f, 3);
     }
 
+    [Fact]
+    public void ALongTextSlidesSoTheCaretStaysInsideTheField()
+    {
+        using var ui = new UIHarness();
+        var (field, _, _) = Field(ui);
+        ui.Tap(new Vector2(300, 150));
+        ui.Engine.Input.Type(new string('w', 80));
+        ui.Step(2);
+
+        var box = field.Rect.CanvasRect;
+        var caret = field.Caret!.Rect.CanvasRect;
+        Assert.InRange(caret.XMax, box.X, box.XMax);
+        Assert.True(field.TextComponent!.Transform.LocalPosition.X < -250);
+
+        ui.Engine.Input.PressKey(KeyCode.Home);
+        ui.Step(2);
+        Assert.Equal(0f, field.TextComponent.Transform.LocalPosition.X);
+        Assert.InRange(field.Caret.Rect.CanvasRect.X, box.X, box.X + 20);
+    }
+
     private static (UIInputField Field, List<string> Changes, List<string> Ends) Field(UIHarness ui)
     {
         var field = ui.Control<UIInputField>("field", 100, 100, 600, 100);

@@ -102,6 +102,24 @@ public sealed class LayoutTests
     }
 
     [Fact]
+    public void HorizontalLayoutCanShareItsWidthEquallyAndStretchTheHeight()
+    {
+        using var ui = new UIHarness();
+        var bar = UIRect.Create("tabs", ui.Root).Place(Vector2.Zero, new Vector2(0, 1800), new Vector2(1080, 120));
+        var layout = bar.Add<HorizontalLayout>();
+        layout.Spacing = 30;
+        layout.Padding = new UIPadding(0, 0, 10, 10);
+        layout.ExpandChildren = true;
+        layout.ControlChildCrossSize = true;
+        var tabs = Enumerable.Range(0, 3).Select(i => UIRect.Create($"tab{i}", bar)).ToArray();
+        ui.Step();
+
+        Assert.Equal(new Rect(0, 10, 340, 100), tabs[0].LocalRect);
+        Assert.Equal(new Rect(740, 10, 340, 100), tabs[2].LocalRect);
+        Assert.Equal(new Rect(740, 1810, 340, 100), tabs[2].CanvasRect);
+    }
+
+    [Fact]
     public void GridLayoutFillsRowsAndCentresTheBlock()
     {
         using var ui = new UIHarness();

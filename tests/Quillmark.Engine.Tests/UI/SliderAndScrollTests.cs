@@ -108,6 +108,7 @@ public sealed class SliderAndScrollTests
         Assert.Equal("item 30", ui.Engine.UI.Raycast(new Vector2(500, 250))!.Name);
         Assert.Null(ui.Engine.UI.Raycast(new Vector2(500, 150)));
         Assert.Contains(ui.Engine.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.PushClip && c.Clip == new Rect(0, 200, 1080, 1000));
+        Assert.Equal(10, ui.Engine.DrawList.Commands.ToArray().Count(c => c.Kind == DrawKind.Quad));
     }
 
     [Fact]

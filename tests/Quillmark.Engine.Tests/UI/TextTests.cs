@@ -62,6 +62,9 @@ public sealed class TextTests
             .Select(l => string.Concat(t.Runs.ToArray().Where(r => r.Line == l).Select(r => r.Text)));
         Assert.Equal(lines, byLine);
         Assert.All(t.Runs.ToArray(), r => Assert.True(r.Width <= width));
+
+        t.LineSpacing = 1.5f;
+        Assert.All(t.Runs.ToArray(), r => Assert.Equal(r.Line * 36f, r.Position.Y, 3));
     }
 
     [Fact]

@@ -2,7 +2,12 @@ namespace Quillmark.Bench;
 
 public static class Program
 {
-    private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.Ordinal) { ["hits"] = HitsBench.Run };
+    private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.Ordinal)
+    {
+        ["triggers"] = TriggerBench.Run,
+        ["tweens"] = TweenBench.Run,
+        ["hits"] = HitsBench.Run,
+    };
 
     public static int Main(string[] args)
     {

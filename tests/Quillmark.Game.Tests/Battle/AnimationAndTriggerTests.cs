@@ -34,13 +34,16 @@ public sealed class AnimationAndTriggerTests : IDisposable
     [Fact]
     public void TheAttackSoundPlaysOnlyWhileAttacking()
     {
+        h.Engine.Audio.RegisterClip("attack", new float[100], 1000);
+        var device = (RecordingAudioDevice)h.Engine.Audio.Device;
         var e = h.Enemy(1f);
+        e.OnAniEventBeginAttack();
         e._attackSound = UI.SoundFX.attack;
         e.OnAniEventBeginAttack();
-        Assert.Equal(UI.SoundFX.NONE, h.Engine.State<BattleAudio.Played>().Last);
+        Assert.Equal(0, device.Count(AudioOperation.PlaySound));
         e.SetState(EntityState.Attack);
         e.OnAniEventBeginAttack();
-        Assert.Equal(UI.SoundFX.attack, h.Engine.State<BattleAudio.Played>().Last);
+        Assert.Equal(1, device.Count(AudioOperation.PlaySound, "attack"));
     }
 
     [Fact]

@@ -71,8 +71,7 @@ public sealed class EntityMovementTests : IDisposable
         var first = h.Enemy(20f, 0f);
         h.Step();
         Assert.Same(first, hero._target);
-        var x = hero.Transform.Position.X;
-        h.Enemy(x + 20f - x, 0f); // a second one exactly where the first stands
+        h.Enemy(20f, 0f); // a second one exactly where the first stands
         h.Step();
         Assert.Same(first, hero._target);
     }

@@ -6,6 +6,7 @@ public static class Program
     {
         ["triggers"] = TriggerBench.Run,
         ["tweens"] = TweenBench.Run,
+        ["ui"] = UIBench.Run,
         ["hits"] = HitsBench.Run,
     };
 

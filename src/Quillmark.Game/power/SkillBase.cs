@@ -37,6 +37,13 @@ public class SkillBase : Behaviour
         Setup(meta, DataManager.Instance?.GetPartyMemberData(memberId));
     }
 
+    /// <summary>Binds the skill to its member (done when the member becomes active).</summary>
+    public void Bind(SkillTriggerType trigger, PartyMetaData meta, PartyMemberData? owner)
+    {
+        Setup(meta, owner);
+        skillTriggerType = trigger;
+    }
+
     public void Setup(PartyMetaData meta, PartyMemberData? owner)
     {
         ArgumentNullException.ThrowIfNull(meta);
@@ -107,6 +114,20 @@ public class SkillBase : Behaviour
 
         var hit = hero.GetHitInfo();
         target.Damage(new HitInfo(decimal.Ceiling(hit.damage * _damagePer), hit.critical));
+    }
+
+    /// <summary>The active time runs first, then the cooldown.</summary>
+    protected override void Update()
+    {
+        var dt = Time.DeltaTime;
+        if (_lifeTimeTicker > 0f)
+        {
+            _lifeTimeTicker = Math.Max(0f, _lifeTimeTicker - dt);
+        }
+        else if (_coolTimeTicker > 0f)
+        {
+            _coolTimeTicker = Math.Max(0f, _coolTimeTicker - dt);
+        }
     }
 
     protected static bool IsGone(Entity e) => e.IsDestroyed || !e.GameObject.ActiveInHierarchy;

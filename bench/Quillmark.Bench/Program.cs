@@ -6,6 +6,7 @@ public static class Program
     {
         ["hits"] = HitsBench.Run,
         ["battle-skills"] = SkillsBench.Run,
+        ["skills-shots"] = SkillShots.Run,
         ["service"] = ServiceBench.Run,
         ["triggers"] = TriggerBench.Run,
         ["tweens"] = TweenBench.Run,

@@ -16,7 +16,9 @@ public class UISkillInfo : Behaviour
     {
         if (_icon is not null)
         {
+            // Without an icon the slot stays empty rather than showing a blank white square.
             _icon.Sprite = icon;
+            _icon.Color = icon is null ? Color.Clear : Color.White;
         }
 
         if (_name is not null)

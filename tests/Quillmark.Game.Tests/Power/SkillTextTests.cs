@@ -53,6 +53,25 @@ public sealed class SkillTextTests : IDisposable
         Assert.Same(sprite, info._sprite);
     }
 
+    [Fact]
+    public void TheMemberPopupLoadsItsTemplateAndFillsItFromTheMembersRecords()
+    {
+        Quillmark.Content.SkillPopups.Register(h.Engine);
+        var pop = SkillInfoPop.ShowPop(1, null, "Storm Caller", "Lv.5", "3/10", 0.3f)!;
+        Assert.True(pop.GameObject.ActiveSelf);
+        Assert.Equal("Storm Caller", pop.skillName!.Text);
+        Assert.Equal(0.3f, pop.skillGauge!.FillAmount, 4);
+
+        // Chart: every 5 attacks, 0.5 of the hit; the member is at level 5, so 75%.
+        Assert.Equal("Activates every <color=green>5</color> attacks", pop.triggerDesc!.Text);
+        Assert.Contains("<color=cyan>75%</color>", pop.effectDesc!.Text, StringComparison.Ordinal);
+
+        var levelUp = LevelUpPop.ShowPop(new RewardData { reward_type = RewardType.JEWEL, count = 200 })!;
+        Assert.True(levelUp.confirmBtn!.ActiveSelf);
+        Assert.Equal([true, false, false, false], levelUp.rewardCells.Select(c => c.GameObject.ActiveSelf));
+        Assert.Equal("Lv\n" + h.Scene.Data.UserData!.level, levelUp.lvText!.Text);
+    }
+
     [Theory]
     [InlineData(1, "Activates every <color=green>5</color> attacks", "When attacking <color=green>5</color> times, summons 6 lightning bolts with <color=cyan>45%</color> of the player's attack power to deal damage to a random target.")]
     [InlineData(3, "Triggered every <color=green>6</color> seconds", "Every <color=green>6</color> seconds, for 1 second, inflicts damage equal to <color=cyan>45%</color> of the player's attack power per 0.1 second to all enemies in front.")]

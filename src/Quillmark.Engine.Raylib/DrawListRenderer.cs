@@ -31,6 +31,9 @@ internal sealed unsafe class DrawListRenderer
         var white = Rlgl.GetTextureIdDefault();
         var open = false;
         uint current = uint.MaxValue;
+        Texture? lastTexture = null;
+        var lastVersion = -1;
+        uint lastId = 0;
         QuadCount = 0;
         BatchCount = 0;
         clips.Clear();
@@ -42,7 +45,22 @@ internal sealed unsafe class DrawListRenderer
             {
                 case DrawKind.Quad:
                     {
-                        var id = c.Texture is null ? white : textures.Get(c.Texture);
+                        uint id;
+                        if (c.Texture is null)
+                        {
+                            id = white;
+                        }
+                        else if (ReferenceEquals(c.Texture, lastTexture) && c.Texture.Version == lastVersion)
+                        {
+                            id = lastId; // runs of one atlas skip the cache lookup
+                        }
+                        else
+                        {
+                            id = lastId = textures.Get(c.Texture);
+                            lastTexture = c.Texture;
+                            lastVersion = c.Texture.Version;
+                        }
+
                         if (!open || id != current)
                         {
                             if (open)

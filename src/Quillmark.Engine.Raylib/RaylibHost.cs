@@ -114,7 +114,7 @@ public sealed unsafe class RaylibHost : IDisposable
         if (fullscreenRequested)
         {
             fullscreenRequested = false;
-            RL.ToggleFullscreen();
+            RL.ToggleBorderlessWindowed(); // fills the monitor at its own resolution; the viewport letterboxes
         }
     }
 

@@ -46,7 +46,10 @@ internal sealed class WorldRenderer
         var centre = viewport.Center;
         var count = GatherSprites(viewport, ppu, eye, centre);
         count = GatherTexts(count, viewport, ppu, eye, centre);
-        Array.Sort(keys, items, 0, count);
+        if (!IsSorted(count))
+        {
+            Array.Sort(keys, items, 0, count);
+        }
         for (var k = 0; k < count; k++)
         {
             Emit(list, items[k]);
@@ -204,6 +207,20 @@ internal sealed class WorldRenderer
         }
 
         list.AddText(t.Text, t.Font, pixelSize, topLeft, t.Color, rotation);
+    }
+
+    /// <summary>Renderers mostly come in creation order already; checking is far cheaper than sorting again.</summary>
+    private bool IsSorted(int count)
+    {
+        for (var i = 1; i < count; i++)
+        {
+            if (keys[i] < keys[i - 1])
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void Reserve(int n)

@@ -2,8 +2,12 @@ namespace Quillmark.Bench;
 
 public static class Program
 {
-    private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.Ordinal);
-    private static readonly bool DrawBenchmark = Benchmarks.TryAdd("draw", DrawBench.Run);
+    private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.Ordinal)
+    {
+        ["triggers"] = TriggerBench.Run,
+        ["tweens"] = TweenBench.Run,
+        ["draw"] = DrawBench.Run,
+    };
 
     public static int Main(string[] args)
     {

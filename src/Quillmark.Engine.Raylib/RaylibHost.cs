@@ -52,6 +52,21 @@ public sealed unsafe class RaylibHost : IDisposable
         RaylibInput.AttachClipboard(engine.Input);
         engine.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
         ApplyFrameRate();
+
+        if (Options.Audio)
+        {
+            var audio = new RaylibAudioDevice();
+            if (audio.IsReady)
+            {
+                Audio = audio;
+                engine.Audio.Device = audio;
+            }
+            else
+            {
+                audio.Dispose();
+                engine.Log.Warning("No audio device: the game runs without sound.");
+            }
+        }
     }
 
     public Engine Engine { get; }
@@ -59,6 +74,9 @@ public sealed unsafe class RaylibHost : IDisposable
     public RaylibHostOptions Options { get; }
 
     public RaylibTextMeasurer TextMeasurer { get; }
+
+    /// <summary>The sound device, or null when none could be opened (the engine then keeps its silent recorder).</summary>
+    public RaylibAudioDevice? Audio { get; private set; }
 
     /// <summary>Frames drawn so far.</summary>
     public long FrameCount { get; private set; }
@@ -101,6 +119,7 @@ public sealed unsafe class RaylibHost : IDisposable
 
         Engine.Step(dt);
         ApplyFrameRate();
+        Audio?.Update();
 
         RL.BeginDrawing();
         RL.ClearBackground(DrawListRenderer.ToRaylib(Engine.DrawList.Background));
@@ -157,6 +176,17 @@ public sealed unsafe class RaylibHost : IDisposable
         if (ReferenceEquals(Engine.TextMeasurer, TextMeasurer))
         {
             Engine.TextMeasurer = new ApproximateTextMeasurer();
+        }
+
+        if (Audio is not null)
+        {
+            if (ReferenceEquals(Engine.Audio.Device, Audio))
+            {
+                Engine.Audio.Device = new RecordingAudioDevice(() => Engine.Time.RealtimeSinceStartup);
+            }
+
+            Audio.Dispose();
+            Audio = null;
         }
 
         textures.Dispose();

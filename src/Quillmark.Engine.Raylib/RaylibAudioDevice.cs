@@ -22,6 +22,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     private bool musicLoops;
     private bool musicPaused;
     private int musicFrame;
+    private int tailBuffers;
     private short[] chunk = [];
     private bool disposed;
 
@@ -144,6 +145,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         musicLoops = loop;
         musicPaused = false;
         musicFrame = 0;
+        tailBuffers = 0;
         RL.SetAudioStreamVolume(stream, volumes[(int)AudioCategory.Bgm]);
         Pump();
         RL.PlayAudioStream(stream);
@@ -254,7 +256,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         while (streamOpen && RL.IsAudioStreamProcessed(stream))
         {
             var frames = clip.Pcm.Length / clip.Channels;
-            if (!musicLoops && musicFrame >= frames)
+
+            // The stream has two buffers: after two of silence the clip's last samples have been heard.
+            if (!musicLoops && musicFrame >= frames && ++tailBuffers > 2)
             {
                 StopMusic();
                 return;

@@ -16,9 +16,11 @@ internal static class DrawBench
     private const int Width = 540;
     private const int Height = 960;
     private const int Warmup = 10;
-    private const int Measured = 40;
-    private const int Windows = 3;
+    private const int Measured = 30;
+    private const int Windows = 4;
     private const double Goal = 60.0;
+
+    private static double rawSubmitMilliseconds;
 
     public static int Run(string[] args)
     {
@@ -41,12 +43,24 @@ internal static class DrawBench
         var rawTexture = UploadRaw(image);
         try
         {
-            var engineBest = Search(n => MeasureEngine(host, scene, n));
-            var rawBest = Search(n => MeasureRaw(rawTexture, n));
+            if (args is ["--at", var at] && int.TryParse(at, System.Globalization.CultureInfo.InvariantCulture, out var fixedCount))
+            {
+                // One count only: frame rates and CPU split, for looking into a result.
+                Console.WriteLine($"engine_fps_at_{fixedCount}: {MeasureEngine(host, scene, fixedCount):F1}");
+                Console.WriteLine($"engine_step_ms: {scene.StepMilliseconds:F2}");
+                Console.WriteLine($"engine_submit_ms: {scene.SubmitMilliseconds:F2}");
+                Console.WriteLine($"raw_fps_at_{fixedCount}: {MeasureRaw(rawTexture, fixedCount):F1}");
+                Console.WriteLine($"raw_submit_ms: {rawSubmitMilliseconds:F2}");
+                return 0;
+            }
+
+            var (engineBest, rawBest) = SearchBoth(n => MeasureEngine(host, scene, n), n => MeasureRaw(rawTexture, n));
             Console.WriteLine($"engine_sprites_60fps: {engineBest}");
             Console.WriteLine($"raw_sprites_60fps: {rawBest}");
             Console.WriteLine($"ratio: {(rawBest == 0 ? 0 : (double)engineBest / rawBest):F3}");
             Console.WriteLine($"engine_batches_per_frame: {host.LastBatchCount}");
+            Console.WriteLine($"engine_step_ms_at_best: {scene.StepMilliseconds:F2}");
+            Console.WriteLine($"engine_submit_ms_at_best: {scene.SubmitMilliseconds:F2}");
         }
         finally
         {
@@ -56,47 +70,34 @@ internal static class DrawBench
         return 0;
     }
 
-    /// <summary>Doubles until a count misses 60 fps, then bisects to within 2 %.</summary>
-    private static int Search(Func<int, double> fpsAt)
+    /// <summary>
+    /// Both searches advance in lock-step, one measurement each in turn, so load from elsewhere on the
+    /// machine falls on both paths alike.
+    /// </summary>
+    private static (int Engine, int Raw) SearchBoth(Func<int, double> engineFps, Func<int, double> rawFps)
     {
-        int good = 0, bad = 0;
-        for (var n = 1000; n <= 2_000_000; n *= 2)
+        var e = new Search();
+        var r = new Search();
+        while (!e.Done || !r.Done)
         {
-            if (fpsAt(n) >= Goal)
+            if (!e.Done)
             {
-                good = n;
+                e.Report(engineFps(e.Next) >= Goal);
             }
-            else
+
+            if (!r.Done)
             {
-                bad = n;
-                break;
+                r.Report(rawFps(r.Next) >= Goal);
             }
         }
 
-        if (bad == 0)
-        {
-            return good;
-        }
-
-        while (bad - good > Math.Max(50, good / 50))
-        {
-            var mid = (good + bad) / 2;
-            if (fpsAt(mid) >= Goal)
-            {
-                good = mid;
-            }
-            else
-            {
-                bad = mid;
-            }
-        }
-
-        return good;
+        return (e.Good, r.Good);
     }
 
     private static double MeasureEngine(RaylibHost host, EngineScene scene, int count)
     {
         scene.Resize(count);
+        double step = 0, submit = 0;
         for (var i = 0; i < Warmup; i++)
         {
             host.Frame();
@@ -110,9 +111,17 @@ internal static class DrawBench
             for (var i = 0; i < Measured; i++)
             {
                 host.Frame();
+                step += host.LastStepMilliseconds;
+                submit += host.LastSubmitMilliseconds;
             }
 
             best = Math.Max(best, Measured / sw.Elapsed.TotalSeconds);
+        }
+
+        if (best >= Goal)
+        {
+            scene.StepMilliseconds = step / (Measured * Windows);
+            scene.SubmitMilliseconds = submit / (Measured * Windows);
         }
 
         return best;
@@ -125,6 +134,7 @@ internal static class DrawBench
         Seed(positions, velocities, new Vector2(Width, Height));
         var sw = new Stopwatch();
         var best = 0.0;
+        var submit = 0.0;
         for (var frame = 0; frame < Warmup + (Measured * Windows); frame++)
         {
             if (frame >= Warmup && (frame - Warmup) % Measured == 0)
@@ -140,14 +150,18 @@ internal static class DrawBench
             Step(positions, velocities, new Vector2(Width - 32, Height - 32), 1f / 60f);
             RL.BeginDrawing();
             RL.ClearBackground(Raylib_cs.Color.Black);
+            var t0 = Stopwatch.GetTimestamp();
             for (var i = 0; i < positions.Length; i++)
             {
                 RL.DrawTexture(texture, (int)positions[i].X, (int)positions[i].Y, Raylib_cs.Color.White);
             }
 
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            submit += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             RL.EndDrawing();
         }
 
+        rawSubmitMilliseconds = submit / (Warmup + (Measured * Windows));
         return Math.Max(best, Measured / sw.Elapsed.TotalSeconds);
     }
 
@@ -197,12 +211,51 @@ internal static class DrawBench
         }
     }
 
+    /// <summary>Doubles from 1000 until a count misses 60 fps, then bisects to within 2 %.</summary>
+    private sealed class Search
+    {
+        private int bad;
+
+        public int Good { get; private set; }
+
+        public int Next { get; private set; } = 1000;
+
+        public bool Done { get; private set; }
+
+        public void Report(bool holds60)
+        {
+            if (holds60)
+            {
+                Good = Next;
+            }
+            else
+            {
+                bad = Next;
+            }
+
+            if (bad == 0)
+            {
+                Next *= 2;
+                Done = Next > 4_000_000;
+                return;
+            }
+
+            Done = bad - Good <= Math.Max(50, Good / 50);
+            Next = (Good + bad) / 2;
+        }
+    }
+
     /// <summary>The engine side: one sprite renderer per sprite, moved each frame from the same arrays.</summary>
     private sealed class EngineScene(Engine.Engine engine, Sprite sprite)
     {
         private readonly List<Transform> transforms = [];
         private Vector2[] positions = [];
         private Vector2[] velocities = [];
+
+        /// <summary>CPU time per frame at the largest count that held 60 fps.</summary>
+        public double StepMilliseconds { get; set; }
+
+        public double SubmitMilliseconds { get; set; }
 
         public void Resize(int count)
         {

@@ -87,6 +87,12 @@ public sealed unsafe class RaylibHost : IDisposable
     /// <summary>Texture batches in the last frame.</summary>
     public int LastBatchCount => renderer.BatchCount;
 
+    /// <summary>Milliseconds the last <see cref="Engine.Step"/> took (game logic and building the draw list).</summary>
+    public double LastStepMilliseconds { get; private set; }
+
+    /// <summary>Milliseconds the last frame spent handing the draw list to the graphics driver.</summary>
+    public double LastSubmitMilliseconds { get; private set; }
+
     /// <summary>Set to leave <see cref="Run"/> after the current frame.</summary>
     public bool StopRequested { get; set; }
 
@@ -117,7 +123,9 @@ public sealed unsafe class RaylibHost : IDisposable
             fullscreenRequested = true;
         }
 
+        var t0 = Stopwatch.GetTimestamp();
         Engine.Step(dt);
+        var t1 = Stopwatch.GetTimestamp();
         ApplyFrameRate();
         Audio?.Update();
 
@@ -125,6 +133,8 @@ public sealed unsafe class RaylibHost : IDisposable
         RL.ClearBackground(DrawListRenderer.ToRaylib(Engine.DrawList.Background));
         renderer.Draw(Engine.DrawList);
         Rlgl.DrawRenderBatchActive();
+        LastStepMilliseconds = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        LastSubmitMilliseconds = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
         FrameDrawn?.Invoke(this);
         RL.EndDrawing();
         textures.EndFrame();

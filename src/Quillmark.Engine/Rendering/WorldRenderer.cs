@@ -36,10 +36,19 @@ internal sealed class WorldRenderer
             return;
         }
 
-        list.Background = camera.LetterboxColor;
-        var viewport = engine.Screen.Viewport;
+        var screen = engine.Screen;
+        var viewport = screen.Viewport;
         list.PushClip(viewport);
-        list.AddRect(null, default, viewport, camera.BackgroundColor);
+        if (viewport.X <= 0.5f && viewport.Y <= 0.5f && viewport.XMax >= screen.Width - 0.5f && viewport.YMax >= screen.Height - 0.5f)
+        {
+            // No letterbox bars: clearing to the camera's colour is far cheaper than a window-sized quad.
+            list.Background = camera.BackgroundColor;
+        }
+        else
+        {
+            list.Background = camera.LetterboxColor;
+            list.AddRect(null, default, viewport, camera.BackgroundColor);
+        }
 
         var ppu = viewport.Height / (2f * camera.OrthographicSize);
         var eye = camera.Transform.Position;

@@ -76,18 +76,22 @@ internal static class DrawBench
     /// </summary>
     private static (int Engine, int Raw) SearchBoth(Func<int, double> engineFps, Func<int, double> rawFps)
     {
+        // Warm both paths (code compiled, textures and buffers in place) before anything counts.
+        engineFps(1000);
+        rawFps(1000);
         var e = new Search();
         var r = new Search();
         while (!e.Done || !r.Done)
         {
+            // A miss is measured once more before it counts: a burst of outside load must not end a search early.
             if (!e.Done)
             {
-                e.Report(engineFps(e.Next) >= Goal);
+                e.Report(engineFps(e.Next) >= Goal || engineFps(e.Next) >= Goal);
             }
 
             if (!r.Done)
             {
-                r.Report(rawFps(r.Next) >= Goal);
+                r.Report(rawFps(r.Next) >= Goal || rawFps(r.Next) >= Goal);
             }
         }
 

@@ -24,6 +24,13 @@ public sealed unsafe class RaylibHost : IDisposable
         Options = options ?? new RaylibHostOptions();
         renderer = new DrawListRenderer(textures, fonts);
 
+        // Without a display the window library fails to start and then crashes the process; say so instead.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new InvalidOperationException("No display to open the window on: DISPLAY is not set (on a headless machine, run under xvfb-run).");
+        }
+
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         var flags = Options.Multisample ? Raylib_cs.ConfigFlags.Msaa4xHint : 0;
         if (Options.Resizable)

@@ -68,6 +68,15 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("usage:", output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void WithoutADisplayTheProgramSaysSoInsteadOfCrashing()
+    {
+        var (code, output) = DesktopProcess.Run(
+            TimeSpan.FromSeconds(60), new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, "--frames", "1", "--data-dir", Path.Combine(folder, "data"));
+        Assert.Equal(1, code);
+        Assert.Contains("No display", output, StringComparison.Ordinal);
+    }
+
     private static void AssertNear(Color expected, Color actual, string what, float tolerance = 0.08f) =>
         Assert.True(Distance(expected, actual) <= tolerance, $"{what}: expected about {expected}, got {actual}");
 

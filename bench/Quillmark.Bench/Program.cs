@@ -4,9 +4,11 @@ public static class Program
 {
     private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.Ordinal)
     {
+        ["service"] = ServiceBench.Run,
         ["triggers"] = TriggerBench.Run,
         ["tweens"] = TweenBench.Run,
         ["draw"] = DrawBench.Run,
+        ["ui"] = UIBench.Run,
     };
 
     public static int Main(string[] args)

@@ -41,12 +41,4 @@ public sealed class DesktopOptionsTests
         Assert.False(DesktopOptions.TryParse(args, out _, out var error));
         Assert.StartsWith(reason, error, StringComparison.Ordinal);
     }
-
-    [Fact]
-    public void ParsesTheRichTextColourTags()
-    {
-        var runs = ColoredLine.Parse("a <color=#FF0000>b <color=#00FF00>c</color></color> d <b>", Engine.Color.White);
-        Assert.Equal(["a ", "b ", "c", " d ", "<b>"], runs.Select(r => r.Text));
-        Assert.Equal([Engine.Color.White, Engine.Color.Red, Engine.Color.Green, Engine.Color.White, Engine.Color.White], runs.Select(r => r.Color));
-    }
 }

@@ -45,6 +45,11 @@ public sealed class WindowTests : IDisposable
         var red = FirstColumn(shot, line, Color.FromHex("#FF5A5A"));
         var green = FirstColumn(shot, line, Color.FromHex("#6BE36B"));
         Assert.True(white >= 0 && red > white && green > red, $"coloured runs in order: white {white}, red {red}, green {green}");
+
+        // The button: orange with its white label inside.
+        var button = map.Around(0, -7.6f, 2f, 0.5f);
+        AssertSome(shot, button, Color.FromHex("#FF8C42"), "button");
+        AssertSome(shot, map.Around(0, -7.6f, 1f, 0.25f), Color.White, "button label");
     }
 
     [WindowFact]

@@ -5,7 +5,8 @@ namespace Quillmark.Engine;
 /// <summary>
 /// The first system of the draw phase: starts the frame's <see cref="DrawList"/> and fills the portrait
 /// viewport with the world as the main camera sees it. Sprites and world texts are culled against the
-/// viewport and sorted by layer, order and creation, with arrays reused from frame to frame.
+/// viewport and sorted by layer, order and then the order renderers were first enabled in, with arrays
+/// reused from frame to frame.
 /// </summary>
 internal sealed class WorldRenderer
 {

@@ -25,6 +25,9 @@ public sealed class DesktopOptionsTests
 
         Assert.True(DesktopOptions.TryParse(["--screenshot", "a.png"], out var shot, out _));
         Assert.Equal(30, shot.Frames);
+
+        Assert.True(DesktopOptions.TryParse(["--help"], out var help, out _));
+        Assert.True(help.ShowHelp);
     }
 
     [Theory]

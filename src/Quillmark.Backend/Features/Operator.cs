@@ -30,6 +30,11 @@ internal static class Operator
             return (null, "a reward type is required (for example JEWEL)");
         }
 
+        if (StorableText.HasNul(request.title) || StorableText.HasNul(request.content) || StorableText.HasNul(request.rewardType) || StorableText.HasNul(request.nickname))
+        {
+            return (null, "texts must not contain U+0000");
+        }
+
         if (request.amount is not { } amount || amount < 0)
         {
             return (null, "an amount of 0 or more is required");

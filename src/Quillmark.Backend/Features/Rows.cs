@@ -138,13 +138,19 @@ internal static class Rows
                 return (null, ApiErrors.BadParameter("Bad cell in " + problem + "."));
             }
 
+            var raw = columns.GetRawText();
+            if (raw.Contains("\\u0000", StringComparison.Ordinal) && StorableText.HasNul(columns))
+            {
+                return (null, ApiErrors.BadParameter("Texts must not contain U+0000."));
+            }
+
             if (!hasKey)
             {
-                return (columns.GetRawText(), null);
+                return (raw, null);
             }
 
             // The key belongs to the service; a client copy of it is not stored.
-            var copy = JsonNode.Parse(columns.GetRawText())!.AsObject();
+            var copy = JsonNode.Parse(raw)!.AsObject();
             copy.Remove(KeyColumn);
             return (copy.ToJsonString(ProtocolJson.Options), null);
         }

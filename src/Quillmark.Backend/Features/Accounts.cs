@@ -40,9 +40,9 @@ internal static class Accounts
             return ApiErrors.BadParameter("\"id\" or \"password\" is too long.");
         }
 
-        if (StorableText.HasNul(body.id))
+        if (StorableText.IsUnstorable(body.id))
         {
-            return ApiErrors.BadParameter("\"id\" must not contain U+0000.");
+            return ApiErrors.BadParameter("\"id\" must be valid Unicode without U+0000.");
         }
 
         return null;
@@ -152,6 +152,11 @@ internal static class Accounts
             {
                 return ApiErrors.BadParameter("The nickname contains white space or punctuation.");
             }
+        }
+
+        if (StorableText.IsUnstorable(nickname))
+        {
+            return ApiErrors.BadParameter("The nickname is not valid Unicode.");
         }
 
         return null;

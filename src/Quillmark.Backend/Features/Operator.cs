@@ -30,9 +30,9 @@ internal static class Operator
             return (null, "a reward type is required (for example JEWEL)");
         }
 
-        if (StorableText.HasNul(request.title) || StorableText.HasNul(request.content) || StorableText.HasNul(request.rewardType) || StorableText.HasNul(request.nickname))
+        if (StorableText.IsUnstorable(request.title) || StorableText.IsUnstorable(request.content) || StorableText.IsUnstorable(request.rewardType) || StorableText.IsUnstorable(request.nickname))
         {
-            return (null, "texts must not contain U+0000");
+            return (null, "texts must be valid Unicode without U+0000");
         }
 
         if (request.amount is not { } amount || amount < 0)
@@ -94,9 +94,19 @@ internal static class Operator
             return error;
         }
 
+        string text;
         try
         {
-            var result = await ChartImporter.ImportAsync(store, new ChartSource(chartName, node!.ToJsonString()), seeded: false, time, request.HttpContext.RequestAborted).ConfigureAwait(false);
+            text = node!.ToJsonString();
+        }
+        catch (InvalidOperationException)
+        {
+            return ApiErrors.BadParameter("The chart is not valid Unicode.");
+        }
+
+        try
+        {
+            var result = await ChartImporter.ImportAsync(store, new ChartSource(chartName, text), seeded: false, time, request.HttpContext.RequestAborted).ConfigureAwait(false);
             return Results.Json(new ChartImportAnswer { chartName = chartName, selectedChartFileId = result.FileId, changed = result.Changed }, ProtocolJson.Options);
         }
         catch (FormatException e)

@@ -100,8 +100,9 @@ internal static class Rows
         {
             document = await JsonDocument.ParseAsync(request.Body, StrictJson, request.HttpContext.RequestAborted).ConfigureAwait(false);
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // The duplicate-name check unescapes names and throws the latter on a lone surrogate.
             return (null, ApiErrors.BadParameter("The body is not valid JSON (or repeats a name)."));
         }
         catch (BadHttpRequestException e)
@@ -139,9 +140,9 @@ internal static class Rows
             }
 
             var raw = columns.GetRawText();
-            if (raw.Contains("\\u0000", StringComparison.Ordinal) && StorableText.HasNul(columns))
+            if (raw.Contains("\\u", StringComparison.OrdinalIgnoreCase) && StorableText.IsUnstorable(columns))
             {
-                return (null, ApiErrors.BadParameter("Texts must not contain U+0000."));
+                return (null, ApiErrors.BadParameter("Texts must be valid Unicode without U+0000."));
             }
 
             if (!hasKey)

@@ -219,6 +219,20 @@ public sealed class WorldRendererTests
     }
 
     [Fact]
+    public void AFadeTweenOnASpriteShowsInTheDrawnTintAndAFullFadeHidesIt()
+    {
+        using var engine = new Engine();
+        MainCamera();
+        var r = Put(Box(new(0.5f, 0.5f)), default, Color.Red);
+        r.TweenFade(0f, 1f).SetEase(Ease.Linear);
+        engine.Run(25, 0.02f); // half way
+        Assert.Equal(0.5f, Assert.Single(WorldCommands(engine)).Tint.A, 1);
+
+        engine.Run(30, 0.02f);
+        Assert.Empty(WorldCommands(engine));
+    }
+
+    [Fact]
     public void WithoutACameraTheFrameIsEmpty()
     {
         using var engine = new Engine();

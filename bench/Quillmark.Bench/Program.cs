@@ -10,6 +10,7 @@ public static class Program
         ["service"] = ServiceBench.Run,
         ["triggers"] = TriggerBench.Run,
         ["tweens"] = TweenBench.Run,
+        ["draw"] = DrawBench.Run,
         ["ui"] = UIBench.Run,
         ["hits"] = HitsBench.Run,
     };

@@ -81,7 +81,7 @@ public static class Program
             return 2;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidOperationException
-            or HttpRequestException or System.Data.Common.DbException or OperatorRefusedException or TaskCanceledException)
+            or HttpRequestException or System.Data.Common.DbException or OperatorRefusedException or TaskCanceledException or ArgumentException)
         {
             errors.WriteLine("quillmark-backend: " + e.Message);
             return 1;

@@ -7,14 +7,23 @@ namespace Quillmark.Protocol;
 /// <summary>Serializer settings for the records of this assembly: public fields, keys as the field names.</summary>
 public static class ProtocolJson
 {
-    public static readonly JsonSerializerOptions Options = new()
+    public static readonly JsonSerializerOptions Options = Create();
+
+    private static JsonSerializerOptions Create()
     {
-        IncludeFields = true,
-        PropertyNamingPolicy = null,
-        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
-        NumberHandling = JsonNumberHandling.Strict,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
-        // Answers are JSON, never HTML: quotes and non-Latin nicknames stay readable.
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
+        var options = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            PropertyNamingPolicy = null,
+            DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+            NumberHandling = JsonNumberHandling.Strict,
+            UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+            // Answers are JSON, never HTML: quotes and non-Latin nicknames stay readable.
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        };
+
+        // Shared by every caller, so nobody may change it.
+        options.MakeReadOnly(populateMissingResolver: true);
+        return options;
+    }
 }

@@ -34,7 +34,7 @@ public static class Routes
     public const string RestVersion = "/quillmark/version";
     public const string RestConfig = "/quillmark/config";
     /// <summary>The balance file; <c>{channel}</c> is "dev" or "prod", <c>{n}</c> the version in decimal.</summary>
-    public const string SpecFile = "/quillmark/{channel}/quillmark-spec-{n}.json";
+    public const string BalanceFile = "/quillmark/{channel}/quillmark-spec-{n}.json";
 
     /// <summary>Operator routes; each needs the operator key in <see cref="OperatorKeyHeader"/>.</summary>
     public const string OperatorChart = "/operator/charts/{chartName}";
@@ -62,6 +62,6 @@ public static class Routes
 
     public static string ReceivePostOf(string inDate) => "/v1/posts/" + Uri.EscapeDataString(inDate) + "/receive";
 
-    public static string SpecFileOf(string channel, int version) =>
+    public static string BalanceFileOf(string channel, int version) =>
         "/quillmark/" + channel + "/quillmark-spec-" + version.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".json";
 }

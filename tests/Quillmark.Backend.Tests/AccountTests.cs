@@ -115,6 +115,22 @@ public class AccountTests(ServiceFixture fixture) : IClassFixture<ServiceFixture
         Assert.Equal(name.ToLowerInvariant(), (await first.GetAsync(Routes.User)).Json!["row"]!["nickname"]!.GetValue<string>());
     }
 
+    [Theory, OnSqlite, OnPostgres]
+    public async Task RacingClaimsOfOneIdOrNicknameHaveExactlyOneWinner(string store)
+    {
+        var service = await fixture.GetAsync(store);
+        var id = Body.Unique("dev-");
+        var signups = await Task.WhenAll(Enumerable.Range(0, 12).Select(i => service.Anonymous.PostAsync(Routes.GuestSignup, Credentials(id, "pw" + i))));
+        Assert.Single(signups, a => a.Code == 200);
+        Assert.All(signups.Where(a => a.Code != 200), a => Assert.Equal(409, a.Code));
+
+        var name = Body.Unique("Duel");
+        var players = await Task.WhenAll(Enumerable.Range(0, 12).Select(_ => service.NewPlayerAsync()));
+        var claims = await Task.WhenAll(players.Select((p, i) => p.PostAsync(Routes.Nickname, Body.Of(new JsonObject { ["nickname"] = i % 2 == 0 ? name : name.ToLowerInvariant() }))));
+        Assert.Single(claims, a => a.Code == 204);
+        Assert.All(claims.Where(a => a.Code != 204), a => Assert.Equal(409, a.Code));
+    }
+
     [Fact]
     public async Task TimeIsUtcIsoAndNeedsNoToken()
     {

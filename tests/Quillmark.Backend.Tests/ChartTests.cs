@@ -68,21 +68,21 @@ public class ChartTests(ChartFixture fixture) : IClassFixture<ChartFixture>
         var version = (await api.PostAsync(Routes.RestVersion, """{"uid":null,"v":1000,"p":"android","d":"dev","h":"x"}""")).Json!["data"]!["spec_version"]!.GetValue<int>();
         Assert.True(version >= 2);
 
-        var file = await api.GetAsync(Routes.SpecFileOf("prod", version));
+        var file = await api.GetAsync(Routes.BalanceFileOf("prod", version));
         Assert.Equal(200, file.Code);
         Assert.Equal(version, file.Json!["spec_version"]!.GetValue<int>());
         var charts = file.Json!["charts"]!.AsArray();
         Assert.Equal(2, charts.Count);
         Assert.Contains("\"attackBase1\":1.50", file.Text, StringComparison.Ordinal);
-        Assert.Equal(file.Text, (await api.GetAsync(Routes.SpecFileOf("dev", version))).Text);
+        Assert.Equal(file.Text, (await api.GetAsync(Routes.BalanceFileOf("dev", version))).Text);
 
         // Version 1 holds only the first chart imported.
-        var first = await api.GetAsync(Routes.SpecFileOf("prod", 1));
+        var first = await api.GetAsync(Routes.BalanceFileOf("prod", 1));
         Assert.Equal(200, first.Code);
         Assert.Single(first.Json!["charts"]!.AsArray());
 
-        Assert.Equal(404, (await api.GetAsync(Routes.SpecFileOf("prod", version + 1))).Code);
-        Assert.Equal(404, (await api.GetAsync(Routes.SpecFileOf("prod", 0))).Code);
+        Assert.Equal(404, (await api.GetAsync(Routes.BalanceFileOf("prod", version + 1))).Code);
+        Assert.Equal(404, (await api.GetAsync(Routes.BalanceFileOf("prod", 0))).Code);
         Assert.Equal(404, (await api.GetAsync("/quillmark/test/quillmark-spec-1.json")).Code);
         Assert.Equal(404, (await api.GetAsync("/quillmark/prod/other-1.json")).Code);
     }

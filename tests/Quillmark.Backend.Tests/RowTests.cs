@@ -133,6 +133,31 @@ public class RowTests(ServiceFixture fixture) : IClassFixture<ServiceFixture>
         Assert.Equal(1, row["coin"]!.GetValue<int>());
     }
 
+    [Theory, OnSqlite, OnPostgres]
+    public async Task TextPostgresCannotHoldIsRefusedOnEveryStore(string store)
+    {
+        var service = await fixture.GetAsync(store);
+        var player = await service.NewPlayerAsync();
+
+        foreach (var body in new[]
+        {
+            """{"columns":{"x":{"S":"a\u0000b"}}}""", """{"columns":{"a\u0000":{"S":"x"}}}""", """{"columns":{"m":{"L":[{"S":"\u0000"}]}}}""",
+            """{"columns":{"x":{"S":"\ud800"}}}""", """{"columns":{"\udfff":{"S":"x"}}}""", // lone surrogates
+        })
+        {
+            var answer = await player.PostAsync(Routes.TableOf(TableNames.MyData), body);
+            Assert.Equal(400, answer.Code);
+        }
+
+        Assert.Empty((await player.GetAsync(Routes.MyRowsOf(TableNames.MyData))).Json!["rows"]!.AsArray());
+        Assert.Equal(400, (await service.Anonymous.PostAsync(Routes.GuestSignup, """{"id":"a\u0000b","password":"1234"}""")).Code);
+        Assert.Equal(400, (await player.PostAsync(Routes.Nickname, """{"nickname":"a\u0000b"}""")).Code);
+        Assert.Equal(400, (await player.PostAsync(Routes.Nickname, """{"nickname":"\ud800"}""")).Code);
+        // A surrogate pair and an escaped backslash followed by "u0000" are ordinary text.
+        Assert.Equal(200, (await player.PostAsync(Routes.TableOf(TableNames.MyData), """{"columns":{"x":{"S":"\ud83d\ude00"}}}""")).Code);
+        Assert.Equal(200, (await player.PostAsync(Routes.TableOf(TableNames.MyData), """{"columns":{"x":{"S":"a\\u0000b"}}}""")).Code);
+    }
+
     [Theory]
     [InlineData("limit=0")]
     [InlineData("limit=-1")]

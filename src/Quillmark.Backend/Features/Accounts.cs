@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quillmark.Backend.Http;
 using Quillmark.Backend.Security;
 using Quillmark.Backend.Storage;
@@ -39,6 +38,11 @@ internal static class Accounts
         if (body.id.Length > MaxGuestIdLength || body.password.Length > MaxPasswordLength)
         {
             return ApiErrors.BadParameter("\"id\" or \"password\" is too long.");
+        }
+
+        if (StorableText.IsUnstorable(body.id))
+        {
+            return ApiErrors.BadParameter("\"id\" must be valid Unicode without U+0000.");
         }
 
         return null;
@@ -126,9 +130,9 @@ internal static class Accounts
     }
 
     /// <summary>
-    /// Blank is "undefined"; longer than 20 units, any white space, any Unicode punctuation (and
-    /// control characters, which no one can read in a ranking) is a bad parameter. Symbols such as
-    /// "+" or "$" pass.
+    /// Blank is "undefined"; longer than 20 units, any white space or Unicode punctuation is a bad
+    /// parameter, and so are control characters (a NUL cannot even be stored in PostgreSQL).
+    /// Symbols such as "+" or "$" pass.
     /// </summary>
     public static IResult? CheckNickname(string? nickname)
     {
@@ -144,11 +148,15 @@ internal static class Accounts
 
         foreach (var c in nickname)
         {
-            if (char.IsWhiteSpace(c) || char.IsPunctuation(c) || char.IsControl(c) ||
-                CharUnicodeInfo.GetUnicodeCategory(c) == UnicodeCategory.Format)
+            if (char.IsWhiteSpace(c) || char.IsPunctuation(c) || char.IsControl(c))
             {
                 return ApiErrors.BadParameter("The nickname contains white space or punctuation.");
             }
+        }
+
+        if (StorableText.IsUnstorable(nickname))
+        {
+            return ApiErrors.BadParameter("The nickname is not valid Unicode.");
         }
 
         return null;

@@ -66,7 +66,16 @@ internal static partial class ChartImporter
         }
 
         // Compact text of the cell form: reformatting a file does not count as a change.
-        var rowsJson = TypedCells.WrapRows(array).ToJsonString(ProtocolJson.Options);
+        string rowsJson;
+        try
+        {
+            rowsJson = TypedCells.WrapRows(array).ToJsonString(ProtocolJson.Options);
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new FormatException("Chart \"" + chart.ChartName + "\" holds text that is not valid Unicode.", e);
+        }
+
         return (rowsJson, Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(rowsJson))));
     }
 

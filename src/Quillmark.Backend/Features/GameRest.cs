@@ -17,7 +17,7 @@ internal static class GameRest
     {
         app.MapPost(Routes.RestVersion, VersionAsync);
         app.MapPost(Routes.RestConfig, ConfigAsync);
-        app.MapGet("/quillmark/{channel}/{file}", SpecFileAsync);
+        app.MapGet("/quillmark/{channel}/{file}", BalanceFileAsync);
     }
 
     private static async Task<IResult> VersionAsync(HttpRequest request, IGameStore store, BackendOptions options)
@@ -28,7 +28,7 @@ internal static class GameRest
             return error;
         }
 
-        var version = await store.GetSpecVersionAsync(request.HttpContext.RequestAborted).ConfigureAwait(false);
+        var version = await store.GetBalanceVersionAsync(request.HttpContext.RequestAborted).ConfigureAwait(false);
         return Results.Json(new VersionInfoResponse
         {
             code = 0,
@@ -60,7 +60,7 @@ internal static class GameRest
         }, ProtocolJson.Options);
     }
 
-    private static async Task<IResult> SpecFileAsync(string channel, string file, HttpContext context, IGameStore store)
+    private static async Task<IResult> BalanceFileAsync(string channel, string file, HttpContext context, IGameStore store)
     {
         const string prefix = "quillmark-spec-";
         const string suffix = ".json";
@@ -73,7 +73,7 @@ internal static class GameRest
         }
 
         var ct = context.RequestAborted;
-        if (version > await store.GetSpecVersionAsync(ct).ConfigureAwait(false))
+        if (version > await store.GetBalanceVersionAsync(ct).ConfigureAwait(false))
         {
             return ApiErrors.NotFound("No balance file of version " + version.ToString(CultureInfo.InvariantCulture) + " yet.");
         }

@@ -30,6 +30,11 @@ internal static class Operator
             return (null, "a reward type is required (for example JEWEL)");
         }
 
+        if (StorableText.IsUnstorable(request.title) || StorableText.IsUnstorable(request.content) || StorableText.IsUnstorable(request.rewardType) || StorableText.IsUnstorable(request.nickname))
+        {
+            return (null, "texts must be valid Unicode without U+0000");
+        }
+
         if (request.amount is not { } amount || amount < 0)
         {
             return (null, "an amount of 0 or more is required");
@@ -89,9 +94,19 @@ internal static class Operator
             return error;
         }
 
+        string text;
         try
         {
-            var result = await ChartImporter.ImportAsync(store, new ChartSource(chartName, node!.ToJsonString()), seeded: false, time, request.HttpContext.RequestAborted).ConfigureAwait(false);
+            text = node!.ToJsonString();
+        }
+        catch (InvalidOperationException)
+        {
+            return ApiErrors.BadParameter("The chart is not valid Unicode.");
+        }
+
+        try
+        {
+            var result = await ChartImporter.ImportAsync(store, new ChartSource(chartName, text), seeded: false, time, request.HttpContext.RequestAborted).ConfigureAwait(false);
             return Results.Json(new ChartImportAnswer { chartName = chartName, selectedChartFileId = result.FileId, changed = result.Changed }, ProtocolJson.Options);
         }
         catch (FormatException e)

@@ -100,8 +100,9 @@ internal static class Rows
         {
             document = await JsonDocument.ParseAsync(request.Body, StrictJson, request.HttpContext.RequestAborted).ConfigureAwait(false);
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // The duplicate-name check unescapes names and throws the latter on a lone surrogate.
             return (null, ApiErrors.BadParameter("The body is not valid JSON (or repeats a name)."));
         }
         catch (BadHttpRequestException e)
@@ -138,13 +139,19 @@ internal static class Rows
                 return (null, ApiErrors.BadParameter("Bad cell in " + problem + "."));
             }
 
+            var raw = columns.GetRawText();
+            if (raw.Contains("\\u", StringComparison.OrdinalIgnoreCase) && StorableText.IsUnstorable(columns))
+            {
+                return (null, ApiErrors.BadParameter("Texts must be valid Unicode without U+0000."));
+            }
+
             if (!hasKey)
             {
-                return (columns.GetRawText(), null);
+                return (raw, null);
             }
 
             // The key belongs to the service; a client copy of it is not stored.
-            var copy = JsonNode.Parse(columns.GetRawText())!.AsObject();
+            var copy = JsonNode.Parse(raw)!.AsObject();
             copy.Remove(KeyColumn);
             return (copy.ToJsonString(ProtocolJson.Options), null);
         }

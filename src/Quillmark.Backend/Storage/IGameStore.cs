@@ -35,7 +35,7 @@ internal interface IGameStore : IAsyncDisposable
     /// </summary>
     Task<ChartImportResult> ImportChartAsync(string chartName, string chartExplain, string rowsJson, string contentHash, bool seeded, long nowMs, CancellationToken ct);
     /// <summary>The balance-file version: the highest selected chart file id, 0 without charts.</summary>
-    Task<long> GetSpecVersionAsync(CancellationToken ct);
+    Task<long> GetBalanceVersionAsync(CancellationToken ct);
     /// <summary>For each chart, its newest file with an id up to <paramref name="version"/>.</summary>
     Task<IReadOnlyList<ChartFile>> GetChartSetAsync(long version, CancellationToken ct);
 

@@ -224,7 +224,7 @@ internal abstract class SqlGameStore : IGameStore
             return new ChartImportResult(fileId, true);
         }, ct);
 
-    public Task<long> GetSpecVersionAsync(CancellationToken ct) =>
+    public Task<long> GetBalanceVersionAsync(CancellationToken ct) =>
         ReadAsync(async c =>
         {
             var v = await ScalarAsync(c, null, "SELECT MAX(selected_file_id) FROM charts", ct).ConfigureAwait(false);

@@ -4,6 +4,8 @@ public static class Program
 {
     private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.Ordinal)
     {
+        ["battle"] = BattleBench.Run,
+        ["battle-window"] = BattleBench.RunWindow,
         ["hits"] = HitsBench.Run,
         ["triggers"] = TriggerBench.Run,
         ["tweens"] = TweenBench.Run,

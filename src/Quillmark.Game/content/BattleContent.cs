@@ -51,6 +51,9 @@ public static class BattleContent
         }
 
         engine.Templates.Register(HeroPath, BuildHero);
+
+        // The hit spark replaces the plain disc: drawn at body height above the hit position.
+        engine.Templates.Register(BattleTemplates.HitEffectPath, () => Effect("Normal_Damage", "spark", 0.25f, 0.5f, 1.1f));
     }
 
     public static GameObject Monster(string name)
@@ -88,11 +91,12 @@ public static class BattleContent
     {
         var go = new GameObject("Mate" + memberId.ToString(System.Globalization.CultureInfo.InvariantCulture), active: false);
         go.Transform.SetParent(parent, worldPositionStays: false);
-        go.Transform.LocalPosition = new Vector3(-1.1f * memberId, 0.12f * (memberId % 2), 0f);
+        go.Transform.LocalPosition = new Vector3(-0.55f * memberId, memberId == 2 ? 0.28f : -0.08f, 0f);
+        go.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
         var sprite = go.AddComponent<BattleSprite>();
         var prefix = "mate" + memberId.ToString(System.Globalization.CultureInfo.InvariantCulture);
         sprite.sprite = BattleAtlas.Current.Get(prefix + "_1");
-        sprite.sortingOrder = 9 - memberId;
+        sprite.sortingOrder = memberId == 2 ? 7 : 9 - memberId;
         var anim = go.AddComponent<Animator>();
         anim.Controller = BattleControllers.Current.Party(prefix, follower: true);
         var slave = go.AddComponent<SlaveEntity>();
@@ -163,6 +167,17 @@ public static class BattleContent
         e._anim = anim;
         e._shadow = Shadow(e.Transform, height * 0.55f);
         PlaceBar(e, height);
+        if (e._hpBar is not null)
+        {
+            // Only bosses show their charge; nothing in the battle shows mana.
+            e._hpBar.mpGauge?.GameObject.SetActive(false);
+            e._hpBar.mpGauge = null;
+            if (e is not BossEntity)
+            {
+                e._hpBar.coolTimeGauge?.GameObject.SetActive(false);
+                e._hpBar.coolTimeGauge = null;
+            }
+        }
     }
 
     private static void PlaceBar(Entity e, float height)

@@ -129,9 +129,9 @@ public static class BattleScene
         var noise = camGo.AddComponent<CameraNoise>();
         var rig = camGo.AddComponent<CameraRig>();
         rig.noise = noise;
-        rig.offsetX = 2f;
+        rig.offsetX = 1.2f;
         rig.height = 2.6f;
-        camGo.Transform.Position = new Vector3(2f, 2.6f, -10f);
+        camGo.Transform.Position = new Vector3(1.2f, 2.6f, -10f);
 
         var fadeGo = new GameObject("Loading");
         fadeGo.Transform.SetParent(camGo.Transform, worldPositionStays: false);
@@ -149,6 +149,7 @@ public static class BattleScene
         manager.rigNoise = noise;
         managerGo.SetActive(true);
 
+        BattleHud.Build(camGo.Transform);
         var fade = new GameObject("InGameFade").AddComponent<InGameFade>();
         fade.loadingImage = image;
     }
@@ -187,6 +188,8 @@ public static class BattleScene
             var go = new GameObject(sprite.Name + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
             go.Transform.SetParent(parent, worldPositionStays: false);
             go.Transform.Position = new Vector3((i - 1) * BattleAtlas.PieceWidth, y, 0f);
+            // A hair wider than the spacing, so that no seam shows between neighbours.
+            go.Transform.LocalScale = new Vector3(1.01f, 1f, 1f);
             var r = go.AddComponent<SpriteRenderer>();
             r.Sprite = sprite;
             r.SortingOrder = order;

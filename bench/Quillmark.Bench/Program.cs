@@ -7,8 +7,10 @@ public static class Program
         ["battle"] = BattleBench.Run,
         ["battle-window"] = BattleBench.RunWindow,
         ["hits"] = HitsBench.Run,
+        ["service"] = ServiceBench.Run,
         ["triggers"] = TriggerBench.Run,
         ["tweens"] = TweenBench.Run,
+        ["ui"] = UIBench.Run,
     };
 
     public static int Main(string[] args)

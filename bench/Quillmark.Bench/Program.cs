@@ -11,6 +11,7 @@ public static class Program
         ["triggers"] = TriggerBench.Run,
         ["tweens"] = TweenBench.Run,
         ["ui"] = UIBench.Run,
+        ["hits"] = HitsBench.Run,
     };
 
     public static int Main(string[] args)

@@ -95,8 +95,8 @@ public static class BattleContent
         go.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
         var sprite = go.AddComponent<BattleSprite>();
         var prefix = "mate" + memberId.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        sprite.sprite = BattleAtlas.Current.Get(prefix + "_1");
-        sprite.sortingOrder = memberId == 2 ? 7 : 9 - memberId;
+        sprite.Sprite = BattleAtlas.Current.Get(prefix + "_1");
+        sprite.SortingOrder = memberId == 2 ? 7 : 9 - memberId;
         var anim = go.AddComponent<Animator>();
         anim.Controller = BattleControllers.Current.Party(prefix, follower: true);
         var slave = go.AddComponent<SlaveEntity>();
@@ -110,16 +110,15 @@ public static class BattleContent
     private static GameObject BuildWaypoint()
     {
         var e = BattleTemplates.BuildEntity<WayPointEntity>(Waypoint, TeamType.Enemy, UnitType.WayPoint, new EntityData { maxHp = 1m, hp = 1m }, hpBar: false);
-        e._model!.sprite = null;
+        e._model!.Sprite = null;
         return e.GameObject;
     }
 
     private static GameObject BuildChest()
     {
         var e = BattleTemplates.BuildEntity<ChestEntity>(ChestBox, TeamType.Enemy, UnitType.ChestBox, new EntityData { maxHp = 1m, hp = 1m });
-        e._model!.sprite = BattleAtlas.Current.Get("chest");
-        e._model.sortingOrder = 5;
-        e._model.Sync();
+        e._model!.Sprite = BattleAtlas.Current.Get("chest");
+        e._model.SortingOrder = 5;
         PlaceBar(e, 1.8f);
         e._shadow = Shadow(e.Transform, 1.4f);
         return e.GameObject;
@@ -129,8 +128,8 @@ public static class BattleContent
     {
         var go = new GameObject(name, active: false);
         var s = go.AddComponent<BattleSprite>();
-        s.sprite = BattleAtlas.Current.Get(sprite);
-        s.sortingOrder = 15;
+        s.Sprite = BattleAtlas.Current.Get(sprite);
+        s.SortingOrder = 15;
         var anim = go.AddComponent<Animator>();
         anim.Controller = BattleControllers.Current.Pickup(sprite, spin);
         var drop = go.AddComponent<DropItem>();
@@ -145,8 +144,8 @@ public static class BattleContent
     {
         var go = new GameObject(name, active: false);
         var s = go.AddComponent<BattleSprite>();
-        s.sprite = BattleAtlas.Current.Get(sprite);
-        s.sortingOrder = name.StartsWith("blood", StringComparison.Ordinal) ? 4 : 20;
+        s.Sprite = BattleAtlas.Current.Get(sprite);
+        s.SortingOrder = name.StartsWith("blood", StringComparison.Ordinal) ? 4 : 20;
         var anim = go.AddComponent<Animator>();
         anim.Controller = BattleControllers.Current.Effect(sprite, seconds, from, to);
         go.AddComponent<VfxEffect>().duration = seconds;
@@ -158,9 +157,8 @@ public static class BattleContent
     private static void Dress(Entity e, AnimatorController controller, Sprite sprite, float height, int sortingOrder)
     {
         var model = e._model!;
-        model.sprite = sprite;
-        model.sortingOrder = sortingOrder;
-        model.Sync();
+        model.Sprite = sprite;
+        model.SortingOrder = sortingOrder;
         var anim = model.GameObject.AddComponent<Animator>();
         anim.Controller = controller;
         model.GameObject.AddComponent<EntityAnimationRelay>().entity = e;
@@ -195,9 +193,8 @@ public static class BattleContent
         go.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
         go.Transform.LocalScale = new Vector3(width / 1.25f, 1f, 1f);
         var s = go.AddComponent<BattleSprite>();
-        s.sprite = BattleAtlas.Current.Get("shadow");
-        s.sortingOrder = 1;
-        s.Sync();
+        s.Sprite = BattleAtlas.Current.Get("shadow");
+        s.SortingOrder = 1;
         return s;
     }
 }

@@ -17,7 +17,8 @@ public static class BattleBench
 
     public static int Run(string[] args)
     {
-        var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 8000;
+        // 150 s after a 120 s warm-up: the window ends before the data manager's first upload at 300 s.
+        var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 6000;
         var sw = Stopwatch.StartNew();
         using var engine = Build();
         Console.WriteLine("build_ms: " + sw.Elapsed.TotalMilliseconds.ToString("0.0", CultureInfo.InvariantCulture));
@@ -28,11 +29,18 @@ public static class BattleBench
         var times = new double[frames];
         var before = GC.GetAllocatedBytesForCurrentThread();
         var gcs = GC.CollectionCount(0);
+        var trace = Environment.GetEnvironmentVariable("QM_ALLOC_TRACE") is not null;
         for (var i = 0; i < frames; i++)
         {
+            var a0 = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
             engine.Step(Frame);
+            var a1 = GC.GetAllocatedBytesForCurrentThread();
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (a1 != a0 && trace)
+            {
+                Console.WriteLine("frame " + i.ToString(CultureInfo.InvariantCulture) + " +" + (a1 - a0).ToString(CultureInfo.InvariantCulture));
+            }
         }
 
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -137,6 +145,9 @@ public static class BattleBench
         var entry = data.stageList!.list.Find(s => s.type == StageType.Normal)!;
         entry.stage = 50;
         entry.bestStage = 50;
+
+        // Strong enough to clear stage 50's waves, so the window holds kills, pickups, chests and stage loops.
+        data.user!.strGLv = 10_000;
         for (var id = 1; id <= 3; id++)
         {
             data.AddPartyMember(id, 1);

@@ -4,8 +4,10 @@ public static class Program
 {
     private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.Ordinal)
     {
-        ["hits"] = HitsBench.Run,
+        ["battle"] = BattleBench.Run,
         ["battle-skills"] = SkillsBench.Run,
+        ["battle-window"] = BattleBench.RunWindow,
+        ["hits"] = HitsBench.Run,
         ["skills-shots"] = SkillShots.Run,
         ["service"] = ServiceBench.Run,
         ["triggers"] = TriggerBench.Run,

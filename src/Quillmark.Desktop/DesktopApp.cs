@@ -18,17 +18,36 @@ public sealed class DesktopApp
     public DesktopOptions Options { get; }
 
     /// <summary>Registers the scenes on a fresh engine; the scene with build index 0 opens first.</summary>
-    public Action<Engine.Engine> RegisterScenes { get; set; } = PlaceholderIntro.Register;
+    public Action<Engine.Engine> RegisterScenes { get; set; } = RegisterDefaultScenes;
 
     /// <summary>The data folder in use: <c>--data-dir</c>, else the user's data folder.</summary>
     public string DataDir => Path.GetFullPath(Options.DataDir ?? DataFolder.Default("Quillmark"));
+
+    /// <summary>The placeholder intro, and the battle as the main scene.</summary>
+    public static void RegisterDefaultScenes(Engine.Engine engine)
+    {
+        PlaceholderIntro.Register(engine);
+        Quillmark.Content.BattleScene.RegisterScene(engine, 2);
+    }
 
     public int Run()
     {
         Directory.CreateDirectory(DataDir);
         using var engine = new Engine.Engine(new FilePreferenceStore(Path.Combine(DataDir, "preferences.json")));
         RegisterScenes(engine);
-        engine.Scenes.LoadScene(0);
+        if (Options.Scene is { } scene)
+        {
+            if (!engine.Scenes.Contains(scene))
+            {
+                throw new InvalidOperationException("no scene named '" + scene + "'");
+            }
+
+            engine.Scenes.LoadScene(scene);
+        }
+        else
+        {
+            engine.Scenes.LoadScene(0);
+        }
 
         using var host = new RaylibHost(engine, new RaylibHostOptions { Width = Options.WindowWidth, Height = Options.WindowHeight });
         if (Options.Frames is { } frames)

@@ -134,7 +134,7 @@ public sealed class SkillBattleScene
     /// <summary>Damage dealt to enemies so far, summed in decimal.</summary>
     public decimal DamageDealt { get; private set; }
 
-    public int Kills { get; private set; }
+    public int Kills { get; internal set; }
 
     public PlayerAbility Ability => PlayerAbility.Instance ?? throw new InvalidOperationException("The abilities are not set up.");
 
@@ -198,7 +198,6 @@ public sealed class SkillBattleScene
         {
             if (list[i].IsDeath())
             {
-                Kills++;
                 Registry.RemoveEnemy(list[i]);
             }
         }
@@ -250,6 +249,16 @@ public sealed class SkillBattleScene
         public SkillBattleScene? scene;
         public HitInfo lastHit;
         public int hits;
+
+        public override void OnDeath()
+        {
+            if (scene is not null)
+            {
+                scene.Kills++;
+            }
+
+            base.OnDeath();
+        }
 
         public override void Damage(HitInfo hitInfo)
         {

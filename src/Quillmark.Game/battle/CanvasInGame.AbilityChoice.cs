@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.Power;
 
@@ -18,6 +19,26 @@ public partial class CanvasInGame
 
     private int shownLevel = -1;
     private Action? nextChoice;
+    private MyGameManager? attached;
+
+    /// <summary>Follows the run level of <paramref name="manager"/> from its current level on.</summary>
+    public void Attach(MyGameManager manager)
+    {
+        ArgumentNullException.ThrowIfNull(manager);
+        Detach();
+        attached = manager;
+        shownLevel = manager.PlayerLevel;
+        manager.LevelUpdateHandler += OnLevelUp;
+    }
+
+    public void Detach()
+    {
+        if (attached is not null)
+        {
+            attached.LevelUpdateHandler -= OnLevelUp;
+            attached = null;
+        }
+    }
 
     /// <summary>The run's level changed: the label follows, and each level gained opens the ability choice once.</summary>
     public void OnLevelUp(int level)
@@ -43,6 +64,8 @@ public partial class CanvasInGame
         shownLevel = level;
         OpenNextChoice();
     }
+
+    protected override void OnDestroy() => Detach();
 
     private void OpenNextChoice()
     {

@@ -78,7 +78,7 @@ public static class BattleContent
         hero._rangeType = RangeType.Melee;
         hero._attackSound = UI.SoundFX.attack;
         Dress(hero, BattleControllers.Current.Party("hero", follower: false), BattleAtlas.Current.Get("hero_0"), 2.1f, sortingOrder: 10);
-        hero.GameObject.AddComponent<PlayerAbility>();
+        SkillRig.Build(hero);
         for (var i = 1; i <= 3; i++)
         {
             hero.slaves.Add(Follower(hero.Transform, i));
@@ -102,7 +102,7 @@ public static class BattleContent
         var slave = go.AddComponent<SlaveEntity>();
         slave._memberId = memberId;
         slave._anim = anim;
-        slave._skillBase = go.AddComponent<SkillBase>();
+        slave._skillBase = PartySkillRig.Build(go, memberId) ?? go.AddComponent<SkillBase>();
         Shadow(go.Transform, 0.8f);
         return slave;
     }

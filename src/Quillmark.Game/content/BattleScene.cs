@@ -21,11 +21,14 @@ public static class BattleScene
     {
         ArgumentNullException.ThrowIfNull(engine);
         BattleContent.Register(engine);
-        engine.Scenes.Register(SceneName, buildIndex, _ => Build(engine));
+        engine.Scenes.Register(SceneName, buildIndex, _ => Build(engine, abilityChoice: true));
     }
 
-    /// <summary>Makes the battle's objects in the active scene; returns the director.</summary>
-    public static StageManager Build(Quillmark.Engine.Engine engine, string? chartFolder = null)
+    /// <summary>
+    /// Makes the battle's objects in the active scene; returns the director. With <paramref name="abilityChoice"/>
+    /// every rise of the run level opens the ability choice, which waits (paused) for the player's tap.
+    /// </summary>
+    public static StageManager Build(Quillmark.Engine.Engine engine, string? chartFolder = null, bool abilityChoice = false)
     {
         ArgumentNullException.ThrowIfNull(engine);
         if (!engine.Templates.Contains(BattleContent.HeroPath))
@@ -43,7 +46,8 @@ public static class BattleScene
         var hero = engine.Templates.Instantiate(BattleContent.HeroPath)!;
         hero.SetActive(true);
         CameraManager.Instance?.SetMainTarget(hero.Transform);
-        new GameObject("MyGameManager").AddComponent<MyGameManager>();
+        var manager = new GameObject("MyGameManager").AddComponent<MyGameManager>();
+        SkillHud.Build(manager, abilityChoice);
         return new GameObject("StageManager").AddComponent<StageManager>();
     }
 
@@ -106,6 +110,12 @@ public static class BattleScene
             custom.Add(new CustomPoolInfo { poolName = drop, prefab = engine.Templates.Load(drop), poolSize = 24 });
         }
 
+        if (!engine.Templates.Contains(SkillTemplates.PathOf(SkillEffectNames.BloodBullet)))
+        {
+            SkillTemplates.Register(engine);
+        }
+
+        custom.Add(SkillTemplates.BloodBulletPool(engine));
         pools.customPoolInfo = [.. custom];
         poolGo.SetActive(true);
 
@@ -117,6 +127,7 @@ public static class BattleScene
             effects._prefabInfos.Add(new ObjectInfo { _prefab = engine.Templates.Load("Prefabs/Effects/" + fx.Name), _poolCount = 8 });
         }
 
+        SkillTemplates.AddTo(effects, engine);
         effectGo.SetActive(true);
     }
 

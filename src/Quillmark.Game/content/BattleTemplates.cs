@@ -77,6 +77,11 @@ public static class BattleTemplates
         }
 
         go.AddComponent<Health>();
+        if (team == TeamType.Enemy && unit != UnitType.WayPoint)
+        {
+            Quillmark.Power.SkillLayers.AddBody(go, unit == UnitType.Boss ? 1.2f : 0.6f);
+        }
+
         go.AddComponent<PoolObject>();
         return entity;
     }

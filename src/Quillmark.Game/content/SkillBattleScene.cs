@@ -18,7 +18,7 @@ public sealed class SkillBattleScene
 
     // With every skill at its limit the field ticks hundreds of hits a second, each with a number and a spark.
     public const int DamageTextPool = 2048;
-    public const int HitEffectPool = 1024;
+    public const int HitEffectPool = 1536;
 
     private readonly Vector3[] memberOffsets = [new(-1.5f, 1.2f, 0f), new(-1.5f, -1.2f, 0f), new(-2.6f, 0f, 0f)];
     private float memberTicker;
@@ -86,7 +86,6 @@ public sealed class SkillBattleScene
         Skills = SkillRig.Build(Hero);
         Hero.GameObject.SetActive(true);
         Hero.InitEntity(EnemyHp / 20m, 1_000_000m, 0);
-        Body(Hero.GameObject, new Color(0.95f, 0.9f, 0.75f), 1.4f, 20);
 
         for (var id = 1; id <= 3; id++)
         {
@@ -98,7 +97,6 @@ public sealed class SkillBattleScene
                 MemberSkills.Add(skill);
             }
 
-            Body(member.GameObject, id switch { 1 => new Color(1f, 0.95f, 0.4f), 2 => new Color(0.9f, 0.25f, 0.3f), _ => new Color(1f, 0.4f, 0.9f) }, 1f, 19);
             member.GameObject.SetActive(true);
         }
 
@@ -226,22 +224,9 @@ public sealed class SkillBattleScene
         var e = BattleTemplates.BuildEntity<CountingEnemy>(EnemyName, TeamType.Enemy, UnitType.Enemy, tint: new Color(0.5f, 0.9f, 0.5f));
         e.EntityData.moveSpeed = 0f;
         e.EntityData.attackRange = 1f;
-        e.GameObject.AddComponent<CircleTrigger2D>().Radius = 0.5f;
-        Body(e.GameObject, new Color(0.45f, 0.85f, 0.4f), 1.2f, 18);
         return e.GameObject;
     }
 
-    // A drawn body for the window: the entity's own model is the battle's concern.
-    private static void Body(GameObject owner, Color tint, float size, int order)
-    {
-        var body = new GameObject(owner.Engine, "Body");
-        body.Transform.SetParent(owner.Transform, worldPositionStays: false);
-        body.Transform.LocalScale = new Vector3(size, size, 1f);
-        var r = body.AddComponent<SpriteRenderer>();
-        r.Sprite = BattleArt.Current.Disc;
-        r.Color = tint;
-        r.SortingOrder = order;
-    }
 
     /// <summary>An enemy that adds what it takes to the scene's sum, so big hits are checked where they are added up.</summary>
     public sealed class CountingEnemy : Enemy

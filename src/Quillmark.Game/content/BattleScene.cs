@@ -16,6 +16,10 @@ public static class BattleScene
 {
     public const string SceneName = "Main10st";
 
+    // Sized for a run with raised skills, whose fields and salvos hit many enemies at once.
+    public const int DamageTextPool = 256;
+    public const int HitEffectPool = 128;
+
     /// <summary>Registers the battle as a scene of its own (for the desktop program and benchmarks).</summary>
     public static void RegisterScene(Quillmark.Engine.Engine engine, int buildIndex)
     {
@@ -90,7 +94,7 @@ public static class BattleScene
         var pools = poolGo.AddComponent<ObjectPoolManager>();
         pools.poolInfo =
         [
-            new PoolInfo { poolType = PoolObjectType.game_show_damage, prefab = engine.Templates.Load(BattleTemplates.DamageTextPath), poolSize = 16 },
+            new PoolInfo { poolType = PoolObjectType.game_show_damage, prefab = engine.Templates.Load(BattleTemplates.DamageTextPath), poolSize = DamageTextPool },
         ];
         var custom = new List<CustomPoolInfo>();
         foreach (var name in CreatureLooks.Monsters.Keys)
@@ -121,7 +125,7 @@ public static class BattleScene
 
         var effectGo = new GameObject("EffectPool", active: false);
         var effects = effectGo.AddComponent<EffectPool>();
-        effects._prefabInfos.Add(new ObjectInfo { _prefab = engine.Templates.Load(BattleTemplates.HitEffectPath), _poolCount = 8 });
+        effects._prefabInfos.Add(new ObjectInfo { _prefab = engine.Templates.Load(BattleTemplates.HitEffectPath), _poolCount = HitEffectPool });
         foreach (var fx in BattleContent.Effects)
         {
             effects._prefabInfos.Add(new ObjectInfo { _prefab = engine.Templates.Load("Prefabs/Effects/" + fx.Name), _poolCount = 8 });

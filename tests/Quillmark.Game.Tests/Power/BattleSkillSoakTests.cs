@@ -5,6 +5,7 @@ using Quillmark.Power;
 
 namespace Quillmark.Game.Tests.Power;
 
+[Collection(SoakCollection.Name)]
 public sealed class BattleSkillSoakTests
 {
     private static int PoolObjects()

@@ -6,6 +6,7 @@ using Quillmark.Power;
 
 namespace Quillmark.Game.Tests.Power;
 
+[Collection(SoakCollection.Name)]
 public sealed class SkillSoakTests
 {
     [Fact]

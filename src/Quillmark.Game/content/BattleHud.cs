@@ -23,6 +23,11 @@ public sealed class BattleHud : Behaviour
     private int shownSeconds = -1;
     private string shownAlert = "";
 
+    // Texts are made once per value, so that the read-out allocates nothing while the battle runs.
+    private readonly Dictionary<int, string> stageTexts = [];
+    private readonly string[] waveTexts = ["Wave 1 / 5", "Wave 2 / 5", "Wave 3 / 5", "Wave 4 / 5", "Wave 5 / 5"];
+    private readonly Dictionary<int, string> timerTexts = [];
+
     public static BattleHud Build(Transform camera)
     {
         ArgumentNullException.ThrowIfNull(camera);
@@ -58,8 +63,8 @@ public sealed class BattleHud : Behaviour
             shownStage = loop.stage;
             shownWave = loop.wave;
             shownBoss = director.IsBossMode;
-            title.Text = "Stage " + shownStage.ToString(CultureInfo.InvariantCulture);
-            detail.Text = shownBoss ? "Boss fight" : "Wave " + shownWave.ToString(CultureInfo.InvariantCulture) + " / 5";
+            title.Text = Cached(stageTexts, shownStage, "Stage ", "");
+            detail.Text = shownBoss ? "Boss fight" : waveTexts[Math.Clamp(shownWave, 1, 5) - 1];
         }
 
         var seconds = (int)MathF.Ceiling(middle.timerLeft);
@@ -68,7 +73,7 @@ public sealed class BattleHud : Behaviour
             shownSeconds = seconds;
             if (shownBoss && middle.timerLimit > 0f)
             {
-                detail.Text = "Boss fight  " + seconds.ToString(CultureInfo.InvariantCulture) + " s";
+                detail.Text = Cached(timerTexts, seconds, "Boss fight  ", " s");
             }
         }
 
@@ -81,6 +86,17 @@ public sealed class BattleHud : Behaviour
             shownAlert = text;
             alert.Text = text;
         }
+    }
+
+    private static string Cached(Dictionary<int, string> cache, int value, string prefix, string suffix)
+    {
+        if (!cache.TryGetValue(value, out var text))
+        {
+            text = prefix + value.ToString(CultureInfo.InvariantCulture) + suffix;
+            cache[value] = text;
+        }
+
+        return text;
     }
 
     private static WorldText Text(Transform parent, string name, Vector3 at, float size)

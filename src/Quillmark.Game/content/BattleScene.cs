@@ -89,9 +89,10 @@ public static class BattleScene
             new PoolInfo { poolType = PoolObjectType.game_show_damage, prefab = engine.Templates.Load(BattleTemplates.DamageTextPath), poolSize = 16 },
         ];
         var custom = new List<CustomPoolInfo>();
+        var sizes = GroupSizes();
         foreach (var name in CreatureLooks.Monsters.Keys)
         {
-            custom.Add(new CustomPoolInfo { poolName = name, prefab = engine.Templates.Load(name), poolSize = 6 });
+            custom.Add(new CustomPoolInfo { poolName = name, prefab = engine.Templates.Load(name), poolSize = sizes.GetValueOrDefault(name, 3) });
         }
 
         foreach (var name in CreatureLooks.Bosses.Keys)
@@ -118,6 +119,30 @@ public static class BattleScene
         }
 
         effectGo.SetActive(true);
+    }
+
+    // A kind can fill a whole group of its stage, so its pool starts with the largest group that uses it.
+    private static Dictionary<string, int> GroupSizes()
+    {
+        var sizes = new Dictionary<string, int>(StringComparer.Ordinal);
+        var tables = SpecDataManager.Instance;
+        if (tables is null)
+        {
+            return sizes;
+        }
+
+        foreach (var rows in (ReadOnlySpan<List<StageNormalTableMetaData>>)[tables.StageNormalTable, tables.StageCoinTable, tables.StageAdventureTable])
+        {
+            foreach (var row in rows)
+            {
+                foreach (var name in row.monsterNames)
+                {
+                    sizes[name] = Math.Max(sizes.GetValueOrDefault(name), row.wavePerMonster);
+                }
+            }
+        }
+
+        return sizes;
     }
 
     private static void BuildCamera()

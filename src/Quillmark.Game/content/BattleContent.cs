@@ -78,6 +78,11 @@ public static class BattleContent
         hero._rangeType = RangeType.Melee;
         hero._attackSound = UI.SoundFX.attack;
         Dress(hero, BattleControllers.Current.Party("hero", follower: false), BattleAtlas.Current.Get("hero_0"), 2.1f, sortingOrder: 10);
+        var detectorGo = new GameObject("EnemyDetector");
+        detectorGo.Transform.SetParent(hero.Transform, worldPositionStays: false);
+        var detector = detectorGo.AddComponent<EnemyDetector>();
+        detector._collider = detectorGo.AddComponent<CircleTrigger2D>();
+        detector._radius = 9.5f;
         hero.GameObject.AddComponent<PlayerAbility>();
         for (var i = 1; i <= 3; i++)
         {

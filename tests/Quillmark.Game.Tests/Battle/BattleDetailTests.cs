@@ -145,3 +145,27 @@ public sealed class BattleDetailTests : IDisposable
         Assert.Equal(SpecDataManager.Instance.GetStageNormalTable(30)!.env_res, env.activeBg!.GameObject.Name);
     }
 }
+
+public sealed class GameManagerStartTests
+{
+    [Fact]
+    public void WithoutTheBootFlowTheBattleSendsTheAppToItsFirstScene()
+    {
+        using var engine = new Quillmark.Engine.Engine { RethrowExceptions = true };
+        var loaded = new List<string>();
+        engine.Scenes.Register("First", 0, _ => loaded.Add("First"));
+        new GameObject("MyGameManager").AddComponent<MyGameManager>();
+        engine.Step(0.025f);
+        Assert.Equal(["First"], loaded);
+        Assert.Null(MyGameManager.Instance);
+    }
+
+    [Fact]
+    public void TheHerosSearchRangeComesFromTheAbilities()
+    {
+        using var w = new BattleWorld();
+        w.Seconds(0.1f);
+        Assert.Equal(9.5f, EnemyDetector.Instance!._radius);
+        Assert.Equal(0, Quillmark.Power.PlayerAbility.Instance!.GetLevel(Quillmark.Power.AbilityType.RaidaIntension));
+    }
+}

@@ -132,7 +132,7 @@ public static class BattleBench
             case "boss":
                 Until(() => director._stageNormal.wave >= 2);
                 director.StartGame(StageType.Normal, 0f, true);
-                Until(() => registry.enemyList.Find(e => e is Quillmark.Battle.BossEntity) is { } b && b.GetState() == Quillmark.Battle.EntityState.Casting);
+                Until(() => registry.enemyList.Find(e => e is Quillmark.Battle.BossEntity) is Quillmark.Battle.BossEntity { _castingTicker: > 1f and < 1.9f } b && b.GetState() == Quillmark.Battle.EntityState.Casting);
                 break;
             default:
                 Until(() => director._stageNormal.wave >= 2 && registry.enemyList.Count >= 3 && PlayerEntity().GetState() == Quillmark.Battle.EntityState.Attack && PlayerEntity()._target is { } t && !t.IsDeath() && t.EntityData.hp < t.EntityData.maxHp);

@@ -44,6 +44,7 @@ public static class BattleScene
         hero.SetActive(true);
         CameraManager.Instance?.SetMainTarget(hero.Transform);
         new GameObject("MyGameManager").AddComponent<MyGameManager>();
+        BattleHud.Build();
         return new GameObject("StageManager").AddComponent<StageManager>();
     }
 
@@ -174,7 +175,6 @@ public static class BattleScene
         manager.rigNoise = noise;
         managerGo.SetActive(true);
 
-        BattleHud.Build(camGo.Transform);
         var fade = new GameObject("InGameFade").AddComponent<InGameFade>();
         fade.loadingImage = image;
     }

@@ -2,7 +2,10 @@ namespace Quillmark.Bench;
 
 public static class Program
 {
-    private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.Ordinal)
+    {
+        ["sound"] = SoundBench.Run,
+    };
 
     public static int Main(string[] args)
     {

@@ -48,6 +48,11 @@ public sealed partial class Engine : IDisposable
         Screen = new Screen();
         DrawList = new DrawList();
         TextMeasurer = new ApproximateTextMeasurer();
+        Tweens = new TweenManager(this);
+        AddSystem(EnginePhase.Tweens, Tweens.Update);
+        Triggers = new TriggerWorld(this);
+        AddSystem(EnginePhase.FixedStep, Triggers.Step);
+        Audio = new AudioMixer(this);
         current = this;
     }
 

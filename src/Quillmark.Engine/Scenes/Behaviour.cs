@@ -8,7 +8,7 @@ namespace Quillmark.Engine;
 /// A component of a scene object. The engine calls the hooks in the order written at the top of
 /// <see cref="Engine"/>; a subclass overrides only the hooks it needs.
 /// </summary>
-public abstract class Behaviour
+public abstract partial class Behaviour
 {
     private static readonly ConcurrentDictionary<Type, HookSet> HookCache = new();
     private bool enabled = true;

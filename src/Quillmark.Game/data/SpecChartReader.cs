@@ -1,0 +1,76 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
+
+namespace Quillmark.Data;
+
+/// <summary>
+/// Reads one chart's rows into typed records: keys match field names ignoring case, numbers may
+/// arrive as JSON numbers or numeric text, enums by member name. A value that does not fit its
+/// field fails the whole chart.
+/// </summary>
+public static class SpecChartReader
+{
+    public static readonly JsonSerializerOptions Options = CreateOptions();
+
+    /// <summary>Reads every row; throws <see cref="JsonException"/> when a row does not read.</summary>
+    public static List<T> ReadRows<T>(JsonArray rows)
+    {
+        ArgumentNullException.ThrowIfNull(rows);
+        var result = new List<T>(rows.Count);
+        foreach (var row in rows)
+        {
+            if (row is not JsonObject obj)
+                throw new JsonException("chart row is not an object: " + (row?.ToJsonString() ?? "null"));
+
+            // An empty cell arrives as null; it means the same as a missing column.
+            var text = new JsonObject();
+            foreach (var (key, value) in obj)
+            {
+                if (value is not null)
+                    text[key] = value.DeepClone();
+            }
+
+            var record = JsonSerializer.Deserialize<T>(text.ToJsonString(), Options)
+                ?? throw new JsonException("chart row read as nothing");
+            result.Add(record);
+        }
+
+        return result;
+    }
+
+    private static JsonSerializerOptions CreateOptions()
+    {
+        var options = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            PropertyNameCaseInsensitive = true,
+            NumberHandling = JsonNumberHandling.AllowReadingFromString,
+        };
+        options.Converters.Add(new JsonStringEnumConverter());
+        options.Converters.Add(new LenientStringConverter());
+        return options;
+    }
+}
+
+/// <summary>Text fields also take a number or a boolean cell as its text (a title "1" often arrives as 1).</summary>
+public sealed class LenientStringConverter : JsonConverter<string>
+{
+    public override bool HandleNull => false;
+
+    public override string? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+        reader.TokenType switch
+        {
+            JsonTokenType.String => reader.GetString(),
+            JsonTokenType.Number => JsonDocument.ParseValue(ref reader).RootElement.GetRawText(),
+            JsonTokenType.True => "true",
+            JsonTokenType.False => "false",
+            _ => throw new JsonException("expected text, found " + reader.TokenType),
+        };
+
+    public override void Write(Utf8JsonWriter writer, string value, JsonSerializerOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        writer.WriteStringValue(value);
+    }
+}

@@ -1,0 +1,173 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Quillmark.Core;
+using Quillmark.Power;
+
+namespace Quillmark.Data;
+
+/// <summary>
+/// The balance tables for the whole run. The boot hands over each chart's rows by name; after that
+/// the tables are read-only and answered by key (first match in table order).
+/// </summary>
+public sealed class SpecDataManager : GameObjectSingleton<SpecDataManager>
+{
+    public List<LanguageMetaData> Language = [];
+    public List<HeroMetaData> Hero = [];
+    public List<SkillInfoMetaData> SkillInfo = [];
+    public List<MissionMetaData> Mission = [];
+    public List<DailyQuestMetaData> DailyQuest = [];
+    public List<RepeatQuestMetaData> RepeatQuest = [];
+    public List<AchievementsMetaData> Achievements = [];
+    public List<StageNormalTableMetaData> StageNormalTable = [];
+    public List<StageNormalTableMetaData> StageCoinTable = [];
+    public List<StageNormalTableMetaData> StageAdventureTable = [];
+    public List<WeaponMetaData> Weapons = [];
+    public List<AccessoryMetaData> Accessories = [];
+    public List<DrawingMetadData> DrawingTable = [];
+    public List<PartyMetaData> PartyTable = [];
+
+    /// <summary>Normal-stage rows by region, regions in first-appearance order, each sorted by stage.</summary>
+    public Dictionary<string, List<StageNormalTableMetaData>> stageNormalGroup = [];
+
+    /// <summary>The parser of each chart, by exact chart name.</summary>
+    public readonly Dictionary<string, Action<JsonArray>> dataSetMethods;
+
+    public int SpecVersion;
+    public bool IsDataLoaded;
+
+    public SpecDataManager()
+    {
+        dataSetMethods = new Dictionary<string, Action<JsonArray>>(StringComparer.Ordinal)
+        {
+            ["Hero"] = rows => Read(rows, "Hero", ref Hero),
+            ["SkillInfo"] = rows => Read(rows, "SkillInfo", ref SkillInfo),
+            ["Mission"] = rows => Read(rows, "Mission", ref Mission),
+            ["DailyQuest"] = rows => Read(rows, "DailyQuest", ref DailyQuest),
+            ["RepeatQuest"] = rows => Read(rows, "RepeatQuest", ref RepeatQuest),
+            ["Achievements"] = rows => Read(rows, "Achievements", ref Achievements),
+            ["StageNormalTable"] = rows =>
+            {
+                if (Read(rows, "StageNormalTable", ref StageNormalTable))
+                    BuildStageNormalGroup();
+            },
+            ["StageCoinTable"] = rows =>
+            {
+                if (Read(rows, "StageCoinTable", ref StageCoinTable))
+                    StageCoinTable.ForEach(r => r.UpdateMonsterNames());
+            },
+            ["StageAdventureTable"] = rows =>
+            {
+                if (Read(rows, "StageAdventureTable", ref StageAdventureTable))
+                    StageAdventureTable.ForEach(r => r.UpdateMonsterNames());
+            },
+            ["Weapons"] = rows => Read(rows, "Weapons", ref Weapons),
+            ["Accessories"] = rows => Read(rows, "Accessories", ref Accessories),
+            ["DrawingTable"] = rows => Read(rows, "DrawingTable", ref DrawingTable),
+            ["PartyTable"] = rows => Read(rows, "PartyTable", ref PartyTable),
+        };
+    }
+
+    /// <summary>Hands one chart's rows over; a chart name without a parser is ignored.</summary>
+    public void SetSpecData(string chartName, JsonNode? jsonList)
+    {
+        if (jsonList is not JsonArray rows)
+        {
+            UI.Debug.LogError("스펙데이터가 Array가 아님 : " + chartName);
+            return;
+        }
+
+        if (chartName is not null && dataSetMethods.TryGetValue(chartName, out var parse))
+            parse(rows);
+    }
+
+    /// <summary>
+    /// Loads every chart file of a folder (one JSON array per file, named after its chart). The
+    /// default balance lives in data/charts at the repository root.
+    /// </summary>
+    public void LoadChartFolder(string folder)
+    {
+        foreach (var path in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
+        {
+            var chartName = Path.GetFileNameWithoutExtension(path);
+            JsonNode? rows;
+            try
+            {
+                rows = JsonNode.Parse(File.ReadAllText(path));
+            }
+            catch (JsonException e)
+            {
+                UI.Debug.LogError("Chart " + chartName + " could not be read: " + e.Message);
+                continue;
+            }
+
+            SetSpecData(chartName, rows);
+        }
+
+        IsDataLoaded = true;
+    }
+
+    public LanguageMetaData? GetLanguageData(int id) => Language.Find(r => r.pk == id);
+
+    public SkillInfoMetaData? GetSkillInfo(AbilityType type) => SkillInfo.Find(r => r.skill_type == type);
+
+    public MissionMetaData? GetMission(MissionType type) => Mission.Find(r => r.type == type);
+
+    public DailyQuestMetaData? GetDailyQuest(DailyQuestType type) => DailyQuest.Find(r => r.type == type);
+
+    public RepeatQuestMetaData? GetRepeatQuest(RepeatQuestType type) => RepeatQuest.Find(r => r.type == type);
+
+    public AchievementsMetaData? GetAchievements(AchievementsType type) => Achievements.Find(r => r.type == type);
+
+    public StageNormalTableMetaData? GetStageNormalTable(int stage) => StageNormalTable.Find(r => r.stage == stage);
+
+    public StageNormalTableMetaData? GetStageCoinTable(int level) => StageCoinTable.Find(r => r.stage == level);
+
+    public StageNormalTableMetaData? GetStageAdventureTable(int level) => StageAdventureTable.Find(r => r.stage == level);
+
+    public WeaponMetaData? GetWeaponData(int weaponId) => Weapons.Find(r => r.weaponId == weaponId);
+
+    public AccessoryMetaData? GetAccessoryData(int accessoryId) => Accessories.Find(r => r.accessoryId == accessoryId);
+
+    public PartyMetaData? GetPartyData(int memberId) => PartyTable.Find(r => r.memberId == memberId);
+
+    // A chart that does not read leaves its table as it was; the line names the chart so the
+    // operator can fix the import.
+    private static bool Read<T>(JsonArray rows, string chartName, ref List<T> table)
+    {
+        try
+        {
+            table = SpecChartReader.ReadRows<T>(rows);
+            return true;
+        }
+        catch (JsonException e)
+        {
+            UI.Debug.LogError("Chart " + chartName + " could not be read: " + e.Message);
+            return false;
+        }
+    }
+
+    private void BuildStageNormalGroup()
+    {
+        stageNormalGroup.Clear();
+        var regions = new List<string>();
+        foreach (var row in StageNormalTable)
+        {
+            row.UpdateMonsterNames();
+            var region = row.region ?? "";
+            if (!stageNormalGroup.TryGetValue(region, out var list))
+            {
+                list = [];
+                stageNormalGroup.Add(region, list);
+                regions.Add(region);
+            }
+
+            list.Add(row);
+        }
+
+        foreach (var region in regions)
+        {
+            // OrderBy is stable: equal stage numbers keep their table order.
+            stageNormalGroup[region] = [.. stageNormalGroup[region].OrderBy(r => r.stage)];
+        }
+    }
+}

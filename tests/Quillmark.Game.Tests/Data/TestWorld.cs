@@ -1,0 +1,46 @@
+using Quillmark.Data;
+using Quillmark.Engine;
+using Quillmark.Online;
+
+namespace Quillmark.Game.Tests.Data;
+
+/// <summary>An engine with the balance tables and, on request, a new player's records.</summary>
+public sealed class TestWorld : IDisposable
+{
+    public readonly Quillmark.Engine.Engine engine = new() { RethrowExceptions = true };
+    public readonly SpecDataManager tables;
+    public readonly DataManager data;
+
+    public TestWorld(bool defaultCharts = true, bool newPlayer = true)
+    {
+        engine.SeedRandom(7);
+        tables = new GameObject("SpecDataManager").AddComponent<SpecDataManager>();
+        data = new GameObject("DataManager").AddComponent<DataManager>();
+        if (defaultCharts)
+            tables.LoadChartFolder(ChartFolder);
+        if (newPlayer)
+            data.CreateNewPlayer();
+    }
+
+    public static string ChartFolder => Path.Combine(RepositoryRoot, "data", "charts");
+
+    /// <summary>The folder holding Quillmark.sln, found upwards from the test assembly.</summary>
+    public static string RepositoryRoot
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "Quillmark.sln")))
+                    return dir.FullName;
+            }
+
+            throw new InvalidOperationException("Quillmark.sln not found above " + AppContext.BaseDirectory);
+        }
+    }
+
+    /// <summary>Sets the device clock to a fixed UTC time for this engine.</summary>
+    public static void SetDeviceClock(DateTime utc) => NetworkManager.DeviceUtcNow = () => utc;
+
+    public void Dispose() => engine.Dispose();
+}

@@ -1,0 +1,49 @@
+using Quillmark.Game.Tests.Data;
+using Quillmark.Online;
+
+namespace Quillmark.Game.Tests.Online;
+
+public sealed class NetworkManagerTests : IDisposable
+{
+    private static readonly DateTime Device = new(2026, 6, 30, 23, 59, 30, DateTimeKind.Utc);
+    private readonly Quillmark.Engine.Engine engine = new() { RethrowExceptions = true };
+
+    public NetworkManagerTests() => TestWorld.SetDeviceClock(Device);
+
+    public void Dispose() => engine.Dispose();
+
+    [Theory]
+    [InlineData(90.7, 90)]
+    [InlineData(-90.7, -90)]
+    [InlineData(0.4, 0)]
+    public void TheOffsetIsWholeSecondsTowardZero(double ahead, long gap)
+    {
+        NetworkManager.SetServerTime(Device.AddSeconds(ahead));
+        Assert.Equal(gap, NetworkManager.gapSecond);
+        Assert.Equal(Device.AddSeconds(gap), NetworkManager.UtcNow);
+    }
+
+    [Fact]
+    public void TheServerDayTurnsAtMidnightUtc()
+    {
+        Assert.Equal(Device, NetworkManager.UtcNow);
+        long today = NetworkManager.NowDays;
+        Assert.Equal(20260630, NetworkManager.DateNumber);
+        NetworkManager.SetServerTime((long)(Device - NetworkManager.Jan1st1970).TotalSeconds + 31);
+        Assert.Equal(31, NetworkManager.gapSecond);
+        Assert.Equal(today + 1, NetworkManager.NowDays);
+        Assert.Equal(20260701, NetworkManager.DateNumber);
+        Assert.Equal(new DateTime(2026, 7, 2, 0, 0, 0, DateTimeKind.Utc), NetworkManager.Tommorrow);
+        Assert.Equal((Device.AddSeconds(31) - NetworkManager.Jan1st1970).TotalSeconds, NetworkManager.ServerNowSeconds);
+    }
+
+    [Fact]
+    public void EachEngineKeepsItsOwnClock()
+    {
+        NetworkManager.gapSecond = 500;
+        using (new Quillmark.Engine.Engine())
+            Assert.Equal(0, NetworkManager.gapSecond);
+        engine.MakeCurrent();
+        Assert.Equal(500, NetworkManager.gapSecond);
+    }
+}

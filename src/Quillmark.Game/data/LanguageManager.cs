@@ -1,5 +1,7 @@
+using System.Collections;
 using Quillmark.Content;
 using Quillmark.Core;
+using Quillmark.Engine;
 
 namespace Quillmark.Data;
 
@@ -22,6 +24,28 @@ public sealed class LanguageManager : GameObjectSingleton<LanguageManager>
     public List<string> names = [];
 
     public Language Language => lan;
+
+    public string GetText(LanguageID id) => GetText((int)id);
+
+    /// <summary>The text of <paramref name="id"/> in the current language; empty when the table has no such row.</summary>
+    public string GetText(int id)
+    {
+        var table = SpecDataManager.Instance?.Language;
+        if (table is null)
+        {
+            return string.Empty;
+        }
+
+        foreach (var row in table)
+        {
+            if (row.pk == id)
+            {
+                return TextOf(row, lan) ?? string.Empty;
+            }
+        }
+
+        return string.Empty;
+    }
 
     /// <summary>Whether <paramref name="nick"/> may be used: no forbidden entry equals it, ignoring case.</summary>
     public bool CanUseNick(string nick)
@@ -74,5 +98,24 @@ public sealed class LanguageManager : GameObjectSingleton<LanguageManager>
         }
 
         names = ReadNameList(nameEnAsset);
+        StartCoroutine(StoreLanguageOnceLoaded());
+    }
+
+    private static string? TextOf(LanguageMetaData row, Language language) => language switch
+    {
+        Language.EN => row.en,
+        Language.KR => row.kr,
+        Language.TC => row.tc,
+        Language.SC => row.sc,
+        Language.JP => row.jp,
+        Language.DE => row.de,
+        Language.RU => row.ru,
+        _ => string.Empty,
+    };
+
+    private IEnumerator StoreLanguageOnceLoaded()
+    {
+        yield return Wait.Until(static () => DataManager.Instance is { isDataLoaded: true });
+        Preference.SavePreference(Pref.LANGUAGE, (int)lan, 0);
     }
 }

@@ -1,6 +1,8 @@
+using System.Collections;
 using Quillmark.Content;
 using Quillmark.Core;
 using Quillmark.Data;
+using Quillmark.Engine;
 
 namespace Quillmark.UI;
 
@@ -18,37 +20,29 @@ public sealed class SoundManager : GameObjectSingleton<SoundManager>
     public bool onSFX = true;
 
     private readonly Dictionary<string, float> clipVolumes = new(StringComparer.Ordinal);
-    private string? playingBgm;
+    private Coroutine? fade;
+    private float volumeBeforeFade = -1f;
 
     public bool IsReady { get; private set; }
 
-    /// <summary>The audio output of this engine (a recorder until a device is set).</summary>
-    public static ISoundOutput Output
-    {
-        get => Quillmark.Engine.Engine.Current.State<OutputSlot>().output;
-        set => Quillmark.Engine.Engine.Current.State<OutputSlot>().output = value ?? throw new ArgumentNullException(nameof(value));
-    }
-
     /// <summary>The music id playing now, or null.</summary>
-    public string? PlayingBGM => playingBgm;
+    public string? PlayingBGM => Mixer.CurrentMusic;
+
+    private AudioMixer Mixer => Engine.Audio;
 
     public string? PlayBGM(SoundBGM bgm) => bgm == SoundBGM.NONE ? null : PlayBGM(bgm.ToString());
 
-    /// <summary>Starts <paramref name="audioID"/> at volume 1 from its start, unless music is off or it plays already.</summary>
+    /// <summary>Starts <paramref name="audioID"/> from its start, unless music is off or it plays already; the id played, or null.</summary>
     public string? PlayBGM(string audioID)
     {
-        if (!onBGM || audioID == playingBgm)
+        if (!onBGM || string.Equals(audioID, Mixer.CurrentMusic, StringComparison.Ordinal) || !Mixer.HasClip(audioID))
         {
             return null;
         }
 
-        if (playingBgm is not null)
-        {
-            Output.Stop(playingBgm);
-        }
-
-        Output.Play(audioID, BGM, 1f, loop: true);
-        playingBgm = audioID;
+        CancelFade();
+        Mixer.StopMusic();
+        Mixer.PlayMusic(audioID, loop: true);
         return audioID;
     }
 
@@ -71,34 +65,43 @@ public sealed class SoundManager : GameObjectSingleton<SoundManager>
 
     public void PlaySFX(string audioID)
     {
-        if (!onSFX)
+        if (onSFX)
         {
-            return;
+            Mixer.PlayEffect(audioID, isSilence ? 0.2f : ClipVolume(audioID));
         }
-
-        Output.Play(audioID, SFX, isSilence ? 0.2f : ClipVolume(audioID), loop: false);
     }
 
     public void PlaySFXWithoutSilence(string audioID)
     {
-        if (!onSFX)
+        if (onSFX)
         {
-            return;
+            Mixer.PlayEffect(audioID, ClipVolume(audioID));
         }
-
-        Output.Play(audioID, SFX, ClipVolume(audioID), loop: false);
     }
 
     public bool StopSFX(SoundFX sfx) => StopSFX(sfx.ToString());
 
-    public bool StopSFX(string audioID) => Output.Stop(audioID);
+    /// <summary>Stops the effect; whether one was playing.</summary>
+    public bool StopSFX(string audioID)
+    {
+        var playing = Mixer.IsPlaying(audioID);
+        Mixer.StopEffect(audioID);
+        return playing;
+    }
 
     public void StopBGM() => StopBGM(0f);
 
+    /// <summary>Stops the music, fading it out over <paramref name="fadeOut"/> seconds of real time.</summary>
     public void StopBGM(float fadeOut)
     {
-        Output.StopCategory(BGM, fadeOut);
-        playingBgm = null;
+        CancelFade();
+        if (fadeOut <= 0f || Mixer.CurrentMusic is null || !GameObject.ActiveInHierarchy)
+        {
+            Mixer.StopMusic();
+            return;
+        }
+
+        fade = StartCoroutine(FadeOut(fadeOut));
     }
 
     public void Silence(bool silence) => isSilence = silence;
@@ -107,20 +110,24 @@ public sealed class SoundManager : GameObjectSingleton<SoundManager>
 
     public void UnPauseSFX() => onSFX = Preference.LoadPreference(Pref.SFX_V, true, 0);
 
-    /// <summary>Turns the music nearly down (not off, so it keeps its place) unless the player has it at 0.</summary>
+    /// <summary>Turns the music nearly down (it keeps its place) unless the player has it at 0.</summary>
     public void PauseBGM()
     {
         if (Preference.LoadPreference(Pref.BGM_V, 0.8f, 0) > 0f)
         {
-            Output.SetCategoryVolume(BGM, 0.01f);
+            Mixer.SetVolume(BGM, 0.01f);
         }
     }
 
-    public void UnPauseBGM() => Output.SetCategoryVolume(BGM, Preference.LoadPreference(Pref.BGM_V, 0.8f, 0));
+    public void UnPauseBGM() => Mixer.SetVolume(BGM, Preference.LoadPreference(Pref.BGM_V, 0.8f, 0));
 
-    public void SetBGMVolume(float volume) => Output.SetCategoryVolume(BGM, volume);
+    public void SetBGMVolume(float volume)
+    {
+        CancelFade();
+        Mixer.SetVolume(BGM, volume);
+    }
 
-    public void SetSFXVolume(float volume) => Output.SetCategoryVolume(SFX, volume);
+    public void SetSFXVolume(float volume) => Mixer.SetVolume(SFX, volume);
 
     public void PlayButtonClick() => PlaySFX(SoundFX.sfx_click);
 
@@ -132,15 +139,15 @@ public sealed class SoundManager : GameObjectSingleton<SoundManager>
         onSFX = Preference.LoadPreference(Pref.SFX_V, true, 0);
     }
 
-    /// <summary>Registers every synthesised clip with the output, once per output.</summary>
-    public static void RegisterClips(ISoundOutput output)
+    /// <summary>Registers every synthesised clip with <paramref name="mixer"/> that it does not have yet.</summary>
+    public static void RegisterClips(AudioMixer mixer)
     {
-        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(mixer);
         foreach (var clip in SoundContent.Clips)
         {
-            if (!output.HasClip(clip.Name))
+            if (!mixer.HasClip(clip.Name))
             {
-                output.RegisterClip(clip.Name, clip.Samples, clip.SampleRate, clip.Channels);
+                mixer.RegisterClip(clip.Name, clip.Samples, clip.SampleRate, clip.Channels);
             }
         }
     }
@@ -153,16 +160,46 @@ public sealed class SoundManager : GameObjectSingleton<SoundManager>
             clipVolumes[clip.Name] = clip.Volume;
         }
 
-        RegisterClips(Output);
+        RegisterClips(Mixer);
         UpdateOption();
     }
 
     protected override void Start() => IsReady = true;
 
+    protected override void OnDisable() => CancelFade();
+
     private float ClipVolume(string audioID) => clipVolumes.GetValueOrDefault(audioID, 1f);
 
-    private sealed class OutputSlot
+    private IEnumerator FadeOut(float seconds)
     {
-        public ISoundOutput output = new RecordingSoundOutput();
+        volumeBeforeFade = Mixer.GetVolume(BGM);
+        var t = 0f;
+        while (t < seconds)
+        {
+            t += Time.UnscaledDeltaTime;
+            Mixer.SetVolume(BGM, volumeBeforeFade * MathF.Max(0f, 1f - (t / seconds)));
+            yield return null;
+        }
+
+        Mixer.StopMusic();
+        Mixer.SetVolume(BGM, volumeBeforeFade);
+        volumeBeforeFade = -1f;
+        fade = null;
+    }
+
+    /// <summary>Ends a fade under way and puts the music volume back where it was.</summary>
+    private void CancelFade()
+    {
+        if (fade is not null)
+        {
+            StopCoroutine(fade);
+            fade = null;
+        }
+
+        if (volumeBeforeFade >= 0f)
+        {
+            Mixer.SetVolume(BGM, volumeBeforeFade);
+            volumeBeforeFade = -1f;
+        }
     }
 }

@@ -60,4 +60,38 @@ public sealed class LanguageManagerTests : IDisposable
         Assert.Equal(Language.DE, b.Language);
         Assert.NotEmpty(b.names);
     }
+
+    [Fact]
+    public void TextsComeFromTheLanguageTableInTheCurrentLanguage()
+    {
+        var lm = new GameObject("lang").AddComponent<LanguageManager>();
+        Assert.Equal(string.Empty, lm.GetText(LanguageID.COMMON_CONFIRM)); // no table at all
+
+        var spec = new GameObject("spec").AddComponent<SpecDataManager>();
+        Assert.Equal(string.Empty, lm.GetText(LanguageID.COMMON_CONFIRM)); // empty table
+        spec.Language.Add(new LanguageMetaData { pk = 100001, en = "Confirm", de = "Bestätigen" });
+        spec.Language.Add(new LanguageMetaData { pk = 100001, en = "shadowed" });
+        Assert.Equal("Confirm", lm.GetText(100001));
+        Assert.Equal(string.Empty, lm.GetText(100002));
+
+        lm.lan = Language.DE;
+        Assert.Equal("Bestätigen", lm.GetText(LanguageID.COMMON_CONFIRM));
+        lm.lan = Language.NONE;
+        Assert.Equal(string.Empty, lm.GetText(LanguageID.COMMON_CONFIRM));
+    }
+
+    [Fact]
+    public void TheLanguageIsWrittenBackOnceThePlayerDataIsLoaded()
+    {
+        engine.Preferences.SetInt("LANGUAGE", (int)Language.JP);
+        new GameObject("lang").AddComponent<LanguageManager>();
+        engine.Preferences.DeleteAll();
+        var data = new GameObject("data").AddComponent<DataManager>();
+        engine.Run(3, 0.1f);
+        Assert.False(engine.Preferences.HasKey("LANGUAGE"));
+
+        data.isDataLoaded = true;
+        engine.Step(0.1f);
+        Assert.Equal((int)Language.JP, engine.Preferences.GetInt("LANGUAGE"));
+    }
 }

@@ -7,23 +7,23 @@ namespace Quillmark.Game.Tests.UI;
 public sealed class SoundManagerTests : IDisposable
 {
     private readonly Quillmark.Engine.Engine engine = new() { RethrowExceptions = true };
-    private readonly RecordingSoundOutput output = new();
     private readonly SoundManager sound;
 
-    public SoundManagerTests()
-    {
-        SoundManager.Output = output;
-        sound = new GameObject("Sound").AddComponent<SoundManager>();
-    }
+    public SoundManagerTests() => sound = new GameObject("Sound").AddComponent<SoundManager>();
 
     public void Dispose() => engine.Dispose();
+
+    private RecordingAudioDevice Device => (RecordingAudioDevice)engine.Audio.Device;
+
+    private List<AudioCall> Plays(AudioOperation op) => Device.Calls.Where(c => c.Operation == op).ToList();
 
     [Fact]
     public void EveryClipIsRegisteredAndTheManagerIsReadyOnceStarted()
     {
         foreach (var name in Enum.GetNames<SoundFX>().Concat(Enum.GetNames<SoundBGM>()).Where(n => n != "NONE"))
         {
-            Assert.True(output.HasClip(name), name);
+            Assert.True(engine.Audio.HasClip(name), name);
+            Assert.True(Device.ClipSeconds(name) > 0, name);
         }
 
         Assert.False(sound.IsReady);
@@ -36,15 +36,31 @@ public sealed class SoundManagerTests : IDisposable
     {
         Assert.Equal("bgm_loop_1", sound.PlayBGM(SoundBGM.bgm_loop_1));
         Assert.Null(sound.PlayBGM("bgm_loop_1"));
-        Assert.Single(output.Played);
+        Assert.Single(Plays(AudioOperation.PlayMusic));
 
         sound.PlayBGM(SoundBGM.bgm_loop_2);
-        Assert.Equal(["bgm_loop_2"], output.Playing);
-        Assert.Equal(("bgm_loop_2", "BGM", 1f, true), output.Played[^1]);
+        Assert.Equal("bgm_loop_2", Device.Music);
+        Assert.True(Device.MusicLoops);
 
         sound.StopBGM();
-        Assert.Empty(output.Playing);
+        Assert.Null(Device.Music);
         Assert.Equal("bgm_loop_2", sound.PlayBGM(SoundBGM.bgm_loop_2)); // stopped, so it starts again
+    }
+
+    [Fact]
+    public void MusicFadesOutInRealTimeAndTheVolumeComesBack()
+    {
+        sound.SetBGMVolume(0.6f);
+        sound.PlayBGM(SoundBGM.bgm_loop_1);
+        engine.Time.TimeScale = 0f; // fades run while the game is paused
+        sound.StopBGM(0.5f);
+        engine.RunFor(0.25f, 0.05f);
+        Assert.InRange(Device.Volume(AudioCategory.Bgm), 0.25f, 0.35f);
+        Assert.Equal("bgm_loop_1", Device.Music);
+
+        engine.RunFor(0.3f, 0.05f);
+        Assert.Null(Device.Music);
+        Assert.Equal(0.6f, engine.Audio.GetVolume("BGM"));
     }
 
     [Fact]
@@ -53,19 +69,20 @@ public sealed class SoundManagerTests : IDisposable
         sound.Silence(true);
         sound.PlaySFX(SoundFX.attack);
         sound.PlaySFX(SoundFX.level_up, forceInSilence: true);
-        Assert.Equal(0.2f, output.Played[0].Volume);
-        Assert.Equal(1f, output.Played[1].Volume); // level_up's own volume
+        var plays = Plays(AudioOperation.PlaySound);
+        Assert.Equal(("attack", 0.2f), (plays[0].Name, plays[0].Value));
+        Assert.Equal(("level_up", 1f), (plays[1].Name, plays[1].Value)); // level_up's own volume
 
         sound.Silence(false);
         sound.PlayButtonClick();
-        Assert.Equal(("sfx_click", "SFX", 0.8f, false), output.Played[2]);
+        Assert.Equal(("sfx_click", 0.8f), (Plays(AudioOperation.PlaySound)[2].Name, Plays(AudioOperation.PlaySound)[2].Value));
 
         sound.PauseSFX();
         sound.PlayCancel();
-        Assert.Equal(3, output.Played.Count);
+        Assert.Equal(3, Plays(AudioOperation.PlaySound).Count);
         sound.UnPauseSFX();
         sound.PlayCancel();
-        Assert.Equal(4, output.Played.Count);
+        Assert.Equal(4, Plays(AudioOperation.PlaySound).Count);
         Assert.True(sound.StopSFX(SoundFX.sfx_cancel));
         Assert.False(sound.StopSFX(SoundFX.stun));
     }
@@ -83,8 +100,8 @@ public sealed class SoundManagerTests : IDisposable
 
         sound.SetBGMVolume(0.7f);
         sound.PauseBGM();
-        Assert.Equal(paused, output.GetCategoryVolume("BGM"));
+        Assert.Equal(paused, engine.Audio.GetVolume("BGM"));
         sound.UnPauseBGM();
-        Assert.Equal(resumed, output.GetCategoryVolume("BGM"));
+        Assert.Equal(resumed, engine.Audio.GetVolume("BGM"));
     }
 }

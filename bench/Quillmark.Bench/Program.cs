@@ -7,6 +7,7 @@ public static class Program
         ["sound"] = SoundBench.Run,
         ["triggers"] = TriggerBench.Run,
         ["tweens"] = TweenBench.Run,
+        ["ui"] = UIBench.Run,
     };
 
     public static int Main(string[] args)

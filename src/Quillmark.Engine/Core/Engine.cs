@@ -53,6 +53,10 @@ public sealed partial class Engine : IDisposable
         Triggers = new TriggerWorld(this);
         AddSystem(EnginePhase.FixedStep, Triggers.Step);
         Audio = new AudioMixer(this);
+        UI = new EventSystem(this);
+
+        // Canvases draw over the world: the world renderer's draw system goes above this line.
+        AddSystem(EnginePhase.Draw, UI.Renderer.Draw);
         current = this;
     }
 
@@ -81,6 +85,9 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>Text metrics of the renderer; the window host replaces the headless approximation.</summary>
     public ITextMeasurer TextMeasurer { get; set; }
+
+    /// <summary>The UI: canvases, layout, pointer events to the top-most element, focus.</summary>
+    public EventSystem UI { get; }
 
     /// <summary>The one source of randomness; unseeded unless a test seeds it.</summary>
     public Random Random { get; private set; }

@@ -68,7 +68,14 @@ public sealed class DrawList
 
     public ref DrawCommand this[int index] => ref items[index];
 
-    public void Clear() => Count = 0;
+    /// <summary>How many times the list was cleared; lets a later draw system tell whether an earlier one started the frame.</summary>
+    public int ClearCount { get; private set; }
+
+    public void Clear()
+    {
+        Count = 0;
+        ClearCount++;
+    }
 
     public ref DrawCommand Add()
     {

@@ -1,0 +1,187 @@
+using System.Text;
+
+namespace Quillmark.Engine;
+
+/// <summary>Style of a stretch of text: a colour from a tag (or the text's own colour) and bold.</summary>
+public readonly record struct TextStyle(bool HasColor, Color Color, bool Bold);
+
+/// <summary>
+/// Rich-text tags: <c>&lt;color=#RRGGBB&gt;</c>, <c>&lt;color=#RRGGBBAA&gt;</c>, <c>&lt;color=red&gt;</c>
+/// (named colours, optionally quoted), <c>&lt;/color&gt;</c>, <c>&lt;b&gt;</c>, <c>&lt;/b&gt;</c>. Tags nest.
+/// Anything that is not a well-formed known tag, and closing tags with nothing open, stay as text.
+/// </summary>
+public sealed class RichText
+{
+    private readonly StringBuilder plain = new();
+    private readonly List<TextStyle> styles = [];
+    private readonly List<Color> colorStack = [];
+    private int[] styleOf = new int[64];
+
+    /// <summary>The text without tags.</summary>
+    public string Plain { get; private set; } = string.Empty;
+
+    /// <summary>Distinct styles used, indexed by <see cref="StyleAt"/>.</summary>
+    public IReadOnlyList<TextStyle> Styles => styles;
+
+    public int StyleAt(int index) => styleOf[index];
+
+    /// <summary>Parses <paramref name="source"/>; with <paramref name="tags"/> off the text is taken literally.</summary>
+    public void Parse(string? source, bool tags = true)
+    {
+        plain.Clear();
+        styles.Clear();
+        colorStack.Clear();
+        source ??= string.Empty;
+        if (styleOf.Length < source.Length)
+        {
+            styleOf = new int[Math.Max(source.Length, styleOf.Length * 2)];
+        }
+
+        var bold = 0;
+        var style = StyleIndex(new TextStyle(false, Color.White, false));
+        var i = 0;
+        while (i < source.Length)
+        {
+            var ch = source[i];
+            if (tags && ch == '<' && TryTag(source, i, ref bold, out var next))
+            {
+                style = StyleIndex(CurrentStyle(bold));
+                i = next;
+                continue;
+            }
+
+            styleOf[plain.Length] = style;
+            plain.Append(ch);
+            i++;
+        }
+
+        Plain = plain.ToString();
+    }
+
+    /// <summary>A colour by name (lower case) as rich-text tags accept it.</summary>
+    public static bool TryNamedColor(ReadOnlySpan<char> name, out Color color)
+    {
+        color = name switch
+        {
+            "white" => Color.White,
+            "black" => Color.Black,
+            "red" => Color.Red,
+            "green" => new Color(0, 0.5f, 0),
+            "lime" => Color.Green,
+            "blue" => Color.Blue,
+            "yellow" => new Color(1, 1, 0),
+            "orange" => new Color(1, 0.647f, 0),
+            "purple" => new Color(0.5f, 0, 0.5f),
+            "cyan" or "aqua" => new Color(0, 1, 1),
+            "magenta" or "fuchsia" => new Color(1, 0, 1),
+            "grey" or "gray" => Color.Gray,
+            "brown" => new Color(0.647f, 0.165f, 0.165f),
+            "clear" => Color.Clear,
+            _ => new Color(-1, -1, -1, -1),
+        };
+        return color.A >= 0;
+    }
+
+    private TextStyle CurrentStyle(int bold) =>
+        colorStack.Count > 0 ? new TextStyle(true, colorStack[^1], bold > 0) : new TextStyle(false, Color.White, bold > 0);
+
+    private int StyleIndex(TextStyle s)
+    {
+        for (var i = 0; i < styles.Count; i++)
+        {
+            if (styles[i] == s)
+            {
+                return i;
+            }
+        }
+
+        styles.Add(s);
+        return styles.Count - 1;
+    }
+
+    private bool TryTag(string source, int start, ref int bold, out int next)
+    {
+        next = start;
+        var close = source.IndexOf('>', start + 1);
+        if (close < 0)
+        {
+            return false;
+        }
+
+        var body = source.AsSpan(start + 1, close - start - 1);
+        if (body.Contains('<'))
+        {
+            return false;
+        }
+
+        if (body.Equals("b", StringComparison.OrdinalIgnoreCase))
+        {
+            bold++;
+        }
+        else if (body.Equals("/b", StringComparison.OrdinalIgnoreCase))
+        {
+            if (bold == 0)
+            {
+                return false;
+            }
+
+            bold--;
+        }
+        else if (body.Equals("/color", StringComparison.OrdinalIgnoreCase))
+        {
+            if (colorStack.Count == 0)
+            {
+                return false;
+            }
+
+            colorStack.RemoveAt(colorStack.Count - 1);
+        }
+        else if (body.StartsWith("color=", StringComparison.OrdinalIgnoreCase))
+        {
+            var value = body[6..].Trim();
+            if (value.Length >= 2 && value[0] == '"' && value[^1] == '"')
+            {
+                value = value[1..^1];
+            }
+
+            if (!TryColor(value, out var c))
+            {
+                return false;
+            }
+
+            colorStack.Add(c);
+        }
+        else
+        {
+            return false;
+        }
+
+        next = close + 1;
+        return true;
+    }
+
+    private static bool TryColor(ReadOnlySpan<char> value, out Color color)
+    {
+        if (value.Length > 0 && value[0] == '#')
+        {
+            // Only what the text format allows: 6 or 8 hex digits after '#'.
+            if (value.Length is not (7 or 9))
+            {
+                color = default;
+                return false;
+            }
+
+            return Color.TryParseHex(value.ToString(), out color);
+        }
+
+        Span<char> lower = stackalloc char[Math.Min(value.Length, 16)];
+        if (value.Length > 16)
+        {
+            color = default;
+            return false;
+        }
+
+        value.ToLowerInvariant(lower);
+        return TryNamedColor(lower, out color);
+    }
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+
+namespace Quillmark.Engine;
+
+/// <summary>
+/// Text in a rect, laid out with <see cref="Engine.TextMeasurer"/> into runs (one per line and style).
+/// The layout is kept until the text, a setting, the rect's size or the measurer changes, so an
+/// unchanged text costs no allocation per frame. Sizes are in reference units. Texts are not raycast
+/// targets unless told to be, so labels never take the pointer from the button under them.
+/// </summary>
+public sealed class UIText : UIGraphic
+{
+    private readonly RichText rich = new();
+    private readonly TextLayout layout = new();
+    private string text = string.Empty;
+    private bool richText = true;
+    private bool parsed;
+    private TextSettings laidOutWith;
+    private bool laidOut;
+    private Font? font;
+    private Font? boldFont;
+    private float fontSize = 36f;
+    private float minFontSize = 12f;
+    private bool bestFit;
+    private UIAlign alignment = UIAlign.TopLeft;
+    private bool wrap = true;
+    private TextOverflow overflow = TextOverflow.Overflow;
+    private float lineSpacing = 1f;
+
+    public UIText() => RaycastTarget = false;
+
+    public string Text
+    {
+        get => text;
+        set
+        {
+            value ??= string.Empty;
+            if (!string.Equals(text, value, StringComparison.Ordinal))
+            {
+                text = value;
+                parsed = false;
+            }
+        }
+    }
+
+    /// <summary>Whether tags are read (off for text typed by the player).</summary>
+    public bool RichText
+    {
+        get => richText;
+        set
+        {
+            if (richText != value)
+            {
+                richText = value;
+                parsed = false;
+            }
+        }
+    }
+
+    /// <summary>The TTF font; null uses the renderer's default (and is fine headless).</summary>
+    public Font? Font { get => font; set => font = value; }
+
+    /// <summary>Font for &lt;b&gt; text; without one the renderer's text is drawn twice, slightly offset.</summary>
+    public Font? BoldFont { get => boldFont; set => boldFont = value; }
+
+    public float FontSize { get => fontSize; set => fontSize = Math.Max(0f, value); }
+
+    /// <summary>Smallest size best fit may shrink to.</summary>
+    public float MinFontSize { get => minFontSize; set => minFontSize = Math.Max(1f, value); }
+
+    /// <summary>Shrinks the font (down to <see cref="MinFontSize"/>) until the text fits the rect.</summary>
+    public bool BestFit { get => bestFit; set => bestFit = value; }
+
+    public UIAlign Alignment { get => alignment; set => alignment = value; }
+
+    /// <summary>Breaks lines at spaces (and inside words longer than a line) to keep within the rect's width.</summary>
+    public bool Wrap { get => wrap; set => wrap = value; }
+
+    public TextOverflow Overflow { get => overflow; set => overflow = value; }
+
+    /// <summary>Line height as a multiple of the font's line height.</summary>
+    public float LineSpacing { get => lineSpacing; set => lineSpacing = value; }
+
+    /// <summary>The laid-out runs (position relative to the rect's top-left).</summary>
+    public ReadOnlySpan<TextRun> Runs
+    {
+        get
+        {
+            EnsureLayout();
+            return layout.Runs;
+        }
+    }
+
+    public int LineCount
+    {
+        get
+        {
+            EnsureLayout();
+            return layout.LineCount;
+        }
+    }
+
+    /// <summary>The font size after best fit.</summary>
+    public float UsedFontSize
+    {
+        get
+        {
+            EnsureLayout();
+            return layout.UsedFontSize;
+        }
+    }
+
+    /// <summary>Widest line and total height of the laid-out text.</summary>
+    public Vector2 TextSize
+    {
+        get
+        {
+            EnsureLayout();
+            return layout.TextSize;
+        }
+    }
+
+    /// <summary>The text without tags.</summary>
+    public string PlainText
+    {
+        get
+        {
+            EnsureParsed();
+            return rich.Plain;
+        }
+    }
+
+    /// <summary>Width of <paramref name="piece"/> in this text's font and size (caret placement).</summary>
+    public float MeasureWidth(string piece) => Engine.TextMeasurer.Measure(font, piece, fontSize).X;
+
+    internal override void Draw(UIDrawContext context)
+    {
+        var baseColor = Color;
+        var alpha = baseColor.A * context.Alpha;
+        if (alpha <= 0f)
+        {
+            return;
+        }
+
+        EnsureLayout();
+        var runs = layout.Runs;
+        var used = layout.UsedFontSize;
+        for (var i = 0; i < runs.Length; i++)
+        {
+            ref readonly var run = ref runs[i];
+            var style = run.Style;
+            var c = style.HasColor ? style.Color : baseColor;
+            c = c with { A = (style.HasColor ? style.Color.A : 1f) * alpha };
+            var runFont = style.Bold && boldFont is not null ? boldFont : font;
+            context.Text(run.Text, runFont, used, run.Position, c);
+            if (style.Bold && boldFont is null)
+            {
+                context.Text(run.Text, runFont, used, run.Position + new Vector2(Math.Max(1f, used * 0.04f), 0), c);
+            }
+        }
+    }
+
+    private void EnsureParsed()
+    {
+        if (!parsed)
+        {
+            rich.Parse(text, richText);
+            parsed = true;
+            laidOut = false;
+        }
+    }
+
+    private void EnsureLayout()
+    {
+        EnsureParsed();
+        var s = new TextSettings(
+            font, boldFont, fontSize, Math.Min(minFontSize, fontSize), bestFit, Rect.LocalRect.Size,
+            alignment, wrap, overflow, lineSpacing, Engine.TextMeasurer);
+        if (laidOut && s == laidOutWith)
+        {
+            return;
+        }
+
+        layout.Build(rich, s);
+        laidOutWith = s;
+        laidOut = true;
+    }
+}

@@ -5,8 +5,10 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.Ordinal)
     {
         ["sound"] = SoundBench.Run,
+        ["service"] = ServiceBench.Run,
         ["triggers"] = TriggerBench.Run,
         ["tweens"] = TweenBench.Run,
+        ["draw"] = DrawBench.Run,
         ["ui"] = UIBench.Run,
     };
 

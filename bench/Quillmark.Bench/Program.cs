@@ -4,6 +4,7 @@ public static class Program
 {
     private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.Ordinal)
     {
+        ["art"] = ArtBench.Run,
         ["sound"] = SoundBench.Run,
         ["service"] = ServiceBench.Run,
         ["triggers"] = TriggerBench.Run,

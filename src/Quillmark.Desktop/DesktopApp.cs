@@ -49,6 +49,7 @@ public sealed class DesktopApp
             };
         }
 
+        host.FrameDrawn += h => h.StopRequested |= engine.QuitRequested; // the game's quit buttons
         host.Run();
         engine.Preferences.Save();
         return 0;

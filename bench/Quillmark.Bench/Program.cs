@@ -11,6 +11,7 @@ public static class Program
         ["tweens"] = TweenBench.Run,
         ["draw"] = DrawBench.Run,
         ["ui"] = UIBench.Run,
+        ["hits"] = HitsBench.Run,
     };
 
     public static int Main(string[] args)

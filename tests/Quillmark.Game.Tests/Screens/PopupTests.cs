@@ -4,7 +4,7 @@ using Quillmark.Engine;
 using Quillmark.Store;
 using Quillmark.UI;
 
-namespace Quillmark.Game.Tests.UI;
+namespace Quillmark.Game.Tests.Screens;
 
 public sealed class PopupTests : PopupHarness
 {

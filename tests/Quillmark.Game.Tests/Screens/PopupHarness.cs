@@ -4,7 +4,7 @@ using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
 
-namespace Quillmark.Game.Tests.UI;
+namespace Quillmark.Game.Tests.Screens;
 
 /// <summary>An engine with the popup templates, the sound and language managers, stepped in 10 ms frames.</summary>
 public class PopupHarness : IDisposable

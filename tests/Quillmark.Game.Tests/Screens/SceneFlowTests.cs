@@ -5,7 +5,7 @@ using Quillmark.UI;
 using Scene = Cindervault.Scene;
 using SceneManager = Cindervault.SceneManager;
 
-namespace Quillmark.Game.Tests.UI;
+namespace Quillmark.Game.Tests.Screens;
 
 public sealed class SceneFlowTests : IDisposable
 {

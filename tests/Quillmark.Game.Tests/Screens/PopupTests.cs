@@ -149,8 +149,9 @@ public sealed class PopupTests : PopupHarness
         }
 
         Assert.Equal(0.2f, opened!.Value, 2);
-        Assert.Equal(hold, closing!.Value - opened.Value, 1);
-        Assert.Equal(0.4f + hold, gone!.Value, 1);
+        // Within two 10-ms frames: the step at which a real-time wait ends is not part of the rule.
+        Assert.Equal(hold, closing!.Value - opened.Value, 0.021f);
+        Assert.Equal(0.4f + hold, gone!.Value, 0.021f);
         Assert.Equal(0, UEPopup.popupCount);
     }
 

@@ -7,9 +7,12 @@ public static class Program
         ["battle"] = BattleBench.Run,
         ["battle-window"] = BattleBench.RunWindow,
         ["hits"] = HitsBench.Run,
+        ["art"] = ArtBench.Run,
+        ["sound"] = SoundBench.Run,
         ["service"] = ServiceBench.Run,
         ["triggers"] = TriggerBench.Run,
         ["tweens"] = TweenBench.Run,
+        ["draw"] = DrawBench.Run,
         ["ui"] = UIBench.Run,
         ["hits"] = HitsBench.Run,
     };

@@ -23,12 +23,8 @@ public sealed class DesktopApp
     /// <summary>The data folder in use: <c>--data-dir</c>, else the user's data folder.</summary>
     public string DataDir => Path.GetFullPath(Options.DataDir ?? DataFolder.Default("Quillmark"));
 
-    /// <summary>The placeholder intro, and the battle as the main scene.</summary>
-    public static void RegisterDefaultScenes(Engine.Engine engine)
-    {
-        PlaceholderIntro.Register(engine);
-        Quillmark.Content.BattleScene.RegisterScene(engine, 2);
-    }
+    /// <summary>The game's scenes: Intro (build index 0), Lobby and the battle, Main10st.</summary>
+    public static void RegisterDefaultScenes(Engine.Engine engine) => Quillmark.Content.GameScenes.Register(engine);
 
     public int Run()
     {
@@ -68,6 +64,7 @@ public sealed class DesktopApp
             };
         }
 
+        host.FrameDrawn += h => h.StopRequested |= engine.QuitRequested; // the game's quit buttons
         host.Run();
         engine.Preferences.Save();
         return 0;

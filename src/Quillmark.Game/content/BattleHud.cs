@@ -48,11 +48,11 @@ public sealed class BattleHud : Behaviour
         hud.group = band.Add<CanvasGroup>();
         hud.title = Label(band, "Title", new Vector2(0f, 70f), 64f);
         hud.detail = Label(band, "Detail", new Vector2(0f, 150f), 44f);
-        hud.progress = Bar(band, "Progress", 230f, Palette.Gem);
-        hud.bossBar = Bar(band, "BossHp", 230f, Palette.Heart);
-        hud.timerBar = Bar(band, "Timer", 270f, Palette.Gold);
+        hud.progress = Bar(band, "Progress", 230f, BattlePalette.Gem);
+        hud.bossBar = Bar(band, "BossHp", 230f, BattlePalette.Heart);
+        hud.timerBar = Bar(band, "Timer", 270f, BattlePalette.Gold);
         hud.alert = Label(root, "Alert", new Vector2(0f, 560f), 96f);
-        hud.alert.Color = Palette.Hex(0xff6a5a);
+        hud.alert.Color = BattlePalette.Hex(0xff6a5a);
         for (var i = 0; i < 4; i++)
         {
             var t = UIRect.Create("History" + i.ToString(CultureInfo.InvariantCulture), band)
@@ -62,9 +62,9 @@ public sealed class BattleHud : Behaviour
             hud.history.Add(t);
         }
 
-        hud.bossButton = Button(band, "BossButton", "BOSS", Palette.Hex(0xb5403f));
+        hud.bossButton = Button(band, "BossButton", "BOSS", BattlePalette.Hex(0xb5403f));
         hud.bossButton.OnClick.AddListener(OnBoss);
-        hud.escapeButton = Button(band, "EscapeButton", "ESCAPE", Palette.SteelDark);
+        hud.escapeButton = Button(band, "EscapeButton", "ESCAPE", BattlePalette.SteelDark);
         hud.escapeButton.OnClick.AddListener(OnEscape);
         return hud;
     }
@@ -143,9 +143,9 @@ public sealed class BattleHud : Behaviour
                 history[i].Text = ItemText(type, amount);
                 history[i].Color = type switch
                 {
-                    ItemType.Coin => Palette.Gold,
-                    ItemType.Heart => Palette.Heart,
-                    _ => Palette.Gem,
+                    ItemType.Coin => BattlePalette.Gold,
+                    ItemType.Heart => BattlePalette.Heart,
+                    _ => BattlePalette.Gem,
                 };
             }
             else

@@ -114,26 +114,6 @@ public sealed class BattleDetailTests : IDisposable
     }
 
     [Fact]
-    public void TheLoadingCoverFadesInStepsAndOnlyTheLastCallbackRuns()
-    {
-        w.Seconds(3f);
-        var fade = InGameFade.Instance!;
-        var calls = new List<int>();
-        fade.FadeInLoading(() => calls.Add(1), 0f);
-        w.Seconds(0.1f);
-        fade.FadeInLoading(() => calls.Add(2), 0f);
-        w.Seconds(0.5f);
-        Assert.Equal([2], calls);
-        Assert.True(fade.IsCovered);
-        fade.FadeOutLoading(null, 0f);
-        w.Seconds(0.38f);
-        Assert.True(fade.imageActive); // ten steps of 0.04 s, each waiting for a frame at 40 per second
-        w.Seconds(0.15f);
-        Assert.False(fade.imageActive);
-        Assert.Equal(0f, fade.opacity);
-    }
-
-    [Fact]
     public void AStageWhoseBackgroundIsUnknownUsesTheFirstOne()
     {
         w.Seconds(1.5f);

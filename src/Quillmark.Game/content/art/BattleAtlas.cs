@@ -66,9 +66,9 @@ public sealed class BattleAtlas
         chars.Add("coin", PropPainter.Coin(32), null, CharacterPpu);
         chars.Add("heart", PropPainter.Heart(32), null, CharacterPpu);
         chars.Add("gem", PropPainter.Gem(32), null, CharacterPpu);
-        chars.Add("spark", PropPainter.Spark(64, Palette.Spark), new Vector2(0.5f, -0.9f), CharacterPpu);
-        chars.Add("bodyshot", PropPainter.Burst(96, Palette.Eye, damage: true), null, CharacterPpu);
-        chars.Add("bodyshot_nodamage", PropPainter.Burst(96, Palette.Lighten(Palette.Blood, 0.4f), damage: false), null, CharacterPpu);
+        chars.Add("spark", PropPainter.Spark(64, BattlePalette.Spark), new Vector2(0.5f, -0.9f), CharacterPpu);
+        chars.Add("bodyshot", PropPainter.Burst(96, BattlePalette.Eye, damage: true), null, CharacterPpu);
+        chars.Add("bodyshot_nodamage", PropPainter.Burst(96, BattlePalette.Lighten(BattlePalette.Blood, 0.4f), damage: false), null, CharacterPpu);
         chars.Add("blood1", PropPainter.Splat(64, 0), null, CharacterPpu);
         chars.Add("blood2", PropPainter.Splat(64, 1), null, CharacterPpu);
         chars.Add("shadow", PropPainter.Shadow(80, 24), null, CharacterPpu);

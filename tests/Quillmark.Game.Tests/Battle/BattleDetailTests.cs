@@ -7,6 +7,7 @@ using Quillmark.UI;
 
 namespace Quillmark.Game.Tests.Battle;
 
+[Collection(BattleWorld.Collection)]
 public sealed class BattleDetailTests : IDisposable
 {
     private readonly BattleWorld w = new();
@@ -126,6 +127,7 @@ public sealed class BattleDetailTests : IDisposable
     }
 }
 
+[Collection(BattleWorld.Collection)]
 public sealed class GameManagerStartTests
 {
     [Fact]
@@ -150,6 +152,7 @@ public sealed class GameManagerStartTests
     }
 }
 
+[Collection(BattleWorld.Collection)]
 public sealed class HudTextTests
 {
     [Theory]

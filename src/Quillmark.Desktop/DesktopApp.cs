@@ -23,8 +23,12 @@ public sealed class DesktopApp
     /// <summary>The data folder in use: <c>--data-dir</c>, else the user's data folder.</summary>
     public string DataDir => Path.GetFullPath(Options.DataDir ?? DataFolder.Default("Quillmark"));
 
-    /// <summary>The game's scenes: Intro (build index 0), Lobby and the battle, Main10st.</summary>
-    public static void RegisterDefaultScenes(Engine.Engine engine) => Quillmark.Content.GameScenes.Register(engine);
+    /// <summary>The placeholder intro (build index 0) and the battle as "Main10st" (open it with --scene).</summary>
+    public static void RegisterDefaultScenes(Engine.Engine engine)
+    {
+        PlaceholderIntro.Register(engine);
+        Quillmark.Content.BattleScene.RegisterScene(engine, 2);
+    }
 
     public int Run()
     {

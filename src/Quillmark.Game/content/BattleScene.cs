@@ -14,6 +14,13 @@ namespace Quillmark.Content;
 /// </summary>
 public static class BattleScene
 {
+    /// <summary>Registers the battle alone as the scene "Main10st" (for a program without the game's scene flow).</summary>
+    public static void RegisterScene(Quillmark.Engine.Engine engine, int buildIndex)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.Scenes.Register(GameScenes.Main10st, buildIndex, _ => Build(engine));
+    }
+
     /// <summary>Makes the battle's objects in the active scene; returns the director.</summary>
     public static StageManager Build(Quillmark.Engine.Engine engine, string? chartFolder = null)
     {

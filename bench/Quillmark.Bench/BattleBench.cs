@@ -26,6 +26,7 @@ public static class BattleBench
 
         // Warm up through a few stage loops so that every pool, routine and tween has its objects.
         engine.Run(40 * 120, Frame);
+        var poolsBefore = PoolSizes();
         var times = new double[frames];
         var before = GC.GetAllocatedBytesForCurrentThread();
         var gcs = GC.CollectionCount(0);
@@ -39,7 +40,12 @@ public static class BattleBench
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             if (a1 != a0 && trace)
             {
-                Console.WriteLine("frame " + i.ToString(CultureInfo.InvariantCulture) + " +" + (a1 - a0).ToString(CultureInfo.InvariantCulture));
+                var director = Quillmark.Battle.StageManager.Instance!;
+                Console.WriteLine("frame " + i.ToString(CultureInfo.InvariantCulture) + " +" + (a1 - a0).ToString(CultureInfo.InvariantCulture)
+                    + " wave " + director._stageNormal.wave.ToString(CultureInfo.InvariantCulture)
+                    + " enemies " + Quillmark.Battle.EntityManager.Instance!.enemyList.Count.ToString(CultureInfo.InvariantCulture)
+                    + " hero " + Quillmark.Battle.PlayerEntity.Instance!.GetState().ToString()
+                    + " exp " + Quillmark.Core.MyGameManager.Instance!.PlayerLevel.ToString(CultureInfo.InvariantCulture));
             }
         }
 
@@ -49,6 +55,7 @@ public static class BattleBench
         Console.WriteLine("update_ms_median: " + times[frames / 2].ToString("0.000", CultureInfo.InvariantCulture));
         Console.WriteLine("update_ms_p99: " + times[(int)(frames * 0.99)].ToString("0.000", CultureInfo.InvariantCulture));
         Console.WriteLine("alloc_bytes_per_frame: " + (allocated / (double)frames).ToString("0.##", CultureInfo.InvariantCulture));
+        Console.WriteLine("pool_objects: " + poolsBefore + " -> " + PoolSizes());
         Console.WriteLine("gen0_collections: " + (GC.CollectionCount(0) - gcs).ToString(CultureInfo.InvariantCulture));
         return 0;
     }
@@ -125,7 +132,7 @@ public static class BattleBench
             case "boss":
                 Until(() => director._stageNormal.wave >= 2);
                 director.StartGame(StageType.Normal, 0f, true);
-                Until(() => registry.enemyList.Find(e => e is Quillmark.Battle.BossEntity) is { } b && b.GetState() == Quillmark.Battle.EntityState.Casting);
+                Until(() => registry.enemyList.Find(e => e is Quillmark.Battle.BossEntity) is Quillmark.Battle.BossEntity { _castingTicker: > 1f and < 1.9f } b && b.GetState() == Quillmark.Battle.EntityState.Casting);
                 break;
             default:
                 Until(() => director._stageNormal.wave >= 2 && registry.enemyList.Count >= 3 && PlayerEntity().GetState() == Quillmark.Battle.EntityState.Attack && PlayerEntity()._target is { } t && !t.IsDeath() && t.EntityData.hp < t.EntityData.maxHp);
@@ -133,6 +140,25 @@ public static class BattleBench
         }
 
         return engine;
+    }
+
+    private static string PoolSizes()
+    {
+        var parts = new List<string>();
+        foreach (var (name, pool) in Quillmark.Battle.ObjectPoolManager.Instance!.poolDictionary)
+        {
+            parts.Add(name + "=" + pool.poolSize.ToString(CultureInfo.InvariantCulture));
+        }
+
+        var fx = Quillmark.Battle.EffectPool.Instance!;
+        foreach (var (name, q) in fx._pool)
+        {
+            parts.Add(name + "=" + q.Count.ToString(CultureInfo.InvariantCulture));
+        }
+
+        parts.Add("rented=" + fx._rentObjects.Count.ToString(CultureInfo.InvariantCulture));
+        parts.Sort(StringComparer.Ordinal);
+        return string.Join(' ', parts);
     }
 
     private static Quillmark.Battle.PlayerEntity PlayerEntity() => Quillmark.Battle.PlayerEntity.Instance!;

@@ -9,12 +9,13 @@ public static class Program
         ["battle-window"] = BattleBench.RunWindow,
         ["hits"] = HitsBench.Run,
         ["skills-shots"] = SkillShots.Run,
+        ["art"] = ArtBench.Run,
+        ["sound"] = SoundBench.Run,
         ["service"] = ServiceBench.Run,
         ["triggers"] = TriggerBench.Run,
         ["tweens"] = TweenBench.Run,
         ["draw"] = DrawBench.Run,
         ["ui"] = UIBench.Run,
-        ["hits"] = HitsBench.Run,
     };
 
     public static int Main(string[] args)

@@ -14,18 +14,15 @@ namespace Quillmark.Content;
 /// </summary>
 public static class BattleScene
 {
-    public const string SceneName = "Main10st";
-
     // Sized for a run with raised skills, whose fields and salvos hit many enemies at once.
     public const int DamageTextPool = 256;
     public const int HitEffectPool = 128;
 
-    /// <summary>Registers the battle as a scene of its own (for the desktop program and benchmarks).</summary>
+    /// <summary>Registers the battle alone as the scene "Main10st" (for a program without the game's scene flow).</summary>
     public static void RegisterScene(Quillmark.Engine.Engine engine, int buildIndex)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        BattleContent.Register(engine);
-        engine.Scenes.Register(SceneName, buildIndex, _ => Build(engine, abilityChoice: true));
+        engine.Scenes.Register(GameScenes.Main10st, buildIndex, _ => Build(engine, abilityChoice: true));
     }
 
     /// <summary>
@@ -51,6 +48,7 @@ public static class BattleScene
         hero.SetActive(true);
         CameraManager.Instance?.SetMainTarget(hero.Transform);
         var manager = new GameObject("MyGameManager").AddComponent<MyGameManager>();
+        BattleHud.Build();
         SkillHud.Build(manager, abilityChoice);
         return new GameObject("StageManager").AddComponent<StageManager>();
     }
@@ -97,9 +95,10 @@ public static class BattleScene
             new PoolInfo { poolType = PoolObjectType.game_show_damage, prefab = engine.Templates.Load(BattleTemplates.DamageTextPath), poolSize = DamageTextPool },
         ];
         var custom = new List<CustomPoolInfo>();
+        var sizes = GroupSizes();
         foreach (var name in CreatureLooks.Monsters.Keys)
         {
-            custom.Add(new CustomPoolInfo { poolName = name, prefab = engine.Templates.Load(name), poolSize = 6 });
+            custom.Add(new CustomPoolInfo { poolName = name, prefab = engine.Templates.Load(name), poolSize = sizes.GetValueOrDefault(name, 3) });
         }
 
         foreach (var name in CreatureLooks.Bosses.Keys)
@@ -135,27 +134,42 @@ public static class BattleScene
         effectGo.SetActive(true);
     }
 
+    // A kind can fill a whole group of its stage, so its pool starts with the largest group that uses it.
+    private static Dictionary<string, int> GroupSizes()
+    {
+        var sizes = new Dictionary<string, int>(StringComparer.Ordinal);
+        var tables = SpecDataManager.Instance;
+        if (tables is null)
+        {
+            return sizes;
+        }
+
+        foreach (var rows in (ReadOnlySpan<List<StageNormalTableMetaData>>)[tables.StageNormalTable, tables.StageCoinTable, tables.StageAdventureTable])
+        {
+            foreach (var row in rows)
+            {
+                foreach (var name in row.monsterNames)
+                {
+                    sizes[name] = Math.Max(sizes.GetValueOrDefault(name), row.wavePerMonster);
+                }
+            }
+        }
+
+        return sizes;
+    }
+
     private static void BuildCamera()
     {
         var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var cam = camGo.AddComponent<Camera>();
         cam.OrthographicSize = 5f;
-        cam.BackgroundColor = Palette.Hex(0x1d1626);
+        cam.BackgroundColor = BattlePalette.Hex(0x1d1626);
         var noise = camGo.AddComponent<CameraNoise>();
         var rig = camGo.AddComponent<CameraRig>();
         rig.noise = noise;
         rig.offsetX = 1.2f;
         rig.height = 2.6f;
         camGo.Transform.Position = new Vector3(1.2f, 2.6f, -10f);
-
-        var fadeGo = new GameObject("Loading");
-        fadeGo.Transform.SetParent(camGo.Transform, worldPositionStays: false);
-        fadeGo.Transform.LocalScale = new Vector3(40f, 60f, 1f);
-        var image = fadeGo.AddComponent<SpriteRenderer>();
-        image.Sprite = BattleAtlas.Current.Get("white");
-        image.Color = new Color(0.05f, 0.04f, 0.08f, 0f);
-        image.SortingOrder = 1000;
-        fadeGo.SetActive(false);
 
         var managerGo = new GameObject("CameraManager", active: false);
         var manager = managerGo.AddComponent<CameraManager>();
@@ -164,9 +178,25 @@ public static class BattleScene
         manager.rigNoise = noise;
         managerGo.SetActive(true);
 
-        BattleHud.Build(camGo.Transform);
-        var fade = new GameObject("InGameFade").AddComponent<InGameFade>();
-        fade.loadingImage = image;
+        BuildLoadingCover();
+    }
+
+    /// <summary>The in-game loading cover over the battle (under the popups), hidden until a stage change.</summary>
+    private static void BuildLoadingCover()
+    {
+        if (InGameFade.Instance is not null)
+        {
+            return;
+        }
+
+        var canvas = Canvas.Create("InGameFade", 50);
+        var fade = canvas.GameObject.AddComponent<InGameFade>();
+        var img = UIFactory.Image(UIRect.Of(canvas.GameObject), "Loading", UIKit.Ink);
+        img.Rect.Stretch();
+        var text = UIKit.Label(img.Rect, "Label", "Loading...", 56, Color.White);
+        text.Rect.Place(UIKit.Centre, Vector2.Zero, new Vector2(800, 100), UIKit.Centre);
+        img.GameObject.SetActive(false);
+        fade.loadingImg = img;
     }
 
     private static void BuildEnvironment()

@@ -60,6 +60,10 @@ public sealed class SkillBattleScene
             Data.isDataLoaded = true;
         }
 
+        // A headless fight has no service to upload to: the five-minute upload would only reach the
+        // network layer's process-wide clock state, which other engines in the process share.
+        Data.serverSycTicker = float.MinValue;
+
         var poolGo = new GameObject(engine, "ObjectPoolManager", active: false);
         Pools = poolGo.AddComponent<ObjectPoolManager>();
         Pools.poolInfo = [new PoolInfo { poolType = PoolObjectType.game_show_damage, prefab = engine.Templates.Load(BattleTemplates.DamageTextPath), poolSize = bigPools ? DamageTextPool : 32 }];

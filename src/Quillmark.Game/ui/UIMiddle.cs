@@ -34,6 +34,9 @@ public sealed class UIMiddle : GameObjectSingleton<UIMiddle>
     /// <summary>Newest first.</summary>
     public readonly List<(ItemType type, long amount)> itemHistory = [];
 
+    /// <summary>Counts the pickups shown, so that a screen knows when the history changed.</summary>
+    public int historyVersion;
+
     /// <summary>Shows the stage: its title, and the progress or the boss bar.</summary>
     public void OnChangeStage(StageType type, bool isTimeAttackMode, bool isBossMode)
     {
@@ -100,6 +103,7 @@ public sealed class UIMiddle : GameObjectSingleton<UIMiddle>
         }
 
         itemHistory.Insert(0, (type, amount));
+        historyVersion++;
     }
 
     public void Show() => opacity = 1f;

@@ -6,7 +6,7 @@ using Quillmark.Power;
 
 namespace Quillmark.Game.Tests.Power;
 
-[Collection(SoakCollection.Name)]
+[Collection(Quillmark.Game.Tests.Battle.BattleWorld.Collection)]
 public sealed class SkillSoakTests
 {
     [Fact]

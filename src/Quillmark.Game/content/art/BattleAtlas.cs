@@ -4,9 +4,15 @@ using Quillmark.Engine;
 
 namespace Quillmark.Content;
 
-/// <summary>Every sprite of the battle, drawn once per engine into two atlases (characters and props, backgrounds).</summary>
+/// <summary>
+/// Every sprite of the battle, drawn into two atlases (characters and props, backgrounds). The
+/// drawing is pure content and never changes, so it is made once per process and shared by every
+/// engine (tests run many side by side).
+/// </summary>
 public sealed class BattleAtlas
 {
+    private static readonly Lazy<BattleAtlas> Drawn = new(Draw, LazyThreadSafetyMode.ExecutionAndPublication);
+
     public const float CharacterPpu = 64f;
     public const float BackgroundPpu = 24f;
     public const float PieceWidth = 10f;
@@ -14,16 +20,8 @@ public sealed class BattleAtlas
     private SpriteAtlas? characters;
     private SpriteAtlas? backgrounds;
 
-    /// <summary>The atlas of the current engine, drawn on first use.</summary>
-    public static BattleAtlas Current
-    {
-        get
-        {
-            var a = Quillmark.Engine.Engine.Current.State<BattleAtlas>();
-            a.EnsureBuilt();
-            return a;
-        }
-    }
+    /// <summary>The battle's atlas, drawn on first use.</summary>
+    public static BattleAtlas Current => Drawn.Value;
 
     /// <summary>Milliseconds the last drawing took.</summary>
     public double BuildMilliseconds { get; private set; }
@@ -34,13 +32,15 @@ public sealed class BattleAtlas
 
     public Sprite Get(string name) => characters!.TryGet(name, out var s) ? s : backgrounds!.Get(name);
 
-    private void EnsureBuilt()
+    private static BattleAtlas Draw()
     {
-        if (characters is not null)
-        {
-            return;
-        }
+        var atlas = new BattleAtlas();
+        atlas.Build();
+        return atlas;
+    }
 
+    private void Build()
+    {
         var watch = Stopwatch.StartNew();
         var feet = new Vector2(0.5f, 0.04f);
         var chars = new AtlasBuilder();
@@ -66,9 +66,9 @@ public sealed class BattleAtlas
         chars.Add("coin", PropPainter.Coin(32), null, CharacterPpu);
         chars.Add("heart", PropPainter.Heart(32), null, CharacterPpu);
         chars.Add("gem", PropPainter.Gem(32), null, CharacterPpu);
-        chars.Add("spark", PropPainter.Spark(64, Palette.Spark), new Vector2(0.5f, -0.9f), CharacterPpu);
-        chars.Add("bodyshot", PropPainter.Burst(96, Palette.Eye, damage: true), null, CharacterPpu);
-        chars.Add("bodyshot_nodamage", PropPainter.Burst(96, Palette.Lighten(Palette.Blood, 0.4f), damage: false), null, CharacterPpu);
+        chars.Add("spark", PropPainter.Spark(64, BattlePalette.Spark), new Vector2(0.5f, -0.9f), CharacterPpu);
+        chars.Add("bodyshot", PropPainter.Burst(96, BattlePalette.Eye, damage: true), null, CharacterPpu);
+        chars.Add("bodyshot_nodamage", PropPainter.Burst(96, BattlePalette.Lighten(BattlePalette.Blood, 0.4f), damage: false), null, CharacterPpu);
         chars.Add("blood1", PropPainter.Splat(64, 0), null, CharacterPpu);
         chars.Add("blood2", PropPainter.Splat(64, 1), null, CharacterPpu);
         chars.Add("shadow", PropPainter.Shadow(80, 24), null, CharacterPpu);

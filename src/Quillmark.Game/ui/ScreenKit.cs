@@ -1,0 +1,66 @@
+using System.Numerics;
+using Quillmark.Engine;
+
+namespace Quillmark.UI;
+
+/// <summary>The shared look of the screens built by code: colours and a few placed widgets.</summary>
+public static class ScreenKit
+{
+    public static readonly Color Backdrop = Color.FromHex("#1B2440");
+    public static readonly Color Panel = Color.FromHex("#2B3558");
+    public static readonly Color PanelLight = Color.FromHex("#3C4A78");
+    public static readonly Color Gold = Color.FromHex("#FFC83D");
+    public static readonly Color Accent = Color.FromHex("#FF8C42");
+    public static readonly Color Blue = Color.FromHex("#3A86FF");
+    public static readonly Color Green = Color.FromHex("#4CD964");
+    public static readonly Color Dim = new(0f, 0f, 0f, 0.7f);
+    public static readonly Color TextLight = Color.FromHex("#E8ECF8");
+
+    /// <summary>A canvas of its own, drawn over those with a lower order.</summary>
+    public static Canvas Canvas(string name, int sortOrder) => Quillmark.Engine.Canvas.Create(name, sortOrder);
+
+    /// <summary>A plain-coloured box at <paramref name="position"/> from the top centre of the parent.</summary>
+    public static UIImage Box(UIRect parent, string name, Color color, Vector2 position, Vector2 size)
+    {
+        var image = UIFactory.Image(parent, name, color);
+        image.Rect.Place(new Vector2(0.5f, 0f), position, size, new Vector2(0.5f, 0f));
+        return image;
+    }
+
+    /// <summary>A text box at <paramref name="position"/> from the top centre of the parent.</summary>
+    public static UIText Text(UIRect parent, string name, string text, float fontSize, Vector2 position, Vector2 size, Color? color = null)
+    {
+        var label = UIRect.Create(name, parent).Add<UIText>();
+        label.Rect.Place(new Vector2(0.5f, 0f), position, size, new Vector2(0.5f, 0f));
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Alignment = UIAlign.Center;
+        label.Wrap = true;
+        label.Color = color ?? TextLight;
+        return label;
+    }
+
+    /// <summary>A button at <paramref name="position"/> from the top centre of the parent; <paramref name="onClick"/> runs on a click.</summary>
+    public static UIButton Button(UIRect parent, string name, string label, Color color, Vector2 position, Vector2 size, Action onClick, float fontSize = 44f)
+    {
+        var button = UIFactory.Button(parent, name, label, color);
+        button.GetComponent<UIRect>()!.Place(new Vector2(0.5f, 0f), position, size, new Vector2(0.5f, 0f));
+        if (button.GameObject.GetComponentInChildren<UIText>() is { } text)
+            text.FontSize = fontSize;
+        button.OnClick.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>The label of a button made by <see cref="Button"/>.</summary>
+    public static UIText? LabelOf(UIButton button) => button.GameObject.GetComponentInChildren<UIText>();
+
+    /// <summary>A full-screen dark layer that catches every touch below a popup.</summary>
+    public static UIImage DarkLayer(UIRect parent, Action? onClick = null)
+    {
+        var dark = UIFactory.Image(parent, "DarkBackground", Dim);
+        dark.Rect.Stretch();
+        if (onClick is not null)
+            dark.GameObject.AddComponent<UIButton>().OnClick.AddListener(onClick);
+        return dark;
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Quillmark.Engine;
+using Quillmark.Protocol;
+using Quillmark.UI;
+
+namespace Quillmark.Online;
+
+/// <summary>The ranking ("Prefabs/UI/Popups/Popup_Ranking"): the best 50 and the player's own row, fetched on every opening.</summary>
+public sealed class UIPopupRanking : Behaviour
+{
+    public const string Path = "Prefabs/UI/Popups/Popup_Ranking";
+    public const int Limit = 50;
+
+    public RankingCell? cellMyRank;
+    public UIRect? listRoot;
+    public readonly List<RankingCell> cells = [];
+
+    public static UIPopupRanking ShowPopup()
+    {
+        var engine = Quillmark.Engine.Engine.Current;
+        if (!engine.Templates.Contains(Path))
+            engine.Templates.Register(Path, Build);
+        var popup = engine.Templates.Instantiate(Path)!.GetComponent<UIPopupRanking>()!;
+        popup.Show();
+        return popup;
+    }
+
+    public void Show()
+    {
+        GameObject.SetActive(true);
+        ScreenPopups.ShowLoading();
+        var rankingId = BackendClient.Instance.Settings.rankingTableId;
+        BackendClient.Instance.GetRankList(rankingId, Limit, list =>
+        {
+            ScreenPopups.HideLoading();
+            if (!GameObject.IsAlive)
+                return;
+            if (list.IsSuccess)
+            {
+                foreach (var row in list.Rows)
+                {
+                    if (Read(row) is { } data)
+                    {
+                        var cell = RankingCell.Create(listRoot!, cells.Count % 2 == 0 ? ScreenKit.PanelLight : ScreenKit.Panel);
+                        cell.SetData(data);
+                        cells.Add(cell);
+                    }
+                }
+            }
+            else
+            {
+                ScreenPopups.Message("Failed load ranking data.", "OK", Hide);
+            }
+
+            ReadMyRank(rankingId);
+        });
+    }
+
+    public void Hide()
+    {
+        if (GameObject.IsAlive)
+            GameObject.Destroy(GameObject);
+    }
+
+    public void OnClickClose()
+    {
+        SoundManager.Instance?.PlayCancel();
+        Hide();
+    }
+
+    private void ReadMyRank(string rankingId)
+    {
+        ScreenPopups.ShowLoading();
+        BackendClient.Instance.GetMyRank(rankingId, mine =>
+        {
+            ScreenPopups.HideLoading();
+            if (!GameObject.IsAlive || cellMyRank is null)
+                return;
+            if (!mine.IsSuccess)
+            {
+                cellMyRank.GameObject.SetActive(false);
+                return;
+            }
+
+            if (mine.Rows.Count > 0 && Read(mine.Rows[0]) is { } data)
+                cellMyRank.SetData(data);
+        });
+    }
+
+    private static RankingData? Read(JsonNode? row)
+    {
+        try
+        {
+            return row?.Deserialize<RankingData>(ProtocolJson.Options);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    private static GameObject Build()
+    {
+        var canvas = ScreenKit.Canvas("Popup_Ranking", ScreenPopups.PopupOrder);
+        var popup = canvas.GameObject.AddComponent<UIPopupRanking>();
+        var root = canvas.Rect;
+        ScreenKit.DarkLayer(root);
+        var body = ScreenKit.Box(root, "Body", ScreenKit.Backdrop, new Vector2(0, 140), new Vector2(1020, 1640));
+        ScreenKit.Text(body.Rect, "Title", "Ranking", 64, new Vector2(0, 30), new Vector2(800, 90), ScreenKit.Gold);
+        ScreenKit.Text(body.Rect, "Header", "Best survival time", 36, new Vector2(0, 120), new Vector2(800, 50));
+        var scroll = UIFactory.ScrollList(body.Rect, "List", ScreenKit.Panel, 8);
+        scroll.GetComponent<UIRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(980, 1080), new Vector2(0.5f, 0f));
+        popup.listRoot = scroll.Content;
+        ScreenKit.Text(body.Rect, "MineLabel", "My rank", 36, new Vector2(0, 1290), new Vector2(800, 50));
+        var mine = RankingCell.Create(body.Rect, ScreenKit.Blue);
+        mine.GetComponent<UIRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 1350), new Vector2(960, 100), new Vector2(0.5f, 0f));
+        mine.SetData("-", Data.DataManager.Instance?.nickName ?? "", "--:--:--");
+        popup.cellMyRank = mine;
+        ScreenKit.Button(body.Rect, "Close", "Close", ScreenKit.Accent, new Vector2(0, 1490), new Vector2(360, 110), popup.OnClickClose);
+        return canvas.GameObject;
+    }
+}

@@ -16,6 +16,7 @@ public sealed class UIPopupRanking : Behaviour
     public RankingCell? cellMyRank;
     public UIRect? listRoot;
     public readonly List<RankingCell> cells = [];
+    public GameObject? emptyText;
 
     public static UIPopupRanking ShowPopup()
     {
@@ -39,6 +40,7 @@ public sealed class UIPopupRanking : Behaviour
                 return;
             if (list.IsSuccess)
             {
+                emptyText?.SetActive(list.Rows.Count == 0);
                 foreach (var row in list.Rows)
                 {
                     if (Read(row) is { } data)
@@ -113,6 +115,8 @@ public sealed class UIPopupRanking : Behaviour
         var scroll = UIFactory.ScrollList(body.Rect, "List", ScreenKit.Panel, 8);
         scroll.GetComponent<UIRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(980, 1080), new Vector2(0.5f, 0f));
         popup.listRoot = scroll.Content;
+        popup.emptyText = ScreenKit.Text(body.Rect, "Empty", "No records yet. Survive a run to enter the ranking!", 40, new Vector2(0, 600), new Vector2(860, 120)).GameObject;
+        popup.emptyText.SetActive(false);
         ScreenKit.Text(body.Rect, "MineLabel", "My rank", 36, new Vector2(0, 1290), new Vector2(800, 50));
         var mine = RankingCell.Create(body.Rect, ScreenKit.Blue);
         mine.GetComponent<UIRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 1350), new Vector2(960, 100), new Vector2(0.5f, 0f));

@@ -186,10 +186,10 @@ public sealed class UILobby : GameObjectSingleton<UILobby>
         lobby.charPop = TabPanel(root, "CharacterPanel", "Character", "Weapons, accessories and party members are equipped in battle.");
         lobby.shopPop = TabPanel(root, "ShopPanel", "Shop", "Jewels, hearts and packs are sold in the battle's shop.");
 
-        var introPanel = ScreenKit.Box(root, "Intro", ScreenKit.Panel, new Vector2(0, 1000), new Vector2(940, 560));
+        var introPanel = ScreenKit.Box(root, "Intro", ScreenKit.Panel, new Vector2(0, 1000), new Vector2(1040, 620));
         ScreenKit.Text(introPanel.Rect, "Title", "Welcome, hero!", 56, new Vector2(0, 30), new Vector2(860, 80), ScreenKit.Gold);
-        ScreenKit.Text(introPanel.Rect, "Text", "Your hero fights on its own. Spend coins, hearts and jewels on growth, beat each stage's boss within 30 seconds and climb to stage 50.", 40, new Vector2(0, 130), new Vector2(860, 260));
-        ScreenKit.Button(introPanel.Rect, "CloseIntro", "Let's go", ScreenKit.Accent, new Vector2(0, 410), new Vector2(360, 110), lobby.OnClickCloseIntro);
+        ScreenKit.Text(introPanel.Rect, "Text", "Your hero fights on its own. Spend coins, hearts and jewels on growth, beat each stage's boss within 30 seconds and climb to stage 50.", 40, new Vector2(0, 130), new Vector2(900, 260));
+        ScreenKit.Button(introPanel.Rect, "CloseIntro", "Let's go", ScreenKit.Accent, new Vector2(0, 450), new Vector2(360, 110), lobby.OnClickCloseIntro);
         lobby.intro = introPanel.GameObject;
         return lobby;
     }

@@ -4,12 +4,14 @@ public static class Program
 {
     private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.Ordinal)
     {
-        ["service"] = ServiceBench.Run,
+        ["art"] = ArtBench.Run,
         ["sound"] = SoundBench.Run,
+        ["service"] = ServiceBench.Run,
         ["triggers"] = TriggerBench.Run,
         ["tweens"] = TweenBench.Run,
         ["draw"] = DrawBench.Run,
         ["ui"] = UIBench.Run,
+        ["hits"] = HitsBench.Run,
     };
 
     public static int Main(string[] args)

@@ -1,6 +1,5 @@
 using Quillmark.Backend;
 using Quillmark.Content;
-using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.Engine.Raylib;
 using Quillmark.Online;
@@ -75,14 +74,17 @@ public sealed class DesktopApp
             ? (Options.WindowWidth, Options.WindowHeight)
             : (prefs.GetInt(WindowWidthKey, Options.WindowWidth), prefs.GetInt(WindowHeightKey, Options.WindowHeight));
         using var host = new RaylibHost(engine, new RaylibHostOptions { Width = width, Height = height });
-        AppControl.QuitAction = () => host.StopRequested = true;
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             e.Cancel = true;
             host.StopRequested = true;
         };
         Console.CancelKeyPress += onCancel;
-        host.FrameDrawn += h => FrameDrawn?.Invoke(h);
+        host.FrameDrawn += h =>
+        {
+            h.StopRequested |= engine.QuitRequested; // the game's quit buttons
+            FrameDrawn?.Invoke(h);
+        };
         if (Options.Frames is { } frames)
         {
             host.FrameDrawn += h =>

@@ -1,71 +1,119 @@
 using System.Numerics;
+using Scene = Cindervault.Scene;
 using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
-using Quillmark.Online;
 using Quillmark.UI;
 
 namespace Quillmark.Content;
 
 /// <summary>
-/// The app's scenes by build index (Intro 0, Lobby 1, Main10st 2) and the persistent root that the
-/// intro scene makes when it finds none, so "Retry" rebuilds every manager under it.
+/// The scenes of the build (Intro at index 0, Lobby, Main10st) and the templates they use. Each scene
+/// builder makes its screen; the intro also makes the persistent root with the process-wide managers.
+/// The battle content here is a stand-in until its screens arrive.
 /// </summary>
 public static class GameScenes
 {
-    public const string Intro = "Intro";
-    public const string Lobby = "Lobby";
-    public const string Main = "Main10st";
+    public const string Intro = nameof(Scene.Intro);
+    public const string Lobby = nameof(Scene.Lobby);
+    public const string Main10st = nameof(Scene.Main10st);
 
-    /// <summary>Registers the three scenes on <paramref name="engine"/>.</summary>
+    /// <summary>Sort order of full-screen scene canvases, under every popup.</summary>
+    public const int ScreenSortOrder = 0;
+
     public static void Register(Quillmark.Engine.Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.Scenes.Register(Intro, 0, _ => BuildIntro());
-        engine.Scenes.Register(Lobby, 1, _ => UILobby.Build());
-        engine.Scenes.Register(Main, 2, _ => BuildMainPlaceholder());
+        PopupTemplates.Register(engine.Templates);
+        engine.Scenes.Register(Intro, 0, BuildIntro);
+        engine.Scenes.Register(Lobby, 1, BuildLobby);
+        engine.Scenes.Register(Main10st, 2, BuildMain);
     }
 
-    /// <summary>The managers that outlive scene changes, made once under the persistent root.</summary>
-    public static DontDestroyObject EnsurePersistentRoot()
+    /// <summary>The persistent root and its managers, made once; later intros find it and leave it be.</summary>
+    public static GameObject EnsurePersistentRoot()
     {
         if (DontDestroyObject.Instance is { IsDestroyed: false } existing)
-            return existing;
-        var root = new GameObject("DontDestroyObject").AddComponent<DontDestroyObject>();
-        Child<NetworkManager>(root, "NetworkManager");
-        Child<SpecDataManager>(root, "SpecDataManager");
-        Child<DataManager>(root, "DataManager");
-        Child<LanguageManager>(root, "LanguageManager");
-        Child<SoundManager>(root, "SoundManager");
+        {
+            return existing.GameObject;
+        }
+
+        var root = new GameObject("GameRoot", active: false);
+        root.AddComponent<DontDestroyObject>();
+        foreach (var (name, add) in new (string, Action<GameObject>)[]
+        {
+            ("SoundManager", g => g.AddComponent<SoundManager>()),
+            ("LanguageManager", g => g.AddComponent<LanguageManager>()),
+            ("ImageManager", g => g.AddComponent<ImageManager>()),
+            ("SceneManager", g => g.AddComponent<Cindervault.SceneManager>()),
+            ("NetworkManager", g => g.AddComponent<Online.NetworkManager>()),
+            ("SpecDataManager", g => g.AddComponent<SpecDataManager>()),
+            ("DataManager", g => g.AddComponent<DataManager>()),
+        })
+        {
+            var child = new GameObject(name);
+            child.Transform.SetParent(root.Transform, false);
+            add(child);
+        }
+
+        root.SetActive(true);
         return root;
     }
 
-    private static void Child<T>(DontDestroyObject root, string name)
-        where T : Behaviour, new()
+    /// <summary>A full-screen canvas with a backdrop, for one scene's screen.</summary>
+    public static UIRect Screen(string name, Color top, Color bottom)
     {
-        var go = new GameObject(name);
-        go.Transform.SetParent(root.Transform, worldPositionStays: false);
-        go.AddComponent<T>();
+        var canvas = Canvas.Create(name, ScreenSortOrder);
+        var root = UIRect.Of(canvas.GameObject);
+        var back = UIFactory.Image(root, "Backdrop", top);
+        back.Rect.Stretch();
+        var lower = UIFactory.Image(root, "Lower", bottom, UISkin.Get(UISkin.Fade));
+        lower.Rect.Stretch();
+        return root;
     }
 
-    private static void BuildIntro()
+    private static void BuildIntro(Quillmark.Engine.Scene scene)
     {
         EnsurePersistentRoot();
-        var canvas = ScreenKit.Canvas("IntroCanvas", 0);
-        var root = canvas.Rect;
-        UIFactory.Image(root, "Background", ScreenKit.Backdrop).Rect.Stretch();
-        ScreenKit.Text(root, "Title", "QUILLMARK", 120, new Vector2(0, 600), new Vector2(1000, 160), ScreenKit.Gold);
-        var status = ScreenKit.Text(root, "Status", "", 44, new Vector2(0, 1600), new Vector2(1000, 80));
-        canvas.GameObject.AddComponent<UIIntro>().state = status;
+        var screen = Screen("UIIntro", Color.FromHex("#2B2440"), Color.FromHex("#1B1230"));
+        Title(screen, -220);
+        var status = UIKit.Label(screen, "Status", "Starting...", 44, Color.White.WithAlpha(0.8f));
+        status.Rect.Place(UIKit.Centre, new Vector2(0, 500), new Vector2(1000, 80), UIKit.Centre);
+        screen.Add<Online.UIIntro>().state = status;
     }
 
-    private static void BuildMainPlaceholder()
+    private static void BuildLobby(Quillmark.Engine.Scene scene)
     {
-        var canvas = ScreenKit.Canvas("MainCanvas", 0);
-        var root = canvas.Rect;
-        UIFactory.Image(root, "Background", ScreenKit.Backdrop).Rect.Stretch();
-        ScreenKit.Text(root, "Title", "Stage 1", 80, new Vector2(0, 300), new Vector2(1000, 120), ScreenKit.Gold);
-        ScreenKit.Button(root, "MailBox", "Post box", ScreenKit.PanelLight, new Vector2(300, 60), new Vector2(360, 110), static () => MailBoxPop.ShowPop());
-        ScreenKit.Button(root, "Lobby", "Lobby", ScreenKit.Accent, new Vector2(-300, 60), new Vector2(360, 110), static () => Quillmark.Engine.Engine.Current.Scenes.LoadScene(Lobby));
+        UILobby.Build();
+        SoundManager.Instance?.PlayBGM(SoundBGM.bgm_loop_1);
+        PopupPreview.FromEnvironment();
+    }
+
+    private static void BuildMain(Quillmark.Engine.Scene scene)
+    {
+        var screen = Screen("UIMain", Color.FromHex("#7EC8F0"), Color.FromHex("#5C9E4A"));
+        var label = UIKit.Label(screen, "Stage", "Stage 1", 64, Color.White);
+        label.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0, 160), new Vector2(900, 100), new Vector2(0.5f, 0f));
+        var lobby = UIKit.Button(screen, "LobbyButton", "Lobby", UIKit.Action, new Vector2(300, 120), new Vector2(-180, 100), new Vector2(1f, 0f));
+        lobby.OnClick.AddListener(static () => Quillmark.Engine.Engine.Current.Scenes.LoadScene(Lobby));
+
+        var fadeCanvas = Canvas.Create("InGameFade", 50);
+        fadeCanvas.GameObject.Transform.SetParent(screen.Transform, false);
+        var fade = fadeCanvas.GameObject.AddComponent<InGameFade>();
+        var img = UIFactory.Image(UIRect.Of(fadeCanvas.GameObject), "Loading", UIKit.Ink);
+        img.Rect.Stretch();
+        var text = UIKit.Label(img.Rect, "Label", "Loading...", 56, Color.White);
+        text.Rect.Place(UIKit.Centre, Vector2.Zero, new Vector2(800, 100), UIKit.Centre);
+        img.GameObject.SetActive(false);
+        fade.loadingImg = img;
+        SoundManager.Instance?.PlayBGM(SoundBGM.bgm_loop_1);
+    }
+
+    private static void Title(UIRect screen, float y)
+    {
+        var shadow = UIKit.Label(screen, "TitleShadow", "Quillmark", 150, UIKit.Ink.WithAlpha(0.6f));
+        shadow.Rect.Place(UIKit.Centre, new Vector2(8, y + 10), new Vector2(1000, 200), UIKit.Centre);
+        var title = UIKit.Label(screen, "Title", "Quillmark", 150, UIKit.Gold);
+        title.Rect.Place(UIKit.Centre, new Vector2(0, y), new Vector2(1000, 200), UIKit.Centre);
     }
 }

@@ -13,7 +13,7 @@ namespace Quillmark.Online;
 /// The post box ("Prefabs/UI/Popups/MailBoxPop"): the level gifts of the wallet not yet received,
 /// then the operators' posts. Receiving grants through the data manager and saves the wallet.
 /// </summary>
-public sealed class MailBoxPop : Behaviour
+public sealed class MailBoxPop : UEPopup
 {
     public const string Path = "Prefabs/UI/Popups/MailBoxPop";
 
@@ -37,28 +37,18 @@ public sealed class MailBoxPop : Behaviour
         var engine = Quillmark.Engine.Engine.Current;
         if (!engine.Templates.Contains(Path))
             engine.Templates.Register(Path, Build);
-        var popup = engine.Templates.Instantiate(Path)!.GetComponent<MailBoxPop>()!;
+        var popup = GetInstantiateComponent<MailBoxPop>(Path);
         popup.Show();
         return popup;
     }
 
     public void Show()
     {
-        GameObject.SetActive(true);
+        Show(DEFAULT_TWEEN_DURATION, true);
         Load();
     }
 
-    public void Hide()
-    {
-        if (GameObject.IsAlive)
-            GameObject.Destroy(GameObject);
-    }
-
-    public void OnClickClose()
-    {
-        SoundManager.Instance?.PlayCancel();
-        Hide();
-    }
+    public void Hide() => Hide(DEFAULT_TWEEN_DURATION, true);
 
     private void Load()
     {
@@ -90,7 +80,7 @@ public sealed class MailBoxPop : Behaviour
             }
             else
             {
-                ScreenPopups.Toast("Fail to download MailBox data.", ScreenPopups.ToastNormal);
+                ToastPop.ShowPop("Fail to download MailBox data.", Duration.NORMAL);
             }
 
             loadingObj?.SetActive(false);
@@ -123,7 +113,7 @@ public sealed class MailBoxPop : Behaviour
             if (!answer.IsSuccess)
             {
                 receiving.Remove(inDate);
-                ScreenPopups.Message("Fail recieve mail item.", "Confirm", null);
+                MessagePop.ShowPop("Fail recieve mail item.", "Confirm");
                 return;
             }
 
@@ -140,7 +130,7 @@ public sealed class MailBoxPop : Behaviour
             return;
         if (IsLocked(mail, PlayerLevel))
         {
-            ScreenPopups.Toast(string.Format(CultureInfo.InvariantCulture, "You can receive the reward after to reach {0} level.", mail.localValue), ScreenPopups.ToastNormal);
+            ToastPop.ShowPop(string.Format(CultureInfo.InvariantCulture, "You can receive the reward after to reach {0} level.", mail.localValue), Duration.NORMAL);
             return;
         }
 
@@ -157,7 +147,7 @@ public sealed class MailBoxPop : Behaviour
     {
         if (!answer.IsSuccess)
         {
-            ScreenPopups.Message("Fail recieve mail item.", "Confirm", null);
+            MessagePop.ShowPop("Fail recieve mail item.", "Confirm");
             return;
         }
 
@@ -202,7 +192,7 @@ public sealed class MailBoxPop : Behaviour
         }
 
         data?.SaveData(DataType.Wallet);
-        ScreenPopups.Reward(rewards);
+        RewardPop.ShowPop(rewards);
     }
 
     private static MailBoxItemData? ReadPost(JsonObject post) => new()
@@ -237,11 +227,8 @@ public sealed class MailBoxPop : Behaviour
 
     private static GameObject Build()
     {
-        var canvas = ScreenKit.Canvas("MailBoxPop", ScreenPopups.PopupOrder);
-        var popup = canvas.GameObject.AddComponent<MailBoxPop>();
-        var root = canvas.Rect;
-        ScreenKit.DarkLayer(root);
-        var body = ScreenKit.Box(root, "Body", ScreenKit.Backdrop, new Vector2(0, 140), new Vector2(1020, 1640));
+        var frame = Content.PopupTemplates.Frame<MailBoxPop>("MailBoxPop", new Vector2(1020, 1640), out var popup);
+        var body = ScreenKit.Box(frame, "Panel", ScreenKit.Backdrop, Vector2.Zero, new Vector2(1020, 1640));
         ScreenKit.Text(body.Rect, "Title", "Post box", 64, new Vector2(0, 30), new Vector2(800, 90), ScreenKit.Gold);
         var scroll = UIFactory.ScrollList(body.Rect, "List", ScreenKit.Panel, 10);
         scroll.GetComponent<UIRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(980, 1280), new Vector2(0.5f, 0f));
@@ -250,6 +237,6 @@ public sealed class MailBoxPop : Behaviour
         popup.loadingObj = ScreenKit.Text(body.Rect, "Loading", "Loading...", 44, new Vector2(0, 700), new Vector2(600, 70)).GameObject;
         ScreenKit.Button(body.Rect, "ReceiveAll", "Receive all", ScreenKit.Green, new Vector2(-220, 1480), new Vector2(400, 110), popup.OnClickReceiveAll);
         popup.closeBtn = ScreenKit.Button(body.Rect, "Close", "Close", ScreenKit.Accent, new Vector2(220, 1480), new Vector2(360, 110), popup.OnClickClose).GameObject;
-        return canvas.GameObject;
+        return popup.GameObject;
     }
 }

@@ -142,7 +142,7 @@ public sealed partial class UIIntro
             return;
         if (step >= DownloadSteps.Length)
         {
-            Quillmark.Engine.Engine.Current.Scenes.LoadScene(LobbyScene);
+            Cindervault.SceneManager.MoveScene(Cindervault.Scene.Lobby, true);
             return;
         }
 

@@ -38,7 +38,7 @@ public sealed partial class UIIntro : Behaviour
         UI.Debug.Log("Keeping the screen awake while the game runs.");
         SetStatus("Initializing...");
         if (DataManager.Instance is { } data)
-            data.failureReporter = static (message, button, onButton) => ScreenPopups.Message(message, button, onButton);
+            data.failureReporter = static (message, button, onButton) => MessagePop.ShowPop(message, button, onButton, canClose: false);
         LocalStore.Init();
         Run.Wait(static () => SoundManager.Instance is { IsReady: true }, static () =>
         {
@@ -115,7 +115,7 @@ public sealed partial class UIIntro : Behaviour
     {
         if (NicknameRules.Check(nickname) is { } refusal)
         {
-            ScreenPopups.Toast(refusal.Message, refusal.Short ? ScreenPopups.ToastShort : ScreenPopups.ToastNormal);
+            ToastPop.ShowPop(refusal.Message, refusal.Short ? Duration.SHORT : Duration.NORMAL);
             CreateNickname();
             return;
         }
@@ -129,7 +129,7 @@ public sealed partial class UIIntro : Behaviour
                 return;
             }
 
-            ScreenPopups.Message(NicknameRefusal(answer), "OK", CreateNickname);
+            MessagePop.ShowPop(NicknameRefusal(answer), "OK", CreateNickname, canClose: false);
         });
     }
 
@@ -168,10 +168,11 @@ public sealed partial class UIIntro : Behaviour
             return;
         failed = true;
         UI.Debug.LogError("Boot: " + message);
+        // No close button or background close: dismissing the message would leave the boot waiting.
         if (quit)
-            ScreenPopups.Message(message, "Confirm", AppControl.Quit);
+            MessagePop.ShowPop(message, "Confirm", static () => Quillmark.Engine.Engine.Current.Quit(), canClose: false);
         else
-            ScreenPopups.Message(message, "Retry", DataManager.RestartBoot);
+            MessagePop.ShowPop(message, "Retry", Cindervault.SceneManager.Restart, canClose: false);
     }
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);

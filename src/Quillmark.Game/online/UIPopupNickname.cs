@@ -5,7 +5,7 @@ using Quillmark.UI;
 namespace Quillmark.Online;
 
 /// <summary>The popup in which a new player types a nickname ("Prefabs/UI/Popups/NamePop").</summary>
-public sealed class UIPopupNickname : Behaviour
+public sealed class UIPopupNickname : UEPopup
 {
     public const string Path = "Prefabs/UI/Popups/NamePop";
     public const string TitleText = "Choose your nickname";
@@ -21,7 +21,7 @@ public sealed class UIPopupNickname : Behaviour
         var engine = Quillmark.Engine.Engine.Current;
         if (!engine.Templates.Contains(Path))
             engine.Templates.Register(Path, Build);
-        var popup = engine.Templates.Instantiate(Path)!.GetComponent<UIPopupNickname>()!;
+        var popup = GetInstantiateComponent<UIPopupNickname>(Path);
         popup.Show(callback);
         return popup;
     }
@@ -29,7 +29,7 @@ public sealed class UIPopupNickname : Behaviour
     public void Show(Action<string> callback)
     {
         closeCallback = callback;
-        GameObject.SetActive(true);
+        Show(DEFAULT_TWEEN_DURATION, false);
         nameTxet?.Focus();
     }
 
@@ -46,24 +46,26 @@ public sealed class UIPopupNickname : Behaviour
     public void Hide()
     {
         closeCallback = null;
-        if (GameObject.IsAlive)
-            GameObject.Destroy(GameObject);
+        Hide(DEFAULT_TWEEN_DURATION, true);
     }
 
     private static GameObject Build()
     {
-        var canvas = ScreenKit.Canvas("NamePop", ScreenPopups.PopupOrder);
-        var root = canvas.Rect;
-        ScreenKit.DarkLayer(root);
-        var body = ScreenKit.Box(root, "Body", ScreenKit.Panel, new Vector2(0, 560), new Vector2(940, 640));
+        var frame = Content.PopupTemplates.Frame<UIPopupNickname>("NamePop", new Vector2(940, 640), out var popup);
+        frame.AnchoredPosition = new Vector2(0, -100);
+        // Only OK leaves the popup: closing it otherwise would leave the boot waiting.
+        popup.canBackgroundClose = false;
+        var body = ScreenKit.Box(frame, "Panel", ScreenKit.Panel, Vector2.Zero, new Vector2(940, 640));
+        // The frame starts inactive; the input field wires its parts when it wakes, so build it awake.
+        popup.GameObject.SetActive(true);
         ScreenKit.Text(body.Rect, "Title", TitleText, 56, new Vector2(0, 40), new Vector2(860, 80), ScreenKit.Gold);
         ScreenKit.Text(body.Rect, "Rules", RulesText, 38, new Vector2(0, 140), new Vector2(860, 110));
         var field = UIFactory.InputField(body.Rect, "NameInput", Color.FromHex("#10162A"), "Nickname", 48);
         field.GetComponent<UIRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 280), new Vector2(760, 120), new Vector2(0.5f, 0f));
         field.TextComponent!.Color = Color.White;
-        var popup = canvas.GameObject.AddComponent<UIPopupNickname>();
         popup.nameTxet = field;
         popup.okButton = ScreenKit.Button(body.Rect, "OK", "OK", ScreenKit.Accent, new Vector2(0, 470), new Vector2(360, 120), popup.OnClickOk);
-        return canvas.GameObject;
+        popup.GameObject.SetActive(false);
+        return popup.GameObject;
     }
 }

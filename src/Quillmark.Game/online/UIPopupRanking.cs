@@ -8,7 +8,7 @@ using Quillmark.UI;
 namespace Quillmark.Online;
 
 /// <summary>The ranking ("Prefabs/UI/Popups/Popup_Ranking"): the best 50 and the player's own row, fetched on every opening.</summary>
-public sealed class UIPopupRanking : Behaviour
+public sealed class UIPopupRanking : UEPopup
 {
     public const string Path = "Prefabs/UI/Popups/Popup_Ranking";
     public const int Limit = 50;
@@ -23,19 +23,19 @@ public sealed class UIPopupRanking : Behaviour
         var engine = Quillmark.Engine.Engine.Current;
         if (!engine.Templates.Contains(Path))
             engine.Templates.Register(Path, Build);
-        var popup = engine.Templates.Instantiate(Path)!.GetComponent<UIPopupRanking>()!;
+        var popup = GetInstantiateComponent<UIPopupRanking>(Path);
         popup.Show();
         return popup;
     }
 
     public void Show()
     {
-        GameObject.SetActive(true);
-        ScreenPopups.ShowLoading();
+        Show(DEFAULT_TWEEN_DURATION, false);
+        LoadingPop.ShowPopup();
         var rankingId = BackendClient.Instance.Settings.rankingTableId;
         BackendClient.Instance.GetRankList(rankingId, Limit, list =>
         {
-            ScreenPopups.HideLoading();
+            LoadingPop.HidePopup();
             if (!GameObject.IsAlive)
                 return;
             if (list.IsSuccess)
@@ -53,31 +53,21 @@ public sealed class UIPopupRanking : Behaviour
             }
             else
             {
-                ScreenPopups.Message("Failed load ranking data.", "OK", Hide);
+                MessagePop.ShowPop("Failed load ranking data.", "OK", Hide);
             }
 
             ReadMyRank(rankingId);
         });
     }
 
-    public void Hide()
-    {
-        if (GameObject.IsAlive)
-            GameObject.Destroy(GameObject);
-    }
-
-    public void OnClickClose()
-    {
-        SoundManager.Instance?.PlayCancel();
-        Hide();
-    }
+    public void Hide() => Hide(DEFAULT_TWEEN_DURATION, true);
 
     private void ReadMyRank(string rankingId)
     {
-        ScreenPopups.ShowLoading();
+        LoadingPop.ShowPopup();
         BackendClient.Instance.GetMyRank(rankingId, mine =>
         {
-            ScreenPopups.HideLoading();
+            LoadingPop.HidePopup();
             if (!GameObject.IsAlive || cellMyRank is null)
                 return;
             if (!mine.IsSuccess)
@@ -105,11 +95,8 @@ public sealed class UIPopupRanking : Behaviour
 
     private static GameObject Build()
     {
-        var canvas = ScreenKit.Canvas("Popup_Ranking", ScreenPopups.PopupOrder);
-        var popup = canvas.GameObject.AddComponent<UIPopupRanking>();
-        var root = canvas.Rect;
-        ScreenKit.DarkLayer(root);
-        var body = ScreenKit.Box(root, "Body", ScreenKit.Backdrop, new Vector2(0, 140), new Vector2(1020, 1640));
+        var frame = Content.PopupTemplates.Frame<UIPopupRanking>("Popup_Ranking", new Vector2(1020, 1640), out var popup);
+        var body = ScreenKit.Box(frame, "Panel", ScreenKit.Backdrop, Vector2.Zero, new Vector2(1020, 1640));
         ScreenKit.Text(body.Rect, "Title", "Ranking", 64, new Vector2(0, 30), new Vector2(800, 90), ScreenKit.Gold);
         ScreenKit.Text(body.Rect, "Header", "Best survival time", 36, new Vector2(0, 120), new Vector2(800, 50));
         var scroll = UIFactory.ScrollList(body.Rect, "List", ScreenKit.Panel, 8);
@@ -123,6 +110,6 @@ public sealed class UIPopupRanking : Behaviour
         mine.SetData("-", Data.DataManager.Instance?.nickName ?? "", "--:--:--");
         popup.cellMyRank = mine;
         ScreenKit.Button(body.Rect, "Close", "Close", ScreenKit.Accent, new Vector2(0, 1490), new Vector2(360, 110), popup.OnClickClose);
-        return canvas.GameObject;
+        return popup.GameObject;
     }
 }

@@ -38,7 +38,7 @@ public sealed class UILobby : GameObjectSingleton<UILobby>
     {
         base.Awake();
         if (DataManager.Instance is null)
-            DataManager.RestartBoot();
+            Cindervault.SceneManager.Restart();
     }
 
     protected override void Start()
@@ -98,7 +98,7 @@ public sealed class UILobby : GameObjectSingleton<UILobby>
             data.SaveData(DataType.User | DataType.Mission);
         }
 
-        Quillmark.Engine.Engine.Current.Scenes.LoadScene(MainScene);
+        Cindervault.SceneManager.MoveScene(Cindervault.Scene.Main10st, true);
     }
 
     public void OnClickRanking() => UIPopupRanking.ShowPopup();

@@ -5,7 +5,7 @@ using Quillmark.Engine;
 namespace Quillmark.UI;
 
 /// <summary>The lobby's settings popup ("Prefabs/UI/Popups/Popup_Setting"): switches kept in the plain preferences.</summary>
-public sealed class UIPopupSetting : Behaviour
+public sealed class UIPopupSetting : UEPopup
 {
     public const string Path = "Prefabs/UI/Popups/Popup_Setting";
     public const string SoundKey = "Setting_Sound";
@@ -27,7 +27,8 @@ public sealed class UIPopupSetting : Behaviour
         var engine = Quillmark.Engine.Engine.Current;
         if (!engine.Templates.Contains(Path))
             engine.Templates.Register(Path, Build);
-        var popup = engine.Templates.Instantiate(Path)!.GetComponent<UIPopupSetting>()!;
+        var popup = GetInstantiateComponent<UIPopupSetting>(Path);
+        popup.Show(DEFAULT_TWEEN_DURATION, false);
         popup.Fill();
         return popup;
     }
@@ -47,12 +48,10 @@ public sealed class UIPopupSetting : Behaviour
         Redraw();
     }
 
-    public void OnClickClose()
+    public override void OnClickClose()
     {
-        SoundManager.Instance?.PlayCancel();
         UILobby.Instance?.ClearTab();
-        if (GameObject.IsAlive)
-            GameObject.Destroy(GameObject);
+        base.OnClickClose();
     }
 
     private void Redraw()
@@ -80,11 +79,8 @@ public sealed class UIPopupSetting : Behaviour
 
     private static GameObject Build()
     {
-        var canvas = ScreenKit.Canvas("Popup_Setting", ScreenPopups.PopupOrder);
-        var popup = canvas.GameObject.AddComponent<UIPopupSetting>();
-        var root = canvas.Rect;
-        ScreenKit.DarkLayer(root, popup.OnClickClose);
-        var body = ScreenKit.Box(root, "Body", ScreenKit.Panel, new Vector2(0, 400), new Vector2(960, 1000));
+        var frame = Content.PopupTemplates.Frame<UIPopupSetting>("Popup_Setting", new Vector2(960, 1000), out var popup);
+        var body = ScreenKit.Box(frame, "Panel", ScreenKit.Panel, Vector2.Zero, new Vector2(960, 1000));
         ScreenKit.Text(body.Rect, "Title", "Settings", 60, new Vector2(0, 30), new Vector2(800, 80), ScreenKit.Gold);
         popup.nickName = ScreenKit.Text(body.Rect, "NickName", "", 44, new Vector2(0, 130), new Vector2(800, 60));
         ScreenKit.Text(body.Rect, "SoundLabel", "Sound", 44, new Vector2(0, 220), new Vector2(800, 60));
@@ -98,7 +94,7 @@ public sealed class UIPopupSetting : Behaviour
         popup.btnJoyStick_M = Choice(body.Rect, "btnJoyStick_M", "M", 0, 710, () => popup.OnClickChoice(JoyStickSizeKey, 1));
         popup.btnJoyStick_L = Choice(body.Rect, "btnJoyStick_L", "L", 290, 710, () => popup.OnClickChoice(JoyStickSizeKey, 2));
         ScreenKit.Button(body.Rect, "Close", "Close", ScreenKit.Accent, new Vector2(0, 860), new Vector2(360, 110), popup.OnClickClose);
-        return canvas.GameObject;
+        return popup.GameObject;
     }
 
     private static UIButton Choice(UIRect parent, string name, string label, float x, float y, Action onClick)

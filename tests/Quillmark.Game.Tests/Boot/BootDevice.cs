@@ -86,10 +86,14 @@ public sealed class BootDevice : IDisposable
         engine.Step(Frame);
     }
 
+    /// <summary>The nickname popup that is open for typing (not one still fading out).</summary>
+    public UIPopupNickname? NicknamePopup() =>
+        Objects().Where(o => o.ActiveInHierarchy && o.IsAlive).Select(o => o.GetComponent<UIPopupNickname>()).FirstOrDefault(p => p is { Showing: true });
+
     /// <summary>Types <paramref name="nickname"/> into the open nickname popup and presses OK.</summary>
     public void EnterNickname(string nickname)
     {
-        var popup = Find<UIPopupNickname>();
+        var popup = NicknamePopup();
         Assert.NotNull(popup);
         popup.nameTxet!.Text = nickname;
         popup.OnClickOk();

@@ -29,13 +29,13 @@ public sealed class BootTests(LoopbackService service) : IClassFixture<LoopbackS
         var nickname = "Hero" + Random.Shared.Next(100000, 999999);
         using (var first = new BootDevice(folder, service.BaseAddress, device))
         {
-            first.StepUntil(() => first.Find<UIPopupNickname>() is not null, "the nickname popup");
+            first.StepUntil(() => first.NicknamePopup() is not null, "the nickname popup");
             Assert.True(first.Shows(UIPopupNickname.TitleText));
             Assert.True(first.Shows(UIPopupNickname.RulesText));
 
             first.EnterNickname("  two words ");
             Assert.True(first.Shows(NicknameRules.SpecialCharacters));
-            first.StepUntil(() => first.Find<UIPopupNickname>() is not null, "the popup again");
+            first.StepUntil(() => first.NicknamePopup() is not null, "the popup again");
 
             // Surrounding spaces are trimmed, not refused.
             first.EnterNickname("  " + nickname + " ");
@@ -50,7 +50,7 @@ public sealed class BootTests(LoopbackService service) : IClassFixture<LoopbackS
         }
 
         using var second = new BootDevice(folder, service.BaseAddress, device);
-        second.StepUntil(() => second.SceneName == "Lobby" || second.Find<UIPopupNickname>() is not null, "the lobby");
+        second.StepUntil(() => second.SceneName == "Lobby" || second.NicknamePopup() is not null, "the lobby");
         Assert.Equal("Lobby", second.SceneName);
         Assert.Equal(nickname, DataManager.Instance!.nickName);
         // The stored chart versions are current, so the second launch reads the local copies.
@@ -74,8 +74,8 @@ public sealed class BootTests(LoopbackService service) : IClassFixture<LoopbackS
     {
         using var proxy = new FailingProxy(service.BaseAddress, (method, path) => (method + " " + path).StartsWith(failing, StringComparison.Ordinal));
         using var boot = new BootDevice(folder, proxy.BaseAddress, device);
-        boot.StepUntil(() => boot.Shows(message) || boot.Find<UIPopupNickname>() is not null, message);
-        if (boot.Find<UIPopupNickname>() is not null)
+        boot.StepUntil(() => boot.Shows(message) || boot.NicknamePopup() is not null, message);
+        if (boot.NicknamePopup() is not null)
         {
             boot.EnterNickname("N" + Random.Shared.Next(100000, 999999));
             boot.StepUntil(() => boot.Shows(message), message);
@@ -86,14 +86,14 @@ public sealed class BootTests(LoopbackService service) : IClassFixture<LoopbackS
         boot.Click(button);
         if (button == "Confirm")
         {
-            Assert.Equal(1, AppControl.QuitRequests);
+            Assert.True(boot.engine.QuitRequested);
             return;
         }
 
         // Retry: a fresh first scene with a rebuilt persistent root, and the boot runs again.
         boot.StepUntil(() => DontDestroyObject.Instance is { IsDestroyed: false } r && !ReferenceEquals(r, rootBefore), "a rebuilt persistent root");
         Assert.Equal("Intro", boot.SceneName);
-        boot.StepUntil(() => boot.Shows(message) || boot.Find<UIPopupNickname>() is not null, "the boot again");
+        boot.StepUntil(() => boot.Shows(message) || boot.NicknamePopup() is not null, "the boot again");
     }
 
     [Theory]
@@ -105,7 +105,7 @@ public sealed class BootTests(LoopbackService service) : IClassFixture<LoopbackS
         boot.StepUntil(() => boot.Shows(message), message);
         Assert.False(boot.Shows("Retry"));
         boot.Click("Confirm");
-        Assert.Equal(1, AppControl.QuitRequests);
+        Assert.True(boot.engine.QuitRequested);
     }
 
     [Theory]
@@ -151,7 +151,7 @@ public sealed class BootTests(LoopbackService service) : IClassFixture<LoopbackS
             return false;
         });
         using var boot = new BootDevice(folder, proxy.BaseAddress, device);
-        boot.StepUntil(() => boot.Find<UIPopupNickname>() is not null, "the nickname popup");
+        boot.StepUntil(() => boot.NicknamePopup() is not null, "the nickname popup");
         boot.EnterNickname("C" + Random.Shared.Next(100000, 999999));
         boot.StepUntil(() => boot.SceneName == "Lobby", "the lobby");
         var order = events.ToList();

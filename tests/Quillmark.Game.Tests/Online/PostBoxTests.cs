@@ -94,6 +94,7 @@ public sealed class PostBoxTests(LoopbackService service) : IClassFixture<Loopba
     private OnlineWorld NewPlayer(out string nickname)
     {
         var world = new OnlineWorld(service.BaseAddress);
+        Quillmark.Content.PopupTemplates.Register(world.engine.Templates);
         nickname = "P" + Random.Shared.Next(1_000_000, 9_999_999);
         world.SignUp("post-" + Guid.NewGuid().ToString("N"), nickname);
         world.DownloadAll();

@@ -1,0 +1,57 @@
+using Quillmark.Core;
+using Quillmark.Engine;
+
+namespace Quillmark.Battle;
+
+/// <summary>The hero's circular search area; the ability system sets its radius from the hero's range.</summary>
+public sealed class EnemyDetector : GameObjectSingleton<EnemyDetector>
+{
+    private readonly EnemyTracker tracker = new();
+
+    public float _radius;
+
+    public Enemy? _target => tracker.target;
+
+    public List<Enemy> _insideRangeEnemyes => tracker.inside;
+
+    /// <summary>The circular trigger area; its radius is kept equal to <see cref="_radius"/>.</summary>
+    public CircleTrigger2D? _collider;
+
+    public void SetSearchRange(float range)
+    {
+        _radius = range;
+        if (_collider is not null)
+        {
+            _collider.Radius = range;
+        }
+    }
+
+    /// <summary>An object stays inside the area; objects without an <see cref="Enemy"/> are ignored.</summary>
+    public void OnObjectStay(GameObject other)
+    {
+        if (other?.GetComponent<Enemy>() is { } enemy)
+        {
+            tracker.Stay(enemy, replaceDeadTarget: false);
+        }
+    }
+
+    public void OnObjectExit(GameObject other)
+    {
+        if (other?.GetComponent<Enemy>() is { } enemy)
+        {
+            tracker.Exit(enemy);
+        }
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        SetSearchRange(_radius);
+    }
+
+    protected override void Update() => tracker.Choose();
+
+    protected override void OnTriggerStay2D(Collider2D other) => OnObjectStay(other.GameObject);
+
+    protected override void OnTriggerExit2D(Collider2D other) => OnObjectExit(other.GameObject);
+}

@@ -13,6 +13,7 @@ namespace Quillmark.Desktop.Tests;
 public sealed class WalkTests : IDisposable
 {
     private static readonly Color Gold = Color.FromHex("#FFC83D");
+    private static readonly Color Header = Color.FromHex("#5B3FA8");
     private static readonly Color Orange = Color.FromHex("#FF8C42");
     private static readonly Color Blue = Color.FromHex("#3A86FF");
     private static readonly Color GiftRow = Color.FromHex("#5A4A20");
@@ -46,7 +47,7 @@ public sealed class WalkTests : IDisposable
         screen.Resize(540, 960);
 
         var nickname = PngCodec.Load(walk.Shots["nickname"]);
-        AssertSome(nickname, screen, new Rect(100, 600, 880, 100), Gold, "the popup's gold title");
+        AssertSome(nickname, screen, new Rect(100, 560, 880, 100), Header, "the popup's header band");
         AssertSome(nickname, screen, new Rect(400, 1030, 280, 100), Orange, "the OK button");
 
         var lobby = PngCodec.Load(walk.Shots["lobby"]);
@@ -58,11 +59,11 @@ public sealed class WalkTests : IDisposable
         AssertSome(started, screen, new Rect(100, 1090, 880, 100), Color.FromHex("#3C4A78"), "the ranking and settings buttons");
 
         var ranking = PngCodec.Load(walk.Shots["ranking"]);
-        AssertSome(ranking, screen, new Rect(300, 170, 480, 90), Gold, "the ranking title");
+        AssertSome(ranking, screen, new Rect(300, 160, 480, 90), Header, "the ranking's header band");
         AssertSome(ranking, screen, new Rect(100, 1490, 880, 100), Blue, "the player's own row");
 
         var mail = PngCodec.Load(walk.Shots["mailbox"]);
-        AssertSome(mail, screen, new Rect(300, 170, 480, 90), Gold, "the post box title");
+        AssertSome(mail, screen, new Rect(300, 160, 480, 90), Header, "the post box's header band");
         AssertSome(mail, screen, new Rect(60, 300, 960, 600), GiftRow, "the level gifts");
     }
 
@@ -112,7 +113,7 @@ public sealed class WalkTests : IDisposable
 
             switch (Stage)
             {
-                case "nickname" when Ready(Find<UIPopupNickname>(engine) is not null):
+                case "nickname" when Ready(Find<UIPopupNickname>(engine) is { CompleteShow: true }):
                     Shoot(host, "nickname");
                     engine.Input.Type("Walker" + Random.Shared.Next(1000, 9999));
                     Stage = "typed";
@@ -131,7 +132,7 @@ public sealed class WalkTests : IDisposable
                     Click(engine, Button(engine, "RankingBtn"));
                     Stage = "ranking";
                     break;
-                case "ranking" when Ready(Find<UIPopupRanking>(engine) is not null && Named(engine, "LoadingPop") is null, 10):
+                case "ranking" when Ready(Find<UIPopupRanking>(engine) is { CompleteShow: true } && Named(engine, "LoadingPop") is null, 10):
                     Shoot(host, "ranking");
                     Click(engine, Button(engine, "Close"));
                     Stage = "open post box";
@@ -140,7 +141,7 @@ public sealed class WalkTests : IDisposable
                     Click(engine, Button(engine, "MailBtn"));
                     Stage = "post box";
                     break;
-                case "post box" when Ready(Find<MailBoxPop>(engine) is { loadingObj.ActiveInHierarchy: false }, 10):
+                case "post box" when Ready(Find<MailBoxPop>(engine) is { CompleteShow: true, loadingObj.ActiveInHierarchy: false }, 10):
                     Shoot(host, "mailbox");
                     Done = true;
                     host.StopRequested = true;

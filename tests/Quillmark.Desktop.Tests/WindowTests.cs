@@ -26,10 +26,10 @@ public sealed class WindowTests : IDisposable
         var screen = new Screen();
         screen.Resize(shot.Width, shot.Height);
 
-        AssertNear(Color.FromHex("#1B2440"), shot.GetPixel(10, 10), "background");
-        AssertNear(Color.FromHex("#1B2440"), shot.GetPixel(530, 950), "background");
-        AssertSome(shot, Area(screen, new Rect(100, 600, 880, 160)), Color.FromHex("#FFC83D"), "title in gold");
-        AssertSome(shot, Area(screen, new Rect(100, 1600, 880, 80)), Color.FromHex("#E8ECF8"), "status line", tolerance: 0.3f);
+        AssertNear(Color.FromHex("#2B2440"), shot.GetPixel(10, 10), "background at the top");
+        AssertNear(Color.FromHex("#1B1230"), shot.GetPixel(530, 950), "background at the bottom");
+        AssertSome(shot, Area(screen, new Rect(100, 660, 880, 160)), Color.FromHex("#FFD04A"), "title in gold");
+        AssertSome(shot, Area(screen, new Rect(100, 1420, 880, 80)), Color.White, "status line", tolerance: 0.3f);
     }
 
     [WindowFact]
@@ -41,8 +41,8 @@ public sealed class WindowTests : IDisposable
         var viewport = screen.Viewport;
         AssertNear(Color.Black, shot.GetPixel(20, 350), "letterbox bar on the left");
         AssertNear(Color.Black, shot.GetPixel(880, 350), "letterbox bar on the right");
-        AssertNear(Color.FromHex("#1B2440"), shot.GetPixel((int)viewport.X + 5, 5), "viewport's background");
-        AssertSome(shot, Area(screen, new Rect(100, 600, 880, 160)), Color.FromHex("#FFC83D"), "title scaled into the viewport");
+        AssertNear(Color.FromHex("#2B2440"), shot.GetPixel((int)viewport.X + 5, 5), "viewport's background");
+        AssertSome(shot, Area(screen, new Rect(100, 660, 880, 160)), Color.FromHex("#FFD04A"), "title scaled into the viewport");
     }
 
     [Fact]

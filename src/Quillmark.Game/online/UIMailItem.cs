@@ -27,7 +27,16 @@ public sealed class UIMailItem : Behaviour
         descText!.Text = data.item?.title ?? data.title ?? "";
         expireDateText!.Text = FormatExpiry(data.expirationDate);
         countText!.Text = "x" + (data.item?.amount ?? 0).ToString("#,#", CultureInfo.InvariantCulture);
-        icon!.Color = IconColor(data.item?.rewardType ?? RewardType.COIN);
+        var type = data.item?.rewardType ?? RewardType.COIN;
+        if (ImageManager.Instance?.GetItemSprite(type) is { } sprite)
+        {
+            icon!.Sprite = sprite;
+            icon.Color = Color.White;
+        }
+        else
+        {
+            icon!.Color = IconColor(type);
+        }
         disBtnObj!.SetActive(MailBoxPop.IsLocked(data, MailBoxPop.PlayerLevel));
         bg2Obj!.SetActive(data.localValue > 0);
     }

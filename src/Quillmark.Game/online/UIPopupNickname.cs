@@ -55,11 +55,10 @@ public sealed class UIPopupNickname : UEPopup
         frame.AnchoredPosition = new Vector2(0, -100);
         // Only OK leaves the popup: closing it otherwise would leave the boot waiting.
         popup.canBackgroundClose = false;
-        var body = ScreenKit.Box(frame, "Panel", ScreenKit.Panel, Vector2.Zero, new Vector2(940, 640));
+        var body = ScreenKit.PopupPanel(frame, TitleText);
         // The frame starts inactive; the input field wires its parts when it wakes, so build it awake.
         popup.GameObject.SetActive(true);
-        ScreenKit.Text(body.Rect, "Title", TitleText, 56, new Vector2(0, 40), new Vector2(860, 80), ScreenKit.Gold);
-        ScreenKit.Text(body.Rect, "Rules", RulesText, 38, new Vector2(0, 140), new Vector2(860, 110));
+        ScreenKit.Text(body.Rect, "Rules", RulesText, 38, new Vector2(0, 140), new Vector2(860, 110), Content.UIKit.TextDark);
         var field = UIFactory.InputField(body.Rect, "NameInput", Color.FromHex("#10162A"), "Nickname", 48);
         field.GetComponent<UIRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 280), new Vector2(760, 120), new Vector2(0.5f, 0f));
         field.TextComponent!.Color = Color.White;

@@ -96,15 +96,14 @@ public sealed class UIPopupRanking : UEPopup
     private static GameObject Build()
     {
         var frame = Content.PopupTemplates.Frame<UIPopupRanking>("Popup_Ranking", new Vector2(1020, 1640), out var popup);
-        var body = ScreenKit.Box(frame, "Panel", ScreenKit.Backdrop, Vector2.Zero, new Vector2(1020, 1640));
-        ScreenKit.Text(body.Rect, "Title", "Ranking", 64, new Vector2(0, 30), new Vector2(800, 90), ScreenKit.Gold);
-        ScreenKit.Text(body.Rect, "Header", "Best survival time", 36, new Vector2(0, 120), new Vector2(800, 50));
+        var body = ScreenKit.PopupPanel(frame, "Ranking");
+        ScreenKit.Text(body.Rect, "Header", "Best survival time", 36, new Vector2(0, 128), new Vector2(800, 50), Content.UIKit.TextDark);
         var scroll = UIFactory.ScrollList(body.Rect, "List", ScreenKit.Panel, 8);
-        scroll.GetComponent<UIRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(980, 1080), new Vector2(0.5f, 0f));
+        scroll.GetComponent<UIRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(980, 1070), new Vector2(0.5f, 0f));
         popup.listRoot = scroll.Content;
         popup.emptyText = ScreenKit.Text(body.Rect, "Empty", "No records yet. Survive a run to enter the ranking!", 40, new Vector2(0, 600), new Vector2(860, 120)).GameObject;
         popup.emptyText.SetActive(false);
-        ScreenKit.Text(body.Rect, "MineLabel", "My rank", 36, new Vector2(0, 1290), new Vector2(800, 50));
+        ScreenKit.Text(body.Rect, "MineLabel", "My rank", 36, new Vector2(0, 1290), new Vector2(800, 50), Content.UIKit.TextDark);
         var mine = RankingCell.Create(body.Rect, ScreenKit.Blue);
         mine.GetComponent<UIRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 1350), new Vector2(960, 100), new Vector2(0.5f, 0f));
         mine.SetData("-", Data.DataManager.Instance?.nickName ?? "", "--:--:--");

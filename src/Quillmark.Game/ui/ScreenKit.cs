@@ -37,22 +37,36 @@ public static class ScreenKit
         label.Alignment = UIAlign.Center;
         label.Wrap = true;
         label.Color = color ?? TextLight;
+        label.Font = BundledFonts.Regular;
+        label.BoldFont = BundledFonts.Bold;
         return label;
     }
 
     /// <summary>A button at <paramref name="position"/> from the top centre of the parent; <paramref name="onClick"/> runs on a click.</summary>
     public static UIButton Button(UIRect parent, string name, string label, Color color, Vector2 position, Vector2 size, Action onClick, float fontSize = 44f)
     {
-        var button = UIFactory.Button(parent, name, label, color);
-        button.GetComponent<UIRect>()!.Place(new Vector2(0.5f, 0f), position, size, new Vector2(0.5f, 0f));
-        if (button.GameObject.GetComponentInChildren<UIText>() is { } text)
-            text.FontSize = fontSize;
+        // The common raised look; placed by its top centre like the other parts here.
+        var button = Content.UIKit.Button(parent, name, label, color, size, position + new Vector2(0, size.Y / 2f), new Vector2(0.5f, 0f));
+        Content.UIKit.LabelOf(button).FontSize = MathF.Min(fontSize, size.Y * 0.5f);
         button.OnClick.AddListener(onClick);
         return button;
     }
 
     /// <summary>The label of a button made by <see cref="Button"/>.</summary>
-    public static UIText? LabelOf(UIButton button) => button.GameObject.GetComponentInChildren<UIText>();
+    public static UIText LabelOf(UIButton button) => Content.UIKit.LabelOf(button);
+
+    /// <summary>
+    /// The common popup panel (edge, paper, a header band with <paramref name="title"/>) over a popup's
+    /// body, and a clear layer of the body's size to place the parts on from its top centre.
+    /// </summary>
+    public static UIImage PopupPanel(UIRect body, string title)
+    {
+        Content.UIKit.Panel(body, title);
+        var inside = UIFactory.Image(body, "Inside", Color.Clear);
+        inside.Rect.Stretch();
+        inside.RaycastTarget = false;
+        return inside;
+    }
 
     /// <summary>A full-screen dark layer that catches every touch below a popup.</summary>
     public static UIImage DarkLayer(UIRect parent, Action? onClick = null)

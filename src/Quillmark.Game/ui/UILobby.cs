@@ -147,10 +147,8 @@ public sealed class UILobby : GameObjectSingleton<UILobby>
     /// <summary>Builds the lobby's canvas and screen objects.</summary>
     public static UILobby Build()
     {
-        var canvas = ScreenKit.Canvas("LobbyCanvas", 0);
-        var root = canvas.Rect;
-        UIFactory.Image(root, "Background", ScreenKit.Backdrop).Rect.Stretch();
-        var lobby = canvas.GameObject.AddComponent<UILobby>();
+        var root = Content.GameScenes.Screen("UILobby", Color.FromHex("#3A6FD8"), Color.FromHex("#2B2440"));
+        var lobby = root.GameObject.AddComponent<UILobby>();
         ScreenKit.Text(root, "Title", "QUILLMARK", 120, new Vector2(0, 180), new Vector2(1000, 160), ScreenKit.Gold);
         ScreenKit.Text(root, "Subtitle", "Idle Blade Quest", 48, new Vector2(0, 340), new Vector2(900, 70));
         lobby.nickName = ScreenKit.Text(root, "NickName", "", 44, new Vector2(0, 430), new Vector2(900, 60), ScreenKit.TextLight);
@@ -179,7 +177,7 @@ public sealed class UILobby : GameObjectSingleton<UILobby>
         for (var i = 0; i < 3; i++)
         {
             var tab = ScreenKit.Button(root, "Tab" + i, tabNames[i], ScreenKit.PanelLight, new Vector2(-360 + (i * 360), 1770), new Vector2(340, 120), tabActions[i]);
-            lobby.selectTab[i] = tab.GameObject.GetComponent<UIImage>()!;
+            lobby.selectTab[i] = tab.Transform.Find("Face")!.GameObject.GetComponent<UIImage>()!;
         }
 
         lobby.upgardePop = TabPanel(root, "UpgradePanel", "Upgrade", "Grow your hero's attack, hit points and criticals in the battle's character menu.");

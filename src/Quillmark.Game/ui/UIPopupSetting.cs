@@ -71,7 +71,7 @@ public sealed class UIPopupSetting : UEPopup
 
     private static void Grey(UIButton? button, bool chosen)
     {
-        if (button?.GameObject.GetComponent<UIImage>() is not { } image)
+        if (button?.Transform.Find("Face")?.GameObject.GetComponent<UIImage>() is not { } image)
             return;
         var level = chosen ? 1f : Dimmed;
         image.Color = new Color(level, level, level);
@@ -80,16 +80,15 @@ public sealed class UIPopupSetting : UEPopup
     private static GameObject Build()
     {
         var frame = Content.PopupTemplates.Frame<UIPopupSetting>("Popup_Setting", new Vector2(960, 1000), out var popup);
-        var body = ScreenKit.Box(frame, "Panel", ScreenKit.Panel, Vector2.Zero, new Vector2(960, 1000));
-        ScreenKit.Text(body.Rect, "Title", "Settings", 60, new Vector2(0, 30), new Vector2(800, 80), ScreenKit.Gold);
-        popup.nickName = ScreenKit.Text(body.Rect, "NickName", "", 44, new Vector2(0, 130), new Vector2(800, 60));
-        ScreenKit.Text(body.Rect, "SoundLabel", "Sound", 44, new Vector2(0, 220), new Vector2(800, 60));
+        var body = ScreenKit.PopupPanel(frame, "Settings");
+        popup.nickName = ScreenKit.Text(body.Rect, "NickName", "", 44, new Vector2(0, 130), new Vector2(800, 60), Content.UIKit.TextDark);
+        ScreenKit.Text(body.Rect, "SoundLabel", "Sound", 44, new Vector2(0, 220), new Vector2(800, 60), Content.UIKit.TextDark);
         popup.btnSound_On = Choice(body.Rect, "btnSound_On", "On", -160, 290, () => popup.OnClickChoice(SoundKey, 1));
         popup.btnSound_Off = Choice(body.Rect, "btnSound_Off", "Off", 160, 290, () => popup.OnClickChoice(SoundKey, 0));
-        ScreenKit.Text(body.Rect, "StickLabel", "Joystick", 44, new Vector2(0, 430), new Vector2(800, 60));
+        ScreenKit.Text(body.Rect, "StickLabel", "Joystick", 44, new Vector2(0, 430), new Vector2(800, 60), Content.UIKit.TextDark);
         popup.btnJoyStick_Fixing = Choice(body.Rect, "btnJoyStick_Fixing", "Fixed", -160, 500, () => popup.OnClickChoice(JoyStickKey, 0));
         popup.btnJoyStick_Touch = Choice(body.Rect, "btnJoyStick_Touch", "Touch", 160, 500, () => popup.OnClickChoice(JoyStickKey, 1));
-        ScreenKit.Text(body.Rect, "SizeLabel", "Joystick size", 44, new Vector2(0, 640), new Vector2(800, 60));
+        ScreenKit.Text(body.Rect, "SizeLabel", "Joystick size", 44, new Vector2(0, 640), new Vector2(800, 60), Content.UIKit.TextDark);
         popup.btnJoyStick_S = Choice(body.Rect, "btnJoyStick_S", "S", -290, 710, () => popup.OnClickChoice(JoyStickSizeKey, 0));
         popup.btnJoyStick_M = Choice(body.Rect, "btnJoyStick_M", "M", 0, 710, () => popup.OnClickChoice(JoyStickSizeKey, 1));
         popup.btnJoyStick_L = Choice(body.Rect, "btnJoyStick_L", "L", 290, 710, () => popup.OnClickChoice(JoyStickSizeKey, 2));

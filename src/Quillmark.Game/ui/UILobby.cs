@@ -189,6 +189,9 @@ public sealed class UILobby : GameObjectSingleton<UILobby>
         ScreenKit.Text(introPanel.Rect, "Text", "Your hero fights on its own. Spend coins, hearts and jewels on growth, beat each stage's boss within 30 seconds and climb to stage 50.", 40, new Vector2(0, 130), new Vector2(900, 260));
         ScreenKit.Button(introPanel.Rect, "CloseIntro", "Let's go", ScreenKit.Accent, new Vector2(0, 450), new Vector2(360, 110), lobby.OnClickCloseIntro);
         lobby.intro = introPanel.GameObject;
+        // Neither shows until the title has come in.
+        lobby.intro.SetActive(false);
+        lobby.startBtn.SetActive(false);
         return lobby;
     }
 

@@ -43,6 +43,8 @@ public sealed partial class UIIntro
     /// <summary>Brings every balance table up to date: newer files are downloaded, the rest come from the local copies.</summary>
     private void CheckCharts() => BackendClient.Instance.GetChartList(list =>
     {
+        if (Gone)
+            return;
         if (!list.IsSuccess)
         {
             Fail("Data download failed.", quit: false);
@@ -107,7 +109,7 @@ public sealed partial class UIIntro
         BackendClient.Instance.GetChartContents(fileId, contents =>
         {
             chartsPending--;
-            if (failed)
+            if (Gone)
                 return;
             if (!contents.IsSuccess)
             {
@@ -150,7 +152,7 @@ public sealed partial class UIIntro
         SetStatus(status);
         BackendClient.Instance.GetMyData(table, 1, answer =>
         {
-            if (failed)
+            if (Gone)
                 return;
             if (!answer.IsSuccess || DataManager.Instance is not { } data)
             {

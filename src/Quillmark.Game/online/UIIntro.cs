@@ -33,6 +33,9 @@ public sealed partial class UIIntro : Behaviour
     /// <summary>True once a failure message was shown; the boot then waits for its button.</summary>
     public bool Failed => failed;
 
+    // An answer that arrives after a failure or after a restart replaced this screen is dropped.
+    private bool Gone => failed || !GameObject.IsAlive;
+
     protected override void Start()
     {
         UI.Debug.Log("Keeping the screen awake while the game runs.");
@@ -90,6 +93,8 @@ public sealed partial class UIIntro : Behaviour
 
     private void ReadUserInfo() => BackendClient.Instance.GetUserInfo(info =>
     {
+        if (Gone)
+            return;
         if (!info.IsSuccess)
         {
             Fail("Reading user data failed.", quit: false);

@@ -3,7 +3,7 @@ using Quillmark.Engine;
 
 namespace Quillmark.UI;
 
-/// <summary>The shared look of the screens built by code: colours and a few placed widgets.</summary>
+/// <summary>Colours and placed parts for the boot, lobby and online screens, in the common popup look.</summary>
 public static class ScreenKit
 {
     public static readonly Color Backdrop = Color.FromHex("#1B2440");
@@ -13,11 +13,7 @@ public static class ScreenKit
     public static readonly Color Accent = Color.FromHex("#FF8C42");
     public static readonly Color Blue = Color.FromHex("#3A86FF");
     public static readonly Color Green = Color.FromHex("#4CD964");
-    public static readonly Color Dim = new(0f, 0f, 0f, 0.7f);
     public static readonly Color TextLight = Color.FromHex("#E8ECF8");
-
-    /// <summary>A canvas of its own, drawn over those with a lower order.</summary>
-    public static Canvas Canvas(string name, int sortOrder) => Quillmark.Engine.Canvas.Create(name, sortOrder);
 
     /// <summary>A plain-coloured box at <paramref name="position"/> from the top centre of the parent.</summary>
     public static UIImage Box(UIRect parent, string name, Color color, Vector2 position, Vector2 size)
@@ -66,15 +62,5 @@ public static class ScreenKit
         inside.Rect.Stretch();
         inside.RaycastTarget = false;
         return inside;
-    }
-
-    /// <summary>A full-screen dark layer that catches every touch below a popup.</summary>
-    public static UIImage DarkLayer(UIRect parent, Action? onClick = null)
-    {
-        var dark = UIFactory.Image(parent, "DarkBackground", Dim);
-        dark.Rect.Stretch();
-        if (onClick is not null)
-            dark.GameObject.AddComponent<UIButton>().OnClick.AddListener(onClick);
-        return dark;
     }
 }

@@ -7,6 +7,7 @@ using Quillmark.Protocol;
 namespace Quillmark.Game.Tests.Boot;
 
 /// <summary>The boot end to end against a real service on loopback, with a fresh data folder per test.</summary>
+[Collection(WholeBootCollection.Name)]
 public sealed class BootTests(LoopbackService service) : IClassFixture<LoopbackService>, IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("quillmark-boot-").FullName;

@@ -5,6 +5,7 @@ using Quillmark.UI;
 namespace Quillmark.Game.Tests.Boot;
 
 /// <summary>The lobby a real account lands on: the first-time introduction, tabs, settings switches, and the start button.</summary>
+[Collection(WholeBootCollection.Name)]
 public sealed class LobbyTests(LoopbackService service) : IClassFixture<LoopbackService>, IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("quillmark-lobby-").FullName;

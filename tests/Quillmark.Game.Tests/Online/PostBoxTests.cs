@@ -7,6 +7,7 @@ using Quillmark.Protocol;
 namespace Quillmark.Game.Tests.Online;
 
 /// <summary>The post box against a real service: level gifts wait for their level; every mail pays once.</summary>
+[Collection(Boot.WholeBootCollection.Name)]
 public sealed class PostBoxTests(LoopbackService service) : IClassFixture<LoopbackService>
 {
     [Fact]

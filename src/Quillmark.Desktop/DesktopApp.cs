@@ -113,7 +113,7 @@ public sealed class DesktopApp
             Console.CancelKeyPress -= onCancel;
             engine.MakeCurrent();
             engine.NotifyApplicationQuit();
-            if (!Options.WindowSizeGiven)
+            if (!Options.WindowSizeGiven && !host.IsFullscreen)
             {
                 prefs.SetInt(WindowWidthKey, Math.Max(engine.Screen.Width, RaylibHostOptions.MinimumWidth));
                 prefs.SetInt(WindowHeightKey, Math.Max(engine.Screen.Height, RaylibHostOptions.MinimumHeight));

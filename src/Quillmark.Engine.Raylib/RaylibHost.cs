@@ -103,6 +103,9 @@ public sealed unsafe class RaylibHost : IDisposable
     /// <summary>The pointer is driven through <see cref="Engine.Input"/> by a script (window tests), not by the mouse.</summary>
     public bool ScriptedPointer { get; set; }
 
+    /// <summary>The window fills the monitor (F11); its size then is the monitor's, not one to remember.</summary>
+    public bool IsFullscreen => RL.IsWindowState(Raylib_cs.ConfigFlags.BorderlessWindowMode);
+
     /// <summary>Set to leave <see cref="Run"/> after the current frame.</summary>
     public bool StopRequested { get; set; }
 

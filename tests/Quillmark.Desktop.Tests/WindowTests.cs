@@ -45,6 +45,26 @@ public sealed class WindowTests : IDisposable
         AssertSome(shot, Area(screen, new Rect(100, 660, 880, 160)), Color.FromHex("#FFD04A"), "title scaled into the viewport");
     }
 
+    [WindowFact]
+    public void WithoutAWindowFlagTheWindowOpensAtTheSizeItWasClosedAt()
+    {
+        var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        using (var prefs = new FilePreferenceStore(Path.Combine(data, "preferences.json")))
+        {
+            prefs.SetInt(DesktopApp.WindowWidthKey, 600);
+            prefs.SetInt(DesktopApp.WindowHeightKey, 1000);
+            prefs.Save();
+        }
+
+        var path = Path.Combine(folder, "remembered.png");
+        var (code, output) = DesktopProcess.Run(
+            TimeSpan.FromMinutes(2), "--data-dir", data, "--screenshot", path, "--frames", "3", "--server", "http://127.0.0.1:1/");
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        var shot = PngCodec.Load(path);
+        Assert.Equal((600, 1000), (shot.Width, shot.Height));
+    }
+
     [Fact]
     public void BadFlagExitsWithTwoAndSaysWhy()
     {

@@ -61,6 +61,7 @@ public sealed class WalkTests : IDisposable
         var ranking = PngCodec.Load(walk.Shots["ranking"]);
         AssertSome(ranking, screen, new Rect(300, 160, 480, 90), Header, "the ranking's header band");
         AssertSome(ranking, screen, new Rect(100, 1490, 880, 100), Blue, "the player's own row");
+        AssertSome(ranking, screen, new Rect(100, 330, 880, 100), Color.FromHex("#3C4A78"), "the player's row in the list");
 
         var mail = PngCodec.Load(walk.Shots["mailbox"]);
         AssertSome(mail, screen, new Rect(300, 160, 480, 90), Header, "the post box's header band");
@@ -93,6 +94,7 @@ public sealed class WalkTests : IDisposable
         private const int FrameLimit = 3000;
         private int frames;
         private int settle;
+        private bool scoreSent;
 
         public Dictionary<string, string> Shots { get; } = [];
 
@@ -124,10 +126,11 @@ public sealed class WalkTests : IDisposable
                     break;
                 case "lobby" when Ready(Find<UI.UILobby>(engine) is { intro.ActiveInHierarchy: true }, 20):
                     Shoot(host, "lobby");
+                    Data.DataManager.Instance!.SendRankingInfo(3725.9, ok => scoreSent = ok);
                     Click(engine, Button(engine, "CloseIntro"));
                     Stage = "open ranking";
                     break;
-                case "open ranking" when Ready(true, 5):
+                case "open ranking" when Ready(scoreSent, 5):
                     Shoot(host, "lobby-start");
                     Click(engine, Button(engine, "RankingBtn"));
                     Stage = "ranking";

@@ -90,6 +90,12 @@ public sealed class PostBoxTests(LoopbackService service) : IClassFixture<Loopba
         Assert.True(sent);
         var mine = world.Call(cb => world.backend.GetMyRank(world.backend.Settings.rankingTableId, cb));
         Assert.Equal(nickname, BackendClient.Text(mine.Rows[0]!["nickname"]));
+
+        // The ranking popup lists the player and fills its own row from the service's answer.
+        var ranking = UIPopupRanking.ShowPopup();
+        world.StepUntil(() => ranking.cellMyRank!.recordText!.Text == "00:01:35", "the player's own row");
+        Assert.Contains(ranking.cells, c => c.nameText!.Text == nickname && c.recordText!.Text == "00:01:35");
+        Assert.NotEqual("-", ranking.cellMyRank!.rankText!.Text);
     }
 
     private OnlineWorld NewPlayer(out string nickname)

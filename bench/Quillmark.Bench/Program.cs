@@ -4,6 +4,9 @@ public static class Program
 {
     private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.Ordinal)
     {
+        ["battle"] = BattleBench.Run,
+        ["battle-window"] = BattleBench.RunWindow,
+        ["hits"] = HitsBench.Run,
         ["art"] = ArtBench.Run,
         ["sound"] = SoundBench.Run,
         ["service"] = ServiceBench.Run,

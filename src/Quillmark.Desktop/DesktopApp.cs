@@ -35,6 +35,13 @@ public sealed class DesktopApp
     /// <summary>The data folder in use: <c>--data-dir</c>, else the user's data folder.</summary>
     public string DataDir => Path.GetFullPath(Options.DataDir ?? DataFolder.Default("Quillmark"));
 
+    /// <summary>The placeholder intro (build index 0) and the battle as "Main10st" (open it with --scene).</summary>
+    public static void RegisterDefaultScenes(Engine.Engine engine)
+    {
+        PlaceholderIntro.Register(engine);
+        Quillmark.Content.BattleScene.RegisterScene(engine, 2);
+    }
+
     public int Run()
     {
         Directory.CreateDirectory(DataDir);
@@ -103,7 +110,20 @@ public sealed class DesktopApp
             };
         }
 
-        engine.Scenes.LoadScene(0);
+        if (Options.Scene is { } scene)
+        {
+            if (!engine.Scenes.Contains(scene))
+            {
+                throw new InvalidOperationException("no scene named '" + scene + "'");
+            }
+
+            engine.Scenes.LoadScene(scene);
+        }
+        else
+        {
+            engine.Scenes.LoadScene(0);
+        }
+
         try
         {
             host.Run();

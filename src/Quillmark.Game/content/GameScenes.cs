@@ -91,22 +91,12 @@ public static class GameScenes
 
     private static void BuildMain(Quillmark.Engine.Scene scene)
     {
-        var screen = Screen("UIMain", Color.FromHex("#7EC8F0"), Color.FromHex("#5C9E4A"));
-        var label = UIKit.Label(screen, "Stage", "Stage 1", 64, Color.White);
-        label.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0, 160), new Vector2(900, 100), new Vector2(0.5f, 0f));
-        var lobby = UIKit.Button(screen, "LobbyButton", "Lobby", UIKit.Action, new Vector2(300, 120), new Vector2(-180, 100), new Vector2(1f, 0f));
+        // The battle with its stand-in HUD; the main screen's panels come with the HUD issue.
+        BattleScene.Build(Quillmark.Engine.Engine.Current);
+        var canvas = Canvas.Create("UIMain", ScreenSortOrder);
+        var root = UIRect.Of(canvas.GameObject);
+        var lobby = UIKit.Button(root, "LobbyButton", "Lobby", UIKit.Action, new Vector2(300, 120), new Vector2(-180, 100), new Vector2(1f, 0f));
         lobby.OnClick.AddListener(static () => Quillmark.Engine.Engine.Current.Scenes.LoadScene(Lobby));
-
-        var fadeCanvas = Canvas.Create("InGameFade", 50);
-        fadeCanvas.GameObject.Transform.SetParent(screen.Transform, false);
-        var fade = fadeCanvas.GameObject.AddComponent<InGameFade>();
-        var img = UIFactory.Image(UIRect.Of(fadeCanvas.GameObject), "Loading", UIKit.Ink);
-        img.Rect.Stretch();
-        var text = UIKit.Label(img.Rect, "Label", "Loading...", 56, Color.White);
-        text.Rect.Place(UIKit.Centre, Vector2.Zero, new Vector2(800, 100), UIKit.Centre);
-        img.GameObject.SetActive(false);
-        fade.loadingImg = img;
-        SoundManager.Instance?.PlayBGM(SoundBGM.bgm_loop_1);
     }
 
     private static void Title(UIRect screen, float y)

@@ -104,6 +104,7 @@ public sealed class SceneFlowTests : IDisposable
     public void InGameFadeOutTakesTenStepsOfFortyMilliseconds()
     {
         engine.Scenes.LoadScene("Main10st");
+        Quillmark.Battle.StageManager.Instance!.GameObject.SetActive(false); // the battle's own stage changes would drive the cover too
         var fade = InGameFade.Instance!;
         fade.loadingImg.GameObject.SetActive(true);
         var done = 0;
@@ -122,6 +123,7 @@ public sealed class SceneFlowTests : IDisposable
     public void ASecondFadeInReplacesTheFirstAndOnlyItsCallbackRuns()
     {
         engine.Scenes.LoadScene("Main10st");
+        Quillmark.Battle.StageManager.Instance!.GameObject.SetActive(false); // the battle's own stage changes would drive the cover too
         var fade = InGameFade.Instance!;
         var calls = new List<string>();
         fade.FadeInLoading(() => calls.Add("first"), 0f);

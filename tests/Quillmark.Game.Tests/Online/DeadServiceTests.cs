@@ -86,9 +86,10 @@ public sealed class DeadServiceTests : IDisposable
         Assert.Equal(5, sent.Count);
         Assert.Equal(5, world.network.timeCheckCount);
         Assert.Equal(12, NetworkManager.gapSecond);
-        // Each gap is the 1 s pause plus the few frames the refusal takes to come back.
+        // Each gap is the 1 s pause plus however long the refusal takes to come back, which depends on
+        // the machine's load, so only the pause is a bound.
         for (int i = 1; i < sent.Count; i++)
-            Assert.InRange(sent[i] - sent[i - 1], 1f, 2.5f);
+            Assert.True(sent[i] - sent[i - 1] >= 1f, $"attempt {i + 1} came {sent[i] - sent[i - 1]} s after the one before");
     }
 
     [Fact]

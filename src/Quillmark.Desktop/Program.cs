@@ -4,7 +4,27 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("Quillmark: the window comes with the presentation layer.");
-        return args.Length == 0 ? 1 : 2;
+        if (!DesktopOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine("Quillmark: " + error);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+
+        try
+        {
+            return new DesktopApp(options).Run();
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("Quillmark: " + e.Message);
+            return 1;
+        }
     }
 }

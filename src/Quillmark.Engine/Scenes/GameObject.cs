@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Quillmark.Engine;
 
 /// <summary>A scene object: a name, an active flag, a transform and its components.</summary>
@@ -223,35 +225,59 @@ public sealed class GameObject
         }
 
         ActiveInHierarchy = now;
-        if (now)
-        {
-            // Copies: a hook may add components or children while we walk.
-            foreach (var c in components.ToArray())
-            {
-                if (!ActiveInHierarchy)
-                {
-                    return;
-                }
 
-                c.InvokeAwake();
-                if (c.Enabled && ActiveInHierarchy)
+        // Snapshots (a hook may add components or children while we walk), in rented arrays so
+        // that pooled objects switching on and off every frame allocate nothing.
+        var count = components.Count;
+        var snapshot = ArrayPool<Behaviour>.Shared.Rent(count);
+        components.CopyTo(snapshot);
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var c = snapshot[i];
+                if (now)
                 {
-                    c.InvokeEnable();
+                    if (!ActiveInHierarchy)
+                    {
+                        return;
+                    }
+
+                    c.InvokeAwake();
+                    if (c.Enabled && ActiveInHierarchy)
+                    {
+                        c.InvokeEnable();
+                    }
+                }
+                else
+                {
+                    c.InvokeDisable();
+                    c.StopAllCoroutines();
                 }
             }
         }
-        else
+        finally
         {
-            foreach (var c in components.ToArray())
-            {
-                c.InvokeDisable();
-                c.StopAllCoroutines();
-            }
+            ArrayPool<Behaviour>.Shared.Return(snapshot, clearArray: true);
         }
 
-        foreach (var child in Transform.Children.ToArray())
+        var childCount = Transform.ChildCount;
+        var children = ArrayPool<Transform>.Shared.Rent(childCount);
+        for (var i = 0; i < childCount; i++)
         {
-            child.GameObject.RefreshActiveInHierarchy();
+            children[i] = Transform.GetChild(i);
+        }
+
+        try
+        {
+            for (var i = 0; i < childCount; i++)
+            {
+                children[i].GameObject.RefreshActiveInHierarchy();
+            }
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
         }
     }
 

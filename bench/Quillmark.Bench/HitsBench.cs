@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Quillmark.Battle;
+using Quillmark.Content;
+using Quillmark.Engine;
+
+namespace Quillmark.Bench;
+
+/// <summary>
+/// Hits one entity over and over, a hit per frame, with its damage number, HP bar and hit effect,
+/// and reports the bytes allocated per hit once the pools are warm.
+/// </summary>
+public static class HitsBench
+{
+    public static int Run(string[] args)
+    {
+        var hits = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 10_000;
+        using var engine = new Quillmark.Engine.Engine { RethrowExceptions = true };
+        BattleTemplates.Register(engine);
+        engine.Templates.Register("Dummy", () => BattleTemplates.BuildEntity<Entity>("Dummy", TeamType.Enemy, UnitType.Enemy).GameObject);
+        engine.Templates.Register("Striker", () => BattleTemplates.BuildEntity<Entity>("Striker", TeamType.My, UnitType.Hero).GameObject);
+
+        var poolGo = new GameObject(engine, "ObjectPoolManager", active: false);
+        var pools = poolGo.AddComponent<ObjectPoolManager>();
+        pools.poolInfo = [new PoolInfo { poolType = PoolObjectType.game_show_damage, prefab = engine.Templates.Load(BattleTemplates.DamageTextPath), poolSize = 64 }];
+        pools.customPoolInfo =
+        [
+            new CustomPoolInfo { poolName = "Dummy", prefab = engine.Templates.Load("Dummy"), poolSize = 1 },
+            new CustomPoolInfo { poolName = "Striker", prefab = engine.Templates.Load("Striker"), poolSize = 1 },
+        ];
+        poolGo.SetActive(true);
+        var effectsGo = new GameObject(engine, "EffectPool", active: false);
+        effectsGo.AddComponent<EffectPool>()._prefabInfos.Add(new ObjectInfo { _prefab = engine.Templates.Load(BattleTemplates.HitEffectPath), _poolCount = 64 });
+        effectsGo.SetActive(true);
+        var registry = new GameObject(engine, "EntityManager").AddComponent<EntityManager>();
+
+        var target = registry.SpawnEnemy("Dummy", 1f, new Vector3(2f, 0f, 0f))!;
+        target.InitEntity(1m, 1_000_000_000_000m, 0);
+        var striker = registry.SpawnTeammate("Striker", Vector3.Zero)!;
+        striker.InitEntity(1234m, 100m, 0);
+        striker.EntityData.criChance = 300;
+        striker.EntityData.criAttackMulti = 0.5f;
+        striker.EntityData.fatalCriChance = 100;
+        striker.EntityData.fatalCriAttackMulti = 2f;
+
+        void Hit()
+        {
+            var hit = striker.GetHitInfo();
+            target.Damage(hit);
+            target.KonckBackEffect(hit.critical != CriticalType.None);
+            engine.Step(1f / 60f);
+        }
+
+        for (var i = 0; i < 10_000; i++)
+        {
+            Hit();
+        }
+
+        // The frames alone, for comparison: what the engine costs with nothing hit.
+        var frame0 = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
+        {
+            engine.Step(1f / 60f);
+        }
+
+        var framesOnly = (GC.GetAllocatedBytesForCurrentThread() - frame0) / 1000.0;
+
+        var sw = Stopwatch.StartNew();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < hits; i++)
+        {
+            Hit();
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        sw.Stop();
+
+        Console.WriteLine("hits: " + hits.ToString(CultureInfo.InvariantCulture));
+        Console.WriteLine("alloc_bytes_per_hit: " + (allocated / (double)hits).ToString("0.##", CultureInfo.InvariantCulture));
+        Console.WriteLine("alloc_bytes_per_idle_frame: " + framesOnly.ToString("0.##", CultureInfo.InvariantCulture));
+        Console.WriteLine("us_per_hit_frame: " + (sw.Elapsed.TotalMilliseconds * 1000.0 / hits).ToString("0.##", CultureInfo.InvariantCulture));
+        Console.WriteLine("hp_left: " + target.EntityData.hp.ToString(CultureInfo.InvariantCulture));
+        return 0;
+    }
+}

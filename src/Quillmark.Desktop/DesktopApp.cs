@@ -1,0 +1,56 @@
+using Quillmark.Engine;
+using Quillmark.Engine.Raylib;
+
+namespace Quillmark.Desktop;
+
+/// <summary>
+/// The composition root: makes the engine with its preference store, registers the scenes, opens the
+/// window and runs it. The game plugs its scenes in through <see cref="RegisterScenes"/>.
+/// </summary>
+public sealed class DesktopApp
+{
+    public DesktopApp(DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        Options = options;
+    }
+
+    public DesktopOptions Options { get; }
+
+    /// <summary>Registers the scenes on a fresh engine; the scene with build index 0 opens first.</summary>
+    public Action<Engine.Engine> RegisterScenes { get; set; } = PlaceholderIntro.Register;
+
+    /// <summary>The data folder in use: <c>--data-dir</c>, else the user's data folder.</summary>
+    public string DataDir => Path.GetFullPath(Options.DataDir ?? DataFolder.Default("Quillmark"));
+
+    public int Run()
+    {
+        Directory.CreateDirectory(DataDir);
+        using var engine = new Engine.Engine(new FilePreferenceStore(Path.Combine(DataDir, "preferences.json")));
+        RegisterScenes(engine);
+        engine.Scenes.LoadScene(0);
+
+        using var host = new RaylibHost(engine, new RaylibHostOptions { Width = Options.WindowWidth, Height = Options.WindowHeight });
+        if (Options.Frames is { } frames)
+        {
+            host.FrameDrawn += h =>
+            {
+                if (h.FrameCount + 1 < frames)
+                {
+                    return;
+                }
+
+                if (Options.ScreenshotPath is { } path)
+                {
+                    h.SaveScreenshot(path);
+                }
+
+                h.StopRequested = true;
+            };
+        }
+
+        host.Run();
+        engine.Preferences.Save();
+        return 0;
+    }
+}

@@ -1,0 +1,140 @@
+using System.Globalization;
+
+namespace Quillmark.Desktop;
+
+/// <summary>The desktop program's command line.</summary>
+public sealed record DesktopOptions
+{
+    public const string Usage = """
+        usage: Quillmark.Desktop [options]
+          --data-dir DIR         keep saves and settings in DIR (default: the user's data folder)
+          --window WxH           open the window at W×H pixels (default 540x960)
+          --screenshot FILE      save a PNG of the last frame to FILE, then exit
+          --frames N             render N frames, then exit (default with --screenshot: 30)
+          --server URL           use the game service at URL instead of the embedded one
+          --help                 show this help
+        """;
+
+    public string? DataDir { get; init; }
+
+    public int WindowWidth { get; init; } = 540;
+
+    public int WindowHeight { get; init; } = 960;
+
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to render before exiting; null runs until the window is closed.</summary>
+    public int? Frames { get; init; }
+
+    public Uri? Server { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Parses <paramref name="args"/>; on a bad flag returns false with a message saying what is wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        options = new DesktopOptions();
+        error = "";
+        for (var i = 0; i < args.Count; i++)
+        {
+            var flag = args[i];
+            string? value = null;
+            var eq = flag.IndexOf('=', StringComparison.Ordinal);
+            if (flag.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                value = flag[(eq + 1)..];
+                flag = flag[..eq];
+            }
+
+            if (flag is "--help" or "-h")
+            {
+                options = options with { ShowHelp = true };
+                continue;
+            }
+
+            if (flag is not ("--data-dir" or "--window" or "--screenshot" or "--frames" or "--server"))
+            {
+                error = $"unknown option '{args[i]}'";
+                return false;
+            }
+
+            if (value is null)
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    error = $"{flag} needs a value";
+                    return false;
+                }
+
+                value = args[++i];
+            }
+
+            switch (flag)
+            {
+                case "--data-dir":
+                    if (string.IsNullOrWhiteSpace(value))
+                    {
+                        error = "--data-dir needs a folder";
+                        return false;
+                    }
+
+                    options = options with { DataDir = value };
+                    break;
+                case "--window":
+                    if (!TryParseSize(value, out var w, out var h))
+                    {
+                        error = $"--window expects WIDTHxHEIGHT in pixels (such as 540x960), not '{value}'";
+                        return false;
+                    }
+
+                    options = options with { WindowWidth = w, WindowHeight = h };
+                    break;
+                case "--screenshot":
+                    if (string.IsNullOrWhiteSpace(value))
+                    {
+                        error = "--screenshot needs a file name";
+                        return false;
+                    }
+
+                    options = options with { ScreenshotPath = value };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                    {
+                        error = $"--frames expects a whole number of at least 1, not '{value}'";
+                        return false;
+                    }
+
+                    options = options with { Frames = n };
+                    break;
+                default:
+                    if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                    {
+                        error = $"--server expects an http:// or https:// address, not '{value}'";
+                        return false;
+                    }
+
+                    options = options with { Server = uri };
+                    break;
+            }
+        }
+
+        if (options.ScreenshotPath is not null && options.Frames is null)
+        {
+            options = options with { Frames = 30 };
+        }
+
+        return true;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var x = text.IndexOfAny(['x', 'X', '×']);
+        return x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 100 and <= 16384 && height is >= 100 and <= 16384;
+    }
+}

@@ -1,0 +1,178 @@
+using System.Diagnostics;
+
+namespace Quillmark.Engine.Raylib;
+
+/// <summary>
+/// The native window around one <see cref="Engine"/>: opens the window, feeds it input, steps it once per
+/// displayed frame with the real frame time and draws its draw list. Only one can be open per process.
+/// </summary>
+public sealed unsafe class RaylibHost : IDisposable
+{
+    private readonly FontCache fonts = new();
+    private readonly TextureCache textures = new();
+    private readonly DrawListRenderer renderer;
+    private readonly RaylibInput input = new();
+    private readonly Stopwatch clock = new();
+    private int appliedFrameRate = int.MinValue;
+    private bool fullscreenRequested;
+    private bool disposed;
+
+    public RaylibHost(Engine engine, RaylibHostOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        Engine = engine;
+        Options = options ?? new RaylibHostOptions();
+        renderer = new DrawListRenderer(textures, fonts);
+
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        var flags = Options.Multisample ? Raylib_cs.ConfigFlags.Msaa4xHint : 0;
+        if (Options.Resizable)
+        {
+            flags |= Raylib_cs.ConfigFlags.ResizableWindow;
+        }
+
+        if (Options.VSync)
+        {
+            flags |= Raylib_cs.ConfigFlags.VSyncHint;
+        }
+
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Math.Max(Options.Width, RaylibHostOptions.MinimumWidth), Math.Max(Options.Height, RaylibHostOptions.MinimumHeight), Options.Title);
+        if (!RL.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
+        }
+
+        RL.SetWindowMinSize(RaylibHostOptions.MinimumWidth, RaylibHostOptions.MinimumHeight);
+        RL.SetExitKey(Raylib_cs.KeyboardKey.Null); // Escape is the game's Back key, not "quit".
+        Rlgl.DisableBackfaceCulling(); // mirrored sprites and negative scales reverse the winding.
+
+        TextMeasurer = new RaylibTextMeasurer(fonts);
+        engine.TextMeasurer = TextMeasurer;
+        RaylibInput.AttachClipboard(engine.Input);
+        engine.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        ApplyFrameRate();
+    }
+
+    public Engine Engine { get; }
+
+    public RaylibHostOptions Options { get; }
+
+    public RaylibTextMeasurer TextMeasurer { get; }
+
+    /// <summary>Frames drawn so far.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Quads drawn in the last frame.</summary>
+    public int LastQuadCount => renderer.QuadCount;
+
+    /// <summary>Texture batches in the last frame.</summary>
+    public int LastBatchCount => renderer.BatchCount;
+
+    /// <summary>Set to leave <see cref="Run"/> after the current frame.</summary>
+    public bool StopRequested { get; set; }
+
+    /// <summary>Called after each frame is drawn (before it is shown); a screenshot taken here holds that frame.</summary>
+    public event Action<RaylibHost>? FrameDrawn;
+
+    public bool ShouldClose => StopRequested || RL.WindowShouldClose();
+
+    /// <summary>Runs frames until the window is closed or <see cref="StopRequested"/> is set.</summary>
+    public void Run()
+    {
+        while (!ShouldClose)
+        {
+            Frame();
+        }
+    }
+
+    /// <summary>One frame: input, <see cref="Engine.Step"/> with the real time since the last frame, draw, show.</summary>
+    public void Frame()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var dt = clock.IsRunning ? (float)clock.Elapsed.TotalSeconds : 0f;
+        clock.Restart();
+        Engine.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        input.Read(Engine.Input);
+        if (RL.IsKeyPressed(Raylib_cs.KeyboardKey.F11))
+        {
+            fullscreenRequested = true;
+        }
+
+        Engine.Step(dt);
+        ApplyFrameRate();
+
+        RL.BeginDrawing();
+        RL.ClearBackground(DrawListRenderer.ToRaylib(Engine.DrawList.Background));
+        renderer.Draw(Engine.DrawList);
+        Rlgl.DrawRenderBatchActive();
+        FrameDrawn?.Invoke(this);
+        RL.EndDrawing();
+        textures.EndFrame();
+        FrameCount++;
+
+        if (fullscreenRequested)
+        {
+            fullscreenRequested = false;
+            RL.ToggleFullscreen();
+        }
+    }
+
+    /// <summary>Reads what has been drawn so far this frame (call from <see cref="FrameDrawn"/>) into an image.</summary>
+    public Image CaptureScreen()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var shot = RL.LoadImageFromScreen();
+        try
+        {
+            var colors = RL.LoadImageColors(shot);
+            try
+            {
+                var image = new Image(shot.Width, shot.Height);
+                new ReadOnlySpan<byte>(colors, shot.Width * shot.Height * 4).CopyTo(image.Pixels);
+                return image;
+            }
+            finally
+            {
+                RL.UnloadImageColors(colors);
+            }
+        }
+        finally
+        {
+            RL.UnloadImage(shot);
+        }
+    }
+
+    /// <summary>Saves the frame drawn so far as a PNG (call from <see cref="FrameDrawn"/>).</summary>
+    public void SaveScreenshot(string path) => PngCodec.Save(CaptureScreen(), path);
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        if (ReferenceEquals(Engine.TextMeasurer, TextMeasurer))
+        {
+            Engine.TextMeasurer = new ApproximateTextMeasurer();
+        }
+
+        textures.Dispose();
+        fonts.Dispose();
+        RL.CloseWindow();
+    }
+
+    private void ApplyFrameRate()
+    {
+        var fps = Engine.Time.TargetFrameRate;
+        if (fps == appliedFrameRate)
+        {
+            return;
+        }
+
+        appliedFrameRate = fps;
+        RL.SetTargetFPS(fps > 0 ? fps : 0);
+    }
+}

@@ -1,0 +1,183 @@
+using System.Globalization;
+using System.Numerics;
+using Quillmark.Engine;
+
+namespace Quillmark.Battle;
+
+/// <summary>
+/// The floating number over a hit entity: it grows to twice its size in 0.1 s and shrinks back over
+/// 0.6 s, rises 2 units between 0.2 s and 0.8 s, fades between 0.6 s and 0.8 s, and then goes back to
+/// its pool. A newer number is drawn above older ones.
+/// </summary>
+public class DamageText : Behaviour
+{
+    /// <summary>Drawing order before the first number; numbers use 11..99, then wrap to 10.</summary>
+    public const int FirstTextCount = 10;
+
+    public static readonly Color fadeColorRed = new(1f, 0f, 0f, 0f);
+    public static readonly Color fadeColorMagenta = new(1f, 0f, 1f, 0f);
+    public static readonly Color fadeColorWhite = new(1f, 1f, 1f, 0f);
+
+    /// <summary>Template value; not used.</summary>
+    public Color txtColor = Color.White;
+    public BattleText? txtMesh;
+
+    /// <summary>Receives the drawing order; the text itself when no group is set.</summary>
+    public BattleText? sortingGroup;
+
+    /// <summary>Scaled and moved by the tweens.</summary>
+    public Transform? root;
+
+    internal BattleTween? scaleUpTween;
+    internal BattleTween? scaleDownTween;
+    internal BattleTween? moveUpTween;
+    internal BattleTween? colorTween;
+
+    /// <summary>The number shown last.</summary>
+    public static DamageText? g_lastDamageText
+    {
+        get => Quillmark.Engine.Engine.CurrentOrNull?.State<Counters>().last;
+        set => Quillmark.Engine.Engine.Current.State<Counters>().last = value;
+    }
+
+    /// <summary>The drawing-order counter of the current engine.</summary>
+    public static int textCount
+    {
+        get => Quillmark.Engine.Engine.Current.State<Counters>().count;
+        set => Quillmark.Engine.Engine.Current.State<Counters>().count = value;
+    }
+
+    /// <summary>Shows one hit: colour by its kind, the damage rounded with group separators.</summary>
+    public void Show(HitInfo hitInfo)
+    {
+        var counters = Quillmark.Engine.Engine.Current.State<Counters>();
+        counters.count++;
+        if (counters.count >= 100)
+        {
+            counters.count = FirstTextCount;
+        }
+
+        var group = sortingGroup ?? txtMesh;
+        if (group is not null)
+        {
+            group.sortingOrder = counters.count;
+        }
+
+        GameObject.SetActive(true);
+        Transform.LocalScale = Vector3.One;
+
+        var (start, end) = hitInfo.critical switch
+        {
+            CriticalType.Fatal => (new Color(1f, 0f, 1f), fadeColorMagenta),
+            CriticalType.Normal => (Color.Red, fadeColorRed),
+            _ => (Color.White, fadeColorWhite),
+        };
+
+        if (txtMesh is not null)
+        {
+            txtMesh.color = start;
+            txtMesh.text = counters.texts.Format(hitInfo.damage);
+        }
+
+        if (root is not null && scaleUpTween is not null && scaleDownTween is not null && moveUpTween is not null && colorTween is not null)
+        {
+            // Real-time clocks with the time scale of the moment as speed: the number keeps the
+            // game's pace without being slowed twice.
+            var speed = Time.TimeScale;
+            scaleUpTween.Speed = speed;
+            scaleDownTween.Speed = speed;
+            moveUpTween.Speed = speed;
+            colorTween.From = ToVector(start);
+            colorTween.To = ToVector(end);
+            root.LocalPosition = Vector3.Zero;
+            scaleDownTween.Pause();
+            scaleUpTween.Restart();
+            moveUpTween.Restart();
+            colorTween.Restart();
+        }
+
+        counters.last = this;
+    }
+
+    protected override void Awake() => BuildTweens();
+
+    protected override void OnDestroy()
+    {
+        scaleUpTween?.Pause();
+        scaleDownTween?.Pause();
+        moveUpTween?.Pause();
+        colorTween?.Pause();
+    }
+
+    private static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, c.A);
+
+    private void BuildTweens()
+    {
+        if (root is null)
+        {
+            return;
+        }
+
+        var r = root;
+        Action<Vector4> scale = v => r.LocalScale = new Vector3(v.X, v.X, 1f);
+        scaleDownTween = new BattleTween(scale, new Vector4(2f), Vector4.One, 0.6f) { Realtime = true };
+        scaleUpTween = new BattleTween(scale, Vector4.One, new Vector4(2f), 0.1f) { Realtime = true, OnComplete = scaleDownTween.Restart };
+        moveUpTween = new BattleTween(
+            v => r.LocalPosition = new Vector3(r.LocalPosition.X, v.X, r.LocalPosition.Z),
+            Vector4.Zero,
+            new Vector4(2f, 0f, 0f, 0f),
+            0.6f,
+            BattleEase.InOutQuad)
+        {
+            Delay = 0.2f,
+            Realtime = true,
+            OnComplete = ReturnToPool,
+        };
+        colorTween = new BattleTween(SetColor, Vector4.One, Vector4.One, 0.2f, BattleEase.InOutQuad) { Delay = 0.6f };
+    }
+
+    private void SetColor(Vector4 c)
+    {
+        if (txtMesh is not null)
+        {
+            txtMesh.color = new Color(c.X, c.Y, c.Z, c.W);
+        }
+    }
+
+    private void ReturnToPool() => ObjectPoolManager.Instance?.ReturnObjectToPool(GameObject);
+
+    internal sealed class Counters
+    {
+        public int count = FirstTextCount;
+        public DamageText? last;
+        public readonly DamageTexts texts = new();
+    }
+}
+
+/// <summary>
+/// Damage values formatted "#,0", kept for reuse: a hero's hits repeat a handful of values, so in a
+/// steady fight a number is shown without making a new string.
+/// </summary>
+internal sealed class DamageTexts
+{
+    private const int Capacity = 256;
+    private readonly Dictionary<decimal, string> cache = [];
+
+    public string Format(decimal damage)
+    {
+        var whole = Math.Round(damage, MidpointRounding.ToEven);
+        if (cache.TryGetValue(whole, out var text))
+        {
+            return text;
+        }
+
+        if (cache.Count >= Capacity)
+        {
+            cache.Clear();
+        }
+
+        text = string.Format(CultureInfo.CurrentCulture, "{0:#,0}", whole);
+        cache[whole] = text;
+        return text;
+    }
+}

@@ -1,0 +1,38 @@
+using Quillmark.Engine;
+
+namespace Quillmark.Battle;
+
+/// <summary>A drone's circular search area; a dead target is replaced by the next enemy inside.</summary>
+public sealed class EnemyDetectorDron : Behaviour
+{
+    private readonly EnemyTracker tracker = new();
+
+    public float _radius = 9.5f;
+
+    public Enemy? _target => tracker.target;
+
+    public List<Enemy> _insideRangeEnemyes => tracker.inside;
+
+    public void SetSearchRange(float range)
+    {
+        _radius = range;
+    }
+
+    public void OnObjectStay(GameObject other)
+    {
+        if (other?.GetComponent<Enemy>() is { } enemy)
+        {
+            tracker.Stay(enemy, replaceDeadTarget: true);
+        }
+    }
+
+    public void OnObjectExit(GameObject other)
+    {
+        if (other?.GetComponent<Enemy>() is { } enemy)
+        {
+            tracker.Exit(enemy);
+        }
+    }
+
+    protected override void Update() => tracker.Choose();
+}

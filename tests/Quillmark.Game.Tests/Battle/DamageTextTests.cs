@@ -1,0 +1,137 @@
+using System.Numerics;
+using Quillmark.Battle;
+using Quillmark.Engine;
+
+namespace Quillmark.Game.Tests.Battle;
+
+public sealed class DamageTextTests : IDisposable
+{
+    private readonly BattleHarness h = new();
+
+    public void Dispose() => h.Dispose();
+
+    private DamageText Take() =>
+        h.Pools.GetObjectFromPool(PoolObjectType.game_show_damage, Vector3.Zero)!.GetComponent<DamageText>()!;
+
+    [Theory]
+    [InlineData(1234567.4, CriticalType.Fatal, "1,234,567", 1f, 0f, 1f)]
+    [InlineData(999.5, CriticalType.Normal, "1,000", 1f, 0f, 0f)]
+    [InlineData(2.5, CriticalType.None, "2", 1f, 1f, 1f)] // halves to even
+    [InlineData(0, CriticalType.None, "0", 1f, 1f, 1f)]
+    public void TheNumberIsRoundedWithGroupSeparatorsAndColouredByKind(double damage, CriticalType kind, string text, float r, float g, float b)
+    {
+        var dt = Take();
+        dt.Show(new HitInfo((decimal)damage, kind));
+        Assert.Equal(text, dt.txtMesh!.text);
+        Assert.Equal(new Color(r, g, b), dt.txtMesh.color);
+        Assert.Same(dt, DamageText.g_lastDamageText);
+    }
+
+    [Fact]
+    public void TheDrawingOrderRunsFrom11To99ThenWrapsTo10()
+    {
+        var orders = new List<int>();
+        for (var i = 0; i < 91; i++)
+        {
+            var dt = Take();
+            dt.Show(new HitInfo(1m, CriticalType.None));
+            orders.Add(dt.txtMesh!.sortingOrder);
+            h.Pools.ReturnObjectToPool(dt.GameObject);
+        }
+
+        Assert.Equal(11, orders[0]);
+        Assert.Equal(99, orders[88]);
+        Assert.Equal(10, orders[89]);
+        Assert.Equal(11, orders[90]);
+    }
+
+    [Fact]
+    public void TheOrderCounterBelongsToItsEngine()
+    {
+        Take().Show(new HitInfo(1m, CriticalType.None));
+        using (var other = new BattleHarness())
+        {
+            Assert.Equal(DamageText.FirstTextCount, DamageText.textCount);
+        }
+
+        h.Engine.MakeCurrent();
+        Assert.Equal(11, DamageText.textCount);
+    }
+
+    [Fact]
+    public void ANumberGrowsShrinksRisesFadesAndGoesBackAfter800Milliseconds()
+    {
+        var dt = Take();
+        var root = dt.root!;
+        dt.Show(new HitInfo(5m, CriticalType.Normal));
+
+        h.Engine.RunFor(0.1f, 0.01f);
+        Assert.Equal(2f, root.LocalScale.X, 3);
+        Assert.Equal(0f, root.LocalPosition.Y, 3);
+        h.Engine.RunFor(0.1f, 0.01f);
+        Assert.Equal(0f, root.LocalPosition.Y, 3);
+        h.Engine.RunFor(0.3f, 0.01f); // 0.5 s: half way up, not fading yet
+        Assert.Equal(1f, root.LocalPosition.Y, 1);
+        Assert.Equal(1f, dt.txtMesh!.color.A);
+        h.Engine.RunFor(0.2f, 0.01f); // 0.7 s: shrunk back (the chained shrink starts a frame late), fading
+        Assert.InRange(root.LocalScale.X, 1f, 1.02f);
+        Assert.InRange(dt.txtMesh.color.A, 0.1f, 0.9f);
+        Assert.True(dt.GameObject.ActiveSelf);
+        h.Engine.RunFor(0.11f, 0.01f);
+        Assert.Equal(2f, root.LocalPosition.Y, 3);
+        Assert.Equal(0f, dt.txtMesh.color.A, 3);
+        Assert.False(dt.GameObject.ActiveSelf);
+        Assert.Contains(dt.GetComponent<PoolObject>()!, h.Pools.poolDictionary[nameof(PoolObjectType.game_show_damage)].availableObjStack);
+    }
+
+    [Fact]
+    public void ANumberStandsStillWhileTheGameIsPaused()
+    {
+        h.Engine.Time.TimeScale = 0f;
+        var dt = Take();
+        dt.Show(new HitInfo(5m, CriticalType.None));
+        h.Engine.RunFor(2f, 0.05f);
+        Assert.True(dt.GameObject.ActiveSelf);
+        Assert.Equal(1f, dt.root!.LocalScale.X);
+    }
+
+    [Theory]
+    [InlineData(0, 1000, 0f)]
+    [InlineData(1500, 1000, 1f)]
+    [InlineData(250, 1000, 0.25f)]
+    [InlineData(-5, 1000, 0f)]
+    [InlineData(5, 0, 0f)]
+    public void TheHpGaugeIsClampedToZeroAndOne(int current, int max, float fraction)
+    {
+        Assert.Equal(fraction, HpBar.HpFraction(current, max));
+        var e = h.Enemy(1f);
+        e._hpBar!.SetHpGauge(current, max, 0f);
+        Assert.Equal(fraction, e._hpBar.hpGauge!.LocalScale.X);
+    }
+
+    [Theory]
+    [InlineData(3, 4, 0.75f, 0.5f, 2f, 0.25f)]
+    [InlineData(9, 4, 1f, 3f, 2f, 1f)]
+    [InlineData(-1, 4, 0f, -1f, 2f, -0.5f)]
+    [InlineData(1, 0, 0f, 1f, 0f, 1f)]
+    public void ManaAndCooldownFractions(int mp, int maxMp, float mpFraction, float cool, float maxCool, float coolFraction)
+    {
+        Assert.Equal(mpFraction, HpBar.MpFraction(mp, maxMp));
+        Assert.Equal(coolFraction, HpBar.CoolTimeFraction(cool, maxCool));
+    }
+
+    [Fact]
+    public void AnAnimatedGaugeMovesFromWhereItIs()
+    {
+        var bar = h.Enemy(1f)._hpBar!;
+        bar.SetHpGauge(50, 100, 0.5f);
+        Assert.Equal(1f, bar.hpGauge!.LocalScale.X);
+        h.Engine.RunFor(0.25f, 0.05f);
+        Assert.Equal(0.75f, bar.hpGauge.LocalScale.X, 2);
+        h.Engine.RunFor(0.3f, 0.05f);
+        Assert.Equal(0.5f, bar.hpGauge.LocalScale.X);
+
+        bar.SetMpGauge(1, 4, 0f);
+        Assert.Equal(0.25f, bar.mpGauge!.LocalScale.X);
+    }
+}

@@ -18,6 +18,7 @@ public partial class PlayerEntity : Entity
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        Unsubscribe();
         if (ReferenceEquals(Instance, this))
         {
             Instance = null;

@@ -1,0 +1,124 @@
+using System.Collections;
+using Quillmark.Data;
+using Quillmark.UI;
+
+namespace Quillmark.Battle;
+
+/// <summary>
+/// The boss fight of the current stage: killing the boss within 30 checks of a second opens the
+/// next stage (up to 50); otherwise the player goes back to the normal stage of the same number.
+/// </summary>
+public sealed class StageNormalBoss : StageNormal
+{
+    public const int TimeLimit = 30;
+    public const int MaxStage = 50;
+    public const int BossHpFactor = 50;
+
+    /// <summary>True when the last boss fight ended with the boss dead.</summary>
+    public bool lasBossCleared;
+
+    /// <summary>Seconds counted in the running fight.</summary>
+    public int bossTime;
+
+    private readonly Action removeEnemies;
+
+    public StageNormalBoss(StageManager director)
+        : base(director) => removeEnemies = () => EntityManager.Instance?.RemoveEnemyAll();
+
+    /// <summary>The stage's boss, 16 ahead of the hero, with 50 times the stage's monster hit points.</summary>
+    public void SpawnBoss(StageNormalTableMetaData row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        var registry = EntityManager.Instance;
+        if (registry is null || string.IsNullOrEmpty(row.boss))
+        {
+            return;
+        }
+
+        var hp = WaveHp(row.hp, wave) * BossHpFactor;
+        var boss = registry.SpawnEnemy(row.boss, 1f, GetAheadWayPoint(SpawnAhead));
+        boss?.InitEntity(row.attack, hp, 100);
+        boss?.SetFreeMove(false);
+    }
+
+    public override void StopStage(float fadeSeconds)
+    {
+        CancelBegin();
+        if (stageLoop is null)
+        {
+            return;
+        }
+
+        stopSpawnLoop = true;
+        director.StopCoroutine(stageLoop);
+        stageLoop = null;
+        var hero = PlayerEntity.Instance;
+        if (lasBossCleared)
+        {
+            EntityManager.Instance?.RemoveEnemyAll();
+            SendHeroOn();
+        }
+        else
+        {
+            hero?.SetTarget(null);
+            hero?.FadeOut(0.3f);
+            Core.Run.After(fadeSeconds * 0.5f, removeEnemies);
+        }
+
+        UnloadAfter(fadeSeconds);
+    }
+
+    protected override void TellHud() => UIMiddle.Instance?.OnChangeStage(StageType.Normal, true, true);
+
+    protected override IEnumerator StageLoop()
+    {
+        yield return oneSecond;
+        lasBossCleared = false;
+        if (!Prepare(out var row))
+        {
+            yield break;
+        }
+
+        director.SetDoingBattle(true);
+        bossTime = 0;
+        SpawnBoss(row);
+        yield return oneSecond;
+        UIMiddle.Instance?.UpdateStageTimer(TimeLimit);
+        yield return oneSecond;
+        var data = DataManager.Instance;
+        while (true)
+        {
+            bossTime++;
+            var left = EntityManager.Instance?.ExistRemnants() ?? false;
+            if (left && bossTime < TimeLimit)
+            {
+                yield return oneSecond;
+                continue;
+            }
+
+            if (left)
+            {
+                lasBossCleared = false;
+                director.SetDoingBattle(false);
+                data?.SetCurrentStage(StageType.Normal, stage);
+            }
+            else
+            {
+                lasBossCleared = true;
+                var next = Math.Min(MaxStage, stage + 1);
+                if (data is not null && stage >= data.GetBestStage(StageType.Normal))
+                {
+                    data.AddRepeatQuestCondition(RepeatQuestType.STAGE_CLEAR, 1);
+                }
+
+                director.SetDoingBattle(false);
+                data?.SetCurrentStage(StageType.Normal, next);
+            }
+
+            break;
+        }
+
+        data?.SetCurrentWave(StageType.Normal, 1);
+        director.StartGame(StageType.Normal, 2f, false);
+    }
+}

@@ -1,0 +1,200 @@
+using System.Numerics;
+using Quillmark.Battle;
+using Quillmark.Data;
+using Quillmark.Engine;
+using Quillmark.Power;
+using Quillmark.UI;
+
+namespace Quillmark.Core;
+
+/// <summary>
+/// The battle's bookkeeper: the run level, what every kill drops, crediting pickups, reviving the
+/// hero, restarting the normal stage on the hero's death, and pausing the game clock.
+/// </summary>
+public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
+{
+    public const string DropCoin = "DropCoin";
+    public const string DropHeart = "DropHeart";
+    public const string DropExp = "DropExp";
+
+    public int TargetFrameRate = 40;
+
+    /// <summary>Template value; not used.</summary>
+    public string GameOverScene = "";
+
+    /// <summary>Developer switch: the stage map allows stages beyond the best one.</summary>
+    public bool cheatStage;
+
+    public int _playerLevel = 1;
+    public int _defaultExp = 60;
+    public int _expNextLevel = 60;
+    public int _currentExp;
+    public int _currentSoul;
+
+    private bool started;
+
+    /// <summary>Replaces the [1, 1.2] drop factor (tests fix it); null draws it from the engine's source.</summary>
+    public Func<float>? dropFactorSource;
+
+    public event Action<int>? LevelUpdateHandler;
+
+    public event Action<int, int>? ExpUpdateHandler;
+
+    /// <summary>Subscribed by the in-battle canvas; never raised.</summary>
+#pragma warning disable CS0067 // kept for the canvas, which subscribes to it
+    public event Action<int>? SoulUpdateHander;
+#pragma warning restore CS0067
+
+    public bool Paused { get; private set; }
+
+    public int PlayerLevel => _playerLevel;
+
+    public int CurrentExp => _currentExp;
+
+    public int ExpNextLevel => _expNextLevel;
+
+    /// <summary>Adds run experience; at most one level per call, and the excess is dropped.</summary>
+    public void AddExp(int exp)
+    {
+        _currentExp += exp;
+        if (_currentExp >= _expNextLevel)
+        {
+            _currentExp = 0;
+            _playerLevel++;
+            _expNextLevel = _playerLevel <= 5 ? _expNextLevel * 2 : (int)MathF.Round(_expNextLevel * 1.1f, MidpointRounding.ToEven);
+            LevelUpdateHandler?.Invoke(_playerLevel);
+        }
+
+        ExpUpdateHandler?.Invoke(_currentExp, _expNextLevel);
+    }
+
+    /// <summary>One direct level-up; this path grows the threshold by 1.3 past level 5.</summary>
+    public void LevelUp()
+    {
+        _expNextLevel = _defaultExp;
+        _currentExp = 0;
+        _playerLevel++;
+        for (var i = 1; i < _playerLevel; i++)
+        {
+            _expNextLevel = i < 5 ? _expNextLevel * 2 : (int)MathF.Round(_expNextLevel * 1.3f, MidpointRounding.ToEven);
+        }
+
+        LevelUpdateHandler?.Invoke(_playerLevel);
+    }
+
+    /// <summary>Called when the hero's death animation ends: back to the normal stage at wave 1.</summary>
+    public void OnDeathPlayer()
+    {
+        var stages = StageManager.Instance;
+        stages?.SetDoingBattle(false);
+        var data = DataManager.Instance;
+        if (data is not null)
+        {
+            data.SetCurrentStage(StageType.Normal, data.GetCurrentStage(StageType.Normal));
+            data.SetCurrentWave(StageType.Normal, 1);
+        }
+
+        stages?.StartGame(StageType.Normal, 0.8f, false);
+    }
+
+    /// <summary>Revives the hero at the start of a stage.</summary>
+    public void SpawnHero() => PlayerEntity.Instance?.Revive();
+
+    /// <summary>A pickup reached the hero: credit it with the bonus multipliers and save the wallet locally.</summary>
+    public void OnGetItem(ItemType itemType, long amount)
+    {
+        var data = DataManager.Instance;
+        var hero = data?.playerEntityData;
+        switch (itemType)
+        {
+            case ItemType.Coin:
+                var coinMulti = hero?.coinBonusMulti ?? 1f;
+                amount = BuffManager.IsOn(BuffType.CoinUp) ? Ceil((coinMulti + 1.5f) * amount) : Ceil(coinMulti * amount);
+                data?.AddCoin(amount);
+                break;
+            case ItemType.Jewel:
+                data?.AddJewel(amount);
+                break;
+            case ItemType.Exp:
+                amount = Ceil((hero?.expBonusMulti ?? 1f) * amount);
+                data?.AddExp(amount);
+                break;
+            case ItemType.Heart:
+                data?.AddHeart(amount);
+                break;
+            case ItemType.Eye:
+                data?.AddEye(amount);
+                break;
+            default:
+                break;
+        }
+
+        data?.SaveData(DataType.Wallet, false);
+        UIMiddle.Instance?.ShowItemHistory(itemType, amount);
+        ItemCredited?.Invoke(itemType, amount);
+    }
+
+    /// <summary>Raised after every credited pickup with the final amount (the soak check sums it).</summary>
+    public event Action<ItemType, long>? ItemCredited;
+
+    /// <summary>Stops game time.</summary>
+    public void Pause()
+    {
+        Paused = true;
+        Time.TimeScale = 0f;
+    }
+
+    public void UnPause()
+    {
+        Paused = false;
+        Time.TimeScale = 1f;
+    }
+
+    public void Reset()
+    {
+        Time.TimeScale = 1f;
+        Paused = false;
+    }
+
+    /// <summary>Without the boot flow there is no data manager: go back to the app's first scene.</summary>
+    protected override void Awake()
+    {
+        if (DataManager.Instance is null)
+        {
+            var root = DontDestroyObject.Instance;
+            if (root is not null)
+            {
+                GameObject.Destroy(root.GameObject);
+            }
+
+            GameObject.Engine.Scenes.LoadScene(0);
+            return;
+        }
+
+        base.Awake();
+    }
+
+    protected override void OnEnable()
+    {
+        if (started || !ReferenceEquals(Instance, this))
+        {
+            return;
+        }
+
+        started = true;
+        Time.TargetFrameRate = TargetFrameRate;
+        _playerLevel = 1;
+        _expNextLevel = _defaultExp;
+        _currentExp = 0;
+    }
+
+    private static long Ceil(float value) => (long)MathF.Ceiling(value);
+
+    private float DropFactor() => dropFactorSource?.Invoke() ?? Rng.Range(1f, 1.2f);
+
+    private static void Throw(string name, Vector3 position, long amount, float ratio, float speed)
+    {
+        var go = ObjectPoolManager.Instance?.GetObjectFromPool(name, position);
+        go?.GetComponent<DropItem>()?.SetData(amount, ratio, speed);
+    }
+}

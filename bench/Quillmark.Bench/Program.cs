@@ -4,7 +4,11 @@ public static class Program
 {
     private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.Ordinal)
     {
+<<<<<<< HEAD
         ["hits"] = HitsBench.Run,
+=======
+        ["sound"] = SoundBench.Run,
+>>>>>>> screens
         ["triggers"] = TriggerBench.Run,
         ["tweens"] = TweenBench.Run,
         ["ui"] = UIBench.Run,

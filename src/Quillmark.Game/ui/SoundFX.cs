@@ -1,6 +1,6 @@
 namespace Quillmark.UI;
 
-/// <summary>Sound effects by clip name.</summary>
+/// <summary>Effect clips; the clip name is the member's name.</summary>
 public enum SoundFX
 {
     NONE = -1,

@@ -1,0 +1,97 @@
+using Quillmark.Data;
+using Quillmark.Engine;
+
+namespace Quillmark.Game.Tests.Data;
+
+public sealed class LanguageManagerTests : IDisposable
+{
+    private readonly Quillmark.Engine.Engine engine = new() { RethrowExceptions = true };
+
+    public void Dispose() => engine.Dispose();
+
+    [Fact]
+    public void TheNameListSkipsItsFirstLineAndStopsAtTheFirstEmptyLine()
+    {
+        var list = LanguageManager.ReadNameList("header\r\nalpha\r\nbeta\r\n\r\ngamma\n");
+        Assert.Equal(["alpha", "beta"], list);
+        Assert.Empty(LanguageManager.ReadNameList("only a header"));
+        Assert.Empty(LanguageManager.ReadNameList(null));
+    }
+
+    [Theory]
+    [InlineData("FUCK", false)]
+    [InlineData("Admin", false)]
+    [InlineData("fuckyou", false)]
+    [InlineData("Wren", true)]
+    [InlineData("fucks", true)] // whole-name matches only
+    [InlineData("", true)]
+    public void ShippedListRefusesItsEntriesInAnyCase(string nick, bool allowed)
+    {
+        var lm = new GameObject("lang").AddComponent<LanguageManager>();
+        Assert.Equal(allowed, lm.CanUseNick(nick));
+    }
+
+    [Fact]
+    public void TheFirstLineOfTheForbiddenResourceIsNeverAnEntry()
+    {
+        var go = new GameObject("lang", active: false);
+        var lm = go.AddComponent<LanguageManager>();
+        lm.badEnAsset = "Cuthbert\nRufus\n";
+        go.SetActive(true);
+
+        Assert.True(lm.CanUseNick("Cuthbert"));
+        Assert.False(lm.CanUseNick("rUFUS"));
+
+        // The shipped resource has a header too; the header text itself stays usable.
+        var shipped = Quillmark.Content.TextResources.Load(Quillmark.Content.TextResources.BadNamesEn)!;
+        var header = shipped.Split('\n')[0].TrimEnd('\r');
+        Assert.DoesNotContain(header, LanguageManager.ReadNameList(shipped));
+    }
+
+    [Fact]
+    public void TheLanguageComesFromTheStoredSettingWithEnglishByDefault()
+    {
+        var a = new GameObject("a").AddComponent<LanguageManager>();
+        Assert.Equal(Language.EN, a.Language);
+        GameObject.DestroyImmediate(a.GameObject);
+
+        Preference.SavePreference(Pref.LANGUAGE, (int)Language.DE, 0);
+        var b = new GameObject("b").AddComponent<LanguageManager>();
+        Assert.Equal(Language.DE, b.Language);
+        Assert.NotEmpty(b.names);
+    }
+
+    [Fact]
+    public void TextsComeFromTheLanguageTableInTheCurrentLanguage()
+    {
+        var lm = new GameObject("lang").AddComponent<LanguageManager>();
+        Assert.Equal(string.Empty, lm.GetText(LanguageID.COMMON_CONFIRM)); // no table at all
+
+        var spec = new GameObject("spec").AddComponent<SpecDataManager>();
+        Assert.Equal(string.Empty, lm.GetText(LanguageID.COMMON_CONFIRM)); // empty table
+        spec.Language.Add(new LanguageMetaData { pk = 100001, en = "Confirm", de = "Bestätigen" });
+        spec.Language.Add(new LanguageMetaData { pk = 100001, en = "shadowed" });
+        Assert.Equal("Confirm", lm.GetText(100001));
+        Assert.Equal(string.Empty, lm.GetText(100002));
+
+        lm.lan = Language.DE;
+        Assert.Equal("Bestätigen", lm.GetText(LanguageID.COMMON_CONFIRM));
+        lm.lan = Language.NONE;
+        Assert.Equal(string.Empty, lm.GetText(LanguageID.COMMON_CONFIRM));
+    }
+
+    [Fact]
+    public void TheLanguageIsWrittenBackOnceThePlayerDataIsLoaded()
+    {
+        engine.Preferences.SetInt("LANGUAGE", (int)Language.JP);
+        new GameObject("lang").AddComponent<LanguageManager>();
+        engine.Preferences.DeleteAll();
+        var data = new GameObject("data").AddComponent<DataManager>();
+        engine.Run(3, 0.1f);
+        Assert.False(engine.Preferences.HasKey("LANGUAGE"));
+
+        data.isDataLoaded = true;
+        engine.Step(0.1f);
+        Assert.Equal((int)Language.JP, engine.Preferences.GetInt("LANGUAGE"));
+    }
+}

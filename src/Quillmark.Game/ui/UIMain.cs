@@ -39,6 +39,7 @@ public sealed class UIMain : GameObjectSingleton<UIMain>
     private DataManager? subscribed;
     private FloatTween? slide;
     private bool idleOpened;
+    private bool backDown;
 
     public GameObject? QuestPop => questPop;
 
@@ -159,10 +160,15 @@ public sealed class UIMain : GameObjectSingleton<UIMain>
 
         UpdateSafeMode();
         RunManagedUpdates();
-        if (GameObject.Engine.Input.BackPressed)
+        // Holding Back asks once; the quit popup itself is one at a time.
+        var input = GameObject.Engine.Input;
+        var back = input.BackPressed || input.IsKeyHeld(KeyCode.Escape);
+        if (back && !backDown)
         {
             PopupRoutes.ShowExitGame();
         }
+
+        backDown = back;
     }
 
     // One step per frame at most, however far the clock jumped.

@@ -51,7 +51,7 @@ public sealed class UISlideTimer : Behaviour
     {
         tween?.Kill();
         Value = from;
-        tween = GameObject.Engine.Tweens.Float(from, to, time, SetValue, this).OnComplete(Done);
+        tween = GameObject.Engine.Tweens.Float(from, to, time, SetValue, this).SetEase(Ease.Linear).OnComplete(Done);
     }
 
     private void SetValue(float v) => Value = v;

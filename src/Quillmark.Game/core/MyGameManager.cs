@@ -120,14 +120,14 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
         {
             case ItemType.Coin:
                 var coinMulti = hero?.coinBonusMulti ?? 1f;
-                amount = BuffManager.IsOn(BuffType.CoinUp) ? Ceil((coinMulti + 1.5f) * amount) : Ceil(coinMulti * amount);
+                amount = BuffManager.IsOn(BuffType.CoinUp) ? CeilTimes(coinMulti + 1.5f, amount) : CeilTimes(coinMulti, amount);
                 data?.AddCoin(amount);
                 break;
             case ItemType.Jewel:
                 data?.AddJewel(amount);
                 break;
             case ItemType.Exp:
-                amount = Ceil((hero?.expBonusMulti ?? 1f) * amount);
+                amount = CeilTimes(hero?.expBonusMulti ?? 1f, amount);
                 data?.AddExp(amount);
                 break;
             case ItemType.Heart:
@@ -200,6 +200,10 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
     }
 
     private static long Ceil(float value) => (long)MathF.Ceiling(value);
+
+    // The multiplier enters a decimal with its 7 significant digits before the product, so that a
+    // bonus of 1.2 on 100 coins credits 120 and not the 121 that the float's binary noise rounds up to.
+    private static long CeilTimes(float multiplier, long amount) => (long)decimal.Ceiling(DataManager.ToDecimal(multiplier) * amount);
 
     private float DropFactor() => dropFactorSource?.Invoke() ?? Rng.Range(1f, 1.2f);
 

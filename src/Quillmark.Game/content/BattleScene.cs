@@ -1,0 +1,196 @@
+using System.Numerics;
+using Quillmark.Battle;
+using Quillmark.Core;
+using Quillmark.Data;
+using Quillmark.Engine;
+using Quillmark.Power;
+using Quillmark.UI;
+
+namespace Quillmark.Content;
+
+/// <summary>
+/// Builds the playing battle of the main scene: managers, pools, backgrounds, camera, loading fade,
+/// HUD band and the hero. Without the boot flow it brings its own player data and the default charts.
+/// </summary>
+public static class BattleScene
+{
+    public const string SceneName = "Main10st";
+
+    /// <summary>Registers the battle as a scene of its own (for the desktop program and benchmarks).</summary>
+    public static void RegisterScene(Quillmark.Engine.Engine engine, int buildIndex)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        BattleContent.Register(engine);
+        engine.Scenes.Register(SceneName, buildIndex, _ => Build(engine));
+    }
+
+    /// <summary>Makes the battle's objects in the active scene; returns the director.</summary>
+    public static StageManager Build(Quillmark.Engine.Engine engine, string? chartFolder = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (!engine.Templates.Contains(BattleContent.HeroPath))
+        {
+            BattleContent.Register(engine);
+        }
+
+        EnsureData(chartFolder);
+        new GameObject("BuffManager").AddComponent<BuffManager>();
+        new GameObject("UIMiddle").AddComponent<UIMiddle>();
+        BuildPools(engine);
+        new GameObject("EntityManager").AddComponent<EntityManager>();
+        BuildCamera();
+        BuildEnvironment();
+        var hero = engine.Templates.Instantiate(BattleContent.HeroPath)!;
+        hero.SetActive(true);
+        CameraManager.Instance?.SetMainTarget(hero.Transform);
+        new GameObject("MyGameManager").AddComponent<MyGameManager>();
+        return new GameObject("StageManager").AddComponent<StageManager>();
+    }
+
+    /// <summary>The folder of the default charts, found upwards from the program.</summary>
+    public static string? FindChartFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "data", "charts");
+            if (Directory.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+
+    private static void EnsureData(string? chartFolder)
+    {
+        if (SpecDataManager.Instance is null)
+        {
+            var tables = new GameObject("SpecDataManager").AddComponent<SpecDataManager>();
+            var folder = chartFolder ?? FindChartFolder();
+            if (folder is not null)
+            {
+                tables.LoadChartFolder(folder);
+            }
+        }
+
+        if (DataManager.Instance is null)
+        {
+            new GameObject("DataManager").AddComponent<DataManager>().CreateNewPlayer();
+        }
+    }
+
+    private static void BuildPools(Quillmark.Engine.Engine engine)
+    {
+        var poolGo = new GameObject("ObjectPoolManager", active: false);
+        var pools = poolGo.AddComponent<ObjectPoolManager>();
+        pools.poolInfo =
+        [
+            new PoolInfo { poolType = PoolObjectType.game_show_damage, prefab = engine.Templates.Load(BattleTemplates.DamageTextPath), poolSize = 16 },
+        ];
+        var custom = new List<CustomPoolInfo>();
+        foreach (var name in CreatureLooks.Monsters.Keys)
+        {
+            custom.Add(new CustomPoolInfo { poolName = name, prefab = engine.Templates.Load(name), poolSize = 6 });
+        }
+
+        foreach (var name in CreatureLooks.Bosses.Keys)
+        {
+            custom.Add(new CustomPoolInfo { poolName = name, prefab = engine.Templates.Load(name), poolSize = 1 });
+        }
+
+        custom.Add(new CustomPoolInfo { poolName = BattleContent.Waypoint, prefab = engine.Templates.Load(BattleContent.Waypoint), poolSize = 3 });
+        custom.Add(new CustomPoolInfo { poolName = BattleContent.ChestBox, prefab = engine.Templates.Load(BattleContent.ChestBox), poolSize = 1 });
+        foreach (var drop in (ReadOnlySpan<string>)[MyGameManager.DropCoin, MyGameManager.DropHeart, MyGameManager.DropExp])
+        {
+            custom.Add(new CustomPoolInfo { poolName = drop, prefab = engine.Templates.Load(drop), poolSize = 24 });
+        }
+
+        pools.customPoolInfo = [.. custom];
+        poolGo.SetActive(true);
+
+        var effectGo = new GameObject("EffectPool", active: false);
+        var effects = effectGo.AddComponent<EffectPool>();
+        effects._prefabInfos.Add(new ObjectInfo { _prefab = engine.Templates.Load(BattleTemplates.HitEffectPath), _poolCount = 8 });
+        foreach (var fx in BattleContent.Effects)
+        {
+            effects._prefabInfos.Add(new ObjectInfo { _prefab = engine.Templates.Load("Prefabs/Effects/" + fx.Name), _poolCount = 8 });
+        }
+
+        effectGo.SetActive(true);
+    }
+
+    private static void BuildCamera()
+    {
+        var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cam = camGo.AddComponent<Camera>();
+        cam.OrthographicSize = 5f;
+        cam.BackgroundColor = Palette.Hex(0x1d1626);
+        var noise = camGo.AddComponent<CameraNoise>();
+        var rig = camGo.AddComponent<CameraRig>();
+        rig.noise = noise;
+        rig.offsetX = 2f;
+        rig.height = 2.6f;
+        camGo.Transform.Position = new Vector3(2f, 2.6f, -10f);
+
+        var fadeGo = new GameObject("Loading");
+        fadeGo.Transform.SetParent(camGo.Transform, worldPositionStays: false);
+        fadeGo.Transform.LocalScale = new Vector3(40f, 60f, 1f);
+        var image = fadeGo.AddComponent<SpriteRenderer>();
+        image.Sprite = BattleAtlas.Current.Get("white");
+        image.Color = new Color(0.05f, 0.04f, 0.08f, 0f);
+        image.SortingOrder = 1000;
+        fadeGo.SetActive(false);
+
+        var managerGo = new GameObject("CameraManager", active: false);
+        var manager = managerGo.AddComponent<CameraManager>();
+        manager.rigCamera = rig;
+        manager.mainCam = cam;
+        manager.rigNoise = noise;
+        managerGo.SetActive(true);
+
+        var fade = new GameObject("InGameFade").AddComponent<InGameFade>();
+        fade.loadingImage = image;
+    }
+
+    private static void BuildEnvironment()
+    {
+        var envGo = new GameObject("EnvironmentManager", active: false);
+        var env = envGo.AddComponent<EnvironmentManager>();
+        var atlas = BattleAtlas.Current;
+        foreach (var name in BackgroundPainter.Themes.Keys)
+        {
+            var bgGo = new GameObject(name, active: false);
+            bgGo.Transform.SetParent(envGo.Transform, worldPositionStays: false);
+            var slider = bgGo.AddComponent<BGSlider>();
+            slider.bgName = name;
+            slider.farRatio = 0.1f;
+            slider.middleRatio = 0.45f;
+            slider.frontRatio = 1.4f;
+            var start = new GameObject("PlayerStart");
+            start.Transform.SetParent(bgGo.Transform, worldPositionStays: false);
+            slider.playerStartPoint = start.Transform;
+            Layer(slider.bgFar, bgGo.Transform, atlas.Get(name + "_far"), -2.6f, -300);
+            Layer(slider.bgMiddle, bgGo.Transform, atlas.Get(name + "_middle"), -0.4f, -200);
+            Layer(slider.bgGround, bgGo.Transform, atlas.Get(name + "_ground"), 0.05f, -100);
+            Layer(slider.bgFront, bgGo.Transform, atlas.Get(name + "_front"), -2.4f, 100);
+            env.bgSliders.Add(slider);
+        }
+
+        envGo.SetActive(true);
+    }
+
+    private static void Layer(List<Transform> pieces, Transform parent, Sprite sprite, float y, int order)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            var go = new GameObject(sprite.Name + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            go.Transform.SetParent(parent, worldPositionStays: false);
+            go.Transform.Position = new Vector3((i - 1) * BattleAtlas.PieceWidth, y, 0f);
+            var r = go.AddComponent<SpriteRenderer>();
+            r.Sprite = sprite;
+            r.SortingOrder = order;
+            pieces.Add(go.Transform);
+        }
+    }
+}

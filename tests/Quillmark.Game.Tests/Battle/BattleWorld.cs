@@ -1,0 +1,55 @@
+using Quillmark.Battle;
+using Quillmark.Content;
+using Quillmark.Core;
+using Quillmark.Data;
+using Quillmark.Game.Tests.Data;
+
+namespace Quillmark.Game.Tests.Battle;
+
+/// <summary>The whole battle scene, headless, on a new player's records and the default charts, stepped at 40 frames per second.</summary>
+public sealed class BattleWorld : IDisposable
+{
+    public const float Frame = 1f / 40f;
+
+    public BattleWorld(int seed = 7)
+    {
+        Engine = new Quillmark.Engine.Engine { RethrowExceptions = true };
+        Engine.SeedRandom(seed);
+        Director = BattleScene.Build(Engine, TestWorld.ChartFolder);
+    }
+
+    public Quillmark.Engine.Engine Engine { get; }
+
+    public StageManager Director { get; }
+
+    public DataManager Data => DataManager.Instance!;
+
+    public PlayerEntity Hero => PlayerEntity.Instance!;
+
+    public MyGameManager Game => MyGameManager.Instance!;
+
+    public EntityManager Registry => EntityManager.Instance!;
+
+    public void Step(int frames = 1) => Engine.Run(frames, Frame);
+
+    public void Seconds(float s) => Engine.RunFor(s, Frame);
+
+    /// <summary>Steps until <paramref name="done"/> holds; fails after <paramref name="limit"/> seconds of game time.</summary>
+    public void Until(Func<bool> done, float limit, string what)
+    {
+        var frames = (int)(limit / Frame);
+        for (var i = 0; i < frames; i++)
+        {
+            if (done())
+            {
+                return;
+            }
+
+            Step();
+        }
+
+        Assert.Fail("not within " + limit + " s: " + what);
+    }
+
+    public void Dispose() => Engine.Dispose();
+}

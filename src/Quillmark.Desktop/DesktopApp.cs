@@ -28,7 +28,20 @@ public sealed class DesktopApp
         Directory.CreateDirectory(DataDir);
         using var engine = new Engine.Engine(new FilePreferenceStore(Path.Combine(DataDir, "preferences.json")));
         RegisterScenes(engine);
-        engine.Scenes.LoadScene(0);
+        Quillmark.Content.HudPreviewScenes.Register(engine);
+        if (Options.Scene is { } scene)
+        {
+            if (!engine.Scenes.Contains(scene))
+            {
+                throw new InvalidOperationException($"no scene named '{scene}'");
+            }
+
+            engine.Scenes.LoadScene(scene);
+        }
+        else
+        {
+            engine.Scenes.LoadScene(0);
+        }
 
         using var host = new RaylibHost(engine, new RaylibHostOptions { Width = Options.WindowWidth, Height = Options.WindowHeight });
         if (Options.Frames is { } frames)

@@ -12,6 +12,7 @@ public sealed record DesktopOptions
           --screenshot FILE      save a PNG of the last frame to FILE, then exit
           --frames N             render N frames, then exit (default with --screenshot: 30)
           --server URL           use the game service at URL instead of the embedded one
+          --scene NAME           open the registered scene NAME instead of the first one
           --help                 show this help
         """;
 
@@ -27,6 +28,9 @@ public sealed record DesktopOptions
     public int? Frames { get; init; }
 
     public Uri? Server { get; init; }
+
+    /// <summary>The scene to open instead of build index 0 (a development aid).</summary>
+    public string? Scene { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -53,7 +57,7 @@ public sealed record DesktopOptions
                 continue;
             }
 
-            if (flag is not ("--data-dir" or "--window" or "--screenshot" or "--frames" or "--server"))
+            if (flag is not ("--data-dir" or "--window" or "--screenshot" or "--frames" or "--server" or "--scene"))
             {
                 error = $"unknown option '{args[i]}'";
                 return false;
@@ -107,6 +111,9 @@ public sealed record DesktopOptions
                     }
 
                     options = options with { Frames = n };
+                    break;
+                case "--scene":
+                    options = options with { Scene = value };
                     break;
                 default:
                     if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))

@@ -10,11 +10,14 @@ namespace Quillmark.Content;
 
 /// <summary>
 /// Builds the playing battle of the main scene: managers, pools, backgrounds, camera, loading fade,
-/// HUD band and the hero. Without the boot flow it brings its own player data and the default charts.
+/// HUD (HudBuilder) and the hero. Without the boot flow it brings its own player data and the default charts.
 /// </summary>
 public static class BattleScene
 {
     public const string SceneName = "Main10st";
+
+    /// <summary>Camera height over the ground: puts the ground line at the foot of the screen's middle third, where the HUD leaves the battle clear.</summary>
+    public const float CameraHeight = 1.6f;
 
     /// <summary>Registers the battle as a scene of its own (for the desktop program and benchmarks).</summary>
     public static void RegisterScene(Quillmark.Engine.Engine engine, int buildIndex)
@@ -35,7 +38,7 @@ public static class BattleScene
 
         EnsureData(chartFolder);
         new GameObject("BuffManager").AddComponent<BuffManager>();
-        new GameObject("UIMiddle").AddComponent<UIMiddle>();
+        HudBuilder.Build();
         BuildPools(engine);
         new GameObject("EntityManager").AddComponent<EntityManager>();
         BuildCamera();
@@ -130,8 +133,8 @@ public static class BattleScene
         var rig = camGo.AddComponent<CameraRig>();
         rig.noise = noise;
         rig.offsetX = 2f;
-        rig.height = 2.6f;
-        camGo.Transform.Position = new Vector3(2f, 2.6f, -10f);
+        rig.height = CameraHeight;
+        camGo.Transform.Position = new Vector3(2f, CameraHeight, -10f);
 
         var fadeGo = new GameObject("Loading");
         fadeGo.Transform.SetParent(camGo.Transform, worldPositionStays: false);

@@ -18,6 +18,12 @@ public static class HudBuilder
     public const int EndGameSortOrder = 60;
     public const int PopupSortOrder = 100;
 
+    /// <summary>Top of the in-battle strip (run level, clock, pause), under the top band.</summary>
+    public const float StripTop = 214f;
+
+    /// <summary>Top of the middle band (coins, stage, bars, boss controls).</summary>
+    public const float MiddleTop = 292f;
+
     /// <summary>Top of the battle's band in reference units.</summary>
     public const float BattleTop = 640f;
 
@@ -62,33 +68,33 @@ public static class HudBuilder
 
     private static UIMiddle BuildMiddle(UIRect root)
     {
-        var band = Box(root, "UIMiddle", 0, 220, 1080, 420);
+        var band = Box(root, "UIMiddle", 0, MiddleTop, 1080, BattleTop - MiddleTop);
         var group = band.Add<CanvasGroup>();
         var middle = band.GameObject.AddComponent<UIMiddle>();
         middle.canvasGroup = group;
         middle.coinAmountText = Counter(band, "Coins", 20, 0, 380, 76, HudPalette.Gold, "C");
         middle.mapBtn = Button(band, "Map", 900, 0, 160, 76, "Map", HudPalette.Button, 36);
-        middle.stageTitleText = Text(band, "StageTitle", 40, 86, 1000, 70, "", 50);
+        middle.stageTitleText = Text(band, "StageTitle", 40, 80, 1000, 64, "", 48);
 
-        var progress = Box(band, "Progress", 140, 166, 800, 44).Add<UISlideStep>();
-        progress._fill = Bar(UIRect.Of(progress.GameObject), "Bar", 0, 0, 800, 44, HudPalette.Progress);
+        var progress = Box(band, "Progress", 140, 148, 800, 40).Add<UISlideStep>();
+        progress._fill = Bar(UIRect.Of(progress.GameObject), "Bar", 0, 0, 800, 40, HudPalette.Progress);
         middle.progressObject = progress;
-        var boss = Box(band, "BossHp", 140, 166, 800, 44).Add<UISlideStep>();
-        boss._fill = Bar(UIRect.Of(boss.GameObject), "Bar", 0, 0, 800, 44, HudPalette.Boss);
+        var boss = Box(band, "BossHp", 140, 148, 800, 40).Add<UISlideStep>();
+        boss._fill = Bar(UIRect.Of(boss.GameObject), "Bar", 0, 0, 800, 40, HudPalette.Boss);
         boss.GameObject.SetActive(false);
         middle.bossHpObject = boss;
-        var timer = Box(band, "Timer", 140, 216, 800, 22).Add<UISlideTimer>();
-        timer._fill = Bar(UIRect.Of(timer.GameObject), "Bar", 0, 0, 800, 22, HudPalette.Timer);
+        var timer = Box(band, "Timer", 140, 194, 800, 20).Add<UISlideTimer>();
+        timer._fill = Bar(UIRect.Of(timer.GameObject), "Bar", 0, 0, 800, 20, HudPalette.Timer);
         timer.GameObject.SetActive(false);
         middle.timerObject = timer;
 
-        middle.bossBtn = Button(band, "Boss", 800, 250, 260, 90, "BOSS", HudPalette.ButtonWarm, 46);
-        middle.escapeBtn = Button(band, "Escape", 800, 250, 260, 90, "Escape", HudPalette.Button, 40);
+        middle.bossBtn = Button(band, "Boss", 800, 224, 260, 90, "BOSS", HudPalette.ButtonWarm, 46);
+        middle.escapeBtn = Button(band, "Escape", 800, 224, 260, 90, "Escape", HudPalette.Button, 40);
         middle.escapeBtn.GameObject.SetActive(false);
 
         for (var i = 0; i < 4; i++)
         {
-            var row = Box(band, "History" + i, 20, 250 + (i * 56), 300, 50);
+            var row = Box(band, "History" + i, 20, 224 + (i * 52), 300, 48);
             var group2 = row.Add<CanvasGroup>();
             group2.Alpha = 0f;
             group2.BlocksRaycasts = false;

@@ -55,7 +55,9 @@ public static class HudPopupTemplates
         Text(body, label + "Label", 50, y, 250, 100, label, 42, UIAlign.Left);
         var slider = UIFactory.Slider(body, label + "Slider", HudPalette.BarTrack, HudPalette.Progress, HudPalette.Text);
         slider.Rect.Place(Vector2.Zero, new Vector2(300, y + 30), new Vector2(420, 40));
-        slider.HandleRect!.SizeDelta = new Vector2(44, 64);
+        var handle = slider.HandleRect!.GameObject.GetComponent<UIImage>()!;
+        handle.Sprite = HudArt.Current.Disc;
+        handle.Rect.SizeDelta = new Vector2(64, 64);
         offIcon = OffIcon(body, label, y);
         return slider;
     }
@@ -65,8 +67,17 @@ public static class HudPopupTemplates
         Text(body, label + "Label", 50, y, 480, 100, label, 42, UIAlign.Left);
         var toggle = UIFactory.Toggle(body, label + "Toggle", HudPalette.BarTrack, HudPalette.ButtonGood);
         toggle.Rect.Place(Vector2.Zero, new Vector2(620, y + 10), new Vector2(100, 80));
+        Round(toggle.GameObject.GetComponent<UIImage>()!);
+        Round(toggle.Checkmark!.GetComponent<UIImage>()!);
         offIcon = OffIcon(body, label, y);
         return toggle;
+    }
+
+    private static void Round(UIImage image)
+    {
+        image.Sprite = HudArt.Current.Panel;
+        image.Type = ImageType.Sliced;
+        image.BorderScale = 0.5f;
     }
 
     private static GameObject OffIcon(UIRect body, string label, float y)

@@ -17,7 +17,7 @@ public static class InGameCanvasBuilder
         var root = canvas.Rect;
         var hud = canvas.GameObject.AddComponent<CanvasInGame>();
 
-        var strip = Panel(root, "RunStrip", 10, HudBuilder.BattleTop - 64, 1060, 72, HudPalette.Panel);
+        var strip = Panel(root, "RunStrip", 10, HudBuilder.StripTop, 1060, 72, HudPalette.Panel);
         hud._txtLevel = Text(strip.Rect, "Level", 14, 0, 150, 72, "LV.1", 38, UIAlign.Left, HudPalette.PanelEdge);
         hud._expSlider = Bar(strip.Rect, "Exp", 170, 20, 400, 32, HudPalette.Exp);
         hud._txtSoul = Text(strip.Rect, "Souls", 580, 0, 130, 72, "x 0", 36, UIAlign.Center, HudPalette.Eye);
@@ -28,7 +28,7 @@ public static class InGameCanvasBuilder
         var roots = new GameObject?[SkillSlots];
         for (var i = 0; i < SkillSlots; i++)
         {
-            var slot = Box(root, "SkillCool" + i, 12 + (i * 88), HudBuilder.BattleBottom - 92, 80, 80);
+            var slot = Box(root, "SkillCool" + i, 336 + (i * 62), HudBuilder.BattleTop + 20, 56, 56);
             var face = slot.Add<UIImage>();
             face.Sprite = HudArt.Current.Disc;
             face.Color = HudPalette.AbilityColor((Quillmark.Power.AbilityType)i);

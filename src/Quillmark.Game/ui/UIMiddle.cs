@@ -46,7 +46,7 @@ public sealed class UIMiddle : GameObjectSingleton<UIMiddle>
             StageType.Gold or StageType.Adventure => tables?.GetStageCoinTable(stage),
             _ => null,
         };
-        SetTitle(row?.title ?? "");
+        SetTitle(row?.title ?? "", row?.region);
         if (type == StageType.Normal && isBossMode)
         {
             BossAlertPop.ShowPop(BossEntity.GetBossName(row?.boss ?? ""), 2.5f);
@@ -147,12 +147,13 @@ public sealed class UIMiddle : GameObjectSingleton<UIMiddle>
         }
     }
 
-    private void SetTitle(string title)
+    // The table's titles are short ("1"): the label puts the region in front so it reads as a place.
+    private void SetTitle(string title, string? region)
     {
         stageTitle = title;
         if (stageTitleText is not null)
         {
-            stageTitleText.Text = title;
+            stageTitleText.Text = string.IsNullOrEmpty(region) ? title : region + " " + title;
         }
     }
 

@@ -17,7 +17,9 @@ public sealed class MiddleBandTests : IDisposable
     {
         w.Data.SetCurrentStage(StageType.Normal, 3);
         Middle.OnChangeStage(StageType.Normal, false, false);
-        Assert.Equal(w.world.tables.GetStageNormalTable(3)!.title, Middle.stageTitleText!.Text);
+        var row = w.world.tables.GetStageNormalTable(3)!;
+        Assert.Equal(row.region + " " + row.title, Middle.stageTitleText!.Text);
+        Assert.Equal(row.title, Middle.stageTitle);
         Assert.True(Middle.bossBtn!.GameObject.ActiveSelf);
         Assert.False(Middle.escapeBtn!.GameObject.ActiveSelf);
         Assert.False(Middle.timerObject!.GameObject.ActiveSelf);

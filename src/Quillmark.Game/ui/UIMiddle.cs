@@ -27,6 +27,9 @@ public sealed class UIMiddle : GameObjectSingleton<UIMiddle>
     /// <summary>Newest first.</summary>
     public readonly List<(ItemType type, long amount)> historyList = [];
 
+    /// <summary>History capacity when the band has no widgets (a battle without the HUD's layout).</summary>
+    public int historySlots = 4;
+
     public bool isBossMode;
     public string stageTitle = "";
 
@@ -81,19 +84,14 @@ public sealed class UIMiddle : GameObjectSingleton<UIMiddle>
     /// <summary>Puts the newest pickup at the front, dropping the oldest when every widget is taken.</summary>
     public void ShowItemHistory(ItemType type, long amount)
     {
-        var capacity = itemHistories.Count;
-        if (capacity == 0)
-        {
-            return;
-        }
-
+        var capacity = itemHistories.Count > 0 ? itemHistories.Count : historySlots;
         if (historyList.Count >= capacity)
         {
             historyList.RemoveAt(historyList.Count - 1);
         }
 
         historyList.Insert(0, (type, amount));
-        for (var i = 0; i < historyList.Count; i++)
+        for (var i = 0; i < historyList.Count && i < itemHistories.Count; i++)
         {
             itemHistories[i].SetData(historyList[i].type, historyList[i].amount);
         }

@@ -4,13 +4,12 @@ public static class Program
 {
     private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.Ordinal)
     {
-<<<<<<< HEAD
         ["hits"] = HitsBench.Run,
-=======
         ["sound"] = SoundBench.Run,
->>>>>>> screens
+        ["service"] = ServiceBench.Run,
         ["triggers"] = TriggerBench.Run,
         ["tweens"] = TweenBench.Run,
+        ["draw"] = DrawBench.Run,
         ["ui"] = UIBench.Run,
     };
 

@@ -22,6 +22,7 @@ internal static class PlaceholderArt
             .Add("star", Star())
             .Add("bar-frame", Bar(BarFrame, 800, 60), new Vector2(0f, 0.5f))
             .Add("bar-fill", Bar(BarFill, 780, 44), new Vector2(0f, 0.5f))
+            .Add("button", ButtonFace(), border: new Border(36, 36, 36, 36))
             .Build("intro");
         return atlas;
     }
@@ -97,6 +98,16 @@ internal static class PlaceholderArt
         var img = new Image(width, height);
         img.FillRoundedRect(new Rect(0, 0, width, height), height / 2f, color);
         img.FillRoundedRect(new Rect(4, 3, width - 8, height * 0.35f), height * 0.2f, new Color(1, 1, 1, 0.18f));
+        return img;
+    }
+
+    /// <summary>A white rounded face with a darker lip, tinted per button and drawn 9-sliced.</summary>
+    private static Image ButtonFace()
+    {
+        var img = new Image(96, 96);
+        img.FillRoundedRect(new Rect(0, 4, 96, 92), 30, new Color(0.7f, 0.7f, 0.7f));
+        img.FillRoundedRect(new Rect(0, 0, 96, 88), 30, Color.White);
+        img.FillRoundedRect(new Rect(8, 6, 80, 30), 14, new Color(1, 1, 1, 0.5f));
         return img;
     }
 

@@ -31,6 +31,11 @@ internal sealed unsafe class DrawListRenderer
         var white = Rlgl.GetTextureIdDefault();
         var open = false;
         uint current = uint.MaxValue;
+        Texture? lastTexture = null;
+        var lastVersion = -1;
+        uint lastId = 0;
+        var lastTint = Color.White;
+        (byte R, byte G, byte B, byte A) tint = (255, 255, 255, 255);
         QuadCount = 0;
         BatchCount = 0;
         clips.Clear();
@@ -42,7 +47,22 @@ internal sealed unsafe class DrawListRenderer
             {
                 case DrawKind.Quad:
                     {
-                        var id = c.Texture is null ? white : textures.Get(c.Texture);
+                        uint id;
+                        if (c.Texture is null)
+                        {
+                            id = white;
+                        }
+                        else if (ReferenceEquals(c.Texture, lastTexture) && c.Texture.Version == lastVersion)
+                        {
+                            id = lastId; // runs of one atlas skip the cache lookup
+                        }
+                        else
+                        {
+                            id = lastId = textures.Get(c.Texture);
+                            lastTexture = c.Texture;
+                            lastVersion = c.Texture.Version;
+                        }
+
                         if (!open || id != current)
                         {
                             if (open)
@@ -57,7 +77,13 @@ internal sealed unsafe class DrawListRenderer
                             BatchCount++;
                         }
 
-                        Quad(in c);
+                        if (c.Tint != lastTint)
+                        {
+                            lastTint = c.Tint;
+                            tint = c.Tint.ToBytes();
+                        }
+
+                        Quad(in c, tint.R, tint.G, tint.B, tint.A);
                         QuadCount++;
                         break;
                     }
@@ -124,9 +150,8 @@ internal sealed unsafe class DrawListRenderer
         RL.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.XMax) - x), Math.Max(0, (int)MathF.Ceiling(r.YMax) - y));
     }
 
-    private static void Quad(in DrawCommand c)
+    private static void Quad(in DrawCommand c, byte r, byte g, byte b, byte a)
     {
-        var (r, g, b, a) = c.Tint.ToBytes();
         Vector2 uv0 = c.Uv0, uv1 = c.Uv1, uv2 = c.Uv2, uv3 = c.Uv3;
         if (c.Texture is not null && uv0 == Vector2.Zero && uv1 == Vector2.Zero && uv2 == Vector2.Zero && uv3 == Vector2.Zero
             && c.Texture.Width > 0 && c.Texture.Height > 0)
@@ -140,17 +165,17 @@ internal sealed unsafe class DrawListRenderer
             uv3 = new(u0, v1);
         }
 
-        Rlgl.Color4ub(r, g, b, a);
+        RlglCalls.Color4ub(r, g, b, a);
 
         // Counter-clockwise on screen, as Raylib's own quads: top-left, bottom-left, bottom-right, top-right.
-        Rlgl.TexCoord2f(uv0.X, uv0.Y);
-        Rlgl.Vertex2f(c.P0.X, c.P0.Y);
-        Rlgl.TexCoord2f(uv3.X, uv3.Y);
-        Rlgl.Vertex2f(c.P3.X, c.P3.Y);
-        Rlgl.TexCoord2f(uv2.X, uv2.Y);
-        Rlgl.Vertex2f(c.P2.X, c.P2.Y);
-        Rlgl.TexCoord2f(uv1.X, uv1.Y);
-        Rlgl.Vertex2f(c.P1.X, c.P1.Y);
+        RlglCalls.TexCoord2f(uv0.X, uv0.Y);
+        RlglCalls.Vertex2f(c.P0.X, c.P0.Y);
+        RlglCalls.TexCoord2f(uv3.X, uv3.Y);
+        RlglCalls.Vertex2f(c.P3.X, c.P3.Y);
+        RlglCalls.TexCoord2f(uv2.X, uv2.Y);
+        RlglCalls.Vertex2f(c.P2.X, c.P2.Y);
+        RlglCalls.TexCoord2f(uv1.X, uv1.Y);
+        RlglCalls.Vertex2f(c.P1.X, c.P1.Y);
     }
 
     private void Text(in DrawCommand c)

@@ -24,6 +24,13 @@ public sealed unsafe class RaylibHost : IDisposable
         Options = options ?? new RaylibHostOptions();
         renderer = new DrawListRenderer(textures, fonts);
 
+        // Without a display the window library fails to start and then crashes the process; say so instead.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new InvalidOperationException("No display to open the window on: DISPLAY is not set (on a headless machine, run under xvfb-run).");
+        }
+
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         var flags = Options.Multisample ? Raylib_cs.ConfigFlags.Msaa4xHint : 0;
         if (Options.Resizable)
@@ -52,6 +59,21 @@ public sealed unsafe class RaylibHost : IDisposable
         RaylibInput.AttachClipboard(engine.Input);
         engine.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
         ApplyFrameRate();
+
+        if (Options.Audio)
+        {
+            var audio = new RaylibAudioDevice();
+            if (audio.IsReady)
+            {
+                Audio = audio;
+                engine.Audio.Device = audio;
+            }
+            else
+            {
+                audio.Dispose();
+                engine.Log.Warning("No audio device: the game runs without sound.");
+            }
+        }
     }
 
     public Engine Engine { get; }
@@ -59,6 +81,9 @@ public sealed unsafe class RaylibHost : IDisposable
     public RaylibHostOptions Options { get; }
 
     public RaylibTextMeasurer TextMeasurer { get; }
+
+    /// <summary>The sound device, or null when none could be opened (the engine then keeps its silent recorder).</summary>
+    public RaylibAudioDevice? Audio { get; private set; }
 
     /// <summary>Frames drawn so far.</summary>
     public long FrameCount { get; private set; }
@@ -68,6 +93,12 @@ public sealed unsafe class RaylibHost : IDisposable
 
     /// <summary>Texture batches in the last frame.</summary>
     public int LastBatchCount => renderer.BatchCount;
+
+    /// <summary>Milliseconds the last <see cref="Engine.Step"/> took (game logic and building the draw list).</summary>
+    public double LastStepMilliseconds { get; private set; }
+
+    /// <summary>Milliseconds the last frame spent handing the draw list to the graphics driver.</summary>
+    public double LastSubmitMilliseconds { get; private set; }
 
     /// <summary>Set to leave <see cref="Run"/> after the current frame.</summary>
     public bool StopRequested { get; set; }
@@ -99,13 +130,18 @@ public sealed unsafe class RaylibHost : IDisposable
             fullscreenRequested = true;
         }
 
+        var t0 = Stopwatch.GetTimestamp();
         Engine.Step(dt);
+        var t1 = Stopwatch.GetTimestamp();
         ApplyFrameRate();
+        Audio?.Update();
 
         RL.BeginDrawing();
         RL.ClearBackground(DrawListRenderer.ToRaylib(Engine.DrawList.Background));
         renderer.Draw(Engine.DrawList);
         Rlgl.DrawRenderBatchActive();
+        LastStepMilliseconds = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        LastSubmitMilliseconds = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
         FrameDrawn?.Invoke(this);
         RL.EndDrawing();
         textures.EndFrame();
@@ -114,7 +150,7 @@ public sealed unsafe class RaylibHost : IDisposable
         if (fullscreenRequested)
         {
             fullscreenRequested = false;
-            RL.ToggleFullscreen();
+            RL.ToggleBorderlessWindowed(); // fills the monitor at its own resolution; the viewport letterboxes
         }
     }
 
@@ -157,6 +193,17 @@ public sealed unsafe class RaylibHost : IDisposable
         if (ReferenceEquals(Engine.TextMeasurer, TextMeasurer))
         {
             Engine.TextMeasurer = new ApproximateTextMeasurer();
+        }
+
+        if (Audio is not null)
+        {
+            if (ReferenceEquals(Engine.Audio.Device, Audio))
+            {
+                Engine.Audio.Device = new RecordingAudioDevice(() => Engine.Time.RealtimeSinceStartup);
+            }
+
+            Audio.Dispose();
+            Audio = null;
         }
 
         textures.Dispose();

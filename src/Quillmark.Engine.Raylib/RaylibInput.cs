@@ -17,7 +17,14 @@ internal sealed class RaylibInput
 
     private readonly StringBuilder typed = new();
 
-    public static void AttachClipboard(Input input) => input.ClipboardReader = static () => RL.GetClipboardText_();
+    public static void AttachClipboard(Input input) => input.ClipboardReader = ReadClipboard;
+
+    /// <summary>The clipboard's text, or null when it holds none.</summary>
+    private static unsafe string? ReadClipboard()
+    {
+        var text = RL.GetClipboardText();
+        return text is null ? null : System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)text);
+    }
 
     public void Read(Input input)
     {

@@ -8,4 +8,60 @@ public static class Routes
     public const string User = "/v1/user";
     public const string Nickname = "/v1/user/nickname";
     public const string Time = "/v1/time";
+
+    /// <summary>GET the caller's rows of a table: <c>/v1/tables/{table}/mine?limit=1</c>.</summary>
+    public const string MyRows = "/v1/tables/{table}/mine";
+    /// <summary>POST a new row.</summary>
+    public const string Table = "/v1/tables/{table}";
+    /// <summary>PUT new column values into one of the caller's rows.</summary>
+    public const string Row = "/v1/tables/{table}/{inDate}";
+
+    public const string Charts = "/v1/charts";
+    public const string ChartFile = "/v1/charts/files/{fileId}";
+
+    public const string Ranking = "/v1/rankings/{rankingId}";
+    public const string MyRank = "/v1/rankings/{rankingId}/me";
+    public const string RankingScore = "/v1/rankings/{rankingId}/score";
+
+    public const string Posts = "/v1/posts";
+    public const string ReceivePost = "/v1/posts/{inDate}/receive";
+    public const string ReceiveAllPosts = "/v1/posts/receive-all";
+
+    public const string PushToken = "/v1/push-token";
+
+    /// <summary>The game's REST server; the game's base URL ends with this path.</summary>
+    public const string RestBase = "/quillmark/";
+    public const string RestVersion = "/quillmark/version";
+    public const string RestConfig = "/quillmark/config";
+    /// <summary>The balance file; <c>{channel}</c> is "dev" or "prod", <c>{n}</c> the version in decimal.</summary>
+    public const string BalanceFile = "/quillmark/{channel}/quillmark-spec-{n}.json";
+
+    /// <summary>Operator routes; each needs the operator key in <see cref="OperatorKeyHeader"/>.</summary>
+    public const string OperatorChart = "/operator/charts/{chartName}";
+    public const string OperatorPosts = "/operator/posts";
+    public const string OperatorRanking = "/operator/rankings/{rankingId}";
+    public const string OperatorKeyHeader = "X-Operator-Key";
+
+    public static string MyRowsOf(string table, int limit = 1) =>
+        "/v1/tables/" + Uri.EscapeDataString(table) + "/mine?limit=" + limit.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static string TableOf(string table) => "/v1/tables/" + Uri.EscapeDataString(table);
+
+    public static string RowOf(string table, string inDate) =>
+        "/v1/tables/" + Uri.EscapeDataString(table) + "/" + Uri.EscapeDataString(inDate);
+
+    public static string ChartFileOf(long fileId) =>
+        "/v1/charts/files/" + fileId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static string RankingOf(string rankingId, int limit = 50) =>
+        "/v1/rankings/" + Uri.EscapeDataString(rankingId) + "?limit=" + limit.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static string MyRankOf(string rankingId) => "/v1/rankings/" + Uri.EscapeDataString(rankingId) + "/me";
+
+    public static string RankingScoreOf(string rankingId) => "/v1/rankings/" + Uri.EscapeDataString(rankingId) + "/score";
+
+    public static string ReceivePostOf(string inDate) => "/v1/posts/" + Uri.EscapeDataString(inDate) + "/receive";
+
+    public static string BalanceFileOf(string channel, int version) =>
+        "/quillmark/" + channel + "/quillmark-spec-" + version.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".json";
 }

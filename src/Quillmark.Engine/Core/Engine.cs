@@ -55,7 +55,7 @@ public sealed partial class Engine : IDisposable
         Audio = new AudioMixer(this);
         UI = new EventSystem(this);
 
-        // Canvases draw over the world: the world renderer draws first.
+        // Canvases draw over the world: the world renderer's draw system goes above this line.
         AddSystem(EnginePhase.Draw, new WorldRenderer(this).Draw);
         AddSystem(EnginePhase.Draw, UI.Renderer.Draw);
         current = this;

@@ -134,9 +134,14 @@ public static class PngCodec
         var stride = width * channels;
         var raw = new byte[(stride + 1) * height];
         data.Position = 0;
-        using (var z = new ZLibStream(data, CompressionMode.Decompress))
+        try
         {
+            using var z = new ZLibStream(data, CompressionMode.Decompress);
             z.ReadExactly(raw);
+        }
+        catch (EndOfStreamException e)
+        {
+            throw new InvalidDataException("PNG image data is shorter than its size says.", e);
         }
 
         var image = new Image(width, height);

@@ -1,7 +1,7 @@
 namespace Quillmark.Engine;
 
 /// <summary>Draws a <see cref="Sprite"/> at its object's transform, tinted, optionally mirrored.</summary>
-public class SpriteRenderer : Behaviour
+public class SpriteRenderer : Behaviour, IColorTarget, ISpriteTarget
 {
     private int layer = SortingLayers.Default;
 

@@ -5,7 +5,8 @@ namespace Quillmark.Engine;
 /// <summary>
 /// The first system of the draw phase: starts the frame's <see cref="DrawList"/> and fills the portrait
 /// viewport with the world as the main camera sees it. Sprites and world texts are culled against the
-/// viewport and sorted by layer, order and creation, with arrays reused from frame to frame.
+/// viewport and sorted by layer, order and then the order renderers were first enabled in, with arrays
+/// reused from frame to frame.
 /// </summary>
 internal sealed class WorldRenderer
 {
@@ -36,17 +37,29 @@ internal sealed class WorldRenderer
             return;
         }
 
-        list.Background = camera.LetterboxColor;
-        var viewport = engine.Screen.Viewport;
+        var screen = engine.Screen;
+        var viewport = screen.Viewport;
         list.PushClip(viewport);
-        list.AddRect(null, default, viewport, camera.BackgroundColor);
+        if (viewport.X <= 0.5f && viewport.Y <= 0.5f && viewport.XMax >= screen.Width - 0.5f && viewport.YMax >= screen.Height - 0.5f)
+        {
+            // No letterbox bars: clearing to the camera's colour is far cheaper than a window-sized quad.
+            list.Background = camera.BackgroundColor;
+        }
+        else
+        {
+            list.Background = camera.LetterboxColor;
+            list.AddRect(null, default, viewport, camera.BackgroundColor);
+        }
 
         var ppu = viewport.Height / (2f * camera.OrthographicSize);
         var eye = camera.Transform.Position;
         var centre = viewport.Center;
         var count = GatherSprites(viewport, ppu, eye, centre);
         count = GatherTexts(count, viewport, ppu, eye, centre);
-        Array.Sort(keys, items, 0, count);
+        if (!IsSorted(count))
+        {
+            Array.Sort(keys, items, 0, count);
+        }
         for (var k = 0; k < count; k++)
         {
             Emit(list, items[k]);
@@ -204,6 +217,20 @@ internal sealed class WorldRenderer
         }
 
         list.AddText(t.Text, t.Font, pixelSize, topLeft, t.Color, rotation);
+    }
+
+    /// <summary>Renderers mostly come in creation order already; checking is far cheaper than sorting again.</summary>
+    private bool IsSorted(int count)
+    {
+        for (var i = 1; i < count; i++)
+        {
+            if (keys[i] < keys[i - 1])
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void Reserve(int n)

@@ -11,7 +11,7 @@ public enum WorldTextAlignment
 }
 
 /// <summary>One line of text placed in the world (damage numbers, labels over entities).</summary>
-public class WorldText : Behaviour
+public class WorldText : Behaviour, IColorTarget
 {
     private int layer = SortingLayers.Default;
     private string? measuredText;

@@ -1,23 +1,87 @@
+using Quillmark.Protocol;
+
 namespace Quillmark.Data;
 
 public sealed partial class DataManager
 {
-    /// <summary>Every local save asked for, oldest first, until the local store takes them over.</summary>
+    private const int KeptRequests = 64;
+
+    /// <summary>The most recent local saves asked for, oldest first (at most 64), for diagnostics and tests.</summary>
     public readonly List<DataType> saveRequests = [];
 
-    /// <summary>Every upload asked for, oldest first, until the service client takes them over.</summary>
+    /// <summary>The most recent uploads asked for, oldest first (at most 64), for diagnostics and tests.</summary>
     public readonly List<DataType> syncRequests = [];
 
+    /// <summary>The local key of a table's record for the current nickname: table name + "_" + nickname.</summary>
+    public string LocalKey(string table) => table + "_" + nickName;
+
     /// <summary>
-    /// Saves the named records locally. For now this only records the request: the local store
-    /// and its keys arrive with the save-and-sync work, which fills this one seam.
+    /// Stamps and stores the named records locally, in the order User, Wallet, Stage, Mission, DailyQuest,
+    /// RepeatQuest, Achievements, Equipment, Party, then makes the store durable once. Nothing is
+    /// stored before the nickname is known. The second argument is not used.
     /// </summary>
     public void SaveData(DataType type, bool syncImmediate = false)
     {
         _ = syncImmediate;
-        saveRequests.Add(type);
+        Keep(saveRequests, type);
+        if (nickName.Length == 0)
+            return;
+
+        if (type.HasFlag(DataType.User))
+            SaveLocal(TableNames.MyData, user, static r => r.saveTime = Now(), save: false);
+        if (type.HasFlag(DataType.Wallet))
+            SaveLocal(TableNames.WalletData, wallet, static r => r.saveTime = Now(), save: false);
+        if (type.HasFlag(DataType.Stage))
+            SaveLocal(TableNames.StageData, stageList, static r => r.saveTime = Now(), save: false);
+        if (type.HasFlag(DataType.Mission))
+            SaveLocal(TableNames.MissionData, mission, static r => r.saveTime = Now(), save: false);
+        if (type.HasFlag(DataType.DailyQuest))
+            SaveLocal(TableNames.DailyQuestData, dailyQuest, static r => r.saveTime = Now(), save: false);
+        if (type.HasFlag(DataType.RepeatQuest))
+            SaveLocal(TableNames.RepeatQuestData, repeatQuest, static r => r.saveTime = Now(), save: false);
+        if (type.HasFlag(DataType.AchivementsData))
+            SaveLocal(TableNames.AchievementsData, achievements, static r => r.saveTime = Now(), save: false);
+        if (type.HasFlag(DataType.EquipmentData))
+            SaveLocal(TableNames.EquipmentData, equipment, static r => r.saveTime = Now(), save: false);
+        if (type.HasFlag(DataType.Party))
+            SaveLocal(TableNames.PartyData, party, static r => r.saveTime = Now(), save: false);
+        Quillmark.Engine.Engine.Current.Preferences.Save();
     }
 
-    /// <summary>Uploads the named records. Like <see cref="SaveData"/>, it records the request until the service client fills it.</summary>
-    public void SyncData(DataType type) => syncRequests.Add(type);
+    public void SaveLocalUserData() => SaveLocal(TableNames.MyData, user, static r => r.saveTime = Now());
+
+    public void SaveLocalWalletData() => SaveLocal(TableNames.WalletData, wallet, static r => r.saveTime = Now());
+
+    public void SaveLocalStageData() => SaveLocal(TableNames.StageData, stageList, static r => r.saveTime = Now());
+
+    public void SaveLocalMissionData() => SaveLocal(TableNames.MissionData, mission, static r => r.saveTime = Now());
+
+    public void SaveLocalDailyQuestData() => SaveLocal(TableNames.DailyQuestData, dailyQuest, static r => r.saveTime = Now());
+
+    public void SaveLocalRepeatQuestData() => SaveLocal(TableNames.RepeatQuestData, repeatQuest, static r => r.saveTime = Now());
+
+    public void SaveLocalAchievementsData() => SaveLocal(TableNames.AchievementsData, achievements, static r => r.saveTime = Now());
+
+    public void SaveLocalEquipmentData() => SaveLocal(TableNames.EquipmentData, equipment, static r => r.saveTime = Now());
+
+    public void SaveLocalPartyData() => SaveLocal(TableNames.PartyData, party, static r => r.saveTime = Now());
+
+    /// <summary>The device's UTC time as save-time text.</summary>
+    private static string Now() => NewPlayerData.SaveTimeNow();
+
+    private void SaveLocal<T>(string table, T? record, Action<T> stamp, bool save = true)
+        where T : class
+    {
+        if (record is null || nickName.Length == 0)
+            return;
+        stamp(record);
+        LocalStore.setClass(LocalKey(table), record, save);
+    }
+
+    private static void Keep(List<DataType> requests, DataType type)
+    {
+        if (requests.Count >= KeptRequests)
+            requests.RemoveAt(0);
+        requests.Add(type);
+    }
 }

@@ -7,7 +7,7 @@ namespace Quillmark.Online;
 /// Daily limits, refreshes and purchase dates all read it. The offset lives in the current engine,
 /// so engines side by side keep their own clocks.
 /// </summary>
-public sealed class NetworkManager : GameObjectSingleton<NetworkManager>
+public sealed partial class NetworkManager : GameObjectSingleton<NetworkManager>
 {
     public static readonly DateTime Jan1st1970 = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 

@@ -33,9 +33,8 @@ public sealed class WorldRendererTests
         var all = engine.DrawList.Commands.ToArray();
         Assert.Equal(DrawKind.PushClip, all[0].Kind);
         Assert.Equal(engine.Screen.Viewport, all[0].Clip);
-        Assert.Null(all[1].Texture); // the camera's background fill
         Assert.Equal(DrawKind.PopClip, all[^1].Kind);
-        return [.. all[2..^1]];
+        return [.. all[1..^1]];
     }
 
     [Fact]
@@ -187,6 +186,50 @@ public sealed class WorldRendererTests
         Assert.Equal(Color.Yellow, main.Tint);
         Assert.Equal(50f, main.FontSize, 3);
         Assert.Equal(new Vector2(left, 450f), main.P0);
+    }
+
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(1000, 1000, true)]
+    [InlineData(600, 1600, true)]
+    public void LetterboxBarsKeepTheirColourAndTheViewportTheCamerasColour(int width, int height, bool bars)
+    {
+        using var engine = new Engine();
+        engine.Screen.Resize(width, height);
+        var cam = MainCamera();
+        cam.BackgroundColor = Color.Blue;
+        cam.LetterboxColor = Color.Gray;
+        engine.Step(0.016f);
+
+        var world = WorldCommands(engine);
+        if (bars)
+        {
+            Assert.Equal(Color.Gray, engine.DrawList.Background);
+            var fill = Assert.Single(world);
+            Assert.Null(fill.Texture);
+            Assert.Equal(Color.Blue, fill.Tint);
+            Assert.Equal(engine.Screen.Viewport.Min, fill.P0);
+            Assert.Equal(engine.Screen.Viewport.Max, fill.P2);
+        }
+        else
+        {
+            Assert.Equal(Color.Blue, engine.DrawList.Background);
+            Assert.Empty(world);
+        }
+    }
+
+    [Fact]
+    public void AFadeTweenOnASpriteShowsInTheDrawnTintAndAFullFadeHidesIt()
+    {
+        using var engine = new Engine();
+        MainCamera();
+        var r = Put(Box(new(0.5f, 0.5f)), default, Color.Red);
+        r.TweenFade(0f, 1f).SetEase(Ease.Linear);
+        engine.Run(25, 0.02f); // half way
+        Assert.Equal(0.5f, Assert.Single(WorldCommands(engine)).Tint.A, 1);
+
+        engine.Run(30, 0.02f);
+        Assert.Empty(WorldCommands(engine));
     }
 
     [Fact]

@@ -46,4 +46,28 @@ public sealed class NetworkManagerTests : IDisposable
         engine.MakeCurrent();
         Assert.Equal(500, NetworkManager.gapSecond);
     }
+
+    [Theory]
+    [InlineData("1.2", 0)]
+    [InlineData("1.10.123", 2012)]
+    [InlineData("2.0.12", 2012)]
+    [InlineData("1.2.3.4", 0)]
+    [InlineData("1.x.3", 0)]
+    [InlineData("0.9.7", 907)]
+    public void TheAppVersionNumberIsMajorMinorAndTwoPatchCharacters(string version, int number) =>
+        Assert.Equal(number, NetworkManager.GetAppVersionNumber(version));
+
+    [Fact]
+    public void RestRequestsCarryVersionPlatformDeviceAndUid()
+    {
+        var network = new Quillmark.Engine.GameObject("NetworkManager").AddComponent<NetworkManager>();
+        network.appVersion = "1.3.5";
+        network.uid = "nick";
+        BackendClient.Instance.Settings.deviceId = "device-7";
+
+        var request = network.NewRequest(new Quillmark.Protocol.InfoRequest { h = "x" });
+        Assert.Equal((1305, "android", "device-7", "nick", "x"), (request.v, request.p, request.d, request.uid, request.h));
+        var json = System.Text.Json.JsonSerializer.Serialize(network.GetTimeRequest(new Quillmark.Data.TimeData()), Quillmark.Protocol.ProtocolJson.Options);
+        Assert.Contains("\"category\":\"time\"", json, StringComparison.Ordinal);
+    }
 }

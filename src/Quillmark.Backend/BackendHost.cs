@@ -1,0 +1,173 @@
+using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.Diagnostics;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Quillmark.Backend.Features;
+using Quillmark.Backend.Http;
+using Quillmark.Backend.Security;
+using Quillmark.Backend.Storage;
+
+namespace Quillmark.Backend;
+
+/// <summary>
+/// A running service. The desktop program, the tests and the serve command all start it here:
+/// <c>await using var host = await BackendHost.StartAsync(new BackendOptions { DatabasePath = file });</c>
+/// then talk to <see cref="BaseAddress"/>.
+/// </summary>
+public sealed class BackendHost : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+    private readonly IGameStore _store;
+    private int _stopped;
+
+    private BackendHost(WebApplication app, IGameStore store, Uri baseAddress)
+    {
+        _app = app;
+        _store = store;
+        BaseAddress = baseAddress;
+    }
+
+    /// <summary>The first bound address, with the real port when port 0 was asked for; ends with "/".</summary>
+    public Uri BaseAddress { get; }
+
+    /// <summary>Every bound address.</summary>
+    public IReadOnlyList<string> Addresses =>
+        _app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.ToList() ?? [];
+
+    /// <summary>Opens and migrates the database, seeds the default charts, and starts listening.</summary>
+    public static async Task<BackendHost> StartAsync(BackendOptions options, CancellationToken ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var store = await GameStores.OpenAsync(options, ct).ConfigureAwait(false);
+        try
+        {
+            var time = options.TimeProvider;
+            foreach (var chart in options.DefaultCharts ?? ChartImporter.Embedded())
+            {
+                await ChartImporter.ImportAsync(store, chart, seeded: true, time, ct).ConfigureAwait(false);
+            }
+
+            await store.DeleteExpiredSessionsAsync(time.GetUtcNow().ToUnixTimeMilliseconds(), ct).ConfigureAwait(false);
+
+            var app = Build(options, store);
+            await app.StartAsync(ct).ConfigureAwait(false);
+            var first = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
+                ?? throw new InvalidOperationException("The service is not listening anywhere.");
+            return new BackendHost(app, store, new Uri(first.TrimEnd('/') + "/"));
+        }
+        catch
+        {
+            await store.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+    }
+
+    private static WebApplication Build(BackendOptions options, IGameStore store)
+    {
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            Args = [],
+            ApplicationName = typeof(BackendHost).Assembly.GetName().Name,
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        builder.WebHost.UseUrls(options.Urls);
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            k.Limits.MaxRequestBodySize = BackendOptions.MaxRequestBodyBytes;
+        });
+
+        builder.Logging.ClearProviders();
+        if (options.LogToConsole)
+        {
+            // Request lines carry paths only; tokens, keys and passwords travel in headers and bodies, which are never logged.
+            builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
+            builder.Logging.SetMinimumLevel(LogLevel.Information);
+            builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        }
+
+        if (!options.HandleProcessSignals)
+        {
+            builder.Services.AddSingleton<IHostLifetime, QuietLifetime>();
+        }
+
+        builder.Services.AddSingleton(options);
+        builder.Services.AddSingleton(store);
+        builder.Services.AddSingleton(options.TimeProvider);
+        builder.Services.AddSingleton(new Passwords(options.PasswordIterations));
+        builder.Services.AddSingleton(new Sessions(store, options.TimeProvider, options.TokenLifetime));
+        builder.Services.AddRateLimiter(limiter =>
+        {
+            limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+            limiter.OnRejected = (context, _) => new ValueTask(ApiErrors.WriteAsync(context.HttpContext, StatusCodes.Status429TooManyRequests));
+            limiter.AddPolicy(Accounts.AuthRateLimit, context => PerAddress(context, options.AuthPermitsPerMinute));
+            limiter.AddPolicy(Accounts.NicknameRateLimit, context => PerAddress(context, options.NicknamePermitsPerMinute));
+        });
+
+        var app = builder.Build();
+        app.UseExceptionHandler(new ExceptionHandlerOptions
+        {
+            ExceptionHandler = context =>
+            {
+                var status = context.Features.Get<IExceptionHandlerFeature>()?.Error is BadHttpRequestException bad
+                    ? bad.StatusCode
+                    : StatusCodes.Status500InternalServerError;
+                return ApiErrors.WriteAsync(context, status);
+            },
+        });
+        // Routes that matched nothing, wrong methods and any other bare status get a JSON error body.
+        app.UseStatusCodePages(context => ApiErrors.WriteAsync(context.HttpContext, context.HttpContext.Response.StatusCode));
+        app.UseRateLimiter();
+
+        Accounts.Map(app);
+        Rows.Map(app);
+        Charts.Map(app);
+        Ranking.Map(app);
+        Posts.Map(app);
+        GameRest.Map(app);
+        Operator.Map(app, options);
+        return app;
+    }
+
+    private static RateLimitPartition<string> PerAddress(HttpContext context, int permitsPerMinute) =>
+        RateLimitPartition.GetFixedWindowLimiter(
+            context.Connection.RemoteIpAddress?.ToString() ?? "unknown",
+            _ => new FixedWindowRateLimiterOptions
+            {
+                PermitLimit = Math.Max(1, permitsPerMinute),
+                Window = TimeSpan.FromMinutes(1),
+                QueueLimit = 0,
+            });
+
+    /// <summary>Waits until the host stops (Ctrl+C or SIGTERM with <see cref="BackendOptions.HandleProcessSignals"/>).</summary>
+    public Task WaitForShutdownAsync(CancellationToken ct = default) => _app.WaitForShutdownAsync(ct);
+
+    /// <summary>Stops listening, lets running requests finish, and closes the database.</summary>
+    public async Task StopAsync(CancellationToken ct = default)
+    {
+        if (Interlocked.Exchange(ref _stopped, 1) != 0)
+        {
+            return;
+        }
+
+        try
+        {
+            await _app.StopAsync(ct).ConfigureAwait(false);
+        }
+        finally
+        {
+            await _app.DisposeAsync().ConfigureAwait(false);
+            await _store.DisposeAsync().ConfigureAwait(false);
+        }
+    }
+
+    public async ValueTask DisposeAsync() => await StopAsync().ConfigureAwait(false);
+
+    /// <summary>A lifetime that leaves the process's signals alone.</summary>
+    private sealed class QuietLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    }
+}

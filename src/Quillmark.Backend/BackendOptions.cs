@@ -1,0 +1,94 @@
+using Quillmark.Backend.Features;
+using Quillmark.Protocol;
+
+namespace Quillmark.Backend;
+
+/// <summary>How to start the service; the defaults suit the desktop program's embedded service.</summary>
+public sealed class BackendOptions
+{
+    /// <summary>Request bodies larger than this are refused with 413.</summary>
+    public const int MaxRequestBodyBytes = 256 * 1024;
+
+    /// <summary>SQLite file; used when <see cref="ConnectionString"/> is not set. Null means the file in the user's data folder.</summary>
+    public string? DatabasePath { get; set; }
+
+    /// <summary>A PostgreSQL connection string ("Host=...;Username=...;..."); when set, PostgreSQL is used.</summary>
+    public string? ConnectionString { get; set; }
+
+    /// <summary>Where to listen; port 0 picks a free port, see <see cref="BackendHost.BaseAddress"/>.</summary>
+    public string Urls { get; set; } = "http://127.0.0.1:0";
+
+    /// <summary>Key for the operator routes; without one they are refused.</summary>
+    public string? OperatorKey { get; set; }
+
+    /// <summary>Login and sign-up requests per client address and minute.</summary>
+    public int AuthPermitsPerMinute { get; set; } = 30;
+
+    /// <summary>Nickname requests per client address and minute.</summary>
+    public int NicknamePermitsPerMinute { get; set; } = 10;
+
+    public TimeSpan TokenLifetime { get; set; } = TimeSpan.FromDays(30);
+
+    /// <summary>PBKDF2 iterations for new guest passwords; existing accounts keep theirs.</summary>
+    public int PasswordIterations { get; set; } = 100_000;
+
+    /// <summary>The service's clock; tests replace it.</summary>
+    public TimeProvider TimeProvider { get; set; } = TimeProvider.System;
+
+    /// <summary>Charts imported at start when new or changed since last seeded; null means the charts built into the service.</summary>
+    public IReadOnlyList<ChartSource>? DefaultCharts { get; set; }
+
+    /// <summary>The "app_version" the version check reports.</summary>
+    public int LatestAppVersion { get; set; }
+
+    /// <summary>The entries the configuration route reports.</summary>
+    public IReadOnlyList<ConfigData> ServerConfig { get; set; } = [];
+
+    /// <summary>Log requests and start-up to the console (the serve command does).</summary>
+    public bool LogToConsole { get; set; }
+
+    /// <summary>Stop on Ctrl+C and SIGTERM (the serve command does; an embedding program decides itself).</summary>
+    public bool HandleProcessSignals { get; set; }
+
+    /// <summary>Picks SQLite or PostgreSQL from one text: "Host=..." is a connection string, anything else a file path.</summary>
+    public BackendOptions UseDatabase(string pathOrConnectionString)
+    {
+        ArgumentNullException.ThrowIfNull(pathOrConnectionString);
+        if (IsConnectionString(pathOrConnectionString))
+        {
+            ConnectionString = pathOrConnectionString;
+            DatabasePath = null;
+        }
+        else
+        {
+            DatabasePath = pathOrConnectionString;
+            ConnectionString = null;
+        }
+
+        return this;
+    }
+
+    public static bool IsConnectionString(string text) =>
+        text.Contains("Host=", StringComparison.OrdinalIgnoreCase) || text.Contains("Server=", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The user's data folder for Quillmark: XDG_DATA_HOME or ~/.local/share on Linux, ApplicationData elsewhere.</summary>
+    public static string DataFolder()
+    {
+        string root;
+        if (OperatingSystem.IsLinux())
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+                ? xdg
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        }
+        else
+        {
+            root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+        }
+
+        return Path.Combine(root, "Quillmark");
+    }
+
+    public static string DefaultDatabasePath() => Path.Combine(DataFolder(), "quillmark-service.db");
+}

@@ -1,0 +1,167 @@
+using Quillmark.Backend.Http;
+using Quillmark.Backend.Security;
+using Quillmark.Backend.Storage;
+using Quillmark.Protocol;
+
+namespace Quillmark.Backend.Features;
+
+/// <summary>Guest accounts, sessions, the nickname, and the service clock.</summary>
+internal static class Accounts
+{
+    public const string AuthRateLimit = "auth";
+    public const string NicknameRateLimit = "nickname";
+
+    /// <summary>Longest accepted nickname, in UTF-16 units.</summary>
+    public const int MaxNicknameLength = 20;
+    private const int MaxGuestIdLength = 128;
+    private const int MaxPasswordLength = 256;
+
+    public static void Map(WebApplication app)
+    {
+        app.MapPost(Routes.GuestLogin, LoginAsync).RequireRateLimiting(AuthRateLimit);
+        app.MapPost(Routes.GuestSignup, SignupAsync).RequireRateLimiting(AuthRateLimit);
+        app.MapGet(Routes.Time, (TimeProvider time) =>
+            Results.Json(new TimeAnswer { utcTime = Answers.IsoUtc(time.GetUtcNow()) }, ProtocolJson.Options));
+        app.MapGet(Routes.User, UserAsync).RequireSession();
+        app.MapPost(Routes.Nickname, NicknameAsync).RequireSession().RequireRateLimiting(NicknameRateLimit);
+        app.MapPost(Routes.PushToken, async (HttpRequest request) =>
+            await JsonBody.CheckOptionalAsync(request).ConfigureAwait(false) ?? Results.NoContent()).RequireSession();
+    }
+
+    private static IResult? Validate(GuestAuthRequest body)
+    {
+        if (string.IsNullOrEmpty(body.id) || string.IsNullOrEmpty(body.password))
+        {
+            return ApiErrors.Undefined("\"id\" and \"password\" are required.");
+        }
+
+        if (body.id.Length > MaxGuestIdLength || body.password.Length > MaxPasswordLength)
+        {
+            return ApiErrors.BadParameter("\"id\" or \"password\" is too long.");
+        }
+
+        if (StorableText.IsUnstorable(body.id))
+        {
+            return ApiErrors.BadParameter("\"id\" must be valid Unicode without U+0000.");
+        }
+
+        return null;
+    }
+
+    private static async Task<IResult> LoginAsync(HttpRequest request, IGameStore store, Passwords passwords, Sessions sessions)
+    {
+        var (body, error) = await JsonBody.ReadAsync<GuestAuthRequest>(request).ConfigureAwait(false);
+        if (error is not null || (error = Validate(body!)) is not null)
+        {
+            return error;
+        }
+
+        var ct = request.HttpContext.RequestAborted;
+        var account = await store.FindGuestAccountAsync(body!.id!, ct).ConfigureAwait(false);
+        if (account is null)
+        {
+            passwords.VerifyNothing(body.password!);
+            return ApiErrors.Unauthorized("Unknown id or wrong password.");
+        }
+
+        if (!Passwords.Verify(body.password!, account.Password))
+        {
+            return ApiErrors.Unauthorized("Unknown id or wrong password.");
+        }
+
+        return await TokenAsync(sessions, account.Id, ct).ConfigureAwait(false);
+    }
+
+    private static async Task<IResult> SignupAsync(HttpRequest request, IGameStore store, Passwords passwords, Sessions sessions, TimeProvider time)
+    {
+        var (body, error) = await JsonBody.ReadAsync<GuestAuthRequest>(request).ConfigureAwait(false);
+        if (error is not null || (error = Validate(body!)) is not null)
+        {
+            return error;
+        }
+
+        var ct = request.HttpContext.RequestAborted;
+        var now = time.GetUtcNow();
+        var id = await store.CreateGuestAccountAsync(body!.id!, passwords.Hash(body.password!), InDates.New(now), now.ToUnixTimeMilliseconds(), ct).ConfigureAwait(false);
+        if (id is null)
+        {
+            return ApiErrors.Conflict(ErrorCodes.Duplicated, "An account with this id exists.");
+        }
+
+        return await TokenAsync(sessions, id.Value, ct).ConfigureAwait(false);
+    }
+
+    private static async Task<IResult> TokenAsync(Sessions sessions, long accountId, CancellationToken ct)
+    {
+        var (token, expires) = await sessions.IssueAsync(accountId, ct).ConfigureAwait(false);
+        return Results.Json(new TokenAnswer { token = token, expiresAt = Answers.IsoUtc(expires) }, ProtocolJson.Options);
+    }
+
+    private static async Task<IResult> UserAsync(HttpContext context, IGameStore store)
+    {
+        var account = await store.GetAccountAsync(context.AccountId(), context.RequestAborted).ConfigureAwait(false);
+        if (account is null)
+        {
+            return ApiErrors.NotFound("The account no longer exists.");
+        }
+
+        return Results.Json(new UserAnswer { row = new UserRow { nickname = account.Nickname, inDate = account.InDate, guestId = account.GuestId } }, ProtocolJson.Options);
+    }
+
+    private static async Task<IResult> NicknameAsync(HttpContext context, IGameStore store)
+    {
+        var (body, error) = await JsonBody.ReadAsync<NicknameRequest>(context.Request).ConfigureAwait(false);
+        if (error is not null)
+        {
+            return error;
+        }
+
+        var nickname = body!.nickname;
+        var problem = CheckNickname(nickname);
+        if (problem is not null)
+        {
+            return problem;
+        }
+
+        var outcome = await store.SetNicknameAsync(context.AccountId(), nickname!, NicknameKey(nickname!), context.RequestAborted).ConfigureAwait(false);
+        return outcome == NicknameOutcome.Taken
+            ? ApiErrors.Conflict(ErrorCodes.Duplicated, "The nickname is taken.")
+            : Results.NoContent();
+    }
+
+    /// <summary>
+    /// Blank is "undefined"; longer than 20 units, any white space or Unicode punctuation is a bad
+    /// parameter, and so are control characters (a NUL cannot even be stored in PostgreSQL).
+    /// Symbols such as "+" or "$" pass.
+    /// </summary>
+    public static IResult? CheckNickname(string? nickname)
+    {
+        if (string.IsNullOrWhiteSpace(nickname))
+        {
+            return ApiErrors.Undefined("The nickname is blank.");
+        }
+
+        if (nickname.Length > MaxNicknameLength)
+        {
+            return ApiErrors.BadParameter("The nickname is longer than 20 characters.");
+        }
+
+        foreach (var c in nickname)
+        {
+            if (char.IsWhiteSpace(c) || char.IsPunctuation(c) || char.IsControl(c))
+            {
+                return ApiErrors.BadParameter("The nickname contains white space or punctuation.");
+            }
+        }
+
+        if (StorableText.IsUnstorable(nickname))
+        {
+            return ApiErrors.BadParameter("The nickname is not valid Unicode.");
+        }
+
+        return null;
+    }
+
+    /// <summary>Nicknames are unique ignoring case.</summary>
+    public static string NicknameKey(string nickname) => nickname.ToUpperInvariant();
+}

@@ -1,0 +1,48 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Quillmark.Backend.Http;
+using Quillmark.Backend.Security;
+using Quillmark.Backend.Storage;
+using Quillmark.Protocol;
+
+namespace Quillmark.Backend.Features;
+
+/// <summary>The chart list and chart files, in cell form.</summary>
+internal static class Charts
+{
+    public static void Map(WebApplication app)
+    {
+        app.MapGet(Routes.Charts, ListAsync).RequireSession();
+        app.MapGet(Routes.ChartFile, FileAsync).RequireSession();
+    }
+
+    private static async Task<IResult> ListAsync(HttpContext context, IGameStore store)
+    {
+        var rows = new JsonArray();
+        foreach (var chart in await store.ListChartsAsync(context.RequestAborted).ConfigureAwait(false))
+        {
+            rows.Add(new JsonObject
+            {
+                ["chartName"] = new JsonObject { [TypedCells.String] = chart.ChartName },
+                ["chartExplain"] = new JsonObject { [TypedCells.String] = chart.ChartExplain },
+                ["selectedChartFileId"] = new JsonObject { [TypedCells.Number] = chart.SelectedFileId.ToString(CultureInfo.InvariantCulture) },
+            });
+        }
+
+        return Answers.Json(new JsonObject { ["rows"] = rows });
+    }
+
+    private static async Task<IResult> FileAsync(string fileId, HttpContext context, IGameStore store)
+    {
+        if (!long.TryParse(fileId, NumberStyles.None, CultureInfo.InvariantCulture, out var id))
+        {
+            return ApiErrors.NotFound("There is no chart file \"" + fileId + "\".");
+        }
+
+        var file = await store.GetChartFileAsync(id, context.RequestAborted).ConfigureAwait(false);
+        return file is null
+            ? ApiErrors.NotFound("There is no chart file \"" + fileId + "\".")
+            // Stored already in cell form; sent as it is.
+            : Results.Text("{\"rows\":" + file.RowsJson + "}", Answers.JsonContentType);
+    }
+}

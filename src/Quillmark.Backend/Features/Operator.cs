@@ -1,0 +1,138 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Quillmark.Backend.Http;
+using Quillmark.Backend.Security;
+using Quillmark.Backend.Storage;
+using Quillmark.Protocol;
+
+namespace Quillmark.Backend.Features;
+
+/// <summary>Operator work, shared by the operator routes and the operator commands.</summary>
+internal static class Operator
+{
+    public static void Map(WebApplication app, BackendOptions options)
+    {
+        app.MapPut(Routes.OperatorChart, ImportChartAsync).RequireOperatorKey(options.OperatorKey);
+        app.MapPost(Routes.OperatorPosts, SendPostRouteAsync).RequireOperatorKey(options.OperatorKey);
+        app.MapGet(Routes.OperatorRanking, RankingAsync).RequireOperatorKey(options.OperatorKey);
+    }
+
+    /// <summary>Checks a post request and stores it; the error text is for the operator.</summary>
+    public static async Task<(string? InDate, string? Error)> SendPostAsync(IGameStore store, SendPostRequest request, TimeProvider time, CancellationToken ct)
+    {
+        if (string.IsNullOrWhiteSpace(request.title))
+        {
+            return (null, "a title is required");
+        }
+
+        if (string.IsNullOrWhiteSpace(request.rewardType))
+        {
+            return (null, "a reward type is required (for example JEWEL)");
+        }
+
+        if (StorableText.IsUnstorable(request.title) || StorableText.IsUnstorable(request.content) || StorableText.IsUnstorable(request.rewardType) || StorableText.IsUnstorable(request.nickname))
+        {
+            return (null, "texts must be valid Unicode without U+0000");
+        }
+
+        if (request.amount is not { } amount || amount < 0)
+        {
+            return (null, "an amount of 0 or more is required");
+        }
+
+        var now = time.GetUtcNow();
+        DateTimeOffset expires;
+        if (request.expiresAt is null)
+        {
+            expires = now.AddDays(7);
+        }
+        else if (!DateTimeOffset.TryParse(request.expiresAt, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out expires))
+        {
+            return (null, "the expiry must be a date-time such as 2027-01-31T00:00:00Z");
+        }
+
+        if (expires <= now)
+        {
+            return (null, "the expiry is in the past");
+        }
+
+        long? recipient = null;
+        if (request.nickname is not null)
+        {
+            recipient = await store.FindAccountIdByNicknameAsync(Accounts.NicknameKey(request.nickname), ct).ConfigureAwait(false);
+            if (recipient is null)
+            {
+                return (null, "no player has the nickname \"" + request.nickname + "\"");
+            }
+        }
+
+        var post = new StoredPost(InDates.New(now), request.title, request.content ?? "", request.rewardType.Trim(), amount,
+            expires.ToUnixTimeMilliseconds(), now.ToUnixTimeMilliseconds());
+        await store.SendPostAsync(post, recipient, ct).ConfigureAwait(false);
+        return (post.InDate, null);
+    }
+
+    private static async Task<IResult> SendPostRouteAsync(HttpRequest request, IGameStore store, TimeProvider time)
+    {
+        var (body, error) = await JsonBody.ReadAsync<SendPostRequest>(request).ConfigureAwait(false);
+        if (error is not null)
+        {
+            return error;
+        }
+
+        var (inDate, problem) = await SendPostAsync(store, body!, time, request.HttpContext.RequestAborted).ConfigureAwait(false);
+        return problem is not null
+            ? ApiErrors.BadParameter("Cannot send the post: " + problem + ".")
+            : Results.Json(new SendPostAnswer { inDate = inDate! }, ProtocolJson.Options);
+    }
+
+    private static async Task<IResult> ImportChartAsync(string chartName, HttpRequest request, IGameStore store, TimeProvider time)
+    {
+        var (node, error) = await JsonBody.ReadNodeAsync(request).ConfigureAwait(false);
+        if (error is not null)
+        {
+            return error;
+        }
+
+        string text;
+        try
+        {
+            text = node!.ToJsonString();
+        }
+        catch (InvalidOperationException)
+        {
+            return ApiErrors.BadParameter("The chart is not valid Unicode.");
+        }
+
+        try
+        {
+            var result = await ChartImporter.ImportAsync(store, new ChartSource(chartName, text), seeded: false, time, request.HttpContext.RequestAborted).ConfigureAwait(false);
+            return Results.Json(new ChartImportAnswer { chartName = chartName, selectedChartFileId = result.FileId, changed = result.Changed }, ProtocolJson.Options);
+        }
+        catch (FormatException e)
+        {
+            return ApiErrors.BadParameter(e.Message);
+        }
+    }
+
+    private static async Task<IResult> RankingAsync(string rankingId, HttpRequest request, IGameStore store)
+    {
+        if (!Ranking.RankingIdPattern().IsMatch(rankingId))
+        {
+            return ApiErrors.NotFound("There is no ranking \"" + rankingId + "\".");
+        }
+
+        if (!Answers.TryLimit(request, 50, 1000, out var limit, out var error))
+        {
+            return error!;
+        }
+
+        var rows = new JsonArray();
+        foreach (var entry in await store.ListRankingAsync(rankingId, limit, request.HttpContext.RequestAborted).ConfigureAwait(false))
+        {
+            rows.Add(Ranking.ToRow(entry));
+        }
+
+        return Answers.Json(new JsonObject { ["rows"] = rows });
+    }
+}

@@ -1,0 +1,86 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Quillmark.Backend.Http;
+using Quillmark.Backend.Security;
+using Quillmark.Backend.Storage;
+using Quillmark.Protocol;
+
+namespace Quillmark.Backend.Features;
+
+/// <summary>The post box: operators' posts to everyone or one player; each is received once per player.</summary>
+internal static class Posts
+{
+    public static void Map(WebApplication app)
+    {
+        app.MapGet(Routes.Posts, ListAsync).RequireSession();
+        // Mapped before the {inDate} route so "receive-all" is never read as a post key.
+        app.MapPost(Routes.ReceiveAllPosts, ReceiveAllAsync).RequireSession();
+        app.MapPost(Routes.ReceivePost, ReceiveAsync).RequireSession();
+    }
+
+    /// <summary>What a post grants, as a row of cells: "title", "rewardType", "amount".</summary>
+    public static JsonObject ItemRow(StoredPost post) => new()
+    {
+        ["title"] = new JsonObject { [TypedCells.String] = post.Title },
+        ["rewardType"] = new JsonObject { [TypedCells.String] = post.RewardType },
+        ["amount"] = new JsonObject { [TypedCells.Number] = post.Amount.ToString(CultureInfo.InvariantCulture) },
+    };
+
+    /// <summary>A post as the post box lists it, as a row of cells.</summary>
+    public static JsonObject PostRow(StoredPost post) => new()
+    {
+        ["title"] = new JsonObject { [TypedCells.String] = post.Title },
+        ["content"] = new JsonObject { [TypedCells.String] = post.Content },
+        ["expirationDate"] = new JsonObject { [TypedCells.String] = Answers.IsoUtcFromMs(post.ExpiresAtMs) },
+        ["inDate"] = new JsonObject { [TypedCells.String] = post.InDate },
+        ["sentDate"] = new JsonObject { [TypedCells.String] = Answers.IsoUtcFromMs(post.CreatedAtMs) },
+        ["itemCount"] = new JsonObject { [TypedCells.Number] = "1" },
+        ["item"] = new JsonObject { [TypedCells.Map] = ItemRow(post) },
+        ["chartName"] = new JsonObject { [TypedCells.String] = "" },
+    };
+
+    private static async Task<IResult> ListAsync(HttpContext context, IGameStore store, TimeProvider time)
+    {
+        var posts = new JsonArray();
+        foreach (var post in await store.ListOpenPostsAsync(context.AccountId(), time.GetUtcNow().ToUnixTimeMilliseconds(), context.RequestAborted).ConfigureAwait(false))
+        {
+            posts.Add(PostRow(post));
+        }
+
+        return Answers.Json(new JsonObject { ["fromAdmin"] = posts });
+    }
+
+    private static async Task<IResult> ReceiveAsync(string inDate, HttpContext context, IGameStore store, TimeProvider time)
+    {
+        var error = await JsonBody.CheckOptionalAsync(context.Request).ConfigureAwait(false);
+        if (error is not null)
+        {
+            return error;
+        }
+
+        var (outcome, post) = await store.ReceivePostAsync(context.AccountId(), inDate, time.GetUtcNow().ToUnixTimeMilliseconds(), context.RequestAborted).ConfigureAwait(false);
+        return outcome switch
+        {
+            ReceiveOutcome.Received => Answers.Json(new JsonObject { ["item"] = ItemRow(post!) }),
+            ReceiveOutcome.AlreadyReceived => ApiErrors.Conflict(ErrorCodes.AlreadyReceived, "This post was received already."),
+            _ => ApiErrors.NotFound("There is no open post \"" + inDate + "\" for you."),
+        };
+    }
+
+    private static async Task<IResult> ReceiveAllAsync(HttpContext context, IGameStore store, TimeProvider time)
+    {
+        var error = await JsonBody.CheckOptionalAsync(context.Request).ConfigureAwait(false);
+        if (error is not null)
+        {
+            return error;
+        }
+
+        var items = new JsonArray();
+        foreach (var post in await store.ReceiveAllPostsAsync(context.AccountId(), time.GetUtcNow().ToUnixTimeMilliseconds(), context.RequestAborted).ConfigureAwait(false))
+        {
+            items.Add(new JsonObject { ["item"] = new JsonObject { [TypedCells.Map] = ItemRow(post) } });
+        }
+
+        return Answers.Json(new JsonObject { ["items"] = items });
+    }
+}

@@ -1,0 +1,101 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
+using Quillmark.Backend.Http;
+using Quillmark.Backend.Security;
+using Quillmark.Backend.Storage;
+using Quillmark.Protocol;
+
+namespace Quillmark.Backend.Features;
+
+/// <summary>Rankings: one best score per player and ranking; higher is better; ties share a rank.</summary>
+internal static partial class Ranking
+{
+    private const int MaxLimit = 100;
+
+    [GeneratedRegex(@"\A[A-Za-z0-9_\-]{1,64}\z", RegexOptions.CultureInvariant)]
+    public static partial Regex RankingIdPattern();
+
+    public static void Map(WebApplication app)
+    {
+        app.MapGet(Routes.Ranking, ListAsync).RequireSession();
+        app.MapGet(Routes.MyRank, MineAsync).RequireSession();
+        app.MapPost(Routes.RankingScore, ScoreAsync).RequireSession();
+    }
+
+    private static IResult UnknownRanking(string rankingId) => ApiErrors.NotFound("There is no ranking \"" + rankingId + "\".");
+
+    public static JsonObject ToRow(RankingEntry entry) => new()
+    {
+        ["rank"] = new JsonObject { [TypedCells.Number] = entry.Rank.ToString(CultureInfo.InvariantCulture) },
+        ["score"] = new JsonObject { [TypedCells.Number] = entry.Score.ToString("R", CultureInfo.InvariantCulture) },
+        ["nickname"] = entry.Nickname is null
+            ? new JsonObject { [TypedCells.Null] = true }
+            : new JsonObject { [TypedCells.String] = entry.Nickname },
+    };
+
+    private static async Task<IResult> ListAsync(string rankingId, HttpContext context, IGameStore store)
+    {
+        if (!RankingIdPattern().IsMatch(rankingId))
+        {
+            return UnknownRanking(rankingId);
+        }
+
+        if (!Answers.TryLimit(context.Request, 50, MaxLimit, out var limit, out var error))
+        {
+            return error!;
+        }
+
+        var rows = new JsonArray();
+        foreach (var entry in await store.ListRankingAsync(rankingId, limit, context.RequestAborted).ConfigureAwait(false))
+        {
+            rows.Add(ToRow(entry));
+        }
+
+        return Answers.Json(new JsonObject { ["rows"] = rows });
+    }
+
+    private static async Task<IResult> MineAsync(string rankingId, HttpContext context, IGameStore store)
+    {
+        if (!RankingIdPattern().IsMatch(rankingId))
+        {
+            return UnknownRanking(rankingId);
+        }
+
+        var rows = new JsonArray();
+        var mine = await store.GetOwnRankAsync(rankingId, context.AccountId(), context.RequestAborted).ConfigureAwait(false);
+        if (mine is not null)
+        {
+            rows.Add(ToRow(mine));
+        }
+
+        return Answers.Json(new JsonObject { ["rows"] = rows });
+    }
+
+    private static async Task<IResult> ScoreAsync(string rankingId, HttpContext context, IGameStore store, TimeProvider time)
+    {
+        if (!RankingIdPattern().IsMatch(rankingId))
+        {
+            return UnknownRanking(rankingId);
+        }
+
+        var (body, error) = await JsonBody.ReadAsync<RankingScoreRequest>(context.Request).ConfigureAwait(false);
+        if (error is not null)
+        {
+            return error;
+        }
+
+        if (body!.score is not { } score)
+        {
+            return ApiErrors.Undefined("\"score\" is required.");
+        }
+
+        if (!double.IsFinite(score))
+        {
+            return ApiErrors.BadParameter("\"score\" must be a finite number.");
+        }
+
+        await store.SubmitScoreAsync(rankingId, context.AccountId(), score, time.GetUtcNow().ToUnixTimeMilliseconds(), context.RequestAborted).ConfigureAwait(false);
+        return Results.NoContent();
+    }
+}

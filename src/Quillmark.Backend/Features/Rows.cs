@@ -1,0 +1,159 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Quillmark.Backend.Http;
+using Quillmark.Backend.Security;
+using Quillmark.Backend.Storage;
+using Quillmark.Protocol;
+
+namespace Quillmark.Backend.Features;
+
+/// <summary>The player's own rows in the nine tables. Every statement is filtered by the caller's account.</summary>
+internal static class Rows
+{
+    private const int MaxRows = 100;
+    private const int MaxColumnNameLength = 128;
+    private const string KeyColumn = "inDate";
+
+    public static void Map(WebApplication app)
+    {
+        app.MapGet(Routes.MyRows, MineAsync).RequireSession();
+        app.MapPost(Routes.Table, InsertAsync).RequireSession();
+        app.MapPut(Routes.Row, UpdateAsync).RequireSession();
+    }
+
+    private static IResult UnknownTable(string table) => ApiErrors.NotFound("There is no table \"" + table + "\".");
+
+    private static async Task<IResult> MineAsync(string table, HttpContext context, IGameStore store)
+    {
+        if (!TableNames.IsKnown(table))
+        {
+            return UnknownTable(table);
+        }
+
+        if (!Answers.TryLimit(context.Request, 1, MaxRows, out var limit, out var error))
+        {
+            return error!;
+        }
+
+        var stored = await store.ListOwnRowsAsync(context.AccountId(), table, limit, context.RequestAborted).ConfigureAwait(false);
+        var rows = new JsonArray();
+        foreach (var row in stored)
+        {
+            rows.Add(ToRow(row));
+        }
+
+        return Answers.Json(new JsonObject { ["rows"] = rows });
+    }
+
+    /// <summary>A stored row as it travels: its cells plus its key.</summary>
+    public static JsonObject ToRow(StoredRow row)
+    {
+        var cells = JsonNode.Parse(row.ColumnsJson)!.AsObject();
+        cells[KeyColumn] = new JsonObject { [TypedCells.String] = row.InDate };
+        return cells;
+    }
+
+    private static async Task<IResult> InsertAsync(string table, HttpContext context, IGameStore store, TimeProvider time)
+    {
+        if (!TableNames.IsKnown(table))
+        {
+            return UnknownTable(table);
+        }
+
+        var (columns, error) = await ReadColumnsAsync(context.Request).ConfigureAwait(false);
+        if (error is not null)
+        {
+            return error;
+        }
+
+        var now = time.GetUtcNow();
+        var inDate = InDates.New(now);
+        await store.InsertOwnRowAsync(context.AccountId(), table, inDate, columns!, now.ToUnixTimeMilliseconds(), context.RequestAborted).ConfigureAwait(false);
+        return Results.Json(new InsertAnswer { inDate = inDate }, ProtocolJson.Options);
+    }
+
+    private static async Task<IResult> UpdateAsync(string table, string inDate, HttpContext context, IGameStore store, TimeProvider time)
+    {
+        if (!TableNames.IsKnown(table))
+        {
+            return UnknownTable(table);
+        }
+
+        var (columns, error) = await ReadColumnsAsync(context.Request).ConfigureAwait(false);
+        if (error is not null)
+        {
+            return error;
+        }
+
+        var updated = await store.UpdateOwnRowAsync(context.AccountId(), table, inDate, columns!, time.GetUtcNow().ToUnixTimeMilliseconds(), context.RequestAborted).ConfigureAwait(false);
+        // Someone else's row and a missing row answer alike, so keys cannot be probed.
+        return updated ? Results.NoContent() : ApiErrors.NotFound("You have no row \"" + inDate + "\" in \"" + table + "\".");
+    }
+
+    private static readonly JsonDocumentOptions StrictJson = new() { AllowDuplicateProperties = false, MaxDepth = 64 };
+
+    /// <summary>Reads {"columns": {name: cell}} and returns the cells as JSON text.</summary>
+    private static async Task<(string? Columns, IResult? Error)> ReadColumnsAsync(HttpRequest request)
+    {
+        JsonDocument document;
+        try
+        {
+            document = await JsonDocument.ParseAsync(request.Body, StrictJson, request.HttpContext.RequestAborted).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            // The duplicate-name check unescapes names and throws the latter on a lone surrogate.
+            return (null, ApiErrors.BadParameter("The body is not valid JSON (or repeats a name)."));
+        }
+        catch (BadHttpRequestException e)
+        {
+            return (null, ApiErrors.Result(e.StatusCode, ApiErrors.ForStatus(e.StatusCode).Code, ApiErrors.ForStatus(e.StatusCode).Message));
+        }
+
+        using (document)
+        {
+            var body = document.RootElement;
+            if (body.ValueKind != JsonValueKind.Object || !body.TryGetProperty("columns", out var columns) || columns.ValueKind == JsonValueKind.Null)
+            {
+                return (null, ApiErrors.Undefined("The body must be {\"columns\": {...}}."));
+            }
+
+            if (columns.ValueKind != JsonValueKind.Object)
+            {
+                return (null, ApiErrors.BadParameter("\"columns\" must be an object of typed cells."));
+            }
+
+            var hasKey = false;
+            foreach (var column in columns.EnumerateObject())
+            {
+                if (column.Name.Length == 0 || column.Name.Length > MaxColumnNameLength)
+                {
+                    return (null, ApiErrors.BadParameter("Column names are 1 to 128 characters long."));
+                }
+
+                hasKey |= column.Name == KeyColumn;
+            }
+
+            if (!TypedCells.IsValidRow(columns, out var problem))
+            {
+                return (null, ApiErrors.BadParameter("Bad cell in " + problem + "."));
+            }
+
+            var raw = columns.GetRawText();
+            if (raw.Contains("\\u", StringComparison.OrdinalIgnoreCase) && StorableText.IsUnstorable(columns))
+            {
+                return (null, ApiErrors.BadParameter("Texts must be valid Unicode without U+0000."));
+            }
+
+            if (!hasKey)
+            {
+                return (raw, null);
+            }
+
+            // The key belongs to the service; a client copy of it is not stored.
+            var copy = JsonNode.Parse(raw)!.AsObject();
+            copy.Remove(KeyColumn);
+            return (copy.ToJsonString(ProtocolJson.Options), null);
+        }
+    }
+}

@@ -1,0 +1,24 @@
+using Quillmark.Backend.Storage;
+
+namespace Quillmark.Backend;
+
+internal static class GameStores
+{
+    /// <summary>Opens the configured store and brings its schema up to date.</summary>
+    public static async Task<IGameStore> OpenAsync(BackendOptions options, CancellationToken ct)
+    {
+        IGameStore store = !string.IsNullOrEmpty(options.ConnectionString)
+            ? new PostgresGameStore(options.ConnectionString)
+            : new SqliteGameStore(options.DatabasePath ?? BackendOptions.DefaultDatabasePath());
+        try
+        {
+            await store.MigrateAsync(ct).ConfigureAwait(false);
+            return store;
+        }
+        catch
+        {
+            await store.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+    }
+}

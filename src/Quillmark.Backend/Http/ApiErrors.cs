@@ -1,0 +1,42 @@
+using Quillmark.Protocol;
+
+namespace Quillmark.Backend.Http;
+
+/// <summary>Error answers: every 4xx and 5xx carries an <see cref="ErrorAnswer"/> body.</summary>
+internal static class ApiErrors
+{
+    public static IResult Result(int status, string code, string message) =>
+        Results.Json(new ErrorAnswer { errorCode = code, message = message }, ProtocolJson.Options, statusCode: status);
+
+    public static IResult BadParameter(string message) => Result(StatusCodes.Status400BadRequest, ErrorCodes.BadParameter, message);
+
+    public static IResult Undefined(string message) => Result(StatusCodes.Status400BadRequest, ErrorCodes.UndefinedParameter, message);
+
+    public static IResult NotFound(string message) => Result(StatusCodes.Status404NotFound, ErrorCodes.NotFound, message);
+
+    public static IResult Conflict(string code, string message) => Result(StatusCodes.Status409Conflict, code, message);
+
+    public static IResult Unauthorized(string message) => Result(StatusCodes.Status401Unauthorized, ErrorCodes.Unauthorized, message);
+
+    /// <summary>The error code that goes with a bare status, for answers the framework produced.</summary>
+    public static (string Code, string Message) ForStatus(int status) => status switch
+    {
+        400 => (ErrorCodes.BadParameter, "The request is malformed."),
+        401 => (ErrorCodes.Unauthorized, "A valid bearer token is required."),
+        403 => (ErrorCodes.Forbidden, "Not allowed."),
+        404 => (ErrorCodes.NotFound, "No such route."),
+        405 => (ErrorCodes.MethodNotAllowed, "The route does not take this method."),
+        413 => (ErrorCodes.PayloadTooLarge, "The request body is larger than " + BackendOptions.MaxRequestBodyBytes + " bytes."),
+        415 => (ErrorCodes.UnsupportedMediaType, "The request body must be JSON."),
+        429 => (ErrorCodes.TooManyRequests, "Too many requests; try again later."),
+        >= 500 => (ErrorCodes.Internal, "The service failed to answer."),
+        _ => (ErrorCodes.BadParameter, "The request was refused."),
+    };
+
+    public static Task WriteAsync(HttpContext context, int status)
+    {
+        var (code, message) = ForStatus(status);
+        context.Response.StatusCode = status;
+        return context.Response.WriteAsJsonAsync(new ErrorAnswer { errorCode = code, message = message }, ProtocolJson.Options);
+    }
+}

@@ -1,0 +1,86 @@
+namespace Quillmark.Backend.Storage;
+
+/// <summary>
+/// Everything the service keeps. Methods are named after what the service means to do; every
+/// per-player method takes the owner's account id and touches only that owner's data.
+/// </summary>
+internal interface IGameStore : IAsyncDisposable
+{
+    /// <summary>Creates the schema or brings it up to date.</summary>
+    Task MigrateAsync(CancellationToken ct);
+
+    // Accounts and sessions.
+    Task<long?> CreateGuestAccountAsync(string guestId, PasswordHash password, string inDate, long nowMs, CancellationToken ct);
+    Task<GuestAccount?> FindGuestAccountAsync(string guestId, CancellationToken ct);
+    Task CreateSessionAsync(byte[] tokenHash, long accountId, long expiresAtMs, long nowMs, CancellationToken ct);
+    Task<SessionInfo?> FindSessionAsync(byte[] tokenHash, CancellationToken ct);
+    Task DeleteExpiredSessionsAsync(long nowMs, CancellationToken ct);
+    Task<AccountInfo?> GetAccountAsync(long accountId, CancellationToken ct);
+    Task<long?> FindAccountIdByNicknameAsync(string nicknameKey, CancellationToken ct);
+    Task<NicknameOutcome> SetNicknameAsync(long accountId, string nickname, string nicknameKey, CancellationToken ct);
+
+    // The player's own rows; columns are stored as a JSON object of cells.
+    Task<IReadOnlyList<StoredRow>> ListOwnRowsAsync(long accountId, string table, int limit, CancellationToken ct);
+    Task InsertOwnRowAsync(long accountId, string table, string inDate, string columnsJson, long nowMs, CancellationToken ct);
+    /// <summary>Replaces the given columns of one of the owner's rows; false when the owner has no such row.</summary>
+    Task<bool> UpdateOwnRowAsync(long accountId, string table, string inDate, string columnsJson, long nowMs, CancellationToken ct);
+
+    // Balance charts; rows are stored as a JSON array of rows of cells.
+    Task<IReadOnlyList<ChartSummary>> ListChartsAsync(CancellationToken ct);
+    Task<ChartFile?> GetChartFileAsync(long fileId, CancellationToken ct);
+    /// <summary>
+    /// Stores a new file for the chart unless its content equals the selected file. With
+    /// <paramref name="seeded"/>, the chart is skipped when this exact content was seeded before, so
+    /// an operator's later import survives restarts until the shipped chart itself changes.
+    /// </summary>
+    Task<ChartImportResult> ImportChartAsync(string chartName, string chartExplain, string rowsJson, string contentHash, bool seeded, long nowMs, CancellationToken ct);
+    /// <summary>The balance-file version: the highest selected chart file id, 0 without charts.</summary>
+    Task<long> GetBalanceVersionAsync(CancellationToken ct);
+    /// <summary>For each chart, its newest file with an id up to <paramref name="version"/>.</summary>
+    Task<IReadOnlyList<ChartFile>> GetChartSetAsync(long version, CancellationToken ct);
+
+    // Rankings.
+    /// <summary>Stores the score unless the owner already has a higher or equal one.</summary>
+    Task SubmitScoreAsync(string rankingId, long accountId, double score, long nowMs, CancellationToken ct);
+    Task<IReadOnlyList<RankingEntry>> ListRankingAsync(string rankingId, int limit, CancellationToken ct);
+    Task<RankingEntry?> GetOwnRankAsync(string rankingId, long accountId, CancellationToken ct);
+
+    // Post box.
+    Task SendPostAsync(StoredPost post, long? recipientId, CancellationToken ct);
+    Task<IReadOnlyList<StoredPost>> ListOpenPostsAsync(long accountId, long nowMs, CancellationToken ct);
+    Task<(ReceiveOutcome Outcome, StoredPost? Post)> ReceivePostAsync(long accountId, string inDate, long nowMs, CancellationToken ct);
+    Task<IReadOnlyList<StoredPost>> ReceiveAllPostsAsync(long accountId, long nowMs, CancellationToken ct);
+}
+
+internal sealed record PasswordHash(byte[] Salt, byte[] Hash, int Iterations);
+
+internal sealed record GuestAccount(long Id, PasswordHash Password);
+
+internal sealed record AccountInfo(long Id, string GuestId, string? Nickname, string InDate);
+
+internal sealed record SessionInfo(long AccountId, long ExpiresAtMs);
+
+internal sealed record StoredRow(string InDate, string ColumnsJson);
+
+internal sealed record ChartSummary(string ChartName, string ChartExplain, long SelectedFileId);
+
+internal sealed record ChartFile(string ChartName, long FileId, string RowsJson);
+
+internal sealed record ChartImportResult(long FileId, bool Changed);
+
+internal sealed record RankingEntry(long Rank, double Score, string? Nickname);
+
+internal sealed record StoredPost(string InDate, string Title, string Content, string RewardType, long Amount, long ExpiresAtMs, long CreatedAtMs);
+
+internal enum NicknameOutcome
+{
+    Set,
+    Taken,
+}
+
+internal enum ReceiveOutcome
+{
+    Received,
+    AlreadyReceived,
+    NotFound,
+}

@@ -1,0 +1,85 @@
+using System.Data.Common;
+using Npgsql;
+
+namespace Quillmark.Backend.Storage;
+
+/// <summary>
+/// PostgreSQL, shared by any number of service nodes: nothing is kept in the node between requests,
+/// migrations take an advisory lock so nodes starting together apply each step once.
+/// </summary>
+internal sealed class PostgresGameStore : SqlGameStore
+{
+    // Any fixed number; it only has to be the same on every node.
+    private const long MigrationLockKey = 0x5175696c6c6d61;
+
+    private readonly NpgsqlDataSource _dataSource;
+
+    public PostgresGameStore(string connectionString)
+    {
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        // The service keeps no session state on a connection, so skipping the reset is safe; its
+        // few statements repeat endlessly, so preparing them pays. Both stay overridable.
+        if (!builder.ContainsKey("No Reset On Close"))
+        {
+            builder.NoResetOnClose = true;
+        }
+
+        if (!builder.ContainsKey("Max Auto Prepare"))
+        {
+            builder.MaxAutoPrepare = 64;
+        }
+
+        _dataSource = NpgsqlDataSource.Create(builder.ConnectionString);
+    }
+
+    protected override string ColumnsText => "columns::text";
+
+    protected override string ColumnsParam => "@columns::jsonb";
+
+    protected override async Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken ct)
+    {
+        await using var c = await _dataSource.OpenConnectionAsync(ct).ConfigureAwait(false);
+        return await work(c).ConfigureAwait(false);
+    }
+
+    protected override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
+    {
+        await using var c = await _dataSource.OpenConnectionAsync(ct).ConfigureAwait(false);
+        await using var tx = await c.BeginTransactionAsync(ct).ConfigureAwait(false);
+        var result = await work(c, tx).ConfigureAwait(false);
+        await tx.CommitAsync(CancellationToken.None).ConfigureAwait(false);
+        return result;
+    }
+
+    protected override bool IsUniqueViolation(Exception e) => e is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation };
+
+    public override Task MigrateAsync(CancellationToken ct) =>
+        WriteAsync(async (c, tx) =>
+        {
+            await ExecuteAsync(c, tx, "SELECT pg_advisory_xact_lock(@k)", ct, ("@k", MigrationLockKey)).ConfigureAwait(false);
+            await ExecuteAsync(c, tx, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)", ct).ConfigureAwait(false);
+            var current = Convert.ToInt32(await ScalarAsync(c, tx, "SELECT COALESCE(MAX(version), 0) FROM schema_version", ct).ConfigureAwait(false),
+                System.Globalization.CultureInfo.InvariantCulture);
+            if (current > Migrations.Postgres.Count)
+            {
+                throw new InvalidOperationException($"The database has schema version {current}, newer than this service knows ({Migrations.Postgres.Count}).");
+            }
+
+            for (var v = current + 1; v <= Migrations.Postgres.Count; v++)
+            {
+                await ExecuteAsync(c, tx, Migrations.Postgres[v - 1], ct).ConfigureAwait(false);
+                await ExecuteAsync(c, tx, "INSERT INTO schema_version (version) VALUES (@v)", ct, ("@v", v)).ConfigureAwait(false);
+            }
+
+            return 0;
+        }, ct);
+
+    public override Task<bool> UpdateOwnRowAsync(long accountId, string table, string inDate, string columnsJson, long nowMs, CancellationToken ct) =>
+        // One statement: jsonb || replaces the named top-level columns and keeps the rest.
+        ReadAsync(async c => await ExecuteAsync(c, null,
+            "UPDATE user_rows SET columns = columns || @columns::jsonb, updated_at = @now " +
+            "WHERE in_date = @d AND account_id = @a AND table_name = @t", ct,
+            ("@columns", columnsJson), ("@now", nowMs), ("@d", inDate), ("@a", accountId), ("@t", table)).ConfigureAwait(false) == 1, ct);
+
+    public override ValueTask DisposeAsync() => _dataSource.DisposeAsync();
+}

@@ -1,0 +1,163 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Quillmark.Protocol;
+
+namespace Quillmark.Online;
+
+public sealed partial class BackendClient
+{
+    private const string LocalChartPrefix = "BackendChart_";
+
+    // Chart answers kept until the boot saves them locally, so the save needs no second download.
+    private readonly Dictionary<string, string> downloadedCharts = new(StringComparer.Ordinal);
+
+    /// <summary>Logs in as the guest <paramref name="deviceId"/> with the shared password; keeps the session.</summary>
+    public void GuestLogin(string deviceId, Action<BackendResult> callback) =>
+        Send(HttpMethod.Post, Routes.GuestLogin, GuestBody(deviceId), callback, KeepToken);
+
+    /// <summary>Creates the guest <paramref name="deviceId"/> with the shared password; keeps the session. "409" when it exists.</summary>
+    public void GuestSignUp(string deviceId, Action<BackendResult> callback) =>
+        Send(HttpMethod.Post, Routes.GuestSignup, GuestBody(deviceId), callback, KeepToken);
+
+    /// <summary>The account: JSON "row" then "nickname", null until one is chosen.</summary>
+    public void GetUserInfo(Action<BackendResult> callback) => Send(HttpMethod.Get, Routes.User, null, callback);
+
+    /// <summary>"204" set; "409" taken; "400" with "BadParameterException" or "UndefinedParameterException".</summary>
+    public void CreateNickname(string nickname, Action<BackendResult> callback) =>
+        Send(HttpMethod.Post, Routes.Nickname, new JsonObject { ["nickname"] = nickname }, callback);
+
+    /// <summary>The service clock: JSON "utcTime", ISO-8601 UTC.</summary>
+    public void GetServerTime(Action<BackendResult> callback) => Send(HttpMethod.Get, Routes.Time, null, callback);
+
+    /// <summary>The caller's row of <paramref name="table"/> (limit 1): <see cref="BackendResult.Rows"/> holds zero or one row.</summary>
+    public void GetMyData(string table, Action<BackendResult> callback) => GetMyData(table, 1, callback);
+
+    /// <summary>Up to <paramref name="limit"/> of the caller's rows of <paramref name="table"/>, flattened in <see cref="BackendResult.Rows"/>.</summary>
+    public void GetMyData(string table, int limit, Action<BackendResult> callback) =>
+        Send(HttpMethod.Get, Routes.MyRowsOf(table, limit), null, callback);
+
+    /// <summary>Inserts a row of plain column values; the answer's JSON "inDate" is the new row's key.</summary>
+    public void Insert(string table, JsonObject columns, Action<BackendResult> callback) =>
+        Send(HttpMethod.Post, Routes.TableOf(table), ColumnsBody(columns), callback);
+
+    /// <summary>Writes plain column values into the caller's row <paramref name="inDate"/>; "404" when it is not theirs.</summary>
+    public void Update(string table, string inDate, JsonObject columns, Action<BackendResult> callback) =>
+        Send(HttpMethod.Put, Routes.RowOf(table, inDate), ColumnsBody(columns), callback);
+
+    /// <summary>Rows with "chartName", "chartExplain", "selectedChartFileId".</summary>
+    public void GetChartList(Action<BackendResult> callback) => Send(HttpMethod.Get, Routes.Charts, null, callback);
+
+    /// <summary>A chart file's rows by its id in decimal; the answer is kept for <see cref="SaveChartToLocal"/>.</summary>
+    public void GetChartContents(string fileId, Action<BackendResult> callback)
+    {
+        if (!long.TryParse(fileId, NumberStyles.None, CultureInfo.InvariantCulture, out var id))
+        {
+            Complete(callback, BackendResult.Failure("404", ErrorCodes.NotFound, "A chart file id is a whole number."));
+            return;
+        }
+
+        Send(HttpMethod.Get, Routes.ChartFileOf(id), null, callback, result =>
+        {
+            if (result.IsSuccess && result.Json is JsonObject answer && answer["rows"] is JsonArray rows)
+                downloadedCharts[fileId] = new JsonObject { ["rows"] = rows.DeepClone() }.ToJsonString(ProtocolJson.Options);
+            return result;
+        });
+    }
+
+    /// <summary>
+    /// Keeps chart file <paramref name="fileId"/> on the device as <paramref name="chartName"/>. A file
+    /// just downloaded is written at once; otherwise it is downloaded first. <paramref name="done"/>, if
+    /// given, hears the outcome at a later poll.
+    /// </summary>
+    public void SaveChartToLocal(string fileId, string chartName, Action<BackendResult>? done = null)
+    {
+        if (downloadedCharts.Remove(fileId, out var text))
+        {
+            WriteLocalChart(chartName, text);
+            Complete(done, BackendResult.Success("200", null));
+            return;
+        }
+
+        GetChartContents(fileId, result =>
+        {
+            if (result.IsSuccess && downloadedCharts.Remove(fileId, out var fetched))
+                WriteLocalChart(chartName, fetched);
+            done?.Invoke(result);
+        });
+    }
+
+    /// <summary>The local copy of a chart: JSON text with "rows" in cell form; empty text when none is kept.</summary>
+    public string GetLocalChartData(string chartName) => Prefs.GetString(LocalChartPrefix + chartName, "");
+
+    public void DeleteLocalChartData(string chartName)
+    {
+        Prefs.DeleteKey(LocalChartPrefix + chartName);
+        Prefs.Save();
+    }
+
+    /// <summary>Rows with "rank", "score", "nickname", best first.</summary>
+    public void GetRankList(string rankingId, int limit, Action<BackendResult> callback) =>
+        Send(HttpMethod.Get, Routes.RankingOf(rankingId, limit), null, callback);
+
+    /// <summary>The caller's own ranking row; no row when they have no score.</summary>
+    public void GetMyRank(string rankingId, Action<BackendResult> callback) =>
+        Send(HttpMethod.Get, Routes.MyRankOf(rankingId), null, callback);
+
+    /// <summary>Submits a score; the service keeps the caller's best.</summary>
+    public void UpdateRankScore(string rankingId, double score, Action<BackendResult>? callback) =>
+        Send(HttpMethod.Post, Routes.RankingScoreOf(rankingId), new JsonObject { ["score"] = score }, callback);
+
+    /// <summary>The open posts, JSON "fromAdmin" (see <see cref="BackendResult.FlattenedRows"/>). Through the send queue.</summary>
+    public void GetPostList(Action<BackendResult> callback) => SendQueue.Enqueue(HttpMethod.Get, Routes.Posts, callback);
+
+    /// <summary>Receives one post; JSON "item" with "title", "rewardType", "amount". Through the send queue.</summary>
+    public void ReceivePost(string inDate, Action<BackendResult> callback) =>
+        SendQueue.Enqueue(HttpMethod.Post, Routes.ReceivePostOf(inDate), callback);
+
+    /// <summary>Receives every open post; JSON "items", each with an "item". Through the send queue.</summary>
+    public void ReceiveAllPosts(Action<BackendResult> callback) => SendQueue.Enqueue(HttpMethod.Post, Routes.ReceiveAllPosts, callback);
+
+    public void RegisterPushToken(Action<BackendResult>? callback = null) => Send(HttpMethod.Post, Routes.PushToken, null, callback);
+
+    /// <summary>Turns an array of cell rows into plain JSON rows; null (and a log line) when they are malformed.</summary>
+    public static JsonArray? Flatten(JsonNode? rows)
+    {
+        if (rows is not JsonArray array)
+            return null;
+        try
+        {
+            return TypedCells.FlattenRows(array);
+        }
+        catch (FormatException e)
+        {
+            UI.Debug.LogError("Malformed rows: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Turns one row of cells into a plain JSON object; null (and a log line) when it is malformed.</summary>
+    public static JsonObject? FlattenRow(JsonObject row)
+    {
+        try
+        {
+            return TypedCells.FlattenRow(row);
+        }
+        catch (FormatException e)
+        {
+            UI.Debug.LogError("Malformed row: " + e.Message);
+            return null;
+        }
+    }
+
+    private static Quillmark.Engine.IPreferenceStore Prefs => Quillmark.Engine.Engine.Current.Preferences;
+
+    private static void WriteLocalChart(string chartName, string text)
+    {
+        Prefs.SetString(LocalChartPrefix + chartName, text);
+        Prefs.Save();
+    }
+
+    private JsonObject GuestBody(string deviceId) => new() { ["id"] = deviceId, ["password"] = Settings.guestPassword };
+
+    private static JsonObject ColumnsBody(JsonObject columns) => new() { ["columns"] = TypedCells.WrapRow(columns) };
+}

@@ -1,0 +1,190 @@
+using System.Collections.Concurrent;
+using System.Net.Http.Headers;
+using System.Text;
+using System.Text.Json.Nodes;
+using Quillmark.Protocol;
+
+namespace Quillmark.Online;
+
+/// <summary>
+/// The game's client of its service. Requests run on the thread pool; their results are queued and
+/// handed to the callbacks only by <see cref="Poll"/>, which <see cref="NetworkManager"/> calls every
+/// frame, so every callback runs on the main thread. Failures (refused connections, time-outs,
+/// unreadable answers) arrive as failed results, never as exceptions. One client per engine.
+/// </summary>
+public sealed partial class BackendClient : IDisposable
+{
+    // One connection pool for every client; clients differ only in their token and time-out.
+    private static readonly SocketsHttpHandler SharedHandler = new()
+    {
+        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        ConnectTimeout = TimeSpan.FromSeconds(5),
+    };
+
+    private readonly ConcurrentQueue<Action> completions = new();
+    private HttpClient? http;
+    private Uri? baseAddress;
+
+    // Held in memory only; never written to the log, the store or a result.
+    private string? token;
+
+    public BackendClient() => SendQueue = new BackendSendQueue(this);
+
+    /// <summary>The client of the current engine, made on first use.</summary>
+    public static BackendClient Instance => Quillmark.Engine.Engine.Current.State<Slot>().Get();
+
+    /// <summary>Read at <see cref="Initialize"/>; later changes apply at the next initialisation.</summary>
+    public BackendSettings Settings { get; set; } = new();
+
+    /// <summary>True once <see cref="Initialize"/> succeeded; from then on the per-frame poll delivers results.</summary>
+    public bool IsInitialized => http is not null;
+
+    /// <summary>A session token is held (after a successful login or sign-up).</summary>
+    public bool IsLoggedIn => token is not null;
+
+    /// <summary>The queue post-box calls go through: one request at a time, paused in the background.</summary>
+    public BackendSendQueue SendQueue { get; }
+
+    /// <summary>Raised on the main thread as each request is sent, with its method and path (no body, no token).</summary>
+    public event Action<string, string>? Sending;
+
+    /// <summary>Results waiting for the next poll.</summary>
+    public int PendingCount => completions.Count;
+
+    /// <summary>
+    /// Prepares the client with polled delivery: results reach their callbacks only from
+    /// <see cref="Poll"/>. Reports through <paramref name="callback"/> at the next poll.
+    /// </summary>
+    public void Initialize(Action<BackendResult>? callback)
+    {
+        var settings = Settings;
+        if (settings.baseAddress is not { IsAbsoluteUri: true } address || (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps))
+        {
+            Complete(callback, BackendResult.Failure(BackendErrors.NoStatus, ErrorCodes.BadParameter, "The base address must be an absolute http or https address."));
+            return;
+        }
+
+        http?.Dispose();
+        baseAddress = address.AbsoluteUri.EndsWith('/') ? address : new Uri(address.AbsoluteUri + "/");
+        http = new HttpClient(SharedHandler, disposeHandler: false)
+        {
+            Timeout = settings.requestTimeout > TimeSpan.Zero ? settings.requestTimeout : TimeSpan.FromSeconds(10),
+        };
+        token = null;
+        Complete(callback, BackendResult.Success("200", null));
+    }
+
+    /// <summary>Hands every finished result to its callback. Call on the main thread, once a frame.</summary>
+    public void Poll()
+    {
+        while (completions.TryDequeue(out var complete))
+            complete();
+    }
+
+    /// <summary>Forgets the session.</summary>
+    public void Logout() => token = null;
+
+    public void Dispose()
+    {
+        SendQueue.Stop();
+        http?.Dispose();
+        http = null;
+        token = null;
+    }
+
+    /// <summary>Queues a result made on the main thread, so it too arrives through the poll.</summary>
+    internal void Complete(Action<BackendResult>? callback, BackendResult result)
+    {
+        if (callback is not null)
+            completions.Enqueue(() => callback(result));
+    }
+
+    /// <summary>
+    /// Sends one request. The body is written here, on the main thread; the exchange runs on the pool;
+    /// <paramref name="onMain"/> sees the result first on the main thread (to keep a token or a cache),
+    /// then <paramref name="callback"/>.
+    /// </summary>
+    internal void Send(HttpMethod method, string path, JsonNode? body, Action<BackendResult>? callback, Func<BackendResult, BackendResult>? onMain = null)
+    {
+        if (http is null || baseAddress is null)
+        {
+            var refused = BackendResult.Failure(BackendErrors.NoStatus, BackendErrors.NotInitialized, "The backend client is not initialised.");
+            completions.Enqueue(() => Finish(refused, onMain, callback));
+            return;
+        }
+
+        var request = new HttpRequestMessage(method, new Uri(baseAddress, path.TrimStart('/')));
+        if (body is not null)
+            request.Content = new StringContent(body.ToJsonString(ProtocolJson.Options), Encoding.UTF8, "application/json");
+        if (token is not null)
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+
+        Sending?.Invoke(method.Method, path);
+        var client = http;
+        _ = Task.Run(async () =>
+        {
+            var result = await ExchangeAsync(client, request).ConfigureAwait(false);
+            completions.Enqueue(() => Finish(result, onMain, callback));
+        });
+    }
+
+    private static void Finish(BackendResult result, Func<BackendResult, BackendResult>? onMain, Action<BackendResult>? callback)
+    {
+        var final = onMain is null ? result : onMain(result);
+        callback?.Invoke(final);
+    }
+
+    private static async Task<BackendResult> ExchangeAsync(HttpClient client, HttpRequestMessage request)
+    {
+        try
+        {
+            using (request)
+            {
+                using var response = await client.SendAsync(request, HttpCompletionOption.ResponseContentRead).ConfigureAwait(false);
+                var text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
+                return BackendResult.FromHttp((int)response.StatusCode, text);
+            }
+        }
+        catch (TaskCanceledException)
+        {
+            return BackendResult.Failure(BackendErrors.NoStatus, BackendErrors.Timeout, "The service did not answer in time.");
+        }
+        catch (HttpRequestException e)
+        {
+            return BackendResult.Failure(BackendErrors.NoStatus, BackendErrors.NetworkError, e.Message);
+        }
+        catch (ObjectDisposedException)
+        {
+            return BackendResult.Failure(BackendErrors.NoStatus, BackendErrors.NetworkError, "The client was shut down.");
+        }
+        catch (InvalidOperationException e)
+        {
+            // A request the handler refuses to send still owes its caller an answer.
+            return BackendResult.Failure(BackendErrors.NoStatus, BackendErrors.NetworkError, e.Message);
+        }
+    }
+
+    /// <summary>Keeps the token of a login answer and takes it out of the result.</summary>
+    private BackendResult KeepToken(BackendResult result)
+    {
+        if (!result.IsSuccess)
+            return result;
+        if (result.Json is not JsonObject answer || Text(answer["token"]) is not { Length: > 0 } issued)
+            return BackendResult.Failure(result.StatusCode, BackendErrors.InvalidResponse, "The login answer holds no token.");
+
+        token = issued;
+        var visible = new JsonObject { ["expiresAt"] = answer["expiresAt"]?.DeepClone() };
+        return BackendResult.Success(result.StatusCode, visible);
+    }
+
+    /// <summary>The text of a JSON string value; null for anything else.</summary>
+    internal static string? Text(JsonNode? node) =>
+        node is JsonValue v && v.TryGetValue<string>(out var text) ? text : null;
+
+    private sealed class Slot
+    {
+        private BackendClient? client;
+
+        public BackendClient Get() => client ??= new BackendClient();
+    }
+}

@@ -1,0 +1,20 @@
+namespace Quillmark.Protocol;
+
+/// <summary>The "errorCode" texts of error answers.</summary>
+public static class ErrorCodes
+{
+    /// <summary>A value is present but not acceptable (bad JSON, wrong type, nickname too long or with white space or punctuation).</summary>
+    public const string BadParameter = "BadParameterException";
+    /// <summary>A required value is missing or blank.</summary>
+    public const string UndefinedParameter = "UndefinedParameterException";
+    public const string Unauthorized = "UnauthorizedException";
+    public const string Forbidden = "ForbiddenException";
+    public const string NotFound = "NotFoundException";
+    public const string Duplicated = "DuplicatedParameterException";
+    public const string AlreadyReceived = "AlreadyReceivedException";
+    public const string PayloadTooLarge = "PayloadTooLargeException";
+    public const string TooManyRequests = "TooManyRequestsException";
+    public const string MethodNotAllowed = "MethodNotAllowedException";
+    public const string UnsupportedMediaType = "UnsupportedMediaTypeException";
+    public const string Internal = "InternalServerErrorException";
+}

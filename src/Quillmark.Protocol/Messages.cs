@@ -1,0 +1,90 @@
+namespace Quillmark.Protocol;
+
+// Request and answer bodies of the /v1 routes. Field names are the JSON keys.
+
+/// <summary>Body of guest login and sign-up.</summary>
+public sealed class GuestAuthRequest
+{
+    public string? id;
+    public string? password;
+}
+
+/// <summary>Answer of guest login and sign-up; "expiresAt" is ISO-8601 UTC.</summary>
+public sealed class TokenAnswer
+{
+    public string token = "";
+    public string expiresAt = "";
+}
+
+/// <summary>Body of <see cref="Routes.Nickname"/>.</summary>
+public sealed class NicknameRequest
+{
+    public string? nickname;
+}
+
+/// <summary>Answer of <see cref="Routes.User"/>; "row" is plain JSON, not cells.</summary>
+public sealed class UserAnswer
+{
+    public UserRow row = new();
+}
+
+public sealed class UserRow
+{
+    /// <summary>Null until the player has chosen one.</summary>
+    public string? nickname;
+    /// <summary>The account's key on the service.</summary>
+    public string inDate = "";
+    public string? guestId;
+}
+
+/// <summary>Answer of <see cref="Routes.Time"/>: ISO-8601 UTC with a trailing "Z".</summary>
+public sealed class TimeAnswer
+{
+    public string utcTime = "";
+}
+
+/// <summary>Answer of a row insert: the new row's key.</summary>
+public sealed class InsertAnswer
+{
+    public string inDate = "";
+}
+
+/// <summary>Body of <see cref="Routes.RankingScore"/>.</summary>
+public sealed class RankingScoreRequest
+{
+    public double? score;
+}
+
+/// <summary>Body of every error answer.</summary>
+public sealed class ErrorAnswer
+{
+    public string errorCode = "";
+    public string message = "";
+}
+
+/// <summary>Body of <see cref="Routes.OperatorPosts"/>.</summary>
+public sealed class SendPostRequest
+{
+    public string? title;
+    public string? content;
+    /// <summary>A reward type name such as "JEWEL".</summary>
+    public string? rewardType;
+    public long? amount;
+    /// <summary>ISO-8601 date-time.</summary>
+    public string? expiresAt;
+    /// <summary>Null sends to everyone.</summary>
+    public string? nickname;
+}
+
+public sealed class SendPostAnswer
+{
+    public string inDate = "";
+}
+
+/// <summary>Answer of <see cref="Routes.OperatorChart"/>.</summary>
+public sealed class ChartImportAnswer
+{
+    public string chartName = "";
+    public long selectedChartFileId;
+    public bool changed;
+}

@@ -1,0 +1,54 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
+using System.Text.Json.Nodes;
+
+namespace Quillmark.Backend.Tests.Support;
+
+/// <summary>One answer: status, raw text, and the parsed body when there is one.</summary>
+public sealed record Answer(HttpStatusCode Status, string Text)
+{
+    public JsonNode? Json => Text.Length == 0 ? null : JsonNode.Parse(Text);
+
+    public string? ErrorCode => Json?["errorCode"]?.GetValue<string>();
+
+    public int Code => (int)Status;
+}
+
+/// <summary>Plain HTTP to a service on loopback, with an optional bearer token.</summary>
+public sealed class Api(HttpClient http, string? token = null)
+{
+    public string? Token { get; } = token;
+
+    public HttpClient Http => http;
+
+    public Api WithToken(string? t) => new(http, t);
+
+    public async Task<Answer> SendAsync(HttpMethod method, string path, string? json = null, IDictionary<string, string>? headers = null)
+    {
+        using var request = new HttpRequestMessage(method, path.TrimStart('/'));
+        if (json is not null)
+        {
+            request.Content = new StringContent(json, Encoding.UTF8, "application/json");
+        }
+
+        if (Token is not null)
+        {
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", Token);
+        }
+
+        foreach (var (name, value) in headers ?? new Dictionary<string, string>())
+        {
+            request.Headers.TryAddWithoutValidation(name, value);
+        }
+
+        using var response = await http.SendAsync(request);
+        return new Answer(response.StatusCode, await response.Content.ReadAsStringAsync());
+    }
+
+    public Task<Answer> GetAsync(string path) => SendAsync(HttpMethod.Get, path);
+
+    public Task<Answer> PostAsync(string path, string? json = null) => SendAsync(HttpMethod.Post, path, json);
+
+    public Task<Answer> PutAsync(string path, string json) => SendAsync(HttpMethod.Put, path, json);
+}

@@ -15,9 +15,6 @@ public partial class CanvasInGame
     public UIImage? _expSlider;
     public GameObject? _popupPause;
 
-    /// <summary>The ability choice popup; opened by the ability screens.</summary>
-    public GameObject? _popupChooseSkill;
-    public UIText? _txtLevel;
     public UIText? _txtTime;
     public UIText? _txtSoul;
     public UIButton? _btnPause;
@@ -51,8 +48,6 @@ public partial class CanvasInGame
         var target = max <= 0 ? 0f : Math.Clamp(current / (float)max, 0f, 1f);
         _expSlider.TweenFill(target, 0.25f).SetEase(Ease.Linear).SetId(expTweenId);
     }
-
-    public void OnLevelUp(int level) => SetText(_txtLevel, "LV." + level.ToString(CultureInfo.InvariantCulture));
 
     public void OnUpdateSoul(int amount) => SetText(_txtSoul, "x " + amount.ToString(CultureInfo.InvariantCulture));
 

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Quillmark.Data;
+using Quillmark.Engine;
+using Quillmark.Game.Tests.Battle;
+using Quillmark.UI;
+
+namespace Quillmark.Game.Tests.UI;
+
+/// <summary>A newcomer's first stages driven through the HUD with taps only, on the whole battle scene.</summary>
+public sealed class PlayByMouseTests : IDisposable
+{
+    private readonly BattleWorld w = new();
+
+    public PlayByMouseTests() => w.Engine.Screen.Resize(540, 960);
+
+    public void Dispose() => w.Dispose();
+
+    private UIMiddle Middle => UIMiddle.Instance!;
+
+    private UIEndGame End => UIEndGame.Instance!;
+
+    private void Tap(Behaviour widget)
+    {
+        var r = UIRect.Of(widget.GameObject).CanvasRect;
+        var at = w.Engine.Screen.ReferenceToWindow(new Vector2(r.X + (r.Width / 2f), r.Y + (r.Height / 2f)));
+        w.Engine.Input.SetPointer(at, true);
+        w.Step();
+        w.Engine.Input.SetPointer(at, false);
+        w.Step();
+    }
+
+    private void TapBoss()
+    {
+        w.Until(() => Middle.bossBtn!.GameObject.ActiveInHierarchy && w.Director.DoingBattle(), 30f, "boss button");
+        Tap(Middle.bossBtn!);
+        w.Until(() => w.Director.IsBossMode, 10f, "boss fight");
+    }
+
+    [Fact]
+    public void AFallenHeroIsOfferedTheEndScreenAndRestartsTheStageWithATap()
+    {
+        TapBoss();
+        w.Until(() => End.IsShown, 60f, "the fresh hero falls to the first boss");
+        Assert.True(w.Game.Paused);
+        Tap(End._giveUpBtn!);
+        Assert.False(End.IsShown);
+        w.Until(() => !w.Director.IsBossMode && w.Director.DoingBattle() && !w.Hero.IsDeath(), 10f, "back to the waves");
+        Assert.Equal(1, w.Data.GetCurrentStage(StageType.Normal));
+        Assert.True(Middle.bossBtn!.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void WithTheGrowthTheUpgradeScreensBuyStagesOneToThreeFallToTheBossButton()
+    {
+        // Stand-in for the character screen's purchases: the strength a few account levels give.
+        w.Data.UserData!.strGLv = 15;
+        w.Data.UpdateEntityData();
+        for (var stage = 1; stage <= 3; stage++)
+        {
+            TapBoss();
+            w.Until(() => w.Data.GetCurrentStage(StageType.Normal) > stage, 45f, "stage " + stage + "'s boss beaten");
+        }
+
+        Assert.Equal(4, w.Data.GetBestStage(StageType.Normal));
+
+        // The map takes the player back to stage 2.
+        w.Until(() => w.Director.DoingBattle(), 20f, "stage 4 under way");
+        Tap(Middle.mapBtn!);
+        w.Seconds(0.5f);
+        var map = (SelectStagePop?)null;
+        foreach (var go in w.Engine.Scenes.ActiveScene.RootObjects)
+        {
+            map ??= go.IsAlive ? go.GetComponent<SelectStagePop>() : null;
+        }
+
+        Assert.NotNull(map);
+        Assert.False(map!.stageInfoItems[3].IsLocked);
+        Assert.True(map.stageInfoItems[4].IsLocked);
+        Tap(map.stageInfoItems[1]);
+        Assert.Equal(2, w.Data.GetCurrentStage(StageType.Normal));
+        w.Until(() => w.Director.DoingBattle() && Middle.stageTitle == SpecDataManager.Instance!.GetStageNormalTable(2)!.title, 20f, "stage 2 again");
+    }
+}

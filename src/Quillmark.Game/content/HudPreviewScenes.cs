@@ -8,7 +8,8 @@ namespace Quillmark.Content;
 
 /// <summary>
 /// The battle scene with one of the HUD's screens opened after a few seconds of fighting, for
-/// screenshots and layout checks: "HudPreview.Settings", "HudPreview.Stages", "HudPreview.EndGame".
+/// screenshots and layout checks: "HudPreview.Settings", "HudPreview.Stages", "HudPreview.EndGame",
+/// "HudPreview.Boss", "HudPreview.Pause".
 /// </summary>
 public static class HudPreviewScenes
 {
@@ -41,6 +42,8 @@ public static class HudPreviewScenes
 
             MyGameManager.Instance?.OnDeathPlayer();
         });
+        Add(engine, "HudPreview.Boss", FirstBuildIndex + 3, () => UIMiddle.Instance?.OnClickBoss());
+        Add(engine, "HudPreview.Pause", FirstBuildIndex + 4, () => CanvasInGame.Instance?.OnClickPause());
     }
 
     private static void Add(Quillmark.Engine.Engine engine, string name, int index, Action open)

@@ -58,6 +58,7 @@ public static class InGameCanvasBuilder
         var pauseList = body.GameObject.AddComponent<UIPause>();
         pauseList._listRoot = list.Content;
         pauseList._rowTemplate = BuildPauseRow;
+        pauseList._emptyHint = Text(body.Rect, "Empty", 40, 440, 760, 120, "No abilities yet.", 38, UIAlign.Center, HudPalette.TextMuted).GameObject;
         hud._btnResume = Button(body.Rect, "Resume", 60, 850, 340, 120, "Resume", HudPalette.ButtonGood, 44);
         hud._btnLobby = Button(body.Rect, "Lobby", 440, 850, 340, 120, "Lobby", HudPalette.ButtonWarm, 44);
         hud._popupPause = pause.GameObject;

@@ -15,6 +15,9 @@ public sealed class UIPause : Behaviour
 
     public readonly List<UIPauseRow> rows = [];
 
+    /// <summary>Shown while no ability has a level.</summary>
+    public GameObject? _emptyHint;
+
     /// <summary>Rows currently shown.</summary>
     public int ShownRows { get; private set; }
 
@@ -51,6 +54,7 @@ public sealed class UIPause : Behaviour
         }
 
         ShownRows = n;
+        _emptyHint?.SetActive(n == 0);
     }
 
     protected override void OnEnable() => Refresh();

@@ -153,6 +153,36 @@ public sealed class MainScreenTests : IDisposable
     }
 
     [Fact]
+    public void ThePostListIsAskedEvery300SecondsAndItsAnswerDrivesTheBadge()
+    {
+        var top = w.hud.top;
+        var asks = 0;
+        bool? answer = true;
+        top.requestPostList = reply =>
+        {
+            asks++;
+            reply(answer);
+        };
+        w.Seconds(299f, 0.25f);
+        Assert.Equal(0, asks);
+        w.Seconds(2f, 0.25f);
+        Assert.Equal(1, asks);
+        Assert.True(top.postAlarm!.ActiveSelf);
+
+        // A failed request leaves the badge as it was.
+        answer = null;
+        w.Seconds(301f, 0.25f);
+        Assert.Equal(2, asks);
+        Assert.True(top.hasMail);
+
+        var opened = 0;
+        w.Routes.postBox = () => opened++;
+        w.Tap(top.postBoxBtn!);
+        Assert.False(top.postAlarm.ActiveSelf);
+        Assert.Equal(1, opened);
+    }
+
+    [Fact]
     public void CurrenciesShowGroupedThousands()
     {
         w.Data.AddCoin(1_234_567 - w.Data.Coin);

@@ -27,6 +27,9 @@ public sealed class UIMiddle : GameObjectSingleton<UIMiddle>
     /// <summary>Newest first.</summary>
     public readonly List<(ItemType type, long amount)> historyList = [];
 
+    /// <summary>The same list under the name the battle's checks read.</summary>
+    public List<(ItemType type, long amount)> itemHistory => historyList;
+
     /// <summary>History capacity when the band has no widgets (a battle without the HUD's layout).</summary>
     public int historySlots = 4;
 

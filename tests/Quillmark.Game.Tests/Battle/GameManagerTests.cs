@@ -97,7 +97,7 @@ public sealed class GameManagerTests : IDisposable
         var coins = w.Data.Coin;
         w.Game.OnGetItem(ItemType.Coin, 100);
         Assert.Equal(credited, w.Data.Coin - coins);
-        Assert.Equal((ItemType.Coin, credited), Quillmark.UI.UIMiddle.Instance!.historyList[0]);
+        Assert.Equal((ItemType.Coin, credited), UI.UIMiddle.Instance!.itemHistory[0]);
     }
 
     [Fact]

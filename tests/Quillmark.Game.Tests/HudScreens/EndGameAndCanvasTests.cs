@@ -5,7 +5,7 @@ using Quillmark.Engine;
 using Quillmark.Power;
 using Quillmark.UI;
 
-namespace Quillmark.Game.Tests.UI;
+namespace Quillmark.Game.Tests.HudScreens;
 
 public sealed class EndGameAndCanvasTests : IDisposable
 {

@@ -7,7 +7,7 @@ using Quillmark.Online;
 using Quillmark.Power;
 using Quillmark.UI;
 
-namespace Quillmark.Game.Tests.UI;
+namespace Quillmark.Game.Tests.HudScreens;
 
 /// <summary>
 /// The main scene's screens on a 540×960 window over the default balance and a new player, with a

@@ -4,7 +4,7 @@ using Quillmark.Engine;
 using Quillmark.Game.Tests.Battle;
 using Quillmark.UI;
 
-namespace Quillmark.Game.Tests.UI;
+namespace Quillmark.Game.Tests.HudScreens;
 
 /// <summary>A newcomer's first stages driven through the HUD with taps only, on the whole battle scene.</summary>
 public sealed class PlayByMouseTests : IDisposable

@@ -2,7 +2,7 @@ using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
 
-namespace Quillmark.Game.Tests.UI;
+namespace Quillmark.Game.Tests.Screens;
 
 public sealed class SoundManagerTests : IDisposable
 {

@@ -4,7 +4,7 @@ using Orvane;
 using Quillmark.Engine;
 using Quillmark.UI;
 
-namespace Quillmark.Game.Tests.UI;
+namespace Quillmark.Game.Tests.Screens;
 
 public sealed class FormattingTests
 {

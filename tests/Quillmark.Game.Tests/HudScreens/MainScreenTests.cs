@@ -3,7 +3,7 @@ using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
 
-namespace Quillmark.Game.Tests.UI;
+namespace Quillmark.Game.Tests.HudScreens;
 
 public sealed class MainScreenTests : IDisposable
 {

@@ -2,7 +2,7 @@ using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.UI;
 
-namespace Quillmark.Game.Tests.UI;
+namespace Quillmark.Game.Tests.HudScreens;
 
 public sealed class MiddleBandTests : IDisposable
 {

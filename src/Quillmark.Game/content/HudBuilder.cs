@@ -49,20 +49,22 @@ public static class HudBuilder
 
     private static UITop BuildTop(UIRect root)
     {
-        var band = Panel(root, "UITop", -20, -20, 1120, 230, HudPalette.Panel);
+        // Square-cornered and inside the reference frame: nothing may spill into a letterbox bar.
+        var band = Flat(root, "UITop", 0, 0, 1080, 206, HudPalette.Panel);
+        Flat(band.Rect, "Edge", 0, 202, 1080, 4, HudPalette.PanelEdge.WithAlpha(0.6f)).RaycastTarget = false;
         var top = band.GameObject.AddComponent<UITop>();
-        var badge = Box(band.Rect, "LevelBadge", 40, 40, 150, 150).Add<UIImage>();
+        var badge = Box(band.Rect, "LevelBadge", 24, 24, 150, 150).Add<UIImage>();
         badge.Sprite = HudArt.Current.Disc;
         badge.Color = HudPalette.PanelEdge;
         top.userLevel = Text(badge.Rect, "Level", 0, 0, 150, 150, "Lv.1", 46, UIAlign.Center, HudPalette.Panel);
-        top.userName = Text(band.Rect, "Nickname", 210, 40, 420, 60, "", 42, UIAlign.Left);
-        Text(band.Rect, "ExpLabel", 210, 108, 80, 50, "EXP", 30, UIAlign.Left, HudPalette.TextMuted);
-        top.expGauge = Bar(band.Rect, "ExpGauge", 290, 112, 350, 42, HudPalette.Exp);
-        top.jewelCountText = Counter(band.Rect, "Jewels", 660, 40, 260, 70, HudPalette.Jewel, "J");
-        top.heartCountText = Counter(band.Rect, "Hearts", 660, 124, 260, 70, HudPalette.Heart, "H");
-        top.postBoxBtn = Button(band.Rect, "PostBox", 936, 40, 150, 70, "Mail", HudPalette.Button, 34);
-        top.postAlarm = Badge(top.postBoxBtn.Rect, 124, -6);
-        top.settingBtn = Button(band.Rect, "Settings", 936, 124, 150, 70, "Settings", HudPalette.Button, 30);
+        top.userName = Text(band.Rect, "Nickname", 194, 24, 440, 60, "", 42, UIAlign.Left);
+        Text(band.Rect, "ExpLabel", 194, 96, 80, 50, "EXP", 30, UIAlign.Left, HudPalette.TextMuted);
+        top.expGauge = Bar(band.Rect, "ExpGauge", 274, 100, 366, 42, HudPalette.Exp);
+        top.jewelCountText = Counter(band.Rect, "Jewels", 656, 24, 260, 70, HudPalette.Jewel, "J");
+        top.heartCountText = Counter(band.Rect, "Hearts", 656, 108, 260, 70, HudPalette.Heart, "H");
+        top.postBoxBtn = Button(band.Rect, "PostBox", 926, 24, 140, 70, "Mail", HudPalette.Button, 34);
+        top.postAlarm = Badge(top.postBoxBtn.Rect, 114, -6);
+        top.settingBtn = Button(band.Rect, "Settings", 926, 108, 140, 70, "Settings", HudPalette.Button, 30);
         return top;
     }
 

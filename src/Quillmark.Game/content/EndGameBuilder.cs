@@ -26,7 +26,11 @@ public static class EndGameBuilder
         var label = end._restartSoulBtn.GameObject.GetComponentInChildren<UIText>()!;
         label.Rect.Stretch(0, 0, 260, 0);
         label.Text = "Revive";
-        end._sounCountForRestart = Text(end._restartSoulBtn.Rect, "Price", 420, 0, 270, 130, "50", 48, UIAlign.Right, HudPalette.Heart);
+        var heart = Box(end._restartSoulBtn.Rect, "HeartIcon", 470, 37, 56, 56).Add<UIImage>();
+        heart.Sprite = HudArt.Current.Disc;
+        heart.Color = HudPalette.Heart;
+        heart.RaycastTarget = false;
+        end._sounCountForRestart = Text(end._restartSoulBtn.Rect, "Price", 530, 0, 160, 130, "50", 52, UIAlign.Right, HudPalette.Text);
         end._restartADBtn = Button(body.Rect, "VideoRevive", 60, 420, 720, 130, "Revive (video)", HudPalette.Button, 44);
         end._giveUpBtn = Button(body.Rect, "Restart", 60, 590, 720, 130, "Restart stage", HudPalette.ButtonWarm, 44);
         end._panel = panel.GameObject;

@@ -17,23 +17,12 @@ public static class HitsBench
     {
         var hits = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 10_000;
         using var engine = new Quillmark.Engine.Engine { RethrowExceptions = true };
-        BattleTemplates.Register(engine);
         engine.Templates.Register("Dummy", () => BattleTemplates.BuildEntity<Entity>("Dummy", TeamType.Enemy, UnitType.Enemy).GameObject);
         engine.Templates.Register("Striker", () => BattleTemplates.BuildEntity<Entity>("Striker", TeamType.My, UnitType.Hero).GameObject);
-
-        var poolGo = new GameObject(engine, "ObjectPoolManager", active: false);
-        var pools = poolGo.AddComponent<ObjectPoolManager>();
-        pools.poolInfo = [new PoolInfo { poolType = PoolObjectType.game_show_damage, prefab = engine.Templates.Load(BattleTemplates.DamageTextPath), poolSize = 64 }];
-        pools.customPoolInfo =
-        [
-            new CustomPoolInfo { poolName = "Dummy", prefab = engine.Templates.Load("Dummy"), poolSize = 1 },
-            new CustomPoolInfo { poolName = "Striker", prefab = engine.Templates.Load("Striker"), poolSize = 1 },
-        ];
-        poolGo.SetActive(true);
-        var effectsGo = new GameObject(engine, "EffectPool", active: false);
-        effectsGo.AddComponent<EffectPool>()._prefabInfos.Add(new ObjectInfo { _prefab = engine.Templates.Load(BattleTemplates.HitEffectPath), _poolCount = 64 });
-        effectsGo.SetActive(true);
-        var registry = new GameObject(engine, "EntityManager").AddComponent<EntityManager>();
+        var registry = BattleSystems.Create(
+            engine,
+            [BattleSystems.PoolOf(engine, "Dummy", 1), BattleSystems.PoolOf(engine, "Striker", 1)],
+            damageTexts: 64).Registry;
 
         var target = registry.SpawnEnemy("Dummy", 1f, new Vector3(2f, 0f, 0f))!;
         target.InitEntity(1m, 1_000_000_000_000m, 0);

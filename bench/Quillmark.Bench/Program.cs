@@ -6,6 +6,8 @@ public static class Program
     {
         ["hits"] = HitsBench.Run,
         ["sound"] = SoundBench.Run,
+        ["battle"] = BattleBench.Run,
+        ["battle-window"] = BattleBench.RunWindow,
         ["service"] = ServiceBench.Run,
         ["triggers"] = TriggerBench.Run,
         ["tweens"] = TweenBench.Run,

@@ -18,22 +18,29 @@ public sealed class DesktopApp
     public DesktopOptions Options { get; }
 
     /// <summary>Registers the scenes on a fresh engine; the scene with build index 0 opens first.</summary>
-    public Action<Engine.Engine> RegisterScenes { get; set; } = PlaceholderIntro.Register;
+    public Action<Engine.Engine> RegisterScenes { get; set; } = RegisterDefaultScenes;
 
     /// <summary>The data folder in use: <c>--data-dir</c>, else the user's data folder.</summary>
     public string DataDir => Path.GetFullPath(Options.DataDir ?? DataFolder.Default("Quillmark"));
+
+    /// <summary>The placeholder intro, the battle as the main scene, and the HUD's preview scenes.</summary>
+    public static void RegisterDefaultScenes(Engine.Engine engine)
+    {
+        PlaceholderIntro.Register(engine);
+        Quillmark.Content.BattleScene.RegisterScene(engine, 2);
+        Quillmark.Content.HudPreviewScenes.Register(engine);
+    }
 
     public int Run()
     {
         Directory.CreateDirectory(DataDir);
         using var engine = new Engine.Engine(new FilePreferenceStore(Path.Combine(DataDir, "preferences.json")));
         RegisterScenes(engine);
-        Quillmark.Content.HudPreviewScenes.Register(engine);
         if (Options.Scene is { } scene)
         {
             if (!engine.Scenes.Contains(scene))
             {
-                throw new InvalidOperationException($"no scene named '{scene}'");
+                throw new InvalidOperationException("no scene named '" + scene + "'");
             }
 
             engine.Scenes.LoadScene(scene);

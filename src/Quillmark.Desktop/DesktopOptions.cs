@@ -12,7 +12,7 @@ public sealed record DesktopOptions
           --screenshot FILE      save a PNG of the last frame to FILE, then exit
           --frames N             render N frames, then exit (default with --screenshot: 30)
           --server URL           use the game service at URL instead of the embedded one
-          --scene NAME           open the registered scene NAME instead of the first one
+          --scene NAME           open the scene NAME instead of the first one (such as Main10st)
           --help                 show this help
         """;
 
@@ -29,7 +29,7 @@ public sealed record DesktopOptions
 
     public Uri? Server { get; init; }
 
-    /// <summary>The scene to open instead of build index 0 (a development aid).</summary>
+    /// <summary>The scene to open first; null opens build index 0.</summary>
     public string? Scene { get; init; }
 
     public bool ShowHelp { get; init; }

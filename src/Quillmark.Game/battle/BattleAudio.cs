@@ -2,14 +2,28 @@ using Quillmark.UI;
 
 namespace Quillmark.Battle;
 
-/// <summary>Where the battle's sound effects go.</summary>
+/// <summary>Plays the battle's sound effects on the engine's effect channel, by clip name.</summary>
 internal static class BattleAudio
 {
-    public static void Play(SoundFX clip) => Quillmark.Engine.Engine.Current.State<Played>().Last = clip;
+    // Enum names are cached so that an attack sound makes no string.
+    private static readonly Dictionary<SoundFX, string> Names = Build();
 
-    /// <summary>The last effect asked for.</summary>
-    internal sealed class Played
+    public static void Play(SoundFX clip)
     {
-        public SoundFX Last = SoundFX.NONE;
+        if (clip != SoundFX.NONE && Names.TryGetValue(clip, out var name))
+        {
+            Quillmark.Engine.Engine.Current.Audio.PlayEffect(name);
+        }
+    }
+
+    private static Dictionary<SoundFX, string> Build()
+    {
+        var d = new Dictionary<SoundFX, string>();
+        foreach (var v in Enum.GetValues<SoundFX>())
+        {
+            d[v] = v.ToString();
+        }
+
+        return d;
     }
 }

@@ -88,7 +88,7 @@ public class BossEntity : Entity
                 {
                     if (_model is not null)
                     {
-                        _model.color = Color.White;
+                        _model.Color = Color.White;
                     }
 
                     SetState(EntityState.Run);
@@ -138,7 +138,7 @@ public class BossEntity : Entity
         AnimBool("isStop", true);
         if (_model is not null)
         {
-            _model.color = BattleReactions.FrozenTint;
+            _model.Color = BattleReactions.FrozenTint;
         }
 
         _frozenTicker = 0f;
@@ -173,6 +173,6 @@ public class BossEntity : Entity
         }
 
         var hero = PlayerEntity.Instance;
-        _model.flipX = hero is not null && Transform.Position.X > hero.Transform.Position.X;
+        _model.FlipX = hero is not null && Transform.Position.X > hero.Transform.Position.X;
     }
 }

@@ -28,10 +28,13 @@ public class DamageText : Behaviour
     /// <summary>Scaled and moved by the tweens.</summary>
     public Transform? root;
 
-    internal BattleTween? scaleUpTween;
-    internal BattleTween? scaleDownTween;
-    internal BattleTween? moveUpTween;
-    internal BattleTween? colorTween;
+    public ScaleTween? scaleUpTween;
+    public ScaleTween? scaleDownTween;
+    public AxisMoveTween? moveUpTween;
+    public FloatTween? colorTween;
+
+    private Color fadeFrom;
+    private Color fadeTo;
 
     /// <summary>The number shown last.</summary>
     public static DamageText? g_lastDamageText
@@ -60,7 +63,7 @@ public class DamageText : Behaviour
         var group = sortingGroup ?? txtMesh;
         if (group is not null)
         {
-            group.sortingOrder = counters.count;
+            group.SortingOrder = counters.count;
         }
 
         GameObject.SetActive(true);
@@ -75,8 +78,8 @@ public class DamageText : Behaviour
 
         if (txtMesh is not null)
         {
-            txtMesh.color = start;
-            txtMesh.text = counters.texts.Format(hitInfo.damage);
+            txtMesh.Color = start;
+            txtMesh.Text = counters.texts.Format(hitInfo.damage);
         }
 
         if (root is not null && scaleUpTween is not null && scaleDownTween is not null && moveUpTween is not null && colorTween is not null)
@@ -84,11 +87,11 @@ public class DamageText : Behaviour
             // Real-time clocks with the time scale of the moment as speed: the number keeps the
             // game's pace without being slowed twice.
             var speed = Time.TimeScale;
-            scaleUpTween.Speed = speed;
-            scaleDownTween.Speed = speed;
-            moveUpTween.Speed = speed;
-            colorTween.From = ToVector(start);
-            colorTween.To = ToVector(end);
+            scaleUpTween.TimeScale = speed;
+            scaleDownTween.TimeScale = speed;
+            moveUpTween.TimeScale = speed;
+            fadeFrom = start;
+            fadeTo = end;
             root.LocalPosition = Vector3.Zero;
             scaleDownTween.Pause();
             scaleUpTween.Restart();
@@ -109,8 +112,6 @@ public class DamageText : Behaviour
         colorTween?.Pause();
     }
 
-    private static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, c.A);
-
     private void BuildTweens()
     {
         if (root is null)
@@ -118,29 +119,23 @@ public class DamageText : Behaviour
             return;
         }
 
-        var r = root;
-        Action<Vector4> scale = v => r.LocalScale = new Vector3(v.X, v.X, 1f);
-        scaleDownTween = new BattleTween(scale, new Vector4(2f), Vector4.One, 0.6f) { Realtime = true };
-        scaleUpTween = new BattleTween(scale, Vector4.One, new Vector4(2f), 0.1f) { Realtime = true, OnComplete = scaleDownTween.Restart };
-        moveUpTween = new BattleTween(
-            v => r.LocalPosition = new Vector3(r.LocalPosition.X, v.X, r.LocalPosition.Z),
-            Vector4.Zero,
-            new Vector4(2f, 0f, 0f, 0f),
-            0.6f,
-            BattleEase.InOutQuad)
-        {
-            Delay = 0.2f,
-            Realtime = true,
-            OnComplete = ReturnToPool,
-        };
-        colorTween = new BattleTween(SetColor, Vector4.One, Vector4.One, 0.2f, BattleEase.InOutQuad) { Delay = 0.6f };
+        var tweens = Engine.Tweens;
+        scaleDownTween = root.TweenScale(1f, 0.6f).SetEase(Ease.Linear).SetUpdate(realtime: true).SetAutoKill(false).Pause();
+        scaleDownTween.ChangeStartValue(new Vector3(2f));
+        scaleUpTween = root.TweenScale(2f, 0.1f).SetEase(Ease.Linear).SetUpdate(realtime: true).SetAutoKill(false).Pause();
+        scaleUpTween.ChangeStartValue(Vector3.One);
+        scaleUpTween.OnComplete(() => scaleDownTween.Restart());
+        moveUpTween = root.TweenLocalMoveY(2f, 0.6f).SetDelay(0.2f).SetEase(Ease.InOutQuad).SetUpdate(realtime: true)
+            .SetAutoKill(false).OnComplete(ReturnToPool).Pause();
+        moveUpTween.ChangeStartValue(0f);
+        colorTween = tweens.Float(0f, 1f, 0.2f, SetFade, txtMesh).SetDelay(0.6f).SetEase(Ease.InOutQuad).SetAutoKill(false).Pause();
     }
 
-    private void SetColor(Vector4 c)
+    private void SetFade(float t)
     {
         if (txtMesh is not null)
         {
-            txtMesh.color = new Color(c.X, c.Y, c.Z, c.W);
+            txtMesh.Color = Color.LerpUnclamped(fadeFrom, fadeTo, t);
         }
     }
 

@@ -7,7 +7,8 @@ namespace Quillmark.Battle;
 
 /// <summary>
 /// A pickup: thrown out of a dead entity, it lands a little further along the battlefield, then flies
-/// to where the hero stood at the landing and credits its amount. Every thrown pickup arrives.
+/// to where the hero stood at the landing and credits its amount. Every thrown pickup arrives. The
+/// throw and the flight run on game time in the pickup's own frame hook, so a pickup allocates nothing.
 /// </summary>
 public class DropItem : PoolObject
 {
@@ -21,80 +22,101 @@ public class DropItem : PoolObject
 
     public long amount;
 
-    internal BattleTween? tweener;
-    private BattleTween? jump;
-    private float jumpHeight;
+    private Phase phase;
+    private Vector3 from;
+    private Vector3 to;
+    private float height;
+    private float duration;
+    private float elapsed;
+
+    private enum Phase
+    {
+        Idle,
+        Throw,
+        Flight,
+    }
+
+    /// <summary>True while thrown or flying.</summary>
+    public bool IsMoving => phase != Phase.Idle;
+
+    /// <summary>Seconds of the current throw or flight (without the flight's delay).</summary>
+    public float CurrentDuration => duration;
 
     /// <summary>Stores the amount and throws the pickup forward by [1.4, 4] × <paramref name="ratio"/> units.</summary>
     public void SetData(long amount, float ratio, float speed)
     {
         this.amount = amount;
-        Build();
-        tweener!.Pause();
-        var start = Transform.Position;
-        var land = start + new Vector3(Rng.Range(1.4f, 4f) * ratio, 0f, 0f);
-        jumpHeight = jumpPower * ratio;
-        jump!.From = new Vector4(start, 0f);
-        jump.To = new Vector4(land, 1f);
-        jump.Duration = jumpDuration * ratio * speed;
-        jump.Restart();
+        from = Transform.Position;
+        to = from + new Vector3(Rng.Range(1.4f, 4f) * ratio, 0f, 0f);
+        height = jumpPower * ratio;
+        duration = jumpDuration * ratio * speed;
+        elapsed = 0f;
+        phase = Phase.Throw;
     }
 
-    /// <summary>Seconds of the flight from <paramref name="from"/> to <paramref name="to"/>: 0.05 a unit, at most 0.2.</summary>
-    public static float FlightSeconds(Vector3 from, Vector3 to)
+    /// <summary>Seconds of the flight from <paramref name="start"/> to <paramref name="end"/>: 0.05 a unit, at most 0.2.</summary>
+    public static float FlightSeconds(Vector3 start, Vector3 end)
     {
-        var dx = to.X - from.X;
-        var dy = to.Y - from.Y;
+        var dx = end.X - start.X;
+        var dy = end.Y - start.Y;
         return Math.Min(0.2f, 0.05f * MathF.Sqrt((dx * dx) + (dy * dy)));
     }
 
-    protected override void Awake() => Build();
+    protected override void OnDisable() => phase = Phase.Idle;
 
-    protected override void OnDisable()
+    protected override void Update()
     {
-        jump?.Pause();
-        tweener?.Pause();
-    }
-
-    private void Build()
-    {
-        if (tweener is not null)
+        if (phase == Phase.Idle)
         {
             return;
         }
 
-        Action<Vector4> move = v => Transform.Position = new Vector3(v.X, v.Y, v.Z);
-        tweener = new BattleTween(move, Vector4.Zero, Vector4.Zero, 0.1f) { Delay = FlightDelay, OnComplete = Arrive };
-        jump = new BattleTween(ApplyJump, Vector4.Zero, Vector4.Zero, jumpDuration) { OnComplete = Land };
-    }
-
-    // W carries the linear progress; each bounce is a parabola 0 → height → 0 over its share.
-    private void ApplyJump(Vector4 v)
-    {
-        var f = v.W * Math.Max(1, jumpNum);
-        f -= MathF.Floor(f);
-        if (v.W >= 1f)
+        elapsed += Time.DeltaTime;
+        if (phase == Phase.Throw)
         {
-            f = 0f;
+            var t = duration <= 0f ? 1f : Math.Min(1f, elapsed / duration);
+            var f = t * Math.Max(1, jumpNum);
+            f -= MathF.Floor(f);
+            var p = Vector3.Lerp(from, to, t);
+            p.Y += t >= 1f ? 0f : height * 4f * f * (1f - f);
+            Transform.Position = p;
+            if (t >= 1f)
+            {
+                Land();
+            }
+
+            return;
         }
 
-        Transform.Position = new Vector3(v.X, v.Y + (jumpHeight * 4f * f * (1f - f)), v.Z);
+        var k = elapsed - FlightDelay;
+        if (k < 0f)
+        {
+            return;
+        }
+
+        var u = duration <= 0f ? 1f : Math.Min(1f, k / duration);
+        Transform.Position = Vector3.Lerp(from, to, u);
+        if (u >= 1f)
+        {
+            Arrive();
+        }
     }
 
+    // The flight aims at where the hero stands now; it does not follow the hero afterwards.
     private void Land()
     {
-        var here = Transform.Position;
+        from = Transform.Position;
         var hero = PlayerEntity.Instance;
-        var target = hero is not null ? hero.GetPosition() : here;
-        tweener!.From = new Vector4(here, 0f);
-        tweener.To = new Vector4(target, 0f);
-        tweener.Duration = FlightSeconds(here, target);
-        tweener.Restart();
+        to = hero is not null ? hero.GetPosition() : from;
+        duration = FlightSeconds(from, to);
+        elapsed = 0f;
+        phase = Phase.Flight;
         BattleAudio.Play(SoundFX.drop_gem);
     }
 
     private void Arrive()
     {
+        phase = Phase.Idle;
         MyGameManager.Instance?.OnGetItem(itemType, amount);
         amount = 0;
         ReturnObject();

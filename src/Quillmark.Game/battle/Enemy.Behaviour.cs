@@ -53,7 +53,7 @@ public partial class Enemy
         AnimBool("isStop", true);
         if (_model is not null)
         {
-            _model.color = BattleReactions.FrozenTint;
+            _model.Color = BattleReactions.FrozenTint;
         }
 
         _frozenTicker = 0f;
@@ -86,7 +86,7 @@ public partial class Enemy
         }
 
         var hero = PlayerEntity.Instance;
-        _model.flipX = hero is not null && Transform.Position.X > hero.Transform.Position.X;
+        _model.FlipX = hero is not null && Transform.Position.X > hero.Transform.Position.X;
     }
 
     /// <summary>Counts the freeze down; at its end the tint goes back to white and the state to <see cref="EntityState.Run"/>.</summary>
@@ -100,7 +100,7 @@ public partial class Enemy
 
         if (_model is not null)
         {
-            _model.color = Color.White;
+            _model.Color = Color.White;
         }
 
         SetState(EntityState.Run);

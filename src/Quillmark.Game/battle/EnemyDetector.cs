@@ -14,9 +14,16 @@ public sealed class EnemyDetector : GameObjectSingleton<EnemyDetector>
 
     public List<Enemy> _insideRangeEnemyes => tracker.inside;
 
+    /// <summary>The circular trigger area; its radius is kept equal to <see cref="_radius"/>.</summary>
+    public CircleTrigger2D? _collider;
+
     public void SetSearchRange(float range)
     {
         _radius = range;
+        if (_collider is not null)
+        {
+            _collider.Radius = range;
+        }
     }
 
     /// <summary>An object stays inside the area; objects without an <see cref="Enemy"/> are ignored.</summary>
@@ -36,5 +43,15 @@ public sealed class EnemyDetector : GameObjectSingleton<EnemyDetector>
         }
     }
 
+    protected override void Awake()
+    {
+        base.Awake();
+        SetSearchRange(_radius);
+    }
+
     protected override void Update() => tracker.Choose();
+
+    protected override void OnTriggerStay2D(Collider2D other) => OnObjectStay(other.GameObject);
+
+    protected override void OnTriggerExit2D(Collider2D other) => OnObjectExit(other.GameObject);
 }

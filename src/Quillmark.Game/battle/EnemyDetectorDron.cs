@@ -13,9 +13,16 @@ public sealed class EnemyDetectorDron : Behaviour
 
     public List<Enemy> _insideRangeEnemyes => tracker.inside;
 
+    /// <summary>The circular trigger area; its radius is kept equal to <see cref="_radius"/>.</summary>
+    public CircleTrigger2D? _collider;
+
     public void SetSearchRange(float range)
     {
         _radius = range;
+        if (_collider is not null)
+        {
+            _collider.Radius = range;
+        }
     }
 
     public void OnObjectStay(GameObject other)
@@ -34,5 +41,11 @@ public sealed class EnemyDetectorDron : Behaviour
         }
     }
 
+    protected override void Awake() => SetSearchRange(_radius);
+
     protected override void Update() => tracker.Choose();
+
+    protected override void OnTriggerStay2D(Collider2D other) => OnObjectStay(other.GameObject);
+
+    protected override void OnTriggerExit2D(Collider2D other) => OnObjectExit(other.GameObject);
 }

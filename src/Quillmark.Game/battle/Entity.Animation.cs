@@ -1,12 +1,8 @@
-using Quillmark.Engine;
-
 namespace Quillmark.Battle;
 
-/// <summary>The entity's animation controller, set on its template (may be absent).</summary>
+/// <summary>Animation parameters on the entity's controller (<see cref="_anim"/>, which may be absent).</summary>
 public partial class Entity
 {
-    public Animator? _anim;
-
     /// <summary>Animation parameters; each does nothing without a controller.</summary>
     protected void AnimBool(string name, bool value) => _anim?.SetBool(name, value);
 

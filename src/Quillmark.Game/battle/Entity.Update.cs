@@ -161,7 +161,7 @@ public partial class Entity
             return;
         }
 
-        _model.flipX = _target is null || Transform.Position.X <= _target.Transform.Position.X;
+        _model.FlipX = _target is null || Transform.Position.X <= _target.Transform.Position.X;
     }
 
     /// <summary>The base per-frame behaviour: target, then attack in range or walk.</summary>

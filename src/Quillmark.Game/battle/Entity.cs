@@ -19,13 +19,12 @@ public partial class Entity : Behaviour
     /// <summary>Longest step an entity walks in one frame, in world units.</summary>
     public const float MaxMovePerFrame = 0.48f;
 
-    private static readonly Vector4 White = new(1f, 1f, 1f, 1f);
-    private static readonly Vector4 Red = new(1f, 0f, 0f, 1f);
-    private static readonly Vector4 ClearWhite = new(1f, 1f, 1f, 0f);
+    private static readonly Color ClearWhite = new(1f, 1f, 1f, 0f);
 
     public RangeType _rangeType;
     public TeamType _teamType;
     public UnitType _unityType;
+    public Animator? _anim;
     public BattleSprite? _model;
     public BattleSprite? _shadow;
     public HpBar? _hpBar;
@@ -41,11 +40,17 @@ public partial class Entity : Behaviour
     /// <summary>True while a fade in or out runs.</summary>
     public bool doingFadeAimation;
 
-    internal BattleTween? _colorTween1;
-    internal BattleTween? _colorTween2;
-    internal BattleTween? _knockBackTween1;
-    internal BattleTween? _knockBackTween2;
-    internal BattleTween? _fadeTween;
+    /// <summary>Red flash: white to red, then red to white (progress 0..1 of each leg).</summary>
+    public FloatTween? _colorTween1;
+    public FloatTween? _colorTween2;
+
+    /// <summary>Knock-back: the model's local x pushed out, then back to 0.</summary>
+    public AxisMoveTween? _knockBackTween1;
+    public AxisMoveTween? _knockBackTween2;
+
+    private FloatTween? fadeTween;
+    private Color fadeFrom;
+    private Color fadeTo;
     private bool fadingIn;
 
     public EntityState GetState() => _state;
@@ -61,7 +66,7 @@ public partial class Entity : Behaviour
         StopReactions();
         if (_model is not null)
         {
-            _model.color = Color.White;
+            _model.Color = Color.White;
             SetModelLocalX(0f);
         }
 
@@ -177,20 +182,15 @@ public partial class Entity : Behaviour
     /// <summary>Red flash and a jolt of the model towards +x: 1.2 units when <paramref name="power"/>, else 0.8.</summary>
     public virtual void KonckBackEffect(bool power)
     {
-        if (_colorTween1 is null || _colorTween2 is null || _knockBackTween1 is null)
+        if (_colorTween1 is null || _colorTween2 is null || _knockBackTween1 is null || _knockBackTween2 is null)
         {
             return;
         }
 
-        _colorTween1.From = White;
-        _colorTween1.To = Red;
-        _colorTween1.Duration = 0.1f;
-        _colorTween2.From = Red;
-        _colorTween2.To = White;
-        _colorTween2.Duration = 0.1f;
-        _knockBackTween1.To = new Vector4(power ? _knockBackDis2 : _knockBackDis1, 0f, 0f, 0f);
+        // Both legs of each reaction run 0.1 s and 0.034 s; only the push distance changes.
+        _knockBackTween1.ChangeEndValue(power ? _knockBackDis2 : _knockBackDis1);
         _colorTween2.Pause();
-        _knockBackTween2?.Pause();
+        _knockBackTween2.Pause();
         _colorTween1.Restart();
         _knockBackTween1.Restart();
     }
@@ -201,10 +201,10 @@ public partial class Entity : Behaviour
         doingFadeAimation = true;
         if (_model is not null)
         {
-            _model.color = new Color(1f, 1f, 1f, 0f);
+            _model.Color = ClearWhite;
         }
 
-        StartFade(ClearWhite, White, t, fadeIn: true);
+        StartFade(ClearWhite, Color.White, t, fadeIn: true);
         SetState(EntityState.Idle);
     }
 
@@ -212,7 +212,7 @@ public partial class Entity : Behaviour
     public virtual void FadeOut(float t)
     {
         doingFadeAimation = true;
-        StartFade(ModelColorVector(), ClearWhite, t, fadeIn: false);
+        StartFade(ModelColor(), ClearWhite, t, fadeIn: false);
         SetState(EntityState.Idle);
     }
 
@@ -244,7 +244,7 @@ public partial class Entity : Behaviour
     /// <summary>Counts the kill for the repeat quests.</summary>
     protected virtual void CountKill() => DataManager.Instance?.AddRepeatQuestCondition(RepeatQuestType.MONSTER_KILLS, 1);
 
-    private Color ModelColor() => _model?.color ?? Color.White;
+    private Color ModelColor() => _model?.Color ?? Color.White;
 
     private void SetModelLocalX(float x)
     {
@@ -257,11 +257,11 @@ public partial class Entity : Behaviour
         _model.Transform.LocalPosition = new Vector3(x, p.Y, p.Z);
     }
 
-    private void SetModelColor(Vector4 c)
+    private void SetModelColor(Color c)
     {
         if (_model is not null)
         {
-            _model.color = new Color(c.X, c.Y, c.Z, c.W);
+            _model.Color = c;
         }
     }
 
@@ -272,40 +272,44 @@ public partial class Entity : Behaviour
             return;
         }
 
-        Action<Vector4> color = SetModelColor;
-        Action<Vector4> knock = v => SetModelLocalX(v.X);
-        _colorTween1 = new BattleTween(color, White, Red, 0.1f);
-        _colorTween2 = new BattleTween(color, Red, White, 0.1f);
-        _knockBackTween1 = new BattleTween(knock, Vector4.Zero, new Vector4(_knockBackDis1, 0f, 0f, 0f), 0.034f);
-        _knockBackTween2 = new BattleTween(knock, Vector4.Zero, Vector4.Zero, 0.034f);
-        _colorTween1.OnComplete = _colorTween2.Restart;
-        _knockBackTween1.OnComplete = () =>
+        var tweens = Engine.Tweens;
+        _colorTween2 = tweens.Float(0f, 1f, 0.1f, t => SetModelColor(Color.LerpUnclamped(Color.Red, Color.White, t)), _model)
+            .SetEase(Ease.Linear).SetAutoKill(false).Pause();
+        _colorTween1 = tweens.Float(0f, 1f, 0.1f, t => SetModelColor(Color.LerpUnclamped(Color.White, Color.Red, t)), _model)
+            .SetEase(Ease.Linear).SetAutoKill(false).Pause();
+        _colorTween1.OnComplete(() => _colorTween2.Restart());
+
+        _knockBackTween2 = _model.Transform.TweenLocalMoveX(0f, 0.034f).SetEase(Ease.Linear).SetAutoKill(false).Pause();
+        _knockBackTween1 = _model.Transform.TweenLocalMoveX(_knockBackDis1, 0.034f).SetEase(Ease.Linear).SetAutoKill(false).Pause();
+        _knockBackTween1.ChangeStartValue(0f);
+        _knockBackTween1.OnComplete(() =>
         {
-            _knockBackTween2.From = _knockBackTween1.To;
+            _knockBackTween2.ChangeStartValue(_knockBackTween1.EndValue);
             _knockBackTween2.Restart();
-        };
-        _fadeTween = new BattleTween(color, White, White, 1f) { Realtime = true, OnComplete = EndFade };
+        });
     }
 
-    private void StartFade(Vector4 from, Vector4 to, float t, bool fadeIn)
+    // Fades are rare (stage starts, chests), so a fade of another length builds its tween anew.
+    private void StartFade(Color from, Color to, float t, bool fadeIn)
     {
         fadingIn = fadeIn;
-        if (_fadeTween is null)
+        fadeFrom = from;
+        fadeTo = to;
+        if (_model is null || t <= 0f)
         {
+            SetModelColor(to);
             EndFade();
             return;
         }
 
-        _fadeTween.From = from;
-        _fadeTween.To = to;
-        _fadeTween.Duration = t;
-        _fadeTween.Restart();
-    }
+        if (fadeTween is null || fadeTween.IsKilled || fadeTween.Duration != t)
+        {
+            fadeTween?.Kill();
+            fadeTween = Engine.Tweens.Float(0f, 1f, t, p => SetModelColor(Color.LerpUnclamped(fadeFrom, fadeTo, p)), _model)
+                .SetEase(Ease.Linear).SetUpdate(realtime: true).SetAutoKill(false).OnComplete(EndFade);
+        }
 
-    private Vector4 ModelColorVector()
-    {
-        var c = ModelColor();
-        return new Vector4(c.R, c.G, c.B, c.A);
+        fadeTween.Restart();
     }
 
     private void EndFade()

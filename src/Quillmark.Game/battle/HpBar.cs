@@ -13,9 +13,9 @@ public class HpBar : Behaviour
     public Transform? mpGauge;
     public Transform? coolTimeGauge;
 
-    internal BattleTween? hpGaugeTwneener;
-    internal BattleTween? mpGaugeTwneener;
-    internal BattleTween? coolTimeGaugeTwneener;
+    public FloatTween? hpGaugeTwneener;
+    public FloatTween? mpGaugeTwneener;
+    public FloatTween? coolTimeGaugeTwneener;
 
     /// <summary>Hit points as a fraction of the maximum, 0..1; a maximum of 0 or less shows an empty gauge.</summary>
     public static float HpFraction(decimal current, decimal max) =>
@@ -35,47 +35,39 @@ public class HpBar : Behaviour
     public void SetCoolTimeGauge(float current, float max, float aniTime) =>
         Show(coolTimeGauge, ref coolTimeGaugeTwneener, CoolTimeFraction(current, max), aniTime);
 
-    protected override void Awake()
-    {
-        hpGaugeTwneener ??= Build(hpGauge);
-        mpGaugeTwneener ??= Build(mpGauge);
-        coolTimeGaugeTwneener ??= Build(coolTimeGauge);
-    }
-
-    private static BattleTween? Build(Transform? gauge)
-    {
-        if (gauge is null)
-        {
-            return null;
-        }
-
-        return new BattleTween(v => gauge.LocalScale = new Vector3(v.X, gauge.LocalScale.Y, gauge.LocalScale.Z), Vector4.One, Vector4.One, 0f);
-    }
-
-    // Gauges set after creation (bars built on a live entity) get their tween on first use.
-    private static void Show(Transform? gauge, ref BattleTween? tween, float fraction, float aniTime)
+    // Every caller in the battle sets its gauge at once; an animated set builds its tween on first
+    // use and again only when asked for another length.
+    private void Show(Transform? gauge, ref FloatTween? tween, float fraction, float aniTime)
     {
         if (gauge is null)
         {
             return;
         }
 
-        if (aniTime > 0f)
-        {
-            tween ??= Build(gauge);
-        }
-
-        if (aniTime <= 0f || tween is null)
+        if (aniTime <= 0f)
         {
             tween?.Pause();
-            var s = gauge.LocalScale;
-            gauge.LocalScale = new Vector3(fraction, s.Y, s.Z);
+            SetX(gauge, fraction);
             return;
         }
 
-        tween.From = new Vector4(gauge.LocalScale.X, 0f, 0f, 0f);
-        tween.To = new Vector4(fraction, 0f, 0f, 0f);
-        tween.Duration = aniTime;
+        if (tween is null || tween.IsKilled || tween.Duration != aniTime)
+        {
+            tween?.Kill();
+            tween = BuildTween(gauge, fraction, aniTime);
+        }
+
+        tween.ChangeValues(gauge.LocalScale.X, fraction);
         tween.Restart();
+    }
+
+    // Kept apart from Show so that the lambdas' captures are only made here, not on every set.
+    private FloatTween BuildTween(Transform gauge, float end, float aniTime) =>
+        Engine.Tweens.To(() => gauge.LocalScale.X, x => SetX(gauge, x), end, aniTime, gauge).SetEase(Ease.Linear).SetAutoKill(false).Pause();
+
+    private static void SetX(Transform gauge, float x)
+    {
+        var s = gauge.LocalScale;
+        gauge.LocalScale = new Vector3(x, s.Y, s.Z);
     }
 }

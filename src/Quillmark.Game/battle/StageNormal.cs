@@ -32,6 +32,7 @@ public class StageNormal
     protected readonly WaitWhile whileRemnants;
     private readonly WaitWhile whileChest;
     private readonly Action unloadArea;
+    private readonly WaitForSecondsRealtime restartPause = new(0.2f);
     private Coroutine? beginRoutine;
 
     public StageNormal(StageManager director)
@@ -234,7 +235,7 @@ public class StageNormal
 
         if (isRestart)
         {
-            yield return new WaitForSecondsRealtime(0.2f);
+            yield return restartPause;
         }
         else
         {

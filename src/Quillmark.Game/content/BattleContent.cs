@@ -51,6 +51,9 @@ public static class BattleContent
         }
 
         engine.Templates.Register(HeroPath, BuildHero);
+
+        // The hit spark replaces the plain disc: drawn at body height above the hit position.
+        engine.Templates.Register(BattleTemplates.HitEffectPath, () => Effect("Normal_Damage", "spark", 0.25f, 0.5f, 1.1f));
     }
 
     public static GameObject Monster(string name)
@@ -75,6 +78,11 @@ public static class BattleContent
         hero._rangeType = RangeType.Melee;
         hero._attackSound = UI.SoundFX.attack;
         Dress(hero, BattleControllers.Current.Party("hero", follower: false), BattleAtlas.Current.Get("hero_0"), 2.1f, sortingOrder: 10);
+        var detectorGo = new GameObject("EnemyDetector");
+        detectorGo.Transform.SetParent(hero.Transform, worldPositionStays: false);
+        var detector = detectorGo.AddComponent<EnemyDetector>();
+        detector._collider = detectorGo.AddComponent<CircleTrigger2D>();
+        detector._radius = 9.5f;
         hero.GameObject.AddComponent<PlayerAbility>();
         for (var i = 1; i <= 3; i++)
         {
@@ -88,11 +96,12 @@ public static class BattleContent
     {
         var go = new GameObject("Mate" + memberId.ToString(System.Globalization.CultureInfo.InvariantCulture), active: false);
         go.Transform.SetParent(parent, worldPositionStays: false);
-        go.Transform.LocalPosition = new Vector3(-1.1f * memberId, 0.12f * (memberId % 2), 0f);
+        go.Transform.LocalPosition = new Vector3(-0.55f * memberId, memberId == 2 ? 0.28f : -0.08f, 0f);
+        go.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
         var sprite = go.AddComponent<BattleSprite>();
         var prefix = "mate" + memberId.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        sprite.sprite = BattleAtlas.Current.Get(prefix + "_1");
-        sprite.sortingOrder = 9 - memberId;
+        sprite.Sprite = BattleAtlas.Current.Get(prefix + "_1");
+        sprite.SortingOrder = memberId == 2 ? 7 : 9 - memberId;
         var anim = go.AddComponent<Animator>();
         anim.Controller = BattleControllers.Current.Party(prefix, follower: true);
         var slave = go.AddComponent<SlaveEntity>();
@@ -106,16 +115,15 @@ public static class BattleContent
     private static GameObject BuildWaypoint()
     {
         var e = BattleTemplates.BuildEntity<WayPointEntity>(Waypoint, TeamType.Enemy, UnitType.WayPoint, new EntityData { maxHp = 1m, hp = 1m }, hpBar: false);
-        e._model!.sprite = null;
+        e._model!.Sprite = null;
         return e.GameObject;
     }
 
     private static GameObject BuildChest()
     {
         var e = BattleTemplates.BuildEntity<ChestEntity>(ChestBox, TeamType.Enemy, UnitType.ChestBox, new EntityData { maxHp = 1m, hp = 1m });
-        e._model!.sprite = BattleAtlas.Current.Get("chest");
-        e._model.sortingOrder = 5;
-        e._model.Sync();
+        e._model!.Sprite = BattleAtlas.Current.Get("chest");
+        e._model.SortingOrder = 5;
         PlaceBar(e, 1.8f);
         e._shadow = Shadow(e.Transform, 1.4f);
         return e.GameObject;
@@ -125,8 +133,8 @@ public static class BattleContent
     {
         var go = new GameObject(name, active: false);
         var s = go.AddComponent<BattleSprite>();
-        s.sprite = BattleAtlas.Current.Get(sprite);
-        s.sortingOrder = 15;
+        s.Sprite = BattleAtlas.Current.Get(sprite);
+        s.SortingOrder = 15;
         var anim = go.AddComponent<Animator>();
         anim.Controller = BattleControllers.Current.Pickup(sprite, spin);
         var drop = go.AddComponent<DropItem>();
@@ -141,8 +149,8 @@ public static class BattleContent
     {
         var go = new GameObject(name, active: false);
         var s = go.AddComponent<BattleSprite>();
-        s.sprite = BattleAtlas.Current.Get(sprite);
-        s.sortingOrder = name.StartsWith("blood", StringComparison.Ordinal) ? 4 : 20;
+        s.Sprite = BattleAtlas.Current.Get(sprite);
+        s.SortingOrder = name.StartsWith("blood", StringComparison.Ordinal) ? 4 : 20;
         var anim = go.AddComponent<Animator>();
         anim.Controller = BattleControllers.Current.Effect(sprite, seconds, from, to);
         go.AddComponent<VfxEffect>().duration = seconds;
@@ -154,15 +162,25 @@ public static class BattleContent
     private static void Dress(Entity e, AnimatorController controller, Sprite sprite, float height, int sortingOrder)
     {
         var model = e._model!;
-        model.sprite = sprite;
-        model.sortingOrder = sortingOrder;
-        model.Sync();
+        model.Sprite = sprite;
+        model.SortingOrder = sortingOrder;
         var anim = model.GameObject.AddComponent<Animator>();
         anim.Controller = controller;
         model.GameObject.AddComponent<EntityAnimationRelay>().entity = e;
         e._anim = anim;
         e._shadow = Shadow(e.Transform, height * 0.55f);
         PlaceBar(e, height);
+        if (e._hpBar is not null)
+        {
+            // Only bosses show their charge; nothing in the battle shows mana.
+            e._hpBar.mpGauge?.GameObject.SetActive(false);
+            e._hpBar.mpGauge = null;
+            if (e is not BossEntity)
+            {
+                e._hpBar.coolTimeGauge?.GameObject.SetActive(false);
+                e._hpBar.coolTimeGauge = null;
+            }
+        }
     }
 
     private static void PlaceBar(Entity e, float height)
@@ -180,9 +198,8 @@ public static class BattleContent
         go.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
         go.Transform.LocalScale = new Vector3(width / 1.25f, 1f, 1f);
         var s = go.AddComponent<BattleSprite>();
-        s.sprite = BattleAtlas.Current.Get("shadow");
-        s.sortingOrder = 1;
-        s.Sync();
+        s.Sprite = BattleAtlas.Current.Get("shadow");
+        s.SortingOrder = 1;
         return s;
     }
 }

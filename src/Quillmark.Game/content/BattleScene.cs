@@ -92,9 +92,10 @@ public static class BattleScene
             new PoolInfo { poolType = PoolObjectType.game_show_damage, prefab = engine.Templates.Load(BattleTemplates.DamageTextPath), poolSize = 16 },
         ];
         var custom = new List<CustomPoolInfo>();
+        var sizes = GroupSizes();
         foreach (var name in CreatureLooks.Monsters.Keys)
         {
-            custom.Add(new CustomPoolInfo { poolName = name, prefab = engine.Templates.Load(name), poolSize = 6 });
+            custom.Add(new CustomPoolInfo { poolName = name, prefab = engine.Templates.Load(name), poolSize = sizes.GetValueOrDefault(name, 3) });
         }
 
         foreach (var name in CreatureLooks.Bosses.Keys)
@@ -123,6 +124,30 @@ public static class BattleScene
         effectGo.SetActive(true);
     }
 
+    // A kind can fill a whole group of its stage, so its pool starts with the largest group that uses it.
+    private static Dictionary<string, int> GroupSizes()
+    {
+        var sizes = new Dictionary<string, int>(StringComparer.Ordinal);
+        var tables = SpecDataManager.Instance;
+        if (tables is null)
+        {
+            return sizes;
+        }
+
+        foreach (var rows in (ReadOnlySpan<List<StageNormalTableMetaData>>)[tables.StageNormalTable, tables.StageCoinTable, tables.StageAdventureTable])
+        {
+            foreach (var row in rows)
+            {
+                foreach (var name in row.monsterNames)
+                {
+                    sizes[name] = Math.Max(sizes.GetValueOrDefault(name), row.wavePerMonster);
+                }
+            }
+        }
+
+        return sizes;
+    }
+
     private static void BuildCamera()
     {
         var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -132,9 +157,9 @@ public static class BattleScene
         var noise = camGo.AddComponent<CameraNoise>();
         var rig = camGo.AddComponent<CameraRig>();
         rig.noise = noise;
-        rig.offsetX = 2f;
+        rig.offsetX = 1.2f;
         rig.height = CameraHeight;
-        camGo.Transform.Position = new Vector3(2f, CameraHeight, -10f);
+        camGo.Transform.Position = new Vector3(1.2f, CameraHeight, -10f);
 
         var fadeGo = new GameObject("Loading");
         fadeGo.Transform.SetParent(camGo.Transform, worldPositionStays: false);
@@ -190,6 +215,8 @@ public static class BattleScene
             var go = new GameObject(sprite.Name + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
             go.Transform.SetParent(parent, worldPositionStays: false);
             go.Transform.Position = new Vector3((i - 1) * BattleAtlas.PieceWidth, y, 0f);
+            // A hair wider than the spacing, so that no seam shows between neighbours.
+            go.Transform.LocalScale = new Vector3(1.01f, 1f, 1f);
             var r = go.AddComponent<SpriteRenderer>();
             r.Sprite = sprite;
             r.SortingOrder = order;

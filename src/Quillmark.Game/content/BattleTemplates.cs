@@ -28,7 +28,9 @@ public static class BattleTemplates
         var root = new GameObject("Root");
         root.Transform.SetParent(go.Transform, worldPositionStays: false);
         var text = root.AddComponent<BattleText>();
-        text.fontSize = 0.6f;
+        text.Size = 0.6f;
+        text.SortingLayer = 3;
+        text.OutlineColor = new Color(0f, 0f, 0f, 0.8f);
         var dt = go.AddComponent<DamageText>();
         dt.root = root.Transform;
         dt.txtMesh = text;
@@ -42,9 +44,9 @@ public static class BattleTemplates
     {
         var go = new GameObject(name, active: false);
         var sprite = go.AddComponent<BattleSprite>();
-        sprite.sprite = BattleArt.Current.Disc;
-        sprite.color = tint;
-        sprite.sortingOrder = 5;
+        sprite.Sprite = BattleArt.Current.Disc;
+        sprite.Color = tint;
+        sprite.SortingLayer = 3;
         go.AddComponent<VfxEffect>().duration = duration;
         return go;
     }
@@ -60,8 +62,9 @@ public static class BattleTemplates
         var model = new GameObject("Model");
         model.Transform.SetParent(go.Transform, worldPositionStays: false);
         var sprite = model.AddComponent<BattleSprite>();
-        sprite.sprite = BattleArt.Current.Disc;
-        sprite.color = tint ?? Color.White;
+        sprite.Sprite = BattleArt.Current.Disc;
+        sprite.Color = tint ?? Color.White;
+        sprite.SortingLayer = 2;
 
         var entity = go.AddComponent<T>();
         entity._teamType = team;
@@ -99,9 +102,10 @@ public static class BattleTemplates
         go.Transform.SetParent(parent, worldPositionStays: false);
         go.Transform.LocalPosition = new Vector3(0f, y, 0f);
         var s = go.AddComponent<BattleSprite>();
-        s.sprite = BattleArt.Current.Bar;
-        s.color = tint;
-        s.sortingOrder = order;
+        s.Sprite = BattleArt.Current.Bar;
+        s.Color = tint;
+        s.SortingLayer = 2;
+        s.SortingOrder = order;
         return go.Transform;
     }
 

@@ -30,5 +30,17 @@ public sealed partial class DataManager
             entry.bestWave = wave;
     }
 
-    private StageData? GetStage(StageType type) => stageList?.list.Find(s => s.type == type);
+    // A plain walk: this runs for every kill and pickup, and a Find with a capturing lambda allocates.
+    private StageData? GetStage(StageType type)
+    {
+        if (stageList is null)
+            return null;
+        foreach (var s in stageList.list)
+        {
+            if (s.type == type)
+                return s;
+        }
+
+        return null;
+    }
 }

@@ -45,7 +45,17 @@ public class RepeatQuestData
         return clear;
     }
 
-    public RepeatQuestDataObj? GetRepeatQuestData(RepeatQuestType type) => rData.Find(r => r.type == type);
+    /// <summary>The entry of <paramref name="type"/>; a plain walk, as every kill counts here.</summary>
+    public RepeatQuestDataObj? GetRepeatQuestData(RepeatQuestType type)
+    {
+        foreach (var r in rData)
+        {
+            if (r.type == type)
+                return r;
+        }
+
+        return null;
+    }
 
     public RepeatQuestGauge GetRepeatQuestGauge(RepeatQuestType type)
     {

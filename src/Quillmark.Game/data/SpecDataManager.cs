@@ -114,21 +114,43 @@ public sealed class SpecDataManager : GameObjectSingleton<SpecDataManager>
 
     public DailyQuestMetaData? GetDailyQuest(DailyQuestType type) => DailyQuest.Find(r => r.type == type);
 
-    public RepeatQuestMetaData? GetRepeatQuest(RepeatQuestType type) => RepeatQuest.Find(r => r.type == type);
+    public RepeatQuestMetaData? GetRepeatQuest(RepeatQuestType type)
+    {
+        // Read for every kill: a plain walk allocates nothing.
+        foreach (var r in RepeatQuest)
+        {
+            if (r.type == type)
+                return r;
+        }
+
+        return null;
+    }
 
     public AchievementsMetaData? GetAchievements(AchievementsType type) => Achievements.Find(r => r.type == type);
 
-    public StageNormalTableMetaData? GetStageNormalTable(int stage) => StageNormalTable.Find(r => r.stage == stage);
+    public StageNormalTableMetaData? GetStageNormalTable(int stage) => StageRow(StageNormalTable, stage);
 
-    public StageNormalTableMetaData? GetStageCoinTable(int level) => StageCoinTable.Find(r => r.stage == level);
+    public StageNormalTableMetaData? GetStageCoinTable(int level) => StageRow(StageCoinTable, level);
 
-    public StageNormalTableMetaData? GetStageAdventureTable(int level) => StageAdventureTable.Find(r => r.stage == level);
+    public StageNormalTableMetaData? GetStageAdventureTable(int level) => StageRow(StageAdventureTable, level);
 
     public WeaponMetaData? GetWeaponData(int weaponId) => Weapons.Find(r => r.weaponId == weaponId);
 
     public AccessoryMetaData? GetAccessoryData(int accessoryId) => Accessories.Find(r => r.accessoryId == accessoryId);
 
     public PartyMetaData? GetPartyData(int memberId) => PartyTable.Find(r => r.memberId == memberId);
+
+    // Stage rows are read for every kill: a plain walk allocates nothing.
+    private static StageNormalTableMetaData? StageRow(List<StageNormalTableMetaData> rows, int stage)
+    {
+        foreach (var r in rows)
+        {
+            if (r.stage == stage)
+                return r;
+        }
+
+        return null;
+    }
 
     // A chart that does not read leaves its table as it was; the line names the chart so the
     // operator can fix the import.

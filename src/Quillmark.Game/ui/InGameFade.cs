@@ -22,6 +22,7 @@ public sealed class InGameFade : GameObjectSingleton<InGameFade>
     private float delayTime;
     private Coroutine? running;
     private readonly WaitForSeconds step = new(StepSeconds);
+    private readonly WaitForSeconds delay = new(0f);
 
     /// <summary>True while the cover is fully shown.</summary>
     public bool IsCovered => imageActive && opacity >= 1f;
@@ -54,7 +55,8 @@ public sealed class InGameFade : GameObjectSingleton<InGameFade>
     {
         if (delayTime > 0f)
         {
-            yield return new WaitForSeconds(delayTime);
+            delay.Seconds = delayTime;
+            yield return delay;
         }
 
         SetImage(true, 0f);
@@ -74,7 +76,8 @@ public sealed class InGameFade : GameObjectSingleton<InGameFade>
     {
         if (delayTime > 0f)
         {
-            yield return new WaitForSeconds(delayTime);
+            delay.Seconds = delayTime;
+            yield return delay;
         }
 
         SetImage(true, 1f);

@@ -26,7 +26,6 @@ public sealed class BattleHarness : IDisposable
             Engine.SeedRandom(s);
         }
 
-        BattleTemplates.Register(Engine);
         Register(Grunt, () => BattleTemplates.BuildEntity<Entity>(Grunt, TeamType.Enemy, UnitType.Enemy).GameObject);
         Register(SelfRemoving, () => BattleTemplates.BuildEntity<SelfRemovingEnemy>(SelfRemoving, TeamType.Enemy, UnitType.Enemy).GameObject);
         Register(Boss, () => BattleTemplates.BuildEntity<Entity>(Boss, TeamType.Enemy, UnitType.Boss).GameObject);
@@ -34,25 +33,14 @@ public sealed class BattleHarness : IDisposable
         Register("Waypoint", () => BattleTemplates.BuildEntity<Entity>("Waypoint", TeamType.Enemy, UnitType.WayPoint, Alive(), hpBar: false).GameObject);
         Register("ChestBox", () => BattleTemplates.BuildEntity<Entity>("ChestBox", TeamType.Enemy, UnitType.ChestBox, Alive()).GameObject);
 
-        var poolGo = new GameObject(Engine, "ObjectPoolManager", active: false);
-        Pools = poolGo.AddComponent<ObjectPoolManager>();
-        Pools.poolInfo =
-        [
-            new PoolInfo { poolType = PoolObjectType.game_show_damage, prefab = Engine.Templates.Load(BattleTemplates.DamageTextPath), poolSize = 4 },
-        ];
-        Pools.customPoolInfo =
-        [
-            Custom(Grunt, 2), Custom(SelfRemoving, 2), Custom(Boss, 1), Custom(Mate, 1), Custom("Waypoint", 1), Custom("ChestBox", 1),
-        ];
-        configurePools?.Invoke(Pools);
-        poolGo.SetActive(true);
-
-        var effectGo = new GameObject(Engine, "EffectPool", active: false);
-        Effects = effectGo.AddComponent<EffectPool>();
-        Effects._prefabInfos.Add(new ObjectInfo { _prefab = Engine.Templates.Load(BattleTemplates.HitEffectPath), _poolCount = 2 });
-        effectGo.SetActive(true);
-
-        Registry = new GameObject(Engine, "EntityManager").AddComponent<EntityManager>();
+        var systems = BattleSystems.Create(
+            Engine,
+            [Custom(Grunt, 2), Custom(SelfRemoving, 2), Custom(Boss, 1), Custom(Mate, 1), Custom("Waypoint", 1), Custom("ChestBox", 1)],
+            damageTexts: 2,
+            configurePools: configurePools);
+        Pools = systems.Pools;
+        Effects = systems.Effects;
+        Registry = systems.Registry;
     }
 
     public Quillmark.Engine.Engine Engine { get; }
@@ -102,7 +90,7 @@ public sealed class BattleHarness : IDisposable
     // Waypoints and chests are revived, not initialised: their template carries their hit points.
     private static EntityData Alive() => new() { maxHp = 1m, hp = 1m };
 
-    private CustomPoolInfo Custom(string name, int size) => new() { poolName = name, prefab = Engine.Templates.Load(name), poolSize = size };
+    private CustomPoolInfo Custom(string name, int size) => BattleSystems.PoolOf(Engine, name, size);
 
     private void Register(string path, Func<GameObject> build) => Engine.Templates.Register(path, build);
 

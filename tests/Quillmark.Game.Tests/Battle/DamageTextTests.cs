@@ -22,8 +22,8 @@ public sealed class DamageTextTests : IDisposable
     {
         var dt = Take();
         dt.Show(new HitInfo((decimal)damage, kind));
-        Assert.Equal(text, dt.txtMesh!.text);
-        Assert.Equal(new Color(r, g, b), dt.txtMesh.color);
+        Assert.Equal(text, dt.txtMesh!.Text);
+        Assert.Equal(new Color(r, g, b), dt.txtMesh.Color);
         Assert.Same(dt, DamageText.g_lastDamageText);
     }
 
@@ -35,7 +35,7 @@ public sealed class DamageTextTests : IDisposable
         {
             var dt = Take();
             dt.Show(new HitInfo(1m, CriticalType.None));
-            orders.Add(dt.txtMesh!.sortingOrder);
+            orders.Add(dt.txtMesh!.SortingOrder);
             h.Pools.ReturnObjectToPool(dt.GameObject);
         }
 
@@ -72,14 +72,14 @@ public sealed class DamageTextTests : IDisposable
         Assert.Equal(0f, root.LocalPosition.Y, 3);
         h.Engine.RunFor(0.3f, 0.01f); // 0.5 s: half way up, not fading yet
         Assert.Equal(1f, root.LocalPosition.Y, 1);
-        Assert.Equal(1f, dt.txtMesh!.color.A);
+        Assert.Equal(1f, dt.txtMesh!.Color.A);
         h.Engine.RunFor(0.2f, 0.01f); // 0.7 s: shrunk back (the chained shrink starts a frame late), fading
         Assert.InRange(root.LocalScale.X, 1f, 1.02f);
-        Assert.InRange(dt.txtMesh.color.A, 0.1f, 0.9f);
+        Assert.InRange(dt.txtMesh.Color.A, 0.1f, 0.9f);
         Assert.True(dt.GameObject.ActiveSelf);
         h.Engine.RunFor(0.11f, 0.01f);
         Assert.Equal(2f, root.LocalPosition.Y, 3);
-        Assert.Equal(0f, dt.txtMesh.color.A, 3);
+        Assert.Equal(0f, dt.txtMesh.Color.A, 3);
         Assert.False(dt.GameObject.ActiveSelf);
         Assert.Contains(dt.GetComponent<PoolObject>()!, h.Pools.poolDictionary[nameof(PoolObjectType.game_show_damage)].availableObjStack);
     }

@@ -83,8 +83,8 @@ public sealed class EntityHitTests : IDisposable
 
         Assert.Equal(0.75f, e._hpBar!.hpGauge!.LocalScale.X);
         var text = DamageText.g_lastDamageText!;
-        Assert.Equal("50", text.txtMesh!.text);
-        Assert.Equal(Color.Red, text.txtMesh.color);
+        Assert.Equal("50", text.txtMesh!.Text);
+        Assert.Equal(Color.Red, text.txtMesh.Color);
         Assert.Equal(new Vector3(5f, 3f, 0f), text.Transform.Position);
         Assert.Single(h.Effects._rentObjects);
         Assert.Equal(e.GetHitPosition(), h.Effects._rentObjects[0].Transform.Position);
@@ -99,8 +99,8 @@ public sealed class EntityHitTests : IDisposable
         Assert.True(e.IsDeath());
         Assert.Equal(EntityState.Die, e.GetState());
         var text = DamageText.g_lastDamageText!;
-        Assert.Equal("66,666,666,666,666,666,666,666,666,666", text.txtMesh!.text);
-        Assert.Equal(new Color(1f, 0f, 1f), text.txtMesh.color);
+        Assert.Equal("66,666,666,666,666,666,666,666,666,666", text.txtMesh!.Text);
+        Assert.Equal(new Color(1f, 0f, 1f), text.txtMesh.Color);
     }
 
     [Fact]

@@ -176,7 +176,7 @@ public sealed class EntityManagerTests : IDisposable
         Assert.All(enemies, e => Assert.Equal(1, e.deaths));
         Assert.Equal([boss], Registry.enemyList);
         Assert.Equal(4, DamageText.textCount - before);
-        Assert.Equal("66,666,666,666,666,666,666,666,666,666", DamageText.g_lastDamageText!.txtMesh!.text);
+        Assert.Equal("66,666,666,666,666,666,666,666,666,666", DamageText.g_lastDamageText!.txtMesh!.Text);
     }
 
     [Fact]

@@ -48,7 +48,7 @@ public sealed class EntityMovementTests : IDisposable
         h.Step();
         Assert.Same(far, hero._target);
         Assert.Equal(EntityState.Run, hero.GetState());
-        Assert.True(hero._model!.flipX); // left of its target
+        Assert.True(hero._model!.FlipX); // left of its target
 
         var near = h.Enemy(10f);
         h.Step();
@@ -71,8 +71,7 @@ public sealed class EntityMovementTests : IDisposable
         var first = h.Enemy(20f, 0f);
         h.Step();
         Assert.Same(first, hero._target);
-        var x = hero.Transform.Position.X;
-        h.Enemy(x + 20f - x, 0f); // a second one exactly where the first stands
+        h.Enemy(20f, 0f); // a second one exactly where the first stands
         h.Step();
         Assert.Same(first, hero._target);
     }
@@ -135,9 +134,9 @@ public sealed class EntityMovementTests : IDisposable
         var model = e._model!;
         e.KonckBackEffect(false);
         h.Step(5, 0.02f);
-        Assert.Equal(0f, model.color.G, 3);
+        Assert.Equal(0f, model.Color.G, 3);
         h.Step(7, 0.02f);
-        Assert.Equal(Color.White, model.color);
+        Assert.Equal(Color.White, model.Color);
     }
 
     [Fact]
@@ -147,7 +146,7 @@ public sealed class EntityMovementTests : IDisposable
         e.KonckBackEffect(true);
         h.Step(3, 1f / 60f);
         e.KonckBackEffect(false);
-        Assert.Equal(Color.White, e._model!.color);
+        Assert.Equal(Color.White, e._model!.Color);
         h.Step(2, 0.017f);
         Assert.Equal(0.8f, e._model.Transform.LocalPosition.X, 4);
     }
@@ -160,7 +159,7 @@ public sealed class EntityMovementTests : IDisposable
         h.Step(1, 0.017f);
         e.InitEntity(1m, 10m, 0);
         h.Step(10, 0.017f);
-        Assert.Equal(Color.White, e._model!.color);
+        Assert.Equal(Color.White, e._model!.Color);
         Assert.Equal(0f, e._model.Transform.LocalPosition.X);
     }
 
@@ -178,16 +177,16 @@ public sealed class EntityMovementTests : IDisposable
         Assert.Equal(EntityState.Idle, e.GetState());
         h.Engine.RunFor(0.5f, 0.05f);
         Assert.False(e.doingFadeAimation);
-        Assert.Equal(0f, e._model!.color.A);
+        Assert.Equal(0f, e._model!.Color.A);
         Assert.False(shadow.GameObject.ActiveSelf);
         Assert.False(e._hpBar!.GameObject.ActiveSelf);
 
         e.FadeIn(0.5f);
-        Assert.Equal(0f, e._model.color.A);
+        Assert.Equal(0f, e._model.Color.A);
         h.Engine.RunFor(0.25f, 0.05f);
         Assert.True(e.doingFadeAimation);
         h.Engine.RunFor(0.25f, 0.05f);
-        Assert.Equal(Color.White, e._model.color);
+        Assert.Equal(Color.White, e._model.Color);
         Assert.True(shadow.GameObject.ActiveSelf);
         Assert.True(e._hpBar.GameObject.ActiveSelf);
     }

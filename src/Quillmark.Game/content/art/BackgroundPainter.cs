@@ -101,7 +101,9 @@ internal static class BackgroundPainter
                     p.Box(x, 0.15f, 0.12f, 0.85f, 0.02f, t.Middle);
                     p.Box(x - 0.02f, 0.12f, 0.16f, 0.06f, 0.01f, Palette.Lighten(t.Middle, 0.15f));
                     p.Box(x + 0.02f, 0.2f, 0.02f, 0.75f, 0f, Palette.Shade(t.Middle, 0.8f));
-                    p.Circle(x + 0.26f, 0.4f, 0.025f, Palette.Glow);
+                    p.Box(x + 0.25f, 0.41f, 0.02f, 0.08f, 0.005f, Palette.WoodDark);
+                    p.Poly(Palette.Spark, x + 0.245f, 0.41f, x + 0.275f, 0.41f, x + 0.26f, 0.36f);
+                    p.Circle(x + 0.26f, 0.4f, 0.018f, Palette.Glow);
                     p.Circle(x + 0.26f, 0.4f, 0.05f, new Color(Palette.Glow.R, Palette.Glow.G, Palette.Glow.B, 0.3f));
                 }
 

@@ -66,7 +66,7 @@ public sealed class BattleAtlas
         chars.Add("coin", PropPainter.Coin(32), null, CharacterPpu);
         chars.Add("heart", PropPainter.Heart(32), null, CharacterPpu);
         chars.Add("gem", PropPainter.Gem(32), null, CharacterPpu);
-        chars.Add("spark", PropPainter.Spark(64, Palette.Spark), null, CharacterPpu);
+        chars.Add("spark", PropPainter.Spark(64, Palette.Spark), new Vector2(0.5f, -0.9f), CharacterPpu);
         chars.Add("bodyshot", PropPainter.Burst(96, Palette.Eye, damage: true), null, CharacterPpu);
         chars.Add("bodyshot_nodamage", PropPainter.Burst(96, Palette.Lighten(Palette.Blood, 0.4f), damage: false), null, CharacterPpu);
         chars.Add("blood1", PropPainter.Splat(64, 0), null, CharacterPpu);
@@ -81,10 +81,11 @@ public sealed class BattleAtlas
         var w = (int)(PieceWidth * BackgroundPpu);
         foreach (var (name, theme) in BackgroundPainter.Themes)
         {
-            bgs.Add(name + "_far", BackgroundPainter.Far(theme, w, (int)(12f * BackgroundPpu)), Vector2.Zero, BackgroundPpu);
-            bgs.Add(name + "_middle", BackgroundPainter.Middle(theme, w, (int)(6f * BackgroundPpu)), Vector2.Zero, BackgroundPpu);
-            bgs.Add(name + "_ground", BackgroundPainter.Ground(theme, w, (int)(4f * BackgroundPpu)), new Vector2(0f, 1f), BackgroundPpu);
-            bgs.Add(name + "_front", BackgroundPainter.Front(theme, w, (int)(1.5f * BackgroundPpu)), Vector2.Zero, BackgroundPpu);
+            // Pieces are placed by their centre on x: the leapfrog measures from there.
+            bgs.Add(name + "_far", BackgroundPainter.Far(theme, w, (int)(12f * BackgroundPpu)), new Vector2(0.5f, 0f), BackgroundPpu);
+            bgs.Add(name + "_middle", BackgroundPainter.Middle(theme, w, (int)(6f * BackgroundPpu)), new Vector2(0.5f, 0f), BackgroundPpu);
+            bgs.Add(name + "_ground", BackgroundPainter.Ground(theme, w, (int)(4f * BackgroundPpu)), new Vector2(0.5f, 1f), BackgroundPpu);
+            bgs.Add(name + "_front", BackgroundPainter.Front(theme, w, (int)(1.5f * BackgroundPpu)), new Vector2(0.5f, 0f), BackgroundPpu);
         }
 
         backgrounds = bgs.Build("battle_backgrounds");

@@ -67,7 +67,7 @@ internal static class HeroPainter
         };
         Gear(p, l, ax + lean, ay, tx + lean, ty, pose);
         p.Circle(ax + lean, ay, 0.045f, Palette.Skin);
-        if (pose == 6)
+        if (pose == 6 && l.Gear == GearSword)
         {
             p.Poly(new Color(1f, 1f, 1f, 0.55f), 0.62f, 0.2f, 0.99f, 0.4f, 0.9f, 0.8f, 0.8f, 0.5f);
         }

@@ -24,6 +24,11 @@ public static class HitsBench
             [BattleSystems.PoolOf(engine, "Dummy", 1), BattleSystems.PoolOf(engine, "Striker", 1)],
             damageTexts: 64).Registry;
 
+        // A camera on the fight, so that every frame also draws the bodies, gauges, sparks and numbers.
+        var camera = new GameObject(engine, "Main Camera") { Tag = Camera.MainCameraTag };
+        camera.Transform.Position = new Vector3(1f, 1f, -10f);
+        camera.AddComponent<Camera>().OrthographicSize = 8f;
+
         var target = registry.SpawnEnemy("Dummy", 1f, new Vector3(2f, 0f, 0f))!;
         target.InitEntity(1m, 1_000_000_000_000m, 0);
         var striker = registry.SpawnTeammate("Striker", Vector3.Zero)!;
@@ -69,6 +74,7 @@ public static class HitsBench
         Console.WriteLine("alloc_bytes_per_hit: " + (allocated / (double)hits).ToString("0.##", CultureInfo.InvariantCulture));
         Console.WriteLine("alloc_bytes_per_idle_frame: " + framesOnly.ToString("0.##", CultureInfo.InvariantCulture));
         Console.WriteLine("us_per_hit_frame: " + (sw.Elapsed.TotalMilliseconds * 1000.0 / hits).ToString("0.##", CultureInfo.InvariantCulture));
+        Console.WriteLine("draw_commands_last_frame: " + engine.DrawList.Count.ToString(CultureInfo.InvariantCulture));
         Console.WriteLine("hp_left: " + target.EntityData.hp.ToString(CultureInfo.InvariantCulture));
         return 0;
     }

@@ -95,11 +95,11 @@ public partial class CanvasInGame
         StartCoroutine(WaitForManagers());
     }
 
-    protected override void OnDestroy()
+    // Called from OnDestroy beside Detach, which drops the level subscription.
+    private void DetachHud()
     {
         if (subscribed is not null)
         {
-            subscribed.LevelUpdateHandler -= OnLevelUp;
             subscribed.ExpUpdateHandler -= OnUpdateExp;
             subscribed.SoulUpdateHander -= OnUpdateSoul;
             subscribed = null;
@@ -115,7 +115,11 @@ public partial class CanvasInGame
 
         var manager = MyGameManager.Instance;
         subscribed = manager;
-        manager.LevelUpdateHandler += OnLevelUp;
+        if (attached != manager)
+        {
+            Attach(manager);
+        }
+
         manager.ExpUpdateHandler += OnUpdateExp;
         manager.SoulUpdateHander += OnUpdateSoul;
         OnLevelUp(manager.PlayerLevel);

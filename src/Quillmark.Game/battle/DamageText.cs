@@ -20,10 +20,10 @@ public class DamageText : Behaviour
 
     /// <summary>Template value; not used.</summary>
     public Color txtColor = Color.White;
-    public BattleText? txtMesh;
+    public WorldText? txtMesh;
 
     /// <summary>Receives the drawing order; the text itself when no group is set.</summary>
-    public BattleText? sortingGroup;
+    public WorldText? sortingGroup;
 
     /// <summary>Scaled and moved by the tweens.</summary>
     public Transform? root;
@@ -31,10 +31,7 @@ public class DamageText : Behaviour
     public ScaleTween? scaleUpTween;
     public ScaleTween? scaleDownTween;
     public AxisMoveTween? moveUpTween;
-    public FloatTween? colorTween;
-
-    private Color fadeFrom;
-    private Color fadeTo;
+    public ColorTween? colorTween;
 
     /// <summary>The number shown last.</summary>
     public static DamageText? g_lastDamageText
@@ -90,8 +87,7 @@ public class DamageText : Behaviour
             scaleUpTween.TimeScale = speed;
             scaleDownTween.TimeScale = speed;
             moveUpTween.TimeScale = speed;
-            fadeFrom = start;
-            fadeTo = end;
+            colorTween.ChangeValues(start, end);
             root.LocalPosition = Vector3.Zero;
             scaleDownTween.Pause();
             scaleUpTween.Restart();
@@ -119,7 +115,6 @@ public class DamageText : Behaviour
             return;
         }
 
-        var tweens = Engine.Tweens;
         scaleDownTween = root.TweenScale(1f, 0.6f).SetEase(Ease.Linear).SetUpdate(realtime: true).SetAutoKill(false).Pause();
         scaleDownTween.ChangeStartValue(new Vector3(2f));
         scaleUpTween = root.TweenScale(2f, 0.1f).SetEase(Ease.Linear).SetUpdate(realtime: true).SetAutoKill(false).Pause();
@@ -128,14 +123,9 @@ public class DamageText : Behaviour
         moveUpTween = root.TweenLocalMoveY(2f, 0.6f).SetDelay(0.2f).SetEase(Ease.InOutQuad).SetUpdate(realtime: true)
             .SetAutoKill(false).OnComplete(ReturnToPool).Pause();
         moveUpTween.ChangeStartValue(0f);
-        colorTween = tweens.Float(0f, 1f, 0.2f, SetFade, txtMesh).SetDelay(0.6f).SetEase(Ease.InOutQuad).SetAutoKill(false).Pause();
-    }
-
-    private void SetFade(float t)
-    {
         if (txtMesh is not null)
         {
-            txtMesh.Color = Color.LerpUnclamped(fadeFrom, fadeTo, t);
+            colorTween = txtMesh.TweenColor(fadeColorWhite, 0.2f).SetDelay(0.6f).SetEase(Ease.InOutQuad).SetAutoKill(false).Pause();
         }
     }
 

@@ -25,8 +25,8 @@ public partial class Entity : Behaviour
     public TeamType _teamType;
     public UnitType _unityType;
     public Animator? _anim;
-    public BattleSprite? _model;
-    public BattleSprite? _shadow;
+    public SpriteRenderer? _model;
+    public SpriteRenderer? _shadow;
     public HpBar? _hpBar;
     public float _dmgTextOffY = 3f;
     public SoundFX _attackSound = SoundFX.NONE;
@@ -40,17 +40,15 @@ public partial class Entity : Behaviour
     /// <summary>True while a fade in or out runs.</summary>
     public bool doingFadeAimation;
 
-    /// <summary>Red flash: white to red, then red to white (progress 0..1 of each leg).</summary>
-    public FloatTween? _colorTween1;
-    public FloatTween? _colorTween2;
+    /// <summary>Red flash: white to red, then red to white.</summary>
+    public ColorTween? _colorTween1;
+    public ColorTween? _colorTween2;
 
     /// <summary>Knock-back: the model's local x pushed out, then back to 0.</summary>
     public AxisMoveTween? _knockBackTween1;
     public AxisMoveTween? _knockBackTween2;
 
-    private FloatTween? fadeTween;
-    private Color fadeFrom;
-    private Color fadeTo;
+    private ColorTween? fadeTween;
     private bool fadingIn;
 
     public EntityState GetState() => _state;
@@ -272,11 +270,10 @@ public partial class Entity : Behaviour
             return;
         }
 
-        var tweens = Engine.Tweens;
-        _colorTween2 = tweens.Float(0f, 1f, 0.1f, t => SetModelColor(Color.LerpUnclamped(Color.Red, Color.White, t)), _model)
-            .SetEase(Ease.Linear).SetAutoKill(false).Pause();
-        _colorTween1 = tweens.Float(0f, 1f, 0.1f, t => SetModelColor(Color.LerpUnclamped(Color.White, Color.Red, t)), _model)
-            .SetEase(Ease.Linear).SetAutoKill(false).Pause();
+        _colorTween2 = _model.TweenColor(Color.White, 0.1f).SetEase(Ease.Linear).SetAutoKill(false).Pause();
+        _colorTween2.ChangeStartValue(Color.Red);
+        _colorTween1 = _model.TweenColor(Color.Red, 0.1f).SetEase(Ease.Linear).SetAutoKill(false).Pause();
+        _colorTween1.ChangeStartValue(Color.White);
         _colorTween1.OnComplete(() => _colorTween2.Restart());
 
         _knockBackTween2 = _model.Transform.TweenLocalMoveX(0f, 0.034f).SetEase(Ease.Linear).SetAutoKill(false).Pause();
@@ -293,8 +290,6 @@ public partial class Entity : Behaviour
     private void StartFade(Color from, Color to, float t, bool fadeIn)
     {
         fadingIn = fadeIn;
-        fadeFrom = from;
-        fadeTo = to;
         if (_model is null || t <= 0f)
         {
             SetModelColor(to);
@@ -305,10 +300,10 @@ public partial class Entity : Behaviour
         if (fadeTween is null || fadeTween.IsKilled || fadeTween.Duration != t)
         {
             fadeTween?.Kill();
-            fadeTween = Engine.Tweens.Float(0f, 1f, t, p => SetModelColor(Color.LerpUnclamped(fadeFrom, fadeTo, p)), _model)
-                .SetEase(Ease.Linear).SetUpdate(realtime: true).SetAutoKill(false).OnComplete(EndFade);
+            fadeTween = _model.TweenColor(to, t).SetEase(Ease.Linear).SetUpdate(realtime: true).SetAutoKill(false).OnComplete(EndFade).Pause();
         }
 
+        fadeTween.ChangeValues(from, to);
         fadeTween.Restart();
     }
 

@@ -17,36 +17,19 @@ public sealed class BattleArt
     /// <summary>A 1×0.12 unit white bar whose pivot is its left edge, so a horizontal scale fills it from the left.</summary>
     public Sprite Bar => bar ??= new Sprite(new Texture(DrawBar(100, 12), "battle_bar"), new Rect(0, 0, 100, 12), new System.Numerics.Vector2(0f, 0.5f), 100f, "battle_bar");
 
+    // A radial glow, so a tint gives sparks and shadows a soft edge.
     private static Image DrawDisc(int size)
     {
         var image = new Image(size, size);
-        var c = (size - 1) / 2f;
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var d = MathF.Sqrt(((x - c) * (x - c)) + ((y - c) * (y - c))) / c;
-                if (d <= 1f)
-                {
-                    image.SetPixel(x, y, new Color(1f, 1f, 1f, Math.Clamp((1f - d) * 2f, 0f, 1f)));
-                }
-            }
-        }
-
+        var c = new System.Numerics.Vector2(size / 2f, size / 2f);
+        image.FillCircle(c, (size / 2f) - 0.5f, Brush.Radial(c, size / 2f, Color.White, new Color(1f, 1f, 1f, 0f)));
         return image;
     }
 
     private static Image DrawBar(int width, int height)
     {
         var image = new Image(width, height);
-        for (var y = 0; y < height; y++)
-        {
-            for (var x = 0; x < width; x++)
-            {
-                image.SetPixel(x, y, Color.White);
-            }
-        }
-
+        image.Fill(Color.White);
         return image;
     }
 }

@@ -83,7 +83,7 @@ public static class BattleContent
         var detector = detectorGo.AddComponent<EnemyDetector>();
         detector._collider = detectorGo.AddComponent<CircleTrigger2D>();
         detector._radius = 9.5f;
-        hero.GameObject.AddComponent<PlayerAbility>();
+        SkillRig.Build(hero);
         for (var i = 1; i <= 3; i++)
         {
             hero.slaves.Add(Follower(hero.Transform, i));
@@ -107,7 +107,7 @@ public static class BattleContent
         var slave = go.AddComponent<SlaveEntity>();
         slave._memberId = memberId;
         slave._anim = anim;
-        slave._skillBase = go.AddComponent<SkillBase>();
+        slave._skillBase = PartySkillRig.Build(go, memberId) ?? go.AddComponent<SkillBase>();
         Shadow(go.Transform, 0.8f);
         return slave;
     }

@@ -19,16 +19,23 @@ public static class BattleScene
     /// <summary>Camera height over the ground: puts the ground line at the foot of the screen's middle third, where the HUD leaves the battle clear.</summary>
     public const float CameraHeight = 1.6f;
 
+    // Sized for a run with raised skills, whose fields and salvos hit many enemies at once.
+    public const int DamageTextPool = 256;
+    public const int HitEffectPool = 128;
+
     /// <summary>Registers the battle as a scene of its own (for the desktop program and benchmarks).</summary>
     public static void RegisterScene(Quillmark.Engine.Engine engine, int buildIndex)
     {
         ArgumentNullException.ThrowIfNull(engine);
         BattleContent.Register(engine);
-        engine.Scenes.Register(SceneName, buildIndex, _ => Build(engine));
+        engine.Scenes.Register(SceneName, buildIndex, _ => Build(engine, abilityChoice: true));
     }
 
-    /// <summary>Makes the battle's objects in the active scene; returns the director.</summary>
-    public static StageManager Build(Quillmark.Engine.Engine engine, string? chartFolder = null)
+    /// <summary>
+    /// Makes the battle's objects in the active scene; returns the director. With <paramref name="abilityChoice"/>
+    /// every rise of the run level opens the ability choice, which waits (paused) for the player's tap.
+    /// </summary>
+    public static StageManager Build(Quillmark.Engine.Engine engine, string? chartFolder = null, bool abilityChoice = false)
     {
         ArgumentNullException.ThrowIfNull(engine);
         if (!engine.Templates.Contains(BattleContent.HeroPath))
@@ -38,7 +45,7 @@ public static class BattleScene
 
         EnsureData(chartFolder);
         new GameObject("BuffManager").AddComponent<BuffManager>();
-        HudBuilder.Build();
+        var hud = HudBuilder.Build();
         BuildPools(engine);
         new GameObject("EntityManager").AddComponent<EntityManager>();
         BuildCamera();
@@ -46,7 +53,15 @@ public static class BattleScene
         var hero = engine.Templates.Instantiate(BattleContent.HeroPath)!;
         hero.SetActive(true);
         CameraManager.Instance?.SetMainTarget(hero.Transform);
-        new GameObject("MyGameManager").AddComponent<MyGameManager>();
+        var manager = new GameObject("MyGameManager").AddComponent<MyGameManager>();
+        if (abilityChoice)
+        {
+            // The HUD's in-battle canvas carries the ability choice that every rise of the run level opens.
+            var canvas = hud.inGame.GameObject.GetComponent<Canvas>()!;
+            hud.inGame._popupChooseSkill = SkillChoiceView.Build(canvas, BundledFonts.Regular, BundledFonts.Bold);
+            hud.inGame.Attach(manager);
+        }
+
         return new GameObject("StageManager").AddComponent<StageManager>();
     }
 
@@ -89,7 +104,7 @@ public static class BattleScene
         var pools = poolGo.AddComponent<ObjectPoolManager>();
         pools.poolInfo =
         [
-            new PoolInfo { poolType = PoolObjectType.game_show_damage, prefab = engine.Templates.Load(BattleTemplates.DamageTextPath), poolSize = 16 },
+            new PoolInfo { poolType = PoolObjectType.game_show_damage, prefab = engine.Templates.Load(BattleTemplates.DamageTextPath), poolSize = DamageTextPool },
         ];
         var custom = new List<CustomPoolInfo>();
         var sizes = GroupSizes();
@@ -110,17 +125,24 @@ public static class BattleScene
             custom.Add(new CustomPoolInfo { poolName = drop, prefab = engine.Templates.Load(drop), poolSize = 24 });
         }
 
+        if (!engine.Templates.Contains(SkillTemplates.PathOf(SkillEffectNames.BloodBullet)))
+        {
+            SkillTemplates.Register(engine);
+        }
+
+        custom.Add(SkillTemplates.BloodBulletPool(engine));
         pools.customPoolInfo = [.. custom];
         poolGo.SetActive(true);
 
         var effectGo = new GameObject("EffectPool", active: false);
         var effects = effectGo.AddComponent<EffectPool>();
-        effects._prefabInfos.Add(new ObjectInfo { _prefab = engine.Templates.Load(BattleTemplates.HitEffectPath), _poolCount = 8 });
+        effects._prefabInfos.Add(new ObjectInfo { _prefab = engine.Templates.Load(BattleTemplates.HitEffectPath), _poolCount = HitEffectPool });
         foreach (var fx in BattleContent.Effects)
         {
             effects._prefabInfos.Add(new ObjectInfo { _prefab = engine.Templates.Load("Prefabs/Effects/" + fx.Name), _poolCount = 8 });
         }
 
+        SkillTemplates.AddTo(effects, engine);
         effectGo.SetActive(true);
     }
 

@@ -27,9 +27,9 @@ public static class BattleTemplates
         var go = new GameObject("DamageText", active: false);
         var root = new GameObject("Root");
         root.Transform.SetParent(go.Transform, worldPositionStays: false);
-        var text = root.AddComponent<BattleText>();
+        var text = root.AddComponent<WorldText>();
         text.Size = 0.6f;
-        text.SortingLayer = 3;
+        text.SortingLayer = SortingLayers.Effect;
         text.OutlineColor = new Color(0f, 0f, 0f, 0.8f);
         var dt = go.AddComponent<DamageText>();
         dt.root = root.Transform;
@@ -43,10 +43,10 @@ public static class BattleTemplates
     public static GameObject BuildEffect(string name, Color tint, float duration)
     {
         var go = new GameObject(name, active: false);
-        var sprite = go.AddComponent<BattleSprite>();
+        var sprite = go.AddComponent<SpriteRenderer>();
         sprite.Sprite = BattleArt.Current.Disc;
         sprite.Color = tint;
-        sprite.SortingLayer = 3;
+        sprite.SortingLayer = SortingLayers.Effect;
         go.AddComponent<VfxEffect>().duration = duration;
         return go;
     }
@@ -61,10 +61,10 @@ public static class BattleTemplates
         var go = new GameObject(name, active: false);
         var model = new GameObject("Model");
         model.Transform.SetParent(go.Transform, worldPositionStays: false);
-        var sprite = model.AddComponent<BattleSprite>();
+        var sprite = model.AddComponent<SpriteRenderer>();
         sprite.Sprite = BattleArt.Current.Disc;
         sprite.Color = tint ?? Color.White;
-        sprite.SortingLayer = 2;
+        sprite.SortingLayer = SortingLayers.Entity;
 
         var entity = go.AddComponent<T>();
         entity._teamType = team;
@@ -77,6 +77,11 @@ public static class BattleTemplates
         }
 
         go.AddComponent<Health>();
+        if (team == TeamType.Enemy && unit != UnitType.WayPoint)
+        {
+            Quillmark.Power.SkillLayers.AddBody(go, unit == UnitType.Boss ? 1.2f : 0.6f);
+        }
+
         go.AddComponent<PoolObject>();
         return entity;
     }
@@ -101,10 +106,10 @@ public static class BattleTemplates
         var go = new GameObject(name);
         go.Transform.SetParent(parent, worldPositionStays: false);
         go.Transform.LocalPosition = new Vector3(0f, y, 0f);
-        var s = go.AddComponent<BattleSprite>();
+        var s = go.AddComponent<SpriteRenderer>();
         s.Sprite = BattleArt.Current.Bar;
         s.Color = tint;
-        s.SortingLayer = 2;
+        s.SortingLayer = SortingLayers.Entity;
         s.SortingOrder = order;
         return go.Transform;
     }

@@ -22,6 +22,9 @@ public sealed partial class PlayerAbility : GameObjectSingleton<PlayerAbility>
 
     public const string SelectedCharKey = "SelectedChar";
 
+    /// <summary>Number of ability kinds.</summary>
+    public const int KindCount = (int)AbilityType.Max;
+
     public int[] _abilityLevel = new int[(int)AbilityType.Max];
     public int[] _abilityLevelLimit = (int[])LevelLimits.Clone();
 
@@ -53,6 +56,12 @@ public sealed partial class PlayerAbility : GameObjectSingleton<PlayerAbility>
     public float _talentManaBonusRate;
     public float _talentCoolTimeRate;
     public int _talentBonusLevel;
+
+    /// <summary>Set to 0.5 by a slowing area while something stands in it, else 1.</summary>
+    public float debuffMoveSpeedRate = 1f;
+
+    /// <summary>The move-speed factor last computed by <see cref="UpdateMoveSpeedRate"/>; no speed computation of the hero reads it.</summary>
+    public float _moveSpeedRate = 1f;
 
     // General rates.
     public float _damageRateWeight = 0.1f;
@@ -174,6 +183,12 @@ public sealed partial class PlayerAbility : GameObjectSingleton<PlayerAbility>
         AnnounceSkills();
     }
 
+    /// <summary>Recomputes the move-speed factor.</summary>
+    public void UpdateMoveSpeedRate() => _moveSpeedRate = 1f + _talentMoveSpeedRate;
+
+    /// <summary>Sets every level to 0 and the derived values to their bases (the same as <see cref="Init"/>).</summary>
+    public void InitAbilities() => Init();
+
     /// <summary>Sets every level to 0 and every number to its start value, then applies and announces them.</summary>
     public void Init()
     {
@@ -190,6 +205,8 @@ public sealed partial class PlayerAbility : GameObjectSingleton<PlayerAbility>
         _exploAreaRate = _baseExploAreaRate;
         _rangeRate = _baseRangeRate;
         _reduceRate = _talentDmgResistanceRate + _baseReductionRate;
+        debuffMoveSpeedRate = 1f;
+        UpdateMoveSpeedRate();
         ResetSkillValues();
 
         isInitialized = true;
@@ -309,7 +326,9 @@ public sealed partial class PlayerAbility : GameObjectSingleton<PlayerAbility>
     /// <summary>The hero's detector searches <c>_rangeRate × _range</c>.</summary>
     public void UpdateRaidaRate()
     {
-        var detector = _enemyDetector ?? EnemyDetector.Instance;
+        var detector = _enemyDetector
+            ?? (_playerEntity ?? PlayerEntity.Instance)?.GameObject.GetComponentInChildren<EnemyDetector>(includeInactive: true)
+            ?? EnemyDetector.Instance;
         detector?.SetSearchRange(_rangeRate * _range);
     }
 

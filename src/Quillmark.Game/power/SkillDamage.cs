@@ -50,7 +50,8 @@ public static class SkillDamage
         }
 
         var entity = health._entity ?? other.GetComponent<Entity>();
-        return entity is null || entity._teamType != TeamType.Enemy || entity.IsDeath() ? null : health;
+        // Waypoints are the stage's markers, not targets.
+        return entity is null || entity._teamType != TeamType.Enemy || entity._unityType == UnitType.WayPoint || entity.IsDeath() ? null : health;
     }
 
     private static HitInfo Critical(decimal damage, PlayerAbility a, bool critical)

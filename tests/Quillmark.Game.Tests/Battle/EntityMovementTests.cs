@@ -167,7 +167,7 @@ public sealed class EntityMovementTests : IDisposable
     public void FadesRunInRealTimeAndShowOrHideTheShadowAndBar()
     {
         var e = h.Enemy(5f);
-        var shadow = new GameObject(h.Engine, "Shadow").AddComponent<BattleSprite>();
+        var shadow = new GameObject(h.Engine, "Shadow").AddComponent<SpriteRenderer>();
         shadow.Transform.SetParent(e.Transform);
         e._shadow = shadow;
         h.Engine.Time.TimeScale = 0f;

@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quillmark.Content;
+using Quillmark.Data;
+using Quillmark.Engine;
+
+namespace Quillmark.Bench;
+
+/// <summary>
+/// The all-abilities fight. First the real battle at stage 50 with every follower owned and every
+/// ability at its limit (unlimited ones at 20); then a crowd of 24 stage-50 enemies around a standing
+/// hero, which keeps every skill busy all the time. Each reports the median frame update time and the
+/// bytes allocated per frame after a warm-up.
+/// </summary>
+public static class SkillsBench
+{
+    public static int Run(string[] args)
+    {
+        var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 6000;
+        RunBattle(frames);
+        return RunCrowd(frames);
+    }
+
+    private static void RunBattle(int frames)
+    {
+        const float dt = 1f / 40f;
+        using var engine = new Quillmark.Engine.Engine { RethrowExceptions = true };
+        engine.SeedRandom(5);
+        BattleScene.Build(engine);
+        var data = DataManager.Instance!;
+        var entry = data.stageList!.list.Find(s => s.type == StageType.Normal)!;
+        entry.stage = 50;
+        entry.bestStage = 50;
+        data.user!.strGLv = 10_000;
+        for (var id = 1; id <= 3; id++)
+        {
+            data.AddPartyMember(id, 1);
+        }
+
+        engine.Step(dt);
+        RaiseAll(Quillmark.Power.PlayerAbility.Instance!);
+
+        // 120 s of warm-up and a 150 s window: it ends before the data manager's first upload at 300 s.
+        engine.Run(40 * 120, dt);
+        var (median, alloc) = Measure(frames, () => engine.Step(dt));
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine("frames: " + frames.ToString(c));
+        Console.WriteLine("update_ms_median_all_skills: " + median.ToString("0.###", c));
+        Console.WriteLine("alloc_bytes_per_frame_all_skills: " + alloc.ToString("0.##", c));
+    }
+
+    private static void RaiseAll(Quillmark.Power.PlayerAbility a)
+    {
+        for (var i = 0; i < (int)Quillmark.Power.AbilityType.Max; i++)
+        {
+            var type = (Quillmark.Power.AbilityType)i;
+            var limit = a.GetLevelLimit(type);
+            while (a.GetLevel(type) < (limit == -1 ? 20 : limit))
+            {
+                a.LevelUp(type, true);
+            }
+        }
+    }
+
+    private static (double Median, double Alloc) Measure(int frames, Action step)
+    {
+        var times = new double[frames];
+        var sw = new Stopwatch();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            sw.Restart();
+            step();
+            times[i] = sw.Elapsed.TotalMilliseconds;
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        return (times[frames / 2], allocated / (double)frames);
+    }
+
+    private static int RunCrowd(int frames)
+    {
+        const float dt = 1f / 60f;
+        using var engine = new Quillmark.Engine.Engine { RethrowExceptions = true };
+        engine.SeedRandom(5);
+        var tables = new GameObject(engine, "SpecDataManager").AddComponent<SpecDataManager>();
+        var charts = FindCharts();
+        if (charts is not null)
+        {
+            tables.LoadChartFolder(charts);
+        }
+
+        var scene = new SkillBattleScene(engine, tables, stage: 50, enemies: 24);
+        scene.Step(dt);
+        scene.RaiseAll(20);
+
+        // Warm-up: every skill has fired and every pool holds what the fight needs.
+        for (var i = 0; i < 7200; i++)
+        {
+            scene.Step(dt);
+        }
+
+        var (median, alloc) = Measure(frames, () => scene.Step(dt));
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine("update_ms_median_all_skills_crowd: " + median.ToString("0.###", c));
+        Console.WriteLine("alloc_bytes_per_frame_all_skills_crowd: " + alloc.ToString("0.##", c));
+        Console.WriteLine("crowd_kills_per_second: " + (scene.Kills / ((frames + 7201) * (double)dt)).ToString("0.#", c));
+        return 0;
+    }
+
+    private static string? FindCharts()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var path = Path.Combine(dir.FullName, "data", "charts");
+            if (Directory.Exists(path))
+            {
+                return path;
+            }
+        }
+
+        return null;
+    }
+}

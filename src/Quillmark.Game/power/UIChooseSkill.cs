@@ -1,0 +1,78 @@
+using Quillmark.Core;
+using Quillmark.Engine;
+
+namespace Quillmark.Power;
+
+/// <summary>
+/// The in-battle ability choice: up to three offered abilities; the game stays paused until one is
+/// tapped, which raises it, resumes the game and gives the hero two immortal seconds.
+/// </summary>
+public class UIChooseSkill : Behaviour
+{
+    public const string UnacquiredLabel = "Unacquired";
+
+    public readonly List<UISkillInfo> _skillInfo = [];
+    public List<AbilityType> _randomSkills = [];
+    public Action? _closeCallback;
+
+    /// <summary>True while the choice is shown.</summary>
+    public bool IsOpen => GameObject.ActiveSelf;
+
+    public void Show(Action? closeCallback)
+    {
+        _closeCallback = closeCallback;
+        var ability = PlayerAbility.Instance;
+        _randomSkills = ability?.PickLevelUpAbleSkills() ?? [];
+        if (_randomSkills.Count == 0)
+        {
+            // Nothing left to raise: a paused screen without rows could never be left.
+            GameObject.SetActive(false);
+            RunCallback();
+            return;
+        }
+
+        for (var i = 0; i < _skillInfo.Count; i++)
+        {
+            var row = _skillInfo[i];
+            if (i >= _randomSkills.Count || ability is null)
+            {
+                row.GameObject.SetActive(false);
+                continue;
+            }
+
+            var kind = _randomSkills[i];
+            var level = ability.GetLevel(kind);
+            var info = SkillInfoUtil.GetNextSkillInfo(kind, level + 1);
+            row.GameObject.SetActive(true);
+            row.SetInfo(info._sprite, info._name, info._desc, info._lvUpDesc, level == 0 ? UnacquiredLabel : "Level " + level);
+        }
+
+        GameObject.SetActive(true);
+        BattlePause.Pause();
+    }
+
+    /// <summary>The handler of row <paramref name="buttonID"/>.</summary>
+    public void OnClickSkill(int buttonID)
+    {
+        if (buttonID < 0 || buttonID >= _randomSkills.Count || !IsOpen)
+        {
+            return;
+        }
+
+        PlayerAbility.Instance?.LevelUp(_randomSkills[buttonID], true);
+        GameObject.SetActive(false);
+        BattlePause.UnPause();
+        SkillManager.Instance?.UpdateImmortal(2f);
+        RunCallback();
+    }
+
+    private void RunCallback()
+    {
+        var callback = _closeCallback;
+        _closeCallback = null;
+        if (callback is not null)
+        {
+            Run.NextFrame(callback);
+        }
+    }
+}

@@ -80,4 +80,72 @@ public sealed class PlayByMouseTests : IDisposable
         Assert.Equal(2, w.Data.GetCurrentStage(StageType.Normal));
         w.Until(() => w.Director.DoingBattle() && Middle.stageTitle == SpecDataManager.Instance!.GetStageNormalTable(2)!.title, 20f, "stage 2 again");
     }
+
+    [Fact]
+    public void WithTheAbilityChoiceTheFirstThreeStagesFallToTapsAlone()
+    {
+        using var play = new TappedRun();
+        play.ClearUpTo(4);
+    }
+
+    /// <summary>The scene as the desktop opens it (ability choice on), every choice taken with a tap on its first row.</summary>
+    private sealed class TappedRun : IDisposable
+    {
+        private readonly Quillmark.Engine.Engine engine = new() { RethrowExceptions = true };
+        private readonly Quillmark.Battle.StageManager director;
+
+        public TappedRun()
+        {
+            engine.SeedRandom(11);
+            engine.Screen.Resize(540, 960);
+            director = Quillmark.Content.BattleScene.Build(engine, Quillmark.Game.Tests.Data.TestWorld.ChartFolder, abilityChoice: true);
+        }
+
+        public void Dispose() => engine.Dispose();
+
+        public void ClearUpTo(int target)
+        {
+            var data = DataManager.Instance!;
+            var middle = UIMiddle.Instance!;
+            var end = UIEndGame.Instance!;
+            var choice = Quillmark.Battle.CanvasInGame.Instance!._popupChooseSkill!;
+            var bossTaps = 0;
+            for (var frame = 0; frame < 40 * 60 * 20 && data.GetCurrentStage(StageType.Normal) < target; frame++)
+            {
+                if (choice.IsOpen && choice._skillInfo.Count > 0)
+                {
+                    Tap(choice._skillInfo[0]._button!);
+                    continue;
+                }
+
+                if (end.IsShown)
+                {
+                    Tap(end._giveUpBtn!);
+                    continue;
+                }
+
+                // Two minutes of waves between boss attempts, as a newcomer would let the hero grow.
+                if (frame % (40 * 120) == 40 * 119 && middle.bossBtn!.GameObject.ActiveInHierarchy && director.DoingBattle())
+                {
+                    Tap(middle.bossBtn);
+                    bossTaps++;
+                    continue;
+                }
+
+                engine.Step(1f / 40f);
+            }
+
+            Assert.True(data.GetCurrentStage(StageType.Normal) >= target, $"stage {data.GetCurrentStage(StageType.Normal)} after {bossTaps} boss attempts");
+        }
+
+        private void Tap(Behaviour widget)
+        {
+            var r = UIRect.Of(widget.GameObject).CanvasRect;
+            var at = engine.Screen.ReferenceToWindow(new Vector2(r.X + (r.Width / 2f), r.Y + (r.Height / 2f)));
+            engine.Input.SetPointer(at, true);
+            engine.Step(1f / 40f);
+            engine.Input.SetPointer(at, false);
+            engine.Step(1f / 40f);
+        }
+    }
 }

@@ -10,6 +10,7 @@ public static class Program
         ["battle-skills"] = SkillsBench.Run,
         ["battle-window"] = BattleBench.RunWindow,
         ["skills-shots"] = SkillShots.Run,
+        ["art"] = ArtBench.Run,
         ["service"] = ServiceBench.Run,
         ["triggers"] = TriggerBench.Run,
         ["tweens"] = TweenBench.Run,

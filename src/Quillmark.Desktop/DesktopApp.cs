@@ -23,7 +23,7 @@ public sealed class DesktopApp
     /// <summary>The data folder in use: <c>--data-dir</c>, else the user's data folder.</summary>
     public string DataDir => Path.GetFullPath(Options.DataDir ?? DataFolder.Default("Quillmark"));
 
-    /// <summary>The placeholder intro, the battle as the main scene, and the HUD's preview scenes.</summary>
+    /// <summary>The placeholder intro (build index 0) and the battle as "Main10st" (open it with --scene).</summary>
     public static void RegisterDefaultScenes(Engine.Engine engine)
     {
         PlaceholderIntro.Register(engine);
@@ -69,6 +69,7 @@ public sealed class DesktopApp
             };
         }
 
+        host.FrameDrawn += h => h.StopRequested |= engine.QuitRequested; // the game's quit buttons
         host.Run();
         engine.Preferences.Save();
         return 0;

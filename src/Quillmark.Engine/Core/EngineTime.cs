@@ -7,6 +7,8 @@ public sealed class EngineTime
 
     private float timeScale = 1f;
     private bool inFixedStep;
+    private double frameTime;
+    private double fixedTime;
 
     /// <summary>Longest frame the game clock accepts; a stall longer than this is not replayed.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
@@ -34,9 +36,12 @@ public sealed class EngineTime
     /// <summary>Scaled seconds since the engine started (the fixed-step time inside fixed hooks).</summary>
     public float TimeSinceStart => inFixedStep ? FixedTime : FrameTime;
 
-    public float FrameTime { get; private set; }
+    public float FrameTime => (float)frameTime;
 
-    public float FixedTime { get; private set; }
+    public float FixedTime => (float)fixedTime;
+
+    /// <summary>Scaled seconds since start, kept in double so long sessions do not drift.</summary>
+    public double FrameTimeExact => frameTime;
 
     public float UnscaledTime { get; private set; }
 
@@ -61,7 +66,7 @@ public sealed class EngineTime
         UnscaledDeltaTime = unscaled;
         UnscaledTime += unscaled;
         FrameDeltaTime = unscaled * timeScale;
-        FrameTime += FrameDeltaTime;
+        frameTime += FrameDeltaTime;
         SmoothDeltaTime = FrameCount == 0 ? FrameDeltaTime : (SmoothDeltaTime * 0.8f) + (FrameDeltaTime * 0.2f);
         FrameCount++;
     }
@@ -69,12 +74,12 @@ public sealed class EngineTime
     internal bool TryBeginFixedStep()
     {
         // A small tolerance keeps float drift from skipping a step at exact multiples of the step.
-        if (FixedTime + FixedDeltaTime > FrameTime + 1e-5f)
+        if (fixedTime + FixedDeltaTime > frameTime + 1e-6)
         {
             return false;
         }
 
-        FixedTime += FixedDeltaTime;
+        fixedTime += FixedDeltaTime;
         FixedStepCount++;
         inFixedStep = true;
         return true;

@@ -48,8 +48,9 @@ internal sealed class RoutineScheduler(Engine engine)
             var ready = c.Kind switch
             {
                 Coroutine.WaitKind.NextFrame => true,
-                Coroutine.WaitKind.Seconds => time.FrameTime >= c.Until,
-                Coroutine.WaitKind.Realtime => time.RealtimeSinceStartup >= c.Until,
+                // A microsecond of slack: frame times such as 0.1 s are not exact in binary.
+                Coroutine.WaitKind.Seconds => time.FrameTimeExact + 1e-6 >= c.Until,
+                Coroutine.WaitKind.Realtime => time.RealtimeSinceStartup + 1e-6 >= c.Until,
                 Coroutine.WaitKind.Until => Evaluate(c, c.Predicate!),
                 Coroutine.WaitKind.While => !Evaluate(c, c.Predicate!),
                 Coroutine.WaitKind.Routine => c.WaitingOn!.IsDone,
@@ -161,7 +162,7 @@ internal sealed class RoutineScheduler(Engine engine)
         {
             case WaitForSeconds s:
                 c.Kind = Coroutine.WaitKind.Seconds;
-                c.Until = time.FrameTime + s.Seconds;
+                c.Until = time.FrameTimeExact + s.Seconds;
                 break;
             case WaitForSecondsRealtime r:
                 c.Kind = Coroutine.WaitKind.Realtime;

@@ -105,15 +105,15 @@ public sealed class StageManager : GameObjectSingleton<StageManager>
         switch (mode)
         {
             case StageType.Adventure:
-                StageMusic.PlayBGM(StageMusic.DungeonLoop);
+                SoundManager.Instance?.PlayBGM(SoundBGM.bgm_loop_2);
                 _stageAdventure?.StartStage(data?.GetCurrentStage(StageType.Adventure) ?? 1, uncover);
                 break;
             case StageType.Gold:
-                StageMusic.PlayBGM(StageMusic.DungeonLoop);
+                SoundManager.Instance?.PlayBGM(SoundBGM.bgm_loop_2);
                 _stageCoin?.StartStage(data?.GetCurrentStage(StageType.Gold) ?? 1, uncover);
                 break;
             case StageType.Normal:
-                StageMusic.PlayBGM(StageMusic.NormalLoop);
+                SoundManager.Instance?.PlayBGM(SoundBGM.bgm_loop_1);
                 data?.SetCurrentWave(StageType.Normal, 1);
                 IsBossMode = isBossStage;
                 if (isBossStage)

@@ -98,7 +98,7 @@ public static class BattleContent
         go.Transform.SetParent(parent, worldPositionStays: false);
         go.Transform.LocalPosition = new Vector3(-0.55f * memberId, memberId == 2 ? 0.28f : -0.08f, 0f);
         go.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
-        var sprite = go.AddComponent<BattleSprite>();
+        var sprite = go.AddComponent<SpriteRenderer>();
         var prefix = "mate" + memberId.ToString(System.Globalization.CultureInfo.InvariantCulture);
         sprite.Sprite = BattleAtlas.Current.Get(prefix + "_1");
         sprite.SortingOrder = memberId == 2 ? 7 : 9 - memberId;
@@ -132,7 +132,7 @@ public static class BattleContent
     private static GameObject Pickup(string name, ItemType type, string sprite, bool spin)
     {
         var go = new GameObject(name, active: false);
-        var s = go.AddComponent<BattleSprite>();
+        var s = go.AddComponent<SpriteRenderer>();
         s.Sprite = BattleAtlas.Current.Get(sprite);
         s.SortingOrder = 15;
         var anim = go.AddComponent<Animator>();
@@ -148,7 +148,7 @@ public static class BattleContent
     private static GameObject Effect(string name, string sprite, float seconds, float from, float to)
     {
         var go = new GameObject(name, active: false);
-        var s = go.AddComponent<BattleSprite>();
+        var s = go.AddComponent<SpriteRenderer>();
         s.Sprite = BattleAtlas.Current.Get(sprite);
         s.SortingOrder = name.StartsWith("blood", StringComparison.Ordinal) ? 4 : 20;
         var anim = go.AddComponent<Animator>();
@@ -191,13 +191,13 @@ public static class BattleContent
         }
     }
 
-    private static BattleSprite Shadow(Transform parent, float width)
+    private static SpriteRenderer Shadow(Transform parent, float width)
     {
         var go = new GameObject("Shadow");
         go.Transform.SetParent(parent, worldPositionStays: false);
         go.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
         go.Transform.LocalScale = new Vector3(width / 1.25f, 1f, 1f);
-        var s = go.AddComponent<BattleSprite>();
+        var s = go.AddComponent<SpriteRenderer>();
         s.Sprite = BattleAtlas.Current.Get("shadow");
         s.SortingOrder = 1;
         return s;

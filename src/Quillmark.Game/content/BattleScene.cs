@@ -14,7 +14,7 @@ namespace Quillmark.Content;
 /// </summary>
 public static class BattleScene
 {
-    public const string SceneName = "Main10st";
+    public const string SceneName = GameScenes.Main10st;
 
     /// <summary>Camera height over the ground: puts the ground line at the foot of the screen's middle third, where the HUD leaves the battle clear.</summary>
     public const float CameraHeight = 1.6f;
@@ -23,11 +23,10 @@ public static class BattleScene
     public const int DamageTextPool = 256;
     public const int HitEffectPool = 128;
 
-    /// <summary>Registers the battle as a scene of its own (for the desktop program and benchmarks).</summary>
+    /// <summary>Registers the battle alone as the scene "Main10st" (for a program without the game's scene flow), with the ability choice on.</summary>
     public static void RegisterScene(Quillmark.Engine.Engine engine, int buildIndex)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        BattleContent.Register(engine);
         engine.Scenes.Register(SceneName, buildIndex, _ => Build(engine, abilityChoice: true));
     }
 
@@ -175,22 +174,13 @@ public static class BattleScene
         var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var cam = camGo.AddComponent<Camera>();
         cam.OrthographicSize = 5f;
-        cam.BackgroundColor = Palette.Hex(0x1d1626);
+        cam.BackgroundColor = BattlePalette.Hex(0x1d1626);
         var noise = camGo.AddComponent<CameraNoise>();
         var rig = camGo.AddComponent<CameraRig>();
         rig.noise = noise;
         rig.offsetX = 1.2f;
         rig.height = CameraHeight;
         camGo.Transform.Position = new Vector3(1.2f, CameraHeight, -10f);
-
-        var fadeGo = new GameObject("Loading");
-        fadeGo.Transform.SetParent(camGo.Transform, worldPositionStays: false);
-        fadeGo.Transform.LocalScale = new Vector3(40f, 60f, 1f);
-        var image = fadeGo.AddComponent<SpriteRenderer>();
-        image.Sprite = BattleAtlas.Current.Get("white");
-        image.Color = new Color(0.05f, 0.04f, 0.08f, 0f);
-        image.SortingOrder = 1000;
-        fadeGo.SetActive(false);
 
         var managerGo = new GameObject("CameraManager", active: false);
         var manager = managerGo.AddComponent<CameraManager>();
@@ -199,8 +189,25 @@ public static class BattleScene
         manager.rigNoise = noise;
         managerGo.SetActive(true);
 
-        var fade = new GameObject("InGameFade").AddComponent<InGameFade>();
-        fade.loadingImage = image;
+        BuildLoadingCover();
+    }
+
+    /// <summary>The in-game loading cover over the battle (under the popups), hidden until a stage change.</summary>
+    private static void BuildLoadingCover()
+    {
+        if (InGameFade.Instance is not null)
+        {
+            return;
+        }
+
+        var canvas = Canvas.Create("InGameFade", 50);
+        var fade = canvas.GameObject.AddComponent<InGameFade>();
+        var img = UIFactory.Image(UIRect.Of(canvas.GameObject), "Loading", UIKit.Ink);
+        img.Rect.Stretch();
+        var text = UIKit.Label(img.Rect, "Label", "Loading...", 56, Color.White);
+        text.Rect.Place(UIKit.Centre, Vector2.Zero, new Vector2(800, 100), UIKit.Centre);
+        img.GameObject.SetActive(false);
+        fade.loadingImg = img;
     }
 
     private static void BuildEnvironment()

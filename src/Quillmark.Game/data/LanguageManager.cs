@@ -9,7 +9,7 @@ namespace Quillmark.Data;
 /// The player's language, texts by id from the language table, the one UI font, and the
 /// forbidden-nickname check. Lives for the whole process.
 /// </summary>
-public sealed class LanguageManager : GameObjectSingleton<LanguageManager>
+public sealed partial class LanguageManager : GameObjectSingleton<LanguageManager>
 {
     public Language lan = Language.EN;
 

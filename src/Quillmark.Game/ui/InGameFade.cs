@@ -4,107 +4,121 @@ using Quillmark.Engine;
 
 namespace Quillmark.UI;
 
-/// <summary>
-/// Covers and uncovers the battle with the loading image, in steps of 0.1 opacity every 0.04 s of
-/// game time. A new fade stops the running one, and only its own callback is called.
-/// </summary>
+/// <summary>Covers the battle field with a loading image while a stage is swapped inside the main scene.</summary>
 public sealed class InGameFade : GameObjectSingleton<InGameFade>
 {
-    private const float StepSeconds = 0.04f;
+    public const float StepSeconds = 0.04f;
+    public const int Steps = 10;
 
-    /// <summary>The loading image; its alpha follows <see cref="opacity"/>. Optional.</summary>
-    public SpriteRenderer? loadingImage;
-    public float opacity;
-    public bool imageActive;
+    // Frame times summed by hand land a hair short of a step; this keeps each step on its frame.
+    private const float Epsilon = 1e-5f;
 
-    private Action? fadeInCallback;
-    private Action? fadeOutCallback;
-    private float delayTime;
-    private Coroutine? running;
-    private readonly WaitForSeconds step = new(StepSeconds);
-    private readonly WaitForSeconds delay = new(0f);
+    public UIImage loadingImg = null!;
 
-    /// <summary>True while the cover is fully shown.</summary>
-    public bool IsCovered => imageActive && opacity >= 1f;
+    public Coroutine? fadeCoroutine;
 
+    public float delayTime;
+
+    public Action? fadeOutCallback;
+
+    public Action? fadeInCallback;
+
+    private int level;
+
+    /// <summary>Darkens the field (0.4 s), then calls <paramref name="callback"/>.</summary>
     public void FadeInLoading(Action? callback, float delay)
     {
         fadeInCallback = callback;
         delayTime = delay;
-        Begin(FadeIn());
+        Restart(FadeIn());
     }
 
+    /// <summary>Uncovers the field (0.4 s), calls <paramref name="callback"/> and hides the image.</summary>
     public void FadeOutLoading(Action? callback, float delay)
     {
         fadeOutCallback = callback;
         delayTime = delay;
-        Begin(FadeOut());
+        Restart(FadeOut());
     }
 
-    private void Begin(IEnumerator routine)
+    private void Restart(IEnumerator routine)
     {
-        if (running is not null)
+        if (fadeCoroutine is not null)
         {
-            StopCoroutine(running);
+            StopCoroutine(fadeCoroutine);
         }
 
-        running = StartCoroutine(routine);
+        fadeCoroutine = StartCoroutine(routine);
     }
 
     private IEnumerator FadeIn()
     {
-        if (delayTime > 0f)
+        var clock = 0f;
+        while (clock + Epsilon < delayTime)
         {
-            delay.Seconds = delayTime;
-            yield return delay;
+            yield return null;
+            clock += Time.DeltaTime;
         }
 
-        SetImage(true, 0f);
-        while (opacity < 1f)
+        level = 0;
+        Apply();
+        loadingImg.GameObject.SetActive(true);
+        clock = 0f;
+        while (level < Steps)
         {
-            yield return step;
-            SetImage(true, MathF.Round(Math.Min(1f, opacity + 0.1f), 2));
+            yield return null;
+            clock += Time.DeltaTime;
+            while (level < Steps && clock + Epsilon >= StepSeconds)
+            {
+                clock -= StepSeconds;
+                level++;
+            }
+
+            Apply();
         }
 
-        running = null;
-        var cb = fadeInCallback;
+        fadeCoroutine = null;
+        var callback = fadeInCallback;
         fadeInCallback = null;
-        cb?.Invoke();
+        callback?.Invoke();
     }
 
     private IEnumerator FadeOut()
     {
-        if (delayTime > 0f)
+        var clock = 0f;
+        while (clock + Epsilon < delayTime)
         {
-            delay.Seconds = delayTime;
-            yield return delay;
+            yield return null;
+            clock += Time.DeltaTime;
         }
 
-        SetImage(true, 1f);
-        while (opacity > 0f)
+        level = Steps;
+        Apply();
+        clock = 0f;
+        while (level > 0)
         {
-            yield return step;
-            SetImage(true, MathF.Round(Math.Max(0f, opacity - 0.1f), 2));
+            yield return null;
+            clock += Time.DeltaTime;
+            while (level > 0 && clock + Epsilon >= StepSeconds)
+            {
+                clock -= StepSeconds;
+                level--;
+            }
+
+            Apply();
         }
 
-        running = null;
-        var cb = fadeOutCallback;
+        fadeCoroutine = null;
+        var callback = fadeOutCallback;
         fadeOutCallback = null;
-        cb?.Invoke();
-        SetImage(false, 0f);
+        callback?.Invoke();
+        loadingImg.GameObject.SetActive(false);
     }
 
-    private void SetImage(bool active, float alpha)
+    /// <summary>Opacity in whole tenths, so ten steps land exactly on 0 or 1.</summary>
+    private void Apply()
     {
-        imageActive = active;
-        opacity = alpha;
-        if (loadingImage is null)
-        {
-            return;
-        }
-
-        var c = loadingImage.Color;
-        loadingImage.Color = new Color(c.R, c.G, c.B, alpha);
-        loadingImage.GameObject.SetActive(active);
+        var c = loadingImg.Color;
+        loadingImg.Color = c.WithAlpha(level / (float)Steps);
     }
 }

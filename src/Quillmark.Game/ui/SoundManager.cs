@@ -19,6 +19,10 @@ public sealed class SoundManager : GameObjectSingleton<SoundManager>
 
     public bool onSFX = true;
 
+    // Clip names by enum value, so playing a sound in a hot path makes no string.
+    private static readonly Dictionary<SoundFX, string> FxNames = Enum.GetValues<SoundFX>().ToDictionary(v => v, v => v.ToString());
+    private static readonly Dictionary<SoundBGM, string> BgmNames = Enum.GetValues<SoundBGM>().ToDictionary(v => v, v => v.ToString());
+
     private readonly Dictionary<string, float> clipVolumes = new(StringComparer.Ordinal);
     private Coroutine? fade;
     private float volumeBeforeFade = -1f;
@@ -30,7 +34,7 @@ public sealed class SoundManager : GameObjectSingleton<SoundManager>
 
     private AudioMixer Mixer => Engine.Audio;
 
-    public string? PlayBGM(SoundBGM bgm) => bgm == SoundBGM.NONE ? null : PlayBGM(bgm.ToString());
+    public string? PlayBGM(SoundBGM bgm) => bgm == SoundBGM.NONE || !BgmNames.TryGetValue(bgm, out var id) ? null : PlayBGM(id);
 
     /// <summary>Starts <paramref name="audioID"/> from its start, unless music is off or it plays already; the id played, or null.</summary>
     public string? PlayBGM(string audioID)
@@ -48,18 +52,18 @@ public sealed class SoundManager : GameObjectSingleton<SoundManager>
 
     public void PlaySFX(SoundFX sfx, bool forceInSilence = false)
     {
-        if (sfx == SoundFX.NONE)
+        if (sfx == SoundFX.NONE || !FxNames.TryGetValue(sfx, out var id))
         {
             return;
         }
 
         if (forceInSilence)
         {
-            PlaySFXWithoutSilence(sfx.ToString());
+            PlaySFXWithoutSilence(id);
         }
         else
         {
-            PlaySFX(sfx.ToString());
+            PlaySFX(id);
         }
     }
 
@@ -79,7 +83,7 @@ public sealed class SoundManager : GameObjectSingleton<SoundManager>
         }
     }
 
-    public bool StopSFX(SoundFX sfx) => StopSFX(sfx.ToString());
+    public bool StopSFX(SoundFX sfx) => FxNames.TryGetValue(sfx, out var id) && StopSFX(id);
 
     /// <summary>Stops the effect; whether one was playing.</summary>
     public bool StopSFX(string audioID)

@@ -3,6 +3,7 @@ using Quillmark.Game.Tests.Data;
 
 namespace Quillmark.Game.Tests.Battle;
 
+[Collection(BattleWorld.Collection)]
 public sealed class BattleArtTests
 {
     [Fact]

@@ -7,6 +7,7 @@ using Quillmark.UI;
 
 namespace Quillmark.Game.Tests.Battle;
 
+[Collection(BattleWorld.Collection)]
 public sealed class BattleDetailTests : IDisposable
 {
     private readonly BattleWorld w = new();
@@ -114,26 +115,6 @@ public sealed class BattleDetailTests : IDisposable
     }
 
     [Fact]
-    public void TheLoadingCoverFadesInStepsAndOnlyTheLastCallbackRuns()
-    {
-        w.Seconds(3f);
-        var fade = InGameFade.Instance!;
-        var calls = new List<int>();
-        fade.FadeInLoading(() => calls.Add(1), 0f);
-        w.Seconds(0.1f);
-        fade.FadeInLoading(() => calls.Add(2), 0f);
-        w.Seconds(0.5f);
-        Assert.Equal([2], calls);
-        Assert.True(fade.IsCovered);
-        fade.FadeOutLoading(null, 0f);
-        w.Seconds(0.38f);
-        Assert.True(fade.imageActive); // ten steps of 0.04 s, each waiting for a frame at 40 per second
-        w.Seconds(0.15f);
-        Assert.False(fade.imageActive);
-        Assert.Equal(0f, fade.opacity);
-    }
-
-    [Fact]
     public void AStageWhoseBackgroundIsUnknownUsesTheFirstOne()
     {
         w.Seconds(1.5f);
@@ -146,6 +127,7 @@ public sealed class BattleDetailTests : IDisposable
     }
 }
 
+[Collection(BattleWorld.Collection)]
 public sealed class GameManagerStartTests
 {
     [Fact]
@@ -170,6 +152,7 @@ public sealed class GameManagerStartTests
     }
 }
 
+[Collection(BattleWorld.Collection)]
 public sealed class HudButtonTests
 {
     [Fact]

@@ -6,9 +6,20 @@ using Quillmark.Game.Tests.Data;
 
 namespace Quillmark.Game.Tests.Battle;
 
+/// <summary>
+/// Whole-battle tests run on their own, after the parallel ones: they keep every core busy, and the
+/// service tests that count frames while waiting for a socket would read that as lost time.
+/// </summary>
+[CollectionDefinition(BattleWorld.Collection, DisableParallelization = true)]
+public sealed class BattleWorldCollection
+{
+}
+
 /// <summary>The whole battle scene, headless, on a new player's records and the default charts, stepped at 40 frames per second.</summary>
 public sealed class BattleWorld : IDisposable
 {
+    public const string Collection = "Whole battle";
+
     public const float Frame = 1f / 40f;
 
     public BattleWorld(int seed = 7)

@@ -3,6 +3,7 @@ using Quillmark.Data;
 
 namespace Quillmark.Game.Tests.Battle;
 
+[Collection(BattleWorld.Collection)]
 public sealed class BossFlowTests : IDisposable
 {
     private readonly BattleWorld w = new();

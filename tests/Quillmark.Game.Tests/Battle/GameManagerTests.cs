@@ -7,6 +7,7 @@ using Quillmark.Power;
 
 namespace Quillmark.Game.Tests.Battle;
 
+[Collection(BattleWorld.Collection)]
 public sealed class GameManagerTests : IDisposable
 {
     private readonly BattleWorld w = new();

@@ -3,6 +3,7 @@ using Quillmark.Core;
 
 namespace Quillmark.Game.Tests.Battle;
 
+[Collection(BattleWorld.Collection)]
 public sealed class SoakTests
 {
     private static int PoolObjects(BattleWorld w)

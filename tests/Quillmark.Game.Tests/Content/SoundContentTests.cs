@@ -3,6 +3,7 @@ using Quillmark.UI;
 
 namespace Quillmark.Game.Tests.Content;
 
+[Collection(nameof(SerialContent))]
 public sealed class SoundContentTests
 {
     public static TheoryData<string> ClipNames()

@@ -94,4 +94,30 @@ public sealed class LanguageManagerTests : IDisposable
         engine.Step(0.1f);
         Assert.Equal((int)Language.JP, engine.Preferences.GetInt("LANGUAGE"));
     }
+
+    [Fact]
+    public void TheFontRuleGivesEveryTextTheOneFontUnlessItHasItByName()
+    {
+        var lm = new GameObject("lang").AddComponent<LanguageManager>();
+        var canvas = Canvas.Create();
+        var bare = UIFactory.Label(canvas.Rect, "bare", "", 40);
+        lm.SetText(bare, "Hello");
+        Assert.Equal(("Hello", lm.fontEN), (bare.Text, bare.Font));
+
+        var sameName = new Font("/elsewhere/copy.ttf", lm.fontEN.Name);
+        var kept = UIFactory.Label(canvas.Rect, "kept", "", 40);
+        kept.Font = sameName;
+        lm.SetText(kept, "Kept");
+        Assert.Same(sameName, kept.Font);
+
+        var other = UIFactory.Label(canvas.Rect, "other", "", 40);
+        other.Font = new Font("/x/other.ttf", "Other");
+        lm.SetText(other, LanguageID.COMMON_CONFIRM);
+        Assert.Same(lm.fontEN, other.Font);
+        Assert.Equal(string.Empty, other.Text);
+
+        lm.SetText(null, "lost");
+        Assert.True(engine.Log.Contains(LogLevel.Error, "WARNINIG!!!!!!! uiText is null"));
+        lm.SetFont(null); // ignored
+    }
 }

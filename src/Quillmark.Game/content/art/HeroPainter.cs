@@ -16,10 +16,10 @@ internal static class HeroPainter
     public const int GearGun = 2;
     public const int GearOrb = 3;
 
-    public static readonly HeroLook Hero = new(Palette.Hex(0x3f6fb5), Palette.Gold, Palette.Hair, GearSword);
-    public static readonly HeroLook StormCaller = new(Palette.Hex(0x6b45b0), Palette.Hex(0x9fd8ff), Palette.Hex(0xe6e0cf), GearStaff);
-    public static readonly HeroLook Gunslinger = new(Palette.Hex(0x8a5a3c), Palette.Hex(0x2c2f3c), Palette.Hex(0x2c1f2e), GearGun);
-    public static readonly HeroLook BeamSage = new(Palette.Hex(0xe8efe6), Palette.Hex(0x52b86a), Palette.Hex(0xd9a441), GearOrb);
+    public static readonly HeroLook Hero = new(BattlePalette.Hex(0x3f6fb5), BattlePalette.Gold, BattlePalette.Hair, GearSword);
+    public static readonly HeroLook StormCaller = new(BattlePalette.Hex(0x6b45b0), BattlePalette.Hex(0x9fd8ff), BattlePalette.Hex(0xe6e0cf), GearStaff);
+    public static readonly HeroLook Gunslinger = new(BattlePalette.Hex(0x8a5a3c), BattlePalette.Hex(0x2c2f3c), BattlePalette.Hex(0x2c1f2e), GearGun);
+    public static readonly HeroLook BeamSage = new(BattlePalette.Hex(0xe8efe6), BattlePalette.Hex(0x52b86a), BattlePalette.Hex(0xd9a441), GearOrb);
 
     public static Image Paint(HeroLook look, int size, int pose)
     {
@@ -34,7 +34,7 @@ internal static class HeroPainter
             Standing(p, look, pose);
         }
 
-        image.AddOutline(Palette.Outline, Math.Max(1.5f, size / 48f));
+        image.AddOutline(BattlePalette.Outline, Math.Max(1.5f, size / 48f));
         return image;
     }
 
@@ -46,14 +46,14 @@ internal static class HeroPainter
         var lean = pose == 6 ? 0.05f : pose == 7 ? 0.07f : 0f;
 
         // Legs swing opposite each other while running.
-        p.Line(0.46f, 0.7f + bob, 0.46f - swing, 0.95f, 0.07f, Palette.Shade(l.Trim == Palette.Gold ? Palette.Hex(0x2c2f3c) : l.Trim, 0.9f));
-        p.Line(0.54f, 0.7f + bob, 0.54f + swing, 0.95f, 0.07f, Palette.Hex(0x2c2f3c));
+        p.Line(0.46f, 0.7f + bob, 0.46f - swing, 0.95f, 0.07f, BattlePalette.Shade(l.Trim == BattlePalette.Gold ? BattlePalette.Hex(0x2c2f3c) : l.Trim, 0.9f));
+        p.Line(0.54f, 0.7f + bob, 0.54f + swing, 0.95f, 0.07f, BattlePalette.Hex(0x2c2f3c));
         p.Box(0.34f + lean, 0.44f + bob, 0.32f, 0.3f, 0.08f, l.Tunic);
         p.Box(0.34f + lean, 0.62f + bob, 0.32f, 0.05f, 0.02f, l.Trim);
 
         var hx = 0.52f + lean;
         var hy = 0.32f + bob;
-        p.Shaded(hx, hy, 0.12f, Palette.Skin);
+        p.Shaded(hx, hy, 0.12f, BattlePalette.Skin);
         p.Ellipse(hx - 0.03f, hy - 0.07f, 0.13f, 0.07f, l.Hair);
         p.Circle(hx - 0.1f, hy, 0.05f, l.Hair);
         p.EyeRight(hx + 0.06f, hy + 0.01f, 0.03f);
@@ -66,7 +66,7 @@ internal static class HeroPainter
             _ => (0.64f, 0.56f + bob, 0.78f, 0.26f + bob),
         };
         Gear(p, l, ax + lean, ay, tx + lean, ty, pose);
-        p.Circle(ax + lean, ay, 0.045f, Palette.Skin);
+        p.Circle(ax + lean, ay, 0.045f, BattlePalette.Skin);
         if (pose == 6 && l.Gear == GearSword)
         {
             p.Poly(new Color(1f, 1f, 1f, 0.55f), 0.62f, 0.2f, 0.99f, 0.4f, 0.9f, 0.8f, 0.8f, 0.5f);
@@ -78,18 +78,18 @@ internal static class HeroPainter
         switch (l.Gear)
         {
             case GearSword:
-                p.Line(ax, ay, tx, ty, 0.045f, Palette.Steel);
-                p.Line(ax, ay, ax + ((tx - ax) * 0.15f), ay + ((ty - ay) * 0.15f), 0.06f, Palette.GoldDark);
+                p.Line(ax, ay, tx, ty, 0.045f, BattlePalette.Steel);
+                p.Line(ax, ay, ax + ((tx - ax) * 0.15f), ay + ((ty - ay) * 0.15f), 0.06f, BattlePalette.GoldDark);
                 break;
             case GearStaff:
-                p.Line(ax, ay + 0.2f, ax + 0.04f, ay - 0.3f, 0.035f, Palette.Wood);
+                p.Line(ax, ay + 0.2f, ax + 0.04f, ay - 0.3f, 0.035f, BattlePalette.Wood);
                 p.Circle(ax + 0.04f, ay - 0.33f, pose >= 5 ? 0.07f : 0.05f, l.Trim);
                 break;
             case GearGun:
-                p.Box(ax, ay - 0.04f, pose >= 5 ? 0.26f : 0.2f, 0.06f, 0.02f, Palette.SteelDark);
+                p.Box(ax, ay - 0.04f, pose >= 5 ? 0.26f : 0.2f, 0.06f, 0.02f, BattlePalette.SteelDark);
                 if (pose == 6)
                 {
-                    p.Circle(ax + 0.3f, ay - 0.01f, 0.05f, Palette.Spark);
+                    p.Circle(ax + 0.3f, ay - 0.01f, 0.05f, BattlePalette.Spark);
                 }
 
                 break;
@@ -102,9 +102,9 @@ internal static class HeroPainter
     private static void Fallen(Pen p, HeroLook l)
     {
         p.Box(0.2f, 0.78f, 0.44f, 0.14f, 0.06f, l.Tunic);
-        p.Line(0.64f, 0.86f, 0.92f, 0.9f, 0.07f, Palette.Hex(0x2c2f3c));
-        p.Shaded(0.16f, 0.84f, 0.1f, Palette.Skin);
+        p.Line(0.64f, 0.86f, 0.92f, 0.9f, 0.07f, BattlePalette.Hex(0x2c2f3c));
+        p.Shaded(0.16f, 0.84f, 0.1f, BattlePalette.Skin);
         p.Ellipse(0.1f, 0.82f, 0.07f, 0.09f, l.Hair);
-        p.Line(0.3f, 0.94f, 0.7f, 0.96f, 0.03f, Palette.Steel);
+        p.Line(0.3f, 0.94f, 0.7f, 0.96f, 0.03f, BattlePalette.Steel);
     }
 }

@@ -2,30 +2,59 @@ using Quillmark.Engine;
 
 namespace Quillmark.Content;
 
-/// <summary>The battle's shared colours: every sprite takes its tones and its outline from here.</summary>
+/// <summary>The one palette of the game's drawn art.</summary>
 internal static class Palette
 {
-    public static readonly Color Outline = Hex(0x1d1626);
-    public static readonly Color Eye = Hex(0xfaf6e8);
-    public static readonly Color Pupil = Hex(0x1d1626);
-    public static readonly Color Skin = Hex(0xf0c39a);
-    public static readonly Color Hair = Hex(0x6b3d2a);
-    public static readonly Color Steel = Hex(0xc9d3dd);
-    public static readonly Color SteelDark = Hex(0x7b8896);
-    public static readonly Color Gold = Hex(0xf2c14e);
-    public static readonly Color GoldDark = Hex(0xb07a24);
-    public static readonly Color Wood = Hex(0x9a6236);
-    public static readonly Color WoodDark = Hex(0x5e3a22);
-    public static readonly Color Heart = Hex(0xe8475a);
-    public static readonly Color Gem = Hex(0x52d6c8);
-    public static readonly Color Blood = Hex(0xb3213a);
-    public static readonly Color Spark = Hex(0xffe08a);
-    public static readonly Color Glow = Hex(0xff7a3d);
+    public static readonly Color Ink = Color.FromHex("#1B1230");
+    public static readonly Color White = Color.FromHex("#FFFDF5");
 
-    public static Color Hex(int rgb, float a = 1f) =>
-        new(((rgb >> 16) & 0xff) / 255f, ((rgb >> 8) & 0xff) / 255f, (rgb & 0xff) / 255f, a);
+    public static readonly Color Steel = Color.FromHex("#C9D3DE");
+    public static readonly Color Iron = Color.FromHex("#8E99A6");
+    public static readonly Color Silver = Color.FromHex("#EEF3F8");
+    public static readonly Color Bronze = Color.FromHex("#D08A4A");
+    public static readonly Color Rust = Color.FromHex("#A8653F");
+    public static readonly Color Gold = Color.FromHex("#FFD04A");
+    public static readonly Color DeepGold = Color.FromHex("#D98E1E");
+    public static readonly Color Leather = Color.FromHex("#7A4B2E");
+    public static readonly Color Wood = Color.FromHex("#5C3A24");
+    public static readonly Color Cloth = Color.FromHex("#D9C39A");
 
-    public static Color Shade(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
+    public static readonly Color Fire = Color.FromHex("#FF6A2B");
+    public static readonly Color Flame = Color.FromHex("#FFD23F");
+    public static readonly Color Ice = Color.FromHex("#9FE8FF");
+    public static readonly Color Frost = Color.FromHex("#3BA7E0");
+    public static readonly Color Storm = Color.FromHex("#FFE95C");
+    public static readonly Color Venom = Color.FromHex("#6EE06A");
+    public static readonly Color Forest = Color.FromHex("#2E8B46");
+    public static readonly Color Rune = Color.FromHex("#B57BFF");
+    public static readonly Color Shadow = Color.FromHex("#4A2F78");
+    public static readonly Color Blood = Color.FromHex("#D7263D");
+    public static readonly Color Crimson = Color.FromHex("#8E1530");
+    public static readonly Color Bone = Color.FromHex("#F1E6CC");
+    public static readonly Color Night = Color.FromHex("#1E2A5A");
+    public static readonly Color Cyan = Color.FromHex("#4DF0FF");
+    public static readonly Color Magenta = Color.FromHex("#FF4FD8");
+    public static readonly Color Teal = Color.FromHex("#20C9A6");
+    public static readonly Color Void = Color.FromHex("#2A1440");
+    public static readonly Color Sky = Color.FromHex("#BFD9FF");
+    public static readonly Color Heart = Color.FromHex("#FF4D6D");
+    public static readonly Color Jewel = Color.FromHex("#3FE0D0");
+    public static readonly Color Exp = Color.FromHex("#7CD8FF");
 
-    public static Color Lighten(Color c, float f) => new(c.R + ((1f - c.R) * f), c.G + ((1f - c.G) * f), c.B + ((1f - c.B) * f), c.A);
+    /// <summary>Frame colour of each equipment grade, 1 (common) to 6 (mythic).</summary>
+    public static readonly Color[] Grades =
+    [
+        Color.FromHex("#A3A9B0"),
+        Color.FromHex("#4CC25A"),
+        Color.FromHex("#3D8BFF"),
+        Color.FromHex("#A55EEA"),
+        Color.FromHex("#FF9F1C"),
+        Color.FromHex("#FF4D6D"),
+    ];
+
+    public static Color Grade(int grade) => Grades[Math.Clamp(grade, 1, Grades.Length) - 1];
+
+    public static Color Lighten(Color c, float t) => Color.Lerp(c, White with { A = c.A }, t);
+
+    public static Color Darken(Color c, float t) => Color.Lerp(c, Ink with { A = c.A }, t);
 }

@@ -17,10 +17,10 @@ internal readonly struct Pen(Image image)
     public void Circle(float cx, float cy, float r, Color c) => Image.FillCircle(P(cx, cy), r * S, c);
 
     public void Shaded(float cx, float cy, float r, Color c) =>
-        Image.FillCircle(P(cx, cy), r * S, Brush.Radial(P(cx - (r * 0.35f), cy - (r * 0.35f)), r * S * 1.4f, Palette.Lighten(c, 0.35f), Palette.Shade(c, 0.8f)));
+        Image.FillCircle(P(cx, cy), r * S, Brush.Radial(P(cx - (r * 0.35f), cy - (r * 0.35f)), r * S * 1.4f, BattlePalette.Lighten(c, 0.35f), BattlePalette.Shade(c, 0.8f)));
 
     public void ShadedEllipse(float cx, float cy, float rx, float ry, Color c) =>
-        Image.FillEllipse(P(cx, cy), new Vector2(rx * S, ry * Image.Height), Brush.Radial(P(cx - (rx * 0.3f), cy - (ry * 0.4f)), Math.Max(rx, ry) * S * 1.5f, Palette.Lighten(c, 0.3f), Palette.Shade(c, 0.78f)));
+        Image.FillEllipse(P(cx, cy), new Vector2(rx * S, ry * Image.Height), Brush.Radial(P(cx - (rx * 0.3f), cy - (ry * 0.4f)), Math.Max(rx, ry) * S * 1.5f, BattlePalette.Lighten(c, 0.3f), BattlePalette.Shade(c, 0.78f)));
 
     public void Box(float x, float y, float w, float h, float r, Color c) =>
         Image.FillRoundedRect(new Rect(x * S, y * Image.Height, w * S, h * Image.Height), r * S, c);
@@ -41,8 +41,8 @@ internal readonly struct Pen(Image image)
     /// <summary>An eye looking right: white, pupil, glint.</summary>
     public void EyeRight(float cx, float cy, float r)
     {
-        Circle(cx, cy, r, Palette.Eye);
-        Circle(cx + (r * 0.3f), cy, r * 0.55f, Palette.Pupil);
-        Circle(cx + (r * 0.1f), cy - (r * 0.3f), r * 0.22f, Palette.Eye);
+        Circle(cx, cy, r, BattlePalette.Eye);
+        Circle(cx + (r * 0.3f), cy, r * 0.55f, BattlePalette.Pupil);
+        Circle(cx + (r * 0.1f), cy - (r * 0.3f), r * 0.22f, BattlePalette.Eye);
     }
 }

@@ -9,14 +9,14 @@ internal static class PropPainter
     {
         var image = new Image(size, size);
         var p = new Pen(image);
-        p.Box(0.14f, 0.5f, 0.72f, 0.44f, 0.05f, Palette.Wood);
-        p.Box(0.12f, 0.3f, 0.76f, 0.24f, 0.1f, Palette.Lighten(Palette.Wood, 0.12f));
-        p.Box(0.14f, 0.5f, 0.72f, 0.05f, 0.02f, Palette.WoodDark);
-        p.Box(0.22f, 0.3f, 0.07f, 0.64f, 0.02f, Palette.Gold);
-        p.Box(0.71f, 0.3f, 0.07f, 0.64f, 0.02f, Palette.Gold);
-        p.Box(0.43f, 0.46f, 0.14f, 0.16f, 0.03f, Palette.Gold);
-        p.Circle(0.5f, 0.55f, 0.025f, Palette.Outline);
-        image.AddOutline(Palette.Outline, size / 40f);
+        p.Box(0.14f, 0.5f, 0.72f, 0.44f, 0.05f, BattlePalette.Wood);
+        p.Box(0.12f, 0.3f, 0.76f, 0.24f, 0.1f, BattlePalette.Lighten(BattlePalette.Wood, 0.12f));
+        p.Box(0.14f, 0.5f, 0.72f, 0.05f, 0.02f, BattlePalette.WoodDark);
+        p.Box(0.22f, 0.3f, 0.07f, 0.64f, 0.02f, BattlePalette.Gold);
+        p.Box(0.71f, 0.3f, 0.07f, 0.64f, 0.02f, BattlePalette.Gold);
+        p.Box(0.43f, 0.46f, 0.14f, 0.16f, 0.03f, BattlePalette.Gold);
+        p.Circle(0.5f, 0.55f, 0.025f, BattlePalette.Outline);
+        image.AddOutline(BattlePalette.Outline, size / 40f);
         return image;
     }
 
@@ -24,11 +24,11 @@ internal static class PropPainter
     {
         var image = new Image(size, size);
         var p = new Pen(image);
-        p.Shaded(0.5f, 0.5f, 0.4f, Palette.Gold);
-        p.Circle(0.5f, 0.5f, 0.28f, Palette.GoldDark);
-        p.Circle(0.5f, 0.5f, 0.22f, Palette.Gold);
-        p.Box(0.45f, 0.3f, 0.1f, 0.4f, 0.03f, Palette.Lighten(Palette.Gold, 0.5f));
-        image.AddOutline(Palette.Outline, size / 24f);
+        p.Shaded(0.5f, 0.5f, 0.4f, BattlePalette.Gold);
+        p.Circle(0.5f, 0.5f, 0.28f, BattlePalette.GoldDark);
+        p.Circle(0.5f, 0.5f, 0.22f, BattlePalette.Gold);
+        p.Box(0.45f, 0.3f, 0.1f, 0.4f, 0.03f, BattlePalette.Lighten(BattlePalette.Gold, 0.5f));
+        image.AddOutline(BattlePalette.Outline, size / 24f);
         return image;
     }
 
@@ -36,11 +36,11 @@ internal static class PropPainter
     {
         var image = new Image(size, size);
         var p = new Pen(image);
-        p.Circle(0.34f, 0.38f, 0.2f, Palette.Heart);
-        p.Circle(0.66f, 0.38f, 0.2f, Palette.Heart);
-        p.Poly(Palette.Heart, 0.15f, 0.46f, 0.85f, 0.46f, 0.5f, 0.88f);
-        p.Circle(0.3f, 0.32f, 0.07f, Palette.Lighten(Palette.Heart, 0.6f));
-        image.AddOutline(Palette.Outline, size / 24f);
+        p.Circle(0.34f, 0.38f, 0.2f, BattlePalette.Heart);
+        p.Circle(0.66f, 0.38f, 0.2f, BattlePalette.Heart);
+        p.Poly(BattlePalette.Heart, 0.15f, 0.46f, 0.85f, 0.46f, 0.5f, 0.88f);
+        p.Circle(0.3f, 0.32f, 0.07f, BattlePalette.Lighten(BattlePalette.Heart, 0.6f));
+        image.AddOutline(BattlePalette.Outline, size / 24f);
         return image;
     }
 
@@ -48,9 +48,9 @@ internal static class PropPainter
     {
         var image = new Image(size, size);
         var p = new Pen(image);
-        p.Poly(Palette.Gem, 0.5f, 0.08f, 0.86f, 0.42f, 0.5f, 0.92f, 0.14f, 0.42f);
-        p.Poly(Palette.Lighten(Palette.Gem, 0.5f), 0.5f, 0.08f, 0.62f, 0.42f, 0.5f, 0.62f, 0.38f, 0.42f);
-        image.AddOutline(Palette.Outline, size / 24f);
+        p.Poly(BattlePalette.Gem, 0.5f, 0.08f, 0.86f, 0.42f, 0.5f, 0.92f, 0.14f, 0.42f);
+        p.Poly(BattlePalette.Lighten(BattlePalette.Gem, 0.5f), 0.5f, 0.08f, 0.62f, 0.42f, 0.5f, 0.62f, 0.38f, 0.42f);
+        image.AddOutline(BattlePalette.Outline, size / 24f);
         return image;
     }
 
@@ -59,7 +59,7 @@ internal static class PropPainter
         var image = new Image(size, size);
         var pts = Image.StarPoints(new System.Numerics.Vector2(size / 2f, size / 2f), 6, size * 0.48f, size * 0.16f);
         image.FillPolygon(pts, c);
-        image.FillCircle(new System.Numerics.Vector2(size / 2f, size / 2f), size * 0.14f, Palette.Eye);
+        image.FillCircle(new System.Numerics.Vector2(size / 2f, size / 2f), size * 0.14f, BattlePalette.Eye);
         return image;
     }
 
@@ -71,7 +71,7 @@ internal static class PropPainter
         if (damage)
         {
             var pts = Image.StarPoints(new System.Numerics.Vector2(size / 2f, size / 2f), 8, size * 0.36f, size * 0.12f, 10f);
-            image.FillPolygon(pts, Palette.Spark);
+            image.FillPolygon(pts, BattlePalette.Spark);
         }
 
         return image;
@@ -81,7 +81,7 @@ internal static class PropPainter
     {
         var image = new Image(size, size);
         var p = new Pen(image);
-        var c = Palette.Blood;
+        var c = BattlePalette.Blood;
         p.Ellipse(0.5f, 0.6f, 0.32f, 0.16f, c);
         var dx = variant == 0 ? 0.18f : -0.2f;
         p.Circle(0.5f + dx, 0.4f, 0.07f, c);

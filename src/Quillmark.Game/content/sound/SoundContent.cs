@@ -13,6 +13,12 @@ public static class SoundContent
 
     private static readonly Lazy<IReadOnlyList<SynthClip>> All = new(Synthesize);
 
+    /// <summary>
+    /// Start-up content is made on half the cores, leaving the rest to the thread pool (the backend
+    /// client's answers and the window must not wait behind it).
+    /// </summary>
+    internal static ParallelOptions Sharing { get; } = new() { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+
     /// <summary>The clips, in a fixed order: music first, then effects.</summary>
     public static IReadOnlyList<SynthClip> Clips => All.Value;
 
@@ -39,7 +45,7 @@ public static class SoundContent
             ("stun", SfxSynth.Stun, 0.7f, false),
         };
         var clips = new SynthClip[makers.Length];
-        Parallel.For(0, makers.Length, i =>
+        Parallel.For(0, makers.Length, Sharing, i =>
         {
             var m = makers[i];
             var rate = m.Loop ? MusicSampleRate : SampleRate;

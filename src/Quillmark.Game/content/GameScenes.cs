@@ -1,0 +1,133 @@
+using System.Numerics;
+using Scene = Cindervault.Scene;
+using Quillmark.Core;
+using Quillmark.Data;
+using Quillmark.Engine;
+using Quillmark.UI;
+
+namespace Quillmark.Content;
+
+/// <summary>
+/// The scenes of the build (Intro at index 0, Lobby, Main10st) and the templates they use. Each scene
+/// builder makes its screen; the intro also makes the persistent root with the process-wide managers.
+/// The intro, lobby and battle contents here are stand-ins until their screens arrive.
+/// </summary>
+public static class GameScenes
+{
+    public const string Intro = nameof(Scene.Intro);
+    public const string Lobby = nameof(Scene.Lobby);
+    public const string Main10st = nameof(Scene.Main10st);
+
+    /// <summary>Sort order of full-screen scene canvases, under every popup.</summary>
+    public const int ScreenSortOrder = 0;
+
+    public static void Register(Quillmark.Engine.Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        PopupTemplates.Register(engine.Templates);
+        engine.Scenes.Register(Intro, 0, BuildIntro);
+        engine.Scenes.Register(Lobby, 1, BuildLobby);
+        engine.Scenes.Register(Main10st, 2, BuildMain);
+    }
+
+    /// <summary>The persistent root and its managers, made once; later intros find it and leave it be.</summary>
+    public static GameObject EnsurePersistentRoot()
+    {
+        if (DontDestroyObject.Instance is { IsDestroyed: false } existing)
+        {
+            return existing.GameObject;
+        }
+
+        var root = new GameObject("GameRoot", active: false);
+        root.AddComponent<DontDestroyObject>();
+        foreach (var (name, add) in new (string, Action<GameObject>)[]
+        {
+            ("SoundManager", g => g.AddComponent<SoundManager>()),
+            ("LanguageManager", g => g.AddComponent<LanguageManager>()),
+            ("ImageManager", g => g.AddComponent<ImageManager>()),
+            ("SceneManager", g => g.AddComponent<Cindervault.SceneManager>()),
+        })
+        {
+            var child = new GameObject(name);
+            child.Transform.SetParent(root.Transform, false);
+            add(child);
+        }
+
+        root.SetActive(true);
+        return root;
+    }
+
+    /// <summary>A full-screen canvas with a backdrop, for one scene's screen.</summary>
+    public static UIRect Screen(string name, Color top, Color bottom)
+    {
+        var canvas = Canvas.Create(name, ScreenSortOrder);
+        var root = UIRect.Of(canvas.GameObject);
+        var back = UIFactory.Image(root, "Backdrop", top);
+        back.Rect.Stretch();
+        var lower = UIFactory.Image(root, "Lower", bottom, UISkin.Get(UISkin.Fade));
+        lower.Rect.Stretch();
+        return root;
+    }
+
+    private static void BuildIntro(Quillmark.Engine.Scene scene)
+    {
+        EnsurePersistentRoot();
+        var screen = Screen("UIIntro", Color.FromHex("#2B2440"), Color.FromHex("#1B1230"));
+        Title(screen, -220);
+        var status = UIKit.Label(screen, "Status", "Starting...", 44, Color.White.WithAlpha(0.8f));
+        status.Rect.Place(UIKit.Centre, new Vector2(0, 500), new Vector2(1000, 80), UIKit.Centre);
+        screen.Add<IntroStandIn>();
+    }
+
+    private static void BuildLobby(Quillmark.Engine.Scene scene)
+    {
+        var screen = Screen("UILobby", Color.FromHex("#3A6FD8"), Color.FromHex("#2B2440"));
+        Title(screen, -420);
+        var start = UIKit.Button(screen, "StartButton", "Start", UIKit.Confirm, new Vector2(520, 160), new Vector2(0, 480));
+        start.OnClick.AddListener(static () =>
+        {
+            SoundManager.Instance?.PlayButtonClick();
+            Time.TimeScale = 1f; // the fade runs on game time
+            Cindervault.SceneManager.MoveScene(Scene.Main10st, true);
+        });
+        SoundManager.Instance?.PlayBGM(SoundBGM.bgm_loop_1);
+        PopupPreview.FromEnvironment();
+    }
+
+    private static void BuildMain(Quillmark.Engine.Scene scene)
+    {
+        // The battle with its stand-in HUD; the main screen's panels come with the HUD issue.
+        BattleScene.Build(Quillmark.Engine.Engine.Current);
+        var canvas = Canvas.Create("UIMain", ScreenSortOrder);
+        var root = UIRect.Of(canvas.GameObject);
+        var lobby = UIKit.Button(root, "LobbyButton", "Lobby", UIKit.Action, new Vector2(300, 120), new Vector2(-180, 100), new Vector2(1f, 0f));
+        lobby.OnClick.AddListener(static () => Quillmark.Engine.Engine.Current.Scenes.LoadScene(Lobby));
+    }
+
+    private static void Title(UIRect screen, float y)
+    {
+        var shadow = UIKit.Label(screen, "TitleShadow", "Quillmark", 150, UIKit.Ink.WithAlpha(0.6f));
+        shadow.Rect.Place(UIKit.Centre, new Vector2(8, y + 10), new Vector2(1000, 200), UIKit.Centre);
+        var title = UIKit.Label(screen, "Title", "Quillmark", 150, UIKit.Gold);
+        title.Rect.Place(UIKit.Centre, new Vector2(0, y), new Vector2(1000, 200), UIKit.Centre);
+    }
+}
+
+/// <summary>Stands in for the boot: shows the intro briefly, then moves to the lobby.</summary>
+public sealed class IntroStandIn : Behaviour
+{
+    public float seconds = 1f;
+
+    private float t;
+    private bool moved;
+
+    protected override void Update()
+    {
+        t += Time.UnscaledDeltaTime;
+        if (!moved && t >= seconds)
+        {
+            moved = true;
+            Cindervault.SceneManager.MoveScene(Scene.Lobby, true);
+        }
+    }
+}

@@ -1,0 +1,60 @@
+using Quillmark.Data;
+using Quillmark.Engine;
+
+namespace Quillmark.UI;
+
+/// <summary>
+/// The idle power-saving screen: dark, quiet, with the stage name; a tap brings the game back. While it
+/// is open the main screen's idle timer stops and both volumes are 0.
+/// </summary>
+public sealed class SafeModePop : UEPopup
+{
+    public UIText stageText = null!;
+
+    /// <summary>
+    /// Switches the main screen's idle timer (true restarts it); the main screen sets this to its
+    /// <c>SetSafeMode</c>.
+    /// </summary>
+    public static Action<bool>? IdleTimerSwitch
+    {
+        get => Quillmark.Engine.Engine.Current.State<Slot>().idleTimer;
+        set => Quillmark.Engine.Engine.Current.State<Slot>().idleTimer = value;
+    }
+
+    public static SafeModePop ShowPop(string stageName)
+    {
+        var pop = GetInstantiateComponent<SafeModePop>(UI_POPUP_PATH + nameof(SafeModePop));
+        pop.Show(DEFAULT_TWEEN_DURATION, true);
+        if (LanguageManager.Instance is { } lm)
+        {
+            lm.SetText(pop.stageText, stageName ?? string.Empty);
+        }
+        else
+        {
+            pop.stageText.Text = stageName ?? string.Empty;
+        }
+
+        IdleTimerSwitch?.Invoke(false);
+        SoundManager.Instance?.SetBGMVolume(0f);
+        SoundManager.Instance?.SetSFXVolume(0f);
+        return pop;
+    }
+
+    public override void Hide(float tweenDuration, bool usingScaleAnim)
+    {
+        if (!showing)
+        {
+            return;
+        }
+
+        base.Hide(tweenDuration, usingScaleAnim);
+        IdleTimerSwitch?.Invoke(true);
+        SoundManager.Instance?.SetBGMVolume(Preference.LoadPreference(Pref.BGM_V, 0.8f, 0));
+        SoundManager.Instance?.SetSFXVolume(Preference.LoadPreference(Pref.SFX_V, 1.0f, 0));
+    }
+
+    private sealed class Slot
+    {
+        public Action<bool>? idleTimer;
+    }
+}

@@ -22,6 +22,9 @@ public sealed record DesktopOptions
 
     public int WindowHeight { get; init; } = 960;
 
+    /// <summary>True when <c>--window</c> was given; otherwise the size the window had when last closed is used.</summary>
+    public bool WindowSizeGiven { get; init; }
+
     public string? ScreenshotPath { get; init; }
 
     /// <summary>Frames to render before exiting; null runs until the window is closed.</summary>
@@ -92,7 +95,7 @@ public sealed record DesktopOptions
                         return false;
                     }
 
-                    options = options with { WindowWidth = w, WindowHeight = h };
+                    options = options with { WindowWidth = w, WindowHeight = h, WindowSizeGiven = true };
                     break;
                 case "--screenshot":
                     if (string.IsNullOrWhiteSpace(value))

@@ -100,6 +100,12 @@ public sealed unsafe class RaylibHost : IDisposable
     /// <summary>Milliseconds the last frame spent handing the draw list to the graphics driver.</summary>
     public double LastSubmitMilliseconds { get; private set; }
 
+    /// <summary>The pointer is driven through <see cref="Engine.Input"/> by a script (window tests), not by the mouse.</summary>
+    public bool ScriptedPointer { get; set; }
+
+    /// <summary>The window fills the monitor (F11); its size then is the monitor's, not one to remember.</summary>
+    public bool IsFullscreen => RL.IsWindowState(Raylib_cs.ConfigFlags.BorderlessWindowMode);
+
     /// <summary>Set to leave <see cref="Run"/> after the current frame.</summary>
     public bool StopRequested { get; set; }
 
@@ -124,7 +130,7 @@ public sealed unsafe class RaylibHost : IDisposable
         var dt = clock.IsRunning ? (float)clock.Elapsed.TotalSeconds : 0f;
         clock.Restart();
         Engine.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
-        input.Read(Engine.Input);
+        input.Read(Engine.Input, !ScriptedPointer);
         if (RL.IsKeyPressed(Raylib_cs.KeyboardKey.F11))
         {
             fullscreenRequested = true;

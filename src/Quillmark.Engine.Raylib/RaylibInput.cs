@@ -26,10 +26,13 @@ internal sealed class RaylibInput
         return text is null ? null : System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)text);
     }
 
-    public void Read(Input input)
+    public void Read(Input input, bool readPointer = true)
     {
-        var mouse = RL.GetMousePosition();
-        input.SetPointer(mouse, RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
+        if (readPointer)
+        {
+            input.SetPointer(RL.GetMousePosition(), RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
+        }
+
         var wheel = RL.GetMouseWheelMove();
         if (wheel != 0f)
         {

@@ -4,8 +4,7 @@ namespace Quillmark.Desktop.Tests;
 
 /// <summary>
 /// Opens the real window on the intro scene, saves a screenshot and checks that the expected colours
-/// are where the scene puts them. World positions map to pixels through the portrait viewport:
-/// 1080×1920 reference, half view height 9.6 units.
+/// are where the scene puts them. Reference positions (1080×1920) map to pixels through the viewport.
 /// </summary>
 public sealed class WindowTests : IDisposable
 {
@@ -24,44 +23,46 @@ public sealed class WindowTests : IDisposable
     {
         var shot = Render(540, 960);
         Assert.Equal((540, 960), (shot.Width, shot.Height));
-        var map = new Mapper(shot.Width, shot.Height);
+        var screen = new Screen();
+        screen.Resize(shot.Width, shot.Height);
 
-        AssertNear(Color.FromHex("#1B2440"), shot.GetPixel(10, 10), "background");
-        AssertNear(Color.FromHex("#1B2440"), shot.GetPixel(530, 950), "background");
-        AssertSome(shot, map.Around(0, 6.6f, 3.5f, 0.5f), Color.FromHex("#FFC83D"), "title in gold");
-        AssertSome(shot, map.Around(-2.3f, 0.8f, 0.4f, 0.4f), Color.FromHex("#3A86FF"), "hero's tunic");
-        AssertSome(shot, map.Around(2.3f, 0.2f, 0.8f, 0.4f), Color.FromHex("#9B5DE5"), "slime");
-        AssertSome(shot, map.Around(-2f, -2.6f, 0.3f, 0.3f), Color.FromHex("#FFD75A"), "coin");
-
-        // The bar: green up to 70 % of its 7.8-unit fill from x = -3.9, the dark frame after it.
-        var (gx, gy) = map.ToPixel(-3.9f + (7.8f * 0.35f), -4.5f);
-        AssertNear(Color.FromHex("#4CD964"), shot.GetPixel(gx, gy + 4), "bar fill");
-        var (fx, fy) = map.ToPixel(-3.9f + (7.8f * 0.85f), -4.5f);
-        AssertNear(Color.FromHex("#2B2F3A"), shot.GetPixel(fx, fy + 4), "bar frame past the fill");
-
-        // The rich-text line: white, then red, then green from left to right.
-        var line = map.Around(0, -6f, 4f, 0.3f);
-        var white = FirstColumn(shot, line, Color.White);
-        var red = FirstColumn(shot, line, Color.FromHex("#FF5A5A"));
-        var green = FirstColumn(shot, line, Color.FromHex("#6BE36B"));
-        Assert.True(white >= 0 && red > white && green > red, $"coloured runs in order: white {white}, red {red}, green {green}");
-
-        // The button: orange with its white label inside.
-        var button = map.Around(0, -7.6f, 2f, 0.5f);
-        AssertSome(shot, button, Color.FromHex("#FF8C42"), "button");
-        AssertSome(shot, map.Around(0, -7.6f, 1f, 0.25f), Color.White, "button label");
+        AssertNear(Color.FromHex("#2B2440"), shot.GetPixel(10, 10), "background at the top");
+        AssertNear(Color.FromHex("#1B1230"), shot.GetPixel(530, 950), "background at the bottom");
+        AssertSome(shot, Area(screen, new Rect(100, 660, 880, 160)), Color.FromHex("#FFD04A"), "title in gold");
+        AssertSome(shot, Area(screen, new Rect(100, 1420, 880, 80)), Color.White, "status line", tolerance: 0.3f);
     }
 
     [WindowFact]
     public void WideWindowLetterboxesTheViewport()
     {
         var shot = Render(900, 700);
-        var map = new Mapper(shot.Width, shot.Height);
-
+        var screen = new Screen();
+        screen.Resize(shot.Width, shot.Height);
+        var viewport = screen.Viewport;
         AssertNear(Color.Black, shot.GetPixel(20, 350), "letterbox bar on the left");
         AssertNear(Color.Black, shot.GetPixel(880, 350), "letterbox bar on the right");
-        AssertNear(Color.FromHex("#1B2440"), shot.GetPixel((int)map.Viewport.X + 5, 5), "viewport's background");
-        AssertSome(shot, map.Around(0, 6.6f, 3.5f, 0.5f), Color.FromHex("#FFC83D"), "title scaled into the viewport");
+        AssertNear(Color.FromHex("#2B2440"), shot.GetPixel((int)viewport.X + 5, 5), "viewport's background");
+        AssertSome(shot, Area(screen, new Rect(100, 660, 880, 160)), Color.FromHex("#FFD04A"), "title scaled into the viewport");
+    }
+
+    [WindowFact]
+    public void WithoutAWindowFlagTheWindowOpensAtTheSizeItWasClosedAt()
+    {
+        var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        using (var prefs = new FilePreferenceStore(Path.Combine(data, "preferences.json")))
+        {
+            prefs.SetInt(DesktopApp.WindowWidthKey, 600);
+            prefs.SetInt(DesktopApp.WindowHeightKey, 1000);
+            prefs.Save();
+        }
+
+        var path = Path.Combine(folder, "remembered.png");
+        var (code, output) = DesktopProcess.Run(
+            TimeSpan.FromMinutes(2), "--data-dir", data, "--screenshot", path, "--frames", "3", "--server", "http://127.0.0.1:1/");
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        var shot = PngCodec.Load(path);
+        Assert.Equal((600, 1000), (shot.Width, shot.Height));
     }
 
     [Fact]
@@ -88,14 +89,21 @@ public sealed class WindowTests : IDisposable
     private static float Distance(Color a, Color b) =>
         MathF.Max(MathF.Abs(a.R - b.R), MathF.Max(MathF.Abs(a.G - b.G), MathF.Abs(a.B - b.B)));
 
-    private static void AssertSome(Image shot, (int X0, int Y0, int X1, int Y1) area, Color colour, string what)
+    private static (int X0, int Y0, int X1, int Y1) Area(Screen screen, Rect reference)
+    {
+        var min = screen.ReferenceToWindow(reference.Min);
+        var max = screen.ReferenceToWindow(reference.Max);
+        return ((int)min.X, (int)min.Y, (int)max.X, (int)max.Y);
+    }
+
+    private static void AssertSome(Image shot, (int X0, int Y0, int X1, int Y1) area, Color colour, string what, float tolerance = 0.1f)
     {
         var count = 0;
         for (var y = area.Y0; y < area.Y1; y++)
         {
             for (var x = area.X0; x < area.X1; x++)
             {
-                if (Distance(shot.GetPixel(x, y), colour) < 0.1f)
+                if (Distance(shot.GetPixel(x, y), colour) < tolerance)
                 {
                     count++;
                 }
@@ -105,54 +113,13 @@ public sealed class WindowTests : IDisposable
         Assert.True(count >= 8, $"{what}: only {count} pixels near {colour} in {area}");
     }
 
-    private static int FirstColumn(Image shot, (int X0, int Y0, int X1, int Y1) area, Color colour)
-    {
-        for (var x = area.X0; x < area.X1; x++)
-        {
-            for (var y = area.Y0; y < area.Y1; y++)
-            {
-                if (Distance(shot.GetPixel(x, y), colour) < 0.08f)
-                {
-                    return x;
-                }
-            }
-        }
-
-        return -1;
-    }
-
     private Image Render(int width, int height)
     {
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, $"intro-{width}x{height}.png");
         var (code, output) = DesktopProcess.Run(
-            TimeSpan.FromMinutes(2), "--window", $"{width}x{height}", "--data-dir", Path.Combine(folder, "data"), "--screenshot", path, "--frames", "20");
+            TimeSpan.FromMinutes(2), "--window", $"{width}x{height}", "--data-dir", Path.Combine(folder, "data"), "--screenshot", path, "--frames", "5", "--server", "http://127.0.0.1:1/");
         Assert.True(code == 0, $"exit code {code}: {output}");
         return PngCodec.Load(path);
-    }
-
-    /// <summary>World units to screenshot pixels for the intro's camera (at the origin).</summary>
-    private sealed class Mapper
-    {
-        public Mapper(int width, int height)
-        {
-            var screen = new Screen();
-            screen.Resize(width, height);
-            Viewport = screen.Viewport;
-        }
-
-        public Rect Viewport { get; }
-
-        private float Ppu => Viewport.Height / (2f * PlaceholderIntro.ViewHalfHeight);
-
-        public (int X, int Y) ToPixel(float x, float y) =>
-            ((int)(Viewport.Center.X + (x * Ppu)), (int)(Viewport.Center.Y - (y * Ppu)));
-
-        public (int X0, int Y0, int X1, int Y1) Around(float x, float y, float halfWidth, float halfHeight)
-        {
-            var (cx, cy) = ToPixel(x, y);
-            int hw = (int)(halfWidth * Ppu), hh = (int)(halfHeight * Ppu);
-            return (cx - hw, cy - hh, cx + hw, cy + hh);
-        }
     }
 }

@@ -83,6 +83,7 @@ public static class UIFactory
         var view = Image(parent, name, background);
         var scroll = view.GameObject.AddComponent<UIScrollView>();
         var content = UIRect.Create("Content", view.Rect);
+        content.SizeDelta = Vector2.Zero; // as wide as the viewport, not a default size wider
         var layout = content.Add<VerticalLayout>();
         layout.Spacing = spacing;
         layout.FitContent = true;

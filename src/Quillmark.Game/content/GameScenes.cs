@@ -10,7 +10,6 @@ namespace Quillmark.Content;
 /// <summary>
 /// The scenes of the build (Intro at index 0, Lobby, Main10st) and the templates they use. Each scene
 /// builder makes its screen; the intro also makes the persistent root with the process-wide managers.
-/// The intro, lobby and battle contents here are stand-ins until their screens arrive.
 /// </summary>
 public static class GameScenes
 {
@@ -46,6 +45,9 @@ public static class GameScenes
             ("LanguageManager", g => g.AddComponent<LanguageManager>()),
             ("ImageManager", g => g.AddComponent<ImageManager>()),
             ("SceneManager", g => g.AddComponent<Cindervault.SceneManager>()),
+            ("NetworkManager", g => g.AddComponent<Online.NetworkManager>()),
+            ("SpecDataManager", g => g.AddComponent<SpecDataManager>()),
+            ("DataManager", g => g.AddComponent<DataManager>()),
         })
         {
             var child = new GameObject(name);
@@ -76,33 +78,18 @@ public static class GameScenes
         Title(screen, -220);
         var status = UIKit.Label(screen, "Status", "Starting...", 44, Color.White.WithAlpha(0.8f));
         status.Rect.Place(UIKit.Centre, new Vector2(0, 500), new Vector2(1000, 80), UIKit.Centre);
-        screen.Add<IntroStandIn>();
+        screen.Add<Online.UIIntro>().state = status;
     }
 
     private static void BuildLobby(Quillmark.Engine.Scene scene)
     {
-        var screen = Screen("UILobby", Color.FromHex("#3A6FD8"), Color.FromHex("#2B2440"));
-        Title(screen, -420);
-        var start = UIKit.Button(screen, "StartButton", "Start", UIKit.Confirm, new Vector2(520, 160), new Vector2(0, 480));
-        start.OnClick.AddListener(static () =>
-        {
-            SoundManager.Instance?.PlayButtonClick();
-            Time.TimeScale = 1f; // the fade runs on game time
-            Cindervault.SceneManager.MoveScene(Scene.Main10st, true);
-        });
+        UILobby.Build();
         SoundManager.Instance?.PlayBGM(SoundBGM.bgm_loop_1);
         PopupPreview.FromEnvironment();
     }
 
-    private static void BuildMain(Quillmark.Engine.Scene scene)
-    {
-        // The battle with its stand-in HUD; the main screen's panels come with the HUD issue.
-        BattleScene.Build(Quillmark.Engine.Engine.Current);
-        var canvas = Canvas.Create("UIMain", ScreenSortOrder);
-        var root = UIRect.Of(canvas.GameObject);
-        var lobby = UIKit.Button(root, "LobbyButton", "Lobby", UIKit.Action, new Vector2(300, 120), new Vector2(-180, 100), new Vector2(1f, 0f));
-        lobby.OnClick.AddListener(static () => Quillmark.Engine.Engine.Current.Scenes.LoadScene(Lobby));
-    }
+    private static void BuildMain(Quillmark.Engine.Scene scene) =>
+        BattleScene.Build(Quillmark.Engine.Engine.Current, abilityChoice: true); // the battle with the HUD (HudBuilder)
 
     private static void Title(UIRect screen, float y)
     {
@@ -110,24 +97,5 @@ public static class GameScenes
         shadow.Rect.Place(UIKit.Centre, new Vector2(8, y + 10), new Vector2(1000, 200), UIKit.Centre);
         var title = UIKit.Label(screen, "Title", "Quillmark", 150, UIKit.Gold);
         title.Rect.Place(UIKit.Centre, new Vector2(0, y), new Vector2(1000, 200), UIKit.Centre);
-    }
-}
-
-/// <summary>Stands in for the boot: shows the intro briefly, then moves to the lobby.</summary>
-public sealed class IntroStandIn : Behaviour
-{
-    public float seconds = 1f;
-
-    private float t;
-    private bool moved;
-
-    protected override void Update()
-    {
-        t += Time.UnscaledDeltaTime;
-        if (!moved && t >= seconds)
-        {
-            moved = true;
-            Cindervault.SceneManager.MoveScene(Scene.Lobby, true);
-        }
     }
 }

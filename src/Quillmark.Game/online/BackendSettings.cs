@@ -19,7 +19,7 @@ public sealed class BackendSettings
     public string deviceId = "";
 
     /// <summary>The ranking table the game reads and writes.</summary>
-    public string rankingTableId = "stage_best";
+    public string rankingTableId = "survival";
 
     /// <summary>A request that has not answered after this long fails with <see cref="BackendErrors.Timeout"/>.</summary>
     public TimeSpan requestTimeout = TimeSpan.FromSeconds(10);

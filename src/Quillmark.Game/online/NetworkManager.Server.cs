@@ -65,7 +65,12 @@ public sealed partial class NetworkManager
     {
         var backend = BackendClient.Instance;
         if (!backend.IsInitialized)
+        {
+            // A refused initialisation still has to reach its caller.
+            backend.Poll();
             return;
+        }
+
         backend.Poll();
         backend.SendQueue.Poll();
     }

@@ -3,9 +3,9 @@ using Quillmark.Engine;
 namespace Quillmark.UI;
 
 /// <summary>
-/// Where the HUD opens the common popups (power saving, quit, toast, post box). Until the popup
-/// framework is wired in, each route is a replaceable callback of the current engine; the defaults
-/// log the request and keep the last toast so screens behave the same without the popups.
+/// Where the HUD opens the common popups (power saving, quit, toast, post box). Each route can be
+/// replaced per engine (tests, the post box once it exists); by default it opens the popup from its
+/// template, or only logs when the scene has no popup templates (a bare battle in a test).
 /// </summary>
 public static class PopupRoutes
 {
@@ -14,18 +14,28 @@ public static class PopupRoutes
     /// <summary>The routes of the current engine, for the popup framework (or a test) to replace.</summary>
     public static State Routes => Current;
 
-    /// <summary>Opens the power-saving popup with the stage title.</summary>
-    public static void ShowSafeMode(string stageName)
+    /// <summary>
+    /// Opens the power-saving popup with the stage title; true when a popup opened that restarts the
+    /// idle timer as it closes.
+    /// </summary>
+    public static bool ShowSafeMode(string stageName)
     {
         var s = Current;
         s.safeModeCount++;
         if (s.safeMode is { } route)
         {
             route(stageName);
-            return;
+            return true;
+        }
+
+        if (HasTemplate(nameof(SafeModePop)))
+        {
+            SafeModePop.ShowPop(stageName);
+            return true;
         }
 
         Debug.Log("power saving: " + stageName);
+        return false;
     }
 
     /// <summary>Opens the quit confirmation; at most one is open (the route's concern).</summary>
@@ -33,7 +43,14 @@ public static class PopupRoutes
     {
         var s = Current;
         s.exitCount++;
-        s.exitGame?.Invoke();
+        if (s.exitGame is { } route)
+        {
+            route();
+        }
+        else if (HasTemplate(nameof(ExitGamePop)))
+        {
+            ExitGamePop.ShowPop();
+        }
     }
 
     /// <summary>Shows a short message with a <c>Duration</c> value (0 short, 2 normal, 5 long).</summary>
@@ -48,8 +65,16 @@ public static class PopupRoutes
             return;
         }
 
+        if (HasTemplate(nameof(ToastPop)))
+        {
+            ToastPop.ShowPop(message, (Duration)duration);
+            return;
+        }
+
         Debug.Log("toast: " + message);
     }
+
+    private static bool HasTemplate(string popup) => Quillmark.Engine.Engine.Current.Templates.Contains(UEPopup.UI_POPUP_PATH + popup);
 
     /// <summary>Opens the post box.</summary>
     public static void ShowPostBox() => Current.postBox?.Invoke();

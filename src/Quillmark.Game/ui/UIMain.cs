@@ -130,6 +130,7 @@ public sealed class UIMain : GameObjectSingleton<UIMain>
         }
 
         Init();
+        SafeModePop.IdleTimerSwitch = SetSafeMode;
         preSeconds = (long)NetworkManager.NowSeconds;
         SetSafeMode(Preference.LoadPreference(Pref.USE_SAFE_MODE, 1, 0) == 1);
     }
@@ -143,6 +144,11 @@ public sealed class UIMain : GameObjectSingleton<UIMain>
         }
 
         slide?.Kill();
+        if (SafeModePop.IdleTimerSwitch == SetSafeMode)
+        {
+            SafeModePop.IdleTimerSwitch = null;
+        }
+
         base.OnDestroy();
     }
 
@@ -163,7 +169,9 @@ public sealed class UIMain : GameObjectSingleton<UIMain>
         // Holding Back asks once; the quit popup itself is one at a time.
         var input = GameObject.Engine.Input;
         var back = input.BackPressed || input.IsKeyHeld(KeyCode.Escape);
-        if (back && !backDown)
+
+        // Back closes open popups first (the popups see to that); only a bare screen asks to quit.
+        if (back && !backDown && !UEPopup.HasPopup)
         {
             PopupRoutes.ShowExitGame();
         }
@@ -194,7 +202,7 @@ public sealed class UIMain : GameObjectSingleton<UIMain>
             safeModeTicker = 0f;
 
             // With no popup to close, the first touch after it opened is what ends power saving.
-            if (idleOpened && PopupRoutes.Routes.safeMode is null)
+            if (idleOpened)
             {
                 idleOpened = false;
                 safeModeState = true;
@@ -211,8 +219,7 @@ public sealed class UIMain : GameObjectSingleton<UIMain>
         {
             safeModeTicker = 0f;
             safeModeState = false;
-            idleOpened = true;
-            PopupRoutes.ShowSafeMode(UIMiddle.Instance?.stageTitle ?? "");
+            idleOpened = !PopupRoutes.ShowSafeMode(UIMiddle.Instance?.stageTitle ?? "");
         }
     }
 

@@ -32,7 +32,8 @@ public sealed class SceneFlowTests : IDisposable
         Assert.NotNull(SoundManager.Instance);
         Assert.NotNull(SceneManager.Instance);
 
-        engine.RunFor(1.5f, Frame); // the stand-in intro moves on to the lobby
+        SceneManager.MoveScene(Scene.Lobby, true); // the boot does this once the player's rows are in
+        engine.RunFor(0.3f, Frame);
         Assert.Equal("Lobby", Active);
         Assert.Equal("bgm_loop_1", SoundManager.Instance!.PlayingBGM);
 

@@ -1,0 +1,184 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Quillmark.Core;
+using Quillmark.Data;
+using Quillmark.Engine;
+using Quillmark.Protocol;
+using Quillmark.UI;
+
+namespace Quillmark.Online;
+
+/// <summary>
+/// The boot, from a cold start to the lobby: store, service, guest login (sign-up on a first launch),
+/// nickname, balance tables, the nine data rows, then the lobby. Each step starts from the answer of
+/// the one before; the status line says which is running. A failure shows its message with
+/// "Confirm" (quit) or "Retry" (the boot again from a fresh first scene).
+/// </summary>
+public sealed partial class UIIntro : Behaviour
+{
+    public const string LobbyScene = "Lobby";
+
+    /// <summary>The status line.</summary>
+    public UIText? state;
+
+    private int chartsPending;
+    private bool chartsListed;
+    private bool downloadStarted;
+    private bool failed;
+
+    /// <summary>The step running now, for tests and the log.</summary>
+    public string Status => state?.Text ?? "";
+
+    /// <summary>True once a failure message was shown; the boot then waits for its button.</summary>
+    public bool Failed => failed;
+
+    // An answer that arrives after a failure or after a restart replaced this screen is dropped.
+    private bool Gone => failed || !GameObject.IsAlive;
+
+    protected override void Start()
+    {
+        UI.Debug.Log("Keeping the screen awake while the game runs.");
+        SetStatus("Initializing...");
+        if (DataManager.Instance is { } data)
+            data.failureReporter = static (message, button, onButton) => MessagePop.ShowPop(message, button, onButton, canClose: false);
+        LocalStore.Init();
+        Run.Wait(static () => SoundManager.Instance is { IsReady: true }, static () =>
+        {
+            SoundManager.Instance!.SetBGMVolume(Preference.LoadPreference(Pref.BGM_V, 0.8f, 0));
+            SoundManager.Instance!.SetSFXVolume(Preference.LoadPreference(Pref.SFX_V, 1.0f, 0));
+        });
+        BackendClient.Instance.Initialize(OnInitialized);
+    }
+
+    private void OnInitialized(BackendResult result)
+    {
+        if (!result.IsSuccess)
+        {
+            Fail("Initialization failed. Please relaunch the app.", quit: true);
+            return;
+        }
+
+        SetStatus("Connect to server...");
+        Run.After(0.5f, () =>
+        {
+            if (!GameObject.IsAlive)
+                return;
+            SetStatus("Login to server...");
+            Login();
+        });
+    }
+
+    private void Login()
+    {
+        var backend = BackendClient.Instance;
+        var device = backend.Settings.deviceId;
+        backend.GuestLogin(device, login =>
+        {
+            if (login.IsSuccess)
+            {
+                ReadUserInfo();
+                return;
+            }
+
+            backend.GuestSignUp(device, signUp =>
+            {
+                if (signUp.IsSuccess)
+                    ReadUserInfo();
+                else
+                    Fail("Login failed. Please try again in a few minutes.", quit: true);
+            });
+        });
+    }
+
+    private void ReadUserInfo() => BackendClient.Instance.GetUserInfo(info =>
+    {
+        if (Gone)
+            return;
+        if (!info.IsSuccess)
+        {
+            Fail("Reading user data failed.", quit: false);
+            return;
+        }
+
+        var nickname = info.Json?["row"]?["nickname"] is JsonValue v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : null;
+        if (nickname is null)
+        {
+            CreateNickname();
+            return;
+        }
+
+        SetStatus("Downloading data...");
+        UseNickname(nickname);
+        CheckCharts();
+    });
+
+    /// <summary>Opens the nickname popup; every refusal opens it again.</summary>
+    private void CreateNickname() => UIPopupNickname.ShowPopup(OnNicknameTyped);
+
+    private void OnNicknameTyped(string nickname)
+    {
+        if (NicknameRules.Check(nickname) is { } refusal)
+        {
+            ToastPop.ShowPop(refusal.Message, refusal.Short ? Duration.SHORT : Duration.NORMAL);
+            CreateNickname();
+            return;
+        }
+
+        BackendClient.Instance.CreateNickname(nickname, answer =>
+        {
+            if (answer.StatusCode == "204")
+            {
+                UseNickname(nickname);
+                CheckCharts();
+                return;
+            }
+
+            MessagePop.ShowPop(NicknameRefusal(answer), "OK", CreateNickname, canClose: false);
+        });
+    }
+
+    /// <summary>The message for a nickname the service did not take.</summary>
+    public static string NicknameRefusal(BackendResult answer)
+    {
+        ArgumentNullException.ThrowIfNull(answer);
+        return answer.StatusCode switch
+        {
+            "409" => "Duplicate nickname.",
+            "400" when answer.ErrorCode == ErrorCodes.BadParameter => NicknameRules.TooLong,
+            "400" when answer.ErrorCode == ErrorCodes.UndefinedParameter => "Nickname is blank.",
+            // Any other answer (rate limit, no connection) lets the player try again as well.
+            _ => "Error Occurred.",
+        };
+    }
+
+    private static void UseNickname(string nickname)
+    {
+        if (NetworkManager.Instance is { } network)
+            network.uid = nickname;
+        DataManager.Instance?.SetNickName(nickname);
+    }
+
+    private void SetStatus(string text)
+    {
+        if (state is not null)
+            state.Text = text;
+        UI.Debug.Log("Boot: " + text);
+    }
+
+    /// <summary>Shows a boot failure; only its button leaves it, so the boot never waits unseen.</summary>
+    private void Fail(string message, bool quit)
+    {
+        if (failed)
+            return;
+        failed = true;
+        UI.Debug.LogError("Boot: " + message);
+        // No close button or background close: dismissing the message would leave the boot waiting.
+        if (quit)
+            MessagePop.ShowPop(message, "Confirm", static () => Quillmark.Engine.Engine.Current.Quit(), canClose: false);
+        else
+            MessagePop.ShowPop(message, "Retry", Cindervault.SceneManager.Restart, canClose: false);
+    }
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

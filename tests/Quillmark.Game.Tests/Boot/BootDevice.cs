@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using Quillmark.Content;
+using Quillmark.Engine;
+using Quillmark.Online;
+
+namespace Quillmark.Game.Tests.Boot;
+
+/// <summary>
+/// One launch of the game: an engine over a preference file in a data folder, the app's scenes, the
+/// backend client pointed at a service, and the intro scene loaded. Answers arrive while frames step.
+/// </summary>
+public sealed class BootDevice : IDisposable
+{
+    public const float Frame = 1f / 60f;
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
+
+    public readonly Quillmark.Engine.Engine engine;
+    private readonly FilePreferenceStore prefs;
+
+    public BootDevice(string dataFolder, Uri service, string deviceId)
+    {
+        prefs = new FilePreferenceStore(Path.Combine(dataFolder, "preferences.json"));
+        engine = new Quillmark.Engine.Engine(prefs) { RethrowExceptions = true };
+        GameScenes.Register(engine);
+        var settings = BackendClient.Instance.Settings;
+        settings.baseAddress = service;
+        settings.deviceId = deviceId;
+        settings.requestTimeout = TimeSpan.FromSeconds(5);
+        engine.Scenes.LoadScene(0);
+    }
+
+    public string SceneName => engine.Scenes.ActiveScene.Name;
+
+    public void StepUntil(Func<bool> condition, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > Patience)
+                Assert.Fail("Timed out waiting for " + what + "; visible: " + string.Join(" | ", Texts()));
+            engine.Step(Frame);
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Every object of the active and persistent scenes.</summary>
+    public IEnumerable<GameObject> Objects()
+    {
+        foreach (var scene in new[] { engine.Scenes.ActiveScene, engine.Scenes.Persistent })
+        {
+            foreach (var root in scene.RootObjects.ToArray())
+            {
+                foreach (var o in Walk(root.Transform))
+                    yield return o;
+            }
+        }
+    }
+
+    private static IEnumerable<GameObject> Walk(Quillmark.Engine.Transform t)
+    {
+        yield return t.GameObject;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            foreach (var o in Walk(t.GetChild(i)))
+                yield return o;
+        }
+    }
+
+    public T? Find<T>()
+        where T : Behaviour =>
+        Objects().Where(o => o.ActiveInHierarchy && o.IsAlive).Select(o => o.GetComponent<T>()).FirstOrDefault(c => c is not null);
+
+    /// <summary>The texts drawn now.</summary>
+    public List<string> Texts() =>
+        Objects().Where(o => o.ActiveInHierarchy && o.IsAlive).Select(o => o.GetComponent<UIText>()).Where(t => t is not null).Select(t => t!.Text).ToList();
+
+    public bool Shows(string text) => Texts().Contains(text);
+
+    /// <summary>Clicks the visible button whose label or object name is <paramref name="label"/>.</summary>
+    public void Click(string label)
+    {
+        var button = Objects().Where(o => o.ActiveInHierarchy && o.IsAlive).Select(o => o.GetComponent<UIButton>())
+            .LastOrDefault(b => b is not null && (b.GameObject.Name == label || b.GameObject.GetComponentInChildren<UIText>()?.Text == label));
+        Assert.True(button is not null, "No visible button \"" + label + "\"; visible: " + string.Join(" | ", Texts()));
+        button.Click();
+        engine.Step(Frame);
+    }
+
+    /// <summary>The nickname popup that is open for typing (not one still fading out).</summary>
+    public UIPopupNickname? NicknamePopup() =>
+        Objects().Where(o => o.ActiveInHierarchy && o.IsAlive).Select(o => o.GetComponent<UIPopupNickname>()).FirstOrDefault(p => p is { Showing: true });
+
+    /// <summary>Types <paramref name="nickname"/> into the open nickname popup and presses OK.</summary>
+    public void EnterNickname(string nickname)
+    {
+        var popup = NicknamePopup();
+        Assert.NotNull(popup);
+        popup.nameTxet!.Text = nickname;
+        popup.OnClickOk();
+        engine.Step(Frame);
+    }
+
+    public void Dispose()
+    {
+        engine.MakeCurrent();
+        BackendClient.Instance.Dispose();
+        engine.Dispose();
+        prefs.Dispose();
+    }
+}

@@ -1,0 +1,66 @@
+using Quillmark.Data;
+using Quillmark.Game.Tests.Online;
+using Quillmark.UI;
+
+namespace Quillmark.Game.Tests.Boot;
+
+/// <summary>The lobby a real account lands on: the first-time introduction, tabs, settings switches, and the start button.</summary>
+[Collection(WholeBootCollection.Name)]
+public sealed class LobbyTests(LoopbackService service) : IClassFixture<LoopbackService>, IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("quillmark-lobby-").FullName;
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Fact]
+    public void TheIntroductionShowsOnceAndTheLobbyLeadsOn()
+    {
+        using var boot = new BootDevice(folder, service.BaseAddress, "lobby-" + Guid.NewGuid().ToString("N"));
+        boot.StepUntil(() => boot.NicknamePopup() is not null, "the nickname popup");
+        boot.EnterNickname("L" + Random.Shared.Next(100000, 999999));
+        boot.StepUntil(() => UILobby.Instance is { intro.ActiveSelf: true }, "the lobby's introduction");
+        var lobby = UILobby.Instance!;
+        Assert.False(lobby.startBtn!.ActiveSelf);
+
+        boot.Click("CloseIntro");
+        Assert.True(lobby.startBtn.ActiveSelf);
+        Assert.Equal(1, Preference.LoadPreference(Pref.SHOWN_INTRO, 0, 0));
+
+        // Tabs: each shows its panel alone; the upgrade tab ignores a second tap.
+        boot.Click("Tab1");
+        Assert.Equal((2, false, true, false), (lobby.curTab, lobby.upgardePop!.ActiveSelf, lobby.charPop!.ActiveSelf, lobby.shopPop!.ActiveSelf));
+        boot.Click("Tab0");
+        boot.Click("Tab0");
+        Assert.Equal((1, true, false), (lobby.curTab, lobby.upgardePop.ActiveSelf, lobby.charPop.ActiveSelf));
+
+        // Settings: a choice is stored in the plain preferences and drawn at full brightness, its pair dimmed.
+        boot.Click("SettingBtn");
+        boot.StepUntil(() => boot.Find<UIPopupSetting>() is { CompleteShow: true }, "the settings popup");
+        var setting = boot.Find<UIPopupSetting>()!;
+        Assert.True(boot.Shows(DataManager.Instance!.nickName));
+        boot.Click("btnSound_Off");
+        Assert.Equal(0, boot.engine.Preferences.GetInt(UIPopupSetting.SoundKey, 1));
+        Assert.Equal(1f, Face(setting.btnSound_Off!).R);
+        Assert.Equal(UIPopupSetting.Dimmed, Face(setting.btnSound_On!).R, 3);
+        setting.OnClickClose();
+        boot.StepUntil(() => boot.Find<UIPopupSetting>() is null, "the settings popup to close");
+
+        // Start: the run's revive count resets and the main scene loads.
+        DataManager.Instance!.RestartGameCount = 2;
+        boot.Click("StartBtn");
+        boot.StepUntil(() => boot.SceneName == "Main10st", "the main scene");
+        Assert.Equal(0, DataManager.Instance!.RestartGameCount);
+    }
+
+    private static Quillmark.Engine.Color Face(Quillmark.Engine.UIButton button) =>
+        button.Transform.Find("Face")!.GameObject.GetComponent<Quillmark.Engine.UIImage>()!.Color;
+}

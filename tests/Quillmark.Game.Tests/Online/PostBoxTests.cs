@@ -1,0 +1,154 @@
+using System.Net.Http.Json;
+using Quillmark.Data;
+using Quillmark.Engine;
+using Quillmark.Online;
+using Quillmark.Protocol;
+
+namespace Quillmark.Game.Tests.Online;
+
+/// <summary>The post box against a real service: level gifts wait for their level; every mail pays once.</summary>
+[Collection(Boot.WholeBootCollection.Name)]
+public sealed class PostBoxTests(LoopbackService service) : IClassFixture<LoopbackService>
+{
+    [Fact]
+    public void ALevelGiftIsLockedBelowItsLevelAndPaysOnce()
+    {
+        using var world = NewPlayer(out _);
+        world.data.user!.level = 29;
+        var pop = Open(world);
+        Assert.Equal(4, pop.mailItems.Count);
+        var level10 = pop.mailItems.Single(r => r.mailBoxItemData!.localValue == 10);
+        var level30 = pop.mailItems.Single(r => r.mailBoxItemData!.localValue == 30);
+        Assert.False(level10.disBtnObj!.ActiveSelf);
+        Assert.True(level30.disBtnObj!.ActiveSelf);
+        Assert.True(level30.bg2Obj!.ActiveSelf);
+
+        var jewels = world.data.Jewel;
+        level30.OnClickReceive();
+        Assert.Contains("You can receive the reward after to reach 30 level.", Texts(world));
+        Assert.Equal(jewels, world.data.Jewel);
+        Assert.False(level30.mailBoxItemData!.hasReive);
+
+        level10.OnClickReceive();
+        level10.OnClickReceive();
+        Assert.Equal(jewels + 3000, world.data.Jewel);
+        Assert.False(level10.GameObject.ActiveSelf);
+        Assert.True(world.data.wallet!.gift.Single(g => g.localValue == 10).hasReive);
+
+        // The next opening lists only the gifts not yet received.
+        pop.Hide();
+        world.engine.Step(OnlineWorld.Frame);
+        var again = Open(world);
+        Assert.DoesNotContain(again.mailItems, r => r.mailBoxItemData!.localValue == 10);
+        Assert.Equal(3, again.mailItems.Count);
+    }
+
+    [Fact]
+    public async Task AServicePostIsReceivedOnceEvenWhenTappedTwice()
+    {
+        using var world = NewPlayer(out var nickname);
+        await SendPostAsync(nickname, "Welcome coins", "COIN", 1234);
+        world.engine.MakeCurrent(); // the await may resume on another thread
+        var pop = Open(world);
+        var post = pop.mailItems.Single(r => r.mailBoxItemData!.localValue == 0);
+        Assert.Equal("Welcome coins", post.descText!.Text);
+        Assert.Equal("x1,234", post.countText!.Text);
+
+        var coins = world.data.Coin;
+        post.OnClickReceive();
+        post.OnClickReceive();
+        world.StepUntil(() => world.data.Coin != coins, "the post's coins");
+        world.engine.Run(30, OnlineWorld.Frame);
+        post.OnClickReceive();
+        world.engine.Run(30, OnlineWorld.Frame);
+        Assert.Equal(coins + 1234, world.data.Coin);
+        Assert.False(post.GameObject.ActiveSelf);
+
+        pop.Hide();
+        world.engine.Step(OnlineWorld.Frame);
+        Assert.DoesNotContain(Open(world).mailItems, r => r.mailBoxItemData!.localValue == 0);
+    }
+
+    [Theory]
+    [InlineData(3725.9f, "01:02:05")]
+    [InlineData(0f, "00:00:00")]
+    [InlineData(59.99f, "00:00:59")]
+    [InlineData(360000f, "100:00:00")]
+    public void RankingTimesReadAsHoursMinutesSeconds(float score, string shown) =>
+        Assert.Equal(shown, RankingCell.FormatRecord(score));
+
+    [Fact]
+    public void TheBestSurvivalTimeReachesTheRanking()
+    {
+        using var world = NewPlayer(out var nickname);
+        bool? sent = null;
+        world.data.SendRankingInfo(double.NaN, ok => sent = ok);
+        Assert.False(sent);
+        sent = null;
+        world.data.SendRankingInfo(95.5, ok => sent = ok);
+        world.StepUntil(() => sent is not null, "the ranking answer");
+        Assert.True(sent);
+        var mine = world.Call(cb => world.backend.GetMyRank(world.backend.Settings.rankingTableId, cb));
+        Assert.Equal(nickname, BackendClient.Text(mine.Rows[0]!["nickname"]));
+
+        // The ranking popup lists the player and fills its own row from the service's answer.
+        var ranking = UIPopupRanking.ShowPopup();
+        world.StepUntil(() => ranking.cellMyRank!.recordText!.Text == "00:01:35", "the player's own row");
+        Assert.Contains(ranking.cells, c => c.nameText!.Text == nickname && c.recordText!.Text == "00:01:35");
+        Assert.NotEqual("-", ranking.cellMyRank!.rankText!.Text);
+    }
+
+    private OnlineWorld NewPlayer(out string nickname)
+    {
+        var world = new OnlineWorld(service.BaseAddress);
+        Quillmark.Content.PopupTemplates.Register(world.engine.Templates);
+        nickname = "P" + Random.Shared.Next(1_000_000, 9_999_999);
+        world.SignUp("post-" + Guid.NewGuid().ToString("N"), nickname);
+        world.DownloadAll();
+        world.StepUntil(() => world.RowKeys().All(k => k is not null), "every row key");
+        return world;
+    }
+
+    private static MailBoxPop Open(OnlineWorld world)
+    {
+        var pop = MailBoxPop.ShowPop();
+        world.StepUntil(() => pop.loadingObj is { ActiveSelf: false }, "the post list");
+        return pop;
+    }
+
+    private static List<string> Texts(OnlineWorld world)
+    {
+        var texts = new List<string>();
+        foreach (var root in world.engine.Scenes.ActiveScene.RootObjects)
+            Collect(root.Transform, texts);
+        return texts;
+    }
+
+    private static void Collect(Quillmark.Engine.Transform t, List<string> texts)
+    {
+        if (t.GameObject.ActiveInHierarchy && t.GameObject.GetComponent<UIText>() is { } text)
+            texts.Add(text.Text);
+        for (var i = 0; i < t.ChildCount; i++)
+            Collect(t.GetChild(i), texts);
+    }
+
+    private async Task SendPostAsync(string nickname, string title, string rewardType, long amount)
+    {
+        using var http = new HttpClient { BaseAddress = service.BaseAddress };
+        using var request = new HttpRequestMessage(HttpMethod.Post, Routes.OperatorPosts.TrimStart('/'))
+        {
+            Content = JsonContent.Create(new SendPostRequest
+            {
+                title = title,
+                content = "",
+                rewardType = rewardType,
+                amount = amount,
+                expiresAt = DateTime.UtcNow.AddDays(3).ToString("o", System.Globalization.CultureInfo.InvariantCulture),
+                nickname = nickname,
+            }, options: ProtocolJson.Options),
+        };
+        request.Headers.Add(Routes.OperatorKeyHeader, LoopbackService.OperatorKey);
+        using var response = await http.SendAsync(request);
+        Assert.True(response.IsSuccessStatusCode, (int)response.StatusCode + " " + await response.Content.ReadAsStringAsync());
+    }
+}

@@ -2,7 +2,7 @@ using Quillmark.Engine;
 
 namespace Quillmark.Desktop.Tests;
 
-/// <summary>The battle scene with its HUD in the real window, at the default size and a larger one.</summary>
+/// <summary>The battle scene with its HUD in the real window (once the loading cover is gone), at the default size and a larger one.</summary>
 public sealed class HudWindowTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "quillmark-hud-" + Guid.NewGuid().ToString("N"));
@@ -43,7 +43,7 @@ public sealed class HudWindowTests : IDisposable
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, $"hud-{width}x{height}.png");
         var (code, output) = DesktopProcess.Run(
-            TimeSpan.FromMinutes(2), "--scene", "Main10st", "--window", $"{width}x{height}", "--data-dir", Path.Combine(folder, "data"), "--screenshot", path, "--frames", "30");
+            TimeSpan.FromMinutes(2), "--scene", "Main10st", "--window", $"{width}x{height}", "--data-dir", Path.Combine(folder, "data"), "--screenshot", path, "--frames", "200");
         Assert.True(code == 0, $"exit code {code}: {output}");
         return PngCodec.Load(path);
     }

@@ -29,8 +29,8 @@ public static class HudPreviewScenes
         Add(engine, "HudPreview.Settings", FirstBuildIndex, () => SettingPop.ShowPop());
         Add(engine, "HudPreview.Stages", FirstBuildIndex + 1, () =>
         {
+            // Page 2 with stages 11 and 12 open and the rest locked.
             DataManager.Instance?.SetCurrentStage(StageType.Normal, 12);
-            DataManager.Instance?.SetCurrentStage(StageType.Normal, 3);
             SelectStagePop.ShowPop();
         });
         Add(engine, "HudPreview.EndGame", FirstBuildIndex + 2, () =>

@@ -55,9 +55,8 @@ public static class BattleScene
         var manager = new GameObject("MyGameManager").AddComponent<MyGameManager>();
         if (abilityChoice)
         {
-            // The HUD's in-battle canvas carries the ability choice that every rise of the run level opens.
-            var canvas = hud.inGame.GameObject.GetComponent<Canvas>()!;
-            hud.inGame._popupChooseSkill = SkillChoiceView.Build(canvas, BundledFonts.Regular, BundledFonts.Bold);
+            // The ability choice that every rise of the run level opens, on its own canvas above the HUD.
+            hud.inGame._popupChooseSkill = SkillChoiceView.Build(Canvas.Create("CanvasChooseSkill", SkillHud.ChoiceSortOrder), BundledFonts.Regular, BundledFonts.Bold);
             hud.inGame.Attach(manager);
         }
 

@@ -24,7 +24,8 @@ public sealed class SkillBattleScene
     private float memberTicker;
     private int memberAttacks;
 
-    public SkillBattleScene(Quillmark.Engine.Engine engine, SpecDataManager? tables = null, int stage = 50, int enemies = 24)
+    /// <param name="bigPools">Makes the damage numbers and hit sparks a crowd under every skill needs up front (slower to build).</param>
+    public SkillBattleScene(Quillmark.Engine.Engine engine, SpecDataManager? tables = null, int stage = 50, int enemies = 24, bool bigPools = true)
     {
         Engine = engine ?? throw new ArgumentNullException(nameof(engine));
         EnemyCount = enemies;
@@ -59,9 +60,13 @@ public sealed class SkillBattleScene
             Data.isDataLoaded = true;
         }
 
+        // A headless fight has no service to upload to: the five-minute upload would only reach the
+        // network layer's process-wide clock state, which other engines in the process share.
+        Data.serverSycTicker = float.MinValue;
+
         var poolGo = new GameObject(engine, "ObjectPoolManager", active: false);
         Pools = poolGo.AddComponent<ObjectPoolManager>();
-        Pools.poolInfo = [new PoolInfo { poolType = PoolObjectType.game_show_damage, prefab = engine.Templates.Load(BattleTemplates.DamageTextPath), poolSize = DamageTextPool }];
+        Pools.poolInfo = [new PoolInfo { poolType = PoolObjectType.game_show_damage, prefab = engine.Templates.Load(BattleTemplates.DamageTextPath), poolSize = bigPools ? DamageTextPool : 32 }];
         Pools.customPoolInfo =
         [
             new CustomPoolInfo { poolName = EnemyName, prefab = engine.Templates.Load(EnemyName), poolSize = enemies },
@@ -71,8 +76,8 @@ public sealed class SkillBattleScene
 
         var effectGo = new GameObject(engine, "EffectPool", active: false);
         Effects = effectGo.AddComponent<EffectPool>();
-        Effects._prefabInfos.Add(new ObjectInfo { _prefab = engine.Templates.Load(BattleTemplates.HitEffectPath), _poolCount = HitEffectPool });
-        SkillTemplates.AddTo(Effects, engine);
+        Effects._prefabInfos.Add(new ObjectInfo { _prefab = engine.Templates.Load(BattleTemplates.HitEffectPath), _poolCount = bigPools ? HitEffectPool : 32 });
+        SkillTemplates.AddTo(Effects, engine, bigPools ? int.MaxValue : 2);
         effectGo.SetActive(true);
 
         Registry = new GameObject(engine, "EntityManager").AddComponent<EntityManager>();

@@ -13,6 +13,9 @@ public static class SkillHud
 {
     public const int Slots = 12;
 
+    /// <summary>The choice covers the HUD and the main screen's buttons, below the scene fades.</summary>
+    public const int ChoiceSortOrder = 40;
+
     public static CanvasInGame Build(MyGameManager manager, bool abilityChoice)
     {
         ArgumentNullException.ThrowIfNull(manager);
@@ -37,7 +40,7 @@ public static class SkillHud
 
         if (abilityChoice)
         {
-            hud._popupChooseSkill = SkillChoiceView.Build(canvas, BundledFonts.Regular, BundledFonts.Bold);
+            hud._popupChooseSkill = SkillChoiceView.Build(Canvas.Create("CanvasChooseSkill", ChoiceSortOrder), BundledFonts.Regular, BundledFonts.Bold);
             hud.Attach(manager);
         }
 

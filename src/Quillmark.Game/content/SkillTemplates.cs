@@ -40,14 +40,14 @@ public static class SkillTemplates
         engine.Templates.Register(PathOf(SkillEffectNames.BloodBullet), BuildBloodBullet);
     }
 
-    /// <summary>Adds the effect templates to an effect pool that has not woken yet.</summary>
-    public static void AddTo(EffectPool pool, Quillmark.Engine.Engine engine)
+    /// <summary>Adds the effect templates to an effect pool that has not woken yet; <paramref name="upFront"/> caps what is made at once.</summary>
+    public static void AddTo(EffectPool pool, Quillmark.Engine.Engine engine, int upFront = int.MaxValue)
     {
         ArgumentNullException.ThrowIfNull(pool);
         ArgumentNullException.ThrowIfNull(engine);
         foreach (var (name, count) in Effects)
         {
-            pool._prefabInfos.Add(new ObjectInfo { _prefab = engine.Templates.Load(PathOf(name)), _poolCount = count });
+            pool._prefabInfos.Add(new ObjectInfo { _prefab = engine.Templates.Load(PathOf(name)), _poolCount = Math.Min(count, upFront) });
         }
     }
 

@@ -4,7 +4,7 @@ namespace Quillmark.Power;
 
 /// <summary>
 /// Trigger layers of the skills: their areas meet the enemies' bodies but never each other or the
-/// target area, and the bodies meet only the skills (a crowd raises no contacts among itself).
+/// target area, and the bodies meet everything but other bodies (a crowd raises no contacts among itself).
 /// </summary>
 public static class SkillLayers
 {
@@ -19,8 +19,8 @@ public static class SkillLayers
     /// <summary>Every layer except the skills' and the skill area's.</summary>
     public const int NotSkills = ~((1 << Skill) | (1 << Area));
 
-    /// <summary>What an enemy body meets: the skills and the skill area.</summary>
-    public const int SkillsOnly = (1 << Skill) | (1 << Area);
+    /// <summary>What an enemy body meets: every layer but its own (skills, the skill area, the hero's detectors).</summary>
+    public const int NotBodies = ~(1 << EnemyBody);
 
     /// <summary>Gives <paramref name="go"/> a round body of <paramref name="radius"/> on the enemy-body layer.</summary>
     public static CircleTrigger2D AddBody(GameObject go, float radius)
@@ -29,7 +29,7 @@ public static class SkillLayers
         go.Layer = EnemyBody;
         var body = go.AddComponent<CircleTrigger2D>();
         body.Radius = radius;
-        body.LayerMask = SkillsOnly;
+        body.LayerMask = NotBodies;
         return body;
     }
 }

@@ -5,6 +5,7 @@ using Quillmark.Power;
 
 namespace Quillmark.Game.Tests.Power;
 
+[Collection(Quillmark.Game.Tests.Battle.BattleWorld.Collection)]
 public sealed class BattleSkillSoakTests
 {
     private static int PoolObjects()

@@ -7,6 +7,7 @@ using Quillmark.Power;
 
 namespace Quillmark.Game.Tests.Power;
 
+[Collection(Quillmark.Game.Tests.Battle.BattleWorld.Collection)]
 public sealed class PartySkillTests : IDisposable
 {
     private readonly SkillHarness h = new();

@@ -2,6 +2,7 @@ using Quillmark.Power;
 
 namespace Quillmark.Game.Tests.Power;
 
+[Collection(Quillmark.Game.Tests.Battle.BattleWorld.Collection)]
 public sealed class PlayerAbilityTests : IDisposable
 {
     private readonly SkillHarness h = new();

@@ -4,6 +4,7 @@ using Quillmark.Power;
 
 namespace Quillmark.Game.Tests.Power;
 
+[Collection(Quillmark.Game.Tests.Battle.BattleWorld.Collection)]
 public sealed class ProjectileTests : IDisposable
 {
     private readonly SkillHarness h = new();

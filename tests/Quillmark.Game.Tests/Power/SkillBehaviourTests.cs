@@ -6,6 +6,7 @@ using Quillmark.Power;
 
 namespace Quillmark.Game.Tests.Power;
 
+[Collection(Quillmark.Game.Tests.Battle.BattleWorld.Collection)]
 public sealed class SkillBehaviourTests : IDisposable
 {
     private readonly SkillHarness h = new();

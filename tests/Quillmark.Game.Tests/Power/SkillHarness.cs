@@ -22,7 +22,7 @@ public sealed class SkillHarness : IDisposable
         Engine.SeedRandom(seed);
         var tables = new GameObject(Engine, "SpecDataManager").AddComponent<SpecDataManager>();
         tables.LoadChartFolder(TestWorld.ChartFolder);
-        Scene = new SkillBattleScene(Engine, tables, stage: 50, enemies: 0);
+        Scene = new SkillBattleScene(Engine, tables, stage: 50, enemies: 0, bigPools: false);
         Step();
     }
 

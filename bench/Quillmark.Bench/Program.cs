@@ -4,13 +4,13 @@ public static class Program
 {
     private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.Ordinal)
     {
+        ["hits"] = HitsBench.Run,
+        ["sound"] = SoundBench.Run,
         ["battle"] = BattleBench.Run,
         ["battle-skills"] = SkillsBench.Run,
         ["battle-window"] = BattleBench.RunWindow,
-        ["hits"] = HitsBench.Run,
         ["skills-shots"] = SkillShots.Run,
         ["art"] = ArtBench.Run,
-        ["sound"] = SoundBench.Run,
         ["service"] = ServiceBench.Run,
         ["triggers"] = TriggerBench.Run,
         ["tweens"] = TweenBench.Run,

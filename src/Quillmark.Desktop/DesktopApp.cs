@@ -40,6 +40,7 @@ public sealed class DesktopApp
     {
         PlaceholderIntro.Register(engine);
         Quillmark.Content.BattleScene.RegisterScene(engine, 2);
+        Quillmark.Content.HudPreviewScenes.Register(engine);
     }
 
     public int Run()
@@ -75,6 +76,7 @@ public sealed class DesktopApp
         settings.baseAddress = service;
         settings.deviceId = DeviceId.LoadOrCreate(DataDir);
         RegisterScenes(engine);
+        Quillmark.Content.HudPreviewScenes.Register(engine);
 
         var prefs = engine.Preferences;
         var (width, height) = Options.WindowSizeGiven

@@ -6,7 +6,7 @@ public sealed class DesktopOptionsTests
     public void ReadsEveryFlagInBothSpellings()
     {
         Assert.True(DesktopOptions.TryParse(
-            ["--data-dir", "/tmp/q", "--window=720x1280", "--screenshot", "shot.png", "--frames", "12", "--server", "http://127.0.0.1:5000/"],
+            ["--data-dir", "/tmp/q", "--window=720x1280", "--screenshot", "shot.png", "--frames", "12", "--server", "http://127.0.0.1:5000/", "--scene", "Main10st"],
             out var o,
             out _));
         Assert.Equal("/tmp/q", o.DataDir);
@@ -14,6 +14,7 @@ public sealed class DesktopOptionsTests
         Assert.Equal("shot.png", o.ScreenshotPath);
         Assert.Equal(12, o.Frames);
         Assert.Equal(new Uri("http://127.0.0.1:5000/"), o.Server);
+        Assert.Equal("Main10st", o.Scene);
     }
 
     [Fact]

@@ -89,6 +89,9 @@ public static class UIFactory
         layout.FitContent = true;
         layout.ControlChildCrossSize = true;
         scroll.Content = content;
+
+        // Stretched across the viewport: the created rect's default 100-unit width would overhang each side.
+        content.SizeDelta = new Vector2(0, content.SizeDelta.Y);
         return scroll;
     }
 

@@ -65,7 +65,11 @@ public partial class CanvasInGame
         OpenNextChoice();
     }
 
-    protected override void OnDestroy() => Detach();
+    protected override void OnDestroy()
+    {
+        Detach();
+        DetachHud();
+    }
 
     private void OpenNextChoice()
     {

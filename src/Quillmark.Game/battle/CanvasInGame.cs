@@ -6,6 +6,7 @@ namespace Quillmark.Battle;
 /// <summary>
 /// The in-battle overlay. This part carries the skill cooldown icons: each slot's fill runs from full
 /// to empty over the cooldown the skill runner reports (game time, so it halts while paused).
+/// The run level, experience bar, clock, souls and pause popup are in CanvasInGame.Hud.cs.
 /// </summary>
 public partial class CanvasInGame : MonoSingleton<CanvasInGame>
 {
@@ -43,7 +44,11 @@ public partial class CanvasInGame : MonoSingleton<CanvasInGame>
     public float GetSkillCoolFill(int index) =>
         index >= 0 && index < _imgSkillCoolIcon.Length && _imgSkillCoolIcon[index] is { } icon ? icon.FillAmount : 0f;
 
-    protected override void Update() => UpdateSkillCool(Time.DeltaTime);
+    protected override void Update()
+    {
+        UpdateClock(Time.DeltaTime);
+        UpdateSkillCool(Time.DeltaTime);
+    }
 
     private void UpdateSkillCool(float dt)
     {

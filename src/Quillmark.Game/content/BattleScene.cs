@@ -10,19 +10,24 @@ namespace Quillmark.Content;
 
 /// <summary>
 /// Builds the playing battle of the main scene: managers, pools, backgrounds, camera, loading fade,
-/// HUD band and the hero. Without the boot flow it brings its own player data and the default charts.
+/// HUD (HudBuilder) and the hero. Without the boot flow it brings its own player data and the default charts.
 /// </summary>
 public static class BattleScene
 {
+    public const string SceneName = GameScenes.Main10st;
+
+    /// <summary>Camera height over the ground: puts the ground line at the foot of the screen's middle third, where the HUD leaves the battle clear.</summary>
+    public const float CameraHeight = 1.6f;
+
     // Sized for a run with raised skills, whose fields and salvos hit many enemies at once.
     public const int DamageTextPool = 256;
     public const int HitEffectPool = 128;
 
-    /// <summary>Registers the battle alone as the scene "Main10st" (for a program without the game's scene flow).</summary>
+    /// <summary>Registers the battle alone as the scene "Main10st" (for a program without the game's scene flow), with the ability choice on.</summary>
     public static void RegisterScene(Quillmark.Engine.Engine engine, int buildIndex)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.Scenes.Register(GameScenes.Main10st, buildIndex, _ => Build(engine, abilityChoice: true));
+        engine.Scenes.Register(SceneName, buildIndex, _ => Build(engine, abilityChoice: true));
     }
 
     /// <summary>
@@ -39,7 +44,7 @@ public static class BattleScene
 
         EnsureData(chartFolder);
         new GameObject("BuffManager").AddComponent<BuffManager>();
-        new GameObject("UIMiddle").AddComponent<UIMiddle>();
+        var hud = HudBuilder.Build();
         BuildPools(engine);
         new GameObject("EntityManager").AddComponent<EntityManager>();
         BuildCamera();
@@ -48,8 +53,13 @@ public static class BattleScene
         hero.SetActive(true);
         CameraManager.Instance?.SetMainTarget(hero.Transform);
         var manager = new GameObject("MyGameManager").AddComponent<MyGameManager>();
-        BattleHud.Build();
-        SkillHud.Build(manager, abilityChoice);
+        if (abilityChoice)
+        {
+            // The ability choice that every rise of the run level opens, on its own canvas above the HUD.
+            hud.inGame._popupChooseSkill = SkillChoiceView.Build(Canvas.Create("CanvasChooseSkill", SkillHud.ChoiceSortOrder), BundledFonts.Regular, BundledFonts.Bold);
+            hud.inGame.Attach(manager);
+        }
+
         return new GameObject("StageManager").AddComponent<StageManager>();
     }
 
@@ -168,8 +178,8 @@ public static class BattleScene
         var rig = camGo.AddComponent<CameraRig>();
         rig.noise = noise;
         rig.offsetX = 1.2f;
-        rig.height = 2.6f;
-        camGo.Transform.Position = new Vector3(1.2f, 2.6f, -10f);
+        rig.height = CameraHeight;
+        camGo.Transform.Position = new Vector3(1.2f, CameraHeight, -10f);
 
         var managerGo = new GameObject("CameraManager", active: false);
         var manager = managerGo.AddComponent<CameraManager>();

@@ -10,7 +10,6 @@ namespace Quillmark.Content;
 /// <summary>
 /// The scenes of the build (Intro at index 0, Lobby, Main10st) and the templates they use. Each scene
 /// builder makes its screen; the intro also makes the persistent root with the process-wide managers.
-/// The battle content here is a stand-in until its screens arrive.
 /// </summary>
 public static class GameScenes
 {
@@ -89,15 +88,8 @@ public static class GameScenes
         PopupPreview.FromEnvironment();
     }
 
-    private static void BuildMain(Quillmark.Engine.Scene scene)
-    {
-        // The battle with its stand-in HUD; the main screen's panels come with the HUD issue.
-        BattleScene.Build(Quillmark.Engine.Engine.Current, abilityChoice: true);
-        var canvas = Canvas.Create("UIMain", ScreenSortOrder);
-        var root = UIRect.Of(canvas.GameObject);
-        var lobby = UIKit.Button(root, "LobbyButton", "Lobby", UIKit.Action, new Vector2(300, 120), new Vector2(-180, 100), new Vector2(1f, 0f));
-        lobby.OnClick.AddListener(static () => Quillmark.Engine.Engine.Current.Scenes.LoadScene(Lobby));
-    }
+    private static void BuildMain(Quillmark.Engine.Scene scene) =>
+        BattleScene.Build(Quillmark.Engine.Engine.Current, abilityChoice: true); // the battle with the HUD (HudBuilder)
 
     private static void Title(UIRect screen, float y)
     {

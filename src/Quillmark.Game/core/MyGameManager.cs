@@ -82,8 +82,19 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
         LevelUpdateHandler?.Invoke(_playerLevel);
     }
 
-    /// <summary>Called when the hero's death animation ends: back to the normal stage at wave 1.</summary>
+    /// <summary>Called when the hero's death animation ends: the end-of-run screen, else back to the normal stage at wave 1.</summary>
     public void OnDeathPlayer()
+    {
+        if (UIEndGame.Instance?.Show() == true)
+        {
+            return;
+        }
+
+        RestartAfterDeath();
+    }
+
+    /// <summary>Back to the normal stage at wave 1 of the same stage.</summary>
+    public void RestartAfterDeath()
     {
         var stages = StageManager.Instance;
         stages?.SetDoingBattle(false);

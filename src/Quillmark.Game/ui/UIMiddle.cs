@@ -6,118 +6,166 @@ using Quillmark.Engine;
 namespace Quillmark.UI;
 
 /// <summary>
-/// The battle HUD's middle band: stage title and progress, the boss gauge and buttons, the stage
-/// timer and the pickup history. It keeps the values the stages push; drawing them is the HUD
-/// screen's business.
+/// The battle HUD's middle band: coins, stage title and progress, the boss gauge and buttons, the stage
+/// timer, the map button and the pickup history. The stages push their state through the calls below.
 /// </summary>
 public sealed class UIMiddle : GameObjectSingleton<UIMiddle>
 {
-    /// <summary>How many pickup entries the history shows.</summary>
-    public int historySlots = 4;
+    public CanvasGroup? canvasGroup;
+    public UIText? coinAmountText;
+    public UIText? stageTitleText;
+    public UIButton? bossBtn;
+    public UIButton? escapeBtn;
+    public UIButton? mapBtn;
+    public UISlideStep? progressObject;
+    public UISlideStep? bossHpObject;
+    public UISlideTimer? timerObject;
 
-    public string stageTitle = "";
-    public bool progressVisible;
-    public float progressFill;
-    public int progressCurrent;
-    public int progressMax;
-    public bool bossBarVisible;
-    public float bossHpFill;
-    public bool bossButtonVisible;
-    public bool escapeButtonVisible;
-    public bool timerVisible;
-    public float timerFill;
-    public float timerLimit;
-    public float timerLeft;
-    public bool isBossMode;
-    public float opacity = 1f;
+    /// <summary>The history widgets; their count is the history's capacity.</summary>
+    public List<UIItemHistoryItem> itemHistories = [];
 
     /// <summary>Newest first.</summary>
-    public readonly List<(ItemType type, long amount)> itemHistory = [];
+    public readonly List<(ItemType type, long amount)> historyList = [];
 
-    /// <summary>Counts the pickups shown, so that a screen knows when the history changed.</summary>
-    public int historyVersion;
+    /// <summary>The same list under the name the battle's checks read.</summary>
+    public List<(ItemType type, long amount)> itemHistory => historyList;
 
-    /// <summary>Shows the stage: its title, and the progress or the boss bar.</summary>
+    /// <summary>History capacity when the band has no widgets (a battle without the HUD's layout).</summary>
+    public int historySlots = 4;
+
+    public bool isBossMode;
+    public string stageTitle = "";
+
+    private DataManager? subscribed;
+
+    public float opacity => canvasGroup?.Alpha ?? 1f;
+
+    /// <summary>Shows the stage of <paramref name="type"/>: its title, and the progress or the boss bar.</summary>
     public void OnChangeStage(StageType type, bool isTimeAttackMode, bool isBossMode)
     {
         this.isBossMode = isBossMode;
         var tables = SpecDataManager.Instance;
-        var data = DataManager.Instance;
-        var stage = data?.GetCurrentStage(type) ?? 1;
+        var stage = DataManager.Instance?.GetCurrentStage(type) ?? 1;
         var row = type switch
         {
             StageType.Normal => tables?.GetStageNormalTable(stage),
             StageType.Gold or StageType.Adventure => tables?.GetStageCoinTable(stage),
             _ => null,
         };
-        stageTitle = row?.title ?? "";
+        SetTitle(row?.title ?? "", row?.region);
         if (type == StageType.Normal && isBossMode)
         {
             BossAlertPop.ShowPop(BossEntity.GetBossName(row?.boss ?? ""), 2.5f);
-            progressVisible = false;
-            bossBarVisible = true;
-            bossHpFill = 1f;
-            bossButtonVisible = false;
-            escapeButtonVisible = true;
+            SetActive(progressObject, false);
+            SetActive(bossHpObject, true);
+            bossHpObject?.Set(1f);
+            SetActive(bossBtn, false);
+            SetActive(escapeBtn, true);
         }
         else
         {
-            progressVisible = true;
-            progressCurrent = 0;
-            progressMax = 10;
-            progressFill = 0f;
-            bossBarVisible = false;
-            bossButtonVisible = type == StageType.Normal;
-            escapeButtonVisible = false;
+            SetActive(progressObject, true);
+            progressObject?.SetStep(0, 10, 0f);
+            SetActive(bossHpObject, false);
+            SetActive(bossBtn, type == StageType.Normal);
+            SetActive(escapeBtn, false);
         }
 
-        timerVisible = isTimeAttackMode;
-        timerFill = isTimeAttackMode ? 1f : 0f;
-        timerLimit = 0f;
-        timerLeft = 0f;
+        SetActive(timerObject, isTimeAttackMode);
+        timerObject?.Set(isTimeAttackMode ? 1f : 0f);
     }
 
-    public void UpdateStageProgress(int curr, int max)
-    {
-        progressCurrent = curr;
-        progressMax = max;
-        progressFill = max <= 0 ? 0f : Math.Clamp((float)curr / max, 0f, 1f);
-    }
+    /// <summary>Animates the progress bar from (curr − 1)/max to curr/max in 0.3 s.</summary>
+    public void UpdateStageProgress(int curr, int max) => progressObject?.SetStep(curr, max, 0.3f);
 
     /// <summary>Runs the timer bar from full to empty over <paramref name="limit"/> seconds.</summary>
-    public void UpdateStageTimer(float limit)
-    {
-        timerLimit = limit;
-        timerLeft = limit;
-        timerFill = 1f;
-    }
+    public void UpdateStageTimer(float limit) => timerObject?.StarTimer(limit, null);
 
-    public void UpdateBossHp(decimal cur, decimal max) => bossHpFill = HpBar.HpFraction(cur, max);
+    /// <summary>Animates the boss gauge to cur/max in 0.1 s (0 empties it).</summary>
+    public void UpdateBossHp(decimal cur, decimal max) => bossHpObject?.SetStep(cur, max, 0.1f);
 
-    /// <summary>Puts the newest pickup at the front, dropping the oldest when every slot is taken.</summary>
+    /// <summary>Puts the newest pickup at the front, dropping the oldest when every widget is taken.</summary>
     public void ShowItemHistory(ItemType type, long amount)
     {
-        if (itemHistory.Count >= historySlots && itemHistory.Count > 0)
+        var capacity = itemHistories.Count > 0 ? itemHistories.Count : historySlots;
+        if (historyList.Count >= capacity)
         {
-            itemHistory.RemoveAt(itemHistory.Count - 1);
+            historyList.RemoveAt(historyList.Count - 1);
         }
 
-        itemHistory.Insert(0, (type, amount));
-        historyVersion++;
+        historyList.Insert(0, (type, amount));
+        for (var i = 0; i < historyList.Count && i < itemHistories.Count; i++)
+        {
+            itemHistories[i].SetData(historyList[i].type, historyList[i].amount);
+        }
     }
 
-    public void Show() => opacity = 1f;
+    public void Show() => SetAlpha(1f);
 
-    public void Hide() => opacity = 0f;
+    public void Hide() => SetAlpha(0f);
 
-    protected override void Update()
+    /// <summary>Boss button: the normal stage's boss fight.</summary>
+    public void OnClickBoss() => StageManager.Instance?.StartGame(StageType.Normal, 0f, true);
+
+    /// <summary>Escape button: back to wave 1 of the normal stage.</summary>
+    public void OnClickEscape()
     {
-        if (timerLimit <= 0f || timerLeft <= 0f)
+        DataManager.Instance?.SetCurrentWave(StageType.Normal, 1);
+        StageManager.Instance?.StartGame(StageType.Normal, 0f, false);
+    }
+
+    /// <summary>Map button: the stage selection.</summary>
+    public void OnClickMap() => SelectStagePop.ShowPop();
+
+    protected override void Start()
+    {
+        bossBtn?.OnClick.AddListener(OnClickBoss);
+        escapeBtn?.OnClick.AddListener(OnClickEscape);
+        mapBtn?.OnClick.AddListener(OnClickMap);
+        subscribed = DataManager.Instance;
+        if (subscribed is not null)
         {
-            return;
+            subscribed.ChangedCoinDelegate += OnChangedCoin;
+            OnChangedCoin(subscribed.Coin);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribed is not null)
+        {
+            subscribed.ChangedCoinDelegate -= OnChangedCoin;
         }
 
-        timerLeft = Math.Max(0f, timerLeft - Time.DeltaTime);
-        timerFill = timerLeft / timerLimit;
+        base.OnDestroy();
     }
+
+    private void OnChangedCoin(long coin)
+    {
+        if (coinAmountText is not null)
+        {
+            coinAmountText.Text = HudText.Grouped(coin);
+        }
+    }
+
+    // The table's titles are short ("1"): the label puts the region in front so it reads as a place.
+    private void SetTitle(string title, string? region)
+    {
+        stageTitle = title;
+        if (stageTitleText is not null)
+        {
+            stageTitleText.Text = string.IsNullOrEmpty(region) ? title : region + " " + title;
+        }
+    }
+
+    private void SetAlpha(float alpha)
+    {
+        if (canvasGroup is not null)
+        {
+            canvasGroup.Alpha = alpha;
+            canvasGroup.BlocksRaycasts = alpha > 0f;
+        }
+    }
+
+    private static void SetActive(Behaviour? widget, bool active) => widget?.GameObject.SetActive(active);
 }

@@ -153,29 +153,20 @@ public sealed class GameManagerStartTests
 }
 
 [Collection(BattleWorld.Collection)]
-public sealed class HudTextTests
+public sealed class HudButtonTests
 {
-    [Theory]
-    [InlineData(999L, 999L, 0, 0)]
-    [InlineData(3191L, 319L, 2, 1)] // 3.19K
-    [InlineData(61_234L, 612L, 1, 1)] // 61.2K
-    [InlineData(516_075L, 516L, 0, 1)] // 516K
-    [InlineData(42_000_000L, 420L, 1, 2)] // 42.0M
-    public void LargeAmountsKeepThreeSignificantDigits(long amount, long digits, int decimals, int suffix) =>
-        Assert.Equal((digits, decimals, suffix), Quillmark.Content.BattleHud.Abbreviate(amount));
-
     [Fact]
     public void TheBossButtonStartsTheBossFightAndEscapeLeavesIt()
     {
         using var w = new BattleWorld();
         w.Seconds(2f);
-        var hud = Quillmark.Engine.Engine.Current.Scenes.ActiveScene.FindRoot("BattleHud")!.GetComponent<Quillmark.Content.BattleHud>()!;
-        Assert.True(hud.bossButton!.GameObject.ActiveSelf);
-        hud.bossButton.Click();
+        var hud = Quillmark.UI.UIMiddle.Instance!;
+        Assert.True(hud.bossBtn!.GameObject.ActiveSelf);
+        hud.bossBtn.Click();
         w.Until(() => w.Director.IsBossMode && w.Director._stageNormalBoss.stageLoop is not null, 10f, "boss fight");
         w.Step();
-        Assert.True(hud.escapeButton!.GameObject.ActiveSelf);
-        hud.escapeButton.Click();
+        Assert.True(hud.escapeBtn!.GameObject.ActiveSelf);
+        hud.escapeBtn.Click();
         w.Until(() => !w.Director.IsBossMode && w.Director._stageNormal.stageLoop is not null, 10f, "normal again");
         Assert.Equal(1, w.Data.GetCurrentStage(StageType.Normal));
     }

@@ -63,6 +63,11 @@ public sealed class BossFlowTests : IDisposable
         var boss = StartBoss(6, 6);
         boss.EntityData.baseAttackDamage2 = 1e12m;
         w.Until(() => w.Hero.IsDeath(), 20f, "hero killed");
+
+        // The end-of-run screen waits, paused, until the player gives up the run.
+        var end = Quillmark.UI.UIEndGame.Instance!;
+        w.Until(() => end.IsShown, 10f, "end-of-run screen");
+        end.OnClickGiveUp();
         w.Until(() => !w.Director.IsBossMode && w.Director._stageNormal.stageLoop is not null, 10f, "normal stage again");
         Assert.Equal(6, w.Data.GetCurrentStage(StageType.Normal));
         Assert.Equal(1, w.Data.GetCurrentWave(StageType.Normal));

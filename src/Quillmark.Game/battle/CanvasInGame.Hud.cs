@@ -1,0 +1,168 @@
+using System.Collections;
+using System.Globalization;
+using Quillmark.Core;
+using Quillmark.Data;
+using Quillmark.Engine;
+using Quillmark.Power;
+using Quillmark.UI;
+
+namespace Quillmark.Battle;
+
+public partial class CanvasInGame
+{
+    public const string LobbyScene = "Lobby";
+
+    public UIImage? _expSlider;
+    public GameObject? _popupPause;
+
+    public UIText? _txtTime;
+    public UIText? _txtSoul;
+    public UIButton? _btnPause;
+    public UIButton? _btnResume;
+    public UIButton? _btnLobby;
+
+    /// <summary>Whole seconds of game time since the canvas started its clock.</summary>
+    public int _gameTimer;
+    public int hours;
+    public int minutes;
+    public int seconds;
+
+    private static int expTweenSerial;
+    private string expTweenId = "EXP_TWEEN";
+    private MyGameManager? subscribed;
+    private bool clockRunning;
+    private float clockCarry;
+
+    /// <summary>The clock's text, "hh:mm:ss".</summary>
+    public string TimeText => HudText.Clock(_gameTimer);
+
+    public void OnUpdateExp(int current, int max)
+    {
+        if (_expSlider is null)
+        {
+            return;
+        }
+
+        var tweens = GameObject.Engine.Tweens;
+        tweens.Kill(expTweenId);
+        var target = max <= 0 ? 0f : Math.Clamp(current / (float)max, 0f, 1f);
+        _expSlider.TweenFill(target, 0.25f).SetEase(Ease.Linear).SetId(expTweenId);
+    }
+
+    public void OnUpdateSoul(int amount) => SetText(_txtSoul, "x " + amount.ToString(CultureInfo.InvariantCulture));
+
+    public void OnClickPause()
+    {
+        _popupPause?.SetActive(true);
+        MyGameManager.Instance?.Pause();
+    }
+
+    public void OnClickResume()
+    {
+        _popupPause?.SetActive(false);
+        MyGameManager.Instance?.UnPause();
+    }
+
+    /// <summary>Leaves the battle: the run's souls become hearts, the clock runs again, the lobby opens.</summary>
+    public void OnClickLobby()
+    {
+        var manager = MyGameManager.Instance;
+        var data = DataManager.Instance;
+        data?.AddHeart(manager?._currentSoul ?? 0);
+        data?.SendRankingInfo();
+        manager?.UnPause();
+        _popupPause?.SetActive(false);
+        var scenes = GameObject.Engine.Scenes;
+        if (scenes.Contains(LobbyScene))
+        {
+            scenes.LoadScene(LobbyScene);
+        }
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        expTweenId = "EXP_TWEEN" + (++expTweenSerial).ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void Start()
+    {
+        _btnPause?.OnClick.AddListener(OnClickPause);
+        _btnResume?.OnClick.AddListener(OnClickResume);
+        _btnLobby?.OnClick.AddListener(OnClickLobby);
+        _popupPause?.SetActive(false);
+        SetText(_txtTime, TimeText);
+        StartCoroutine(WaitForManagers());
+    }
+
+    // Called from OnDestroy beside Detach, which drops the level subscription.
+    private void DetachHud()
+    {
+        if (subscribed is not null)
+        {
+            subscribed.ExpUpdateHandler -= OnUpdateExp;
+            subscribed.SoulUpdateHander -= OnUpdateSoul;
+            subscribed = null;
+        }
+    }
+
+    private IEnumerator WaitForManagers()
+    {
+        while (PlayerAbility.Instance is null || MyGameManager.Instance is null)
+        {
+            yield return null;
+        }
+
+        var manager = MyGameManager.Instance;
+        subscribed = manager;
+        if (attached != manager)
+        {
+            Attach(manager);
+        }
+
+        manager.ExpUpdateHandler += OnUpdateExp;
+        manager.SoulUpdateHander += OnUpdateSoul;
+        OnLevelUp(manager.PlayerLevel);
+        OnUpdateSoul(manager._currentSoul);
+        if (PlayerAbility.Instance.talentBonusLevel + 1 > manager.PlayerLevel)
+        {
+            manager.LevelUp();
+        }
+
+        clockRunning = true;
+    }
+
+    // Whole seconds of game time, carried over between frames so no fraction is lost.
+    private void UpdateClock(float dt)
+    {
+        if (!clockRunning || dt <= 0f)
+        {
+            return;
+        }
+
+        clockCarry += dt;
+        if (clockCarry < 1f)
+        {
+            return;
+        }
+
+        while (clockCarry >= 1f)
+        {
+            clockCarry -= 1f;
+            _gameTimer++;
+        }
+
+        hours = _gameTimer / 3600;
+        minutes = _gameTimer / 60 % 60;
+        seconds = _gameTimer % 60;
+        SetText(_txtTime, TimeText);
+    }
+
+    private static void SetText(UIText? text, string value)
+    {
+        if (text is not null)
+        {
+            text.Text = value;
+        }
+    }
+}

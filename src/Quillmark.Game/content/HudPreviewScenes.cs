@@ -1,0 +1,62 @@
+using Quillmark.Battle;
+using Quillmark.Core;
+using Quillmark.Data;
+using Quillmark.Engine;
+using Quillmark.UI;
+
+namespace Quillmark.Content;
+
+/// <summary>
+/// The battle scene with one of the HUD's screens opened after a few seconds of fighting, for
+/// screenshots and layout checks: "HudPreview.Settings", "HudPreview.Stages", "HudPreview.EndGame",
+/// "HudPreview.Boss", "HudPreview.Pause".
+/// </summary>
+public static class HudPreviewScenes
+{
+    public const int FirstBuildIndex = 90;
+
+    /// <summary>Seconds of fighting before the screen opens.</summary>
+    public const float OpenAfter = 4f;
+
+    public static void Register(Quillmark.Engine.Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (!engine.Scenes.Contains(BattleScene.SceneName))
+        {
+            BattleScene.RegisterScene(engine, 3);
+        }
+
+        Add(engine, "HudPreview.Settings", FirstBuildIndex, () => SettingPop.ShowPop());
+        Add(engine, "HudPreview.Stages", FirstBuildIndex + 1, () =>
+        {
+            // Page 2 with stages 11 and 12 open and the rest locked.
+            DataManager.Instance?.SetCurrentStage(StageType.Normal, 12);
+            SelectStagePop.ShowPop();
+        });
+        Add(engine, "HudPreview.EndGame", FirstBuildIndex + 2, () =>
+        {
+            if (DataManager.Instance is { } data)
+            {
+                data.RestartGameCount = 1;
+            }
+
+            MyGameManager.Instance?.OnDeathPlayer();
+        });
+        Add(engine, "HudPreview.Boss", FirstBuildIndex + 3, () => UIMiddle.Instance?.OnClickBoss());
+        Add(engine, "HudPreview.Pause", FirstBuildIndex + 4, () => CanvasInGame.Instance?.OnClickPause());
+    }
+
+    private static void Add(Quillmark.Engine.Engine engine, string name, int index, Action open)
+    {
+        if (engine.Scenes.Contains(name))
+        {
+            return;
+        }
+
+        engine.Scenes.Register(name, index, _ =>
+        {
+            BattleScene.Build(engine);
+            Run.After(OpenAfter, open);
+        });
+    }
+}

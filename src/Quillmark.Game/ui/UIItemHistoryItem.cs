@@ -1,0 +1,48 @@
+using System.Globalization;
+using Quillmark.Core;
+using Quillmark.Engine;
+
+namespace Quillmark.UI;
+
+/// <summary>One pickup line of the history: the item's icon and "+" amount, fading after its delay.</summary>
+public sealed class UIItemHistoryItem : Behaviour
+{
+    public UIImage? _icon;
+    public UIText? _amount;
+    public CanvasGroup? _group;
+
+    /// <summary>Seconds the line stays fully shown before its 1 s fade.</summary>
+    public float _fadeDelay = 1.5f;
+
+    /// <summary>Icon colour per item type, by <see cref="ItemType"/> value (set by the layout).</summary>
+    public Color[] _iconColors = [];
+
+    private FadeTween? fade;
+
+    public float Alpha => _group?.Alpha ?? 0f;
+
+    public void SetData(ItemType type, long amount)
+    {
+        if (_icon is not null && (int)type < _iconColors.Length)
+        {
+            _icon.Color = _iconColors[(int)type];
+        }
+
+        if (_amount is not null)
+        {
+            _amount.Text = "+" + amount.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (_group is null)
+        {
+            return;
+        }
+
+        fade?.Kill();
+        _group.Alpha = 1f;
+        fade = _group.TweenFade(0f, 1f);
+        fade.SetDelay(_fadeDelay);
+    }
+
+    protected override void OnDestroy() => fade?.Kill();
+}

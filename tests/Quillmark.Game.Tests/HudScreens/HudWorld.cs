@@ -1,0 +1,95 @@
+using System.Numerics;
+using Quillmark.Content;
+using Quillmark.Core;
+using Quillmark.Engine;
+using Quillmark.Game.Tests.Data;
+using Quillmark.Online;
+using Quillmark.Power;
+using Quillmark.UI;
+
+namespace Quillmark.Game.Tests.HudScreens;
+
+/// <summary>
+/// The main scene's screens on a 540×960 window over the default balance and a new player, with a
+/// game clock the test moves, and a pointer driven in reference units.
+/// </summary>
+internal sealed class HudWorld : IDisposable
+{
+    public const float Frame = 1f / 30f;
+
+    public readonly TestWorld world = new();
+    public readonly Hud hud;
+    public DateTime clock = new(2026, 12, 22, 12, 0, 0, DateTimeKind.Utc);
+
+    public HudWorld(bool battleManagers = false)
+    {
+        Engine.Screen.Resize(540, 960);
+        NetworkManager.DeviceUtcNow = () => clock;
+        world.data.UserData!.lastLogin = NetworkManager.NowDays;
+        if (battleManagers)
+        {
+            Manager = new GameObject("MyGameManager").AddComponent<MyGameManager>();
+            Ability = new GameObject("PlayerAbility").AddComponent<PlayerAbility>();
+            Ability.SetAsSingleton(true);
+        }
+
+        hud = HudBuilder.Build();
+        Step();
+    }
+
+    public Quillmark.Engine.Engine Engine => world.engine;
+
+    public Quillmark.Data.DataManager Data => world.data;
+
+    public MyGameManager? Manager { get; }
+
+    public PlayerAbility? Ability { get; }
+
+    public PopupRoutes.State Routes => PopupRoutes.Routes;
+
+    public void Dispose() => world.Dispose();
+
+    /// <summary>Steps frames of <paramref name="dt"/> seconds, moving the game clock by the real frame time.</summary>
+    public void Step(int frames = 1, float dt = Frame)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            clock = clock.AddSeconds(dt);
+            Engine.Step(dt);
+        }
+    }
+
+    /// <summary>Steps whole seconds of frames.</summary>
+    public void Seconds(float seconds, float dt = Frame) => Step((int)MathF.Round(seconds / dt), dt);
+
+    public void Tap(Vector2 reference)
+    {
+        Engine.Input.SetPointer(Engine.Screen.ReferenceToWindow(reference), true);
+        Step();
+        Engine.Input.SetPointer(Engine.Input.PointerPosition, false);
+        Step();
+    }
+
+    /// <summary>Taps the centre of <paramref name="widget"/> as the player would.</summary>
+    public void Tap(Behaviour widget)
+    {
+        var r = UIRect.Of(widget.GameObject).CanvasRect;
+        Tap(new Vector2(r.X + (r.Width / 2f), r.Y + (r.Height / 2f)));
+    }
+
+    /// <summary>The newest live popup of type <typeparamref name="T"/>.</summary>
+    public T? Popup<T>()
+        where T : Behaviour
+    {
+        T? found = null;
+        foreach (var go in Engine.Scenes.ActiveScene.RootObjects)
+        {
+            if (go.IsAlive && go.GetComponent<T>() is { } p)
+            {
+                found = p;
+            }
+        }
+
+        return found;
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Quillmark.Data;
+using Quillmark.Engine;
+using Quillmark.Game.Tests.Battle;
+using Quillmark.UI;
+
+namespace Quillmark.Game.Tests.HudScreens;
+
+/// <summary>A newcomer's first stages driven through the HUD with taps only, on the whole battle scene.</summary>
+[Collection(BattleWorld.Collection)]
+public sealed class PlayByMouseTests : IDisposable
+{
+    private readonly BattleWorld w = new();
+
+    public PlayByMouseTests() => w.Engine.Screen.Resize(540, 960);
+
+    public void Dispose() => w.Dispose();
+
+    private UIMiddle Middle => UIMiddle.Instance!;
+
+    private UIEndGame End => UIEndGame.Instance!;
+
+    // The loading cover takes the taps while a stage changes.
+    private static bool Covered => InGameFade.Instance?.loadingImg.GameObject.ActiveInHierarchy == true;
+
+    private void Tap(Behaviour widget)
+    {
+        var r = UIRect.Of(widget.GameObject).CanvasRect;
+        var at = w.Engine.Screen.ReferenceToWindow(new Vector2(r.X + (r.Width / 2f), r.Y + (r.Height / 2f)));
+        w.Engine.Input.SetPointer(at, true);
+        w.Step();
+        w.Engine.Input.SetPointer(at, false);
+        w.Step();
+    }
+
+    private void TapBoss()
+    {
+        w.Until(() => Middle.bossBtn!.GameObject.ActiveInHierarchy && w.Director.DoingBattle() && !Covered, 30f, "boss button");
+        Tap(Middle.bossBtn!);
+        w.Until(() => w.Director.IsBossMode, 10f, "boss fight");
+    }
+
+    [Fact]
+    public void AFallenHeroIsOfferedTheEndScreenAndRestartsTheStageWithATap()
+    {
+        TapBoss();
+        w.Until(() => End.IsShown, 60f, "the fresh hero falls to the first boss");
+        Assert.True(w.Game.Paused);
+        Tap(End._giveUpBtn!);
+        Assert.False(End.IsShown);
+        w.Until(() => !w.Director.IsBossMode && w.Director.DoingBattle() && !w.Hero.IsDeath(), 10f, "back to the waves");
+        Assert.Equal(1, w.Data.GetCurrentStage(StageType.Normal));
+        Assert.True(Middle.bossBtn!.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void WithTheGrowthTheUpgradeScreensBuyStagesOneToThreeFallToTheBossButton()
+    {
+        // Stand-in for the character screen's purchases: the strength a few account levels give.
+        w.Data.UserData!.strGLv = 15;
+        w.Data.UpdateEntityData();
+        for (var stage = 1; stage <= 3; stage++)
+        {
+            TapBoss();
+            w.Until(() => w.Data.GetCurrentStage(StageType.Normal) > stage, 45f, "stage " + stage + "'s boss beaten");
+        }
+
+        Assert.Equal(4, w.Data.GetBestStage(StageType.Normal));
+
+        // The map takes the player back to stage 2.
+        w.Until(() => w.Director.DoingBattle() && !Covered, 20f, "stage 4 under way");
+        Tap(Middle.mapBtn!);
+        w.Seconds(0.5f);
+        var map = (SelectStagePop?)null;
+        foreach (var go in w.Engine.Scenes.ActiveScene.RootObjects)
+        {
+            map ??= go.IsAlive ? go.GetComponent<SelectStagePop>() : null;
+        }
+
+        Assert.NotNull(map);
+        Assert.False(map!.stageInfoItems[3].IsLocked);
+        Assert.True(map.stageInfoItems[4].IsLocked);
+        Tap(map.stageInfoItems[1]);
+        Assert.Equal(2, w.Data.GetCurrentStage(StageType.Normal));
+        w.Until(() => w.Director.DoingBattle() && Middle.stageTitle == SpecDataManager.Instance!.GetStageNormalTable(2)!.title, 20f, "stage 2 again");
+    }
+
+    [Fact]
+    public void WithTheAbilityChoiceANewcomerReachesStageThreeWithTapsAlone()
+    {
+        using var play = new TappedRun();
+        play.ClearUpTo(3);
+    }
+
+    /// <summary>The scene as the desktop opens it (ability choice on), every choice taken with a tap on its first row.</summary>
+    private sealed class TappedRun : IDisposable
+    {
+        private readonly Quillmark.Engine.Engine engine = new() { RethrowExceptions = true };
+        private readonly Quillmark.Battle.StageManager director;
+
+        public TappedRun()
+        {
+            engine.SeedRandom(11);
+            engine.Screen.Resize(540, 960);
+            director = Quillmark.Content.BattleScene.Build(engine, Quillmark.Game.Tests.Data.TestWorld.ChartFolder, abilityChoice: true);
+        }
+
+        public void Dispose() => engine.Dispose();
+
+        public void ClearUpTo(int target)
+        {
+            var data = DataManager.Instance!;
+            var middle = UIMiddle.Instance!;
+            var end = UIEndGame.Instance!;
+            var choice = Quillmark.Battle.CanvasInGame.Instance!._popupChooseSkill!;
+            var bossTaps = 0;
+            for (var frame = 0; frame < 40 * 60 * 20 && data.GetCurrentStage(StageType.Normal) < target; frame++)
+            {
+                if (choice.IsOpen && choice._skillInfo.Count > 0)
+                {
+                    Tap(choice._skillInfo[0]._button!);
+                    continue;
+                }
+
+                if (end.IsShown)
+                {
+                    Tap(end._giveUpBtn!);
+                    continue;
+                }
+
+                // Two minutes of waves between boss attempts, as a newcomer would let the hero grow.
+                if (frame % (40 * 120) >= 40 * 119 && middle.bossBtn!.GameObject.ActiveInHierarchy && director.DoingBattle() && !Covered && !director.IsBossMode)
+                {
+                    Tap(middle.bossBtn);
+                    bossTaps++;
+                    continue;
+                }
+
+                engine.Step(1f / 40f);
+            }
+
+            Assert.True(data.GetCurrentStage(StageType.Normal) >= target, $"stage {data.GetCurrentStage(StageType.Normal)} after {bossTaps} boss attempts");
+        }
+
+        private void Tap(Behaviour widget)
+        {
+            var r = UIRect.Of(widget.GameObject).CanvasRect;
+            var at = engine.Screen.ReferenceToWindow(new Vector2(r.X + (r.Width / 2f), r.Y + (r.Height / 2f)));
+            engine.Input.SetPointer(at, true);
+            engine.Step(1f / 40f);
+            engine.Input.SetPointer(at, false);
+            engine.Step(1f / 40f);
+        }
+    }
+}

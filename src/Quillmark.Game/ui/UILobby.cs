@@ -156,13 +156,15 @@ public sealed class UILobby : GameObjectSingleton<UILobby>
         var set = UIRect.Create("CharacterSet", root);
         set.Place(new Vector2(0.5f, 0f), new Vector2(0, 560), new Vector2(360, 460), new Vector2(0.5f, 0f));
         lobby.characterSet = set.GameObject;
-        Color[] tunics = [ScreenKit.Blue, ScreenKit.Green, ScreenKit.Accent];
-        for (var i = 0; i < tunics.Length; i++)
+        // The battle's own character art, so the lobby shows the hero the player will see fight.
+        string[] looks = ["hero_0", "mate1_0", "mate2_0"];
+        var atlas = Content.BattleAtlas.Current;
+        for (var i = 0; i < looks.Length; i++)
         {
-            var hero = UIFactory.Image(set, "Hero" + i, tunics[i]);
-            hero.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(200, 300), new Vector2(0.5f, 0f));
-            var head = UIFactory.Image(hero.Rect, "Head", Color.FromHex("#F2C6A0"));
-            head.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0, -130), new Vector2(140, 140), new Vector2(0.5f, 0f));
+            var hero = UIFactory.Image(set, "Hero" + i, Color.White);
+            hero.Sprite = atlas.Get(looks[i]);
+            hero.PreserveAspect = true;
+            hero.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(360, 440), new Vector2(0.5f, 0f));
         }
 
         lobby.rankingBtn = ScreenKit.Button(root, "RankingBtn", "Ranking", ScreenKit.PanelLight, new Vector2(-300, 1080), new Vector2(380, 120), lobby.OnClickRanking);

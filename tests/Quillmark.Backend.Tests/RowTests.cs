@@ -64,6 +64,26 @@ public class RowTests(ServiceFixture fixture) : IClassFixture<ServiceFixture>
     }
 
     [Theory, OnSqlite, OnPostgres]
+    public async Task UpdateWithEveryStoredColumnStoresExactlyTheNewSetAndAPartialOneStillMerges(string store)
+    {
+        var player = await (await fixture.GetAsync(store)).NewPlayerAsync();
+        var inDate = await InsertAsync(player, TableNames.MissionData, new JsonObject { ["a"] = 1, ["b"] = "x" });
+        var route = Routes.RowOf(TableNames.MissionData, inDate);
+
+        // Every stored column plus a new one; one name spelled with an escape; a byte order mark first.
+        var full = "\uFEFF" + """{"columns":{"a":{"N":"2"},"\u0062":{"L":[]},"c":{"BOOL":true}}}""";
+        Assert.Equal(204, (await player.PutAsync(route, full)).Code);
+        var row = (await MineAsync(player, TableNames.MissionData))[0]!.AsObject();
+        row.Remove("inDate");
+        Assert.True(JsonNode.DeepEquals(JsonNode.Parse("""{"a":2,"b":[],"c":true}"""), row), row.ToJsonString());
+
+        Assert.Equal(204, (await player.PutAsync(route, Body.Columns(new JsonObject { ["b"] = "y" }))).Code);
+        row = (await MineAsync(player, TableNames.MissionData))[0]!.AsObject();
+        row.Remove("inDate");
+        Assert.True(JsonNode.DeepEquals(JsonNode.Parse("""{"a":2,"b":"y","c":true}"""), row), row.ToJsonString());
+    }
+
+    [Theory, OnSqlite, OnPostgres]
     public async Task PlayerCannotReadOrUpdateAnotherPlayersRow(string store)
     {
         var service = await fixture.GetAsync(store);

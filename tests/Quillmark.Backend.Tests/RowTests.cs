@@ -100,6 +100,39 @@ public class RowTests(ServiceFixture fixture) : IClassFixture<ServiceFixture>
         Assert.Equal(1, (await MineAsync(owner, TableNames.EquipmentData))[0]!["eqWId"]!.GetValue<int>());
     }
 
+    [Theory, OnSqlite, OnPostgres]
+    public async Task UploadsArrivingTogetherAreEachAnsweredForTheirOwnRow(string store)
+    {
+        // Uploads that arrive at once may be written together; each must still get its own answer.
+        var service = await fixture.GetAsync(store);
+        var owner = await service.NewPlayerAsync();
+        var other = await service.NewPlayerAsync();
+        var rows = new List<(string Table, string InDate)>();
+        foreach (var table in TableNames.All)
+        {
+            rows.Add((table, await InsertAsync(owner, table, new JsonObject { ["level"] = 0, ["keep"] = "k" })));
+        }
+
+        var burst = new List<(Task<Answer> Answer, int Expected)>();
+        for (var round = 1; round <= 4; round++)
+        {
+            foreach (var (table, inDate) in rows)
+            {
+                burst.Add((owner.PutAsync(Routes.RowOf(table, inDate), Body.Columns(new JsonObject { ["level"] = round })), 204));
+                burst.Add((other.PutAsync(Routes.RowOf(table, inDate), Body.Columns(new JsonObject { ["level"] = -1, ["keep"] = "stolen" })), 404));
+            }
+        }
+
+        await Task.WhenAll(burst.Select(b => b.Answer));
+        Assert.All(burst, b => Assert.Equal(b.Expected, b.Answer.Result.Code));
+        foreach (var (table, _) in rows)
+        {
+            var row = (await MineAsync(owner, table))[0]!;
+            Assert.InRange(row["level"]!.GetValue<int>(), 1, 4);
+            Assert.Equal("k", row["keep"]!.GetValue<string>());
+        }
+    }
+
     [Theory]
     [InlineData("Nope")]
     [InlineData("mydata")] // names are exact

@@ -16,6 +16,7 @@ internal sealed class PostgresGameStore : SqlGameStore
     private const long MigrationLockKey = 0x5175696c6c6d61;
 
     private readonly NpgsqlDataSource _dataSource;
+    private readonly PostgresRowBatcher _rowUpdates;
 
     public PostgresGameStore(string connectionString)
     {
@@ -33,6 +34,7 @@ internal sealed class PostgresGameStore : SqlGameStore
         }
 
         _dataSource = NpgsqlDataSource.Create(builder.ConnectionString);
+        _rowUpdates = new PostgresRowBatcher(_dataSource, u => UpdateOneRowAsync(u.AccountId, u.Table, u.InDate, u.ColumnsJson, u.NowMs, CancellationToken.None));
     }
 
     protected override string ColumnsText => "columns::text";
@@ -77,7 +79,10 @@ internal sealed class PostgresGameStore : SqlGameStore
             return 0;
         }, ct);
 
-    public override Task<bool> UpdateOwnRowAsync(long accountId, string table, string inDate, string columnsJson, long nowMs, CancellationToken ct)
+    public override Task<bool> UpdateOwnRowAsync(long accountId, string table, string inDate, string columnsJson, long nowMs, CancellationToken ct) =>
+        _rowUpdates.UpdateAsync(new PostgresRowBatcher.Update(accountId, table, inDate, columnsJson, nowMs, ct));
+
+    private Task<bool> UpdateOneRowAsync(long accountId, string table, string inDate, string columnsJson, long nowMs, CancellationToken ct)
     {
         // One statement: jsonb || replaces the named top-level columns and keeps the rest. The game
         // sends every column of a record, and then the merge equals the new set itself; taking it
@@ -115,5 +120,9 @@ internal sealed class PostgresGameStore : SqlGameStore
         }
     }
 
-    public override ValueTask DisposeAsync() => _dataSource.DisposeAsync();
+    public override async ValueTask DisposeAsync()
+    {
+        await _rowUpdates.DisposeAsync().ConfigureAwait(false);
+        await _dataSource.DisposeAsync().ConfigureAwait(false);
+    }
 }

@@ -158,6 +158,7 @@ internal static class ServiceBench
         // As fast as possible: the update rate.
         var saturated = new Latencies();
         var updates = 0L;
+        var cpu = CpuMeter.Start(() => host.CpuTime);
         using (var stop = new CancellationTokenSource(phase))
         {
             clock.Restart();
@@ -173,6 +174,7 @@ internal static class ServiceBench
 
         var rate = updates / clock.Elapsed.TotalSeconds;
         Print(name + "_saturated_p99_ms", saturated.Percentile(0.99));
+        cpu.Print(name, updates);
 
         // Steady: each player uploads its nine rows once per period, starting at a random offset.
         var steady = new Latencies();
@@ -375,6 +377,7 @@ internal static class ServiceBench
             }
 
             var seconds = ((int)Math.Max(1, duration.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
+            var pgCpu = DatabaseCpu.Start();
             var (code, output, errors) = await LocalPostgres.RunAsync(pgbench,
                 ["-n", "-c", clients.ToString(CultureInfo.InvariantCulture), "-j", Math.Min(clients, Environment.ProcessorCount).ToString(CultureInfo.InvariantCulture), "-T", seconds, "-f", script],
                 env, asPostgresUser: false);
@@ -386,6 +389,7 @@ internal static class ServiceBench
             }
 
             Print("pgbench_clients", clients);
+            Print("pgbench_database_cpu_us_per_update", pgCpu.Elapsed().TotalMicroseconds / (double.Parse(line["tps = ".Length..].Split(' ')[0], CultureInfo.InvariantCulture) * Math.Max(1, duration.TotalSeconds)));
             return double.Parse(line["tps = ".Length..].Split(' ')[0], CultureInfo.InvariantCulture);
         }
         finally
@@ -406,6 +410,16 @@ internal static class ServiceBench
         }
 
         public Uri BaseAddress { get; }
+
+        /// <summary>CPU time the service process has used so far.</summary>
+        public TimeSpan CpuTime
+        {
+            get
+            {
+                _process.Refresh();
+                return _process.TotalProcessorTime;
+            }
+        }
 
         public static async Task<ServiceProcess> StartAsync(string database)
         {

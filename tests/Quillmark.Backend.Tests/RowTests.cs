@@ -64,6 +64,26 @@ public class RowTests(ServiceFixture fixture) : IClassFixture<ServiceFixture>
     }
 
     [Theory, OnSqlite, OnPostgres]
+    public async Task UpdateWithEveryStoredColumnStoresExactlyTheNewSetAndAPartialOneStillMerges(string store)
+    {
+        var player = await (await fixture.GetAsync(store)).NewPlayerAsync();
+        var inDate = await InsertAsync(player, TableNames.MissionData, new JsonObject { ["a"] = 1, ["b"] = "x" });
+        var route = Routes.RowOf(TableNames.MissionData, inDate);
+
+        // Every stored column plus a new one; one name spelled with an escape; a byte order mark first.
+        var full = "\uFEFF" + """{"columns":{"a":{"N":"2"},"\u0062":{"L":[]},"c":{"BOOL":true}}}""";
+        Assert.Equal(204, (await player.PutAsync(route, full)).Code);
+        var row = (await MineAsync(player, TableNames.MissionData))[0]!.AsObject();
+        row.Remove("inDate");
+        Assert.True(JsonNode.DeepEquals(JsonNode.Parse("""{"a":2,"b":[],"c":true}"""), row), row.ToJsonString());
+
+        Assert.Equal(204, (await player.PutAsync(route, Body.Columns(new JsonObject { ["b"] = "y" }))).Code);
+        row = (await MineAsync(player, TableNames.MissionData))[0]!.AsObject();
+        row.Remove("inDate");
+        Assert.True(JsonNode.DeepEquals(JsonNode.Parse("""{"a":2,"b":"y","c":true}"""), row), row.ToJsonString());
+    }
+
+    [Theory, OnSqlite, OnPostgres]
     public async Task PlayerCannotReadOrUpdateAnotherPlayersRow(string store)
     {
         var service = await fixture.GetAsync(store);
@@ -78,6 +98,39 @@ public class RowTests(ServiceFixture fixture) : IClassFixture<ServiceFixture>
         Assert.Equal(404, (await owner.PutAsync(Routes.RowOf(TableNames.PartyData, inDate), Body.Columns(new JsonObject { ["eqWId"] = 24 }))).Code);
 
         Assert.Equal(1, (await MineAsync(owner, TableNames.EquipmentData))[0]!["eqWId"]!.GetValue<int>());
+    }
+
+    [Theory, OnSqlite, OnPostgres]
+    public async Task UploadsArrivingTogetherAreEachAnsweredForTheirOwnRow(string store)
+    {
+        // Uploads that arrive at once may be written together; each must still get its own answer.
+        var service = await fixture.GetAsync(store);
+        var owner = await service.NewPlayerAsync();
+        var other = await service.NewPlayerAsync();
+        var rows = new List<(string Table, string InDate)>();
+        foreach (var table in TableNames.All)
+        {
+            rows.Add((table, await InsertAsync(owner, table, new JsonObject { ["level"] = 0, ["keep"] = "k" })));
+        }
+
+        var burst = new List<(Task<Answer> Answer, int Expected)>();
+        for (var round = 1; round <= 4; round++)
+        {
+            foreach (var (table, inDate) in rows)
+            {
+                burst.Add((owner.PutAsync(Routes.RowOf(table, inDate), Body.Columns(new JsonObject { ["level"] = round })), 204));
+                burst.Add((other.PutAsync(Routes.RowOf(table, inDate), Body.Columns(new JsonObject { ["level"] = -1, ["keep"] = "stolen" })), 404));
+            }
+        }
+
+        await Task.WhenAll(burst.Select(b => b.Answer));
+        Assert.All(burst, b => Assert.Equal(b.Expected, b.Answer.Result.Code));
+        foreach (var (table, _) in rows)
+        {
+            var row = (await MineAsync(owner, table))[0]!;
+            Assert.InRange(row["level"]!.GetValue<int>(), 1, 4);
+            Assert.Equal("k", row["keep"]!.GetValue<string>());
+        }
     }
 
     [Theory]

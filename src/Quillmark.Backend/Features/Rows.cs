@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quillmark.Backend.Http;
@@ -90,24 +92,54 @@ internal static class Rows
         return updated ? Results.NoContent() : ApiErrors.NotFound("You have no row \"" + inDate + "\" in \"" + table + "\".");
     }
 
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
     private static readonly JsonDocumentOptions StrictJson = new() { AllowDuplicateProperties = false, MaxDepth = 64 };
 
     /// <summary>Reads {"columns": {name: cell}} and returns the cells as JSON text.</summary>
     private static async Task<(string? Columns, IResult? Error)> ReadColumnsAsync(HttpRequest request)
     {
+        byte[]? body = null;
+        try
+        {
+            int length;
+            try
+            {
+                (body, length) = await RequestBody.ReadAsync(request).ConfigureAwait(false);
+            }
+            catch (BadHttpRequestException e)
+            {
+                return (null, ApiErrors.Result(e.StatusCode, ApiErrors.ForStatus(e.StatusCode).Code, ApiErrors.ForStatus(e.StatusCode).Message));
+            }
+
+            return Validate(body.AsMemory(0, length));
+        }
+        finally
+        {
+            if (body is not null)
+            {
+                RequestBody.Return(body);
+            }
+        }
+    }
+
+    private static (string? Columns, IResult? Error) Validate(ReadOnlyMemory<byte> utf8)
+    {
+        // The stream parser skips a byte order mark; so does this one.
+        if (utf8.Span.StartsWith(Utf8Bom))
+        {
+            utf8 = utf8[Utf8Bom.Length..];
+        }
+
         JsonDocument document;
         try
         {
-            document = await JsonDocument.ParseAsync(request.Body, StrictJson, request.HttpContext.RequestAborted).ConfigureAwait(false);
+            document = JsonDocument.Parse(utf8, StrictJson);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             // The duplicate-name check unescapes names and throws the latter on a lone surrogate.
             return (null, ApiErrors.BadParameter("The body is not valid JSON (or repeats a name)."));
-        }
-        catch (BadHttpRequestException e)
-        {
-            return (null, ApiErrors.Result(e.StatusCode, ApiErrors.ForStatus(e.StatusCode).Code, ApiErrors.ForStatus(e.StatusCode).Message));
         }
 
         using (document)
@@ -139,12 +171,14 @@ internal static class Rows
                 return (null, ApiErrors.BadParameter("Bad cell in " + problem + "."));
             }
 
-            var raw = columns.GetRawText();
-            if (raw.Contains("\\u", StringComparison.OrdinalIgnoreCase) && StorableText.IsUnstorable(columns))
+            // The body's own bytes of the cells: no second serialisation, and the escape check runs on UTF-8.
+            var rawUtf8 = JsonMarshal.GetRawUtf8Value(columns);
+            if ((rawUtf8.IndexOf("\\u"u8) >= 0 || rawUtf8.IndexOf("\\U"u8) >= 0) && StorableText.IsUnstorable(columns))
             {
                 return (null, ApiErrors.BadParameter("Texts must be valid Unicode without U+0000."));
             }
 
+            var raw = Encoding.UTF8.GetString(rawUtf8);
             if (!hasKey)
             {
                 return (raw, null);

@@ -1,4 +1,7 @@
+using System.Buffers;
 using System.Data.Common;
+using System.Text;
+using System.Text.Json;
 using Npgsql;
 
 namespace Quillmark.Backend.Storage;
@@ -13,6 +16,7 @@ internal sealed class PostgresGameStore : SqlGameStore
     private const long MigrationLockKey = 0x5175696c6c6d61;
 
     private readonly NpgsqlDataSource _dataSource;
+    private readonly PostgresRowBatcher _rowUpdates;
 
     public PostgresGameStore(string connectionString)
     {
@@ -30,6 +34,7 @@ internal sealed class PostgresGameStore : SqlGameStore
         }
 
         _dataSource = NpgsqlDataSource.Create(builder.ConnectionString);
+        _rowUpdates = new PostgresRowBatcher(_dataSource, u => UpdateOneRowAsync(u.AccountId, u.Table, u.InDate, u.ColumnsJson, u.NowMs, CancellationToken.None));
     }
 
     protected override string ColumnsText => "columns::text";
@@ -75,11 +80,49 @@ internal sealed class PostgresGameStore : SqlGameStore
         }, ct);
 
     public override Task<bool> UpdateOwnRowAsync(long accountId, string table, string inDate, string columnsJson, long nowMs, CancellationToken ct) =>
-        // One statement: jsonb || replaces the named top-level columns and keeps the rest.
-        ReadAsync(async c => await ExecuteAsync(c, null,
-            "UPDATE user_rows SET columns = columns || @columns::jsonb, updated_at = @now " +
-            "WHERE in_date = @d AND account_id = @a AND table_name = @t", ct,
-            ("@columns", columnsJson), ("@now", nowMs), ("@d", inDate), ("@a", accountId), ("@t", table)).ConfigureAwait(false) == 1, ct);
+        _rowUpdates.UpdateAsync(new PostgresRowBatcher.Update(accountId, table, inDate, columnsJson, nowMs, ct));
 
-    public override ValueTask DisposeAsync() => _dataSource.DisposeAsync();
+    private Task<bool> UpdateOneRowAsync(long accountId, string table, string inDate, string columnsJson, long nowMs, CancellationToken ct)
+    {
+        // One statement: jsonb || replaces the named top-level columns and keeps the rest. The game
+        // sends every column of a record, and then the merge equals the new set itself; taking it
+        // as it is spares the server building a merged copy, with the same stored result.
+        var names = TopLevelNames(columnsJson);
+        return ReadAsync(async c => await ExecuteAsync(c, null,
+            "UPDATE user_rows SET columns = CASE WHEN columns - @names::text[] = '{}'::jsonb THEN @columns::jsonb ELSE columns || @columns::jsonb END, " +
+            "updated_at = @now WHERE in_date = @d AND account_id = @a AND table_name = @t", ct,
+            ("@columns", columnsJson), ("@names", names), ("@now", nowMs), ("@d", inDate), ("@a", accountId), ("@t", table)).ConfigureAwait(false) == 1, ct);
+    }
+
+    /// <summary>The names of a JSON object's own properties, unescaped as jsonb keeps them.</summary>
+    internal static string[] TopLevelNames(string objectJson)
+    {
+        var max = Encoding.UTF8.GetMaxByteCount(objectJson.Length);
+        var rented = ArrayPool<byte>.Shared.Rent(max);
+        try
+        {
+            var length = Encoding.UTF8.GetBytes(objectJson, rented);
+            var reader = new Utf8JsonReader(rented.AsSpan(0, length), new JsonReaderOptions { MaxDepth = 256 });
+            var names = new List<string>(8);
+            reader.Read();
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                names.Add(reader.GetString()!);
+                reader.Read();
+                reader.Skip();
+            }
+
+            return [.. names];
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(rented);
+        }
+    }
+
+    public override async ValueTask DisposeAsync()
+    {
+        await _rowUpdates.DisposeAsync().ConfigureAwait(false);
+        await _dataSource.DisposeAsync().ConfigureAwait(false);
+    }
 }

@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Quillmark.Bench;
+
+/// <summary>
+/// CPU spent per update by the service, by this load generator and by the database server, so
+/// that runs on a busy machine can be compared by cost as well as by rate.
+/// </summary>
+internal readonly struct CpuMeter
+{
+    private readonly Func<TimeSpan> _service;
+    private readonly TimeSpan _serviceStart;
+    private readonly TimeSpan _selfStart;
+    private readonly DatabaseCpu _database;
+    private readonly double _loadStart;
+
+    private CpuMeter(Func<TimeSpan> service)
+    {
+        _service = service;
+        _serviceStart = service();
+        _selfStart = Process.GetCurrentProcess().TotalProcessorTime;
+        _database = DatabaseCpu.Start();
+        _loadStart = LoadAverage();
+    }
+
+    public static CpuMeter Start(Func<TimeSpan> serviceCpu) => new(serviceCpu);
+
+    public void Print(string name, long updates)
+    {
+        var perUpdate = 1.0 / Math.Max(1, updates);
+        Line(name + "_service_cpu_us_per_update", (_service() - _serviceStart).TotalMicroseconds * perUpdate);
+        Line(name + "_loadgen_cpu_us_per_update", (Process.GetCurrentProcess().TotalProcessorTime - _selfStart).TotalMicroseconds * perUpdate);
+        Line(name + "_database_cpu_us_per_update", _database.Elapsed().TotalMicroseconds * perUpdate);
+        // Other work on the machine skews every rate; the load average says how much there was.
+        Line(name + "_machine_load", Math.Max(_loadStart, LoadAverage()));
+    }
+
+    private static void Line(string name, double value) =>
+        Console.WriteLine(name + ": " + value.ToString("0.#", CultureInfo.InvariantCulture));
+
+    private static double LoadAverage()
+    {
+        try
+        {
+            return double.Parse(File.ReadAllText("/proc/loadavg").Split(' ')[0], CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            return double.NaN;
+        }
+    }
+}
+
+/// <summary>
+/// CPU used by the processes named "postgres" on this machine (Linux only; zero elsewhere), sampled
+/// every 100 ms so that server processes that start and end within the interval are counted too.
+/// </summary>
+internal sealed class DatabaseCpu
+{
+    private readonly Dictionary<int, (double First, double Last)> _seen = [];
+    private readonly CancellationTokenSource _stop = new();
+    private readonly Task _sampler;
+
+    private DatabaseCpu(bool known)
+    {
+        // Processes already running count from now; new ones from zero.
+        Sample(known);
+        _sampler = Task.Run(async () =>
+        {
+            while (!_stop.IsCancellationRequested)
+            {
+                await Task.Delay(100).ConfigureAwait(false);
+                Sample(false);
+            }
+        });
+    }
+
+    public static DatabaseCpu Start() => new(true);
+
+    /// <summary>Stops sampling and gives the time used since <see cref="Start"/>.</summary>
+    public TimeSpan Elapsed()
+    {
+        _stop.Cancel();
+        _sampler.Wait();
+        Sample(false);
+        double ticks = 0;
+        foreach (var (first, last) in _seen.Values)
+        {
+            ticks += last - first;
+        }
+
+        return TimeSpan.FromSeconds(ticks / 100.0);
+    }
+
+    private void Sample(bool baseline)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        foreach (var dir in Directory.EnumerateDirectories("/proc"))
+        {
+            if (!int.TryParse(Path.GetFileName(dir), NumberStyles.None, CultureInfo.InvariantCulture, out var pid))
+            {
+                continue;
+            }
+
+            try
+            {
+                var stat = File.ReadAllText(Path.Combine(dir, "stat"));
+                var close = stat.LastIndexOf(')');
+                if (close < 0 || !stat.AsSpan(0, close).EndsWith("(postgres", StringComparison.Ordinal))
+                {
+                    continue;
+                }
+
+                // utime + stime in clock ticks (100 per second on Linux).
+                var fields = stat[(close + 2)..].Split(' ');
+                var ticks = double.Parse(fields[11], CultureInfo.InvariantCulture) + double.Parse(fields[12], CultureInfo.InvariantCulture);
+                _seen[pid] = _seen.TryGetValue(pid, out var had) ? (had.First, ticks) : (baseline ? ticks : 0, ticks);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+            {
+                // The process ended while we looked.
+            }
+        }
+    }
+}

@@ -28,9 +28,15 @@ quillmark_start_postgres() {
     quillmark_as_postgres "$bin/initdb" -D "$dir/data" -U quillmark --pwfile="$dir/pwfile" -A scram-sha-256 >"$dir/initdb.log" 2>&1 ||
         { cat "$dir/initdb.log" >&2; return 1; }
     rm -f "$dir/pwfile"
-    quillmark_as_postgres "$bin/pg_ctl" -D "$dir/data" -l "$dir/server.log" -w \
-        -o "-c listen_addresses=127.0.0.1 -p $port -k $dir -c max_connections=300" start >/dev/null ||
-        { cat "$dir/server.log" >&2; return 1; }
+    # The free-port probe can race with another server taking the port; try the next few ports.
+    local attempt=0
+    until quillmark_as_postgres "$bin/pg_ctl" -D "$dir/data" -l "$dir/server.log" -w \
+        -o "-c listen_addresses=127.0.0.1 -p $port -k $dir -c max_connections=300" start >/dev/null; do
+        attempt=$((attempt + 1))
+        if [ "$attempt" -ge 5 ]; then cat "$dir/server.log" >&2; return 1; fi
+        port=$((port + 1))
+        while (echo >"/dev/tcp/127.0.0.1/$port") 2>/dev/null; do port=$((port + 1)); done
+    done
 
     QUILLMARK_PG_DIR=$dir
     QUILLMARK_PG_BIN=$bin

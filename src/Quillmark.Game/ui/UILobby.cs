@@ -164,6 +164,7 @@ public sealed class UILobby : GameObjectSingleton<UILobby>
             var hero = UIFactory.Image(set, "Hero" + i, Color.White);
             hero.Sprite = atlas.Get(looks[i]);
             hero.PreserveAspect = true;
+            hero.Transform.LocalScale = new System.Numerics.Vector3(-1f, 1f, 1f); // drawn facing left for the battle
             hero.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(360, 440), new Vector2(0.5f, 0f));
         }
 

@@ -67,10 +67,10 @@ public sealed class LanguageManagerTests : IDisposable
         var lm = new GameObject("lang").AddComponent<LanguageManager>();
         Assert.Equal(string.Empty, lm.GetText(LanguageID.COMMON_CONFIRM)); // no table at all
 
-        var spec = new GameObject("spec").AddComponent<SpecDataManager>();
+        var tables = new GameObject("SpecDataManager").AddComponent<SpecDataManager>();
         Assert.Equal(string.Empty, lm.GetText(LanguageID.COMMON_CONFIRM)); // empty table
-        spec.Language.Add(new LanguageMetaData { pk = 100001, en = "Confirm", de = "Bestätigen" });
-        spec.Language.Add(new LanguageMetaData { pk = 100001, en = "shadowed" });
+        tables.Language.Add(new LanguageMetaData { pk = 100001, en = "Confirm", de = "Bestätigen" });
+        tables.Language.Add(new LanguageMetaData { pk = 100001, en = "shadowed" });
         Assert.Equal("Confirm", lm.GetText(100001));
         Assert.Equal(string.Empty, lm.GetText(100002));
 

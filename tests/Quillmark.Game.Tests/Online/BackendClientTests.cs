@@ -171,11 +171,11 @@ public sealed class BackendClientTests(LoopbackService service) : IClassFixture<
         Assert.Equal(NetworkState.NORMAL, config!.Value.State);
         Assert.NotNull(config.Value.Config!.config);
 
-        (NetworkState State, string? Text)? spec = null;
-        world.network.GetSpecData(version.Value.Info.spec_version, (s, t) => spec = (s, t));
-        world.StepUntil(() => spec is not null, "the balance file");
-        Assert.Equal(NetworkState.NORMAL, spec!.Value.State);
-        Assert.NotNull(JsonNode.Parse(spec.Value.Text!)!["charts"]);
+        (NetworkState State, string? Text)? balanceFile = null;
+        world.network.GetSpecData(version.Value.Info.spec_version, (s, t) => balanceFile = (s, t));
+        world.StepUntil(() => balanceFile is not null, "the balance file");
+        Assert.Equal(NetworkState.NORMAL, balanceFile!.Value.State);
+        Assert.NotNull(JsonNode.Parse(balanceFile.Value.Text!)!["charts"]);
     }
 
     private async Task SendPostAsync(string nickname, string title, long amount)

@@ -215,8 +215,8 @@ public sealed class PopupTests : PopupHarness
     [Fact]
     public void EquipmentCellsShowTheirGradeFrameAndLegendaryBurst()
     {
-        var spec = new GameObject("Spec").AddComponent<SpecDataManager>();
-        spec.Weapons.Add(new WeaponMetaData { weaponId = 21, grade = 6 });
+        var tables = new GameObject("SpecDataManager").AddComponent<SpecDataManager>();
+        tables.Weapons.Add(new WeaponMetaData { weaponId = 21, grade = 6 });
         var drawn = new List<int>();
         var pop = RewardPop.ShowPop(DrawType.Weapon, new RewardData(RewardType.WEAPON, 1, 21), drawn.Add);
         var cell = pop.rewardCells[0];

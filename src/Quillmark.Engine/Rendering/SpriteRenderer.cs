@@ -1,11 +1,23 @@
 namespace Quillmark.Engine;
 
 /// <summary>Draws a <see cref="Sprite"/> at its object's transform, tinted, optionally mirrored.</summary>
-public class SpriteRenderer : Behaviour, IColorTarget, ISpriteTarget
+public class SpriteRenderer : Behaviour, IColorTarget, ISpriteTarget, IWorldRenderable
 {
     private int layer = SortingLayers.Default;
 
-    internal int Slot { get; set; } = -1;
+    private int slot = -1;
+
+    int IWorldRenderable.Slot
+    {
+        get => slot;
+        set => slot = value;
+    }
+
+    long IWorldRenderable.Sequence
+    {
+        get => Sequence;
+        set => Sequence = value;
+    }
 
     internal long Sequence { get; private set; } = -1;
 
@@ -39,30 +51,8 @@ public class SpriteRenderer : Behaviour, IColorTarget, ISpriteTarget
     protected override void OnEnable()
     {
         var r = Engine.State<WorldRenderables>();
-        if (Sequence < 0)
-        {
-            Sequence = r.NextSequence++;
-        }
-
-        if (Slot < 0)
-        {
-            Slot = WorldRenderables.Add(r.Sprites, this);
-        }
+        r.Enlist(r.Sprites, this);
     }
 
-    protected override void OnDisable()
-    {
-        var list = Engine.State<WorldRenderables>().Sprites;
-        if (Slot < 0 || Slot >= list.Count || !ReferenceEquals(list[Slot], this))
-        {
-            Slot = -1;
-            return;
-        }
-
-        var last = list[^1];
-        list[Slot] = last;
-        last.Slot = Slot;
-        list.RemoveAt(list.Count - 1);
-        Slot = -1;
-    }
+    protected override void OnDisable() => WorldRenderables.Delist(Engine.State<WorldRenderables>().Sprites, this);
 }

@@ -12,10 +12,44 @@ internal sealed class WorldRenderables
     /// <summary>Hands out creation order, the last tie-breaker of sorting.</summary>
     public long NextSequence { get; set; }
 
-    /// <summary>Adds <paramref name="item"/> and returns its slot (swap-removal keeps adding and removing O(1)).</summary>
-    public static int Add<T>(List<T> list, T item)
+    /// <summary>Lists an enabled renderer, giving it its creation order on first use.</summary>
+    public void Enlist<T>(List<T> list, T item)
+        where T : class, IWorldRenderable
     {
-        list.Add(item);
-        return list.Count - 1;
+        if (item.Sequence < 0)
+        {
+            item.Sequence = NextSequence++;
+        }
+
+        if (item.Slot < 0)
+        {
+            list.Add(item);
+            item.Slot = list.Count - 1;
+        }
     }
+
+    /// <summary>Removes a disabled renderer by swapping the last one into its slot, so both ways stay O(1).</summary>
+    public static void Delist<T>(List<T> list, T item)
+        where T : class, IWorldRenderable
+    {
+        var slot = item.Slot;
+        item.Slot = -1;
+        if (slot < 0 || slot >= list.Count || !ReferenceEquals(list[slot], item))
+        {
+            return;
+        }
+
+        var last = list[^1];
+        list[slot] = last;
+        last.Slot = slot;
+        list.RemoveAt(list.Count - 1);
+    }
+}
+
+/// <summary>What the world lists keep on each renderer.</summary>
+internal interface IWorldRenderable
+{
+    int Slot { get; set; }
+
+    long Sequence { get; set; }
 }

@@ -11,7 +11,7 @@ public enum WorldTextAlignment
 }
 
 /// <summary>One line of text placed in the world (damage numbers, labels over entities).</summary>
-public class WorldText : Behaviour, IColorTarget
+public class WorldText : Behaviour, IColorTarget, IWorldRenderable
 {
     private int layer = SortingLayers.Default;
     private string? measuredText;
@@ -20,7 +20,19 @@ public class WorldText : Behaviour, IColorTarget
     private ITextMeasurer? measuredWith;
     private Vector2 measured;
 
-    internal int Slot { get; set; } = -1;
+    private int slot = -1;
+
+    int IWorldRenderable.Slot
+    {
+        get => slot;
+        set => slot = value;
+    }
+
+    long IWorldRenderable.Sequence
+    {
+        get => Sequence;
+        set => Sequence = value;
+    }
 
     internal long Sequence { get; private set; } = -1;
 
@@ -72,30 +84,8 @@ public class WorldText : Behaviour, IColorTarget
     protected override void OnEnable()
     {
         var r = Engine.State<WorldRenderables>();
-        if (Sequence < 0)
-        {
-            Sequence = r.NextSequence++;
-        }
-
-        if (Slot < 0)
-        {
-            Slot = WorldRenderables.Add(r.Texts, this);
-        }
+        r.Enlist(r.Texts, this);
     }
 
-    protected override void OnDisable()
-    {
-        var list = Engine.State<WorldRenderables>().Texts;
-        if (Slot < 0 || Slot >= list.Count || !ReferenceEquals(list[Slot], this))
-        {
-            Slot = -1;
-            return;
-        }
-
-        var last = list[^1];
-        list[Slot] = last;
-        last.Slot = Slot;
-        list.RemoveAt(list.Count - 1);
-        Slot = -1;
-    }
+    protected override void OnDisable() => WorldRenderables.Delist(Engine.State<WorldRenderables>().Texts, this);
 }

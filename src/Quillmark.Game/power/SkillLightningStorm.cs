@@ -6,42 +6,15 @@ using Quillmark.UI;
 namespace Quillmark.Power;
 
 /// <summary>Lightning bolts: on every <c>_attackCount</c>-th attack, six strikes on random enemies near the hero.</summary>
-public class SkillLightningStorm : SkillBase, ISkillLauncher
+public class SkillLightningStorm : SkillVolley
 {
     public const int Bolts = 6;
 
-    private readonly SkillTargets picker = new();
-
     public readonly List<LightningLine> lightningLines = [];
 
-    public override void AddAttackCount()
-    {
-        _attackCountTicker++;
-        if (_attackCountTicker >= _attackCount)
-        {
-            _attackCountTicker = 0;
-            Fire();
-        }
-    }
+    protected override int Strikes => Bolts;
 
-    public override void Fire()
-    {
-        base.Fire();
-        _lifeTimeTicker = 0f;
-        if (PlayerEntity.Instance is not { } hero)
-        {
-            return;
-        }
-
-        var targets = picker.Draw(hero, Bolts, RecognitionRange);
-        var queue = SkillLaunchQueue.Get();
-        for (var i = 0; i < targets.Count; i++)
-        {
-            queue.Schedule(Rng.Range(1, 5) * 0.1f, this, i, targets[i], default);
-        }
-    }
-
-    public void Launch(int index, Entity? target, Vector3 point)
+    public override void Launch(int index, Entity? target, Vector3 point)
     {
         if (target is null || IsGone(target) || target.IsDeath() || !GameObject.IsAlive)
         {

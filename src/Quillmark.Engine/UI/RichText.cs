@@ -55,7 +55,15 @@ public sealed class RichText
             i++;
         }
 
-        Plain = plain.ToString();
+        // Untagged text is its own plain text, and a text parsed before keeps its string: no copy either way.
+        if (plain.Length == source.Length)
+        {
+            Plain = source;
+        }
+        else if (!plain.Equals(Plain.AsSpan()))
+        {
+            Plain = plain.ToString();
+        }
     }
 
     /// <summary>A colour by name (lower case) as rich-text tags accept it.</summary>

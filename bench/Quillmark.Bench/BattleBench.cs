@@ -66,7 +66,7 @@ public static class BattleBench
         Console.WriteLine("update_ms_p99: " + times[(int)(frames * 0.99)].ToString("0.000", CultureInfo.InvariantCulture));
         var half = frames / 2;
         Console.WriteLine("alloc_bytes_per_frame: " + ((allocated - withHud) / (double)(frames - half)).ToString("0.##", CultureInfo.InvariantCulture));
-        Console.WriteLine("alloc_bytes_per_frame_with_hud_standin: " + (withHud / (double)half).ToString("0.##", CultureInfo.InvariantCulture));
+        Console.WriteLine("alloc_bytes_per_frame_hud: " + (withHud / (double)half).ToString("0.##", CultureInfo.InvariantCulture));
         Console.WriteLine("pool_objects: " + poolsBefore + " -> " + PoolSizes());
         Console.WriteLine("gen0_collections: " + (GC.CollectionCount(0) - gcs).ToString(CultureInfo.InvariantCulture));
         return 0;

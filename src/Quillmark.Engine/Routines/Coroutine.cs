@@ -5,12 +5,14 @@ namespace Quillmark.Engine;
 /// <summary>The handle of a running timed routine; yield it from another routine to wait for its end.</summary>
 public sealed class Coroutine
 {
-    private readonly List<IEnumerator> stack = new(2);
+    // The started routine, and the routines it yields nested above it; most never nest, so the list comes on first use.
+    private IEnumerator? root;
+    private List<IEnumerator>? nested;
 
     internal Coroutine(Behaviour? owner, IEnumerator routine)
     {
         Owner = owner;
-        stack.Add(routine);
+        root = routine;
     }
 
     internal enum WaitKind
@@ -50,9 +52,9 @@ public sealed class Coroutine
 
     internal Coroutine? WaitingOn { get; set; }
 
-    internal IEnumerator Top => stack[^1];
+    internal IEnumerator Top => nested is { Count: > 0 } ? nested[^1] : root!;
 
-    internal int Depth => stack.Count;
+    internal int Depth => (root is null ? 0 : 1) + (nested?.Count ?? 0);
 
     public void Stop()
     {
@@ -63,7 +65,8 @@ public sealed class Coroutine
 
         IsStopped = true;
         Kind = WaitKind.None;
-        stack.Clear();
+        root = null;
+        nested?.Clear();
     }
 
     internal static Coroutine Stopped(IEnumerator routine)
@@ -73,17 +76,18 @@ public sealed class Coroutine
         return c;
     }
 
-    internal void Push(IEnumerator routine) => stack.Add(routine);
+    internal void Push(IEnumerator routine) => (nested ??= new List<IEnumerator>(2)).Add(routine);
 
     /// <summary>Pops the finished top routine; true when the whole routine is over.</summary>
     internal bool Pop()
     {
-        stack.RemoveAt(stack.Count - 1);
-        if (stack.Count > 0)
+        if (nested is { Count: > 0 })
         {
+            nested.RemoveAt(nested.Count - 1);
             return false;
         }
 
+        root = null;
         IsFinished = true;
         Kind = WaitKind.None;
         return true;

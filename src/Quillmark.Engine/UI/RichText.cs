@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Quillmark.Engine;
 
 /// <summary>Style of a stretch of text: a colour from a tag (or the text's own colour) and bold.</summary>
@@ -12,7 +10,12 @@ public readonly record struct TextStyle(bool HasColor, Color Color, bool Bold);
 /// </summary>
 public sealed class RichText
 {
-    private readonly StringBuilder plain = new();
+    // Plain texts of tagged sources seen before, so a label cycling through known texts copies nothing.
+    private const int MaxKnownPlain = 64;
+
+    private HashSet<string>? knownPlain;
+    private char[] plain = new char[64];
+    private int plainLength;
     private readonly List<TextStyle> styles = [];
     private readonly List<Color> colorStack = [];
     private int[] styleOf = new int[64];
@@ -28,10 +31,15 @@ public sealed class RichText
     /// <summary>Parses <paramref name="source"/>; with <paramref name="tags"/> off the text is taken literally.</summary>
     public void Parse(string? source, bool tags = true)
     {
-        plain.Clear();
+        plainLength = 0;
         styles.Clear();
         colorStack.Clear();
         source ??= string.Empty;
+        if (plain.Length < source.Length)
+        {
+            plain = new char[Math.Max(source.Length, plain.Length * 2)];
+        }
+
         if (styleOf.Length < source.Length)
         {
             styleOf = new int[Math.Max(source.Length, styleOf.Length * 2)];
@@ -50,12 +58,38 @@ public sealed class RichText
                 continue;
             }
 
-            styleOf[plain.Length] = style;
-            plain.Append(ch);
+            styleOf[plainLength] = style;
+            plain[plainLength++] = ch;
             i++;
         }
 
-        Plain = plain.ToString();
+        // Untagged text is its own plain text, and a tagged one seen before keeps its string: no copy either way.
+        if (plainLength == source.Length)
+        {
+            Plain = source;
+            return;
+        }
+
+        var span = plain.AsSpan(0, plainLength);
+        if (span.SequenceEqual(Plain))
+        {
+            return;
+        }
+
+        knownPlain ??= new HashSet<string>(StringComparer.Ordinal);
+        if (knownPlain.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(span, out var known))
+        {
+            Plain = known;
+            return;
+        }
+
+        if (knownPlain.Count >= MaxKnownPlain)
+        {
+            knownPlain.Clear();
+        }
+
+        Plain = span.ToString();
+        knownPlain.Add(Plain);
     }
 
     /// <summary>A colour by name (lower case) as rich-text tags accept it.</summary>

@@ -37,11 +37,15 @@ internal sealed class TextLayout
 {
     private const string Ellipsis = "...";
 
+    // Enough for the prefixes a wrapped paragraph or two measures; past it the cache starts over.
+    private const int MaxPieces = 512;
+
     private readonly List<(int Start, int End, bool Ellipsis)> lines = [];
     private TextRun[] runs = new TextRun[8];
     private RichText text = null!;
     private TextSettings settings;
     private float size;
+    private HashSet<string>? pieces;
 
     public int RunCount { get; private set; }
 
@@ -268,7 +272,7 @@ internal sealed class TextLayout
                     b++;
                 }
 
-                var piece = plain.Substring(a, b - a);
+                var piece = Piece(a, b);
                 var w = Measure(piece, style);
                 Add(new TextRun(piece, new Vector2(x, y), w, text.Styles[style], li));
                 x += w;
@@ -311,11 +315,37 @@ internal sealed class TextLayout
                 b++;
             }
 
-            w += settings.Measurer.Measure(FontFor(style), plain.Substring(a, b - a), fontSize).X;
+            w += settings.Measurer.Measure(FontFor(style), Piece(a, b), fontSize).X;
             a = b;
         }
 
         return w;
+    }
+
+    /// <summary>plain[start..end) as a string; pieces seen before are reused, so laying out a known text again allocates nothing.</summary>
+    private string Piece(int start, int end)
+    {
+        var plain = text.Plain;
+        if (start == 0 && end == plain.Length)
+        {
+            return plain;
+        }
+
+        pieces ??= new HashSet<string>(StringComparer.Ordinal);
+        var span = plain.AsSpan(start, end - start);
+        if (pieces.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(span, out var known))
+        {
+            return known;
+        }
+
+        if (pieces.Count >= MaxPieces)
+        {
+            pieces.Clear();
+        }
+
+        var piece = span.ToString();
+        pieces.Add(piece);
+        return piece;
     }
 
     private float Measure(string piece, int style) => settings.Measurer.Measure(FontFor(style), piece, size).X;

@@ -30,43 +30,93 @@ public sealed class Run
     /// <summary>A routine handle that ends once this run is done, for other routines to yield on.</summary>
     public Coroutine WaitFor => CoroutineHelper.Host.StartCoroutine(WatchDone(this, null));
 
-    public static Run EachFrame(Action? action) => Start(new Run(), r => EachFrameRoutine(r, action));
+    public static Run EachFrame(Action? action)
+    {
+        var r = new Run();
+        return Start(r, EachFrameRoutine(r, action));
+    }
 
     public static Run Every(float aInitialDelay, float aDelay, Action? action) => Every(aInitialDelay, aDelay, 0, action);
 
-    public static Run Every(float aInitialDelay, float aDelay, int count, Action? action) =>
-        Start(new Run(), r => EveryRoutine(r, aInitialDelay, aDelay, count, action));
+    public static Run Every(float aInitialDelay, float aDelay, int count, Action? action)
+    {
+        var r = new Run();
+        return Start(r, EveryRoutine(r, aInitialDelay, aDelay, count, action));
+    }
 
-    public static Run After(float aDelay, Action? action) => Start(new Run(), r => AfterRoutine(r, aDelay, action, realtime: false));
+    public static Run After(float aDelay, Action? action)
+    {
+        var r = new Run();
+        return Start(r, AfterRoutine(r, aDelay, action, realtime: false));
+    }
 
-    public static Run AfterRealtime(float aDelay, Action? action) => Start(new Run(), r => AfterRoutine(r, aDelay, action, realtime: true));
+    public static Run AfterRealtime(float aDelay, Action? action)
+    {
+        var r = new Run();
+        return Start(r, AfterRoutine(r, aDelay, action, realtime: true));
+    }
 
-    public static Run AfterRealtime(float aDelay, Action? action, string calleeName) =>
-        Start(new Run(calleeName), r => AfterRoutine(r, aDelay, action, realtime: true));
+    public static Run AfterRealtime(float aDelay, Action? action, string calleeName)
+    {
+        var r = new Run(calleeName);
+        return Start(r, AfterRoutine(r, aDelay, action, realtime: true));
+    }
 
-    public static Run AfterCoroutine(IEnumerator routine, Action? action) => Start(new Run(), r => FollowRoutine(r, routine, action));
+    public static Run AfterCoroutine(IEnumerator routine, Action? action)
+    {
+        var r = new Run();
+        return Start(r, FollowRoutine(r, routine, action));
+    }
 
-    public static Run NextFrame(Action? action) => Start(new Run(), r => WaitThen(r, Quillmark.Engine.Wait.EndOfFrame, action));
+    public static Run NextFrame(Action? action)
+    {
+        var r = new Run();
+        return Start(r, WaitThen(r, Quillmark.Engine.Wait.EndOfFrame, action));
+    }
 
-    public static Run NextUpdate(Action? action) => Start(new Run(), r => WaitThen(r, null, action));
+    public static Run NextUpdate(Action? action)
+    {
+        var r = new Run();
+        return Start(r, WaitThen(r, null, action));
+    }
 
-    public static Run NextFixedUpdate(Action? action) => Start(new Run(), r => WaitThen(r, Quillmark.Engine.Wait.FixedStep, action));
+    public static Run NextFixedUpdate(Action? action)
+    {
+        var r = new Run();
+        return Start(r, WaitThen(r, Quillmark.Engine.Wait.FixedStep, action));
+    }
 
-    public static Run Lerp(float duration, Action<float>? action) => Start(new Run(), r => LerpRoutine(r, duration, action));
+    public static Run Lerp(float duration, Action<float>? action)
+    {
+        var r = new Run();
+        return Start(r, LerpRoutine(r, duration, action));
+    }
 
-    public static Run Wait(Func<bool>? predicate, Action? action) => Start(new Run(), r => WaitUntilRoutine(r, predicate, action));
+    public static Run Wait(Func<bool>? predicate, Action? action)
+    {
+        var r = new Run();
+        return Start(r, WaitUntilRoutine(r, predicate, action));
+    }
 
-    public static Run Coroutine(IEnumerator routine) => Start(new Run(), r => FollowRoutine(r, routine, null, honourAbort: false));
+    public static Run Coroutine(IEnumerator routine)
+    {
+        var r = new Run();
+        return Start(r, FollowRoutine(r, routine, null, honourAbort: false));
+    }
 
     /// <summary>Keeps the action from being invoked again; a wait under way still runs out.</summary>
     public void Abort() => abort = true;
 
     /// <summary>Starts a run that waits until this one is done and then invokes <paramref name="whenDone"/>.</summary>
-    public Run ExecuteWhenDone(Action? whenDone) => Start(new Run(), r => WatchDoneAndFinish(r, this, whenDone));
-
-    private static Run Start(Run run, Func<Run, IEnumerator> build)
+    public Run ExecuteWhenDone(Action? whenDone)
     {
-        run.action = build(run);
+        var r = new Run();
+        return Start(r, WatchDoneAndFinish(r, this, whenDone));
+    }
+
+    private static Run Start(Run run, IEnumerator routine)
+    {
+        run.action = routine;
         CoroutineHelper.Host.StartCoroutine(run.action);
         return run;
     }

@@ -139,7 +139,19 @@ public sealed partial class DataManager
 
     public bool HasPartyMember(int memberId) => GetPartyMemberData(memberId)?.has == 1;
 
-    public PartyMemberData? GetPartyMemberData(int memberId) => party?.memebers.Find(m => m.id == memberId);
+    public PartyMemberData? GetPartyMemberData(int memberId)
+    {
+        // Asked for on every stage start (the hero's followers): a plain walk, no closure.
+        if (party is null)
+            return null;
+        foreach (var m in party.memebers)
+        {
+            if (m.id == memberId)
+                return m;
+        }
+
+        return null;
+    }
 
     private static void AddCopies(ref int has, ref int cnt, int count)
     {

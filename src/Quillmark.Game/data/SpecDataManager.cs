@@ -134,11 +134,45 @@ public sealed class SpecDataManager : GameObjectSingleton<SpecDataManager>
 
     public StageNormalTableMetaData? GetStageAdventureTable(int level) => StageRow(StageAdventureTable, level);
 
-    public WeaponMetaData? GetWeaponData(int weaponId) => Weapons.Find(r => r.weaponId == weaponId);
+    // Read whenever the hero's figures are worked out (every stage start): plain walks, no closures.
+    public WeaponMetaData? GetWeaponData(int weaponId)
+    {
+        foreach (var r in Weapons)
+        {
+            if (r.weaponId == weaponId)
+            {
+                return r;
+            }
+        }
 
-    public AccessoryMetaData? GetAccessoryData(int accessoryId) => Accessories.Find(r => r.accessoryId == accessoryId);
+        return null;
+    }
 
-    public PartyMetaData? GetPartyData(int memberId) => PartyTable.Find(r => r.memberId == memberId);
+    public AccessoryMetaData? GetAccessoryData(int accessoryId)
+    {
+        foreach (var r in Accessories)
+        {
+            if (r.accessoryId == accessoryId)
+            {
+                return r;
+            }
+        }
+
+        return null;
+    }
+
+    public PartyMetaData? GetPartyData(int memberId)
+    {
+        foreach (var r in PartyTable)
+        {
+            if (r.memberId == memberId)
+            {
+                return r;
+            }
+        }
+
+        return null;
+    }
 
     // Stage rows are read for every kill: a plain walk allocates nothing.
     private static StageNormalTableMetaData? StageRow(List<StageNormalTableMetaData> rows, int stage)

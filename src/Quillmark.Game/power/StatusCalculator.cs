@@ -35,8 +35,15 @@ public static class StatusCalculator
 
     public static float WeaponEquipmentAttackMulti(EquipmentData? equipment)
     {
-        var record = equipment?.weaponData.Find(w => w.id == equipment.eqWId);
-        return record is null ? 0f : WeaponEquipmentAttackMulti(record.id, record.lv);
+        if (equipment is null)
+            return 0f;
+        foreach (var w in equipment.weaponData)
+        {
+            if (w.id == equipment.eqWId)
+                return WeaponEquipmentAttackMulti(w.id, w.lv);
+        }
+
+        return 0f;
     }
 
     public static float WeaponEquipmentAttackMulti(int weaponId, int enhanceLv) =>
@@ -78,8 +85,15 @@ public static class StatusCalculator
 
     public static float AccessoryEquipmentHpMulti(EquipmentData? equipment)
     {
-        var record = equipment?.accessoryData.Find(a => a.id == equipment.eqAccId);
-        return record is null ? 0f : AccessoryEquipmentHpMulti(record.id, record.lv);
+        if (equipment is null)
+            return 0f;
+        foreach (var a in equipment.accessoryData)
+        {
+            if (a.id == equipment.eqAccId)
+                return AccessoryEquipmentHpMulti(a.id, a.lv);
+        }
+
+        return 0f;
     }
 
     public static float AccessoryEquipmentHpMulti(int accId, int enhanceLv) =>

@@ -58,6 +58,40 @@ public sealed class AllocationTests
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void SwitchingALabelBetweenTextsItHasShownAllocatesNothing()
+    {
+        // A HUD label cycles through a few known strings: plain, coloured runs, and a wrapped paragraph.
+        using var ui = new UIHarness(540, 960);
+        var canvas = Canvas.Create("hud", 1);
+        var label = UIRect.Create("label", canvas.Rect).Place(Vector2.Zero, new Vector2(40, 40), new Vector2(300, 400)).Add<UIText>();
+        label.Wrap = true;
+        string[] texts =
+        [
+            "Wave 3 / 5",
+            "<color=red>+120</color> <b>gold</b> picked up",
+            "A long line of words that has to wrap over several lines of the label",
+        ];
+        foreach (var t in texts)
+        {
+            label.Text = t;
+            ui.Step();
+        }
+
+        var runs = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 30; i++)
+        {
+            label.Text = texts[i % texts.Length];
+            ui.Step();
+            runs += label.PlainText.Length;
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.True(runs > 0);
+    }
+
     private static void Drag(UIHarness ui)
     {
         var rowWindow = ui.Engine.Screen.ReferenceToWindow(new Vector2(500, 1100));

@@ -78,6 +78,12 @@ public sealed class DesktopApp
         RegisterScenes(engine);
         Quillmark.Content.HudPreviewScenes.Register(engine);
 
+        // Refuse a wrong scene name before a window opens, so the mistake is reported even without a display.
+        if (Options.Scene is { } asked && !engine.Scenes.Contains(asked))
+        {
+            throw new InvalidOperationException("no scene named '" + asked + "'");
+        }
+
         var prefs = engine.Preferences;
         var (width, height) = Options.WindowSizeGiven
             ? (Options.WindowWidth, Options.WindowHeight)
@@ -114,11 +120,6 @@ public sealed class DesktopApp
 
         if (Options.Scene is { } scene)
         {
-            if (!engine.Scenes.Contains(scene))
-            {
-                throw new InvalidOperationException("no scene named '" + scene + "'");
-            }
-
             engine.Scenes.LoadScene(scene);
         }
         else

@@ -47,6 +47,25 @@ public sealed class AnimationAndTriggerTests : IDisposable
     }
 
     [Fact]
+    public void BattleSoundsObeyTheSoundManagersEffectsSwitch()
+    {
+        h.Engine.Audio.RegisterClip("attack", new float[100], 1000);
+        var device = (RecordingAudioDevice)h.Engine.Audio.Device;
+        var sound = new GameObject(h.Engine, "SoundManager").AddComponent<UI.SoundManager>();
+        var e = h.Enemy(1f);
+        e._attackSound = UI.SoundFX.attack;
+        e.SetState(EntityState.Attack);
+
+        sound.PauseSFX();
+        e.OnAniEventBeginAttack();
+        Assert.Equal(0, device.Count(AudioOperation.PlaySound, "attack"));
+
+        sound.onSFX = true;
+        e.OnAniEventBeginAttack();
+        Assert.Equal(1, device.Count(AudioOperation.PlaySound, "attack"));
+    }
+
+    [Fact]
     public void TheDetectorFollowsEnemiesThroughItsTriggerArea()
     {
         var go = new GameObject(h.Engine, "Detector", active: false);

@@ -32,6 +32,7 @@ public partial class CanvasInGame
     private MyGameManager? subscribed;
     private bool clockRunning;
     private float clockCarry;
+    private int shownSoul = int.MinValue;
 
     /// <summary>The clock's text, "hh:mm:ss".</summary>
     public string TimeText => HudText.Clock(_gameTimer);
@@ -49,7 +50,14 @@ public partial class CanvasInGame
         _expSlider.TweenFill(target, 0.25f).SetEase(Ease.Linear).SetId(expTweenId);
     }
 
-    public void OnUpdateSoul(int amount) => SetText(_txtSoul, "x " + amount.ToString(CultureInfo.InvariantCulture));
+    public void OnUpdateSoul(int amount)
+    {
+        if (amount != shownSoul)
+        {
+            shownSoul = amount;
+            SetText(_txtSoul, HudText.Prefixed("x ", amount));
+        }
+    }
 
     public void OnClickPause()
     {

@@ -32,6 +32,8 @@ public partial class CanvasInGame
     private MyGameManager? subscribed;
     private bool clockRunning;
     private float clockCarry;
+    private int shownSoul = int.MinValue;
+    private FillTween? expTween;
 
     /// <summary>The clock's text, "hh:mm:ss".</summary>
     public string TimeText => HudText.Clock(_gameTimer);
@@ -43,13 +45,26 @@ public partial class CanvasInGame
             return;
         }
 
-        var tweens = GameObject.Engine.Tweens;
-        tweens.Kill(expTweenId);
+        // Every kill turns the gauge from where it is: one tween, rewound with new ends, not a new one per kill.
         var target = max <= 0 ? 0f : Math.Clamp(current / (float)max, 0f, 1f);
-        _expSlider.TweenFill(target, 0.25f).SetEase(Ease.Linear).SetId(expTweenId);
+        if (expTween is null || expTween.IsKilled)
+        {
+            expTween = _expSlider.TweenFill(target, 0.25f).SetEase(Ease.Linear).SetId(expTweenId).SetAutoKill(false);
+            return;
+        }
+
+        expTween.ChangeValues(_expSlider.FillAmount, target);
+        expTween.Restart();
     }
 
-    public void OnUpdateSoul(int amount) => SetText(_txtSoul, "x " + amount.ToString(CultureInfo.InvariantCulture));
+    public void OnUpdateSoul(int amount)
+    {
+        if (amount != shownSoul)
+        {
+            shownSoul = amount;
+            SetText(_txtSoul, HudText.Prefixed("x ", amount));
+        }
+    }
 
     public void OnClickPause()
     {
@@ -98,6 +113,8 @@ public partial class CanvasInGame
     // Called from OnDestroy beside Detach, which drops the level subscription.
     private void DetachHud()
     {
+        expTween?.Kill();
+        expTween = null;
         if (subscribed is not null)
         {
             subscribed.ExpUpdateHandler -= OnUpdateExp;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quillmark.Core;
 using Quillmark.Engine;
 
@@ -18,6 +17,7 @@ public sealed class UIItemHistoryItem : Behaviour
     public Color[] _iconColors = [];
 
     private FadeTween? fade;
+    private long shownAmount = long.MinValue;
 
     public float Alpha => _group?.Alpha ?? 0f;
 
@@ -28,9 +28,10 @@ public sealed class UIItemHistoryItem : Behaviour
             _icon.Color = _iconColors[(int)type];
         }
 
-        if (_amount is not null)
+        if (_amount is not null && amount != shownAmount)
         {
-            _amount.Text = "+" + amount.ToString(CultureInfo.InvariantCulture);
+            shownAmount = amount;
+            _amount.Text = HudText.Plus(amount);
         }
 
         if (_group is null)
@@ -38,10 +39,15 @@ public sealed class UIItemHistoryItem : Behaviour
             return;
         }
 
-        fade?.Kill();
+        // One fade per line, rewound on each pickup: a line shown again makes no new tween.
         _group.Alpha = 1f;
-        fade = _group.TweenFade(0f, 1f);
-        fade.SetDelay(_fadeDelay);
+        if (fade is null || fade.IsKilled)
+        {
+            fade = _group.TweenFade(0f, 1f).SetAutoKill(false);
+            fade.ChangeStartValue(1f);
+        }
+
+        fade.SetDelay(_fadeDelay).Restart();
     }
 
     protected override void OnDestroy() => fade?.Kill();

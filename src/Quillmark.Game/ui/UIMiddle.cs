@@ -37,6 +37,7 @@ public sealed class UIMiddle : GameObjectSingleton<UIMiddle>
     public string stageTitle = "";
 
     private DataManager? subscribed;
+    private long shownCoin = long.MinValue;
 
     public float opacity => canvasGroup?.Alpha ?? 1f;
 
@@ -142,8 +143,9 @@ public sealed class UIMiddle : GameObjectSingleton<UIMiddle>
 
     private void OnChangedCoin(long coin)
     {
-        if (coinAmountText is not null)
+        if (coinAmountText is not null && coin != shownCoin)
         {
+            shownCoin = coin;
             coinAmountText.Text = HudText.Grouped(coin);
         }
     }

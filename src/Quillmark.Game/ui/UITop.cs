@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quillmark.Data;
 using Quillmark.Engine;
 
@@ -31,6 +30,9 @@ public sealed class UITop : Behaviour
     public Func<int, bool>? hasLevelGift;
 
     private DataManager? subscribed;
+    private long shownJewel = long.MinValue;
+    private long shownHeart = long.MinValue;
+    private int shownLevel = int.MinValue;
 
     /// <summary>Post-box button: hide the badge and open the post box.</summary>
     public void OnClickPostBox()
@@ -105,9 +107,23 @@ public sealed class UITop : Behaviour
         postAlarm?.SetActive(on);
     }
 
-    private void OnChangedJewel(long v) => SetText(jewelCountText, HudText.Grouped(v));
+    private void OnChangedJewel(long v)
+    {
+        if (v != shownJewel)
+        {
+            shownJewel = v;
+            SetText(jewelCountText, HudText.Grouped(v));
+        }
+    }
 
-    private void OnChangedHeart(long v) => SetText(heartCountText, HudText.Grouped(v));
+    private void OnChangedHeart(long v)
+    {
+        if (v != shownHeart)
+        {
+            shownHeart = v;
+            SetText(heartCountText, HudText.Grouped(v));
+        }
+    }
 
     private void OnChangedExp(long exp)
     {
@@ -130,7 +146,14 @@ public sealed class UITop : Behaviour
         }
     }
 
-    private void ShowLevel(int level) => SetText(userLevel, "Lv." + level.ToString(CultureInfo.InvariantCulture));
+    private void ShowLevel(int level)
+    {
+        if (level != shownLevel)
+        {
+            shownLevel = level;
+            SetText(userLevel, HudText.Prefixed("Lv.", level));
+        }
+    }
 
     private static void SetText(UIText? text, string value)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
@@ -211,5 +212,33 @@ public sealed class HudAllocationTests
 
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(allocated == 0, $"{allocated} bytes in 20 frames");
+    }
+
+    [Fact]
+    public void PickupsOfAmountsShownBeforeAllocateNothing()
+    {
+        using var w = new HudWorld(battleManagers: true);
+        var middle = w.hud.middle;
+        long[] amounts = [48, 10, 1, 48, 3];
+        foreach (var a in amounts)
+        {
+            middle.ShowItemHistory(ItemType.Coin, a);
+            w.Engine.Step(1f / 200f);
+        }
+
+        // Lines shift and fade again on every pickup; with the amounts known no text or tween is made.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            middle.ShowItemHistory(ItemType.Exp, amounts[i % amounts.Length]);
+            w.Engine.Step(1f / 200f);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes in 20 pickups");
+        Assert.Equal("+3", middle.itemHistories[0]._amount!.Text);
+        Assert.Equal(1f, middle.itemHistories[0].Alpha);
+        w.Seconds(3f);
+        Assert.Equal(0f, middle.itemHistories[0].Alpha);
     }
 }

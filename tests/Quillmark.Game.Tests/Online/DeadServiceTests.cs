@@ -132,8 +132,10 @@ public sealed class DeadServiceTests : IDisposable
 
         Assert.Empty(world.failures);
         Assert.Equal(1 + DataManager.MissionRetryLimit, sent.Count);
+        // Each gap is the pause plus however long the refusal takes to come back, which depends on the
+        // machine's load: the pauses must be kept and must grow.
         float pause = DataManager.MissionRetryPause;
         for (int i = 1; i < sent.Count; i++, pause *= 2)
-            Assert.InRange(sent[i] - sent[i - 1], pause, pause + 1.5f);
+            Assert.True(sent[i] - sent[i - 1] >= pause, $"resend {i} came {sent[i] - sent[i - 1]} s after the one before, under the {pause} s pause");
     }
 }

@@ -27,21 +27,9 @@ public sealed class EnemyDetector : GameObjectSingleton<EnemyDetector>
     }
 
     /// <summary>An object stays inside the area; objects without an <see cref="Enemy"/> are ignored.</summary>
-    public void OnObjectStay(GameObject other)
-    {
-        if (other?.GetComponent<Enemy>() is { } enemy)
-        {
-            tracker.Stay(enemy, replaceDeadTarget: false);
-        }
-    }
+    public void OnObjectStay(GameObject other) => tracker.Stay(other, replaceDeadTarget: false);
 
-    public void OnObjectExit(GameObject other)
-    {
-        if (other?.GetComponent<Enemy>() is { } enemy)
-        {
-            tracker.Exit(enemy);
-        }
-    }
+    public void OnObjectExit(GameObject other) => tracker.Exit(other);
 
     protected override void Awake()
     {

@@ -25,21 +25,10 @@ public sealed class EnemyDetectorDron : Behaviour
         }
     }
 
-    public void OnObjectStay(GameObject other)
-    {
-        if (other?.GetComponent<Enemy>() is { } enemy)
-        {
-            tracker.Stay(enemy, replaceDeadTarget: true);
-        }
-    }
+    /// <summary>An object stays inside the area; objects without an <see cref="Enemy"/> are ignored.</summary>
+    public void OnObjectStay(GameObject other) => tracker.Stay(other, replaceDeadTarget: true);
 
-    public void OnObjectExit(GameObject other)
-    {
-        if (other?.GetComponent<Enemy>() is { } enemy)
-        {
-            tracker.Exit(enemy);
-        }
-    }
+    public void OnObjectExit(GameObject other) => tracker.Exit(other);
 
     protected override void Awake() => SetSearchRange(_radius);
 

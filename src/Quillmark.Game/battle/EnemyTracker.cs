@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmark.Engine;
 
 namespace Quillmark.Battle;
 
@@ -34,6 +35,23 @@ internal sealed class EnemyTracker
     }
 
     /// <summary>Drops a dead target; without one, picks from the enemies inside.</summary>
+    /// <summary>An object stays inside the area; objects without an <see cref="Enemy"/> are ignored.</summary>
+    public void Stay(GameObject? other, bool replaceDeadTarget)
+    {
+        if (other?.GetComponent<Enemy>() is { } enemy)
+        {
+            Stay(enemy, replaceDeadTarget);
+        }
+    }
+
+    public void Exit(GameObject? other)
+    {
+        if (other?.GetComponent<Enemy>() is { } enemy)
+        {
+            Exit(enemy);
+        }
+    }
+
     public void Choose()
     {
         if (target is not null)

@@ -39,10 +39,14 @@ internal sealed class WorldRenderables
             return;
         }
 
+        // When the item is the last one it must not take its old slot back.
         var last = list[^1];
-        list[slot] = last;
-        last.Slot = slot;
         list.RemoveAt(list.Count - 1);
+        if (!ReferenceEquals(last, item))
+        {
+            list[slot] = last;
+            last.Slot = slot;
+        }
     }
 }
 

@@ -82,6 +82,34 @@ public sealed class WorldRendererTests
         Assert.Equal([0, 1, 3, 5], WorldCommands(engine).Select(c => (int)MathF.Round(c.Tint.R * 10)));
     }
 
+    // The newest renderer sits last in the world list; hiding and showing it again (an HP bar
+    // switched off and on with its entity) must bring it back, whichever was switched first.
+    [Theory]
+    [InlineData(new[] { 2 })]
+    [InlineData(new[] { 2, 1 })]
+    [InlineData(new[] { 0, 2 })]
+    [InlineData(new[] { 1, 2, 0 })]
+    public void RenderersHiddenAndShownAgainAreAllDrawn(int[] hideInOrder)
+    {
+        using var engine = new Engine();
+        MainCamera();
+        var box = Box(new(0.5f, 0.5f));
+        var sprites = Enumerable.Range(0, 3).Select(i => Put(box, default, new Color(i / 10f, 0, 0))).ToList();
+        engine.Step(0.016f);
+        foreach (var i in hideInOrder)
+        {
+            sprites[i].GameObject.SetActive(false);
+        }
+
+        foreach (var i in hideInOrder)
+        {
+            sprites[i].GameObject.SetActive(true);
+        }
+
+        engine.Step(0.016f);
+        Assert.Equal([0, 1, 2], WorldCommands(engine).Select(c => (int)MathF.Round(c.Tint.R * 10)));
+    }
+
     [Theory]
     [InlineData(0f, 0f, true)]
     [InlineData(5.85f, 0f, true)] // the 1-unit box still reaches 0.05 inside the right edge at 5.4

@@ -94,6 +94,12 @@ public static class BattleScene
         {
             new GameObject("DataManager").AddComponent<DataManager>().CreateNewPlayer();
         }
+
+        // Started without the intro (tests, the bench, --scene): the ability screens still need their icons.
+        if (Quillmark.UI.ImageManager.Instance is null)
+        {
+            _ = new GameObject("ImageManager").AddComponent<Quillmark.UI.ImageManager>();
+        }
     }
 
     private static void BuildPools(Quillmark.Engine.Engine engine)

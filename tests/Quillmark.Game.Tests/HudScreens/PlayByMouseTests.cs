@@ -118,6 +118,7 @@ public sealed class PlayByMouseTests : IDisposable
             {
                 if (choice.IsOpen && choice._skillInfo.Count > 0)
                 {
+                    Assert.NotNull(choice._skillInfo[0]._icon!.Sprite);
                     Tap(choice._skillInfo[0]._button!);
                     continue;
                 }

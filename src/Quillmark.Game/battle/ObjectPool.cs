@@ -174,5 +174,14 @@ public class ObjectPool<T> : MonoSingleton<ObjectPool<T>>
                 queue.Enqueue(element);
             }
         }
+
+        // Room to rent out everything made up front, so the busiest moment of a fight does not grow the list.
+        var made = 0;
+        foreach (var queue in _pool.Values)
+        {
+            made += queue.Count;
+        }
+
+        _rentObjects.EnsureCapacity(made);
     }
 }

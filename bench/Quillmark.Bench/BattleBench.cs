@@ -9,7 +9,8 @@ namespace Quillmark.Bench;
 
 /// <summary>
 /// A headless battle at stage 50 with every follower owned: after a warm-up, the median time of one
-/// frame and the bytes allocated per frame. <c>battle-window</c> draws the same scene in a window.
+/// frame and the bytes allocated per frame; then the same battle with every ability raised
+/// (<see cref="SkillsBench.RunBattle"/>). <c>battle-window</c> draws the plain scene in a window.
 /// </summary>
 public static class BattleBench
 {
@@ -69,6 +70,9 @@ public static class BattleBench
         Console.WriteLine("alloc_bytes_per_frame_hud: " + (withHud / (double)half).ToString("0.##", CultureInfo.InvariantCulture));
         Console.WriteLine("pool_objects: " + poolsBefore + " -> " + PoolSizes());
         Console.WriteLine("gen0_collections: " + (GC.CollectionCount(0) - gcs).ToString(CultureInfo.InvariantCulture));
+
+        // The same battle with every ability raised: its own engine, warm-up and window.
+        SkillsBench.RunBattle(frames);
         return 0;
     }
 

@@ -21,7 +21,8 @@ public static class SkillsBench
         return RunCrowd(frames);
     }
 
-    private static void RunBattle(int frames)
+    /// <summary>The real battle with every ability raised; prints its median frame time and its allocation (per frame and over the window).</summary>
+    public static void RunBattle(int frames)
     {
         const float dt = 1f / 40f;
         using var engine = new Quillmark.Engine.Engine { RethrowExceptions = true };
@@ -42,11 +43,19 @@ public static class SkillsBench
 
         // 120 s of warm-up and a 150 s window: it ends before the data manager's first upload at 300 s.
         engine.Run(40 * 120, dt);
-        var (median, alloc) = Measure(frames, () => engine.Step(dt));
+        var (median, allocated) = Measure(frames, () => engine.Step(dt));
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine("frames: " + frames.ToString(c));
+        Console.WriteLine("frames_all_skills: " + frames.ToString(c));
         Console.WriteLine("update_ms_median_all_skills: " + median.ToString("0.###", c));
-        Console.WriteLine("alloc_bytes_per_frame_all_skills: " + alloc.ToString("0.##", c));
+        PrintAlloc("all_skills", allocated, frames);
+    }
+
+    // Per frame with enough decimals that a single stray object shows, and the whole window's bytes.
+    private static void PrintAlloc(string name, long allocated, int frames)
+    {
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine("alloc_bytes_per_frame_" + name + ": " + (allocated / (double)frames).ToString("0.0###", c));
+        Console.WriteLine("alloc_bytes_total_" + name + ": " + allocated.ToString(c));
     }
 
     private static void RaiseAll(Quillmark.Power.PlayerAbility a)
@@ -62,7 +71,7 @@ public static class SkillsBench
         }
     }
 
-    private static (double Median, double Alloc) Measure(int frames, Action step)
+    private static (double Median, long Allocated) Measure(int frames, Action step)
     {
         var times = new double[frames];
         var sw = new Stopwatch();
@@ -76,7 +85,7 @@ public static class SkillsBench
 
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(times);
-        return (times[frames / 2], allocated / (double)frames);
+        return (times[frames / 2], allocated);
     }
 
     private static int RunCrowd(int frames)
@@ -101,10 +110,10 @@ public static class SkillsBench
             scene.Step(dt);
         }
 
-        var (median, alloc) = Measure(frames, () => scene.Step(dt));
+        var (median, allocated) = Measure(frames, () => scene.Step(dt));
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine("update_ms_median_all_skills_crowd: " + median.ToString("0.###", c));
-        Console.WriteLine("alloc_bytes_per_frame_all_skills_crowd: " + alloc.ToString("0.##", c));
+        PrintAlloc("all_skills_crowd", allocated, frames);
         Console.WriteLine("crowd_kills_per_second: " + (scene.Kills / ((frames + 7201) * (double)dt)).ToString("0.#", c));
         return 0;
     }

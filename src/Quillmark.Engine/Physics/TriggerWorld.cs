@@ -35,6 +35,16 @@ public sealed class TriggerWorld
     /// <summary>Pairs that overlapped at the last fixed step.</summary>
     public int ContactCount => contacts.Count;
 
+    /// <summary>Room for <paramref name="areas"/> areas and <paramref name="pairs"/> overlapping pairs, so a busy scene does not grow its lists in mid-play.</summary>
+    public void EnsureCapacity(int areas, int pairs)
+    {
+        colliders.EnsureCapacity(areas);
+        contacts.EnsureCapacity(pairs);
+        ended.EnsureCapacity(pairs);
+        exits.EnsureCapacity(pairs);
+        touches.EnsureCapacity(pairs);
+    }
+
     /// <summary>Whether objects on layers <paramref name="a"/> and <paramref name="b"/> meet (both ways).</summary>
     public void SetLayerCollision(int a, int b, bool collide)
     {

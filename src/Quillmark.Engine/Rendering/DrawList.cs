@@ -77,6 +77,15 @@ public sealed class DrawList
         ClearCount++;
     }
 
+    /// <summary>Room for <paramref name="capacity"/> commands, so a scene that knows its busiest frame never grows the list mid-play.</summary>
+    public void EnsureCapacity(int capacity)
+    {
+        if (capacity > items.Length)
+        {
+            Array.Resize(ref items, capacity);
+        }
+    }
+
     public ref DrawCommand Add()
     {
         if (Count == items.Length)

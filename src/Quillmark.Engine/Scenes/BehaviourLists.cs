@@ -40,6 +40,14 @@ internal sealed class BehaviourLists
         }
     }
 
+    public void EnsureCapacity(int capacity)
+    {
+        updates.EnsureCapacity(capacity);
+        lates.EnsureCapacity(capacity);
+        fixeds.EnsureCapacity(capacity);
+        starts.EnsureCapacity(capacity);
+    }
+
     public void Remove(Behaviour b)
     {
         b.UpdateSlot = Clear(updates, b.UpdateSlot);

@@ -7,12 +7,17 @@ namespace Quillmark.Battle;
 /// <summary>
 /// The floating number over a hit entity: it grows to twice its size in 0.1 s and shrinks back over
 /// 0.6 s, rises 2 units between 0.2 s and 0.8 s, fades between 0.6 s and 0.8 s, and then goes back to
-/// its pool. A newer number is drawn above older ones.
+/// its pool. A newer number is drawn above older ones. At most <see cref="MaxVisible"/> are up at
+/// once: past that a new hit takes over the oldest number on screen, so a crowd under every skill
+/// neither grows the pool nor floods the screen.
 /// </summary>
 public class DamageText : Behaviour
 {
     /// <summary>Drawing order before the first number; numbers use 11..99, then wrap to 10.</summary>
     public const int FirstTextCount = 10;
+
+    /// <summary>Numbers on screen at once at most.</summary>
+    public const int MaxVisible = 256;
 
     public static readonly Color fadeColorRed = new(1f, 0f, 0f, 0f);
     public static readonly Color fadeColorMagenta = new(1f, 0f, 1f, 0f);
@@ -33,6 +38,11 @@ public class DamageText : Behaviour
     public AxisMoveTween? moveUpTween;
     public ColorTween? colorTween;
 
+    // Numbers on screen, oldest first, linked through the numbers themselves so keeping the order makes nothing.
+    private DamageText? olderVisible;
+    private DamageText? newerVisible;
+    private bool visible;
+
     /// <summary>The number shown last.</summary>
     public static DamageText? g_lastDamageText
     {
@@ -47,10 +57,38 @@ public class DamageText : Behaviour
         set => Quillmark.Engine.Engine.Current.State<Counters>().count = value;
     }
 
+    /// <summary>How many numbers are on screen in the current engine.</summary>
+    public static int visibleCount => Quillmark.Engine.Engine.CurrentOrNull?.State<Counters>().visible ?? 0;
+
+    /// <summary>
+    /// The number for a new hit, placed at <paramref name="position"/>: an idle one from the pool, or
+    /// the oldest on screen once <see cref="MaxVisible"/> are up. Null without a pool.
+    /// </summary>
+    public static DamageText? Take(Vector3 position)
+    {
+        var counters = Quillmark.Engine.Engine.Current.State<Counters>();
+        if (counters.visible >= MaxVisible && counters.oldest is { } oldest)
+        {
+            oldest.Transform.Position = position;
+            return oldest;
+        }
+
+        return ObjectPoolManager.Instance?.GetObjectFromPool(PoolObjectType.game_show_damage, position)?.GetComponent<DamageText>();
+    }
+
+    /// <summary>Builds the tweens now rather than on the first showing, so a pool made up front is ready to show without making anything.</summary>
+    public void Prepare()
+    {
+        if (scaleUpTween is null)
+        {
+            BuildTweens();
+        }
+    }
+
     /// <summary>Shows one hit: colour by its kind, the damage rounded with group separators.</summary>
     public void Show(HitInfo hitInfo)
     {
-        var counters = Quillmark.Engine.Engine.Current.State<Counters>();
+        var counters = Engine.State<Counters>();
         counters.count++;
         if (counters.count >= 100)
         {
@@ -96,12 +134,17 @@ public class DamageText : Behaviour
         }
 
         counters.last = this;
+        counters.Unlink(this);
+        counters.Append(this);
     }
 
-    protected override void Awake() => BuildTweens();
+    protected override void Awake() => Prepare();
+
+    protected override void OnDisable() => Engine.State<Counters>().Unlink(this);
 
     protected override void OnDestroy()
     {
+        Engine.State<Counters>().Unlink(this);
         scaleUpTween?.Pause();
         scaleDownTween?.Pause();
         moveUpTween?.Pause();
@@ -136,6 +179,58 @@ public class DamageText : Behaviour
         public int count = FirstTextCount;
         public DamageText? last;
         public readonly DamageTexts texts = new();
+        public DamageText? oldest;
+        public DamageText? newest;
+        public int visible;
+
+        public void Append(DamageText t)
+        {
+            t.olderVisible = newest;
+            t.newerVisible = null;
+            if (newest is not null)
+            {
+                newest.newerVisible = t;
+            }
+            else
+            {
+                oldest = t;
+            }
+
+            newest = t;
+            t.visible = true;
+            visible++;
+        }
+
+        public void Unlink(DamageText t)
+        {
+            if (!t.visible)
+            {
+                return;
+            }
+
+            if (t.olderVisible is not null)
+            {
+                t.olderVisible.newerVisible = t.newerVisible;
+            }
+            else
+            {
+                oldest = t.newerVisible;
+            }
+
+            if (t.newerVisible is not null)
+            {
+                t.newerVisible.olderVisible = t.olderVisible;
+            }
+            else
+            {
+                newest = t.olderVisible;
+            }
+
+            t.olderVisible = null;
+            t.newerVisible = null;
+            t.visible = false;
+            visible--;
+        }
     }
 }
 

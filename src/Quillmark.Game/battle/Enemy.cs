@@ -12,7 +12,8 @@ public partial class Enemy : Entity
     public Transform? _hitParticle;
 
     /// <summary>Effects attached by skills (burning and the like).</summary>
-    public readonly List<VfxEffect> attachedVfx = [];
+    // Made with room, so the first burning or freezing of a pooled enemy in a fight allocates nothing.
+    public readonly List<VfxEffect> attachedVfx = new(4);
 
     /// <summary>Not read by code.</summary>
     public int _hp = 5;

@@ -133,8 +133,7 @@ public partial class Entity : Behaviour
     {
         var pos = GetPosition();
         pos.Y += _dmgTextOffY;
-        var go = ObjectPoolManager.Instance?.GetObjectFromPool(PoolObjectType.game_show_damage, pos);
-        go?.GetComponent<DamageText>()?.Show(hitInfo);
+        Quillmark.Battle.DamageText.Take(pos)?.Show(hitInfo);
     }
 
     public virtual bool IsDeath() => EntityData.hp <= 0m;

@@ -15,6 +15,9 @@ public class ObjectPool<T> : MonoSingleton<ObjectPool<T>>
     public readonly Dictionary<string, Queue<T>> _pool = new(StringComparer.Ordinal);
     public readonly List<T> _rentObjects = [];
 
+    // Names asked for without a pool, reported once each: a missing effect asked for on every kill must not flood the log.
+    private readonly HashSet<string> missing = new(StringComparer.Ordinal);
+
     /// <summary>Makes one object of the template <paramref name="name"/>, named exactly so; null for an unknown name.</summary>
     public T? CreateElement(string name)
     {
@@ -41,7 +44,7 @@ public class ObjectPool<T> : MonoSingleton<ObjectPool<T>>
     {
         if (name is null || !_pool.TryGetValue(name, out var queue))
         {
-            EngineLog.Error(name + " is not existing.");
+            ReportMissing(name);
             return null;
         }
 
@@ -88,7 +91,7 @@ public class ObjectPool<T> : MonoSingleton<ObjectPool<T>>
     {
         if (name is null || !_pool.TryGetValue(name, out var queue))
         {
-            EngineLog.Error(name + " is not existing.");
+            ReportMissing(name);
             return null;
         }
 
@@ -127,6 +130,14 @@ public class ObjectPool<T> : MonoSingleton<ObjectPool<T>>
         _rentObjects.Clear();
     }
 
+    private void ReportMissing(string? name)
+    {
+        if (missing.Add(name ?? string.Empty))
+        {
+            EngineLog.Error(name + " is not existing.");
+        }
+    }
+
     protected override void Awake()
     {
         base.Awake();
@@ -163,5 +174,14 @@ public class ObjectPool<T> : MonoSingleton<ObjectPool<T>>
                 queue.Enqueue(element);
             }
         }
+
+        // Room to rent out everything made up front, so the busiest moment of a fight does not grow the list.
+        var made = 0;
+        foreach (var queue in _pool.Values)
+        {
+            made += queue.Count;
+        }
+
+        _rentObjects.EnsureCapacity(made);
     }
 }

@@ -35,6 +35,7 @@ public static class BattleTemplates
         dt.root = root.Transform;
         dt.txtMesh = text;
         dt.sortingGroup = text;
+        dt.Prepare();
         go.AddComponent<PoolObject>();
         return go;
     }

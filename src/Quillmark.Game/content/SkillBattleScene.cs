@@ -16,8 +16,9 @@ public sealed class SkillBattleScene
     public const string EnemyName = "SkillTarget";
     public const float MemberAttackInterval = 0.5f;
 
-    // With every skill at its limit the field ticks hundreds of hits a second, each with a number and a spark.
-    public const int DamageTextPool = 2048;
+    // With every skill at its limit the field ticks hundreds of hits a second, each with a number and a
+    // spark; past the numbers' on-screen limit a hit takes over the oldest number, so no more are needed.
+    public const int DamageTextPool = DamageText.MaxVisible;
     public const int HitEffectPool = 1536;
 
     private readonly Vector3[] memberOffsets = [new(-1.5f, 1.2f, 0f), new(-1.5f, -1.2f, 0f), new(-2.6f, 0f, 0f)];

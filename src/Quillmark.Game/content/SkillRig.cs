@@ -16,12 +16,28 @@ public static class SkillRig
     public const int Blades = 6;
     public const int Drones = 6;
 
+    /// <summary>
+    /// Draw commands reserved up front: with every skill up, the busiest frames of a fight draw over a
+    /// thousand (numbers, sparks, skill effects, the HUD), and the list should not grow in mid-fight.
+    /// </summary>
+    public const int DrawCommands = 2048;
+
+    /// <summary>Trigger areas and overlapping pairs reserved up front; a crowd under every skill peaks at about 70 and 150.</summary>
+    public const int TriggerAreas = 256;
+    public const int TriggerPairs = 512;
+
+    /// <summary>Running behaviours and drawn sprites reserved up front; a crowd under every skill, sparks included, passes a thousand at its peaks.</summary>
+    public const int Objects = 4096;
+
     /// <summary>Adds everything to <paramref name="hero"/>; the ability object initialises once the player data is loaded.</summary>
     public static SkillManager Build(PlayerEntity hero)
     {
         ArgumentNullException.ThrowIfNull(hero);
         var art = SkillArt.Current;
         var root = hero.GameObject;
+        root.Engine.DrawList.EnsureCapacity(DrawCommands);
+        root.Engine.Triggers.EnsureCapacity(TriggerAreas, TriggerPairs);
+        root.Engine.EnsureCapacity(Objects);
 
         var area = Child(root, "SkillArea", new Vector3(6f, 0f, 0f));
         area.Layer = SkillLayers.Area;

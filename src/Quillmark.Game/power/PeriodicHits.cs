@@ -10,7 +10,8 @@ namespace Quillmark.Power;
 public abstract class PeriodicHits : Behaviour
 {
     public int TargetLayerMask = SkillLayers.NotSkills;
-    public readonly List<Health> _targets = [];
+    // Room for a whole crowd up front, so a field never grows its list in mid-fight.
+    public readonly List<Health> _targets = new(32);
     public float _damageTicker;
 
     /// <summary>Seconds between two hits of everyone inside.</summary>

@@ -10,7 +10,8 @@ public sealed class SkillAreaDetector : GameObjectSingleton<SkillAreaDetector>
     /// <summary>Draws before a random pick gives up.</summary>
     public const int MaxAttempts = 100;
 
-    public readonly List<Enemy> _insideRangeEnemyes = [];
+    // Room for a whole crowd up front, so the area never grows its list in mid-fight.
+    public readonly List<Enemy> _insideRangeEnemyes = new(32);
 
     /// <summary>A random tracked enemy that is not <paramref name="ignoreEnemy"/>, gone or dead; none after 100 rejected draws.</summary>
     public Enemy? GetRandomEnemy(Enemy? ignoreEnemy)

@@ -11,7 +11,8 @@ namespace Quillmark.Power;
 public class SkillLaserBeam : SkillBase
 {
     public GameObject? _beamLine;
-    public readonly List<Entity> _targets = [];
+    // Room for a whole crowd up front, so the beam never grows its list in mid-fight.
+    public readonly List<Entity> _targets = new(32);
     public float _damageTicker;
 
     public override void Fire()

@@ -85,6 +85,45 @@ public sealed class DamageTextTests : IDisposable
     }
 
     [Fact]
+    public void PastTheOnScreenLimitANewHitTakesOverTheOldestNumberAndRunsItsWholeCourse()
+    {
+        var shown = new List<DamageText>();
+        for (var i = 0; i < DamageText.MaxVisible; i++)
+        {
+            var dt = DamageText.Take(Vector3.Zero)!;
+            dt.Show(new HitInfo(i, CriticalType.None));
+            shown.Add(dt);
+        }
+
+        var pool = h.Pools.poolDictionary[nameof(PoolObjectType.game_show_damage)];
+        Assert.Equal(DamageText.MaxVisible, pool.poolSize);
+        Assert.Equal(DamageText.MaxVisible, DamageText.visibleCount);
+        h.Engine.RunFor(0.5f, 0.01f);
+
+        var at = new Vector3(3f, 4f, 0f);
+        var reused = DamageText.Take(at)!;
+        Assert.Same(shown[0], reused);
+        reused.Show(new HitInfo(777m, CriticalType.Normal));
+        Assert.Equal(at, reused.Transform.Position);
+        Assert.Equal("777", reused.txtMesh!.Text);
+        Assert.Equal(Color.Red, reused.txtMesh.Color);
+        Assert.Same(reused, DamageText.g_lastDamageText);
+        Assert.Same(shown[1], DamageText.Take(Vector3.Zero)); // the oldest one left is next
+        Assert.Equal(DamageText.MaxVisible, pool.poolSize);
+        Assert.Equal(DamageText.MaxVisible, DamageText.visibleCount);
+
+        // The others end 0.8 s after their own hits; the taken-over one 0.8 s after the new hit.
+        h.Engine.RunFor(0.35f, 0.01f);
+        Assert.Equal(1, DamageText.visibleCount);
+        Assert.True(reused.GameObject.ActiveSelf);
+        Assert.False(shown[1].GameObject.ActiveSelf);
+        h.Engine.RunFor(0.5f, 0.01f);
+        Assert.Equal(0, DamageText.visibleCount);
+        Assert.False(reused.GameObject.ActiveSelf);
+        Assert.Equal(DamageText.MaxVisible, pool.availableObjStack.Count);
+    }
+
+    [Fact]
     public void ANumberStandsStillWhileTheGameIsPaused()
     {
         h.Engine.Time.TimeScale = 0f;

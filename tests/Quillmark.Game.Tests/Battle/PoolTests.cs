@@ -132,7 +132,9 @@ public sealed class PoolTests : IDisposable
     {
         var pool = h.Effects;
         Assert.Null(pool.RentalObject("Fog"));
-        Assert.True(h.Engine.Log.Contains(LogLevel.Error, "Fog is not existing."));
+        Assert.Null(pool.RentalObject("Fog"));
+        Assert.Null(pool.Peek("Fog"));
+        Assert.Single(h.Engine.Log.Entries, e => e.Message == "Fog is not existing."); // once, however often it is asked for
         Assert.Null(pool.CreateElement("Fog"));
         Assert.True(h.Engine.Log.Contains(LogLevel.Error, "Fog is invalid prefab."));
 

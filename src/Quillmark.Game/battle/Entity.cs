@@ -11,7 +11,7 @@ namespace Quillmark.Battle;
 /// pipeline and the small visual reactions. Entities do not update themselves: the registry calls
 /// <see cref="UpdateEntity"/> on each once per frame.
 /// </summary>
-public partial class Entity : Behaviour
+public partial class Entity : Behaviour, IPoolWarmUp
 {
     /// <summary>Hit points shown by the whole-field kills: twenty-nine sixes.</summary>
     public const decimal OneShotDisplayDamage = 66666666666666666666666666666m;
@@ -231,8 +231,11 @@ public partial class Entity : Behaviour
 
     public virtual float GetAttackSpeed() => EntityData.attackSpeed;
 
-    /// <summary>Builds the reaction tweens once; every hit restarts them.</summary>
+    /// <summary>Builds the reaction tweens once (if the pool has not already); every hit restarts them.</summary>
     protected override void Awake() => BuildTweens();
+
+    /// <summary>The pool builds the reaction tweens with the object, not at its first activation.</summary>
+    public void WarmUp() => BuildTweens();
 
     /// <summary>Becoming active puts the entity in <see cref="EntityState.Idle"/>.</summary>
     protected override void OnEnable() => SetState(EntityState.Idle);
@@ -265,7 +268,7 @@ public partial class Entity : Behaviour
 
     private void BuildTweens()
     {
-        if (_model is null)
+        if (_model is null || _colorTween1 is not null)
         {
             return;
         }

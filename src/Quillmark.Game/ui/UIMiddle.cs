@@ -146,7 +146,7 @@ public sealed class UIMiddle : GameObjectSingleton<UIMiddle>
         if (coinAmountText is not null && coin != shownCoin)
         {
             shownCoin = coin;
-            coinAmountText.Text = HudText.Grouped(coin);
+            HudText.SetGrouped(coinAmountText, coin);
         }
     }
 

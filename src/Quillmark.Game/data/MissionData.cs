@@ -25,7 +25,7 @@ public class MissionData
 
     public bool AddMissionCondition(MissionType type, int count)
     {
-        if (!mData.Exists(m => m.type == type))
+        if (GetMissionData(type) is null)
             return false;
 
         foreach (var entry in mData)

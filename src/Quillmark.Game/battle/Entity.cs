@@ -289,7 +289,7 @@ public partial class Entity : Behaviour, IPoolWarmUp
         });
     }
 
-    // Fades are rare (stage starts, chests), so a fade of another length builds its tween anew.
+    // One fade tween for fades of every length: the hero fades out in 0.3 s and in over 1 s at each stage change.
     private void StartFade(Color from, Color to, float t, bool fadeIn)
     {
         fadingIn = fadeIn;
@@ -300,12 +300,12 @@ public partial class Entity : Behaviour, IPoolWarmUp
             return;
         }
 
-        if (fadeTween is null || fadeTween.IsKilled || fadeTween.Duration != t)
+        if (fadeTween is null || fadeTween.IsKilled)
         {
-            fadeTween?.Kill();
             fadeTween = _model.TweenColor(to, t).SetEase(Ease.Linear).SetUpdate(realtime: true).SetAutoKill(false).OnComplete(EndFade).Pause();
         }
 
+        fadeTween.ChangeDuration(t);
         fadeTween.ChangeValues(from, to);
         fadeTween.Restart();
     }

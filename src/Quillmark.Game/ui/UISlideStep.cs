@@ -64,13 +64,13 @@ public sealed class UISlideStep : Behaviour
     private void Run(float from, float to, float duration)
     {
         Value = from;
-        if (tween is null || tween.IsKilled || tween.Duration != duration)
+        if (tween is null || tween.IsKilled)
         {
-            tween?.Kill();
             tween = GameObject.Engine.Tweens.Float(from, to, duration, setValue ??= SetValue, this).SetAutoKill(false);
             return;
         }
 
+        tween.ChangeDuration(duration);
         tween.ChangeValues(from, to);
         tween.Restart();
     }

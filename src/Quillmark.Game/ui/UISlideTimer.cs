@@ -49,13 +49,13 @@ public sealed class UISlideTimer : Behaviour
     private void Run(float from, float to, float time)
     {
         Value = from;
-        if (tween is null || tween.IsKilled || tween.Duration != time)
+        if (tween is null || tween.IsKilled)
         {
-            tween?.Kill();
             tween = GameObject.Engine.Tweens.Float(from, to, time, setValue ??= SetValue, this).SetEase(Ease.Linear).SetAutoKill(false).OnComplete(done ??= Done);
             return;
         }
 
+        tween.ChangeDuration(time);
         tween.ChangeValues(from, to);
         tween.Restart();
     }

@@ -32,15 +32,18 @@ public static class BattleBench
         var before = GC.GetAllocatedBytesForCurrentThread();
         var gcs = GC.CollectionCount(0);
         var trace = Environment.GetEnvironmentVariable("QM_ALLOC_TRACE") is not null;
-        var hud = engine.Scenes.ActiveScene.FindRoot("BattleHud");
+        var hud = engine.Scenes.ActiveScene.FindRoot("HUD");
+        var half = frames / 2;
+
+        // Bytes allocated inside the frames themselves, so the loop's own start-up is not counted as the battle's.
         long withHud = 0;
+        long withoutHud = 0;
         for (var i = 0; i < frames; i++)
         {
-            // The second half runs without the HUD stand-in, to tell the battle's own bytes from the
-            // text layout its pickup history asks of the UI toolkit.
-            if (i == frames / 2)
+            // The second half runs with the HUD canvas off, to tell the battle's own bytes from the
+            // HUD's texts and bars.
+            if (i == half)
             {
-                withHud = GC.GetAllocatedBytesForCurrentThread() - before;
                 hud?.SetActive(false);
             }
 
@@ -49,6 +52,15 @@ public static class BattleBench
             engine.Step(Frame);
             var a1 = GC.GetAllocatedBytesForCurrentThread();
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (i < half)
+            {
+                withHud += a1 - a0;
+            }
+            else
+            {
+                withoutHud += a1 - a0;
+            }
+
             if (a1 != a0 && trace)
             {
                 var director = Quillmark.Battle.StageManager.Instance!;
@@ -65,9 +77,11 @@ public static class BattleBench
         Console.WriteLine("frames: " + frames.ToString(CultureInfo.InvariantCulture));
         Console.WriteLine("update_ms_median: " + times[frames / 2].ToString("0.000", CultureInfo.InvariantCulture));
         Console.WriteLine("update_ms_p99: " + times[(int)(frames * 0.99)].ToString("0.000", CultureInfo.InvariantCulture));
-        var half = frames / 2;
-        Console.WriteLine("alloc_bytes_per_frame: " + ((allocated - withHud) / (double)(frames - half)).ToString("0.##", CultureInfo.InvariantCulture));
-        Console.WriteLine("alloc_bytes_per_frame_hud: " + (withHud / (double)half).ToString("0.##", CultureInfo.InvariantCulture));
+        Console.WriteLine("alloc_bytes_per_frame: " + (withoutHud / (double)(frames - half)).ToString("0.0###", CultureInfo.InvariantCulture));
+        Console.WriteLine("alloc_bytes_per_frame_hud: " + (withHud / (double)half).ToString("0.0###", CultureInfo.InvariantCulture));
+        Console.WriteLine("alloc_bytes_total: " + withoutHud.ToString(CultureInfo.InvariantCulture));
+        Console.WriteLine("alloc_bytes_total_hud: " + withHud.ToString(CultureInfo.InvariantCulture));
+        Console.WriteLine("alloc_bytes_total_with_loop: " + allocated.ToString(CultureInfo.InvariantCulture));
         Console.WriteLine("pool_objects: " + poolsBefore + " -> " + PoolSizes());
         Console.WriteLine("gen0_collections: " + (GC.CollectionCount(0) - gcs).ToString(CultureInfo.InvariantCulture));
 

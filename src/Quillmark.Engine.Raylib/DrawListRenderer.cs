@@ -180,13 +180,13 @@ internal sealed unsafe class DrawListRenderer
 
     private void Text(in DrawCommand c)
     {
-        if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0f || c.Tint.A <= 0f)
+        if (c.Text.IsEmpty || c.FontSize <= 0f || c.Tint.A <= 0f)
         {
             return;
         }
 
         var font = fonts.Get(c.Font, c.FontSize);
-        var bytes = scratch.Encode(c.Text);
+        var bytes = scratch.Encode(c.Text.Span);
 
         // Whole pixels keep unrotated glyphs sharp.
         var at = c.Rotation == 0f ? new Vector2(MathF.Round(c.P0.X), MathF.Round(c.P0.Y)) : c.P0;

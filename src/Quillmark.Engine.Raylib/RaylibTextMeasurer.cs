@@ -11,9 +11,9 @@ public sealed unsafe class RaylibTextMeasurer : ITextMeasurer
 
     internal FontCache Fonts { get; }
 
-    public Vector2 Measure(Font? font, string text, float fontSize)
+    public Vector2 Measure(Font? font, ReadOnlySpan<char> text, float fontSize)
     {
-        if (string.IsNullOrEmpty(text) || fontSize <= 0f)
+        if (text.IsEmpty || fontSize <= 0f)
         {
             return new Vector2(0f, fontSize);
         }

@@ -8,7 +8,7 @@ internal sealed class Utf8Scratch
     private byte[] buffer = new byte[256];
 
     /// <summary>Encodes <paramref name="text"/>; the returned array stays valid until the next call.</summary>
-    public byte[] Encode(string text)
+    public byte[] Encode(ReadOnlySpan<char> text)
     {
         var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (needed > buffer.Length)

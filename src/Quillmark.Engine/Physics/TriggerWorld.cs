@@ -135,8 +135,17 @@ public sealed class TriggerWorld
             return;
         }
 
-        // Slots move with the sort; the slot is only a registered flag and a hint.
-        var at = c.Slot < colliders.Count && ReferenceEquals(colliders[c.Slot], c) ? c.Slot : colliders.IndexOf(c);
+        // Slots move with the sort; the slot is only a registered flag and a hint. The walk compares
+        // references, as the list's own search would after making its comparer on first use.
+        var at = c.Slot < colliders.Count && ReferenceEquals(colliders[c.Slot], c) ? c.Slot : -1;
+        for (var i = 0; at < 0 && i < colliders.Count; i++)
+        {
+            if (ReferenceEquals(colliders[i], c))
+            {
+                at = i;
+            }
+        }
+
         if (at >= 0)
         {
             colliders.RemoveAt(at);

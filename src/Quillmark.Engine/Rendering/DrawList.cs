@@ -44,7 +44,8 @@ public struct DrawCommand
 
     public Color Tint;
 
-    public string? Text;
+    /// <summary>The characters of a text run; they stay valid until the next frame is built.</summary>
+    public ReadOnlyMemory<char> Text;
     public Font? Font;
     public float FontSize;
 
@@ -125,7 +126,11 @@ public sealed class DrawList
     public void AddRect(Texture? texture, Rect source, Rect screen, Color tint) =>
         AddQuad(texture, source, screen.Min, new(screen.XMax, screen.Y), screen.Max, new(screen.X, screen.YMax), tint);
 
-    public void AddText(string text, Font? font, float fontSize, Vector2 topLeft, Color color, float rotation = 0f)
+    public void AddText(string? text, Font? font, float fontSize, Vector2 topLeft, Color color, float rotation = 0f) =>
+        AddText(text.AsMemory(), font, fontSize, topLeft, color, rotation);
+
+    /// <summary>A run of characters that need not be a string (a slice of a label's laid-out text).</summary>
+    public void AddText(ReadOnlyMemory<char> text, Font? font, float fontSize, Vector2 topLeft, Color color, float rotation = 0f)
     {
         ref var c = ref Add();
         c.Kind = DrawKind.Text;

@@ -27,12 +27,12 @@ public sealed class Font
 public interface ITextMeasurer
 {
     /// <summary>Size in pixels of <paramref name="text"/> on one line at <paramref name="fontSize"/> pixels.</summary>
-    Vector2 Measure(Font? font, string text, float fontSize);
+    Vector2 Measure(Font? font, ReadOnlySpan<char> text, float fontSize);
 }
 
 /// <summary>Headless metrics: every glyph 0.55 em wide, lines 1.2 em high. Close enough for layout tests.</summary>
 public sealed class ApproximateTextMeasurer : ITextMeasurer
 {
-    public Vector2 Measure(Font? font, string text, float fontSize) =>
-        new((text?.Length ?? 0) * fontSize * 0.55f, fontSize * 1.2f);
+    public Vector2 Measure(Font? font, ReadOnlySpan<char> text, float fontSize) =>
+        new(text.Length * fontSize * 0.55f, fontSize * 1.2f);
 }

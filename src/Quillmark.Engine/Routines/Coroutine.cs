@@ -28,7 +28,7 @@ public sealed class Coroutine
         Routine,
     }
 
-    public Behaviour? Owner { get; }
+    public Behaviour? Owner { get; private set; }
 
     /// <summary>The routine ran to its end.</summary>
     public bool IsFinished { get; private set; }
@@ -52,6 +52,18 @@ public sealed class Coroutine
 
     internal Coroutine? WaitingOn { get; set; }
 
+    /// <summary>The pass of <see cref="WaitingOn"/> waited for: a restarted reusable routine counts as ended.</summary>
+    internal int WaitingOnPass { get; set; }
+
+    /// <summary>Counts the starts of a reusable routine's handle; scheduler entries of an earlier pass are stale.</summary>
+    internal int Pass { get; private set; }
+
+    /// <summary>Listed in the owner's routines (a reusable handle is listed once however often it restarts).</summary>
+    internal bool InOwnerList { get; set; }
+
+    /// <summary>Inside one of its steps.</summary>
+    internal bool Stepping { get; set; }
+
     internal IEnumerator Top => nested is { Count: > 0 } ? nested[^1] : root!;
 
     internal int Depth => (root is null ? 0 : 1) + (nested?.Count ?? 0);
@@ -67,6 +79,20 @@ public sealed class Coroutine
         Kind = WaitKind.None;
         root = null;
         nested?.Clear();
+    }
+
+    /// <summary>Arms the handle of a reusable routine for a new pass on <paramref name="owner"/>.</summary>
+    internal void Rearm(Behaviour? owner, IEnumerator routine)
+    {
+        Owner = owner;
+        root = routine;
+        nested?.Clear();
+        IsFinished = false;
+        IsStopped = false;
+        Kind = WaitKind.None;
+        Predicate = null;
+        WaitingOn = null;
+        Pass++;
     }
 
     internal static Coroutine Stopped(IEnumerator routine)

@@ -5,16 +5,46 @@ namespace Quillmark.Engine;
 /// <summary>Steps the timed routines of one engine at the frame points the waits name.</summary>
 internal sealed class RoutineScheduler(Engine engine)
 {
-    private readonly List<Coroutine> routines = [];
+    // One entry per started pass, in start order; an entry whose pass is over (a reusable handle started
+    // again) is skipped and dropped at the end of the frame, so a restart resumes in the order a fresh start would.
+    private readonly List<Entry> routines = [];
 
     public int Count => routines.Count;
 
     public Coroutine Start(Behaviour? owner, IEnumerator routine)
     {
         var c = new Coroutine(owner, routine);
-        owner?.Routines.Add(c);
-        routines.Add(c);
+        if (owner is not null)
+        {
+            owner.Routines.Add(c);
+            c.InOwnerList = true;
+        }
+
+        routines.Add(new Entry(c, c.Pass));
         Advance(c);
+        return c;
+    }
+
+    /// <summary>Starts a reusable routine on its own handle; a running pass is stopped first.</summary>
+    public Coroutine Start(Behaviour? owner, Routine routine)
+    {
+        var c = Rearm(owner, routine);
+        if (owner is not null && !c.InOwnerList)
+        {
+            owner.Routines.Add(c);
+            c.InOwnerList = true;
+        }
+
+        routines.Add(new Entry(c, c.Pass));
+        Advance(c);
+        return c;
+    }
+
+    /// <summary>The handle of <paramref name="routine"/>, stopped, for a start that cannot run (inactive owner).</summary>
+    public static Coroutine Stopped(Behaviour owner, Routine routine)
+    {
+        var c = Rearm(owner, routine);
+        c.Stop();
         return c;
     }
 
@@ -24,8 +54,9 @@ internal sealed class RoutineScheduler(Engine engine)
         var count = routines.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = routines[i];
-            if (c.Kind == Coroutine.WaitKind.FixedStep && c.WaitFixedStep < fixedStep)
+            var e = routines[i];
+            var c = e.Routine;
+            if (e.Pass == c.Pass && c.Kind == Coroutine.WaitKind.FixedStep && c.WaitFixedStep < fixedStep)
             {
                 Advance(c);
             }
@@ -39,8 +70,9 @@ internal sealed class RoutineScheduler(Engine engine)
         var count = routines.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = routines[i];
-            if (c.IsDone || c.WaitFrame >= frame)
+            var e = routines[i];
+            var c = e.Routine;
+            if (e.Pass != c.Pass || c.IsDone || c.WaitFrame >= frame)
             {
                 continue;
             }
@@ -53,7 +85,7 @@ internal sealed class RoutineScheduler(Engine engine)
                 Coroutine.WaitKind.Realtime => time.RealtimeSinceStartup + 1e-6 >= c.Until,
                 Coroutine.WaitKind.Until => Evaluate(c, c.Predicate!),
                 Coroutine.WaitKind.While => !Evaluate(c, c.Predicate!),
-                Coroutine.WaitKind.Routine => c.WaitingOn!.IsDone,
+                Coroutine.WaitKind.Routine => c.WaitingOn!.IsDone || c.WaitingOn.Pass != c.WaitingOnPass,
                 _ => false,
             };
 
@@ -70,23 +102,64 @@ internal sealed class RoutineScheduler(Engine engine)
         var count = routines.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = routines[i];
-            if (c.Kind == Coroutine.WaitKind.EndOfFrame && !(c.WaitFrame == frame && c.WaitPhase == EnginePhase.EndOfFrame))
+            var e = routines[i];
+            var c = e.Routine;
+            if (e.Pass == c.Pass && c.Kind == Coroutine.WaitKind.EndOfFrame && !(c.WaitFrame == frame && c.WaitPhase == EnginePhase.EndOfFrame))
             {
                 Advance(c);
             }
         }
 
-        routines.RemoveAll(static c =>
+        routines.RemoveAll(static e =>
         {
+            var c = e.Routine;
+            if (e.Pass != c.Pass)
+            {
+                return true;
+            }
+
             if (!c.IsDone)
             {
                 return false;
             }
 
-            c.Owner?.Routines.Remove(c);
+            if (c.InOwnerList)
+            {
+                c.Owner?.Routines.Remove(c);
+                c.InOwnerList = false;
+            }
+
             return true;
         });
+    }
+
+    private static Coroutine Rearm(Behaviour? owner, Routine routine)
+    {
+        var c = routine.Handle;
+        if (c is null)
+        {
+            c = new Coroutine(owner, routine);
+            routine.Handle = c;
+        }
+        else
+        {
+            if (c.Stepping)
+            {
+                throw new InvalidOperationException(routine.GetType().Name + " cannot be started again from inside its own step; take another instance from a RoutineSet.");
+            }
+
+            c.Stop();
+            if (c.InOwnerList && !ReferenceEquals(c.Owner, owner))
+            {
+                c.Owner?.Routines.Remove(c);
+                c.InOwnerList = false;
+            }
+
+            c.Rearm(owner, routine);
+        }
+
+        routine.Reset();
+        return c;
     }
 
     private bool Evaluate(Coroutine c, Func<bool> predicate)
@@ -103,6 +176,20 @@ internal sealed class RoutineScheduler(Engine engine)
     }
 
     private void Advance(Coroutine c)
+    {
+        var outer = c.Stepping;
+        c.Stepping = true;
+        try
+        {
+            Step(c);
+        }
+        finally
+        {
+            c.Stepping = outer;
+        }
+    }
+
+    private void Step(Coroutine c)
     {
         while (!c.IsDone)
         {
@@ -185,10 +272,13 @@ internal sealed class RoutineScheduler(Engine engine)
             case Coroutine other:
                 c.Kind = Coroutine.WaitKind.Routine;
                 c.WaitingOn = other;
+                c.WaitingOnPass = other.Pass;
                 break;
             default:
                 c.Kind = Coroutine.WaitKind.NextFrame;
                 break;
         }
     }
+
+    private readonly record struct Entry(Coroutine Routine, int Pass);
 }

@@ -84,6 +84,22 @@ public abstract partial class Behaviour
         return Engine.Routines.Start(this, routine);
     }
 
+    /// <summary>
+    /// Starts a reusable routine on this behaviour (stopping its running pass first) and returns its
+    /// handle; the first step runs before this call returns, and nothing is allocated after its first start.
+    /// </summary>
+    public Coroutine StartCoroutine(Routine routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (IsDestroyed || !GameObject.ActiveInHierarchy)
+        {
+            Engine.Log.Warning($"Coroutine couldn't be started because the game object '{GameObject.Name}' is inactive.");
+            return RoutineScheduler.Stopped(this, routine);
+        }
+
+        return Engine.Routines.Start(this, routine);
+    }
+
     public void StopCoroutine(Coroutine? routine)
     {
         if (routine is not null && ReferenceEquals(routine.Owner, this))
@@ -97,6 +113,7 @@ public abstract partial class Behaviour
         for (var i = Routines.Count - 1; i >= 0; i--)
         {
             Routines[i].Stop();
+            Routines[i].InOwnerList = false;
         }
 
         Routines.Clear();

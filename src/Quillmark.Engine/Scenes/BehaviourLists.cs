@@ -7,10 +7,14 @@ namespace Quillmark.Engine;
 /// </summary>
 internal sealed class BehaviourLists
 {
-    private readonly List<Behaviour?> updates = [];
-    private readonly List<Behaviour?> lates = [];
-    private readonly List<Behaviour?> fixeds = [];
-    private readonly List<Behaviour?> starts = [];
+    // Room for a busy scene from the start: a list that first grows mid-play (a wave spawning while
+    // the last one fades) would allocate in what is otherwise a steady frame.
+    private const int Room = 512;
+
+    private readonly List<Behaviour?> updates = new(Room);
+    private readonly List<Behaviour?> lates = new(Room);
+    private readonly List<Behaviour?> fixeds = new(Room);
+    private readonly List<Behaviour?> starts = new(Room);
     private bool holes;
 
     public void Add(Behaviour b)

@@ -167,6 +167,16 @@ public abstract class Tween
         IsPlaying = play;
     }
 
+    internal void ChangeDurationCore(float seconds)
+    {
+        if (Parent is not null || this is Sequence)
+        {
+            return;
+        }
+
+        Duration = float.IsFinite(seconds) ? Math.Max(0f, seconds) : 0f;
+    }
+
     internal virtual void MakeRelative()
     {
     }

@@ -127,6 +127,17 @@ public static class TweenExtensions
         return tween;
     }
 
+    /// <summary>
+    /// Plays over <paramref name="seconds"/> (a running tween keeps its elapsed time), so one kept tween
+    /// serves moves of several lengths. Ignored on a sequence and on a sequence child, whose times are fixed.
+    /// </summary>
+    public static T ChangeDuration<T>(this T tween, float seconds)
+        where T : Tween
+    {
+        tween.ChangeDurationCore(seconds);
+        return tween;
+    }
+
     /// <summary>Rewinds to the start value and plays again; allocates nothing. Ignored on a killed tween or a sequence child.</summary>
     public static T Restart<T>(this T tween, bool includeDelay = true)
         where T : Tween

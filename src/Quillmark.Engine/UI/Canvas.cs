@@ -57,6 +57,9 @@ public sealed class Canvas : Behaviour
         return canvas;
     }
 
+    /// <summary>This canvas's place in the event system's list, kept while it is disabled.</summary>
+    internal CanvasEntry? Entry { get; set; }
+
     protected override void Awake()
     {
         Rect = UIRect.Of(GameObject);

@@ -126,8 +126,9 @@ public sealed partial class EventSystem
             }
         }
 
+        // A canvas shown again (a popup) keeps its entry and the node storage it has grown.
         canvas.Sequence = sequence++;
-        canvases.Add(new CanvasEntry(canvas));
+        canvases.Add(canvas.Entry ??= new CanvasEntry(canvas));
         orderDirty = true;
     }
 

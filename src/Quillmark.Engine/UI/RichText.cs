@@ -20,8 +20,13 @@ public sealed class RichText
     private readonly List<Color> colorStack = [];
     private int[] styleOf = new int[64];
 
-    /// <summary>The text without tags.</summary>
-    public string Plain { get; private set; } = string.Empty;
+    private string? plainText = string.Empty;
+
+    /// <summary>The text without tags (made on first ask after a parse of characters).</summary>
+    public string Plain => plainText ??= PlainChars.Span.ToString();
+
+    /// <summary>The characters of the text without tags; valid until the next parse.</summary>
+    public ReadOnlyMemory<char> PlainChars { get; private set; } = ReadOnlyMemory<char>.Empty;
 
     /// <summary>Distinct styles used, indexed by <see cref="StyleAt"/>.</summary>
     public IReadOnlyList<TextStyle> Styles => styles;
@@ -31,10 +36,62 @@ public sealed class RichText
     /// <summary>Parses <paramref name="source"/>; with <paramref name="tags"/> off the text is taken literally.</summary>
     public void Parse(string? source, bool tags = true)
     {
+        source ??= string.Empty;
+        ParseCore(source, tags);
+
+        // Untagged text is its own plain text, and a tagged one seen before keeps its string: no copy either way.
+        if (plainLength == source.Length)
+        {
+            SetPlain(source);
+            return;
+        }
+
+        var span = plain.AsSpan(0, plainLength);
+        if (plainText is not null && span.SequenceEqual(plainText))
+        {
+            SetPlain(plainText);
+            return;
+        }
+
+        knownPlain ??= new HashSet<string>(StringComparer.Ordinal);
+        if (knownPlain.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(span, out var known))
+        {
+            SetPlain(known);
+            return;
+        }
+
+        if (knownPlain.Count >= MaxKnownPlain)
+        {
+            knownPlain.Clear();
+        }
+
+        var made = span.ToString();
+        knownPlain.Add(made);
+        SetPlain(made);
+    }
+
+    /// <summary>
+    /// Parses characters that are not a string (a label's own buffer): the plain text stays in this
+    /// parser's buffer, so a changing number makes no string.
+    /// </summary>
+    public void Parse(ReadOnlySpan<char> source, bool tags = true)
+    {
+        ParseCore(source, tags);
+        plainText = null;
+        PlainChars = plain.AsMemory(0, plainLength);
+    }
+
+    private void SetPlain(string text)
+    {
+        plainText = text;
+        PlainChars = text.AsMemory();
+    }
+
+    private void ParseCore(ReadOnlySpan<char> source, bool tags)
+    {
         plainLength = 0;
         styles.Clear();
         colorStack.Clear();
-        source ??= string.Empty;
         if (plain.Length < source.Length)
         {
             plain = new char[Math.Max(source.Length, plain.Length * 2)];
@@ -62,34 +119,6 @@ public sealed class RichText
             plain[plainLength++] = ch;
             i++;
         }
-
-        // Untagged text is its own plain text, and a tagged one seen before keeps its string: no copy either way.
-        if (plainLength == source.Length)
-        {
-            Plain = source;
-            return;
-        }
-
-        var span = plain.AsSpan(0, plainLength);
-        if (span.SequenceEqual(Plain))
-        {
-            return;
-        }
-
-        knownPlain ??= new HashSet<string>(StringComparer.Ordinal);
-        if (knownPlain.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(span, out var known))
-        {
-            Plain = known;
-            return;
-        }
-
-        if (knownPlain.Count >= MaxKnownPlain)
-        {
-            knownPlain.Clear();
-        }
-
-        Plain = span.ToString();
-        knownPlain.Add(Plain);
     }
 
     /// <summary>A colour by name (lower case) as rich-text tags accept it.</summary>
@@ -133,16 +162,17 @@ public sealed class RichText
         return styles.Count - 1;
     }
 
-    private bool TryTag(string source, int start, ref int bold, out int next)
+    private bool TryTag(ReadOnlySpan<char> source, int start, ref int bold, out int next)
     {
         next = start;
-        var close = source.IndexOf('>', start + 1);
-        if (close < 0)
+        var after = source[(start + 1)..].IndexOf('>');
+        if (after < 0)
         {
             return false;
         }
 
-        var body = source.AsSpan(start + 1, close - start - 1);
+        var close = start + 1 + after;
+        var body = source.Slice(start + 1, close - start - 1);
         if (body.Contains('<'))
         {
             return false;
@@ -194,6 +224,23 @@ public sealed class RichText
         return true;
     }
 
+    private static bool TryHex(ReadOnlySpan<char> hex, out Color color)
+    {
+        color = Color.White;
+        if (!uint.TryParse(hex, System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture, out var v))
+        {
+            return false;
+        }
+
+        if (hex.Length == 6)
+        {
+            v = (v << 8) | 0xFF;
+        }
+
+        color = Color.FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+        return true;
+    }
+
     private static bool TryColor(ReadOnlySpan<char> value, out Color color)
     {
         if (value.Length > 0 && value[0] == '#')
@@ -205,7 +252,7 @@ public sealed class RichText
                 return false;
             }
 
-            return Color.TryParseHex(value.ToString(), out color);
+            return TryHex(value[1..], out color);
         }
 
         Span<char> lower = stackalloc char[Math.Min(value.Length, 16)];

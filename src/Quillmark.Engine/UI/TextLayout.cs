@@ -15,8 +15,15 @@ public enum TextOverflow
     Ellipsis,
 }
 
-/// <summary>One piece of laid-out text: one line, one style. Position is its top-left in the text's rect.</summary>
-public readonly record struct TextRun(string Text, Vector2 Position, float Width, TextStyle Style, int Line);
+/// <summary>
+/// One piece of laid-out text: one line, one style. Position is its top-left in the text's rect. The
+/// characters are a slice of the text's plain characters, valid until the text is laid out again.
+/// </summary>
+public readonly record struct TextRun(ReadOnlyMemory<char> Chars, Vector2 Position, float Width, TextStyle Style, int Line)
+{
+    /// <summary>The characters as a string (the text's own string when the run is all of it).</summary>
+    public string Text => Chars.ToString();
+}
 
 /// <summary>The settings a text is laid out with; a change of any of them lays the text out again.</summary>
 internal readonly record struct TextSettings(
@@ -32,20 +39,19 @@ internal readonly record struct TextSettings(
     float LineSpacing,
     ITextMeasurer Measurer);
 
-/// <summary>Breaks styled text into lines and runs with a text measurer (layout time only; results are kept).</summary>
+/// <summary>
+/// Breaks styled text into lines and runs with a text measurer (layout time only; results are kept).
+/// Runs are slices of the plain characters, so laying out a changed text makes no strings.
+/// </summary>
 internal sealed class TextLayout
 {
     private const string Ellipsis = "...";
-
-    // Enough for the prefixes a wrapped paragraph or two measures; past it the cache starts over.
-    private const int MaxPieces = 512;
 
     private readonly List<(int Start, int End, bool Ellipsis)> lines = [];
     private TextRun[] runs = new TextRun[8];
     private RichText text = null!;
     private TextSettings settings;
     private float size;
-    private HashSet<string>? pieces;
 
     public int RunCount { get; private set; }
 
@@ -126,7 +132,7 @@ internal sealed class TextLayout
     {
         lines.Clear();
         LineHeight = settings.Measurer.Measure(settings.Font, "A", fontSize).Y * settings.LineSpacing;
-        var plain = text.Plain;
+        var plain = text.PlainChars.Span;
         var maxWidth = settings.Size.X;
         var paragraphStart = 0;
         for (var p = 0; p <= plain.Length; p++)
@@ -151,7 +157,7 @@ internal sealed class TextLayout
 
     private void WrapParagraph(int start, int end, float maxWidth, float fontSize)
     {
-        var plain = text.Plain;
+        var plain = text.PlainChars.Span;
         var lineStart = start;
         var i = start;
         while (i < end)
@@ -200,7 +206,7 @@ internal sealed class TextLayout
 
     private int TrimEnd(int start, int end)
     {
-        var plain = text.Plain;
+        var plain = text.PlainChars.Span;
         while (end > start && plain[end - 1] == ' ')
         {
             end--;
@@ -235,7 +241,7 @@ internal sealed class TextLayout
             }
 
             mark |= ellipsis;
-            var limit = settings.Size.X - (mark ? Measure(Ellipsis, StyleBefore(e)) : 0);
+            var limit = settings.Size.X - (mark ? Measure(Ellipsis.AsMemory(), StyleBefore(e)) : 0);
             while (e > s && Width(s, e, size) > limit)
             {
                 e--;
@@ -245,12 +251,11 @@ internal sealed class TextLayout
         }
     }
 
-    private int StyleBefore(int end) => end > 0 && text.Plain.Length > 0 ? text.StyleAt(Math.Min(end, text.Plain.Length) - 1) : 0;
+    private int StyleBefore(int end) => end > 0 && text.PlainChars.Length > 0 ? text.StyleAt(Math.Min(end, text.PlainChars.Length) - 1) : 0;
 
     private void EmitRuns()
     {
         RunCount = 0;
-        var plain = text.Plain;
         var align = settings.Align.Fraction();
         var blockHeight = lines.Count * LineHeight;
         var y = (settings.Size.Y - blockHeight) * align.Y;
@@ -259,7 +264,7 @@ internal sealed class TextLayout
         {
             var (s, e, mark) = lines[li];
             var ellipsisStyle = StyleBefore(e);
-            var lineWidth = Width(s, e, size) + (mark ? Measure(Ellipsis, ellipsisStyle) : 0);
+            var lineWidth = Width(s, e, size) + (mark ? Measure(Ellipsis.AsMemory(), ellipsisStyle) : 0);
             widest = Math.Max(widest, lineWidth);
             var x = (settings.Size.X - lineWidth) * align.X;
             var a = s;
@@ -281,7 +286,7 @@ internal sealed class TextLayout
 
             if (mark)
             {
-                Add(new TextRun(Ellipsis, new Vector2(x, y), Measure(Ellipsis, ellipsisStyle), text.Styles[ellipsisStyle], li));
+                Add(new TextRun(Ellipsis.AsMemory(), new Vector2(x, y), Measure(Ellipsis.AsMemory(), ellipsisStyle), text.Styles[ellipsisStyle], li));
             }
 
             y += LineHeight;
@@ -303,7 +308,6 @@ internal sealed class TextLayout
     /// <summary>Width of plain[start..end) measured run by run in each run's font.</summary>
     private float Width(int start, int end, float fontSize)
     {
-        var plain = text.Plain;
         float w = 0;
         var a = start;
         while (a < end)
@@ -315,43 +319,19 @@ internal sealed class TextLayout
                 b++;
             }
 
-            w += settings.Measurer.Measure(FontFor(style), Piece(a, b), fontSize).X;
+            w += settings.Measurer.Measure(FontFor(style), text.PlainChars.Span[a..b], fontSize).X;
             a = b;
         }
 
         return w;
     }
 
-    /// <summary>plain[start..end) as a string; pieces seen before are reused, so laying out a known text again allocates nothing.</summary>
-    private string Piece(int start, int end)
-    {
-        var plain = text.Plain;
-        if (start == 0 && end == plain.Length)
-        {
-            return plain;
-        }
+    private ReadOnlyMemory<char> Piece(int start, int end) => text.PlainChars[start..end];
 
-        pieces ??= new HashSet<string>(StringComparer.Ordinal);
-        var span = plain.AsSpan(start, end - start);
-        if (pieces.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(span, out var known))
-        {
-            return known;
-        }
-
-        if (pieces.Count >= MaxPieces)
-        {
-            pieces.Clear();
-        }
-
-        var piece = span.ToString();
-        pieces.Add(piece);
-        return piece;
-    }
-
-    private float Measure(string piece, int style) => settings.Measurer.Measure(FontFor(style), piece, size).X;
+    private float Measure(ReadOnlyMemory<char> piece, int style) => settings.Measurer.Measure(FontFor(style), piece.Span, size).X;
 
     private Font? FontFor(int style) =>
-        text.Plain.Length > 0 && text.Styles.Count > style && text.Styles[style].Bold && settings.BoldFont is not null
+        text.PlainChars.Length > 0 && text.Styles.Count > style && text.Styles[style].Bold && settings.BoldFont is not null
             ? settings.BoldFont
             : settings.Font;
 }

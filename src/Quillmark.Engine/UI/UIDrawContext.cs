@@ -45,6 +45,6 @@ internal sealed class UIDrawContext
         c.Tint = tint;
     }
 
-    public void Text(string text, Font? font, float fontSize, Vector2 localTopLeft, Color color) =>
+    public void Text(ReadOnlyMemory<char> text, Font? font, float fontSize, Vector2 localTopLeft, Color color) =>
         List.AddText(text, font, fontSize * Scale, Map(localTopLeft), color, Rotation);
 }

@@ -5,14 +5,19 @@ namespace Quillmark.Engine;
 /// <summary>
 /// Text in a rect, laid out with <see cref="Engine.TextMeasurer"/> into runs (one per line and style).
 /// The layout is kept until the text, a setting, the rect's size or the measurer changes, so an
-/// unchanged text costs no allocation per frame. Sizes are in reference units. Texts are not raycast
+/// unchanged text costs no allocation per frame; <see cref="SetText"/> takes characters (a number
+/// formatted into a span) into the label's own buffer, so a changing number makes no string either.
+/// Sizes are in reference units. Texts are not raycast
 /// targets unless told to be, so labels never take the pointer from the button under them.
 /// </summary>
 public sealed class UIText : UIGraphic
 {
     private readonly RichText rich = new();
     private readonly TextLayout layout = new();
-    private string text = string.Empty;
+    // The text is a string, or (text null) the first charCount characters of chars.
+    private string? text = string.Empty;
+    private char[] chars = [];
+    private int charCount;
     private bool richText = true;
     private bool parsed;
     private TextSettings laidOutWith;
@@ -29,18 +34,43 @@ public sealed class UIText : UIGraphic
 
     public UIText() => RaycastTarget = false;
 
+    /// <summary>The text; after <see cref="SetText"/> reading it makes a string once.</summary>
     public string Text
     {
-        get => text;
+        get => text ??= new string(chars, 0, charCount);
         set
         {
             value ??= string.Empty;
-            if (!string.Equals(text, value, StringComparison.Ordinal))
+            if (!CurrentChars.SequenceEqual(value))
             {
                 text = value;
                 parsed = false;
             }
         }
+    }
+
+    private ReadOnlySpan<char> CurrentChars => text is not null ? text.AsSpan() : chars.AsSpan(0, charCount);
+
+    /// <summary>
+    /// Sets the text from characters, copied into the label's own buffer: nothing is allocated once the
+    /// buffer has held a text this long, and the same characters again change nothing.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (CurrentChars.SequenceEqual(value))
+        {
+            return;
+        }
+
+        if (chars.Length < value.Length)
+        {
+            chars = new char[Math.Max(value.Length, Math.Max(16, chars.Length * 2))];
+        }
+
+        value.CopyTo(chars);
+        charCount = value.Length;
+        text = null;
+        parsed = false;
     }
 
     /// <summary>Whether tags are read (off for text typed by the player).</summary>
@@ -152,10 +182,10 @@ public sealed class UIText : UIGraphic
             var c = style.HasColor ? style.Color : baseColor;
             c = c with { A = (style.HasColor ? style.Color.A : 1f) * alpha };
             var runFont = style.Bold && boldFont is not null ? boldFont : font;
-            context.Text(run.Text, runFont, used, run.Position, c);
+            context.Text(run.Chars, runFont, used, run.Position, c);
             if (style.Bold && boldFont is null)
             {
-                context.Text(run.Text, runFont, used, run.Position + new Vector2(Math.Max(1f, used * 0.04f), 0), c);
+                context.Text(run.Chars, runFont, used, run.Position + new Vector2(Math.Max(1f, used * 0.04f), 0), c);
             }
         }
     }
@@ -164,7 +194,15 @@ public sealed class UIText : UIGraphic
     {
         if (!parsed)
         {
-            rich.Parse(text, richText);
+            if (text is not null)
+            {
+                rich.Parse(text, richText);
+            }
+            else
+            {
+                rich.Parse(chars.AsSpan(0, charCount), richText);
+            }
+
             parsed = true;
             laidOut = false;
         }

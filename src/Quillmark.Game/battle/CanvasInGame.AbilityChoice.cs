@@ -1,6 +1,7 @@
 using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.Power;
+using Quillmark.UI;
 
 namespace Quillmark.Battle;
 
@@ -45,7 +46,7 @@ public partial class CanvasInGame
     {
         if (_txtLevel is not null)
         {
-            _txtLevel.Text = "LV." + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            HudText.SetPrefixed(_txtLevel, "LV.", level);
         }
 
         if (shownLevel < 0)

@@ -62,7 +62,7 @@ public partial class CanvasInGame
         if (amount != shownSoul)
         {
             shownSoul = amount;
-            SetText(_txtSoul, HudText.Prefixed("x ", amount));
+            HudText.SetPrefixed(_txtSoul, "x ", amount);
         }
     }
 
@@ -106,7 +106,7 @@ public partial class CanvasInGame
         _btnResume?.OnClick.AddListener(OnClickResume);
         _btnLobby?.OnClick.AddListener(OnClickLobby);
         _popupPause?.SetActive(false);
-        SetText(_txtTime, TimeText);
+        HudText.SetClock(_txtTime, _gameTimer);
         StartCoroutine(WaitForManagers());
     }
 
@@ -172,14 +172,6 @@ public partial class CanvasInGame
         hours = _gameTimer / 3600;
         minutes = _gameTimer / 60 % 60;
         seconds = _gameTimer % 60;
-        SetText(_txtTime, TimeText);
-    }
-
-    private static void SetText(UIText? text, string value)
-    {
-        if (text is not null)
-        {
-            text.Text = value;
-        }
+        HudText.SetClock(_txtTime, _gameTimer);
     }
 }

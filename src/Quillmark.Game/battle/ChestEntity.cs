@@ -21,7 +21,7 @@ public class ChestEntity : Entity
         base.OnDeath();
         MyGameManager.Instance?.OnDeathEnemy(UnitType.ChestBox, GetPosition());
         FadeOut(0.5f);
-        Run.After(RemoveDelay, remove ??= OnAniEventEndDie);
+        DelayedCalls.After(RemoveDelay, remove ??= OnAniEventEndDie);
     }
 
     /// <summary>Leaves the registry unless a stage change already took it back.</summary>

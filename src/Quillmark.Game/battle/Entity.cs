@@ -11,7 +11,7 @@ namespace Quillmark.Battle;
 /// pipeline and the small visual reactions. Entities do not update themselves: the registry calls
 /// <see cref="UpdateEntity"/> on each once per frame.
 /// </summary>
-public partial class Entity : Behaviour
+public partial class Entity : Behaviour, IPoolWarmUp
 {
     /// <summary>Hit points shown by the whole-field kills: twenty-nine sixes.</summary>
     public const decimal OneShotDisplayDamage = 66666666666666666666666666666m;
@@ -230,8 +230,11 @@ public partial class Entity : Behaviour
 
     public virtual float GetAttackSpeed() => EntityData.attackSpeed;
 
-    /// <summary>Builds the reaction tweens once; every hit restarts them.</summary>
+    /// <summary>Builds the reaction tweens once (if the pool has not already); every hit restarts them.</summary>
     protected override void Awake() => BuildTweens();
+
+    /// <summary>The pool builds the reaction tweens with the object, not at its first activation.</summary>
+    public void WarmUp() => BuildTweens();
 
     /// <summary>Becoming active puts the entity in <see cref="EntityState.Idle"/>.</summary>
     protected override void OnEnable() => SetState(EntityState.Idle);
@@ -264,7 +267,7 @@ public partial class Entity : Behaviour
 
     private void BuildTweens()
     {
-        if (_model is null)
+        if (_model is null || _colorTween1 is not null)
         {
             return;
         }
@@ -285,7 +288,7 @@ public partial class Entity : Behaviour
         });
     }
 
-    // Fades are rare (stage starts, chests), so a fade of another length builds its tween anew.
+    // One fade tween for fades of every length: the hero fades out in 0.3 s and in over 1 s at each stage change.
     private void StartFade(Color from, Color to, float t, bool fadeIn)
     {
         fadingIn = fadeIn;
@@ -296,12 +299,12 @@ public partial class Entity : Behaviour
             return;
         }
 
-        if (fadeTween is null || fadeTween.IsKilled || fadeTween.Duration != t)
+        if (fadeTween is null || fadeTween.IsKilled)
         {
-            fadeTween?.Kill();
             fadeTween = _model.TweenColor(to, t).SetEase(Ease.Linear).SetUpdate(realtime: true).SetAutoKill(false).OnComplete(EndFade).Pause();
         }
 
+        fadeTween.ChangeDuration(t);
         fadeTween.ChangeValues(from, to);
         fadeTween.Restart();
     }

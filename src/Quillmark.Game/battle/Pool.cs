@@ -106,6 +106,12 @@ public class Pool
 
         var po = go.GetComponent<PoolObject>() ?? go.AddComponent<PoolObject>();
         po.poolName = poolName;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            (components[i] as IPoolWarmUp)?.WarmUp();
+        }
+
         return po;
     }
 }

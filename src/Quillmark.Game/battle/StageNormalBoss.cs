@@ -1,5 +1,5 @@
-using System.Collections;
 using Quillmark.Data;
+using Quillmark.Engine;
 using Quillmark.UI;
 
 namespace Quillmark.Battle;
@@ -62,7 +62,7 @@ public sealed class StageNormalBoss : StageNormal
         {
             hero?.SetTarget(null);
             hero?.FadeOut(0.3f);
-            Core.Run.After(fadeSeconds * 0.5f, removeEnemies);
+            Core.DelayedCalls.After(fadeSeconds * 0.5f, removeEnemies);
         }
 
         UnloadAfter(fadeSeconds);
@@ -70,55 +70,97 @@ public sealed class StageNormalBoss : StageNormal
 
     protected override void TellHud() => UIMiddle.Instance?.OnChangeStage(StageType.Normal, true, true);
 
-    protected override IEnumerator StageLoop()
+    /// <summary>One second; the boss; a second; the timer; a second; then one check a second until the boss is dead or the 30th check.</summary>
+    protected override Routine CreateLoop() => new BossLoopRoutine(this);
+
+    private sealed class BossLoopRoutine(StageNormalBoss stage) : Routine
     {
-        yield return oneSecond;
-        lasBossCleared = false;
-        if (!Prepare(out var row))
+        private DataManager? data;
+        private int state;
+
+        public override void Reset()
         {
-            yield break;
+            state = 0;
+            data = null;
         }
 
-        director.SetDoingBattle(true);
-        bossTime = 0;
-        SpawnBoss(row);
-        yield return oneSecond;
-        UIMiddle.Instance?.UpdateStageTimer(TimeLimit);
-        yield return oneSecond;
-        var data = DataManager.Instance;
-        while (true)
+        public override bool MoveNext()
         {
-            bossTime++;
-            var left = EntityManager.Instance?.ExistRemnants() ?? false;
-            if (left && bossTime < TimeLimit)
+            switch (state)
             {
-                yield return oneSecond;
-                continue;
+                case 0:
+                    return WaitASecond(1);
+                case 1:
+                    stage.lasBossCleared = false;
+                    if (!stage.Prepare(out var row))
+                    {
+                        return Done();
+                    }
+
+                    stage.director.SetDoingBattle(true);
+                    stage.bossTime = 0;
+                    stage.SpawnBoss(row);
+                    return WaitASecond(2);
+                case 2:
+                    UIMiddle.Instance?.UpdateStageTimer(TimeLimit);
+                    return WaitASecond(3);
+                case 3:
+                    data = DataManager.Instance;
+                    return Check();
+                case 4:
+                    return Check();
+                default:
+                    return false;
+            }
+        }
+
+        private bool Check()
+        {
+            stage.bossTime++;
+            var left = EntityManager.Instance?.ExistRemnants() ?? false;
+            if (left && stage.bossTime < TimeLimit)
+            {
+                return WaitASecond(4);
             }
 
+            var d = data;
+            Done();
             if (left)
             {
-                lasBossCleared = false;
-                director.SetDoingBattle(false);
-                data?.SetCurrentStage(StageType.Normal, stage);
+                stage.lasBossCleared = false;
+                stage.director.SetDoingBattle(false);
+                d?.SetCurrentStage(StageType.Normal, stage.stage);
             }
             else
             {
-                lasBossCleared = true;
-                var next = Math.Min(MaxStage, stage + 1);
-                if (data is not null && stage >= data.GetBestStage(StageType.Normal))
+                stage.lasBossCleared = true;
+                var next = Math.Min(MaxStage, stage.stage + 1);
+                if (d is not null && stage.stage >= d.GetBestStage(StageType.Normal))
                 {
-                    data.AddRepeatQuestCondition(RepeatQuestType.STAGE_CLEAR, 1);
+                    d.AddRepeatQuestCondition(RepeatQuestType.STAGE_CLEAR, 1);
                 }
 
-                director.SetDoingBattle(false);
-                data?.SetCurrentStage(StageType.Normal, next);
+                stage.director.SetDoingBattle(false);
+                d?.SetCurrentStage(StageType.Normal, next);
             }
 
-            break;
+            d?.SetCurrentWave(StageType.Normal, 1);
+            stage.director.StartGame(StageType.Normal, 2f, false);
+            return false;
         }
 
-        data?.SetCurrentWave(StageType.Normal, 1);
-        director.StartGame(StageType.Normal, 2f, false);
+        private bool WaitASecond(int next)
+        {
+            state = next;
+            Current = stage.oneSecond;
+            return true;
+        }
+
+        private bool Done()
+        {
+            state = 5;
+            data = null;
+            return false;
+        }
     }
 }

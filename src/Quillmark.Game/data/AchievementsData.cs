@@ -51,7 +51,16 @@ public class AchievementsData
         return clear;
     }
 
-    public AchievementsDataObj? GetAchievementsData(AchievementsType type) => aData.Find(a => a.type == type);
+    public AchievementsDataObj? GetAchievementsData(AchievementsType type)
+    {
+        foreach (var r in aData)
+        {
+            if (r.type == type)
+                return r;
+        }
+
+        return null;
+    }
 
     public AchievementsGauge GetAchievementsGauge(AchievementsType type)
     {

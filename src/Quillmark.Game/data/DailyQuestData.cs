@@ -51,7 +51,16 @@ public class DailyQuestData
         return clear;
     }
 
-    public DailyQuestDataObj? GetDailyQuestData(DailyQuestType type) => dData.Find(d => d.type == type);
+    public DailyQuestDataObj? GetDailyQuestData(DailyQuestType type)
+    {
+        foreach (var r in dData)
+        {
+            if (r.type == type)
+                return r;
+        }
+
+        return null;
+    }
 
     public DailyQuestGauge GetDailyQuestGauge(DailyQuestType type)
     {

@@ -41,6 +41,19 @@ public sealed partial class DataManager
 
     public MissionGauge GetMissionGauge(MissionType type) => mission?.GetMissionGauge(type) ?? new MissionGauge();
 
+    /// <summary>The current and goal count of <paramref name="type"/>'s mission, both 0 without mission data.</summary>
+    public void GetMissionGauge(MissionType type, out int cur, out int goal)
+    {
+        if (mission is null)
+        {
+            cur = 0;
+            goal = 0;
+            return;
+        }
+
+        mission.GetMissionGauge(type, out cur, out goal);
+    }
+
     public DailyQuestGauge GetDailyQuestGauge(DailyQuestType type) => dailyQuest?.GetDailyQuestGauge(type) ?? new DailyQuestGauge();
 
     public RepeatQuestGauge GetRepeatQuestGauge(RepeatQuestType type) => repeatQuest?.GetRepeatQuestGauge(type) ?? new RepeatQuestGauge();

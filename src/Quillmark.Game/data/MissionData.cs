@@ -25,7 +25,7 @@ public class MissionData
 
     public bool AddMissionCondition(MissionType type, int count)
     {
-        if (!mData.Exists(m => m.type == type))
+        if (GetMissionData(type) is null)
             return false;
 
         foreach (var entry in mData)
@@ -49,12 +49,30 @@ public class MissionData
         return clear;
     }
 
-    public MissionDataObj? GetMissionData(MissionType type) => mData.Find(m => m.type == type);
+    public MissionDataObj? GetMissionData(MissionType type)
+    {
+        // A walk, not a capturing lambda: the main screen reads this on every counted mission.
+        foreach (var m in mData)
+        {
+            if (m.type == type)
+                return m;
+        }
+
+        return null;
+    }
 
     public MissionGauge GetMissionGauge(MissionType type)
     {
+        GetMissionGauge(type, out var cur, out var goal);
+        return new MissionGauge { cur = cur, goal = goal };
+    }
+
+    /// <summary>The gauge's numbers without making a gauge (both 0 when the type has no entry).</summary>
+    public void GetMissionGauge(MissionType type, out int cur, out int goal)
+    {
         var entry = GetMissionData(type);
-        return entry is null ? new MissionGauge() : new MissionGauge { cur = entry.cur, goal = Goal(type) };
+        cur = entry?.cur ?? 0;
+        goal = entry is null ? 0 : Goal(type);
     }
 
     /// <summary>The entry at <c>curMission</c> modulo the table size; none while the table is empty.</summary>

@@ -110,9 +110,28 @@ public sealed class SpecDataManager : GameObjectSingleton<SpecDataManager>
 
     public SkillInfoMetaData? GetSkillInfo(AbilityType type) => SkillInfo.Find(r => r.skill_type == type);
 
-    public MissionMetaData? GetMission(MissionType type) => Mission.Find(r => r.type == type);
+    // The quest and mission rows are read for every counted second and kill: plain walks allocate nothing.
+    public MissionMetaData? GetMission(MissionType type)
+    {
+        foreach (var r in Mission)
+        {
+            if (r.type == type)
+                return r;
+        }
 
-    public DailyQuestMetaData? GetDailyQuest(DailyQuestType type) => DailyQuest.Find(r => r.type == type);
+        return null;
+    }
+
+    public DailyQuestMetaData? GetDailyQuest(DailyQuestType type)
+    {
+        foreach (var r in DailyQuest)
+        {
+            if (r.type == type)
+                return r;
+        }
+
+        return null;
+    }
 
     public RepeatQuestMetaData? GetRepeatQuest(RepeatQuestType type)
     {
@@ -126,7 +145,16 @@ public sealed class SpecDataManager : GameObjectSingleton<SpecDataManager>
         return null;
     }
 
-    public AchievementsMetaData? GetAchievements(AchievementsType type) => Achievements.Find(r => r.type == type);
+    public AchievementsMetaData? GetAchievements(AchievementsType type)
+    {
+        foreach (var r in Achievements)
+        {
+            if (r.type == type)
+                return r;
+        }
+
+        return null;
+    }
 
     public StageNormalTableMetaData? GetStageNormalTable(int stage) => StageRow(StageNormalTable, stage);
 

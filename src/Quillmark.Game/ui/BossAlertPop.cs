@@ -17,7 +17,16 @@ public sealed class BossAlertPop : Behaviour
 
     public string bossName = "";
     public bool shown;
-    private Run? hideRun;
+
+    // Kept tweens, rewound for every alert; one is made anew only while the opposite fade still plays,
+    // so the newer fade wins the alpha as it always did.
+    private FadeTween? fadeIn;
+    private FadeTween? fadeOut;
+    private ScaleTween? shrink;
+    private Action? deactivate;
+    private Action? close;
+    private RoutineSet<HideTimer>? hideTimers;
+    private HideTimer? hiding;
 
     /// <summary>The alert of the current engine, if one was shown.</summary>
     public static BossAlertPop? Current => Quillmark.Engine.Engine.CurrentOrNull?.State<Slot>().pop;
@@ -50,24 +59,49 @@ public sealed class BossAlertPop : Behaviour
         {
             _body.Transform.LocalScale = System.Numerics.Vector3.One;
             _body.Alpha = 0f;
-            _body.TweenFade(1f, 0.2f).SetUpdate(true);
+            fadeIn = Rewound(fadeIn, _body, 1f, 0.2f, Playing(fadeOut));
         }
 
         UIMiddle.Instance?.Hide();
         SoundManager.Instance?.PlaySFX(SoundFX.boss_appear);
-        hideRun?.Abort();
-        hideRun = Run.After(seconds, Close);
+
+        // A newer alert cancels the pending hide, as aborting its run did; the timer runs on the shared host.
+        var host = CoroutineHelper.Host;
+        if (hiding is not null)
+        {
+            host.StopCoroutine(hiding.Handle);
+        }
+
+        hideTimers ??= new RoutineSet<HideTimer>(() => new HideTimer());
+        hiding = hideTimers.Take();
+        hiding.Arm(seconds, close ??= Close);
+        host.StartCoroutine(hiding);
     }
 
     /// <summary>Hides the alert (0.2 s, fading and shrinking) and shows the middle band again.</summary>
     public void Close()
     {
         shown = false;
-        hideRun = null;
+        hiding = null;
         if (_body is not null)
         {
-            _body.TweenFade(0f, 0.1f).SetUpdate(true).OnComplete(Deactivate);
-            _body.Transform.TweenScale(0f, 0.1f).SetUpdate(true);
+            var made = fadeOut;
+            fadeOut = Rewound(fadeOut, _body, 0f, 0.1f, Playing(fadeIn));
+            if (!ReferenceEquals(made, fadeOut))
+            {
+                fadeOut.OnComplete(deactivate ??= Deactivate);
+            }
+
+            var t = _body.Transform;
+            if (shrink is null || shrink.IsKilled)
+            {
+                shrink = t.TweenScale(0f, 0.1f).SetUpdate(true).SetAutoKill(false);
+            }
+            else
+            {
+                shrink.ChangeValues(t.LocalScale, System.Numerics.Vector3.Zero);
+                shrink.Restart();
+            }
         }
         else
         {
@@ -75,6 +109,29 @@ public sealed class BossAlertPop : Behaviour
         }
 
         UIMiddle.Instance?.Show();
+    }
+
+    protected override void OnDestroy()
+    {
+        fadeIn?.Kill();
+        fadeOut?.Kill();
+        shrink?.Kill();
+    }
+
+    private static bool Playing(Tween? t) => t is { IsKilled: false, IsPlaying: true, IsComplete: false };
+
+    // The kept fade towards alpha, from the alpha now; a new one when there is none or another fade still plays.
+    private static FadeTween Rewound(FadeTween? kept, CanvasGroup body, float alpha, float seconds, bool makeNew)
+    {
+        if (kept is null || kept.IsKilled || makeNew)
+        {
+            kept?.Kill();
+            return body.TweenFade(alpha, seconds).SetUpdate(true).SetAutoKill(false);
+        }
+
+        kept.ChangeValues(body.Alpha, alpha);
+        kept.Restart();
+        return kept;
     }
 
     private void Deactivate()
@@ -88,5 +145,39 @@ public sealed class BossAlertPop : Behaviour
     private sealed class Slot
     {
         public BossAlertPop? pop;
+    }
+
+    /// <summary>Waits the alert's seconds of game time, then closes it.</summary>
+    private sealed class HideTimer : Routine
+    {
+        private readonly WaitForSeconds wait = new(0f);
+        private Action? close;
+        private int state;
+
+        public void Arm(float seconds, Action onDone)
+        {
+            wait.Seconds = seconds;
+            close = onDone;
+        }
+
+        public override void Reset() => state = 0;
+
+        public override bool MoveNext()
+        {
+            if (state == 0)
+            {
+                state = 1;
+                Current = wait;
+                return true;
+            }
+
+            if (state == 1)
+            {
+                state = 2;
+                close?.Invoke();
+            }
+
+            return false;
+        }
     }
 }

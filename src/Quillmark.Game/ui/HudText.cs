@@ -1,14 +1,17 @@
 using System.Globalization;
+using Quillmark.Engine;
 
 namespace Quillmark.UI;
 
-/// <summary>The HUD's number texts, culture-independent, made without boxing or throwaway pieces.</summary>
+/// <summary>
+/// The HUD's number texts, culture-independent. The <c>Set…</c> forms format into a span and hand the
+/// characters to the label, so a changing number on screen makes no string; the string forms are for
+/// texts read elsewhere.
+/// </summary>
 public static class HudText
 {
-    private const int PlusCapacity = 128;
-
-    // Pickup amounts repeat a handful of values, so their "+N" lines are kept once made.
-    private static readonly Dictionary<long, string> PlusTexts = [];
+    // Longest text of the forms below: a prefix, a sign and 19 digits with six separators.
+    private const int MaxLength = 48;
 
     /// <summary>"{0:#,0}": thousands separated by commas, no decimals.</summary>
     public static string Grouped(long value) => value.ToString("#,0", CultureInfo.InvariantCulture);
@@ -16,46 +19,77 @@ public static class HudText
     /// <summary>"{0:d2}:{1:d2}:{2:d2}" of a number of seconds.</summary>
     public static string Clock(int totalSeconds)
     {
-        var s = Math.Max(0, totalSeconds);
-        if (s / 3600 > 99)
-        {
-            return string.Format(CultureInfo.InvariantCulture, "{0:d2}:{1:d2}:{2:d2}", s / 3600, s / 60 % 60, s % 60);
-        }
-
-        return string.Create(8, s, static (span, v) =>
-        {
-            TwoDigits(span, v / 3600);
-            span[2] = ':';
-            TwoDigits(span[3..], v / 60 % 60);
-            span[5] = ':';
-            TwoDigits(span[6..], v % 60);
-        });
+        Span<char> into = stackalloc char[MaxLength];
+        return new string(into[..Clock(totalSeconds, into)]);
     }
 
-    /// <summary>"+N" of a pickup amount, the same string for an amount seen before.</summary>
-    public static string Plus(long amount)
-    {
-        if (PlusTexts.TryGetValue(amount, out var text))
-        {
-            return text;
-        }
-
-        if (PlusTexts.Count >= PlusCapacity)
-        {
-            PlusTexts.Clear();
-        }
-
-        text = Prefixed("+", amount);
-        PlusTexts[amount] = text;
-        return text;
-    }
+    /// <summary>"+N" of a pickup amount.</summary>
+    public static string Plus(long amount) => Prefixed("+", amount);
 
     /// <summary><paramref name="prefix"/> then the plain number, as one new string.</summary>
     public static string Prefixed(string prefix, long value)
     {
-        Span<char> digits = stackalloc char[24];
-        value.TryFormat(digits, out var n, default, CultureInfo.InvariantCulture);
-        return string.Concat(prefix.AsSpan(), digits[..n]);
+        Span<char> into = stackalloc char[MaxLength];
+        return new string(into[..Prefixed(prefix, value, into)]);
+    }
+
+    /// <summary>Writes <see cref="Grouped(long)"/> into <paramref name="into"/>; returns the length.</summary>
+    public static int Grouped(long value, Span<char> into)
+    {
+        value.TryFormat(into, out var n, "#,0", CultureInfo.InvariantCulture);
+        return n;
+    }
+
+    /// <summary>Writes <see cref="Clock(int)"/> into <paramref name="into"/>; returns the length.</summary>
+    public static int Clock(int totalSeconds, Span<char> into)
+    {
+        var s = Math.Max(0, totalSeconds);
+        var hours = s / 3600;
+        var n = 0;
+        if (hours > 99)
+        {
+            hours.TryFormat(into, out n, default, CultureInfo.InvariantCulture);
+        }
+        else
+        {
+            TwoDigits(into, hours);
+            n = 2;
+        }
+
+        into[n] = ':';
+        TwoDigits(into[(n + 1)..], s / 60 % 60);
+        into[n + 3] = ':';
+        TwoDigits(into[(n + 4)..], s % 60);
+        return n + 6;
+    }
+
+    /// <summary>Writes <paramref name="prefix"/> and the plain number into <paramref name="into"/>; returns the length.</summary>
+    public static int Prefixed(ReadOnlySpan<char> prefix, long value, Span<char> into)
+    {
+        prefix.CopyTo(into);
+        value.TryFormat(into[prefix.Length..], out var n, default, CultureInfo.InvariantCulture);
+        return prefix.Length + n;
+    }
+
+    /// <summary>Shows <see cref="Grouped(long)"/> on <paramref name="label"/> without making a string.</summary>
+    public static void SetGrouped(UIText? label, long value)
+    {
+        Span<char> into = stackalloc char[MaxLength];
+        label?.SetText(into[..Grouped(value, into)]);
+    }
+
+    /// <summary>Shows <see cref="Clock(int)"/> on <paramref name="label"/> without making a string.</summary>
+    public static void SetClock(UIText? label, int totalSeconds)
+    {
+        Span<char> into = stackalloc char[MaxLength];
+        label?.SetText(into[..Clock(totalSeconds, into)]);
+    }
+
+    /// <summary>Shows <paramref name="prefix"/> and the number on <paramref name="label"/> without making a string.</summary>
+    public static void SetPrefixed(UIText? label, ReadOnlySpan<char> prefix, long value)
+    {
+        Span<char> into = stackalloc char[MaxLength];
+        label?.SetText(into[..Prefixed(prefix, value, into)]);
     }
 
     private static void TwoDigits(Span<char> into, int value)

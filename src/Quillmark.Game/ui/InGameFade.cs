@@ -1,4 +1,3 @@
-using System.Collections;
 using Quillmark.Core;
 using Quillmark.Engine;
 
@@ -25,12 +24,17 @@ public sealed class InGameFade : GameObjectSingleton<InGameFade>
 
     private int level;
 
+    // One reusable routine per direction; a set hands out another if a callback starts a fade from inside one.
+    private RoutineSet<FadeRoutine>? fadeIns;
+    private RoutineSet<FadeRoutine>? fadeOuts;
+
     /// <summary>Darkens the field (0.4 s), then calls <paramref name="callback"/>.</summary>
     public void FadeInLoading(Action? callback, float delay)
     {
         fadeInCallback = callback;
         delayTime = delay;
-        Restart(FadeIn());
+        fadeIns ??= new RoutineSet<FadeRoutine>(() => new FadeRoutine(this, fadeIn: true));
+        Restart(fadeIns.Take());
     }
 
     /// <summary>Uncovers the field (0.4 s), calls <paramref name="callback"/> and hides the image.</summary>
@@ -38,10 +42,11 @@ public sealed class InGameFade : GameObjectSingleton<InGameFade>
     {
         fadeOutCallback = callback;
         delayTime = delay;
-        Restart(FadeOut());
+        fadeOuts ??= new RoutineSet<FadeRoutine>(() => new FadeRoutine(this, fadeIn: false));
+        Restart(fadeOuts.Take());
     }
 
-    private void Restart(IEnumerator routine)
+    private void Restart(Routine routine)
     {
         if (fadeCoroutine is not null)
         {
@@ -51,74 +56,98 @@ public sealed class InGameFade : GameObjectSingleton<InGameFade>
         fadeCoroutine = StartCoroutine(routine);
     }
 
-    private IEnumerator FadeIn()
-    {
-        var clock = 0f;
-        while (clock + Epsilon < delayTime)
-        {
-            yield return null;
-            clock += Time.DeltaTime;
-        }
-
-        level = 0;
-        Apply();
-        loadingImg.GameObject.SetActive(true);
-        clock = 0f;
-        while (level < Steps)
-        {
-            yield return null;
-            clock += Time.DeltaTime;
-            while (level < Steps && clock + Epsilon >= StepSeconds)
-            {
-                clock -= StepSeconds;
-                level++;
-            }
-
-            Apply();
-        }
-
-        fadeCoroutine = null;
-        var callback = fadeInCallback;
-        fadeInCallback = null;
-        callback?.Invoke();
-    }
-
-    private IEnumerator FadeOut()
-    {
-        var clock = 0f;
-        while (clock + Epsilon < delayTime)
-        {
-            yield return null;
-            clock += Time.DeltaTime;
-        }
-
-        level = Steps;
-        Apply();
-        clock = 0f;
-        while (level > 0)
-        {
-            yield return null;
-            clock += Time.DeltaTime;
-            while (level > 0 && clock + Epsilon >= StepSeconds)
-            {
-                clock -= StepSeconds;
-                level--;
-            }
-
-            Apply();
-        }
-
-        fadeCoroutine = null;
-        var callback = fadeOutCallback;
-        fadeOutCallback = null;
-        callback?.Invoke();
-        loadingImg.GameObject.SetActive(false);
-    }
-
     /// <summary>Opacity in whole tenths, so ten steps land exactly on 0 or 1.</summary>
     private void Apply()
     {
         var c = loadingImg.Color;
         loadingImg.Color = c.WithAlpha(level / (float)Steps);
+    }
+
+    private void Finish(bool fadeIn)
+    {
+        fadeCoroutine = null;
+        if (fadeIn)
+        {
+            var callback = fadeInCallback;
+            fadeInCallback = null;
+            callback?.Invoke();
+            return;
+        }
+
+        var done = fadeOutCallback;
+        fadeOutCallback = null;
+        done?.Invoke();
+        loadingImg.GameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Waits out the delay a frame at a time, then moves the level one step per 0.04 s (from 0 up to
+    /// covered, or from covered down to 0), then finishes.
+    /// </summary>
+    private sealed class FadeRoutine(InGameFade fade, bool fadeIn) : Routine
+    {
+        private float clock;
+        private int state;
+
+        public override void Reset() => state = 0;
+
+        public override bool MoveNext()
+        {
+            switch (state)
+            {
+                case 0:
+                    clock = 0f;
+                    state = 1;
+                    break;
+                case 1:
+                    clock += Time.DeltaTime;
+                    break;
+                case 2:
+                    clock += Time.DeltaTime;
+                    StepLevels();
+                    fade.Apply();
+                    break;
+                default:
+                    return false;
+            }
+
+            if (state == 1)
+            {
+                if (clock + Epsilon < fade.delayTime)
+                {
+                    Current = null;
+                    return true;
+                }
+
+                fade.level = fadeIn ? 0 : Steps;
+                fade.Apply();
+                if (fadeIn)
+                {
+                    fade.loadingImg.GameObject.SetActive(true);
+                }
+
+                clock = 0f;
+                state = 2;
+            }
+
+            if (fadeIn ? fade.level < Steps : fade.level > 0)
+            {
+                Current = null;
+                return true;
+            }
+
+            state = 3;
+            fade.Finish(fadeIn);
+            return false;
+        }
+
+        private void StepLevels()
+        {
+            while ((fadeIn ? fade.level < Steps : fade.level > 0) && clock + Epsilon >= StepSeconds)
+            {
+                clock -= StepSeconds;
+                fade.level += fadeIn ? 1 : -1;
+            }
+        }
     }
 }

@@ -31,7 +31,7 @@ public sealed class UIItemHistoryItem : Behaviour
         if (_amount is not null && amount != shownAmount)
         {
             shownAmount = amount;
-            _amount.Text = HudText.Plus(amount);
+            HudText.SetPrefixed(_amount, "+", amount);
         }
 
         if (_group is null)

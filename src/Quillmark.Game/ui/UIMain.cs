@@ -36,6 +36,7 @@ public sealed class UIMain : GameObjectSingleton<UIMain>
     public float missionSlideX = 250f;
 
     private Action[] updateSnapshot = new Action[8];
+    private char[] missionChars = new char[96];
     private DataManager? subscribed;
     private FloatTween? slide;
     private bool idleOpened;
@@ -81,20 +82,33 @@ public sealed class UIMain : GameObjectSingleton<UIMain>
             return;
         }
 
-        var gauge = data.GetMissionGauge(mission.type);
+        data.GetMissionGauge(mission.type, out var cur, out var goal);
         missionMetaData = SpecDataManager.Instance?.GetMission(mission.type);
         isMissionClear = mission.isClear;
         missionAlarm?.SetActive(isMissionClear);
         if (missionTitle is not null)
         {
-            missionTitle.Text = (missionMetaData?.name_key ?? "") + "\n(" + gauge.cur.ToString(CultureInfo.InvariantCulture)
-                + " / " + gauge.goal.ToString(CultureInfo.InvariantCulture) + ")";
+            // "name\n(cur / goal)" written into a kept buffer: the counts change on every counted mission.
+            var name = missionMetaData?.name_key ?? "";
+            if (missionChars.Length < name.Length + 32)
+            {
+                missionChars = new char[(name.Length + 32) * 2];
+            }
+
+            var into = missionChars.AsSpan();
+            name.CopyTo(into);
+            var n = name.Length;
+            n += Put(into[n..], "\n(");
+            cur.TryFormat(into[n..], out var w, default, CultureInfo.InvariantCulture);
+            n += w;
+            n += Put(into[n..], " / ");
+            goal.TryFormat(into[n..], out w, default, CultureInfo.InvariantCulture);
+            n += w;
+            n += Put(into[n..], ")");
+            missionTitle.SetText(into[..n]);
         }
 
-        if (missionReward is not null)
-        {
-            missionReward.Text = "X " + (missionMetaData?.reward_amount ?? 0).ToString(CultureInfo.InvariantCulture);
-        }
+        HudText.SetPrefixed(missionReward, "X ", missionMetaData?.reward_amount ?? 0);
     }
 
     /// <summary>
@@ -244,6 +258,12 @@ public sealed class UIMain : GameObjectSingleton<UIMain>
         }
 
         Array.Clear(updateSnapshot, 0, n);
+    }
+
+    private static int Put(Span<char> into, string piece)
+    {
+        piece.CopyTo(into);
+        return piece.Length;
     }
 
     private void SlideMission(float x)

@@ -146,7 +146,7 @@ public sealed class UIMiddle : GameObjectSingleton<UIMiddle>
         if (coinAmountText is not null && coin != shownCoin)
         {
             shownCoin = coin;
-            coinAmountText.Text = HudText.Grouped(coin);
+            HudText.SetGrouped(coinAmountText, coin);
         }
     }
 
@@ -154,10 +154,24 @@ public sealed class UIMiddle : GameObjectSingleton<UIMiddle>
     private void SetTitle(string title, string? region)
     {
         stageTitle = title;
-        if (stageTitleText is not null)
+        if (stageTitleText is null)
         {
-            stageTitleText.Text = string.IsNullOrEmpty(region) ? title : region + " " + title;
+            return;
         }
+
+        if (string.IsNullOrEmpty(region))
+        {
+            stageTitleText.Text = title;
+            return;
+        }
+
+        // "region title" joined in the label's buffer: every stage change shows it again.
+        var length = region.Length + 1 + title.Length;
+        Span<char> joined = length <= 128 ? stackalloc char[length] : new char[length];
+        region.CopyTo(joined);
+        joined[region.Length] = ' ';
+        title.CopyTo(joined[(region.Length + 1)..]);
+        stageTitleText.SetText(joined);
     }
 
     private void SetAlpha(float alpha)

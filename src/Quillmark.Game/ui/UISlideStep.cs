@@ -8,7 +8,9 @@ public sealed class UISlideStep : Behaviour
     /// <summary>The filled part of the bar.</summary>
     public UIImage? _fill;
 
+    // One tween per bar, rewound with new ends for every step: a wave change makes no new tween.
     private FloatTween? tween;
+    private Action<float>? setValue;
     private float value;
 
     /// <summary>The bar's current fill, 0 to 1.</summary>
@@ -55,16 +57,22 @@ public sealed class UISlideStep : Behaviour
     /// <summary>Sets the fill at once, stopping a running tween.</summary>
     public void Set(float fill)
     {
-        tween?.Kill();
-        tween = null;
+        tween?.Pause();
         Value = fill;
     }
 
     private void Run(float from, float to, float duration)
     {
-        tween?.Kill();
         Value = from;
-        tween = GameObject.Engine.Tweens.Float(from, to, duration, SetValue, this);
+        if (tween is null || tween.IsKilled)
+        {
+            tween = GameObject.Engine.Tweens.Float(from, to, duration, setValue ??= SetValue, this).SetAutoKill(false);
+            return;
+        }
+
+        tween.ChangeDuration(duration);
+        tween.ChangeValues(from, to);
+        tween.Restart();
     }
 
     private void SetValue(float v) => Value = v;

@@ -7,7 +7,10 @@ public sealed class UISlideTimer : Behaviour
 {
     public UIImage? _fill;
 
+    // One tween per bar, rewound for every run: a boss fight makes no new tween.
     private FloatTween? tween;
+    private Action<float>? setValue;
+    private Action? done;
     private Action? callback;
     private float value;
 
@@ -35,11 +38,7 @@ public sealed class UISlideTimer : Behaviour
     public void Fill(float time) => Run(0f, 1f, time);
 
     /// <summary>Stops the bar where it is without calling back.</summary>
-    public void Stop()
-    {
-        tween?.Kill();
-        tween = null;
-    }
+    public void Stop() => tween?.Pause();
 
     public void Set(float fill)
     {
@@ -49,18 +48,21 @@ public sealed class UISlideTimer : Behaviour
 
     private void Run(float from, float to, float time)
     {
-        tween?.Kill();
         Value = from;
-        tween = GameObject.Engine.Tweens.Float(from, to, time, SetValue, this).SetEase(Ease.Linear).OnComplete(Done);
+        if (tween is null || tween.IsKilled)
+        {
+            tween = GameObject.Engine.Tweens.Float(from, to, time, setValue ??= SetValue, this).SetEase(Ease.Linear).SetAutoKill(false).OnComplete(done ??= Done);
+            return;
+        }
+
+        tween.ChangeDuration(time);
+        tween.ChangeValues(from, to);
+        tween.Restart();
     }
 
     private void SetValue(float v) => Value = v;
 
-    private void Done()
-    {
-        tween = null;
-        callback?.Invoke();
-    }
+    private void Done() => callback?.Invoke();
 
     protected override void OnDestroy() => tween?.Kill();
 }

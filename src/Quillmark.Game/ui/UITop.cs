@@ -112,7 +112,7 @@ public sealed class UITop : Behaviour
         if (v != shownJewel)
         {
             shownJewel = v;
-            SetText(jewelCountText, HudText.Grouped(v));
+            HudText.SetGrouped(jewelCountText, v);
         }
     }
 
@@ -121,7 +121,7 @@ public sealed class UITop : Behaviour
         if (v != shownHeart)
         {
             shownHeart = v;
-            SetText(heartCountText, HudText.Grouped(v));
+            HudText.SetGrouped(heartCountText, v);
         }
     }
 
@@ -151,15 +151,7 @@ public sealed class UITop : Behaviour
         if (level != shownLevel)
         {
             shownLevel = level;
-            SetText(userLevel, HudText.Prefixed("Lv.", level));
-        }
-    }
-
-    private static void SetText(UIText? text, string value)
-    {
-        if (text is not null)
-        {
-            text.Text = value;
+            HudText.SetPrefixed(userLevel, "Lv.", level);
         }
     }
 }

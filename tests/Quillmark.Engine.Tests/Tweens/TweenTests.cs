@@ -173,6 +173,39 @@ public sealed class TweenTests
         Assert.Equal(12f * 0.3f, go.Transform.Position.X, 3);
     }
 
+    [Theory]
+    [InlineData(0.3f, 0.4f, 0.1f, false, 0.1f)]
+    [InlineData(0.3f, 0.4f, 1f, false, 1f)]
+    [InlineData(0.3f, 0.2f, 1f, true, 1f)]
+    public void AKeptTweenRetimedPlaysItsNewLength(float first, float retimeAfter, float second, bool midway, float expectedEnd)
+    {
+        // Re-timed and restarted, or re-timed midway (keeping its elapsed time): it ends when the new length runs out.
+        using var engine = new Engine();
+        var go = new GameObject("mover");
+        var move = go.Transform.TweenMoveX(10f, first).SetEase(Ease.Linear).SetAutoKill(false);
+        engine.RunFor(retimeAfter, 0.05f);
+        move.ChangeDuration(second);
+        var started = 0f;
+        if (!midway)
+        {
+            move.ChangeValues(0f, 10f).Restart();
+            started = engine.Time.FrameTime;
+        }
+
+        var ends = -1f;
+        for (var t = 0; t < 100 && ends < 0f; t++)
+        {
+            engine.Step(0.05f);
+            if (move.IsComplete)
+            {
+                ends = engine.Time.FrameTime - started;
+            }
+        }
+
+        Assert.Equal(expectedEnd, ends, 3);
+        Assert.Equal(10f, go.Transform.Position.X, 3);
+    }
+
     [Fact]
     public void RestartingAPausedTweenAllocatesNothing()
     {

@@ -141,6 +141,34 @@ public sealed class TextTests
     }
 
     [Fact]
+    public void CharacterTextsThatChangeLengthLayOutAndDrawLikeStrings()
+    {
+        // A label fed from a reused buffer against one fed the same texts as strings: same runs, same drawing.
+        using var ui = new UIHarness(540, 960);
+        var fed = Text(ui, "", new Vector2(120, 200), UIAlign.Right);
+        var strings = Text(ui, "", new Vector2(120, 200), UIAlign.Right);
+        Span<char> buffer = stackalloc char[32];
+        string[] texts = ["9", "1,234,567 coins", "<color=#00FF00>+12</color> gold", "10", "<b>x</b>", ""];
+        foreach (var t in texts)
+        {
+            t.AsSpan().CopyTo(buffer);
+            fed.SetText(buffer[..t.Length]);
+            buffer.Fill('#');
+            strings.Text = t;
+            ui.Step();
+
+            Assert.Equal(t, fed.Text);
+            Assert.Equal(strings.PlainText, fed.PlainText);
+            Assert.Equal(Describe(strings), Describe(fed));
+            var drawn = ui.Engine.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text).Select(c => c.Text.ToString()).ToArray();
+            Assert.Equal(drawn.Length / 2 * 2, drawn.Length);
+            Assert.Equal(drawn[..(drawn.Length / 2)], drawn[(drawn.Length / 2)..]);
+        }
+
+        static string[] Describe(UIText t) => [.. t.Runs.ToArray().Select(r => $"{r.Text}@{r.Position}/{r.Width}/{r.Line}/{r.Style}")];
+    }
+
+    [Fact]
     public void DrawnRunsCarryTagColoursFadedByTheTextAndItsGroup()
     {
         using var ui = new UIHarness(540, 960);

@@ -38,3 +38,43 @@ public sealed class StageFlowTests : IDisposable
         Assert.Equal(1, w.Director._stageNormal.wave);
     }
 }
+
+[Collection(BattleWorld.Collection)]
+public sealed class StageChangeAllocationTests : IDisposable
+{
+    private readonly BattleWorld w = new();
+
+    public void Dispose() => w.Dispose();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AStageChangeAllocatesNothingOnceEachPartHasRunBefore(bool boss)
+    {
+        // Two changes of each kind warm every routine, wait and fade; the third is measured from the
+        // request through the cover, the stop, the unload timer and the begin to the new loop's first wait.
+        w.Until(() => w.Director._stageNormal.stageLoop is not null, 10f, "first stage");
+        var loop = boss ? w.Director._stageNormalBoss : w.Director._stageNormal;
+        for (var i = 0; i < 3; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            w.Director.StartGame(StageType.Normal, 0.5f, boss);
+            var frames = 0;
+            while (loop.stageLoop is null && frames++ < 400)
+            {
+                w.Step();
+            }
+
+            w.Step(20);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.NotNull(loop.stageLoop);
+            if (i == 2)
+            {
+                Assert.True(allocated == 0, $"{allocated} bytes in the change");
+            }
+
+            w.Until(() => w.Registry.enemyList.Count > 0, 10f, "monsters");
+            w.Seconds(2f);
+        }
+    }
+}

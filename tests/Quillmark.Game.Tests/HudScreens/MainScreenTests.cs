@@ -241,4 +241,57 @@ public sealed class HudAllocationTests
         w.Seconds(3f);
         Assert.Equal(0f, middle.itemHistories[0].Alpha);
     }
+
+    [Fact]
+    public void ChangingNumbersRedrawWithoutAllocating()
+    {
+        using var w = new HudWorld(battleManagers: true);
+        var middle = w.hud.middle;
+        var top = w.hud.top;
+        var main = w.hud.main;
+        var mission = main.mission!.type;
+        w.Data.AddCoin(990 - w.Data.Coin);
+        for (var i = 0; i < 4; i++)
+        {
+            w.Data.AddCoin(1);
+            w.Data.AddHeart(1);
+            middle.ShowItemHistory(ItemType.Coin, 5 + i);
+            w.Data.AddMissionCondition(mission, 1);
+            w.Step();
+        }
+
+        // Every frame a new coin total (crossing 1,000 and 10,000), hearts, a pickup amount never shown
+        // before, a counted mission (short of its goal, whose clear shows a badge once) and a server second:
+        // each label changes its text, none makes a string.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 40; i++)
+        {
+            w.Data.AddCoin(1 + (i * 250));
+            w.Data.AddHeart(3);
+            middle.ShowItemHistory(ItemType.Coin, 1000 + (i * 37));
+            w.Data.GetMissionGauge(mission, out var counted, out var goal);
+            if (counted + 1 < goal)
+            {
+                w.Data.AddMissionCondition(mission, 1);
+            }
+
+            w.clock = w.clock.AddSeconds(1);
+            w.Engine.Step(1f / 200f);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes in 40 frames");
+        Assert.Equal(HudText.Grouped(w.Data.Coin), middle.coinAmountText!.Text);
+        Assert.Equal(HudText.Grouped(w.Data.Heart), top.heartCountText!.Text);
+        Assert.Equal("+" + (1000 + (39 * 37)), middle.itemHistories[0]._amount!.Text);
+        var gauge = w.Data.GetMissionGauge(mission);
+        Assert.True(gauge.cur > 1);
+        Assert.EndsWith("(" + gauge.cur + " / " + gauge.goal + ")", main.missionTitle!.Text);
+
+        // What was drawn last frame is the new number, laid out again at its new length.
+        var drawn = w.Engine.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text).Select(c => c.Text.ToString()).ToList();
+        Assert.Contains(HudText.Grouped(w.Data.Coin), drawn);
+        Assert.Contains("+" + (1000 + (39 * 37)), drawn);
+        Assert.Equal(w.Engine.TextMeasurer.Measure(null, HudText.Grouped(w.Data.Coin), middle.coinAmountText.UsedFontSize).X, middle.coinAmountText.TextSize.X, 2);
+    }
 }

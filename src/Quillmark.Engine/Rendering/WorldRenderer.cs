@@ -134,7 +134,7 @@ internal sealed class WorldRenderer
         for (var i = 0; i < texts.Count; i++)
         {
             var t = texts[i];
-            if (string.IsNullOrEmpty(t.Text) || t.Color.A <= 0f)
+            if (t.Chars.IsEmpty || t.Color.A <= 0f)
             {
                 continue;
             }
@@ -212,11 +212,11 @@ internal sealed class WorldRenderer
             for (var k = 0; k < 8; k++)
             {
                 var (s, co) = MathF.SinCos(k * (MathF.PI / 4f));
-                list.AddText(t.Text, t.Font, pixelSize, topLeft + new Vector2(co * d, s * d), o, rotation);
+                list.AddText(t.Chars, t.Font, pixelSize, topLeft + new Vector2(co * d, s * d), o, rotation);
             }
         }
 
-        list.AddText(t.Text, t.Font, pixelSize, topLeft, t.Color, rotation);
+        list.AddText(t.Chars, t.Font, pixelSize, topLeft, t.Color, rotation);
     }
 
     /// <summary>Renderers mostly come in creation order already; checking is far cheaper than sorting again.</summary>

@@ -14,7 +14,13 @@ public enum WorldTextAlignment
 public class WorldText : Behaviour, IColorTarget, IWorldRenderable
 {
     private int layer = SortingLayers.Default;
-    private string? measuredText;
+
+    // The text is a string, or (text null) the first charCount characters of chars.
+    private string? text = string.Empty;
+    private char[] chars = [];
+    private int charCount;
+    private int changes;
+    private int measuredChanges = -1;
     private Font? measuredFont;
     private float measuredSize;
     private ITextMeasurer? measuredWith;
@@ -36,7 +42,25 @@ public class WorldText : Behaviour, IColorTarget, IWorldRenderable
 
     internal long Sequence { get; private set; } = -1;
 
-    public string Text { get; set; } = "";
+    /// <summary>The text; after <see cref="SetText"/> reading it makes a string once.</summary>
+    public string Text
+    {
+        get => text ??= new string(chars, 0, charCount);
+        set
+        {
+            value ??= string.Empty;
+            if (!CurrentChars.SequenceEqual(value))
+            {
+                text = value;
+                changes++;
+            }
+        }
+    }
+
+    /// <summary>What is drawn: the string, or a slice of the text's own buffer.</summary>
+    internal ReadOnlyMemory<char> Chars => text is not null ? text.AsMemory() : chars.AsMemory(0, charCount);
+
+    private ReadOnlySpan<char> CurrentChars => text is not null ? text.AsSpan() : chars.AsSpan(0, charCount);
 
     /// <summary>Null draws with the renderer's default UI font.</summary>
     public Font? Font { get; set; }
@@ -65,14 +89,47 @@ public class WorldText : Behaviour, IColorTarget, IWorldRenderable
 
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// Sets the text from characters copied into the text's own buffer: a changing number makes no
+    /// string once the buffer has held one this long, and the same characters again change nothing.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (CurrentChars.SequenceEqual(value))
+        {
+            return;
+        }
+
+        if (chars.Length < value.Length)
+        {
+            chars = new char[Math.Max(value.Length, Math.Max(16, chars.Length * 2))];
+        }
+
+        value.CopyTo(chars);
+        charCount = value.Length;
+        text = null;
+        changes++;
+    }
+
+    /// <summary>Makes room for texts of up to <paramref name="characters"/> characters ahead of time (pooled texts do it when made).</summary>
+    public void EnsureCapacity(int characters)
+    {
+        if (chars.Length < characters)
+        {
+            var grown = new char[characters];
+            chars.AsSpan(0, charCount).CopyTo(grown);
+            chars = grown;
+        }
+    }
+
     /// <summary>Measured size in pixels; remeasured only when the text, font or size changes.</summary>
     internal Vector2 Measure(ITextMeasurer measurer, float pixelSize)
     {
-        if (!ReferenceEquals(measuredText, Text) || !ReferenceEquals(measuredFont, Font)
+        if (measuredChanges != changes || !ReferenceEquals(measuredFont, Font)
             || measuredSize != pixelSize || !ReferenceEquals(measuredWith, measurer))
         {
-            measured = measurer.Measure(Font, Text, pixelSize);
-            measuredText = Text;
+            measured = measurer.Measure(Font, CurrentChars, pixelSize);
+            measuredChanges = changes;
             measuredFont = Font;
             measuredSize = pixelSize;
             measuredWith = measurer;

@@ -79,6 +79,7 @@ public class DamageText : Behaviour
     /// <summary>Builds the tweens now rather than on the first showing, so a pool made up front is ready to show without making anything.</summary>
     public void Prepare()
     {
+        txtMesh?.EnsureCapacity(DamageTexts.MaxLength);
         if (scaleUpTween is null)
         {
             BuildTweens();
@@ -114,7 +115,8 @@ public class DamageText : Behaviour
         if (txtMesh is not null)
         {
             txtMesh.Color = start;
-            txtMesh.Text = counters.texts.Format(hitInfo.damage);
+            Span<char> digits = stackalloc char[DamageTexts.MaxLength];
+            txtMesh.SetText(digits[..DamageTexts.Format(hitInfo.damage, digits)]);
         }
 
         if (root is not null && scaleUpTween is not null && scaleDownTween is not null && moveUpTween is not null && colorTween is not null)
@@ -178,7 +180,6 @@ public class DamageText : Behaviour
     {
         public int count = FirstTextCount;
         public DamageText? last;
-        public readonly DamageTexts texts = new();
         public DamageText? oldest;
         public DamageText? newest;
         public int visible;
@@ -234,30 +235,23 @@ public class DamageText : Behaviour
     }
 }
 
-/// <summary>
-/// Damage values formatted "#,0", kept for reuse: a hero's hits repeat a handful of values, so in a
-/// steady fight a number is shown without making a new string.
-/// </summary>
-internal sealed class DamageTexts
+/// <summary>Damage values formatted "#,0" into a caller's buffer, so showing a number makes no string.</summary>
+internal static class DamageTexts
 {
-    private const int Capacity = 256;
-    private readonly Dictionary<decimal, string> cache = [];
+    /// <summary>Room for any decimal with its group separators and sign.</summary>
+    public const int MaxLength = 64;
 
-    public string Format(decimal damage)
+    /// <summary>Writes the damage rounded to a whole number into <paramref name="into"/> and answers the length.</summary>
+    public static int Format(decimal damage, Span<char> into)
     {
         var whole = Math.Round(damage, MidpointRounding.ToEven);
-        if (cache.TryGetValue(whole, out var text))
-        {
-            return text;
-        }
+        return whole.TryFormat(into, out var written, "#,0", CultureInfo.CurrentCulture) ? written : 0;
+    }
 
-        if (cache.Count >= Capacity)
-        {
-            cache.Clear();
-        }
-
-        text = string.Format(CultureInfo.CurrentCulture, "{0:#,0}", whole);
-        cache[whole] = text;
-        return text;
+    /// <summary>The same as a string (for logs and tests).</summary>
+    public static string Format(decimal damage)
+    {
+        Span<char> digits = stackalloc char[MaxLength];
+        return new string(digits[..Format(damage, digits)]);
     }
 }

@@ -216,6 +216,35 @@ public sealed class WorldRendererTests
         Assert.Equal(new Vector2(left, 450f), main.P0);
     }
 
+    [Fact]
+    public void WorldTextFedFromCharactersIsRemeasuredAsItsLengthChangesWithoutAllocating()
+    {
+        using var engine = new Engine();
+        MainCamera();
+        var t = new GameObject("t").AddComponent<WorldText>();
+        t.Size = 1f;
+        t.SetText("ab");
+        engine.Step(0.016f);
+        var main = WorldCommands(engine)[^1];
+        Assert.Equal(("ab", 242.5f), (main.Text.ToString(), main.P0.X));
+
+        // Alternate between two numbers written into a reused buffer, as damage numbers are.
+        Span<char> digits = stackalloc char[8];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            var n = i % 2 == 0 ? 1234 : 7;
+            n.TryFormat(digits, out var written);
+            t.SetText(digits[..written]);
+            engine.Step(0.016f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        main = WorldCommands(engine)[^1];
+        Assert.Equal(("7", 256.25f), (main.Text.ToString(), main.P0.X));
+        Assert.Equal("7", t.Text);
+    }
+
     [Theory]
     [InlineData(540, 960, false)]
     [InlineData(1000, 1000, true)]

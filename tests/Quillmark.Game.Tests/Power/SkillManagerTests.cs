@@ -125,6 +125,6 @@ public sealed class SkillManagerTests : IDisposable
 
         Assert.Equal((decimal)expected, h.Taken(enemy));
         Assert.Equal((decimal)expected, h.Scene.DamageDealt);
-        Assert.Equal(expected.ToString("#,0", System.Globalization.CultureInfo.CurrentCulture), new DamageTexts().Format(expected));
+        Assert.Equal(expected.ToString("#,0", System.Globalization.CultureInfo.CurrentCulture), DamageTexts.Format(expected));
     }
 }

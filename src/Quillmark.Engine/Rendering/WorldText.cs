@@ -15,10 +15,7 @@ public class WorldText : Behaviour, IColorTarget, IWorldRenderable
 {
     private int layer = SortingLayers.Default;
 
-    // The text is a string, or (text null) the first charCount characters of chars.
-    private string? text = string.Empty;
-    private char[] chars = [];
-    private int charCount;
+    private readonly TextChars chars = new();
     private int changes;
     private int measuredChanges = -1;
     private Font? measuredFont;
@@ -45,22 +42,18 @@ public class WorldText : Behaviour, IColorTarget, IWorldRenderable
     /// <summary>The text; after <see cref="SetText"/> reading it makes a string once.</summary>
     public string Text
     {
-        get => text ??= new string(chars, 0, charCount);
+        get => chars.String;
         set
         {
-            value ??= string.Empty;
-            if (!CurrentChars.SequenceEqual(value))
+            if (chars.Set(value))
             {
-                text = value;
                 changes++;
             }
         }
     }
 
     /// <summary>What is drawn: the string, or a slice of the text's own buffer.</summary>
-    internal ReadOnlyMemory<char> Chars => text is not null ? text.AsMemory() : chars.AsMemory(0, charCount);
-
-    private ReadOnlySpan<char> CurrentChars => text is not null ? text.AsSpan() : chars.AsSpan(0, charCount);
+    internal ReadOnlyMemory<char> Chars => chars.Memory;
 
     /// <summary>Null draws with the renderer's default UI font.</summary>
     public Font? Font { get; set; }
@@ -95,32 +88,14 @@ public class WorldText : Behaviour, IColorTarget, IWorldRenderable
     /// </summary>
     public void SetText(ReadOnlySpan<char> value)
     {
-        if (CurrentChars.SequenceEqual(value))
+        if (chars.Set(value))
         {
-            return;
+            changes++;
         }
-
-        if (chars.Length < value.Length)
-        {
-            chars = new char[Math.Max(value.Length, Math.Max(16, chars.Length * 2))];
-        }
-
-        value.CopyTo(chars);
-        charCount = value.Length;
-        text = null;
-        changes++;
     }
 
     /// <summary>Makes room for texts of up to <paramref name="characters"/> characters ahead of time (pooled texts do it when made).</summary>
-    public void EnsureCapacity(int characters)
-    {
-        if (chars.Length < characters)
-        {
-            var grown = new char[characters];
-            chars.AsSpan(0, charCount).CopyTo(grown);
-            chars = grown;
-        }
-    }
+    public void EnsureCapacity(int characters) => chars.EnsureCapacity(characters);
 
     /// <summary>Measured size in pixels; remeasured only when the text, font or size changes.</summary>
     internal Vector2 Measure(ITextMeasurer measurer, float pixelSize)
@@ -128,7 +103,7 @@ public class WorldText : Behaviour, IColorTarget, IWorldRenderable
         if (measuredChanges != changes || !ReferenceEquals(measuredFont, Font)
             || measuredSize != pixelSize || !ReferenceEquals(measuredWith, measurer))
         {
-            measured = measurer.Measure(Font, CurrentChars, pixelSize);
+            measured = measurer.Measure(Font, chars.Span, pixelSize);
             measuredChanges = changes;
             measuredFont = Font;
             measuredSize = pixelSize;

@@ -14,10 +14,7 @@ public sealed class UIText : UIGraphic
 {
     private readonly RichText rich = new();
     private readonly TextLayout layout = new();
-    // The text is a string, or (text null) the first charCount characters of chars.
-    private string? text = string.Empty;
-    private char[] chars = [];
-    private int charCount;
+    private readonly TextChars chars = new();
     private bool richText = true;
     private bool parsed;
     private TextSettings laidOutWith;
@@ -37,19 +34,15 @@ public sealed class UIText : UIGraphic
     /// <summary>The text; after <see cref="SetText"/> reading it makes a string once.</summary>
     public string Text
     {
-        get => text ??= new string(chars, 0, charCount);
+        get => chars.String;
         set
         {
-            value ??= string.Empty;
-            if (!CurrentChars.SequenceEqual(value))
+            if (chars.Set(value))
             {
-                text = value;
                 parsed = false;
             }
         }
     }
-
-    private ReadOnlySpan<char> CurrentChars => text is not null ? text.AsSpan() : chars.AsSpan(0, charCount);
 
     /// <summary>
     /// Sets the text from characters, copied into the label's own buffer: nothing is allocated once the
@@ -57,20 +50,10 @@ public sealed class UIText : UIGraphic
     /// </summary>
     public void SetText(ReadOnlySpan<char> value)
     {
-        if (CurrentChars.SequenceEqual(value))
+        if (chars.Set(value))
         {
-            return;
+            parsed = false;
         }
-
-        if (chars.Length < value.Length)
-        {
-            chars = new char[Math.Max(value.Length, Math.Max(16, chars.Length * 2))];
-        }
-
-        value.CopyTo(chars);
-        charCount = value.Length;
-        text = null;
-        parsed = false;
     }
 
     /// <summary>Whether tags are read (off for text typed by the player).</summary>
@@ -194,13 +177,13 @@ public sealed class UIText : UIGraphic
     {
         if (!parsed)
         {
-            if (text is not null)
+            if (chars.StringIfSet is { } whole)
             {
-                rich.Parse(text, richText);
+                rich.Parse(whole, richText);
             }
             else
             {
-                rich.Parse(chars.AsSpan(0, charCount), richText);
+                rich.Parse(chars.Span, richText);
             }
 
             parsed = true;

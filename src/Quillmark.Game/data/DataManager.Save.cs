@@ -1,3 +1,4 @@
+using Quillmark.Engine;
 using Quillmark.Protocol;
 
 namespace Quillmark.Data;
@@ -12,13 +13,24 @@ public sealed partial class DataManager
     /// <summary>The most recent uploads asked for, oldest first (at most 64), for diagnostics and tests.</summary>
     public readonly List<DataType> syncRequests = [];
 
+    /// <summary>
+    /// Seconds at least between two writes of the local store to disk while saves keep coming: a save
+    /// after a quiet spell is written at once, a burst (coins landing every frame) once a second, so
+    /// the device's flush never stalls the fight. A crash loses at most this much.
+    /// </summary>
+    public const double LocalFlushInterval = 1.0;
+
+    private bool localFlushPending;
+    private double lastLocalFlush = double.NegativeInfinity;
+
     /// <summary>The local key of a table's record for the current nickname: table name + "_" + nickname.</summary>
     public string LocalKey(string table) => table + "_" + nickName;
 
     /// <summary>
     /// Stamps and stores the named records locally, in the order User, Wallet, Stage, Mission, DailyQuest,
-    /// RepeatQuest, Achievements, Equipment, Party, then makes the store durable once. Nothing is
-    /// stored before the nickname is known. The second argument is not used.
+    /// RepeatQuest, Achievements, Equipment, Party, then makes the store durable (at once, or within
+    /// <see cref="LocalFlushInterval"/> of the previous write). Nothing is stored before the nickname
+    /// is known. The second argument is not used.
     /// </summary>
     public void SaveData(DataType type, bool syncImmediate = false)
     {
@@ -45,7 +57,32 @@ public sealed partial class DataManager
             SaveLocal(TableNames.EquipmentData, equipment, static r => r.saveTime = Now(), save: false);
         if (type.HasFlag(DataType.Party))
             SaveLocal(TableNames.PartyData, party, static r => r.saveTime = Now(), save: false);
-        Quillmark.Engine.Engine.Current.Preferences.Save();
+        localFlushPending = true;
+        FlushLocalStoreIfDue();
+    }
+
+    /// <summary>Writes saves still waiting for the interval to disk now (going to the background, quitting).</summary>
+    public void FlushLocalStore()
+    {
+        if (localFlushPending)
+        {
+            WriteLocalStore();
+        }
+    }
+
+    private void FlushLocalStoreIfDue()
+    {
+        if (localFlushPending && Time.RealtimeSinceStartup - lastLocalFlush >= LocalFlushInterval)
+        {
+            WriteLocalStore();
+        }
+    }
+
+    private void WriteLocalStore()
+    {
+        localFlushPending = false;
+        lastLocalFlush = Time.RealtimeSinceStartup;
+        Engine.Preferences.Save();
     }
 
     public void SaveLocalUserData() => SaveLocal(TableNames.MyData, user, static r => r.saveTime = Now());

@@ -77,12 +77,27 @@ public sealed partial class DataManager : GameObjectSingleton<DataManager>
 
     protected override void Update()
     {
+        FlushLocalStoreIfDue();
         serverSycTicker += Time.DeltaTime;
         if (serverSycTicker < ServerSyncInterval)
             return;
         serverSycTicker = 0f;
         if (isDataLoaded)
             SyncData(DataType.All);
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+            FlushLocalStore();
+    }
+
+    protected override void OnApplicationQuit() => FlushLocalStore();
+
+    protected override void OnDestroy()
+    {
+        FlushLocalStore();
+        base.OnDestroy();
     }
 
     /// <summary>

@@ -81,7 +81,10 @@ public sealed partial class NetworkManager
         if (paused)
         {
             if (DataManager.Instance is { isDataLoaded: true } data)
+            {
                 data.SaveData(DataType.All, false);
+                data.FlushLocalStore();
+            }
         }
         else if (BackendClient.Instance.IsInitialized)
         {

@@ -14,7 +14,7 @@ public sealed class LocalStoreTests : IDisposable
     private string StoreFile => Path.Combine(folder, "prefs.json");
 
     [Fact]
-    public void ASavedCopyIsOnDiskAtOnceAndRestoresEveryFieldUnderItsNickname()
+    public void ASavedCopyIsOnDiskWithinTheFlushIntervalAndRestoresEveryFieldUnderItsNickname()
     {
         var first = new FilePreferenceStore(StoreFile);
         using (var world = new TestWorld())
@@ -27,6 +27,7 @@ public sealed class LocalStoreTests : IDisposable
             world.data.SetNickName("Bob");
             world.data.wallet.coin = 5;
             world.data.SaveData(DataType.Wallet, false);
+            world.engine.Run(41, 1f / 40f); // the second save came within the interval: written a second later
             world.engine.Preferences = new MemoryPreferenceStore(); // so disposing the engine does not flush the file store
         }
 
@@ -40,6 +41,50 @@ public sealed class LocalStoreTests : IDisposable
         Assert.Equal(24, LocalStore.getClass<EquipmentData>("EquipmentData_Ada")!.weaponData.Count);
         Assert.Null(LocalStore.getClass<PartyData>("PartyData_Bob"));
         GC.KeepAlive(first);
+    }
+
+    [Fact]
+    public void ABurstOfSavesIsWrittenOnceASecondAndTheLastOneIsNotLost()
+    {
+        var store = new CountingStore();
+        using var world = new TestWorld();
+        world.engine.Preferences = store;
+        world.data.SetNickName("Ada");
+
+        // A quiet spell ends: the first save is written at once.
+        world.data.SaveData(DataType.Wallet, false);
+        Assert.Equal(1, store.Writes);
+
+        // Coins landing every frame for 2.75 seconds.
+        for (var frame = 0; frame < 110; frame++)
+        {
+            world.data.wallet!.coin = frame;
+            world.data.SaveData(DataType.Wallet, false);
+            world.engine.Step(1f / 40f);
+        }
+
+        Assert.InRange(store.Writes, 3, 5);
+        var written = store.Writes;
+        world.engine.Run(41, 1f / 40f);
+        Assert.Equal(written + 1, store.Writes); // the burst's last save follows within the interval
+        written = store.Writes;
+
+        // Nothing pending: quiet frames write nothing; going to the background writes what waits at once.
+        world.engine.Run(80, 1f / 40f);
+        Assert.Equal(written, store.Writes);
+        world.data.wallet!.coin = 500;
+        world.data.SaveData(DataType.Wallet, false);
+        world.data.wallet.coin = 501;
+        world.data.SaveData(DataType.Wallet, false);
+        world.engine.NotifyApplicationPause(true);
+        Assert.Equal(written + 2, store.Writes);
+    }
+
+    private sealed class CountingStore : MemoryPreferenceStore
+    {
+        public int Writes { get; private set; }
+
+        public override void Save() => Writes++;
     }
 
     [Fact]

@@ -123,7 +123,7 @@ internal static class Rows
         }
     }
 
-    private static (string? Columns, IResult? Error) Validate(ReadOnlyMemory<byte> utf8)
+    internal static (string? Columns, IResult? Error) Validate(ReadOnlyMemory<byte> utf8)
     {
         // The stream parser skips a byte order mark; so does this one.
         if (utf8.Span.StartsWith(Utf8Bom))
@@ -131,6 +131,18 @@ internal static class Rows
             utf8 = utf8[Utf8Bom.Length..];
         }
 
+        // Nearly every upload is plain; the full check below answers everything else.
+        if (PlainColumnsBody.TryAccept(utf8.Span, out var plain))
+        {
+            return (Encoding.UTF8.GetString(utf8.Span[plain]), null);
+        }
+
+        return ValidateFully(utf8);
+    }
+
+    /// <summary>Every body, plain or not: the answer for each way a body can be wrong.</summary>
+    internal static (string? Columns, IResult? Error) ValidateFully(ReadOnlyMemory<byte> utf8)
+    {
         JsonDocument document;
         try
         {

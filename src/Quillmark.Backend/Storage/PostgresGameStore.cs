@@ -34,12 +34,8 @@ internal sealed class PostgresGameStore : SqlGameStore
         }
 
         _dataSource = NpgsqlDataSource.Create(builder.ConnectionString);
-        _rowUpdates = new PostgresRowBatcher(_dataSource, u => UpdateOneRowAsync(u.AccountId, u.Table, u.InDate, u.ColumnsJson, u.NowMs, CancellationToken.None));
+        _rowUpdates = new PostgresRowBatcher(_dataSource, u => UpdateOneRowAsync(u, CancellationToken.None));
     }
-
-    protected override string ColumnsText => "columns::text";
-
-    protected override string ColumnsParam => "@columns::jsonb";
 
     protected override async Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken ct)
     {
@@ -79,20 +75,29 @@ internal sealed class PostgresGameStore : SqlGameStore
             return 0;
         }, ct);
 
-    public override Task<bool> UpdateOwnRowAsync(long accountId, string table, string inDate, string columnsJson, long nowMs, CancellationToken ct) =>
-        _rowUpdates.UpdateAsync(new PostgresRowBatcher.Update(accountId, table, inDate, columnsJson, nowMs, ct));
+    public override Task InsertOwnRowAsync(long accountId, string table, string inDate, string columnsJson, long nowMs, CancellationToken ct) =>
+        WriteAsync((c, tx) => ExecuteAsync(c, tx,
+            "INSERT INTO user_rows (in_date, account_id, table_name, columns, column_names, created_at, updated_at) " +
+            "VALUES (@inDate, @a, @t, @columns, @names, @now, @now)", ct,
+            ("@inDate", inDate), ("@a", accountId), ("@t", table), ("@columns", columnsJson), ("@names", TopLevelNames(columnsJson)), ("@now", nowMs)), ct);
 
-    private Task<bool> UpdateOneRowAsync(long accountId, string table, string inDate, string columnsJson, long nowMs, CancellationToken ct)
-    {
-        // One statement: jsonb || replaces the named top-level columns and keeps the rest. The game
-        // sends every column of a record, and then the merge equals the new set itself; taking it
-        // as it is spares the server building a merged copy, with the same stored result.
-        var names = TopLevelNames(columnsJson);
-        return ReadAsync(async c => await ExecuteAsync(c, null,
-            "UPDATE user_rows SET columns = CASE WHEN columns - @names::text[] = '{}'::jsonb THEN @columns::jsonb ELSE columns || @columns::jsonb END, " +
-            "updated_at = @now WHERE in_date = @d AND account_id = @a AND table_name = @t", ct,
-            ("@columns", columnsJson), ("@names", names), ("@now", nowMs), ("@d", inDate), ("@a", accountId), ("@t", table)).ConfigureAwait(false) == 1, ct);
-    }
+    public override Task<bool> UpdateOwnRowAsync(long accountId, string table, string inDate, string columnsJson, long nowMs, CancellationToken ct) =>
+        _rowUpdates.UpdateAsync(new PostgresRowBatcher.Update(accountId, table, inDate, columnsJson, TopLevelNames(columnsJson), nowMs, ct));
+
+    /// <summary>
+    /// The new set when it names every stored column (the game sends whole records), else the
+    /// stored columns with the given ones replaced; either way with the names of the result.
+    /// </summary>
+    internal const string ColumnsUpdate =
+        "columns = CASE WHEN u.column_names <@ v.n THEN v.c ELSE (u.columns::jsonb || v.c::jsonb)::text END, " +
+        "column_names = CASE WHEN u.column_names <@ v.n THEN v.n ELSE ARRAY(SELECT DISTINCT x FROM unnest(u.column_names || v.n) AS x) END, " +
+        "updated_at = v.now";
+
+    private Task<bool> UpdateOneRowAsync(PostgresRowBatcher.Update update, CancellationToken ct) =>
+        ReadAsync(async c => await ExecuteAsync(c, null,
+            "UPDATE user_rows u SET " + ColumnsUpdate + " FROM (SELECT @columns::text AS c, @names::text[] AS n, @now::bigint AS now) AS v " +
+            "WHERE u.in_date = @d AND u.account_id = @a AND u.table_name = @t", ct,
+            ("@columns", update.ColumnsJson), ("@names", update.Names), ("@now", update.NowMs), ("@d", update.InDate), ("@a", update.AccountId), ("@t", update.Table)).ConfigureAwait(false) == 1, ct);
 
     /// <summary>The names of a JSON object's own properties, unescaped as jsonb keeps them.</summary>
     internal static string[] TopLevelNames(string objectJson)

@@ -14,10 +14,10 @@ internal sealed class PostgresRowBatcher : IAsyncDisposable
 {
     private const int MaxBatch = 64;
 
-    // The full-set test of the single-row statement, with the names taken from the new set itself.
+    // Each row's names are its slice of one flat array: arrays of arrays must be rectangular.
     private const string BatchSql =
-        "UPDATE user_rows u SET columns = CASE WHEN u.columns - ARRAY(SELECT jsonb_object_keys(v.c)) = '{}'::jsonb THEN v.c ELSE u.columns || v.c END, " +
-        "updated_at = v.now FROM unnest(@d::text[], @a::bigint[], @t::text[], @c::jsonb[], @now::bigint[]) AS v(d, a, t, c, now) " +
+        "UPDATE user_rows u SET " + PostgresGameStore.ColumnsUpdate + " FROM (SELECT w.d, w.a, w.t, w.c, w.now, (@names::text[])[w.o + 1 : w.o + w.k] AS n " +
+        "FROM unnest(@d::text[], @a::bigint[], @t::text[], @c::text[], @now::bigint[], @o::integer[], @k::integer[]) AS w(d, a, t, c, now, o, k)) AS v " +
         "WHERE u.in_date = v.d AND u.account_id = v.a AND u.table_name = v.t RETURNING u.in_date";
 
     private readonly NpgsqlDataSource _dataSource;
@@ -144,19 +144,33 @@ internal sealed class PostgresRowBatcher : IAsyncDisposable
         var tables = new string[n];
         var columns = new string[n];
         var times = new long[n];
+        var offsets = new int[n];
+        var counts = new int[n];
+        var total = 0;
         for (var i = 0; i < n; i++)
         {
             var u = batch[i];
             (inDates[i], accounts[i], tables[i], columns[i], times[i]) = (u.InDate, u.AccountId, u.Table, u.ColumnsJson, u.NowMs);
+            (offsets[i], counts[i]) = (total, u.Names.Length);
+            total += u.Names.Length;
+        }
+
+        var names = new string[total];
+        for (var i = 0; i < n; i++)
+        {
+            batch[i].Names.CopyTo(names, offsets[i]);
         }
 
         await using var connection = await _dataSource.OpenConnectionAsync().ConfigureAwait(false);
         await using var cmd = new NpgsqlCommand(BatchSql, connection);
-        cmd.Parameters.AddWithValue("d", inDates);
-        cmd.Parameters.AddWithValue("a", accounts);
-        cmd.Parameters.AddWithValue("t", tables);
-        cmd.Parameters.AddWithValue("c", columns);
-        cmd.Parameters.AddWithValue("now", times);
+        cmd.Parameters.Add(new NpgsqlParameter<string[]>("d", inDates));
+        cmd.Parameters.Add(new NpgsqlParameter<long[]>("a", accounts));
+        cmd.Parameters.Add(new NpgsqlParameter<string[]>("t", tables));
+        cmd.Parameters.Add(new NpgsqlParameter<string[]>("c", columns));
+        cmd.Parameters.Add(new NpgsqlParameter<long[]>("now", times));
+        cmd.Parameters.Add(new NpgsqlParameter<int[]>("o", offsets));
+        cmd.Parameters.Add(new NpgsqlParameter<int[]>("k", counts));
+        cmd.Parameters.Add(new NpgsqlParameter<string[]>("names", names));
         var updated = new HashSet<string>(StringComparer.Ordinal);
         await using var reader = await cmd.ExecuteReaderAsync().ConfigureAwait(false);
         while (await reader.ReadAsync().ConfigureAwait(false))
@@ -178,7 +192,7 @@ internal sealed class PostgresRowBatcher : IAsyncDisposable
     }
 
     /// <summary>One upload waiting for its batch.</summary>
-    internal sealed class Update(long accountId, string table, string inDate, string columnsJson, long nowMs, CancellationToken ct)
+    internal sealed class Update(long accountId, string table, string inDate, string columnsJson, string[] names, long nowMs, CancellationToken ct)
     {
         private readonly TaskCompletionSource<bool> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
@@ -189,6 +203,9 @@ internal sealed class PostgresRowBatcher : IAsyncDisposable
         public string InDate { get; } = inDate;
 
         public string ColumnsJson { get; } = columnsJson;
+
+        /// <summary>The set's top-level names, unescaped.</summary>
+        public string[] Names { get; } = names;
 
         public long NowMs { get; } = nowMs;
 

@@ -39,10 +39,10 @@ public class PlainColumnsBodyTests
     {
         var utf8 = Encoding.UTF8.GetBytes(body);
 
-        Assert.Equal(plain, PlainColumnsBody.TryAccept(utf8, out var columns));
+        Assert.Equal(plain, PlainColumnsBody.TryAccept(utf8, out var columns, out var names));
         if (plain)
         {
-            AgreesWithTheFullCheck(utf8, columns);
+            AgreesWithTheFullCheck(utf8, columns, names);
         }
     }
 
@@ -81,20 +81,21 @@ public class PlainColumnsBodyTests
             }
 
             var utf8 = body.ToArray();
-            if (PlainColumnsBody.TryAccept(utf8, out var columns))
+            if (PlainColumnsBody.TryAccept(utf8, out var columns, out var names))
             {
                 taken++;
-                AgreesWithTheFullCheck(utf8, columns);
+                AgreesWithTheFullCheck(utf8, columns, names);
             }
         }
 
         Assert.InRange(taken, 100, 20_000); // the edits do leave some plain bodies
     }
 
-    private static void AgreesWithTheFullCheck(byte[] utf8, Range columns)
+    private static void AgreesWithTheFullCheck(byte[] utf8, Range columns, string[] names)
     {
-        var (text, error) = Rows.ValidateFully(utf8);
+        var (set, error) = Rows.ValidateFully(utf8);
         Assert.Null(error);
-        Assert.Equal(text, Encoding.UTF8.GetString(utf8.AsSpan()[columns]));
+        Assert.Equal(set!.Json, Encoding.UTF8.GetString(utf8.AsSpan()[columns]));
+        Assert.Equal(set.Names, names);
     }
 }

@@ -18,10 +18,11 @@ internal static class PlainColumnsBody
 
     private static readonly JsonReaderOptions Options = new() { MaxDepth = 64 };
 
-    /// <summary>True, with the cells' bytes, when the body is plain and well formed.</summary>
-    public static bool TryAccept(ReadOnlySpan<byte> utf8, out Range columns)
+    /// <summary>True, with the cells' bytes and the column names, when the body is plain and well formed.</summary>
+    public static bool TryAccept(ReadOnlySpan<byte> utf8, out Range columns, out string[] columnNames)
     {
         columns = default;
+        columnNames = [];
         // Escapes and bad bytes need the full check: it unescapes and looks for text neither store can hold.
         if (utf8.IndexOf("\\u"u8) >= 0 || !Utf8.IsValid(utf8))
         {
@@ -31,8 +32,15 @@ internal static class PlainColumnsBody
         var names = ArrayPool<int>.Shared.Rent(4 * MaxNamesPerObject);
         try
         {
-            var scan = new Scan(utf8, names);
-            return scan.Body(out columns);
+            var topNames = new List<string>(8);
+            var scan = new Scan(utf8, names, topNames);
+            if (!scan.Body(out columns))
+            {
+                return false;
+            }
+
+            columnNames = [.. topNames];
+            return true;
         }
         catch (JsonException)
         {
@@ -48,13 +56,15 @@ internal static class PlainColumnsBody
     {
         private readonly ReadOnlySpan<byte> _source;
         private readonly int[] _names; // start and length of each name of the open objects, innermost last
+        private readonly List<string> _columnNames;
         private Utf8JsonReader _reader;
         private int _used;
 
-        public Scan(ReadOnlySpan<byte> source, int[] names)
+        public Scan(ReadOnlySpan<byte> source, int[] names, List<string> columnNames)
         {
             _source = source;
             _names = names;
+            _columnNames = columnNames;
             _reader = new Utf8JsonReader(source, isFinalBlock: true, new JsonReaderState(Options));
         }
 
@@ -157,6 +167,11 @@ internal static class PlainColumnsBody
             _names[_used] = (int)_reader.TokenStartIndex + 1;
             _names[_used + 1] = name.Length;
             _used += 2;
+            if (topLevel)
+            {
+                _columnNames.Add(System.Text.Encoding.UTF8.GetString(name));
+            }
+
             return true;
         }
 

@@ -75,14 +75,14 @@ internal sealed class PostgresGameStore : SqlGameStore
             return 0;
         }, ct);
 
-    public override Task InsertOwnRowAsync(long accountId, string table, string inDate, string columnsJson, long nowMs, CancellationToken ct) =>
+    public override Task InsertOwnRowAsync(long accountId, string table, string inDate, ColumnSet columns, long nowMs, CancellationToken ct) =>
         WriteAsync((c, tx) => ExecuteAsync(c, tx,
             "INSERT INTO user_rows (in_date, account_id, table_name, columns, column_names, created_at, updated_at) " +
             "VALUES (@inDate, @a, @t, @columns, @names, @now, @now)", ct,
-            ("@inDate", inDate), ("@a", accountId), ("@t", table), ("@columns", columnsJson), ("@names", TopLevelNames(columnsJson)), ("@now", nowMs)), ct);
+            ("@inDate", inDate), ("@a", accountId), ("@t", table), ("@columns", columns.Json), ("@names", columns.Names), ("@now", nowMs)), ct);
 
-    public override Task<bool> UpdateOwnRowAsync(long accountId, string table, string inDate, string columnsJson, long nowMs, CancellationToken ct) =>
-        _rowUpdates.UpdateAsync(new PostgresRowBatcher.Update(accountId, table, inDate, columnsJson, TopLevelNames(columnsJson), nowMs, ct));
+    public override Task<bool> UpdateOwnRowAsync(long accountId, string table, string inDate, ColumnSet columns, long nowMs, CancellationToken ct) =>
+        _rowUpdates.UpdateAsync(new PostgresRowBatcher.Update(accountId, table, inDate, columns.Json, columns.Names, nowMs, ct));
 
     /// <summary>
     /// The new set when it names every stored column (the game sends whole records), else the
@@ -98,32 +98,6 @@ internal sealed class PostgresGameStore : SqlGameStore
             "UPDATE user_rows u SET " + ColumnsUpdate + " FROM (SELECT @columns::text AS c, @names::text[] AS n, @now::bigint AS now) AS v " +
             "WHERE u.in_date = @d AND u.account_id = @a AND u.table_name = @t", ct,
             ("@columns", update.ColumnsJson), ("@names", update.Names), ("@now", update.NowMs), ("@d", update.InDate), ("@a", update.AccountId), ("@t", update.Table)).ConfigureAwait(false) == 1, ct);
-
-    /// <summary>The names of a JSON object's own properties, unescaped as jsonb keeps them.</summary>
-    internal static string[] TopLevelNames(string objectJson)
-    {
-        var max = Encoding.UTF8.GetMaxByteCount(objectJson.Length);
-        var rented = ArrayPool<byte>.Shared.Rent(max);
-        try
-        {
-            var length = Encoding.UTF8.GetBytes(objectJson, rented);
-            var reader = new Utf8JsonReader(rented.AsSpan(0, length), new JsonReaderOptions { MaxDepth = 256 });
-            var names = new List<string>(8);
-            reader.Read();
-            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
-            {
-                names.Add(reader.GetString()!);
-                reader.Read();
-                reader.Skip();
-            }
-
-            return [.. names];
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(rented);
-        }
-    }
 
     public override async ValueTask DisposeAsync()
     {

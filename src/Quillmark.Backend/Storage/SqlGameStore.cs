@@ -19,7 +19,7 @@ internal abstract class SqlGameStore : IGameStore
 
     public abstract Task MigrateAsync(CancellationToken ct);
 
-    public abstract Task<bool> UpdateOwnRowAsync(long accountId, string table, string inDate, string columnsJson, long nowMs, CancellationToken ct);
+    public abstract Task<bool> UpdateOwnRowAsync(long accountId, string table, string inDate, ColumnSet columns, long nowMs, CancellationToken ct);
 
     public abstract ValueTask DisposeAsync();
 
@@ -158,11 +158,11 @@ internal abstract class SqlGameStore : IGameStore
             r => new StoredRow(r.GetString(0), r.GetString(1)), ct,
             ("@a", accountId), ("@t", table), ("@limit", limit)).ConfigureAwait(false), ct);
 
-    public virtual Task InsertOwnRowAsync(long accountId, string table, string inDate, string columnsJson, long nowMs, CancellationToken ct) =>
+    public virtual Task InsertOwnRowAsync(long accountId, string table, string inDate, ColumnSet columns, long nowMs, CancellationToken ct) =>
         WriteAsync((c, tx) => ExecuteAsync(c, tx,
             "INSERT INTO user_rows (in_date, account_id, table_name, columns, created_at, updated_at) " +
             "VALUES (@inDate, @a, @t, @columns, @now, @now)", ct,
-            ("@inDate", inDate), ("@a", accountId), ("@t", table), ("@columns", columnsJson), ("@now", nowMs)), ct);
+            ("@inDate", inDate), ("@a", accountId), ("@t", table), ("@columns", columns.Json), ("@now", nowMs)), ct);
 
     public Task<IReadOnlyList<ChartSummary>> ListChartsAsync(CancellationToken ct) =>
         ReadAsync<IReadOnlyList<ChartSummary>>(async c => await QueryAsync(c, null,

@@ -20,21 +20,30 @@ internal sealed class PostgresGameStore : SqlGameStore
 
     public PostgresGameStore(string connectionString)
     {
+        _dataSource = NpgsqlDataSource.Create(Tuned(connectionString));
+        _rowUpdates = new PostgresRowBatcher(_dataSource, u => UpdateOneRowAsync(u, CancellationToken.None));
+    }
+
+    /// <summary>
+    /// The service keeps no session state on a connection, so skipping the reset is safe; its few
+    /// statements repeat endlessly, so preparing them pays. Both stay as given when the operator set them.
+    /// </summary>
+    internal static string Tuned(string connectionString)
+    {
+        // Npgsql's own builder knows every keyword, set or not; the plain one holds only what was written.
+        var given = new DbConnectionStringBuilder { ConnectionString = connectionString };
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
-        // The service keeps no session state on a connection, so skipping the reset is safe; its
-        // few statements repeat endlessly, so preparing them pays. Both stay overridable.
-        if (!builder.ContainsKey("No Reset On Close"))
+        if (!given.ContainsKey("No Reset On Close") && !given.ContainsKey("NoResetOnClose"))
         {
             builder.NoResetOnClose = true;
         }
 
-        if (!builder.ContainsKey("Max Auto Prepare"))
+        if (!given.ContainsKey("Max Auto Prepare") && !given.ContainsKey("MaxAutoPrepare"))
         {
             builder.MaxAutoPrepare = 64;
         }
 
-        _dataSource = NpgsqlDataSource.Create(builder.ConnectionString);
-        _rowUpdates = new PostgresRowBatcher(_dataSource, u => UpdateOneRowAsync(u, CancellationToken.None));
+        return builder.ConnectionString;
     }
 
     protected override async Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken ct)

@@ -21,7 +21,7 @@ internal sealed class PostgresGameStore : SqlGameStore
     public PostgresGameStore(string connectionString)
     {
         _dataSource = NpgsqlDataSource.Create(Tuned(connectionString));
-        _rowUpdates = new PostgresRowBatcher(_dataSource, u => UpdateOneRowAsync(u, CancellationToken.None));
+        _rowUpdates = new PostgresRowBatcher(_dataSource);
     }
 
     /// <summary>
@@ -92,21 +92,6 @@ internal sealed class PostgresGameStore : SqlGameStore
 
     public override Task<bool> UpdateOwnRowAsync(long accountId, string table, string inDate, ColumnSet columns, long nowMs, CancellationToken ct) =>
         _rowUpdates.UpdateAsync(new PostgresRowBatcher.Update(accountId, table, inDate, columns.Json, columns.Names, nowMs, ct));
-
-    /// <summary>
-    /// The new set when it names every stored column (the game sends whole records), else the
-    /// stored columns with the given ones replaced; either way with the names of the result.
-    /// </summary>
-    internal const string ColumnsUpdate =
-        "columns = CASE WHEN u.column_names <@ v.n THEN v.c ELSE (u.columns::jsonb || v.c::jsonb)::text END, " +
-        "column_names = CASE WHEN u.column_names <@ v.n THEN v.n ELSE ARRAY(SELECT DISTINCT x FROM unnest(u.column_names || v.n) AS x) END, " +
-        "updated_at = v.now";
-
-    private Task<bool> UpdateOneRowAsync(PostgresRowBatcher.Update update, CancellationToken ct) =>
-        ReadAsync(async c => await ExecuteAsync(c, null,
-            "UPDATE user_rows u SET " + ColumnsUpdate + " FROM (SELECT @columns::text AS c, @names::text[] AS n, @now::bigint AS now) AS v " +
-            "WHERE u.in_date = @d AND u.account_id = @a AND u.table_name = @t", ct,
-            ("@columns", update.ColumnsJson), ("@names", update.Names), ("@now", update.NowMs), ("@d", update.InDate), ("@a", update.AccountId), ("@t", update.Table)).ConfigureAwait(false) == 1, ct);
 
     public override async ValueTask DisposeAsync()
     {

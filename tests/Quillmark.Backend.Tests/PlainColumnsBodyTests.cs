@@ -32,7 +32,13 @@ public class PlainColumnsBodyTests
         { """{"columns":{"":{"S":"x"}}}""", false },
         { "{\"columns\":{\"" + new string('n', 129) + "\":{\"S\":\"x\"}}}", false },
         { "{\"columns\":{\"" + new string('n', 128) + "\":{\"S\":\"x\"}}}", true },
+        { Nested(10), true },
+        { Nested(40), false }, // deep nesting is the full check's to judge
     };
+
+    /// <summary>Maps inside maps, <paramref name="depth"/> cells deep.</summary>
+    private static string Nested(int depth) =>
+        "{\"columns\":{\"m\":" + string.Concat(Enumerable.Repeat("{\"M\":{\"k\":", depth)) + "{\"S\":\"x\"}" + new string('}', 2 * depth) + "}}";
 
     [Theory, MemberData(nameof(Bodies))]
     public void TakesPlainBodiesAndLeavesTheRestToTheFullCheck(string body, bool plain)

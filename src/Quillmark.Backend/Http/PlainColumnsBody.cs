@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Text.Json;
 using System.Text.Unicode;
 
 namespace Quillmark.Backend.Http;
@@ -15,8 +14,6 @@ internal static class PlainColumnsBody
 {
     private const int MaxColumnNameLength = 128;
     private const int MaxNamesPerObject = 64;
-
-    private static readonly JsonReaderOptions Options = new() { MaxDepth = 64 };
 
     /// <summary>True, with the cells' bytes and the column names, when the body is plain and well formed.</summary>
     public static bool TryAccept(ReadOnlySpan<byte> utf8, out Range columns, out string[] columnNames)
@@ -42,91 +39,97 @@ internal static class PlainColumnsBody
             columnNames = [.. topNames];
             return true;
         }
-        catch (JsonException)
-        {
-            return false;
-        }
         finally
         {
             ArrayPool<int>.Shared.Return(names);
         }
     }
 
+    /// <summary>
+    /// A hand-written reader for just this shape of JSON. It returns false at anything it does not
+    /// expect, well formed or not, so the full check decides those.
+    /// </summary>
     private ref struct Scan
     {
-        private readonly ReadOnlySpan<byte> _source;
+        // Far below the full check's nesting limit, so nothing deeper is ever taken here.
+        private const int MaxDepth = 32;
+
+        private readonly ReadOnlySpan<byte> _s;
         private readonly int[] _names; // start and length of each name of the open objects, innermost last
         private readonly List<string> _columnNames;
-        private Utf8JsonReader _reader;
+        private int _at;
         private int _used;
+        private int _depth;
 
         public Scan(ReadOnlySpan<byte> source, int[] names, List<string> columnNames)
         {
-            _source = source;
+            _s = source;
             _names = names;
             _columnNames = columnNames;
-            _reader = new Utf8JsonReader(source, isFinalBlock: true, new JsonReaderState(Options));
         }
 
         public bool Body(out Range columns)
         {
             columns = default;
-            if (!_reader.Read() || _reader.TokenType != JsonTokenType.StartObject)
+            if (!Take((byte)'{') || !TakeName(out var start, out var length) || !_s.Slice(start, length).SequenceEqual("columns"u8) || !Take((byte)':'))
             {
                 return false;
             }
 
-            // Exactly one property, "columns", holding an object of cells.
-            if (!_reader.Read() || _reader.TokenType != JsonTokenType.PropertyName || _reader.ValueIsEscaped || !_reader.ValueSpan.SequenceEqual("columns"u8))
-            {
-                return false;
-            }
-
-            if (!_reader.Read() || _reader.TokenType != JsonTokenType.StartObject)
-            {
-                return false;
-            }
-
-            var start = (int)_reader.TokenStartIndex;
+            SkipSpace();
+            var first = _at;
             if (!Object(topLevel: true))
             {
                 return false;
             }
 
-            var end = (int)_reader.BytesConsumed;
-            if (!_reader.Read() || _reader.TokenType != JsonTokenType.EndObject || _reader.Read())
+            var end = _at;
+            if (!Take((byte)'}'))
             {
                 return false;
             }
 
-            columns = start..end;
+            SkipSpace();
+            if (_at != _s.Length)
+            {
+                return false;
+            }
+
+            columns = first..end;
             return true;
         }
 
-        /// <summary>From just after "{" to its "}": names and the cells they hold.</summary>
+        /// <summary>An object of named cells, from its "{" to just after its "}".</summary>
         private bool Object(bool topLevel)
         {
+            if (!Take((byte)'{') || ++_depth > MaxDepth)
+            {
+                return false;
+            }
+
             var first = _used;
             try
             {
+                if (Take((byte)'}'))
+                {
+                    _depth--;
+                    return true;
+                }
+
                 while (true)
                 {
-                    if (!_reader.Read())
+                    if (!TakeName(out var start, out var length) || !AddName(first, start, length, topLevel) || !Take((byte)':') || !Cell())
                     {
                         return false;
                     }
 
-                    if (_reader.TokenType == JsonTokenType.EndObject)
+                    if (Take((byte)'}'))
                     {
+                        _depth--;
                         return true;
                     }
 
-                    if (_reader.TokenType != JsonTokenType.PropertyName || _reader.ValueIsEscaped || !AddName(first, topLevel))
-                    {
-                        return false;
-                    }
-
-                    if (!Cell())
+                    if (!Take((byte)','))
                     {
                         return false;
                     }
@@ -138,9 +141,9 @@ internal static class PlainColumnsBody
             }
         }
 
-        private bool AddName(int first, bool topLevel)
+        private bool AddName(int first, int start, int length, bool topLevel)
         {
-            var name = _reader.ValueSpan;
+            var name = _s.Slice(start, length);
             if (topLevel)
             {
                 var chars = System.Text.Encoding.UTF8.GetCharCount(name);
@@ -157,15 +160,14 @@ internal static class PlainColumnsBody
 
             for (var i = first; i < _used; i += 2)
             {
-                if (_source.Slice(_names[i], _names[i + 1]).SequenceEqual(name))
+                if (_s.Slice(_names[i], _names[i + 1]).SequenceEqual(name))
                 {
                     return false;
                 }
             }
 
-            // Plain names in a span-backed reader are slices of the source, so their place can be kept.
-            _names[_used] = (int)_reader.TokenStartIndex + 1;
-            _names[_used + 1] = name.Length;
+            _names[_used] = start;
+            _names[_used + 1] = length;
             _used += 2;
             if (topLevel)
             {
@@ -175,79 +177,173 @@ internal static class PlainColumnsBody
             return true;
         }
 
-        /// <summary>Reads one cell: an object with one type key holding the right kind of value.</summary>
+        /// <summary>One cell: an object with one type key holding the right kind of value.</summary>
         private bool Cell()
         {
-            if (!_reader.Read() || _reader.TokenType != JsonTokenType.StartObject)
+            if (!Take((byte)'{') || ++_depth > MaxDepth || !TakeName(out var start, out var length) || !Take((byte)':'))
             {
                 return false;
             }
 
-            if (!_reader.Read() || _reader.TokenType != JsonTokenType.PropertyName || _reader.ValueIsEscaped)
-            {
-                return false;
-            }
-
-            var type = _reader.ValueSpan;
-            if (!_reader.Read())
-            {
-                return false;
-            }
-
+            SkipSpace();
+            var type = _s.Slice(start, length);
             bool ok;
             if (type.SequenceEqual("S"u8))
             {
-                ok = _reader.TokenType == JsonTokenType.String;
+                ok = Text(out _, out _);
             }
             else if (type.SequenceEqual("N"u8))
             {
-                ok = _reader.TokenType == JsonTokenType.String && !_reader.ValueIsEscaped && IsNumberLiteral(_reader.ValueSpan);
+                ok = Text(out var from, out var count) && IsNumberLiteral(_s.Slice(from, count));
             }
             else if (type.SequenceEqual("BOOL"u8))
             {
-                ok = _reader.TokenType is JsonTokenType.True or JsonTokenType.False;
+                ok = Word("true"u8) || Word("false"u8);
             }
             else if (type.SequenceEqual("NULL"u8))
             {
-                ok = _reader.TokenType == JsonTokenType.True;
+                ok = Word("true"u8);
             }
             else if (type.SequenceEqual("L"u8))
             {
-                ok = _reader.TokenType == JsonTokenType.StartArray && List();
+                ok = List();
             }
             else if (type.SequenceEqual("M"u8))
             {
-                ok = _reader.TokenType == JsonTokenType.StartObject && Object(topLevel: false);
+                ok = Object(topLevel: false);
             }
             else
             {
                 ok = false;
             }
 
-            return ok && _reader.Read() && _reader.TokenType == JsonTokenType.EndObject;
+            _depth--;
+            return ok && Take((byte)'}');
         }
 
         private bool List()
         {
+            if (!Take((byte)'[') || ++_depth > MaxDepth)
+            {
+                return false;
+            }
+
+            if (Take((byte)']'))
+            {
+                _depth--;
+                return true;
+            }
+
             while (true)
             {
-                // A copy of the reader looks one token ahead: "]" ends the list, anything else is a cell.
-                var ahead = _reader;
-                if (!ahead.Read())
-                {
-                    return false;
-                }
-
-                if (ahead.TokenType == JsonTokenType.EndArray)
-                {
-                    _reader = ahead;
-                    return true;
-                }
-
                 if (!Cell())
                 {
                     return false;
                 }
+
+                if (Take((byte)']'))
+                {
+                    _depth--;
+                    return true;
+                }
+
+                if (!Take((byte)','))
+                {
+                    return false;
+                }
+            }
+        }
+
+        /// <summary>A name: a string without escapes, then white space.</summary>
+        private bool TakeName(out int start, out int length)
+        {
+            start = length = 0;
+            SkipSpace();
+            if (_at >= _s.Length || _s[_at] != '"')
+            {
+                return false;
+            }
+
+            var rest = _s[(_at + 1)..];
+            var end = rest.IndexOfAny((byte)'"', (byte)'\\');
+            if (end < 0 || rest[end] != '"' || rest[..end].IndexOfAnyInRange((byte)0, (byte)0x1F) >= 0)
+            {
+                return false;
+            }
+
+            (start, length) = (_at + 1, end);
+            _at += end + 2;
+            return true;
+        }
+
+        /// <summary>A string value; its content may hold the short escapes, never "\u" (refused before).</summary>
+        private bool Text(out int start, out int length)
+        {
+            start = length = 0;
+            if (_at >= _s.Length || _s[_at] != '"')
+            {
+                return false;
+            }
+
+            var i = _at + 1;
+            var escaped = false;
+            while (true)
+            {
+                var end = _s[i..].IndexOfAny((byte)'"', (byte)'\\');
+                if (end < 0 || _s.Slice(i, end).IndexOfAnyInRange((byte)0, (byte)0x1F) >= 0)
+                {
+                    return false;
+                }
+
+                i += end;
+                if (_s[i] == '"')
+                {
+                    break;
+                }
+
+                if (i + 1 >= _s.Length || _s[i + 1] is not ((byte)'"' or (byte)'\\' or (byte)'/' or (byte)'b' or (byte)'f' or (byte)'n' or (byte)'r' or (byte)'t'))
+                {
+                    return false;
+                }
+
+                escaped = true;
+                i += 2;
+            }
+
+            // A number's text must be plain to be read as one; an escaped one is left to the full check.
+            (start, length) = escaped ? (0, 0) : (_at + 1, i - _at - 1);
+            _at = i + 1;
+            return true;
+        }
+
+        private bool Word(ReadOnlySpan<byte> word)
+        {
+            if (!_s[_at..].StartsWith(word))
+            {
+                return false;
+            }
+
+            _at += word.Length;
+            return true;
+        }
+
+        private bool Take(byte c)
+        {
+            SkipSpace();
+            if (_at < _s.Length && _s[_at] == c)
+            {
+                _at++;
+                return true;
+            }
+
+            return false;
+        }
+
+        private void SkipSpace()
+        {
+            while (_at < _s.Length && _s[_at] is (byte)' ' or (byte)'\t' or (byte)'\n' or (byte)'\r')
+            {
+                _at++;
             }
         }
     }

@@ -123,7 +123,7 @@ internal static class Rows
         }
     }
 
-    internal static (ColumnSet? Columns, IResult? Error) Validate(ReadOnlyMemory<byte> utf8)
+    private static (ColumnSet? Columns, IResult? Error) Validate(ReadOnlyMemory<byte> utf8)
     {
         // The stream parser skips a byte order mark; so does this one.
         if (utf8.Span.StartsWith(Utf8Bom))

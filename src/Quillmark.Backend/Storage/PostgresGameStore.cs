@@ -1,7 +1,4 @@
-using System.Buffers;
 using System.Data.Common;
-using System.Text;
-using System.Text.Json;
 using Npgsql;
 
 namespace Quillmark.Backend.Storage;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics;
 using System.Globalization;
 using System.Net;
@@ -207,6 +208,12 @@ internal static class ServiceBench
     private sealed record Session(string Token, Dictionary<string, string> InDates)
     {
         public int Round;
+
+        /// <summary>The header value and the row addresses, made once so that uploads spend little on the client.</summary>
+        public string Bearer { get; } = "Bearer " + Token;
+
+        public Dictionary<string, Uri> RowAddresses { get; } =
+            InDates.ToDictionary(p => p.Key, p => new Uri(Routes.RowOf(p.Key, p.Value).TrimStart('/'), UriKind.Relative));
     }
 
     private static async Task<Session> BootAsync(HttpClient http, string deviceId, Latencies latencies)
@@ -242,11 +249,50 @@ internal static class ServiceBench
         var round = ++session.Round;
         foreach (var table in TableNames.All)
         {
-            Expect(await SendAsync(http, HttpMethod.Put, Routes.RowOf(table, session.InDates[table]), session.Token, Columns(table, round), latencies), HttpStatusCode.NoContent);
+            await UploadAsync(http, session, table, round, latencies);
         }
     }
 
+    /// <summary>
+    /// One upload, the same bytes and headers as <see cref="SendAsync"/> would send for
+    /// <see cref="Columns"/>, written straight into a pooled buffer; timed from the send until the
+    /// answer has been read in full, as every other request.
+    /// </summary>
+    private static async Task UploadAsync(HttpClient http, Session session, string table, int round, Latencies latencies)
+    {
+        var tail = ColumnTailBytes[table];
+        var buffer = ArrayPool<byte>.Shared.Rent(ColumnsHead.Length + 11 + tail.Length);
+        try
+        {
+            ColumnsHead.CopyTo(buffer, 0);
+            var length = ColumnsHead.Length;
+            round.TryFormat(buffer.AsSpan(length), out var digits, default, CultureInfo.InvariantCulture);
+            length += digits;
+            tail.CopyTo(buffer, length);
+            length += tail.Length;
+            using var request = new HttpRequestMessage(HttpMethod.Put, session.RowAddresses[table]) { Content = new ByteArrayContent(buffer, 0, length) };
+            request.Content.Headers.TryAddWithoutValidation("Content-Type", "application/json; charset=utf-8");
+            request.Headers.TryAddWithoutValidation("Authorization", session.Bearer);
+            var started = Stopwatch.GetTimestamp();
+            using var response = await http.SendAsync(request);
+            latencies.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            if (response.StatusCode != HttpStatusCode.NoContent)
+            {
+                throw new InvalidOperationException("expected 204, got " + (int)response.StatusCode + ": " + await response.Content.ReadAsStringAsync());
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    private static readonly byte[] ColumnsHead = Encoding.UTF8.GetBytes("{\"columns\":{\"level\":{\"N\":\"");
+
     private static readonly Dictionary<string, string> ColumnTails = TableNames.All.ToDictionary(t => t, t => BuildColumns(t, 0)[("{\"columns\":{\"level\":{\"N\":\"0\"}".Length)..]);
+
+    // After the texts it is made from: static fields start in the order they are written.
+    private static readonly Dictionary<string, byte[]> ColumnTailBytes = TableNames.All.ToDictionary(t => t, t => Encoding.UTF8.GetBytes("\"}" + ColumnTails[t]));
 
     /// <summary>The column set with this round's level; built once per table so the client spends little.</summary>
     private static string Columns(string table, int round) =>

@@ -118,7 +118,9 @@ public class RowTests(ServiceFixture fixture) : IClassFixture<ServiceFixture>
         {
             foreach (var (table, inDate) in rows)
             {
-                burst.Add((owner.PutAsync(Routes.RowOf(table, inDate), Body.Columns(new JsonObject { ["level"] = round })), 204));
+                // Whole sets and partial ones, as both are written differently.
+                var columns = round % 2 == 0 ? new JsonObject { ["level"] = round, ["keep"] = "k" } : new JsonObject { ["level"] = round };
+                burst.Add((owner.PutAsync(Routes.RowOf(table, inDate), Body.Columns(columns)), 204));
                 burst.Add((other.PutAsync(Routes.RowOf(table, inDate), Body.Columns(new JsonObject { ["level"] = -1, ["keep"] = "stolen" })), 404));
             }
         }

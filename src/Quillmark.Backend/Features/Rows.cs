@@ -96,8 +96,8 @@ internal static class Rows
 
     private static readonly JsonDocumentOptions StrictJson = new() { AllowDuplicateProperties = false, MaxDepth = 64 };
 
-    /// <summary>Reads {"columns": {name: cell}} and returns the cells as JSON text.</summary>
-    private static async Task<(string? Columns, IResult? Error)> ReadColumnsAsync(HttpRequest request)
+    /// <summary>Reads {"columns": {name: cell}} and returns the cells as JSON text with their names.</summary>
+    private static async Task<(ColumnSet? Columns, IResult? Error)> ReadColumnsAsync(HttpRequest request)
     {
         byte[]? body = null;
         try
@@ -123,7 +123,7 @@ internal static class Rows
         }
     }
 
-    private static (string? Columns, IResult? Error) Validate(ReadOnlyMemory<byte> utf8)
+    private static (ColumnSet? Columns, IResult? Error) Validate(ReadOnlyMemory<byte> utf8)
     {
         // The stream parser skips a byte order mark; so does this one.
         if (utf8.Span.StartsWith(Utf8Bom))
@@ -131,6 +131,18 @@ internal static class Rows
             utf8 = utf8[Utf8Bom.Length..];
         }
 
+        // Nearly every upload is plain; the full check below answers everything else.
+        if (PlainColumnsBody.TryAccept(utf8.Span, out var plain, out var names))
+        {
+            return (new ColumnSet(Encoding.UTF8.GetString(utf8.Span[plain]), names), null);
+        }
+
+        return ValidateFully(utf8);
+    }
+
+    /// <summary>Every body, plain or not: the answer for each way a body can be wrong.</summary>
+    internal static (ColumnSet? Columns, IResult? Error) ValidateFully(ReadOnlyMemory<byte> utf8)
+    {
         JsonDocument document;
         try
         {
@@ -181,13 +193,13 @@ internal static class Rows
             var raw = Encoding.UTF8.GetString(rawUtf8);
             if (!hasKey)
             {
-                return (raw, null);
+                return (ColumnSet.Of(raw), null);
             }
 
             // The key belongs to the service; a client copy of it is not stored.
             var copy = JsonNode.Parse(raw)!.AsObject();
             copy.Remove(KeyColumn);
-            return (copy.ToJsonString(ProtocolJson.Options), null);
+            return (ColumnSet.Of(copy.ToJsonString(ProtocolJson.Options)), null);
         }
     }
 }

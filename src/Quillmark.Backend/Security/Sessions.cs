@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 using Quillmark.Backend.Storage;
@@ -15,7 +17,7 @@ internal sealed class Sessions(IGameStore store, TimeProvider time, TimeSpan lif
     private static readonly TimeSpan CacheFor = TimeSpan.FromSeconds(30);
     private const int CacheLimit = 100_000;
 
-    private readonly ConcurrentDictionary<string, (SessionInfo Session, long CachedUntilMs)> _cache = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<TokenHash, (SessionInfo Session, long CachedUntilMs)> _cache = new();
 
     public async Task<(string Token, DateTimeOffset ExpiresAt)> IssueAsync(long accountId, CancellationToken ct)
     {
@@ -26,35 +28,72 @@ internal sealed class Sessions(IGameStore store, TimeProvider time, TimeSpan lif
         return (token, expires);
     }
 
-    /// <summary>The account behind a live token, or null.</summary>
-    public async Task<long?> ResolveAsync(string token, CancellationToken ct)
+    /// <summary>The account behind a live token, or null; a remembered session answers without a task.</summary>
+    public ValueTask<long?> ResolveAsync(ReadOnlySpan<char> token, CancellationToken ct)
     {
         var nowMs = time.GetUtcNow().ToUnixTimeMilliseconds();
-        var hash = HashOf(token);
-        var key = Convert.ToHexString(hash);
-        if (!_cache.TryGetValue(key, out var hit) || hit.CachedUntilMs <= nowMs)
-        {
-            var found = await store.FindSessionAsync(hash, ct).ConfigureAwait(false);
-            if (found is null)
-            {
-                _cache.TryRemove(key, out _);
-                return null;
-            }
-
-            if (_cache.Count >= CacheLimit)
-            {
-                _cache.Clear();
-            }
-
-            hit = (found, nowMs + (long)CacheFor.TotalMilliseconds);
-            _cache[key] = hit;
-        }
-
-        return hit.Session.ExpiresAtMs > nowMs ? hit.Session.AccountId : null;
+        var key = TokenHash.Of(token);
+        return _cache.TryGetValue(key, out var hit) && hit.CachedUntilMs > nowMs
+            ? new ValueTask<long?>(hit.Session.ExpiresAtMs > nowMs ? hit.Session.AccountId : null)
+            : new ValueTask<long?>(LookUpAsync(key, nowMs, ct));
     }
 
-    public static byte[] HashOf(string token) => SHA256.HashData(Encoding.UTF8.GetBytes(token));
+    private async Task<long?> LookUpAsync(TokenHash key, long nowMs, CancellationToken ct)
+    {
+        var found = await store.FindSessionAsync(key.ToArray(), ct).ConfigureAwait(false);
+        if (found is null)
+        {
+            _cache.TryRemove(key, out _);
+            return null;
+        }
+
+        if (_cache.Count >= CacheLimit)
+        {
+            _cache.Clear();
+        }
+
+        _cache[key] = (found, nowMs + (long)CacheFor.TotalMilliseconds);
+        return found.ExpiresAtMs > nowMs ? found.AccountId : null;
+    }
+
+    public static byte[] HashOf(string token) => TokenHash.Of(token).ToArray();
 
     private static string Base64Url(byte[] bytes) =>
         Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+
+    /// <summary>A token's SHA-256 (of its UTF-8) held in four words: a dictionary key that needs no array.</summary>
+    private readonly record struct TokenHash(ulong A, ulong B, ulong C, ulong D)
+    {
+        private const int StackLimit = 256;
+
+        public static TokenHash Of(ReadOnlySpan<char> token)
+        {
+            var max = Encoding.UTF8.GetMaxByteCount(token.Length);
+            byte[]? rented = null;
+            var utf8 = max <= StackLimit ? stackalloc byte[StackLimit] : (rented = ArrayPool<byte>.Shared.Rent(max));
+            try
+            {
+                var length = Encoding.UTF8.GetBytes(token, utf8);
+                Span<byte> hash = stackalloc byte[32];
+                SHA256.HashData(utf8[..length], hash);
+                var words = MemoryMarshal.Cast<byte, ulong>(hash);
+                return new TokenHash(words[0], words[1], words[2], words[3]);
+            }
+            finally
+            {
+                if (rented is not null)
+                {
+                    ArrayPool<byte>.Shared.Return(rented);
+                }
+            }
+        }
+
+        public byte[] ToArray()
+        {
+            var bytes = new byte[32];
+            var words = MemoryMarshal.Cast<byte, ulong>(bytes.AsSpan());
+            (words[0], words[1], words[2], words[3]) = (A, B, C, D);
+            return bytes;
+        }
+    }
 }

@@ -21,9 +21,9 @@ internal interface IGameStore : IAsyncDisposable
 
     // The player's own rows; columns are stored as a JSON object of cells.
     Task<IReadOnlyList<StoredRow>> ListOwnRowsAsync(long accountId, string table, int limit, CancellationToken ct);
-    Task InsertOwnRowAsync(long accountId, string table, string inDate, string columnsJson, long nowMs, CancellationToken ct);
+    Task InsertOwnRowAsync(long accountId, string table, string inDate, ColumnSet columns, long nowMs, CancellationToken ct);
     /// <summary>Replaces the given columns of one of the owner's rows; false when the owner has no such row.</summary>
-    Task<bool> UpdateOwnRowAsync(long accountId, string table, string inDate, string columnsJson, long nowMs, CancellationToken ct);
+    Task<bool> UpdateOwnRowAsync(long accountId, string table, string inDate, ColumnSet columns, long nowMs, CancellationToken ct);
 
     // Balance charts; rows are stored as a JSON array of rows of cells.
     Task<IReadOnlyList<ChartSummary>> ListChartsAsync(CancellationToken ct);

@@ -138,5 +138,18 @@ internal static class Migrations
             received_at BIGINT NOT NULL,
             PRIMARY KEY (in_date, account_id));
         """,
+        // Column sets kept as the text they arrived in, beside their names: an upload of a full set
+        // is then a plain copy, with no JSON to build, merge or compress on the server. lz4, where
+        // the server has it, for sets large enough to be compressed at all.
+        """
+        ALTER TABLE user_rows ADD COLUMN column_names TEXT[];
+        UPDATE user_rows SET column_names = ARRAY(SELECT jsonb_object_keys(columns));
+        ALTER TABLE user_rows ALTER COLUMN column_names SET NOT NULL;
+        ALTER TABLE user_rows ALTER COLUMN columns TYPE TEXT USING columns::text;
+        DO $$ BEGIN
+            EXECUTE 'ALTER TABLE user_rows ALTER COLUMN columns SET COMPRESSION lz4';
+        EXCEPTION WHEN OTHERS THEN NULL;
+        END $$;
+        """,
     ];
 }

@@ -1,7 +1,4 @@
-using System.Buffers;
 using System.Data.Common;
-using System.Text;
-using System.Text.Json;
 using Npgsql;
 
 namespace Quillmark.Backend.Storage;
@@ -20,26 +17,31 @@ internal sealed class PostgresGameStore : SqlGameStore
 
     public PostgresGameStore(string connectionString)
     {
+        _dataSource = NpgsqlDataSource.Create(Tuned(connectionString));
+        _rowUpdates = new PostgresRowBatcher(_dataSource);
+    }
+
+    /// <summary>
+    /// The service keeps no session state on a connection, so skipping the reset is safe; its few
+    /// statements repeat endlessly, so preparing them pays. Both stay as given when the operator set them.
+    /// </summary>
+    internal static string Tuned(string connectionString)
+    {
+        // Npgsql's own builder knows every keyword, set or not; the plain one holds only what was written.
+        var given = new DbConnectionStringBuilder { ConnectionString = connectionString };
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
-        // The service keeps no session state on a connection, so skipping the reset is safe; its
-        // few statements repeat endlessly, so preparing them pays. Both stay overridable.
-        if (!builder.ContainsKey("No Reset On Close"))
+        if (!given.ContainsKey("No Reset On Close") && !given.ContainsKey("NoResetOnClose"))
         {
             builder.NoResetOnClose = true;
         }
 
-        if (!builder.ContainsKey("Max Auto Prepare"))
+        if (!given.ContainsKey("Max Auto Prepare") && !given.ContainsKey("MaxAutoPrepare"))
         {
             builder.MaxAutoPrepare = 64;
         }
 
-        _dataSource = NpgsqlDataSource.Create(builder.ConnectionString);
-        _rowUpdates = new PostgresRowBatcher(_dataSource, u => UpdateOneRowAsync(u.AccountId, u.Table, u.InDate, u.ColumnsJson, u.NowMs, CancellationToken.None));
+        return builder.ConnectionString;
     }
-
-    protected override string ColumnsText => "columns::text";
-
-    protected override string ColumnsParam => "@columns::jsonb";
 
     protected override async Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken ct)
     {
@@ -79,46 +81,14 @@ internal sealed class PostgresGameStore : SqlGameStore
             return 0;
         }, ct);
 
-    public override Task<bool> UpdateOwnRowAsync(long accountId, string table, string inDate, string columnsJson, long nowMs, CancellationToken ct) =>
-        _rowUpdates.UpdateAsync(new PostgresRowBatcher.Update(accountId, table, inDate, columnsJson, nowMs, ct));
+    public override Task InsertOwnRowAsync(long accountId, string table, string inDate, ColumnSet columns, long nowMs, CancellationToken ct) =>
+        WriteAsync((c, tx) => ExecuteAsync(c, tx,
+            "INSERT INTO user_rows (in_date, account_id, table_name, columns, column_names, created_at, updated_at) " +
+            "VALUES (@inDate, @a, @t, @columns, @names, @now, @now)", ct,
+            ("@inDate", inDate), ("@a", accountId), ("@t", table), ("@columns", columns.Json), ("@names", columns.Names), ("@now", nowMs)), ct);
 
-    private Task<bool> UpdateOneRowAsync(long accountId, string table, string inDate, string columnsJson, long nowMs, CancellationToken ct)
-    {
-        // One statement: jsonb || replaces the named top-level columns and keeps the rest. The game
-        // sends every column of a record, and then the merge equals the new set itself; taking it
-        // as it is spares the server building a merged copy, with the same stored result.
-        var names = TopLevelNames(columnsJson);
-        return ReadAsync(async c => await ExecuteAsync(c, null,
-            "UPDATE user_rows SET columns = CASE WHEN columns - @names::text[] = '{}'::jsonb THEN @columns::jsonb ELSE columns || @columns::jsonb END, " +
-            "updated_at = @now WHERE in_date = @d AND account_id = @a AND table_name = @t", ct,
-            ("@columns", columnsJson), ("@names", names), ("@now", nowMs), ("@d", inDate), ("@a", accountId), ("@t", table)).ConfigureAwait(false) == 1, ct);
-    }
-
-    /// <summary>The names of a JSON object's own properties, unescaped as jsonb keeps them.</summary>
-    internal static string[] TopLevelNames(string objectJson)
-    {
-        var max = Encoding.UTF8.GetMaxByteCount(objectJson.Length);
-        var rented = ArrayPool<byte>.Shared.Rent(max);
-        try
-        {
-            var length = Encoding.UTF8.GetBytes(objectJson, rented);
-            var reader = new Utf8JsonReader(rented.AsSpan(0, length), new JsonReaderOptions { MaxDepth = 256 });
-            var names = new List<string>(8);
-            reader.Read();
-            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
-            {
-                names.Add(reader.GetString()!);
-                reader.Read();
-                reader.Skip();
-            }
-
-            return [.. names];
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(rented);
-        }
-    }
+    public override Task<bool> UpdateOwnRowAsync(long accountId, string table, string inDate, ColumnSet columns, long nowMs, CancellationToken ct) =>
+        _rowUpdates.UpdateAsync(new PostgresRowBatcher.Update(accountId, table, inDate, columns.Json, columns.Names, nowMs, ct));
 
     public override async ValueTask DisposeAsync()
     {

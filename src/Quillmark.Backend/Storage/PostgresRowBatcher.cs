@@ -1,4 +1,4 @@
-using System.Threading.Channels;
+using System.Collections.Concurrent;
 using Npgsql;
 
 namespace Quillmark.Backend.Storage;
@@ -10,107 +10,133 @@ namespace Quillmark.Backend.Storage;
 /// always goes through the same lane, so its uploads keep their order, two batches never touch the
 /// same row, and one batch never holds a row twice.
 /// </summary>
+/// <remarks>
+/// Each lane is a thread of its own that waits on the database synchronously: under load the
+/// thread pool's queue is long with requests, and a lane whose every step waited its turn there
+/// would hold its next batch back by that long, for every player on the lane.
+/// </remarks>
 internal sealed class PostgresRowBatcher : IAsyncDisposable
 {
     private const int MaxBatch = 64;
 
-    // The full-set test of the single-row statement, with the names taken from the new set itself.
+    /// <summary>
+    /// The new set when it names every stored column (the game sends whole records), else the
+    /// stored columns with the given ones replaced; either way with the names of the result. Each
+    /// row's names are its slice of one flat array: arrays of arrays must be rectangular.
+    /// </summary>
     private const string BatchSql =
-        "UPDATE user_rows u SET columns = CASE WHEN u.columns - ARRAY(SELECT jsonb_object_keys(v.c)) = '{}'::jsonb THEN v.c ELSE u.columns || v.c END, " +
-        "updated_at = v.now FROM unnest(@d::text[], @a::bigint[], @t::text[], @c::jsonb[], @now::bigint[]) AS v(d, a, t, c, now) " +
+        "UPDATE user_rows u SET " +
+        "columns = CASE WHEN u.column_names <@ v.n THEN v.c ELSE (u.columns::jsonb || v.c::jsonb)::text END, " +
+        "column_names = CASE WHEN u.column_names <@ v.n THEN v.n ELSE ARRAY(SELECT DISTINCT x FROM unnest(u.column_names || v.n) AS x) END, " +
+        "updated_at = v.now " +
+        "FROM (SELECT w.d, w.a, w.t, w.c, w.now, (@names::text[])[w.o + 1 : w.o + w.k] AS n " +
+        "FROM unnest(@d::text[], @a::bigint[], @t::text[], @c::text[], @now::bigint[], @o::integer[], @k::integer[]) AS w(d, a, t, c, now, o, k)) AS v " +
         "WHERE u.in_date = v.d AND u.account_id = v.a AND u.table_name = v.t RETURNING u.in_date";
 
     private readonly NpgsqlDataSource _dataSource;
-    private readonly Func<Update, Task<bool>> _single;
-    private readonly Channel<Update>[] _lanes;
-    private readonly Task[] _loops;
+    private readonly BlockingCollection<Update>[] _lanes;
+    private readonly TaskCompletionSource[] _stopped;
 
-    /// <param name="single">Runs one upload alone; used when a whole batch failed, so each caller gets its own outcome.</param>
-    public PostgresRowBatcher(NpgsqlDataSource dataSource, Func<Update, Task<bool>> single)
+    public PostgresRowBatcher(NpgsqlDataSource dataSource)
     {
         _dataSource = dataSource;
-        _single = single;
         var lanes = Math.Clamp(Environment.ProcessorCount / 2, 2, 16);
-        _lanes = new Channel<Update>[lanes];
-        _loops = new Task[lanes];
+        _lanes = new BlockingCollection<Update>[lanes];
+        _stopped = new TaskCompletionSource[lanes];
         for (var i = 0; i < lanes; i++)
         {
-            var lane = Channel.CreateUnbounded<Update>(new UnboundedChannelOptions { SingleReader = true });
-            _lanes[i] = lane;
-            _loops[i] = Task.Run(() => LaneLoopAsync(lane.Reader));
+            var lane = new BlockingCollection<Update>(new ConcurrentQueue<Update>());
+            var stopped = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            (_lanes[i], _stopped[i]) = (lane, stopped);
+            new Thread(() => LaneLoop(lane, stopped)) { IsBackground = true, Name = "row lane " + i }.Start();
         }
     }
 
     public Task<bool> UpdateAsync(Update update)
     {
         var lane = _lanes[(int)((uint)StringComparer.Ordinal.GetHashCode(update.InDate) % (uint)_lanes.Length)];
-        return lane.Writer.TryWrite(update) ? update.Task : Task.FromException<bool>(new ObjectDisposedException(nameof(PostgresRowBatcher)));
+        try
+        {
+            return lane.TryAdd(update) ? update.Task : Disposed();
+        }
+        catch (InvalidOperationException)
+        {
+            // Adding after the lane was closed.
+            return Disposed();
+        }
     }
 
-    private async Task LaneLoopAsync(ChannelReader<Update> reader)
+    private static Task<bool> Disposed() => Task.FromException<bool>(new ObjectDisposedException(nameof(PostgresRowBatcher)));
+
+    private void LaneLoop(BlockingCollection<Update> queue, TaskCompletionSource stopped)
     {
         var batch = new List<Update>(MaxBatch);
         var keys = new HashSet<string>(StringComparer.Ordinal);
+        var updated = new HashSet<string>(StringComparer.Ordinal);
         Update? carried = null;
-        while (carried is not null || await reader.WaitToReadAsync().ConfigureAwait(false))
+        try
         {
-            batch.Clear();
-            keys.Clear();
-            if (carried is not null && !carried.Cancelled())
+            while (carried is not null || queue.TryTake(out carried, Timeout.Infinite))
             {
-                batch.Add(carried);
-                keys.Add(carried.InDate);
-            }
-
-            carried = null;
-            while (batch.Count < MaxBatch && reader.TryRead(out var next))
-            {
-                if (next.Cancelled())
+                batch.Clear();
+                keys.Clear();
+                if (!carried.Cancelled())
                 {
-                    continue;
+                    batch.Add(carried);
+                    keys.Add(carried.InDate);
                 }
 
-                if (!keys.Add(next.InDate))
+                carried = null;
+                while (batch.Count < MaxBatch && queue.TryTake(out var next))
                 {
-                    // The same row again: it waits for the next batch, and so does everything behind it.
-                    carried = next;
-                    break;
+                    if (next.Cancelled())
+                    {
+                        continue;
+                    }
+
+                    if (!keys.Add(next.InDate))
+                    {
+                        // The same row again: it waits for the next batch, and so does everything behind it.
+                        carried = next;
+                        break;
+                    }
+
+                    batch.Add(next);
                 }
 
-                batch.Add(next);
+                if (batch.Count > 0)
+                {
+                    Run(batch, updated);
+                }
             }
-
-            if (batch.Count == 0)
-            {
-                continue;
-            }
-
-            await RunAsync(batch).ConfigureAwait(false);
+        }
+        finally
+        {
+            stopped.TrySetResult();
         }
     }
 
-    private async Task RunAsync(List<Update> batch)
+    private void Run(List<Update> batch, HashSet<string> updated)
     {
-        if (batch.Count == 1)
-        {
-            await RunAloneAsync(batch[0]).ConfigureAwait(false);
-            return;
-        }
-
-        HashSet<string> updated;
         try
         {
-            updated = await ExecuteBatchAsync(batch).ConfigureAwait(false);
+            Execute(batch, updated);
         }
-        catch (Exception)
+        catch (Exception) when (batch.Count > 1)
         {
             // Whatever went wrong (a lost connection, a deadlock with another node's batch), each
             // upload is retried alone; writing the same set twice stores the same row.
             foreach (var update in batch)
             {
-                await RunAloneAsync(update).ConfigureAwait(false);
+                RunAlone(update, updated);
             }
 
+            return;
+        }
+        catch (Exception e)
+        {
+            // The caller sees its own failure; the lane itself must never stop.
+            batch[0].Fail(e);
             return;
         }
 
@@ -120,21 +146,24 @@ internal sealed class PostgresRowBatcher : IAsyncDisposable
         }
     }
 
-    private async Task RunAloneAsync(Update update)
+    private void RunAlone(Update update, HashSet<string> updated)
     {
+        List<Update> one = [update];
         try
         {
-            update.Complete(await _single(update).ConfigureAwait(false));
+            Execute(one, updated);
+            update.Complete(updated.Contains(update.InDate));
         }
         catch (Exception e)
         {
-            // The caller sees its own failure; the lane itself must never stop.
             update.Fail(e);
         }
     }
 
-    private async Task<HashSet<string>> ExecuteBatchAsync(List<Update> batch)
+    /// <summary>Writes the batch as one statement; <paramref name="updated"/> gets the keys of the rows it changed.</summary>
+    private void Execute(List<Update> batch, HashSet<string> updated)
     {
+        updated.Clear();
         // Rows in key order, so batches of two nodes on one database tend to lock alike; a deadlock
         // that happens all the same fails the batch, and its uploads are then retried alone.
         batch.Sort(static (x, y) => string.CompareOrdinal(x.InDate, y.InDate));
@@ -144,41 +173,60 @@ internal sealed class PostgresRowBatcher : IAsyncDisposable
         var tables = new string[n];
         var columns = new string[n];
         var times = new long[n];
+        var offsets = new int[n];
+        var counts = new int[n];
+        var total = 0;
         for (var i = 0; i < n; i++)
         {
             var u = batch[i];
             (inDates[i], accounts[i], tables[i], columns[i], times[i]) = (u.InDate, u.AccountId, u.Table, u.ColumnsJson, u.NowMs);
+            (offsets[i], counts[i]) = (total, u.Names.Length);
+            total += u.Names.Length;
         }
 
-        await using var connection = await _dataSource.OpenConnectionAsync().ConfigureAwait(false);
-        await using var cmd = new NpgsqlCommand(BatchSql, connection);
-        cmd.Parameters.AddWithValue("d", inDates);
-        cmd.Parameters.AddWithValue("a", accounts);
-        cmd.Parameters.AddWithValue("t", tables);
-        cmd.Parameters.AddWithValue("c", columns);
-        cmd.Parameters.AddWithValue("now", times);
-        var updated = new HashSet<string>(StringComparer.Ordinal);
-        await using var reader = await cmd.ExecuteReaderAsync().ConfigureAwait(false);
-        while (await reader.ReadAsync().ConfigureAwait(false))
+        var names = new string[total];
+        for (var i = 0; i < n; i++)
+        {
+            batch[i].Names.CopyTo(names, offsets[i]);
+        }
+
+        using var connection = _dataSource.OpenConnection();
+        using var cmd = new NpgsqlCommand(BatchSql, connection);
+        cmd.Parameters.Add(new NpgsqlParameter<string[]>("d", inDates));
+        cmd.Parameters.Add(new NpgsqlParameter<long[]>("a", accounts));
+        cmd.Parameters.Add(new NpgsqlParameter<string[]>("t", tables));
+        cmd.Parameters.Add(new NpgsqlParameter<string[]>("c", columns));
+        cmd.Parameters.Add(new NpgsqlParameter<long[]>("now", times));
+        cmd.Parameters.Add(new NpgsqlParameter<int[]>("o", offsets));
+        cmd.Parameters.Add(new NpgsqlParameter<int[]>("k", counts));
+        cmd.Parameters.Add(new NpgsqlParameter<string[]>("names", names));
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read())
         {
             updated.Add(reader.GetString(0));
         }
-
-        return updated;
     }
 
     public async ValueTask DisposeAsync()
     {
         foreach (var lane in _lanes)
         {
-            lane.Writer.TryComplete();
+            lane.CompleteAdding();
         }
 
-        await Task.WhenAll(_loops).ConfigureAwait(false);
+        foreach (var stopped in _stopped)
+        {
+            await stopped.Task.ConfigureAwait(false);
+        }
+
+        foreach (var lane in _lanes)
+        {
+            lane.Dispose();
+        }
     }
 
     /// <summary>One upload waiting for its batch.</summary>
-    internal sealed class Update(long accountId, string table, string inDate, string columnsJson, long nowMs, CancellationToken ct)
+    internal sealed class Update(long accountId, string table, string inDate, string columnsJson, string[] names, long nowMs, CancellationToken ct)
     {
         private readonly TaskCompletionSource<bool> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
@@ -189,6 +237,9 @@ internal sealed class PostgresRowBatcher : IAsyncDisposable
         public string InDate { get; } = inDate;
 
         public string ColumnsJson { get; } = columnsJson;
+
+        /// <summary>The set's top-level names, unescaped.</summary>
+        public string[] Names { get; } = names;
 
         public long NowMs { get; } = nowMs;
 

@@ -19,15 +19,9 @@ internal abstract class SqlGameStore : IGameStore
 
     public abstract Task MigrateAsync(CancellationToken ct);
 
-    public abstract Task<bool> UpdateOwnRowAsync(long accountId, string table, string inDate, string columnsJson, long nowMs, CancellationToken ct);
+    public abstract Task<bool> UpdateOwnRowAsync(long accountId, string table, string inDate, ColumnSet columns, long nowMs, CancellationToken ct);
 
     public abstract ValueTask DisposeAsync();
-
-    /// <summary>The SQL that reads the stored columns as JSON text.</summary>
-    protected virtual string ColumnsText => "columns";
-
-    /// <summary>The SQL that stores a JSON text parameter in the columns column.</summary>
-    protected virtual string ColumnsParam => "@columns";
 
     protected static DbCommand Command(DbConnection connection, DbTransaction? tx, string sql, params (string Name, object? Value)[] args)
     {
@@ -159,16 +153,16 @@ internal abstract class SqlGameStore : IGameStore
 
     public Task<IReadOnlyList<StoredRow>> ListOwnRowsAsync(long accountId, string table, int limit, CancellationToken ct) =>
         ReadAsync<IReadOnlyList<StoredRow>>(async c => await QueryAsync(c, null,
-            "SELECT in_date, " + ColumnsText + " FROM user_rows WHERE account_id = @a AND table_name = @t " +
+            "SELECT in_date, columns FROM user_rows WHERE account_id = @a AND table_name = @t " +
             "ORDER BY updated_at DESC, in_date DESC LIMIT @limit",
             r => new StoredRow(r.GetString(0), r.GetString(1)), ct,
             ("@a", accountId), ("@t", table), ("@limit", limit)).ConfigureAwait(false), ct);
 
-    public Task InsertOwnRowAsync(long accountId, string table, string inDate, string columnsJson, long nowMs, CancellationToken ct) =>
+    public virtual Task InsertOwnRowAsync(long accountId, string table, string inDate, ColumnSet columns, long nowMs, CancellationToken ct) =>
         WriteAsync((c, tx) => ExecuteAsync(c, tx,
             "INSERT INTO user_rows (in_date, account_id, table_name, columns, created_at, updated_at) " +
-            "VALUES (@inDate, @a, @t, " + ColumnsParam + ", @now, @now)", ct,
-            ("@inDate", inDate), ("@a", accountId), ("@t", table), ("@columns", columnsJson), ("@now", nowMs)), ct);
+            "VALUES (@inDate, @a, @t, @columns, @now, @now)", ct,
+            ("@inDate", inDate), ("@a", accountId), ("@t", table), ("@columns", columns.Json), ("@now", nowMs)), ct);
 
     public Task<IReadOnlyList<ChartSummary>> ListChartsAsync(CancellationToken ct) =>
         ReadAsync<IReadOnlyList<ChartSummary>>(async c => await QueryAsync(c, null,

@@ -208,7 +208,7 @@ internal sealed class SqliteGameStore : SqlGameStore
             return 0;
         }, ct);
 
-    public override Task<bool> UpdateOwnRowAsync(long accountId, string table, string inDate, string columnsJson, long nowMs, CancellationToken ct) =>
+    public override Task<bool> UpdateOwnRowAsync(long accountId, string table, string inDate, ColumnSet columns, long nowMs, CancellationToken ct) =>
         // Reading and rewriting inside the single-writer transaction keeps the merge atomic.
         WriteAsync(async (c, tx) =>
         {
@@ -220,17 +220,24 @@ internal sealed class SqliteGameStore : SqlGameStore
                 return false;
             }
 
-            var merged = JsonNode.Parse(stored)!.AsObject();
-            foreach (var (name, cell) in JsonNode.Parse(columnsJson)!.AsObject())
-            {
-                merged[name] = cell?.DeepClone();
-            }
-
+            // A set naming every stored column is the merged row already; only a partial one is merged.
+            var json = columns.Covers(ColumnSet.TopLevelNames(stored)) ? columns.Json : Merge(stored, columns.Json);
             await ExecuteAsync(c, tx,
                 "UPDATE user_rows SET columns = @columns, updated_at = @now WHERE in_date = @d AND account_id = @a AND table_name = @t", ct,
-                ("@columns", merged.ToJsonString(Quillmark.Protocol.ProtocolJson.Options)), ("@now", nowMs), ("@d", inDate), ("@a", accountId), ("@t", table)).ConfigureAwait(false);
+                ("@columns", json), ("@now", nowMs), ("@d", inDate), ("@a", accountId), ("@t", table)).ConfigureAwait(false);
             return true;
         }, ct);
+
+    private static string Merge(string stored, string columnsJson)
+    {
+        var merged = JsonNode.Parse(stored)!.AsObject();
+        foreach (var (name, cell) in JsonNode.Parse(columnsJson)!.AsObject())
+        {
+            merged[name] = cell?.DeepClone();
+        }
+
+        return merged.ToJsonString(Quillmark.Protocol.ProtocolJson.Options);
+    }
 
     public override async ValueTask DisposeAsync()
     {

@@ -1,0 +1,21 @@
+using Npgsql;
+using Quillmark.Backend.Storage;
+
+namespace Quillmark.Backend.Tests;
+
+public class PostgresSettingsTests
+{
+    [Theory]
+    [InlineData("Host=db;Username=u", true, 64)] // the service's own choice
+    [InlineData("Host=db;Username=u;No Reset On Close=false", false, 64)] // an operator's word stands
+    [InlineData("Host=db;Username=u;NoResetOnClose=false;Max Auto Prepare=0", false, 0)]
+    [InlineData("Host=db;Username=u;maxautoprepare=8", true, 8)]
+    public void ConnectionsSkipTheResetAndPrepareUnlessTheOperatorSaidOtherwise(string given, bool noReset, int autoPrepare)
+    {
+        var tuned = new NpgsqlConnectionStringBuilder(PostgresGameStore.Tuned(given));
+
+        Assert.Equal(noReset, tuned.NoResetOnClose);
+        Assert.Equal(autoPrepare, tuned.MaxAutoPrepare);
+        Assert.Equal("db", tuned.Host);
+    }
+}

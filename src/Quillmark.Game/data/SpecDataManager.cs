@@ -110,46 +110,23 @@ public sealed class SpecDataManager : GameObjectSingleton<SpecDataManager>
 
     public SkillInfoMetaData? GetSkillInfo(AbilityType type) => SkillInfo.Find(r => r.skill_type == type);
 
-    // The quest and mission rows are read for every counted second and kill: plain walks allocate nothing.
-    public MissionMetaData? GetMission(MissionType type)
+    // The quest and mission rows are read for every counted second and kill: a plain walk with a
+    // static key reader allocates nothing.
+    public MissionMetaData? GetMission(MissionType type) => FindByType(Mission, type, static r => r.type);
+
+    public DailyQuestMetaData? GetDailyQuest(DailyQuestType type) => FindByType(DailyQuest, type, static r => r.type);
+
+    public RepeatQuestMetaData? GetRepeatQuest(RepeatQuestType type) => FindByType(RepeatQuest, type, static r => r.type);
+
+    public AchievementsMetaData? GetAchievements(AchievementsType type) => FindByType(Achievements, type, static r => r.type);
+
+    private static TRow? FindByType<TRow, TType>(List<TRow> rows, TType type, Func<TRow, TType> typeOf)
+        where TRow : class
+        where TType : struct, Enum
     {
-        foreach (var r in Mission)
+        foreach (var r in rows)
         {
-            if (r.type == type)
-                return r;
-        }
-
-        return null;
-    }
-
-    public DailyQuestMetaData? GetDailyQuest(DailyQuestType type)
-    {
-        foreach (var r in DailyQuest)
-        {
-            if (r.type == type)
-                return r;
-        }
-
-        return null;
-    }
-
-    public RepeatQuestMetaData? GetRepeatQuest(RepeatQuestType type)
-    {
-        // Read for every kill: a plain walk allocates nothing.
-        foreach (var r in RepeatQuest)
-        {
-            if (r.type == type)
-                return r;
-        }
-
-        return null;
-    }
-
-    public AchievementsMetaData? GetAchievements(AchievementsType type)
-    {
-        foreach (var r in Achievements)
-        {
-            if (r.type == type)
+            if (EqualityComparer<TType>.Default.Equals(typeOf(r), type))
                 return r;
         }
 

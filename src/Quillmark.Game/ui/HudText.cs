@@ -23,16 +23,6 @@ public static class HudText
         return new string(into[..Clock(totalSeconds, into)]);
     }
 
-    /// <summary>"+N" of a pickup amount.</summary>
-    public static string Plus(long amount) => Prefixed("+", amount);
-
-    /// <summary><paramref name="prefix"/> then the plain number, as one new string.</summary>
-    public static string Prefixed(string prefix, long value)
-    {
-        Span<char> into = stackalloc char[MaxLength];
-        return new string(into[..Prefixed(prefix, value, into)]);
-    }
-
     /// <summary>Writes <see cref="Grouped(long)"/> into <paramref name="into"/>; returns the length.</summary>
     public static int Grouped(long value, Span<char> into)
     {

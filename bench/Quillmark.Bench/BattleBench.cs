@@ -68,7 +68,7 @@ public static class BattleBench
                     + " wave " + director._stageNormal.wave.ToString(CultureInfo.InvariantCulture)
                     + " enemies " + Quillmark.Battle.EntityManager.Instance!.enemyList.Count.ToString(CultureInfo.InvariantCulture)
                     + " hero " + Quillmark.Battle.PlayerEntity.Instance!.GetState().ToString()
-                    + " exp " + Quillmark.Core.MyGameManager.Instance!.PlayerLevel.ToString(CultureInfo.InvariantCulture));
+                    + " exp " + Quillmark.Battle.MyGameManager.Instance!.PlayerLevel.ToString(CultureInfo.InvariantCulture));
             }
         }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmark.Battle;
 using Quillmark.Content;
 using Quillmark.Core;
 using Quillmark.Engine;

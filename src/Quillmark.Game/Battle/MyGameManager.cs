@@ -1,11 +1,11 @@
 using System.Numerics;
-using Quillmark.Battle;
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Power;
 using Quillmark.UI;
 
-namespace Quillmark.Core;
+namespace Quillmark.Battle;
 
 /// <summary>
 /// The battle's bookkeeper: the run level, what every kill drops, crediting pickups, reviving the

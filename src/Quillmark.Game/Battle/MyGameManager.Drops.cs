@@ -1,8 +1,7 @@
 using System.Numerics;
-using Quillmark.Battle;
 using Quillmark.Data;
 
-namespace Quillmark.Core;
+namespace Quillmark.Battle;
 
 /// <summary>What every kill throws, by mode and unit.</summary>
 public sealed partial class MyGameManager

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillmark.Engine;
 
-namespace Quillmark.Content;
+namespace Quillmark.UI;
 
 /// <summary>
 /// The HUD's procedural art, drawn once per engine in white so each widget tints it: a rounded,

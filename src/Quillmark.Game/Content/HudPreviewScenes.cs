@@ -26,14 +26,14 @@ public static class HudPreviewScenes
             BattleScene.RegisterScene(engine, 3);
         }
 
-        Add(engine, "HudPreview.Settings", FirstBuildIndex, () => SettingPop.ShowPop());
-        Add(engine, "HudPreview.Stages", FirstBuildIndex + 1, () =>
+        Add(engine, "HudPreview.Settings", () => SettingPop.ShowPop());
+        Add(engine, "HudPreview.Stages", () =>
         {
             // Page 2 with stages 11 and 12 open and the rest locked.
             DataManager.Instance?.SetCurrentStage(StageType.Normal, 12);
             SelectStagePop.ShowPop();
         });
-        Add(engine, "HudPreview.EndGame", FirstBuildIndex + 2, () =>
+        Add(engine, "HudPreview.EndGame", () =>
         {
             if (DataManager.Instance is { } data)
             {
@@ -42,15 +42,22 @@ public static class HudPreviewScenes
 
             MyGameManager.Instance?.OnDeathPlayer();
         });
-        Add(engine, "HudPreview.Boss", FirstBuildIndex + 3, () => UIMiddle.Instance?.OnClickBoss());
-        Add(engine, "HudPreview.Pause", FirstBuildIndex + 4, () => CanvasInGame.Instance?.OnClickPause());
+        Add(engine, "HudPreview.Boss", () => UIMiddle.Instance?.OnClickBoss());
+        Add(engine, "HudPreview.Pause", () => CanvasInGame.Instance?.OnClickPause());
     }
 
-    private static void Add(Quillmark.Engine.Engine engine, string name, int index, Action open)
+    // Build indexes follow the order of registration, so a new preview is one more line above.
+    private static void Add(Quillmark.Engine.Engine engine, string name, Action open)
     {
         if (engine.Scenes.Contains(name))
         {
             return;
+        }
+
+        var index = FirstBuildIndex;
+        while (engine.Scenes.NameOf(index) is not null)
+        {
+            index++;
         }
 
         engine.Scenes.Register(name, index, _ =>

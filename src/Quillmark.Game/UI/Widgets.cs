@@ -1,11 +1,10 @@
 using System.Numerics;
 using Quillmark.Engine;
-using Quillmark.UI;
 
-namespace Quillmark.Content;
+namespace Quillmark.UI;
 
 /// <summary>Small builders for the HUD's layouts: boxes placed from the parent's top-left corner, y down.</summary>
-public static class HudWidgets
+public static class Widgets
 {
     public static UIRect Box(UIRect parent, string name, float x, float y, float w, float h) =>
         UIRect.Create(name, parent).Place(Vector2.Zero, new Vector2(x, y), new Vector2(w, h));

@@ -1,7 +1,7 @@
 using Quillmark.Battle;
 using Quillmark.Engine;
 using Quillmark.UI;
-using static Quillmark.Content.HudWidgets;
+using static Quillmark.UI.Widgets;
 
 namespace Quillmark.Content;
 

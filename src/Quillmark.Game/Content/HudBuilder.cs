@@ -1,7 +1,7 @@
 using Quillmark.Battle;
 using Quillmark.Engine;
 using Quillmark.UI;
-using static Quillmark.Content.HudWidgets;
+using static Quillmark.UI.Widgets;
 
 namespace Quillmark.Content;
 
@@ -150,7 +150,11 @@ public static class HudBuilder
             var title = UIMenu.MenuTitles[i];
             var content = Panel(root, title + "Panel", 0, BattleBottom - 300, 1080, tabTop - BattleBottom + 300, HudPalette.Panel, framed: true);
             Text(content.Rect, "Title", 0, 40, 1080, 90, title, 64, UIAlign.Center, HudPalette.PanelEdge);
-            Text(content.Rect, "Soon", 0, 150, 1080, 60, "More here soon.", 36, UIAlign.Center, HudPalette.TextMuted);
+            if (!MenuContents.Build(i, content.Rect))
+            {
+                Text(content.Rect, "Soon", 0, 150, 1080, 60, "More here soon.", 36, UIAlign.Center, HudPalette.TextMuted);
+            }
+
             menu._contents[i] = content.GameObject;
             content.GameObject.SetActive(false);
 

@@ -1,6 +1,6 @@
 using Quillmark.Engine;
 using Quillmark.UI;
-using static Quillmark.Content.HudWidgets;
+using static Quillmark.UI.Widgets;
 
 namespace Quillmark.Content;
 

@@ -1,4 +1,5 @@
 using Quillmark.Engine;
+using Quillmark.UI;
 
 namespace Quillmark.Content;
 
@@ -41,18 +42,8 @@ internal static class Palette
     public static readonly Color Jewel = Color.FromHex("#3FE0D0");
     public static readonly Color Exp = Color.FromHex("#7CD8FF");
 
-    /// <summary>Frame colour of each equipment grade, 1 (common) to 6 (mythic).</summary>
-    public static readonly Color[] Grades =
-    [
-        Color.FromHex("#A3A9B0"),
-        Color.FromHex("#4CC25A"),
-        Color.FromHex("#3D8BFF"),
-        Color.FromHex("#A55EEA"),
-        Color.FromHex("#FF9F1C"),
-        Color.FromHex("#FF4D6D"),
-    ];
-
-    public static Color Grade(int grade) => Grades[Math.Clamp(grade, 1, Grades.Length) - 1];
+    /// <summary>Frame colour of each equipment grade, 1 (common) to 6 (mythic), shared with the screens.</summary>
+    public static Color Grade(int grade) => Theme.Grade(grade);
 
     public static Color Lighten(Color c, float t) => Color.Lerp(c, White with { A = c.A }, t);
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillmark.Engine;
 
-namespace Quillmark.Content;
+namespace Quillmark.UI;
 
 /// <summary>
 /// The white shapes every screen is built from, tinted by the image colour: a rounded 9-slice

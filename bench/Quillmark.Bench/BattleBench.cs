@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Quillmark.Content;
+using Quillmark.Content.Art;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Engine.Raylib;

@@ -195,7 +195,7 @@ public sealed partial class DataManager
     /// <summary>Logs a failure and shows it with its button, once the popup is connected.</summary>
     internal void ReportFailure(string message, string button, Action onButton)
     {
-        UI.Debug.LogError(message);
+        Debug.LogError(message);
         failureReporter?.Invoke(message, button, onButton);
     }
 
@@ -212,7 +212,7 @@ public sealed partial class DataManager
         {
             if (attempt >= MissionRetryLimit)
             {
-                UI.Debug.LogWarning("Mission upload failed " + (attempt + 1) + " times; the next periodic upload sends it.");
+                Debug.LogWarning("Mission upload failed " + (attempt + 1) + " times; the next periodic upload sends it.");
                 return;
             }
 
@@ -232,7 +232,7 @@ public sealed partial class DataManager
         if (inDateOf(record) is not { Length: > 0 } inDate)
         {
             // The row is not known yet (its insert is still out); the next upload sends this state.
-            UI.Debug.LogWarning("No row key for \"" + table + "\" yet; upload skipped.");
+            Debug.LogWarning("No row key for \"" + table + "\" yet; upload skipped.");
             return;
         }
 
@@ -243,7 +243,7 @@ public sealed partial class DataManager
         {
             if (result.IsSuccess)
                 return;
-            UI.Debug.LogWarning("Upload of \"" + table + "\" failed: " + result);
+            Debug.LogWarning("Upload of \"" + table + "\" failed: " + result);
             if (failText is null)
                 retry();
             else

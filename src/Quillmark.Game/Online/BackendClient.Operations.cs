@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Quillmark.Core;
 using Quillmark.Protocol;
 
 namespace Quillmark.Online;
@@ -130,7 +131,7 @@ public sealed partial class BackendClient
         }
         catch (FormatException e)
         {
-            UI.Debug.LogError("Malformed rows: " + e.Message);
+            Debug.LogError("Malformed rows: " + e.Message);
             return null;
         }
     }
@@ -144,7 +145,7 @@ public sealed partial class BackendClient
         }
         catch (FormatException e)
         {
-            UI.Debug.LogError("Malformed row: " + e.Message);
+            Debug.LogError("Malformed row: " + e.Message);
             return null;
         }
     }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Protocol;
 
@@ -76,7 +77,7 @@ public sealed partial class UIIntro
         }
         catch (JsonException)
         {
-            UI.Debug.LogWarning("Unreadable chart list entry skipped.");
+            Debug.LogWarning("Unreadable chart list entry skipped.");
             return null;
         }
     }

@@ -1,3 +1,4 @@
+using Quillmark.Content.Art;
 using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.Power;
@@ -68,19 +69,9 @@ public static class Theme
     /// <summary>Icon colours by <see cref="ItemType"/> value.</summary>
     public static readonly Color[] ItemColors = [Gold, Jewel, Exp, PanelEdge, Heart, Eye];
 
-    /// <summary>Frame colour of each equipment grade, 1 (common) to 6 (mythic); the icon art draws its frames in these too.</summary>
-    public static readonly Color[] Grades =
-    [
-        Color.FromHex("#A3A9B0"),
-        Color.FromHex("#4CC25A"),
-        Color.FromHex("#3D8BFF"),
-        Color.FromHex("#A55EEA"),
-        Color.FromHex("#FF9F1C"),
-        Color.FromHex("#FF4D6D"),
-    ];
 
-
-    public static Color Grade(int grade) => Grades[Math.Clamp(grade, 1, Grades.Length) - 1];
+    /// <summary>Frame colour of equipment grade <paramref name="grade"/>, 1 (common) to 6 (mythic): the colours the icon art draws its frames in.</summary>
+    public static Color Grade(int grade) => Palette.Grade(grade);
 
     /// <summary>A stable hue per ability for its icon.</summary>
     public static Color AbilityColor(AbilityType type)

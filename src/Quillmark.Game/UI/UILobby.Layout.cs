@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmark.Content.Art;
 using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
@@ -22,7 +23,7 @@ public sealed partial class UILobby
         lobby.characterSet = set.GameObject;
         // The battle's own character art, so the lobby shows the hero the player will see fight.
         string[] looks = ["hero_0", "mate1_0", "mate2_0"];
-        var atlas = Content.BattleAtlas.Current;
+        var atlas = BattleAtlas.Current;
         for (var i = 0; i < looks.Length; i++)
         {
             var hero = UIFactory.Image(set, "Hero" + i, Color.White);

@@ -1,3 +1,5 @@
+using Quillmark.Content.Sound;
+
 namespace Quillmark.Engine.Tests.Audio;
 
 public sealed class AudioTests

@@ -1,4 +1,5 @@
 using Quillmark.Content;
+using Quillmark.Content.Art;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Power;

@@ -1,5 +1,3 @@
-using Quillmark.Content.Sound;
-
 namespace Quillmark.Engine.Tests.Audio;
 
 public sealed class AudioTests

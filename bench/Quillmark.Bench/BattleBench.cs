@@ -9,8 +9,10 @@ namespace Quillmark.Bench;
 
 /// <summary>
 /// A headless battle at stage 50 with every follower owned: after a warm-up, the median time of one
-/// frame and the bytes allocated per frame; then the same battle with every ability raised
-/// (<see cref="SkillsBench.RunBattle"/>). <c>battle-window</c> draws the plain scene in a window.
+/// frame and the bytes allocated per frame outside stage changes; then the same battle with every
+/// ability raised (<see cref="SkillsBench.RunBattle"/>), the bytes per hit, the bytes of one stage
+/// change of each kind and the 30-minute soak (<see cref="SoakBench"/>), and last the budgets.
+/// <c>battle [frames] [soak-minutes]</c>; <c>battle-window</c> draws the plain scene in a window.
 /// </summary>
 public static class BattleBench
 {

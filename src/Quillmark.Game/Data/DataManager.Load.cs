@@ -98,7 +98,7 @@ public sealed partial class DataManager
         if (local is not null && ParseSaveTime(saveTimeOf(local)) >= ParseSaveTime(saveTimeOf(server)))
         {
             // The row that exists on the service is the one later uploads must address.
-            if (BackendClient.Text((row as JsonObject)?["inDate"]) is { } key)
+            if (BackendClient.Text((row as JsonObject)?[TableNames.KeyColumn]) is { } key)
                 setInDate(local, key);
             take(local);
             return;
@@ -114,10 +114,9 @@ public sealed partial class DataManager
         var record = create();
         var param = new JsonObject();
         setParam(param);
-        BackendClient.Instance.Insert(table, param, result =>
+        GameBackend.Instance.Insert(table, param, result =>
         {
-            var key = result.IsSuccess && result.Json is JsonObject answer ? BackendClient.Text(answer["inDate"]) : null;
-            if (key is null)
+            if (result.Answer?.inDate is not { Length: > 0 } key)
             {
                 ReportFailure(failText, "Retry", RestartBoot);
                 return;

@@ -239,7 +239,7 @@ public sealed partial class DataManager
         stamp(record);
         var param = new JsonObject();
         setParam(param);
-        BackendClient.Instance.Update(table, inDate, param, result =>
+        GameBackend.Instance.Update(table, inDate, param, result =>
         {
             if (result.IsSuccess)
                 return;

@@ -41,7 +41,7 @@ public sealed partial class UIIntro
     }
 
     /// <summary>Brings every balance table up to date: newer files are downloaded, the rest come from the local copies.</summary>
-    private void CheckCharts() => BackendClient.Instance.GetChartList(list =>
+    private void CheckCharts() => GameBackend.Instance.GetChartList(list =>
     {
         if (Gone)
             return;
@@ -51,11 +51,11 @@ public sealed partial class UIIntro
             return;
         }
 
-        foreach (var node in list.Rows)
+        foreach (var row in list.RowsOf<ChartListRow>())
         {
             if (failed)
                 return;
-            if (node is not JsonObject row || ReadChart(row) is not { chartName.Length: > 0 } chart)
+            if (BKChartListData.From(row) is not { } chart)
                 continue;
             var stored = Quillmark.Engine.Engine.Current.Preferences.GetInt(chart.chartName, 0);
             if (stored >= chart.selectedChartFileId && LoadLocalChart(chart.chartName))
@@ -68,35 +68,22 @@ public sealed partial class UIIntro
         StartDownloadWhenReady();
     });
 
-    private static BKChartListData? ReadChart(JsonObject row)
-    {
-        try
-        {
-            return row.Deserialize<BKChartListData>(ProtocolJson.Options);
-        }
-        catch (JsonException)
-        {
-            UI.Debug.LogWarning("Unreadable chart list entry skipped.");
-            return null;
-        }
-    }
-
     private static bool LoadLocalChart(string chartName)
     {
-        var text = BackendClient.Instance.GetLocalChartData(chartName);
+        var text = GameBackend.Instance.GetLocalChartData(chartName);
         if (text.Length == 0)
             return false;
-        JsonNode? parsed;
+        RowsAnswer? stored;
         try
         {
-            parsed = JsonNode.Parse(text);
+            stored = JsonSerializer.Deserialize<RowsAnswer>(text, ProtocolJson.Options);
         }
         catch (JsonException)
         {
             return false;
         }
 
-        if (BackendClient.Flatten(parsed?["rows"]) is not { } rows)
+        if (BackendClient.Flatten(stored?.rows) is not { } rows)
             return false;
         SpecDataManager.Instance?.SetSpecData(chartName, rows);
         return true;
@@ -106,7 +93,7 @@ public sealed partial class UIIntro
     {
         chartsPending++;
         var fileId = Decimal(chart.selectedChartFileId);
-        BackendClient.Instance.GetChartContents(fileId, contents =>
+        GameBackend.Instance.GetChartContents(fileId, contents =>
         {
             chartsPending--;
             if (Gone)
@@ -117,7 +104,7 @@ public sealed partial class UIIntro
                 return;
             }
 
-            var backend = BackendClient.Instance;
+            var backend = GameBackend.Instance;
             if (stored != 0)
                 backend.DeleteLocalChartData(chart.chartName);
             backend.SaveChartToLocal(fileId, chart.chartName);
@@ -150,7 +137,7 @@ public sealed partial class UIIntro
 
         var (status, table, failure) = DownloadSteps[step];
         SetStatus(status);
-        BackendClient.Instance.GetMyData(table, 1, answer =>
+        GameBackend.Instance.GetMyData(table, 1, answer =>
         {
             if (Gone)
                 return;

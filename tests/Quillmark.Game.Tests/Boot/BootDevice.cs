@@ -22,7 +22,7 @@ public sealed class BootDevice : IDisposable
         prefs = new FilePreferenceStore(Path.Combine(dataFolder, "preferences.json"));
         engine = new Quillmark.Engine.Engine(prefs) { RethrowExceptions = true };
         GameScenes.Register(engine);
-        var settings = BackendClient.Instance.Settings;
+        var settings = GameBackend.Instance.Settings;
         settings.baseAddress = service;
         settings.deviceId = deviceId;
         settings.requestTimeout = TimeSpan.FromSeconds(5);
@@ -103,7 +103,7 @@ public sealed class BootDevice : IDisposable
     public void Dispose()
     {
         engine.MakeCurrent();
-        BackendClient.Instance.Dispose();
+        GameBackend.Instance.Dispose();
         engine.Dispose();
         prefs.Dispose();
     }

@@ -22,7 +22,7 @@ public sealed class OnlineWorld : IDisposable
     public readonly SpecDataManager tables;
     public readonly DataManager data;
     public readonly NetworkManager network;
-    public readonly BackendClient backend;
+    public readonly IBackend backend;
     public readonly List<(string Message, string Button, Action OnButton)> failures = [];
 
     public OnlineWorld(Uri service, IPreferenceStore? preferences = null, TimeSpan? timeout = null)
@@ -33,7 +33,7 @@ public sealed class OnlineWorld : IDisposable
         data = new GameObject("DataManager").AddComponent<DataManager>();
         data.failureReporter = (message, button, onButton) => failures.Add((message, button, onButton));
         network = new GameObject("NetworkManager").AddComponent<NetworkManager>();
-        backend = BackendClient.Instance;
+        backend = GameBackend.Instance;
         backend.Settings.baseAddress = service;
         if (timeout is { } t)
             backend.Settings.requestTimeout = t;

@@ -7,39 +7,6 @@ namespace Quillmark.Online;
 
 public sealed partial class UIIntro
 {
-    /// <summary>The nine download steps in order: status line, table, loader, failure message.</summary>
-    public static readonly (string Status, string Table, string Failure)[] DownloadSteps =
-    [
-        ("Synchronizing user data....", TableNames.MyData, "Synchronizing user data failed."),
-        ("Synchronizing mission data....", TableNames.MissionData, "Synchronizing mission data failed."),
-        ("Synchronizing dailyQuest data....", TableNames.DailyQuestData, "Synchronizing dailyQuest data failed."),
-        ("Synchronizing repeatQuest data....", TableNames.RepeatQuestData, "Synchronizing repeatQuest data failed."),
-        ("Synchronizing achievements data....", TableNames.AchievementsData, "Synchronizing achievements data failed."),
-        ("Synchronizing dengeon processing data....", TableNames.StageData, "Synchronizing stage data failed."),
-        ("Synchronizing equipment data....", TableNames.EquipmentData, "Synchronizing equipment data failed."),
-        ("Synchronizing wallet data....", TableNames.WalletData, "Synchronizing wallet data failed."),
-        ("Synchronizing party member data....", TableNames.PartyData, "Synchronizing party data failed."),
-    ];
-
-    private static void Hand(DataManager data, int step, JsonArray rows)
-    {
-        switch (step)
-        {
-            case 0: data.SetUserServerData(rows); break;
-            case 1: data.SetMissionServerData(rows); break;
-            case 2: data.SetDailyQuestServerData(rows); break;
-            case 3: data.SetRepeatQuestServerData(rows); break;
-            case 4: data.SetAchievementsServerData(rows); break;
-            case 5: data.SetStageServerData(rows); break;
-            case 6:
-                data.SetEquipmentServerData(rows);
-                data.UpdateEntityData();
-                break;
-            case 7: data.SetServerWalletData(rows); break;
-            default: data.SetPartyServerData(rows); break;
-        }
-    }
-
     /// <summary>Brings every balance table up to date: newer files are downloaded, the rest come from the local copies.</summary>
     private void CheckCharts() => GameBackend.Instance.GetChartList(list =>
     {
@@ -129,25 +96,28 @@ public sealed partial class UIIntro
     {
         if (!GameObject.IsAlive)
             return;
-        if (step >= DownloadSteps.Length)
+        if (step >= Records.BootOrder.Count)
         {
             Cindervault.SceneManager.MoveScene(Cindervault.Scene.Lobby, true);
             return;
         }
 
-        var (status, table, failure) = DownloadSteps[step];
-        SetStatus(status);
-        GameBackend.Instance.GetMyData(table, 1, answer =>
+        var record = Records.BootOrder[step];
+        SetStatus(record.Texts.DownloadStatus);
+        GameBackend.Instance.GetMyData(record.Table, 1, answer =>
         {
             if (Gone)
                 return;
             if (!answer.IsSuccess || DataManager.Instance is not { } data)
             {
-                Fail(failure, quit: false);
+                Fail(record.Texts.DownloadFailure, quit: false);
                 return;
             }
 
-            Hand(data, step, answer.Rows);
+            data.Load(record, answer.Rows);
+            // The hero's figures come from what is equipped.
+            if (record == Records.Equipment)
+                data.UpdateEntityData();
             DownloadStep(step + 1);
         });
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json.Nodes;
 using Quillmark.Backend.Http;
 using Quillmark.Backend.Security;

@@ -1,5 +1,4 @@
 using Quillmark.Engine;
-using Quillmark.Protocol;
 
 namespace Quillmark.Data;
 

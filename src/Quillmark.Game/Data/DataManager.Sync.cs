@@ -1,8 +1,6 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quillmark.Core;
 using Quillmark.Online;
-using Quillmark.Protocol;
 
 namespace Quillmark.Data;
 

@@ -75,9 +75,6 @@ public static class Records
     /// <summary>The order of the boot's downloads.</summary>
     public static readonly IReadOnlyList<RecordDescription> BootOrder = [User, Mission, DailyQuest, RepeatQuest, Achievements, Stage, Equipment, Wallet, Party];
 
-    /// <summary>The record of a table; null for a name that is not one of the nine.</summary>
-    public static RecordDescription? OfTable(string table) => All.FirstOrDefault(r => r.Table == table);
-
     /// <summary>A stage list is written with at least four entries: each added one takes the list's size as its type, all numbers 1.</summary>
     private static void TopUpStages(StageDataList stages)
     {

@@ -133,20 +133,6 @@ public sealed partial class BackendClient
         }
     }
 
-    /// <summary>Turns one row of cells into a plain JSON object; null (and a log line) when it is malformed.</summary>
-    public static JsonObject? FlattenRow(JsonObject row)
-    {
-        try
-        {
-            return TypedCells.FlattenRow(row);
-        }
-        catch (FormatException e)
-        {
-            UI.Debug.LogError("Malformed row: " + e.Message);
-            return null;
-        }
-    }
-
     private static Quillmark.Engine.IPreferenceStore Prefs => Quillmark.Engine.Engine.Current.Preferences;
 
     private static void WriteLocalChart(string chartName, string text)

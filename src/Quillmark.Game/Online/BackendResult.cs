@@ -67,7 +67,7 @@ public class BackendResult
     }
 
     /// <summary>A plain (flattened) row as a record; null, and a log line, when it does not fit.</summary>
-    public static T? ReadPlain<T>(JsonNode? row)
+    private static T? ReadPlain<T>(JsonNode? row)
         where T : class
     {
         try

@@ -1,11 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Quillmark.Protocol;
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
+using Quillmark.Protocol;
 using Quillmark.UI;
 
 namespace Quillmark.Online;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using Quillmark.Engine;
 using Quillmark.Protocol;
 using Quillmark.UI;

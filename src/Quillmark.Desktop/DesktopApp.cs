@@ -64,7 +64,7 @@ public sealed class DesktopApp
     {
         using var engine = new Engine.Engine(new FilePreferenceStore(Path.Combine(DataDir, "preferences.json")));
         engine.MakeCurrent();
-        var settings = BackendClient.Instance.Settings;
+        var settings = Quillmark.Online.GameBackend.Instance.Settings;
         settings.baseAddress = service;
         settings.deviceId = DeviceId.LoadOrCreate(DataDir);
         RegisterScenes(engine);
@@ -135,7 +135,7 @@ public sealed class DesktopApp
             }
 
             prefs.Save();
-            BackendClient.Instance.Dispose();
+            Quillmark.Online.GameBackend.Instance.Dispose();
         }
 
         return 0;

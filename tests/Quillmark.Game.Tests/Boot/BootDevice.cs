@@ -23,7 +23,7 @@ public sealed class BootDevice : IDisposable
         host = new GameHost(Frame, preferences: prefs);
         engine = host.Engine;
         GameScenes.Register(engine);
-        var settings = BackendClient.Instance.Settings;
+        var settings = GameBackend.Instance.Settings;
         settings.baseAddress = service;
         settings.deviceId = deviceId;
         settings.requestTimeout = TimeSpan.FromSeconds(5);
@@ -95,7 +95,7 @@ public sealed class BootDevice : IDisposable
     public void Dispose()
     {
         engine.MakeCurrent();
-        BackendClient.Instance.Dispose();
+        GameBackend.Instance.Dispose();
         host.Dispose();
         prefs.Dispose();
     }

@@ -29,7 +29,7 @@ public sealed partial class NetworkManager
     {
         get
         {
-            var text = BackendClient.Instance.Settings.baseAddress.AbsoluteUri;
+            var text = GameBackend.Instance.Settings.baseAddress.AbsoluteUri;
             return text.EndsWith('/') ? text : text + "/";
         }
     }
@@ -83,7 +83,7 @@ public sealed partial class NetworkManager
         request.uid = uid;
         request.v = AppVersionNumber;
         request.p = OperatingSystem.IsIOS() ? "ios" : "android";
-        request.d = BackendClient.Instance.Settings.deviceId;
+        request.d = GameBackend.Instance.Settings.deviceId;
         return request;
     }
 

@@ -70,10 +70,10 @@ public class FolderDirectionTests
     [Fact]
     public void TheGraphSeesUsesInsideMethodBodies()
     {
-        // The fixture below uses the other folder only inside a body and a lambda, never in a signature.
+        // Low/Bottom.cs uses High only inside a body and a lambda, never in a signature.
         var graph = FolderGraph.Of(typeof(FolderDirectionTests).Assembly.Location);
-        Assert.Contains(("Fixture/Low", "Fixture/High"), graph.Edges.Keys);
-        Assert.DoesNotContain(("Fixture/High", "Fixture/Low"), graph.Edges.Keys);
+        Assert.Contains(("Game/Tests/Architecture/Low", "Game/Tests/Architecture/High"), graph.Edges.Keys);
+        Assert.DoesNotContain(("Game/Tests/Architecture/High", "Game/Tests/Architecture/Low"), graph.Edges.Keys);
     }
 
     private static int Rank(string folder)

@@ -3,7 +3,6 @@ using System.Globalization;
 using Quillmark.Content;
 using Quillmark.Content.Art;
 using Quillmark.Data;
-using Quillmark.Engine;
 using Quillmark.Engine.Raylib;
 
 namespace Quillmark.Bench;

@@ -2,7 +2,6 @@ using Quillmark.Backend;
 using Quillmark.Content;
 using Quillmark.Engine;
 using Quillmark.Engine.Raylib;
-using Quillmark.Online;
 
 namespace Quillmark.Desktop;
 

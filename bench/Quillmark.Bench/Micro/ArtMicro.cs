@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Quillmark.Content;
 using Quillmark.Content.Art;
 
 namespace Quillmark.Bench.Micro;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quillmark.Core;
-using Quillmark.Engine;
 
 namespace Quillmark.Battle;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using Quillmark.Data;
-using Quillmark.Engine;
 using Quillmark.UI;
 
 namespace Quillmark.Battle;

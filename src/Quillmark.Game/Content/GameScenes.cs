@@ -1,4 +1,3 @@
-using System.Numerics;
 using Scene = Cindervault.Scene;
 using Quillmark.Core;
 using Quillmark.Data;

@@ -1,9 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
-using System.Text.Json.Nodes;
-using Quillmark.Core;
-using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
 

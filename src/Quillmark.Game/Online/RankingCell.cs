@@ -1,7 +1,5 @@
 using System.Globalization;
-using System.Numerics;
 using Quillmark.Engine;
-using Quillmark.UI;
 
 namespace Quillmark.Online;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;

@@ -1,8 +1,5 @@
 using System.Numerics;
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using Quillmark.Engine;
-using Quillmark.Protocol;
 using Quillmark.UI;
 
 namespace Quillmark.Online;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quillmark.Engine;
 using Quillmark.Protocol;
 using Quillmark.UI;

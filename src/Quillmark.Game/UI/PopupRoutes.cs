@@ -1,5 +1,4 @@
 using Quillmark.Core;
-using Quillmark.Engine;
 
 namespace Quillmark.UI;
 

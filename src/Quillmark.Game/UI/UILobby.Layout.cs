@@ -1,7 +1,5 @@
 using System.Numerics;
 using Quillmark.Content.Art;
-using Quillmark.Core;
-using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Online;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quillmark.Data;
 using Quillmark.Engine;
 
 namespace Quillmark.UI;

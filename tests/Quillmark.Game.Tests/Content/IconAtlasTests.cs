@@ -1,4 +1,3 @@
-using Quillmark.Content;
 using Quillmark.Content.Art;
 using Quillmark.Data;
 using Quillmark.Engine;

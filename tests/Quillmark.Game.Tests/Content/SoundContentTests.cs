@@ -1,4 +1,3 @@
-using Quillmark.Content;
 using Quillmark.Content.Sound;
 using Quillmark.UI;
 

@@ -334,7 +334,8 @@ public sealed class AnimatorTests
     {
         public int ticks;
 
-        private void Tick() => ticks++;
+        // Called by name from the clip event, as the game's animation hooks are.
+        public void Tick() => ticks++;
     }
 
     private sealed class FakeRenderer : Behaviour, ISpriteTarget

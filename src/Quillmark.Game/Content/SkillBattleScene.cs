@@ -208,7 +208,7 @@ public sealed class SkillBattleScene
         while (list.Count < EnemyCount)
         {
             var p = new Vector3(hero.X + Rng.Range(1.5f, 11f), Rng.Range(-3f, 3f), 0f);
-            var e = Registry.SpawnEnemy(EnemyName, 1f, p);
+            var e = Registry.SpawnEnemy(EnemyName, p);
             if (e is null)
             {
                 break;

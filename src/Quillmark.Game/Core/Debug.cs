@@ -37,14 +37,6 @@ public static class Debug
 
     public static void LogColor(string message, string color) => Log("<color='" + color + "'>" + message + "</color>");
 
-    /// <summary>Debug lines have no drawing on the desktop; they are dropped.</summary>
-    public static void DrawLine(System.Numerics.Vector3 start, System.Numerics.Vector3 end, Quillmark.Engine.Color? color = null, float duration = 0f)
-    {
-    }
-
-    public static void DrawRay(System.Numerics.Vector3 start, System.Numerics.Vector3 dir, Quillmark.Engine.Color? color = null, float duration = 0f)
-    {
-    }
 
     /// <summary>Writes an error line when the condition is false.</summary>
     public static void Assert(bool condition)

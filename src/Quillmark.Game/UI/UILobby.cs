@@ -97,7 +97,7 @@ public sealed partial class UILobby : GameObjectSingleton<UILobby>
             data.SaveData(DataType.User | DataType.Mission);
         }
 
-        Cindervault.SceneManager.MoveScene(Cindervault.Scene.Main10st, true);
+        Cindervault.SceneManager.MoveScene(Cindervault.Scene.Main10st);
     }
 
     public void OnClickRanking() => UIPopupRanking.ShowPopup();

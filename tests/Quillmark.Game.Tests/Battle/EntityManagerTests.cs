@@ -215,7 +215,7 @@ public sealed class EntityManagerTests : IDisposable
     [Fact]
     public void SpawningFromAnUnknownPoolGivesNothing()
     {
-        Assert.Null(Registry.SpawnEnemy("Nobody", 1f, Vector3.Zero));
+        Assert.Null(Registry.SpawnEnemy("Nobody", Vector3.Zero));
         Assert.Empty(Registry.enemyList);
     }
 

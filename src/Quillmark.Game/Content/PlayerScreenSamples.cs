@@ -92,6 +92,19 @@ internal static class PlayerScreenSamples
         }
     }
 
+    /// <summary>The party panel with the skill information of member <paramref name="memberId"/> open over it.</summary>
+    public static void OpenPartySkill(int memberId)
+    {
+        OpenMenu(3);
+        foreach (var cell in FindInScene<UIMenu>()?._contents[3]?.GetComponentsInChildren<UIPartyCell>() ?? [])
+        {
+            if (cell.memberId == memberId)
+            {
+                cell.OnClickSkillInfo();
+            }
+        }
+    }
+
     public static void OpenQuests(QuestType tab)
     {
         if (DataManager.Instance is { } data)

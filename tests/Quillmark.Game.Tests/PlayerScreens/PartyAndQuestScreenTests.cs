@@ -186,7 +186,6 @@ public sealed class PartyAndQuestScreenTests : IDisposable
     [Fact]
     public void TheSkillInfoPopupShowsTheCellsTexts()
     {
-        s.w.Engine.Templates.Register(SkillInfoPop.PrefabPath, () => SkillPopups.BuildSkillInfoPop(null, null));
         s.Data.AddPartyMember(3, 2);
         s.OpenMenu(3);
         s.Tap(Member(3).skillInfoBtn!);

@@ -10,12 +10,14 @@ namespace Quillmark.Desktop;
 /// The composition root: starts the embedded service (unless <c>--server</c> is given), makes the
 /// engine with its preference store, points the backend client at the service with this device's
 /// id, registers the game's scenes, opens the window and runs the intro scene. On exit the window
-/// size is kept and the service stops.
+/// size and position are kept and the service stops.
 /// </summary>
 public sealed class DesktopApp
 {
     public const string WindowWidthKey = "Window_Width";
     public const string WindowHeightKey = "Window_Height";
+    public const string WindowXKey = "Window_X";
+    public const string WindowYKey = "Window_Y";
     public const string ServiceDatabase = "quillmark-service.db";
 
     public DesktopApp(DesktopOptions options)
@@ -88,7 +90,10 @@ public sealed class DesktopApp
         var (width, height) = Options.WindowSizeGiven
             ? (Options.WindowWidth, Options.WindowHeight)
             : (prefs.GetInt(WindowWidthKey, Options.WindowWidth), prefs.GetInt(WindowHeightKey, Options.WindowHeight));
-        using var host = new RaylibHost(engine, new RaylibHostOptions { Width = width, Height = height });
+        (int, int)? position = prefs.HasKey(WindowXKey)
+            ? (prefs.GetInt(WindowXKey, 0), prefs.GetInt(WindowYKey, 0))
+            : null;
+        using var host = new RaylibHost(engine, new RaylibHostOptions { Width = width, Height = height, Position = position });
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             e.Cancel = true;
@@ -140,6 +145,13 @@ public sealed class DesktopApp
             {
                 prefs.SetInt(WindowWidthKey, Math.Max(engine.Screen.Width, RaylibHostOptions.MinimumWidth));
                 prefs.SetInt(WindowHeightKey, Math.Max(engine.Screen.Height, RaylibHostOptions.MinimumHeight));
+            }
+
+            if (!host.IsFullscreen && !RaylibHost.IsWindowHidden)
+            {
+                var (x, y) = host.WindowPosition;
+                prefs.SetInt(WindowXKey, x);
+                prefs.SetInt(WindowYKey, y);
             }
 
             prefs.Save();

@@ -16,6 +16,8 @@ public static class Program
         ["tweens"] = TweenBench.Run,
         ["draw"] = DrawBench.Run,
         ["ui"] = UIBench.Run,
+        ["boot"] = BootBench.Run,
+        ["bare-window"] = BootBench.RunBareWindow,
     };
 
     public static int Main(string[] args)

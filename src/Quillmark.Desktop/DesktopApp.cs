@@ -45,45 +45,59 @@ public sealed class DesktopApp
         Quillmark.Content.HudPreviewScenes.Register(engine);
     }
 
+    /// <summary>Set (to anything) to print "boot-mark first-frame" and "boot-mark lobby" as they are reached and leave at the lobby; the boot bench reads them.</summary>
+    public const string BootMarksVariable = "QUILLMARK_BOOT_MARKS";
+
     public int Run()
     {
         Directory.CreateDirectory(DataDir);
-        BackendHost? service = null;
-        var address = Options.Server;
-        if (address is null)
-        {
-            service = BackendHost.StartAsync(new BackendOptions
+
+        // Art, sound and the service start on worker threads while the window opens, so the first
+        // frame is drawn as soon as the window exists and the boot finds them ready.
+        GameScenes.WarmUpContent();
+        var service = Options.Server is null
+            ? BackendHost.StartAsync(new BackendOptions
             {
                 DatabasePath = Path.Combine(DataDir, ServiceDatabase),
                 Urls = "http://127.0.0.1:0",
-            }).GetAwaiter().GetResult();
-            address = service.BaseAddress;
-        }
+            })
+            : null;
 
         try
         {
-            return RunGame(address);
+            return RunGame(service);
         }
         finally
         {
-            service?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            if (service is not null && service.Status == TaskStatus.RanToCompletion)
+            {
+                service.Result.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            }
         }
     }
 
-    private int RunGame(Uri service)
+    private void Register(Engine.Engine engine)
+    {
+        RegisterScenes(engine);
+        Quillmark.Content.HudPreviewScenes.Register(engine);
+    }
+
+    private int RunGame(Task<BackendHost>? service)
     {
         using var engine = new Engine.Engine(new FilePreferenceStore(Path.Combine(DataDir, "preferences.json")));
         engine.MakeCurrent();
         var settings = BackendClient.Instance.Settings;
-        settings.baseAddress = service;
         settings.deviceId = DeviceId.LoadOrCreate(DataDir);
-        RegisterScenes(engine);
-        Quillmark.Content.HudPreviewScenes.Register(engine);
 
-        // Refuse a wrong scene name before a window opens, so the mistake is reported even without a display.
-        if (Options.Scene is { } asked && !engine.Scenes.Contains(asked))
+        // Refuse a wrong scene name before a window opens, so the mistake is reported even without a
+        // display; a plain launch registers the scenes after its first frame is on screen.
+        if (Options.Scene is { } asked)
         {
-            throw new InvalidOperationException("no scene named '" + asked + "'");
+            Register(engine);
+            if (!engine.Scenes.Contains(asked))
+            {
+                throw new InvalidOperationException("no scene named '" + asked + "'");
+            }
         }
 
         var prefs = engine.Preferences;
@@ -123,6 +137,35 @@ public sealed class DesktopApp
             };
         }
 
+        var marks = Environment.GetEnvironmentVariable(BootMarksVariable) is { Length: > 0 };
+        if (marks)
+        {
+            var lobbySeen = false;
+            host.FrameDrawn += h =>
+            {
+                if (!lobbySeen && engine.Scenes.ActiveScene.Name == GameScenes.Lobby)
+                {
+                    lobbySeen = true;
+                    Console.WriteLine("boot-mark lobby");
+                    h.StopRequested = true;
+                }
+            };
+        }
+
+        if (Options.Scene is null)
+        {
+            // The intro's backdrop and status line, drawn before anything slow runs.
+            GameScenes.IntroScreen();
+            host.Frame();
+            Register(engine);
+        }
+
+        if (marks)
+        {
+            Console.WriteLine("boot-mark first-frame");
+        }
+
+        settings.baseAddress = Options.Server ?? service!.GetAwaiter().GetResult().BaseAddress;
         if (Options.Scene is { } scene)
         {
             engine.Scenes.LoadScene(scene);

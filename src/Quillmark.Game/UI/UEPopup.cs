@@ -65,6 +65,9 @@ public class UEPopup : Behaviour
 
     public bool CompleteShow => completeShow;
 
+    /// <summary>The button Enter presses while this popup is on top; none by default.</summary>
+    public virtual UIButton? DefaultButton => null;
+
     public bool CompleteHide => completeHide;
 
     public virtual bool Closeable => false;
@@ -250,8 +253,12 @@ public class UEPopup : Behaviour
         }
     }
 
-    // The Back key (Escape on the desktop) closes the newest popup only, as a tap on its background would.
-    protected override void Update() => BackKey.Poll();
+    protected override void Update()
+    {
+        // The Back key (Escape on the desktop) closes the newest popup only, as a tap on its background would.
+        BackKey.Poll();
+        PressDefaultOnEnter(Engine.Input);
+    }
 
     /// <summary>The Back key reached this popup as the newest layer.</summary>
     protected virtual void OnBackKey()
@@ -260,6 +267,32 @@ public class UEPopup : Behaviour
         {
             Hide(DEFAULT_TWEEN_DURATION, true);
         }
+    }
+
+    /// <summary>The topmost shown popup that has a default button presses it when Enter is pressed.</summary>
+    private void PressDefaultOnEnter(Input input)
+    {
+        if (!input.IsKeyPressed(KeyCode.Enter) || DefaultButton is not { } button || !completeShow || !showing
+            || !button.GameObject.ActiveInHierarchy || !IsTopmost())
+        {
+            return;
+        }
+
+        button.Click();
+    }
+
+    private bool IsTopmost()
+    {
+        var active = Registry.active;
+        for (var i = active.Count - 1; i >= 0; i--)
+        {
+            if (active[i].showing)
+            {
+                return ReferenceEquals(active[i], this);
+            }
+        }
+
+        return false;
     }
 
     protected void SetAlpha(float alpha)

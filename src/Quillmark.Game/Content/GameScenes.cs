@@ -1,4 +1,6 @@
 using Scene = Cindervault.Scene;
+using Quillmark.Content.Art;
+using Quillmark.Content.Sound;
 using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
@@ -59,6 +61,18 @@ public static class GameScenes
     {
         EnsurePersistentRoot();
         Online.UIIntro.Build();
+    }
+
+    /// <summary>
+    /// Starts drawing the game's art and synthesising its sounds on worker threads, so the first scenes
+    /// find them ready instead of making them on the frame that needs them.
+    /// </summary>
+    public static void WarmUpContent()
+    {
+        _ = Task.Run(static () => _ = SoundContent.Clips);
+        _ = Task.Run(static () => _ = IconAtlases.Common);
+        _ = Task.Run(static () => _ = UISkin.Atlas);
+        _ = Task.Run(static () => _ = BattleAtlas.Current); // the lobby's hero and the battle
     }
 
     private static void BuildLobby(Quillmark.Engine.Scene scene)

@@ -1,4 +1,5 @@
 using Quillmark.Battle;
+using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
 
@@ -24,6 +25,7 @@ public static class HudBuilder
         hud.bottom = UIBottom.Build(root, out var main);
         hud.main = main;
         hud.menu = UIMenu.Build(root, MenuContents.Build);
+        main.questPop = UIPopupQuest.Build();
         hud.inGame = CanvasInGame.Build(Theme.InGameOrder);
         hud.endGame = UIEndGame.Build(Theme.EndGameOrder);
         return hud;

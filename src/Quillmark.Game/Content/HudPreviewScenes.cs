@@ -8,9 +8,11 @@ namespace Quillmark.Content;
 /// <summary>
 /// The battle scene with one of the HUD's screens opened after a few seconds of fighting, for
 /// screenshots and layout checks: "HudPreview.Settings", "HudPreview.Stages", "HudPreview.EndGame",
-/// "HudPreview.Boss", "HudPreview.Pause", the common popups over the battle ("HudPreview.Message",
-/// "HudPreview.Reward", "HudPreview.Toast", "HudPreview.Nickname"), and the lobby alone
-/// ("HudPreview.Lobby", "HudPreview.LobbySettings").
+/// "HudPreview.Boss", "HudPreview.Pause", with sample records "HudPreview.Equipment",
+/// "HudPreview.WeaponInfo", "HudPreview.WeaponFusion", "HudPreview.Party", "HudPreview.PartySkill", "HudPreview.Quests",
+/// "HudPreview.Quests.Repeat", "HudPreview.Quests.Achievements", the common popups over the battle
+/// ("HudPreview.Message", "HudPreview.Reward", "HudPreview.Toast", "HudPreview.Nickname"), and the
+/// lobby alone ("HudPreview.Lobby", "HudPreview.LobbySettings").
 /// </summary>
 public static class HudPreviewScenes
 {
@@ -51,6 +53,14 @@ public static class HudPreviewScenes
         Add(engine, "HudPreview.Nickname", () => Online.UIPopupNickname.ShowPopup(static _ => { }));
         AddLobby(engine, "HudPreview.Lobby", () => UILobby.Instance?.OnClickCloseIntro());
         AddLobby(engine, "HudPreview.LobbySettings", () => UIPopupSetting.ShowPopup());
+        Add(engine, "HudPreview.Equipment", () => PlayerScreenSamples.OpenMenu(2));
+        Add(engine, "HudPreview.WeaponInfo", () => PlayerScreenSamples.OpenWeaponInfo(fusionPage: false));
+        Add(engine, "HudPreview.WeaponFusion", () => PlayerScreenSamples.OpenWeaponInfo(fusionPage: true));
+        Add(engine, "HudPreview.Party", () => PlayerScreenSamples.OpenMenu(3));
+        Add(engine, "HudPreview.PartySkill", () => PlayerScreenSamples.OpenPartySkill(2));
+        Add(engine, "HudPreview.Quests", () => PlayerScreenSamples.OpenQuests(QuestType.DAILY));
+        Add(engine, "HudPreview.Quests.Repeat", () => PlayerScreenSamples.OpenQuests(QuestType.REPEAT));
+        Add(engine, "HudPreview.Quests.Achievements", () => PlayerScreenSamples.OpenQuests(QuestType.ACHIEVEMENTS));
     }
 
     private static void Add(Quillmark.Engine.Engine engine, string name, Action open) =>

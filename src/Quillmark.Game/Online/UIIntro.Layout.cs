@@ -6,16 +6,26 @@ namespace Quillmark.Online;
 
 public sealed partial class UIIntro
 {
-    /// <summary>The boot screen: the title over a dusk backdrop and the status line under it.</summary>
+    /// <summary>The boot screen with its behaviour: the title over a dusk backdrop and the status line under it.</summary>
     public static UIIntro Build()
+    {
+        var (screen, status) = BuildScreen();
+        var intro = screen.Add<UIIntro>();
+        intro.state = status;
+        return intro;
+    }
+
+    /// <summary>
+    /// The boot screen alone: backdrop, title and status line. Cheap to build, so a host can show it as
+    /// the very first frame while the managers and the service are still starting.
+    /// </summary>
+    public static (UIRect Screen, UIText Status) BuildScreen()
     {
         var screen = Widgets.Screen("UIIntro", Theme.Dusk, Theme.Ink);
         Title(screen, -220);
         var status = Widgets.Label(screen, "Status", "Starting...", 44, Color.White.WithAlpha(0.8f));
         status.Rect.Place(Widgets.Centre, new Vector2(0, 500), new Vector2(1000, 80), Widgets.Centre);
-        var intro = screen.Add<UIIntro>();
-        intro.state = status;
-        return intro;
+        return (screen, status);
     }
 
     private static void Title(UIRect screen, float y)

@@ -25,6 +25,9 @@ public sealed partial class UIPopupNickname : UEPopup
         return popup;
     }
 
+    /// <summary>Enter submits the name, as OK does.</summary>
+    public override UIButton? DefaultButton => okButton;
+
     public void Show(Action<string> callback)
     {
         closeCallback = callback;

@@ -26,6 +26,7 @@ public sealed partial class UIBottom
         main.missionAlarm = Badge(banner.Rect, 960, 10, 34);
 
         var quest = Panel(panel.Rect, "Quests", 20, 190, 490, 90, Theme.PanelLight);
+        main.questButton = quest.GameObject.AddComponent<UIButton>();
         Text(quest.Rect, "Label", 0, 0, 490, 90, "Quests", 38);
         main.questAlarm = Badge(quest.Rect, 450, 8);
         Text(panel.Rect, "Hint", 530, 190, 490, 190, "Fight on, then tap BOSS.\nMap: earlier stages.", 32, UIAlign.Center, Theme.TextMuted);

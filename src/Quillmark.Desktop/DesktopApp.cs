@@ -52,7 +52,10 @@ public sealed class DesktopApp
                 Urls = "http://127.0.0.1:0",
             })
             : null;
-        service?.ContinueWith(static async t => await WarmUpService((await t.ConfigureAwait(false)).BaseAddress).ConfigureAwait(false), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        if (service is not null)
+        {
+            _ = WarmUpService(service);
+        }
 
         try
         {
@@ -60,8 +63,7 @@ public sealed class DesktopApp
         }
         finally
         {
-            // Only a service that started is stopped; its task is complete, so nothing here waits for it.
-            if (service is { IsCompletedSuccessfully: true })
+            if (service is not null && service.Status == TaskStatus.RanToCompletion)
             {
                 service.GetAwaiter().GetResult().DisposeAsync().AsTask().GetAwaiter().GetResult();
             }
@@ -69,11 +71,12 @@ public sealed class DesktopApp
     }
 
     // A fresh service compiles its request pipeline on the first request; let that be one the boot does not wait for.
-    private static async Task WarmUpService(Uri address)
+    private static async Task WarmUpService(Task<BackendHost> service)
     {
-        using var http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(5) };
         try
         {
+            var host = await service.ConfigureAwait(false);
+            using var http = new HttpClient { BaseAddress = host.BaseAddress, Timeout = TimeSpan.FromSeconds(5) };
             using var _ = await http.GetAsync(Quillmark.Protocol.Routes.Time.TrimStart('/')).ConfigureAwait(false);
         }
         catch (HttpRequestException)
@@ -81,6 +84,10 @@ public sealed class DesktopApp
         }
         catch (TaskCanceledException)
         {
+        }
+        catch (InvalidOperationException)
+        {
+            // The service did not start; the boot reports that itself.
         }
     }
 
@@ -163,7 +170,7 @@ public sealed class DesktopApp
         if (Options.Scene is null)
         {
             // The intro's backdrop and status line, drawn before anything slow runs.
-            Quillmark.Online.UIIntro.BuildScreen();
+            GameScenes.IntroScreen();
             host.Frame();
 
             // Then the art and sound the next scenes need are made on worker threads, not competing

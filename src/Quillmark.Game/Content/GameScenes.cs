@@ -64,6 +64,12 @@ public static class GameScenes
     }
 
     /// <summary>
+    /// The intro's screen alone: backdrop, title and status line. Cheap to build, so a host can show
+    /// it as the very first frame while the managers and the service are still starting.
+    /// </summary>
+    public static void IntroScreen() => Online.UIIntro.BuildScreen();
+
+    /// <summary>
     /// Starts drawing the game's art and synthesising its sounds on worker threads, so the first scenes
     /// find them ready instead of making them on the frame that needs them.
     /// </summary>

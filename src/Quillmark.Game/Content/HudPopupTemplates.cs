@@ -1,5 +1,4 @@
 using Quillmark.Engine;
-using Quillmark.Power;
 using Quillmark.UI;
 
 namespace Quillmark.Content;
@@ -13,7 +12,7 @@ public static class HudPopupTemplates
         Add(engine, SettingPop.TemplatePath, SettingPop.Build);
         Add(engine, SelectStagePop.TemplatePath, SelectStagePop.Build);
         Add(engine, BossAlertPop.TemplatePath, BossAlertPop.Build);
-        Add(engine, SkillInfoPop.PrefabPath, static () => SkillInfoPop.Build(Theme.Font, Theme.BoldFont));
+        Add(engine, Quillmark.Power.SkillInfoPop.PrefabPath, static () => Quillmark.Power.SkillInfoPop.Build(Theme.Font, Theme.BoldFont));
     }
 
     private static void Add(Quillmark.Engine.Engine engine, string path, Func<GameObject> build)

@@ -10,9 +10,9 @@ namespace Quillmark.Content;
 /// screenshots and layout checks: "HudPreview.Settings", "HudPreview.Stages", "HudPreview.EndGame",
 /// "HudPreview.Boss", "HudPreview.Pause", with sample records "HudPreview.Equipment",
 /// "HudPreview.WeaponInfo", "HudPreview.WeaponFusion", "HudPreview.Party", "HudPreview.PartySkill", "HudPreview.Quests",
-/// "HudPreview.Quests.Repeat", "HudPreview.Quests.Achievements", the common popups over the battle
-/// ("HudPreview.Message", "HudPreview.Reward", "HudPreview.Toast", "HudPreview.Nickname"), and the
-/// lobby alone ("HudPreview.Lobby", "HudPreview.LobbySettings").
+/// "HudPreview.Quests.Repeat", "HudPreview.Quests.Achievements", the common popups over the battle ("HudPreview.Message",
+/// "HudPreview.Reward", "HudPreview.Toast", "HudPreview.Nickname"), and the lobby alone
+/// ("HudPreview.Lobby", "HudPreview.LobbySettings").
 /// </summary>
 public static class HudPreviewScenes
 {
@@ -47,12 +47,6 @@ public static class HudPreviewScenes
         });
         Add(engine, "HudPreview.Boss", () => UIMiddle.Instance?.OnClickBoss());
         Add(engine, "HudPreview.Pause", () => CanvasInGame.Instance?.OnClickPause());
-        Add(engine, "HudPreview.Message", () => PopupPreview.Show("message"));
-        Add(engine, "HudPreview.Reward", () => PopupPreview.Show("reward"));
-        Add(engine, "HudPreview.Toast", () => PopupPreview.Show("toast"));
-        Add(engine, "HudPreview.Nickname", () => Online.UIPopupNickname.ShowPopup(static _ => { }));
-        AddLobby(engine, "HudPreview.Lobby", () => UILobby.Instance?.OnClickCloseIntro());
-        AddLobby(engine, "HudPreview.LobbySettings", () => UIPopupSetting.ShowPopup());
         Add(engine, "HudPreview.Equipment", () => PlayerScreenSamples.OpenMenu(2));
         Add(engine, "HudPreview.WeaponInfo", () => PlayerScreenSamples.OpenWeaponInfo(fusionPage: false));
         Add(engine, "HudPreview.WeaponFusion", () => PlayerScreenSamples.OpenWeaponInfo(fusionPage: true));
@@ -61,6 +55,12 @@ public static class HudPreviewScenes
         Add(engine, "HudPreview.Quests", () => PlayerScreenSamples.OpenQuests(QuestType.DAILY));
         Add(engine, "HudPreview.Quests.Repeat", () => PlayerScreenSamples.OpenQuests(QuestType.REPEAT));
         Add(engine, "HudPreview.Quests.Achievements", () => PlayerScreenSamples.OpenQuests(QuestType.ACHIEVEMENTS));
+        Add(engine, "HudPreview.Message", () => PopupPreview.Show("message"));
+        Add(engine, "HudPreview.Reward", () => PopupPreview.Show("reward"));
+        Add(engine, "HudPreview.Toast", () => PopupPreview.Show("toast"));
+        Add(engine, "HudPreview.Nickname", () => Online.UIPopupNickname.ShowPopup(static _ => { }));
+        AddLobby(engine, "HudPreview.Lobby", () => UILobby.Instance?.OnClickCloseIntro());
+        AddLobby(engine, "HudPreview.LobbySettings", () => UIPopupSetting.ShowPopup());
     }
 
     private static void Add(Quillmark.Engine.Engine engine, string name, Action open) =>

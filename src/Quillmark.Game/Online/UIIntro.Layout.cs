@@ -6,7 +6,7 @@ namespace Quillmark.Online;
 
 public sealed partial class UIIntro
 {
-    /// <summary>The boot screen with its behaviour: the title over a dusk backdrop and the status line under it.</summary>
+    /// <summary>The boot screen: the title over a dusk backdrop and the status line under it.</summary>
     public static UIIntro Build()
     {
         var (screen, status) = BuildScreen();
@@ -15,10 +15,7 @@ public sealed partial class UIIntro
         return intro;
     }
 
-    /// <summary>
-    /// The boot screen alone: backdrop, title and status line. Cheap to build, so a host can show it as
-    /// the very first frame while the managers and the service are still starting.
-    /// </summary>
+    /// <summary>The screen without its behaviour: cheap, so a host can draw it as the very first frame.</summary>
     public static (UIRect Screen, UIText Status) BuildScreen()
     {
         var screen = Widgets.Screen("UIIntro", Theme.Dusk, Theme.Ink);

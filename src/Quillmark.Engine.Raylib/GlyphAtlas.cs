@@ -1,0 +1,340 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
+namespace Quillmark.Engine.Raylib;
+
+/// <summary>How one character of a text is drawn: from which face, or as the missing-glyph box.</summary>
+public readonly record struct GlyphUse(int CodePoint, string Face, bool Missing);
+
+/// <summary>
+/// The glyphs of one face chain rasterised at one pixel size, packed into pages that grow on demand.
+/// The first use rasterises Latin-1 and the game's symbols; any other character is rasterised the first
+/// time a text needs it, from the first face of the chain that has it, so start-up never pays for the
+/// thousands of CJK glyphs and a new name costs only its own characters.
+/// </summary>
+internal sealed unsafe class GlyphAtlas : IDisposable
+{
+    private const int Padding = 3;
+    private const int LineSpacing = 2; // between lines of one text, as the window library lays them out
+    private const int Box = 0x25A1;    // drawn for a character no face has: never a question mark
+
+    private readonly FontFace[] faces;
+    private readonly float[] pixelHeights;
+    private readonly float[] baselineShifts;
+    private readonly Dictionary<int, Glyph> glyphs = [];
+    private readonly List<Page> pages = [];
+    private readonly List<int>[] pending;
+    private readonly int pageSize;
+
+    public GlyphAtlas(FontFace[] faces, int size, IEnumerable<int> initial)
+    {
+        this.faces = faces;
+        Size = size;
+        pageSize = size <= 28 ? 512 : size <= 80 ? 1024 : 2048;
+        pixelHeights = new float[faces.Length];
+        baselineShifts = new float[faces.Length];
+        pending = new List<int>[faces.Length];
+
+        // Every face is set to the primary's em size and baseline, so mixed scripts share one look.
+        var primary = faces[0].Info;
+        var primaryScale = (float)size / (primary.Ascent - primary.Descent);
+        var em = primaryScale * primary.UnitsPerEm;
+        for (var i = 0; i < faces.Length; i++)
+        {
+            var info = faces[i].Info;
+            pixelHeights[i] = i == 0 ? size : MathF.Round(em / info.UnitsPerEm * (info.Ascent - info.Descent));
+            var scale = pixelHeights[i] / (info.Ascent - info.Descent);
+            baselineShifts[i] = MathF.Round(primary.Ascent * primaryScale - info.Ascent * scale);
+            pending[i] = [];
+        }
+
+        foreach (var c in initial)
+        {
+            Queue(c);
+        }
+
+        Queue(Box);
+        Flush();
+    }
+
+    /// <summary>The pixel size glyphs are rasterised at; text is drawn scaled from it.</summary>
+    public int Size { get; }
+
+    /// <summary>Glyphs rasterised so far (all faces).</summary>
+    public int GlyphCount => glyphs.Count;
+
+    /// <summary>Rasterises every character of <paramref name="text"/> not seen before, in one pass per face.</summary>
+    public void Ensure(ReadOnlySpan<char> text)
+    {
+        var any = false;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (!glyphs.ContainsKey(rune.Value))
+            {
+                any |= Queue(rune.Value);
+            }
+        }
+
+        if (any)
+        {
+            Flush();
+        }
+    }
+
+    /// <summary>Size of <paramref name="text"/> at <paramref name="fontSize"/>: the widest line, and one line height per line.</summary>
+    public Vector2 Measure(ReadOnlySpan<char> text, float fontSize)
+    {
+        Ensure(text);
+        var scale = fontSize / Size;
+        float width = 0f, widest = 0f, height = fontSize;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value == '\n')
+            {
+                widest = MathF.Max(widest, width);
+                width = 0f;
+                height += fontSize + LineSpacing;
+                continue;
+            }
+
+            width += Lookup(rune.Value).Advance;
+        }
+
+        return new Vector2(MathF.Max(widest, width) * scale, height);
+    }
+
+    /// <summary>Which face draws each character of <paramref name="text"/>.</summary>
+    public List<GlyphUse> Uses(ReadOnlySpan<char> text)
+    {
+        Ensure(text);
+        var uses = new List<GlyphUse>();
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var g = Lookup(rune.Value);
+            uses.Add(new GlyphUse(rune.Value, g.Face >= 0 ? faces[g.Face].Name : "", g.Missing));
+        }
+
+        return uses;
+    }
+
+    /// <summary>Draws <paramref name="text"/> with its top left at <paramref name="at"/>, turned by <paramref name="rotation"/> degrees about it.</summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 at, float rotation, float fontSize, RlColor tint)
+    {
+        Ensure(text);
+        var scale = fontSize / Size;
+        var (sin, cos) = rotation == 0f ? (0f, 1f) : MathF.SinCos(rotation * (MathF.PI / 180f));
+        float x = 0f, y = 0f;
+        var open = -1;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value == '\n')
+            {
+                x = 0f;
+                y += fontSize + LineSpacing;
+                continue;
+            }
+
+            var g = Lookup(rune.Value);
+            if (g.W > 0 && g.H > 0)
+            {
+                if (open != g.Page)
+                {
+                    if (open >= 0)
+                    {
+                        Rlgl.End();
+                    }
+
+                    Rlgl.SetTexture(pages[g.Page].Texture.Id);
+                    Rlgl.Begin(Raylib_cs.DrawMode.Quads);
+                    open = g.Page;
+                }
+
+                Quad(in g, at, x + (g.OffsetX - Padding) * scale, y + (g.OffsetY - Padding) * scale, scale, sin, cos, tint);
+            }
+
+            x += g.Advance * scale;
+        }
+
+        if (open >= 0)
+        {
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var page in pages)
+        {
+            RL.UnloadTexture(page.Texture);
+        }
+
+        pages.Clear();
+        glyphs.Clear();
+    }
+
+    private Glyph Lookup(int c) => glyphs.TryGetValue(c, out var g) ? g : glyphs[Box];
+
+    /// <summary>Puts <paramref name="c"/> on the list of its face; false when no face has it (it is then recorded as missing).</summary>
+    private bool Queue(int c)
+    {
+        for (var i = 0; i < faces.Length; i++)
+        {
+            if (faces[i].Info.Has(c))
+            {
+                if (!pending[i].Contains(c))
+                {
+                    pending[i].Add(c);
+                }
+
+                return true;
+            }
+        }
+
+        // Marks, joiners and variation selectors nobody can draw take no room; anything else shows the box.
+        var box = glyphs.TryGetValue(Box, out var b) ? b : default;
+        var invisible = Rune.IsValid(c) && Rune.GetUnicodeCategory(new Rune(c)) is UnicodeCategory.NonSpacingMark
+            or UnicodeCategory.EnclosingMark or UnicodeCategory.Format or UnicodeCategory.SpacingCombiningMark;
+        glyphs[c] = invisible ? new Glyph { Face = -1, Missing = true } : box with { Missing = true };
+        return false;
+    }
+
+    private void Flush()
+    {
+        var touched = new HashSet<int>();
+        for (var i = 0; i < faces.Length; i++)
+        {
+            var list = pending[i];
+            if (list.Count == 0)
+            {
+                continue;
+            }
+
+            var cps = list.ToArray();
+            list.Clear();
+            Raylib_cs.GlyphInfo* infos;
+            fixed (int* p = cps)
+            {
+                infos = RL.LoadFontData(faces[i].Data, faces[i].Length, (int)pixelHeights[i], p, cps.Length, Raylib_cs.FontType.Default);
+            }
+
+            if (infos == null)
+            {
+                continue;
+            }
+
+            for (var k = 0; k < cps.Length; k++)
+            {
+                touched.Add(Place(in infos[k], cps[k], i));
+            }
+
+            RL.UnloadFontData(infos, cps.Length);
+        }
+
+        touched.Remove(-1);
+        foreach (var index in touched)
+        {
+            var page = pages[index];
+            RL.GenTextureMipmaps(ref page.Texture);
+            RL.SetTextureFilter(page.Texture, Raylib_cs.TextureFilter.Trilinear);
+        }
+    }
+
+    /// <summary>Packs one rasterised glyph and uploads it; returns the page it went to (-1: nothing to upload).</summary>
+    private int Place(in Raylib_cs.GlyphInfo info, int c, int face)
+    {
+        var image = info.Image;
+        int w = image.Data == null ? 0 : image.Width, h = image.Data == null ? 0 : image.Height;
+        var glyph = new Glyph
+        {
+            Face = face,
+            OffsetX = info.OffsetX,
+            OffsetY = info.OffsetY + baselineShifts[face],
+            Advance = info.AdvanceX > 0 ? info.AdvanceX : w + info.OffsetX,
+            W = w,
+            H = h,
+            Page = -1,
+        };
+        if (w == 0 || h == 0)
+        {
+            glyphs[c] = glyph;
+            return -1;
+        }
+
+        var (page, x, y) = Reserve(w + 2 * Padding, h + 2 * Padding);
+        glyph = glyph with { Page = page, X = x + Padding, Y = y + Padding };
+
+        // Coverage becomes the alpha of white pixels, as the library's own font atlases hold it.
+        var rgba = new byte[w * h * 4];
+        var src = (byte*)image.Data;
+        for (var i = 0; i < w * h; i++)
+        {
+            rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = 255;
+            rgba[i * 4 + 3] = src[i];
+        }
+
+        RL.UpdateTextureRec(pages[page].Texture, new Raylib_cs.Rectangle(glyph.X, glyph.Y, w, h), rgba);
+        glyphs[c] = glyph;
+        return page;
+    }
+
+    /// <summary>A free cell of the given size: on the current shelf, a new shelf, or a new page.</summary>
+    private (int Page, int X, int Y) Reserve(int w, int h)
+    {
+        if (pages.Count > 0)
+        {
+            var page = pages[^1];
+            if (page.X + w > pageSize)
+            {
+                page.X = 0;
+                page.Y += page.Shelf;
+                page.Shelf = 0;
+            }
+
+            if (page.Y + h <= pageSize && w <= pageSize)
+            {
+                var at = (pages.Count - 1, page.X, page.Y);
+                page.X += w;
+                page.Shelf = Math.Max(page.Shelf, h);
+                return at;
+            }
+        }
+
+        var blank = RL.GenImageColor(pageSize, pageSize, new RlColor(255, 255, 255, 0));
+        var fresh = new Page { Texture = RL.LoadTextureFromImage(blank), X = w, Shelf = h };
+        RL.UnloadImage(blank);
+        pages.Add(fresh);
+        return (pages.Count - 1, 0, 0);
+    }
+
+    private void Quad(in Glyph g, Vector2 at, float left, float top, float scale, float sin, float cos, RlColor tint)
+    {
+        var page = pages[g.Page].Texture;
+        float u0 = (float)(g.X - Padding) / page.Width, v0 = (float)(g.Y - Padding) / page.Height;
+        float u1 = (float)(g.X + g.W + Padding) / page.Width, v1 = (float)(g.Y + g.H + Padding) / page.Height;
+        float w = (g.W + 2 * Padding) * scale, h = (g.H + 2 * Padding) * scale;
+        Vector2 Turn(float x, float y) => new(at.X + x * cos - y * sin, at.Y + x * sin + y * cos);
+        Vector2 tl = Turn(left, top), bl = Turn(left, top + h), br = Turn(left + w, top + h), tr = Turn(left + w, top);
+
+        RlglCalls.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        RlglCalls.TexCoord2f(u0, v0);
+        RlglCalls.Vertex2f(tl.X, tl.Y);
+        RlglCalls.TexCoord2f(u0, v1);
+        RlglCalls.Vertex2f(bl.X, bl.Y);
+        RlglCalls.TexCoord2f(u1, v1);
+        RlglCalls.Vertex2f(br.X, br.Y);
+        RlglCalls.TexCoord2f(u1, v0);
+        RlglCalls.Vertex2f(tr.X, tr.Y);
+    }
+
+    private record struct Glyph(int Face, int Page, int X, int Y, int W, int H, float OffsetX, float OffsetY, float Advance, bool Missing);
+
+    private sealed class Page
+    {
+        public RlTexture Texture;
+        public int X;
+        public int Y;
+        public int Shelf;
+    }
+}

@@ -16,6 +16,7 @@ public static class Program
         ["tweens"] = TweenBench.Run,
         ["draw"] = DrawBench.Run,
         ["ui"] = UIBench.Run,
+        ["glyphs"] = GlyphBench.Run,
     };
 
     public static int Main(string[] args)

@@ -235,9 +235,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         touched.Remove(-1);
         foreach (var index in touched)
         {
-            var page = pages[index];
-            RL.GenTextureMipmaps(ref page.Texture);
-            RL.SetTextureFilter(page.Texture, Raylib_cs.TextureFilter.Trilinear);
+            pages[index].Upload();
         }
     }
 
@@ -265,16 +263,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         var (page, x, y) = Reserve(w + 2 * Padding, h + 2 * Padding);
         glyph = glyph with { Page = page, X = x + Padding, Y = y + Padding };
 
-        // Coverage becomes the alpha of white pixels, as the library's own font atlases hold it.
-        var rgba = new byte[w * h * 4];
-        var src = (byte*)image.Data;
-        for (var i = 0; i < w * h; i++)
-        {
-            rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = 255;
-            rgba[i * 4 + 3] = src[i];
-        }
-
-        RL.UpdateTextureRec(pages[page].Texture, new Raylib_cs.Rectangle(glyph.X, glyph.Y, w, h), rgba);
+        pages[page].Put(glyph.X, glyph.Y, w, h, new ReadOnlySpan<byte>(image.Data, w * h));
         glyphs[c] = glyph;
         return page;
     }
@@ -301,10 +290,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             }
         }
 
-        var blank = RL.GenImageColor(pageSize, pageSize, new RlColor(255, 255, 255, 0));
-        var fresh = new Page { Texture = RL.LoadTextureFromImage(blank), X = w, Shelf = h };
-        RL.UnloadImage(blank);
-        pages.Add(fresh);
+        pages.Add(new Page(pageSize) { X = w, Shelf = h });
         return (pages.Count - 1, 0, 0);
     }
 
@@ -330,11 +316,72 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     private record struct Glyph(int Face, int Page, int X, int Y, int W, int H, float OffsetX, float OffsetY, float Advance, bool Missing);
 
+    /// <summary>
+    /// One texture of the atlas and a copy of its coverage, so the glyphs of one pass go up in a single
+    /// upload of the rectangle they touched. No mipmaps: rebuilding a page's chain for every new glyph
+    /// would cost a frame, and the ladder's steps never shrink a glyph by more than about 1.4.
+    /// </summary>
     private sealed class Page
     {
-        public RlTexture Texture;
-        public int X;
-        public int Y;
-        public int Shelf;
+        private readonly int size;
+        private readonly byte[] alpha;
+        private int dirtyX0 = int.MaxValue, dirtyY0 = int.MaxValue, dirtyX1, dirtyY1;
+
+        public Page(int size)
+        {
+            this.size = size;
+            alpha = new byte[size * size];
+            var blank = RL.GenImageColor(size, size, new RlColor(255, 255, 255, 0));
+            Texture = RL.LoadTextureFromImage(blank);
+            RL.UnloadImage(blank);
+            RL.SetTextureFilter(Texture, Raylib_cs.TextureFilter.Bilinear);
+        }
+
+        public RlTexture Texture { get; }
+
+        public int X { get; set; }
+
+        public int Y { get; set; }
+
+        public int Shelf { get; set; }
+
+        public void Put(int x, int y, int w, int h, ReadOnlySpan<byte> coverage)
+        {
+            for (var row = 0; row < h; row++)
+            {
+                coverage.Slice(row * w, w).CopyTo(alpha.AsSpan((y + row) * size + x, w));
+            }
+
+            dirtyX0 = Math.Min(dirtyX0, x);
+            dirtyY0 = Math.Min(dirtyY0, y);
+            dirtyX1 = Math.Max(dirtyX1, x + w);
+            dirtyY1 = Math.Max(dirtyY1, y + h);
+        }
+
+        /// <summary>Sends the touched rectangle: coverage as the alpha of white, as the library's own font atlases hold it.</summary>
+        public void Upload()
+        {
+            if (dirtyX1 <= dirtyX0)
+            {
+                return;
+            }
+
+            int w = dirtyX1 - dirtyX0, h = dirtyY1 - dirtyY0;
+            var rgba = new byte[w * h * 4];
+            for (var row = 0; row < h; row++)
+            {
+                var src = alpha.AsSpan((dirtyY0 + row) * size + dirtyX0, w);
+                var dst = rgba.AsSpan(row * w * 4, w * 4);
+                for (var i = 0; i < w; i++)
+                {
+                    dst[i * 4] = dst[i * 4 + 1] = dst[i * 4 + 2] = 255;
+                    dst[i * 4 + 3] = src[i];
+                }
+            }
+
+            RL.UpdateTextureRec(Texture, new Raylib_cs.Rectangle(dirtyX0, dirtyY0, w, h), rgba);
+            dirtyX0 = dirtyY0 = int.MaxValue;
+            dirtyX1 = dirtyY1 = 0;
+        }
     }
 }

@@ -51,6 +51,45 @@ public static class NicknameText
         return true;
     }
 
+    /// <summary>
+    /// A stored nickname as the game shows it. Names made before the list was shared may hold what the
+    /// game cannot draw: those characters are left out (a combining accent goes, its letter stays; the
+    /// process runs without the culture data that composing would need), and a name with no letter or
+    /// digit left reads "Player" and a short tag that stays the same for that name.
+    /// </summary>
+    public static string ForDisplay(string? nickname)
+    {
+        if (string.IsNullOrEmpty(nickname) || HasOnlyAllowedCharacters(nickname))
+        {
+            return nickname ?? string.Empty;
+        }
+
+        var shown = new StringBuilder(nickname.Length);
+        var readable = false;
+        foreach (var rune in nickname.EnumerateRunes())
+        {
+            if (IsAllowed(rune))
+            {
+                shown.Append(rune.ToString());
+                readable |= Rune.IsLetterOrDigit(rune);
+            }
+        }
+
+        if (readable)
+        {
+            return shown.ToString();
+        }
+
+        // FNV-1a over the UTF-16 units: stable across runs and machines, unlike string.GetHashCode.
+        var hash = 2166136261u;
+        foreach (var c in nickname)
+        {
+            hash = (hash ^ c) * 16777619u;
+        }
+
+        return "Player " + (hash & 0xFFFF).ToString("X4", CultureInfo.InvariantCulture);
+    }
+
     /// <summary>Whether <paramref name="rune"/> may be in a nickname.</summary>
     public static bool IsAllowed(Rune rune)
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quillmark.Engine;
+using Quillmark.Protocol;
 using Quillmark.UI;
 
 namespace Quillmark.Online;
@@ -15,7 +16,7 @@ public sealed class RankingCell : Behaviour
     public void SetData(RankingData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        SetData(data.rank.ToString(CultureInfo.InvariantCulture), data.nickname, FormatRecord(data.score));
+        SetData(data.rank.ToString(CultureInfo.InvariantCulture), NicknameText.ForDisplay(data.nickname), FormatRecord(data.score));
     }
 
     public void SetData(string rank, string nickName, string record)

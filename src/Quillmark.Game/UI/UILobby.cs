@@ -48,7 +48,7 @@ public sealed class UILobby : GameObjectSingleton<UILobby>
         if (BackendClient.Instance.IsLoggedIn)
             BackendClient.Instance.RegisterPushToken();
         if (nickName is not null)
-            nickName.Text = DataManager.Instance?.nickName ?? "";
+            nickName.Text = Protocol.NicknameText.ForDisplay(DataManager.Instance?.nickName);
         intro?.SetActive(false);
         startBtn?.SetActive(false);
         SetLobbyCharacter();

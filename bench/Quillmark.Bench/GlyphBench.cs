@@ -92,15 +92,16 @@ public static class GlyphBench
 
         Console.WriteLine("first_atlas_ms: " + Ms(firstAtlasMs));
         Console.WriteLine("new_han_atlas_ms_median: " + Ms(Median(alone)));
-        Console.WriteLine("new_han_atlas_ms_max: " + Ms(alone.Max()));
+        Budget.Check("new_han_atlas_ms_max", alone.Max(), BudgetMs, "0.000");
         Console.WriteLine("frame_ms_median: " + Ms(Median(plain)));
         Console.WriteLine("frame_ms_new_han_median: " + Ms(Median(oneHan)));
         Console.WriteLine("frame_ms_new_han_max: " + Ms(oneHan.Max()));
         Console.WriteLine("frame_ms_new_name_median: " + Ms(Median(wholeName)));
         Console.WriteLine("frame_ms_new_name_max: " + Ms(wholeName.Max()));
-        Console.WriteLine("new_han_extra_ms_median: " + Ms(Median(oneHan) - Median(plain)));
-        Console.WriteLine("frame_budget_ms: " + Ms(BudgetMs));
-        return 0;
+        // Under a software renderer the fight alone can exceed 60 fps; what a new name adds is the figure.
+        Budget.Check("new_han_extra_ms_median", Median(oneHan) - Median(plain), BudgetMs, "0.000");
+        Budget.Check("new_name_extra_ms_median", Median(wholeName) - Median(plain), BudgetMs, "0.000");
+        return Budget.Verdict();
     }
 
     private static double Median(List<double> values)

@@ -10,10 +10,8 @@ internal sealed class FontCache : IDisposable
 {
     private static readonly int[] Ladder = [14, 20, 28, 40, 56, 80, 112, 160, 224];
 
-    private static readonly int[] Initial = BuildInitial();
-
     private readonly Dictionary<(string Path, int Size), GlyphAtlas> atlases = [];
-    private readonly Dictionary<string, FontFace?> faces = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, FontFace> faces = new(StringComparer.Ordinal);
     private readonly Dictionary<string, FontFace[]?> chains = new(StringComparer.Ordinal);
 
     /// <summary>
@@ -44,7 +42,7 @@ internal sealed class FontCache : IDisposable
             return null;
         }
 
-        atlas = new GlyphAtlas(chain, size, Initial);
+        atlas = new GlyphAtlas(chain, size);
         atlases[(font.Path, size)] = atlas;
         return atlas;
     }
@@ -59,7 +57,7 @@ internal sealed class FontCache : IDisposable
         atlases.Clear();
         foreach (var f in faces.Values)
         {
-            f?.Dispose();
+            f.Dispose();
         }
 
         faces.Clear();
@@ -73,45 +71,21 @@ internal sealed class FontCache : IDisposable
             return chain;
         }
 
+        // The asked-for face must be readable; fallbacks are read only when a character needs them.
         var primary = Face(font);
-        chain = primary is null ? null : [primary, .. BundledFonts.Fallbacks.Where(f => f.Path != font.Path).Select(Face).OfType<FontFace>()];
+        chain = primary.Info is null ? null : [primary, .. BundledFonts.Fallbacks.Where(f => f.Path != font.Path).Select(Face)];
         chains[font.Path] = chain;
         return chain;
     }
 
-    private FontFace? Face(Font font)
+    private FontFace Face(Font font)
     {
         if (!faces.TryGetValue(font.Path, out var face))
         {
-            face = FontFace.TryLoad(font);
+            face = new FontFace(font);
             faces[font.Path] = face;
         }
 
         return face;
-    }
-
-    /// <summary>Rasterised with every atlas up front: what nearly every screen shows. The rest comes on demand.</summary>
-    private static int[] BuildInitial()
-    {
-        var list = new List<int>();
-        for (var c = 32; c <= 126; c++)
-        {
-            list.Add(c);
-        }
-
-        for (var c = 160; c <= 255; c++)
-        {
-            list.Add(c);
-        }
-
-        // Group separators (thin and narrow no-break spaces), dashes, quotes, arrows and game symbols.
-        int[] extra =
-        [
-            0x2009, 0x202F, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2030, 0x20AC, 0x20A9, 0x2122,
-            0x2190, 0x2191, 0x2192, 0x2193, 0x221E, 0x2212, 0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x25CF, 0x2605, 0x2606, 0x2665,
-            0x2713, 0x2715, 0x2716,
-        ];
-        list.AddRange(extra);
-        return [.. list];
     }
 }

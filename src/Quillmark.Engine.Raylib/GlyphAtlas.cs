@@ -9,9 +9,9 @@ public readonly record struct GlyphUse(int CodePoint, string Face, bool Missing)
 
 /// <summary>
 /// The glyphs of one face chain rasterised at one pixel size, packed into pages that grow on demand.
-/// The first use rasterises Latin-1 and the game's symbols; any other character is rasterised the first
-/// time a text needs it, from the first face of the chain that has it, so start-up never pays for the
-/// thousands of CJK glyphs and a new name costs only its own characters.
+/// A character is rasterised the first time a text needs it, from the first face of the chain that has
+/// it, all of a text's new characters in one pass: start-up pays only for what the first screen shows,
+/// never for the thousands of CJK glyphs, and a new name costs only its own characters.
 /// </summary>
 internal sealed unsafe class GlyphAtlas : IDisposable
 {
@@ -25,37 +25,22 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private readonly Dictionary<int, Glyph> glyphs = [];
     private readonly List<Page> pages = [];
     private readonly List<int>[] pending;
+    private readonly List<int> pendingMissing = [];
     private readonly int pageSize;
 
-    public GlyphAtlas(FontFace[] faces, int size, IEnumerable<int> initial)
+    public GlyphAtlas(FontFace[] faces, int size)
     {
         this.faces = faces;
         Size = size;
-        pageSize = size <= 28 ? 512 : size <= 80 ? 1024 : 2048;
+        pageSize = size <= 20 ? 256 : size <= 56 ? 512 : 1024;
         pixelHeights = new float[faces.Length];
         baselineShifts = new float[faces.Length];
         pending = new List<int>[faces.Length];
-
-        // Every face is set to the primary's em size and baseline, so mixed scripts share one look.
-        var primary = faces[0].Info;
-        var primaryScale = (float)size / (primary.Ascent - primary.Descent);
-        var em = primaryScale * primary.UnitsPerEm;
         for (var i = 0; i < faces.Length; i++)
         {
-            var info = faces[i].Info;
-            pixelHeights[i] = i == 0 ? size : MathF.Round(em / info.UnitsPerEm * (info.Ascent - info.Descent));
-            var scale = pixelHeights[i] / (info.Ascent - info.Descent);
-            baselineShifts[i] = MathF.Round(primary.Ascent * primaryScale - info.Ascent * scale);
+            pixelHeights[i] = float.NaN;
             pending[i] = [];
         }
-
-        foreach (var c in initial)
-        {
-            Queue(c);
-        }
-
-        Queue(Box);
-        Flush();
     }
 
     /// <summary>The pixel size glyphs are rasterised at; text is drawn scaled from it.</summary>
@@ -174,14 +159,14 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         glyphs.Clear();
     }
 
-    private Glyph Lookup(int c) => glyphs.TryGetValue(c, out var g) ? g : glyphs[Box];
+    private Glyph Lookup(int c) => glyphs.TryGetValue(c, out var g) ? g : default;
 
-    /// <summary>Puts <paramref name="c"/> on the list of its face; false when no face has it (it is then recorded as missing).</summary>
+    /// <summary>Puts <paramref name="c"/> on the list of its face, or (no face has it) on the list of missing characters.</summary>
     private bool Queue(int c)
     {
         for (var i = 0; i < faces.Length; i++)
         {
-            if (faces[i].Info.Has(c))
+            if (faces[i].Has(c))
             {
                 if (!pending[i].Contains(c))
                 {
@@ -192,12 +177,17 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             }
         }
 
-        // Marks, joiners and variation selectors nobody can draw take no room; anything else shows the box.
-        var box = glyphs.TryGetValue(Box, out var b) ? b : default;
-        var invisible = Rune.IsValid(c) && Rune.GetUnicodeCategory(new Rune(c)) is UnicodeCategory.NonSpacingMark
-            or UnicodeCategory.EnclosingMark or UnicodeCategory.Format or UnicodeCategory.SpacingCombiningMark;
-        glyphs[c] = invisible ? new Glyph { Face = -1, Missing = true } : box with { Missing = true };
-        return false;
+        if (!pendingMissing.Contains(c))
+        {
+            pendingMissing.Add(c);
+        }
+
+        if (c != Box && !glyphs.ContainsKey(Box))
+        {
+            Queue(Box);
+        }
+
+        return true;
     }
 
     private void Flush()
@@ -213,6 +203,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
             var cps = list.ToArray();
             list.Clear();
+            Scale(i);
             Raylib_cs.GlyphInfo* infos;
             fixed (int* p = cps)
             {
@@ -237,6 +228,37 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         {
             pages[index].Upload();
         }
+
+        // Marks, joiners and variation selectors nobody can draw take no room; anything else shows the box.
+        var box = glyphs.TryGetValue(Box, out var b) ? b : new Glyph { Face = -1 };
+        foreach (var c in pendingMissing)
+        {
+            var invisible = Rune.IsValid(c) && Rune.GetUnicodeCategory(new Rune(c)) is UnicodeCategory.NonSpacingMark
+                or UnicodeCategory.EnclosingMark or UnicodeCategory.Format or UnicodeCategory.SpacingCombiningMark;
+            glyphs[c] = invisible || c == Box ? new Glyph { Face = -1, Page = -1, Missing = true } : box with { Missing = true };
+        }
+
+        pendingMissing.Clear();
+    }
+
+    /// <summary>
+    /// Sets face <paramref name="i"/> to the first face's em size and baseline, so mixed scripts share
+    /// one look: a fallback face is rasterised at the pixel height that gives it the same em.
+    /// </summary>
+    private void Scale(int i)
+    {
+        if (!float.IsNaN(pixelHeights[i]))
+        {
+            return;
+        }
+
+        var primary = faces[0].Info!;
+        var info = faces[i].Info!;
+        var primaryScale = (float)Size / (primary.Ascent - primary.Descent);
+        var em = primaryScale * primary.UnitsPerEm;
+        pixelHeights[i] = i == 0 ? Size : MathF.Round(em / info.UnitsPerEm * (info.Ascent - info.Descent));
+        var scale = pixelHeights[i] / (info.Ascent - info.Descent);
+        baselineShifts[i] = MathF.Round(primary.Ascent * primaryScale - info.Ascent * scale);
     }
 
     /// <summary>Packs one rasterised glyph and uploads it; returns the page it went to (-1: nothing to upload).</summary>
@@ -331,9 +353,10 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         {
             this.size = size;
             alpha = new byte[size * size];
-            var blank = RL.GenImageColor(size, size, new RlColor(255, 255, 255, 0));
-            Texture = RL.LoadTextureFromImage(blank);
-            RL.UnloadImage(blank);
+
+            // Made without contents: every cell is sent with its padding before anything samples it.
+            const Raylib_cs.PixelFormat format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8;
+            Texture = new RlTexture { Id = Rlgl.LoadTexture(null, size, size, format, 1), Width = size, Height = size, Mipmaps = 1, Format = format };
             RL.SetTextureFilter(Texture, Raylib_cs.TextureFilter.Bilinear);
         }
 
@@ -352,10 +375,10 @@ internal sealed unsafe class GlyphAtlas : IDisposable
                 coverage.Slice(row * w, w).CopyTo(alpha.AsSpan((y + row) * size + x, w));
             }
 
-            dirtyX0 = Math.Min(dirtyX0, x);
-            dirtyY0 = Math.Min(dirtyY0, y);
-            dirtyX1 = Math.Max(dirtyX1, x + w);
-            dirtyY1 = Math.Max(dirtyY1, y + h);
+            dirtyX0 = Math.Max(0, Math.Min(dirtyX0, x - Padding));
+            dirtyY0 = Math.Max(0, Math.Min(dirtyY0, y - Padding));
+            dirtyX1 = Math.Min(size, Math.Max(dirtyX1, x + w + Padding));
+            dirtyY1 = Math.Min(size, Math.Max(dirtyY1, y + h + Padding));
         }
 
         /// <summary>Sends the touched rectangle: coverage as the alpha of white, as the library's own font atlases hold it.</summary>

@@ -94,6 +94,7 @@ public static class GlyphBench
         Console.WriteLine("new_han_atlas_ms_median: " + Ms(Median(alone)));
         Budget.Check("new_han_atlas_ms_max", alone.Max(), BudgetMs, "0.000");
         Console.WriteLine("frame_ms_median: " + Ms(Median(plain)));
+        Console.WriteLine("frame_ms_p99: " + Ms(plain.Order().ElementAt((int)(plain.Count * 0.99)))); // the noise floor of the maxima below
         Console.WriteLine("frame_ms_new_han_median: " + Ms(Median(oneHan)));
         Console.WriteLine("frame_ms_new_han_max: " + Ms(oneHan.Max()));
         Console.WriteLine("frame_ms_new_name_median: " + Ms(Median(wholeName)));

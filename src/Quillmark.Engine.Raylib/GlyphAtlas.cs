@@ -46,9 +46,6 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>The pixel size glyphs are rasterised at; text is drawn scaled from it.</summary>
     public int Size { get; }
 
-    /// <summary>Glyphs rasterised so far (all faces).</summary>
-    public int GlyphCount => glyphs.Count;
-
     /// <summary>Rasterises every character of <paramref name="text"/> not seen before, in one pass per face.</summary>
     public void Ensure(ReadOnlySpan<char> text)
     {
@@ -57,7 +54,8 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         {
             if (!glyphs.ContainsKey(rune.Value))
             {
-                any |= Queue(rune.Value);
+                Queue(rune.Value);
+                any = true;
             }
         }
 
@@ -162,7 +160,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private Glyph Lookup(int c) => glyphs.TryGetValue(c, out var g) ? g : default;
 
     /// <summary>Puts <paramref name="c"/> on the list of its face, or (no face has it) on the list of missing characters.</summary>
-    private bool Queue(int c)
+    private void Queue(int c)
     {
         for (var i = 0; i < faces.Length; i++)
         {
@@ -173,7 +171,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
                     pending[i].Add(c);
                 }
 
-                return true;
+                return;
             }
         }
 
@@ -186,8 +184,6 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         {
             Queue(Box);
         }
-
-        return true;
     }
 
     private void Flush()

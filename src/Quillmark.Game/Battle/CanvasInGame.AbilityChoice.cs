@@ -82,10 +82,10 @@ public partial class CanvasInGame
 
         // A choice that falls due under an open popup (the stage map, settings) waits for it to close,
         // so it never opens beneath it where it could not be answered.
-        if (UI.BackKey.HasLayer)
+        if (BackKey.HasLayer)
         {
             waitingForPopups = true;
-            Run.Wait(static () => !UI.BackKey.HasLayer, () =>
+            Run.Wait(static () => !BackKey.HasLayer, () =>
             {
                 waitingForPopups = false;
                 if (GameObject.IsAlive)

@@ -28,7 +28,7 @@ public sealed class UIPauseRow : Behaviour
             else
             {
                 _icon.Sprite = HudArt.Current.Disc;
-                _icon.Color = HudPalette.AbilityColor(ability);
+                _icon.Color = Theme.AbilityColor(ability);
             }
         }
 

@@ -1,4 +1,4 @@
-using Quillmark.Content;
+using Quillmark.Power;
 using Quillmark.Engine;
 using Quillmark.UI;
 
@@ -15,7 +15,7 @@ public sealed class AbilityChoiceUnderPopupTests : IDisposable
     public void AChoiceDueUnderTheOpenMapWaitsForTheMapToClose()
     {
         var canvas = w.hud.inGame;
-        var choose = SkillChoiceView.Build(Canvas.Create("CanvasChooseSkill", SkillHud.ChoiceSortOrder), BundledFonts.Regular, BundledFonts.Bold);
+        var choose = UIChooseSkill.Build(Canvas.Create("CanvasChooseSkill", Theme.ChoiceOrder), BundledFonts.Regular, BundledFonts.Bold);
         canvas._popupChooseSkill = choose;
         w.Tap(w.hud.middle.mapBtn!);
         w.Seconds(0.5f);

@@ -75,6 +75,9 @@ public sealed class DesktopApp
         var settings = BackendClient.Instance.Settings;
         settings.baseAddress = service;
         settings.deviceId = DeviceId.LoadOrCreate(DataDir);
+        var videos = Quillmark.Store.SponsoredVideoSettings.Current;
+        videos.countdownSeconds = Options.VideoSeconds;
+        videos.failLoads = Options.VideosFail;
         RegisterScenes(engine);
         Quillmark.Content.HudPreviewScenes.Register(engine);
 

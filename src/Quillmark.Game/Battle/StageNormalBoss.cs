@@ -140,6 +140,7 @@ public sealed class StageNormalBoss : StageNormal
                     d.AddRepeatQuestCondition(RepeatQuestType.STAGE_CLEAR, 1);
                 }
 
+                Store.FirebaseHandler.LogEvent("stage_clear", "stage", stage.stage);
                 stage.director.SetDoingBattle(false);
                 d?.SetCurrentStage(StageType.Normal, next);
             }

@@ -94,6 +94,8 @@ public static class HudBuilder
         middle.escapeBtn = Button(band, "Escape", 800, 224, 260, 90, "Escape", HudPalette.Button, 40);
         middle.escapeBtn.GameObject.SetActive(false);
 
+        middle.buffIcons = Quillmark.Power.UIBuffIcon.BuildRow(band, 344, 224);
+
         for (var i = 0; i < 4; i++)
         {
             var row = Box(band, "History" + i, 20, 224 + (i * 52), 300, 48);

@@ -9,7 +9,7 @@ namespace Quillmark.Content;
 /// <summary>
 /// The battle scene with one of the HUD's screens opened after a few seconds of fighting, for
 /// screenshots and layout checks: "HudPreview.Settings", "HudPreview.Stages", "HudPreview.EndGame",
-/// "HudPreview.Boss", "HudPreview.Pause".
+/// "HudPreview.Boss", "HudPreview.Pause", "HudPreview.Video".
 /// </summary>
 public static class HudPreviewScenes
 {
@@ -44,6 +44,19 @@ public static class HudPreviewScenes
         });
         Add(engine, "HudPreview.Boss", () => UIMiddle.Instance?.OnClickBoss());
         Add(engine, "HudPreview.Pause", () => CanvasInGame.Instance?.OnClickPause());
+        Add(engine, "HudPreview.Video", () =>
+        {
+            // A video that needs no service and runs long enough to be caught mid-countdown.
+            var videos = Store.SponsoredVideoSettings.Current;
+            videos.loader = static done => done(new Protocol.SponsoredVideoAnswer
+            {
+                videoId = "preview",
+                title = "The daily dungeons are open",
+                message = "Coins and hearts wait in the coin and heart dungeons. Three entries a day!",
+            });
+            videos.countdownSeconds = 12f;
+            Store.AdmobMediationManager.Instance?.PlayReward(static _ => { });
+        });
     }
 
     // Build indexes follow the order of registration, so a new preview is one more line above.

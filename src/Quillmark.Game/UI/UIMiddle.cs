@@ -21,6 +21,9 @@ public sealed class UIMiddle : GameObjectSingleton<UIMiddle>
     public UISlideStep? bossHpObject;
     public UISlideTimer? timerObject;
 
+    /// <summary>The buff buttons, one per <see cref="Quillmark.Power.BuffType"/>.</summary>
+    public Quillmark.Power.UIBuffIcon[] buffIcons = [];
+
     /// <summary>The history widgets; their count is the history's capacity.</summary>
     public List<UIItemHistoryItem> itemHistories = [];
 

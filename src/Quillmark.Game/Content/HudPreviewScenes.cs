@@ -9,7 +9,8 @@ namespace Quillmark.Content;
 /// <summary>
 /// The battle scene with one of the HUD's screens opened after a few seconds of fighting, for
 /// screenshots and layout checks: "HudPreview.Settings", "HudPreview.Stages", "HudPreview.EndGame",
-/// "HudPreview.Boss", "HudPreview.Pause", "HudPreview.Video".
+/// "HudPreview.Boss", "HudPreview.Pause", "HudPreview.Video",
+/// "HudPreview.Purchase", "HudPreview.Buffs", "HudPreview.AdBuff".
 /// </summary>
 public static class HudPreviewScenes
 {
@@ -57,6 +58,24 @@ public static class HudPreviewScenes
             videos.countdownSeconds = 12f;
             Store.AdmobMediationManager.Instance?.PlayReward(static _ => { });
         });
+        Add(engine, "HudPreview.Purchase", () => Store.UIPurchaseConfirm.ShowPop(
+            new Protocol.StoreProduct { productId = "zel_jewel_18000", title = "18,000 Jewels", price = "$9.99" },
+            static () => { },
+            static () => { }));
+        Add(engine, "HudPreview.Buffs", () =>
+        {
+            // Attack running, speed half run, coin ready, rage cooling.
+            var icons = UIMiddle.Instance?.buffIcons ?? [];
+            if (icons.Length == 4)
+            {
+                icons[0].SwitchOn();
+                icons[1].SwitchOn();
+                icons[1].onTimeTicker *= 0.5f;
+                icons[2].coolTimeTicker = 0.01f;
+                icons[3].coolTimeTicker = 125f;
+            }
+        });
+        Add(engine, "HudPreview.AdBuff", () => Power.AdBuffPop.ShowPop(Power.BuffType.CoinUp, static () => { }));
     }
 
     // Build indexes follow the order of registration, so a new preview is one more line above.

@@ -11,13 +11,14 @@ namespace Quillmark.Power;
 /// </summary>
 public sealed class BuffManager : GameObjectSingleton<BuffManager>
 {
-    public float AttackUpCoolTime = 600f;
-    public float SpeedUpCoolTime = 600f;
-    public float CoinUpCoolTime = 600f;
-    public float RageCoolTime = 300f;
-    public float AttackUpOnTime = 300f;
-    public float SpeedUpOnTime = 300f;
-    public float CoinUpOnTime = 300f;
+    // A new visit's first buffs are a few minutes away; a video buys two or three minutes of power.
+    public float AttackUpCoolTime = 180f;
+    public float SpeedUpCoolTime = 180f;
+    public float CoinUpCoolTime = 180f;
+    public float RageCoolTime = 120f;
+    public float AttackUpOnTime = 120f;
+    public float SpeedUpOnTime = 120f;
+    public float CoinUpOnTime = 180f;
     public float RageOnTime = 15f;
     public bool AttackUpState;
     public bool SpeedUpState;

@@ -43,16 +43,18 @@ public sealed partial class UIBuffIcon
         var icon = face.GameObject.AddComponent<UIBuffIcon>();
         icon.buffType = type;
         icon.button = face.GameObject.AddComponent<UIButton>();
+
+        // Running: the face lights up in gold behind the disc.
+        var on = Panel(face.Rect, "On", 0, 0, Size, Size, Theme.Gold, framed: true);
+        on.RaycastTarget = false;
+        icon.onObject = on.GameObject;
         var disc = Box(face.Rect, "Disc", 14, 8, 72, 72).Add<UIImage>();
         disc.Sprite = HudArt.Current.Disc;
         disc.Color = ColorOf(type);
         disc.RaycastTarget = false;
         Text(face.Rect, "Name", 0, 66, Size, 34, ShortName(type), Theme.TinySize, UIAlign.Center, Theme.Text).RaycastTarget = false;
 
-        // Running: a gold rim and the elapsed part of the on-time darkening from the bottom.
-        var on = Panel(face.Rect, "On", -6, -6, Size + 12, Size + 12, Theme.Gold, framed: true);
-        on.RaycastTarget = false;
-        icon.onObject = on.GameObject;
+        // The part of the on-time that has passed darkens from the top.
         var elapsed = Flat(face.Rect, "Elapsed", 0, 0, Size, Size, Theme.Dim);
         elapsed.Type = ImageType.Filled;
         elapsed.FillMethod = FillMethod.Vertical;
@@ -60,11 +62,11 @@ public sealed partial class UIBuffIcon
         elapsed.RaycastTarget = false;
         icon.onTimeSlider = elapsed;
 
-        // Off: dimmed, with the cooldown over it.
-        var off = Flat(face.Rect, "Off", 0, 0, Size, Size, Theme.Locked);
+        // Off: a light veil, with the cooldown over it while one runs.
+        var off = Flat(face.Rect, "Off", 0, 0, Size, Size, Theme.Locked.WithAlpha(0.5f));
         off.RaycastTarget = false;
         icon.offObject = off.GameObject;
-        icon.coolTimeText = Text(face.Rect, "CoolTime", 0, 24, Size, 50, "", Theme.TinySize, UIAlign.Center, Theme.Text);
+        icon.coolTimeText = Text(face.Rect, "CoolTime", 0, 24, Size, 50, "", Theme.SmallSize, UIAlign.Center, Theme.Text);
         icon.coolTimeText.RaycastTarget = false;
         return icon;
     }

@@ -23,7 +23,10 @@ public sealed partial class UIBuffIcon : Behaviour
     public float coolTimeTicker;
     public float onTimeTicker;
 
-    private int shownSeconds = -1;
+    /// <summary>Shown over a buff that is off and ready to be switched on.</summary>
+    public const string ReadyLabel = "READY";
+
+    private int shownSeconds = int.MinValue;
 
     private static BuffManager? Buffs => BuffManager.Instance;
 
@@ -158,13 +161,14 @@ public sealed partial class UIBuffIcon : Behaviour
             return;
         }
 
-        var seconds = coolTimeTicker > 0f ? (int)coolTimeTicker : -1;
+        // -1 ready, -2 on, else the whole seconds left.
+        var seconds = coolTimeTicker > 0f ? (int)coolTimeTicker : IsOn ? -2 : -1;
         if (seconds == shownSeconds)
         {
             return;
         }
 
         shownSeconds = seconds;
-        coolTimeText.Text = seconds >= 0 ? CoolTimeLabel(coolTimeTicker) : "";
+        coolTimeText.Text = seconds >= 0 ? CoolTimeLabel(coolTimeTicker) : seconds == -1 ? ReadyLabel : "";
     }
 }

@@ -140,7 +140,11 @@ public sealed class StageNormalBoss : StageNormal
                     d.AddRepeatQuestCondition(RepeatQuestType.STAGE_CLEAR, 1);
                 }
 
-                Store.FirebaseHandler.LogEvent("stage_clear", "stage", stage.stage);
+                if (Store.FirebaseHandler.Instance is not null)
+                {
+                    Store.FirebaseHandler.LogEvent("stage_clear", "stage", stage.stage);
+                }
+
                 stage.director.SetDoingBattle(false);
                 d?.SetCurrentStage(StageType.Normal, next);
             }

@@ -95,6 +95,7 @@ public static class HudBuilder
         middle.escapeBtn.GameObject.SetActive(false);
 
         middle.buffIcons = Quillmark.Power.UIBuffIcon.BuildRow(band, 344, 224);
+        UIMiddle.BuildCoinOffer(middle, band);
 
         for (var i = 0; i < 4; i++)
         {

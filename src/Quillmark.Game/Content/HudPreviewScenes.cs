@@ -10,7 +10,7 @@ namespace Quillmark.Content;
 /// The battle scene with one of the HUD's screens opened after a few seconds of fighting, for
 /// screenshots and layout checks: "HudPreview.Settings", "HudPreview.Stages", "HudPreview.EndGame",
 /// "HudPreview.Boss", "HudPreview.Pause", "HudPreview.Video",
-/// "HudPreview.Purchase", "HudPreview.Buffs", "HudPreview.AdBuff".
+/// "HudPreview.Purchase", "HudPreview.Buffs", "HudPreview.AdBuff", "HudPreview.VideoRevive", "HudPreview.CoinOffer".
 /// </summary>
 public static class HudPreviewScenes
 {
@@ -76,6 +76,8 @@ public static class HudPreviewScenes
             }
         });
         Add(engine, "HudPreview.AdBuff", () => Power.AdBuffPop.ShowPop(Power.BuffType.CoinUp, static () => { }));
+        Add(engine, "HudPreview.VideoRevive", () => MyGameManager.Instance?.OnDeathPlayer());
+        Add(engine, "HudPreview.CoinOffer", () => UIMiddle.Instance?.ShowCoinOffer());
     }
 
     // Build indexes follow the order of registration, so a new preview is one more line above.

@@ -31,6 +31,9 @@ public sealed class FirebaseHandler : GameObjectSingleton<FirebaseHandler>
     /// <summary>Events waiting to be posted.</summary>
     public int Queued => queue.Count;
 
+    /// <summary>A batch is on its way; the next waits for its answer.</summary>
+    public bool IsSending => sending;
+
     /// <summary>Batches posted so far, answered or not.</summary>
     public int BatchesSent { get; private set; }
 

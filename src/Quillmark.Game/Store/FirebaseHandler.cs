@@ -49,7 +49,7 @@ public sealed class FirebaseHandler : GameObjectSingleton<FirebaseHandler>
     /// <summary>Posts what is queued now, whatever its size.</summary>
     public void Flush()
     {
-        if (!firebaseInitialized || sending || queue.Count == 0 || !BackendClient.Instance.IsLoggedIn)
+        if (!firebaseInitialized || sending || queue.Count == 0 || !GameBackend.Instance.IsLoggedIn)
         {
             return;
         }
@@ -60,7 +60,7 @@ public sealed class FirebaseHandler : GameObjectSingleton<FirebaseHandler>
         queue.RemoveRange(0, count);
         sending = true;
         BatchesSent++;
-        BackendClient.Instance.PostAnalytics(batch, result =>
+        GameBackend.Instance.PostAnalytics(batch, result =>
         {
             sending = false;
             if (!result.IsSuccess)
@@ -71,7 +71,7 @@ public sealed class FirebaseHandler : GameObjectSingleton<FirebaseHandler>
     }
 
     protected override void Start() =>
-        Run.Wait(static () => BackendClient.Instance.IsLoggedIn, () =>
+        Run.Wait(static () => GameBackend.Instance.IsLoggedIn, () =>
         {
             if (!GameObject.IsAlive)
             {

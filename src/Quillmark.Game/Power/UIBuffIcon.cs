@@ -42,7 +42,7 @@ public sealed partial class UIBuffIcon : Behaviour
         }
 
         var byPack = buffType == BuffType.Rage ? buffs.HasRagePackage : buffs.HasBuffPackage;
-        if (!byPack)
+        if (!byPack && UEPopup.instance is not AdBuffPop { Showing: true })
         {
             AdBuffPop.ShowPop(buffType, SwitchOn);
         }

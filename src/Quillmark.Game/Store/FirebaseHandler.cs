@@ -3,7 +3,6 @@ using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.Online;
 using Quillmark.Protocol;
-using Quillmark.UI;
 
 namespace Quillmark.Store;
 
@@ -68,6 +67,18 @@ public sealed class FirebaseHandler : GameObjectSingleton<FirebaseHandler>
                 Debug.Log("Analytics: a batch of " + count.ToString(CultureInfo.InvariantCulture) + " events was dropped (" + result.StatusCode + ").");
             }
         });
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        GameAnalytics.Sink = static (name, parameter, value) => LogEvent(name, parameter, value);
+    }
+
+    protected override void OnDestroy()
+    {
+        GameAnalytics.Sink = null;
+        base.OnDestroy();
     }
 
     protected override void Start() =>

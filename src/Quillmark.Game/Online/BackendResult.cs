@@ -191,6 +191,8 @@ public sealed class BackendResult<T> : BackendResult
     public static BackendResult<T> Of(BackendResult raw)
     {
         ArgumentNullException.ThrowIfNull(raw);
+        if (raw is BackendResult<T> typed)
+            return typed;
         if (!raw.IsSuccess)
             return new BackendResult<T>(raw, null);
         try
@@ -205,4 +207,7 @@ public sealed class BackendResult<T> : BackendResult
 
         return new BackendResult<T>(Failure(raw.StatusCode, BackendErrors.InvalidResponse, "The answer holds no " + typeof(T).Name + "."), null);
     }
+
+    /// <summary>A success whose answer was read by other means than the JSON tree.</summary>
+    internal static BackendResult<T> Read(string statusCode, T answer) => new(Success(statusCode, null), answer);
 }

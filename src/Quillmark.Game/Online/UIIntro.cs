@@ -17,6 +17,9 @@ public sealed partial class UIIntro : Behaviour
 {
     public const string LobbyScene = "Lobby";
 
+    /// <summary>The pause after "Connect to server..." before the login starts.</summary>
+    public const float ConnectPauseSeconds = 0.5f;
+
     /// <summary>The status line.</summary>
     public UIText? state;
 
@@ -58,7 +61,7 @@ public sealed partial class UIIntro : Behaviour
         }
 
         SetStatus("Connect to server...");
-        Run.After(0.5f, () =>
+        Run.After(ConnectPauseSeconds, () =>
         {
             if (!GameObject.IsAlive)
                 return;

@@ -143,11 +143,11 @@ public sealed class RecordDescription<T> : RecordDescription
 
     public override object? RecordOf(DataManager data) => get(data);
 
-    internal override void SaveLocal(DataManager data, bool save) => data.SaveLocal(this, save);
+    internal override void SaveLocal(DataManager data, bool save) => data.StoreLocal(this, save);
 
     internal override void Upload(DataManager data, Action onFailure) => data.Upload(this, onFailure);
 
-    internal override void Load(DataManager data, JsonNode? rows) => data.Load(this, rows);
+    internal override void Load(DataManager data, JsonNode? rows) => data.LoadRecord(this, rows);
 
     internal override void FillColumns(DataManager data, JsonObject columns)
     {

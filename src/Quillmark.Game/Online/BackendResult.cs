@@ -46,7 +46,11 @@ public class BackendResult
 
     public string Message { get; }
 
-    /// <summary>The answer's JSON; null when the answer had no body (204).</summary>
+    /// <summary>
+    /// The answer's JSON, for diagnostics and tests: the game reads <see cref="BackendResult{T}.Answer"/>
+    /// or <see cref="RowsOf{T}"/>. Null when the answer had no body (204), for a login (the token
+    /// stays inside the client) and for a chart file (read straight from its text).
+    /// </summary>
     public JsonNode? Json { get; }
 
     /// <summary>The answer's "rows", flattened; empty when it had none.</summary>

@@ -44,9 +44,8 @@ public sealed class DesktopApp
     {
         Directory.CreateDirectory(DataDir);
 
-        // Art, sound and the service start on worker threads while the window opens, so the first
-        // frame is drawn as soon as the window exists and the boot finds them ready.
-        GameScenes.WarmUpContent();
+        // The service starts on a worker thread while the window opens, so the first frame is drawn
+        // as soon as the window exists.
         var service = Options.Server is null
             ? BackendHost.StartAsync(new BackendOptions
             {
@@ -54,6 +53,7 @@ public sealed class DesktopApp
                 Urls = "http://127.0.0.1:0",
             })
             : null;
+        service?.ContinueWith(static t => WarmUpService(t.Result.BaseAddress), TaskContinuationOptions.OnlyOnRanToCompletion);
 
         try
         {
@@ -65,6 +65,22 @@ public sealed class DesktopApp
             {
                 service.Result.DisposeAsync().AsTask().GetAwaiter().GetResult();
             }
+        }
+    }
+
+    // A fresh service compiles its request pipeline on the first request; let that be one the boot does not wait for.
+    private static async Task WarmUpService(Uri address)
+    {
+        using var http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(5) };
+        try
+        {
+            using var _ = await http.GetAsync(Quillmark.Protocol.Routes.Time.TrimStart('/')).ConfigureAwait(false);
+        }
+        catch (HttpRequestException)
+        {
+        }
+        catch (TaskCanceledException)
+        {
         }
     }
 
@@ -149,6 +165,10 @@ public sealed class DesktopApp
             // The intro's backdrop and status line, drawn before anything slow runs.
             GameScenes.IntroScreen();
             host.Frame();
+
+            // Then the art and sound the next scenes need are made on worker threads, not competing
+            // with the window for the first frame.
+            GameScenes.WarmUpContent();
             Register(engine);
         }
 

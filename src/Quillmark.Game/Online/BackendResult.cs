@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quillmark.Core;
 using Quillmark.Protocol;
 
 namespace Quillmark.Online;
@@ -80,7 +81,7 @@ public class BackendResult
         }
         catch (JsonException e)
         {
-            UI.Debug.LogWarning("A " + typeof(T).Name + " row does not read: " + e.Message);
+            Debug.LogWarning("A " + typeof(T).Name + " row does not read: " + e.Message);
             return null;
         }
     }
@@ -111,7 +112,7 @@ public class BackendResult
         }
         catch (FormatException e)
         {
-            UI.Debug.LogWarning("A " + typeof(T).Name + " row does not read: " + e.Message);
+            Debug.LogWarning("A " + typeof(T).Name + " row does not read: " + e.Message);
             return null;
         }
     }

@@ -55,6 +55,10 @@ public sealed class ChartRows
             if (count < 0)
                 throw new FormatException("A chart answer holds \"rows\".");
 
+            // Nothing may follow the answer; the reader refuses anything but white space.
+            if (reader.Read())
+                throw new FormatException("A chart answer is one object.");
+
             writer.Flush();
             return new ChartRows(buffer.WrittenSpan.ToArray(), count);
         }

@@ -48,7 +48,7 @@ public sealed partial class DataManager
             ? t
             : DateTime.MinValue;
 
-    internal void Load<T>(RecordDescription<T> description, JsonNode? rows)
+    internal void LoadRecord<T>(RecordDescription<T> description, JsonNode? rows)
         where T : class
     {
         if (rows is JsonArray { Count: > 0 } found)
@@ -95,7 +95,7 @@ public sealed partial class DataManager
         }
 
         description.Take(this, server);
-        SaveLocal(description, save: true);
+        StoreLocal(description, save: true);
     }
 
     private void CreateAndInsert<T>(RecordDescription<T> description)
@@ -112,7 +112,7 @@ public sealed partial class DataManager
             }
 
             description.SetInDate(record, key);
-            SaveLocal(description, save: true);
+            StoreLocal(description, save: true);
         });
     }
 }

@@ -52,11 +52,15 @@ public sealed class BootTests(LoopbackService service) : IClassFixture<LoopbackS
         }
 
         using var second = new BootDevice(folder, service.BaseAddress, device);
+        var sent = new List<string>();
+        GameBackend.Instance.Sending += (method, path) => sent.Add(method + " " + path);
         second.StepUntil(() => second.SceneName == "Lobby" || second.NicknamePopup() is not null, "the lobby");
         Assert.Equal("Lobby", second.SceneName);
         Assert.Equal(nickname, DataManager.Instance!.nickName);
-        // The stored chart versions are current, so the second launch reads the local copies.
+        // The stored chart versions are current, so the second launch reads the local copies and downloads none.
         Assert.NotEmpty(SpecDataManager.Instance!.Mission);
+        Assert.Contains("GET " + Routes.Charts, sent);
+        Assert.DoesNotContain(sent, s => s.StartsWith("GET /v1/charts/files/", StringComparison.Ordinal));
     }
 
     public static TheoryData<string, string, string> ServiceFailures => new()

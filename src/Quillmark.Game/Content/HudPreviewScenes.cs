@@ -9,7 +9,7 @@ namespace Quillmark.Content;
 /// <summary>
 /// The battle scene with one of the HUD's screens opened after a few seconds of fighting, for
 /// screenshots and layout checks: "HudPreview.Settings", "HudPreview.Stages", "HudPreview.EndGame",
-/// "HudPreview.Boss", "HudPreview.Pause".
+/// "HudPreview.Boss", "HudPreview.Pause", "HudPreview.Character".
 /// </summary>
 public static class HudPreviewScenes
 {
@@ -44,6 +44,19 @@ public static class HudPreviewScenes
         });
         Add(engine, "HudPreview.Boss", () => UIMiddle.Instance?.OnClickBoss());
         Add(engine, "HudPreview.Pause", () => CanvasInGame.Instance?.OnClickPause());
+        Add(engine, "HudPreview.Character", () => OpenMenu(engine, 0));
+    }
+
+    private static void OpenMenu(Quillmark.Engine.Engine engine, int index)
+    {
+        foreach (var go in engine.Scenes.ActiveScene.RootObjects)
+        {
+            if (go.IsAlive && go.GetComponentInChildren<UIMenu>() is { } menu)
+            {
+                menu.OnClickMenu(index);
+                return;
+            }
+        }
     }
 
     // Build indexes follow the order of registration, so a new preview is one more line above.

@@ -11,13 +11,12 @@ namespace Quillmark.Content;
 public static class SkillPopups
 {
     public const int SortOrder = 200;
-    public const int RewardCells = 4;
-
+    
     public static void Register(Quillmark.Engine.Engine engine, Font? font = null, Font? bold = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Templates.Register(SkillInfoPop.PrefabPath, () => BuildSkillInfoPop(font, bold));
-        engine.Templates.Register(LevelUpPop.PrefabPath, () => BuildLevelUpPop(font, bold));
+        engine.Templates.Register(LevelUpPop.PrefabPath, LevelUpPop.Build);
     }
 
     public static GameObject BuildSkillInfoPop(Font? font, Font? bold)
@@ -40,30 +39,6 @@ public static class SkillPopups
         pop.effectDesc.Wrap = true;
         var close = Button(panel, "Close", new Vector2(300f, 800f), "Close", font);
         close.OnClick.AddListener(pop.OnClickClose);
-        return go;
-    }
-
-    public static GameObject BuildLevelUpPop(Font? font, Font? bold)
-    {
-        var (go, panel) = Frame("LevelUpPop", new Vector2(900f, 820f));
-        var pop = go.AddComponent<LevelUpPop>();
-        pop.lvText = Text(panel, "Level", new Vector2(250f, 40f), new Vector2(400f, 220f), 72f, new Color(1f, 0.85f, 0.35f), bold ?? font);
-        pop.lvText.Alignment = UIAlign.Center;
-        for (var i = 0; i < RewardCells; i++)
-        {
-            var cellRect = UIRect.Create("Cell" + i, panel).Place(Vector2.Zero, new Vector2(60f + (i * 200f), 320f), new Vector2(180f, 220f), Vector2.Zero);
-            cellRect.Add<UIImage>().Color = new Color(0.2f, 0.26f, 0.45f);
-            var cell = cellRect.Add<LevelUpRewardCell>();
-            cell.icon = UIRect.Create("Icon", cellRect).Place(Vector2.Zero, new Vector2(30f, 20f), new Vector2(120f, 120f), Vector2.Zero).Add<UIImage>();
-            cell.icon.Color = Color.Clear;
-            cell.countText = Text(cellRect, "Count", new Vector2(0f, 150f), new Vector2(180f, 60f), 40f, Color.White, bold ?? font);
-            cell.countText.Alignment = UIAlign.Center;
-            pop.rewardCells.Add(cell);
-        }
-
-        var confirm = Button(panel, "Confirm", new Vector2(300f, 640f), "Confirm", font);
-        confirm.OnClick.AddListener(pop.OnClickConfirm);
-        pop.confirmBtn = confirm.GameObject;
         return go;
     }
 

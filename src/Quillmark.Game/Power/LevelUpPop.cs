@@ -18,6 +18,13 @@ public class LevelUpRewardCell : Behaviour
         {
             countText.Text = "x" + count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
+
+        if (icon is not null && Quillmark.UI.ImageManager.Instance?.GetItemSprite(type) is { } sprite)
+        {
+            icon.Sprite = sprite;
+            icon.Color = Color.White;
+            icon.PreserveAspect = true;
+        }
     }
 
     public void Play() => played = true;
@@ -27,7 +34,7 @@ public class LevelUpRewardCell : Behaviour
 /// The account level-up reward popup: the new level and its rewards, which appear one after the
 /// other; it can be closed only once its confirm button shows.
 /// </summary>
-public class LevelUpPop : Behaviour
+public partial class LevelUpPop : Behaviour
 {
     public const string PrefabPath = "Prefabs/UI/Popups/LevelUpPop";
 

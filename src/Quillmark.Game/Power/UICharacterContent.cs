@@ -199,7 +199,7 @@ public sealed partial class UICharacterContent : GameObjectSingleton<UICharacter
 
     protected override void Start()
     {
-        ShowTab(0);
+        ShowTab(CurrentTab);
         if (DataManager.Instance is { } data)
         {
             expHandler = OnUpdateExp;

@@ -15,6 +15,9 @@ public sealed class UILobby : GameObjectSingleton<UILobby>
     public const string MainScene = "Main10st";
     public const string SelectedCharKey = "SelectedChar";
 
+    /// <summary>The tab value that selects none.</summary>
+    public const int NoTab = 100;
+
     public GameObject? intro;
     public GameObject? startBtn;
     public UIImage[] selectTab = [];
@@ -24,6 +27,10 @@ public sealed class UILobby : GameObjectSingleton<UILobby>
     public GameObject? charPop;
     public GameObject? shopPop;
     public UIText? nickName;
+
+    /// <summary>The talent and character popups behind the first two tabs.</summary>
+    public Power.UIPopupUpgrade? upgradePopup;
+    public Power.UIPopupCharacter? characterPopup;
 
     /// <summary>Seconds the title takes to come in before the start button or the introduction shows.</summary>
     public float titleAnimationTime = 0.4f;
@@ -116,23 +123,32 @@ public sealed class UILobby : GameObjectSingleton<UILobby>
 
     public void OnClickShop() => ShowTab(2);
 
-    /// <summary>Highlights tab <paramref name="index"/> and shows its panel alone; −1 clears the highlight and hides every panel.</summary>
+    /// <summary>Highlights tab <paramref name="index"/> and opens its panel alone; −1 (or <see cref="NoTab"/>) clears the highlight and closes every panel.</summary>
     public void ShowTab(int index)
     {
-        curTab = index + 1;
-        for (var i = 0; i < selectTab.Length; i++)
-            selectTab[i].Color = i == index ? ScreenKit.Gold : ScreenKit.PanelLight;
-        upgardePop?.SetActive(index == 0);
-        charPop?.SetActive(index == 1);
+        SetStateSelectedTab(index);
+        if (upgradePopup is not null && index == 0)
+            upgradePopup.Show();
+        else
+            upgardePop?.SetActive(index == 0);
+        if (characterPopup is not null && index == 1)
+            characterPopup.Show();
+        else
+            charPop?.SetActive(index == 1);
         shopPop?.SetActive(index == 2);
     }
 
-    /// <summary>Clears the tab highlight (the settings popup does when it closes).</summary>
-    public void ClearTab()
+    /// <summary>Marks tab <paramref name="index"/> as the current one; any other value (the popups pass <see cref="NoTab"/> when they close) selects none.</summary>
+    public void SetStateSelectedTab(int index)
     {
+        var valid = index >= 0 && index < 3;
+        curTab = valid ? index + 1 : 0;
         for (var i = 0; i < selectTab.Length; i++)
-            selectTab[i].Color = ScreenKit.PanelLight;
+            selectTab[i].Color = valid && i == index ? ScreenKit.Gold : ScreenKit.PanelLight;
     }
+
+    /// <summary>Clears the tab highlight (the settings popup does when it closes).</summary>
+    public void ClearTab() => SetStateSelectedTab(NoTab);
 
     public void SetLobbyCharacter()
     {
@@ -183,8 +199,6 @@ public sealed class UILobby : GameObjectSingleton<UILobby>
             lobby.selectTab[i] = tab.Transform.Find("Face")!.GameObject.GetComponent<UIImage>()!;
         }
 
-        lobby.upgardePop = TabPanel(root, "UpgradePanel", "Upgrade", "Grow your hero's attack, hit points and criticals in the battle's character menu.");
-        lobby.charPop = TabPanel(root, "CharacterPanel", "Character", "Weapons, accessories and party members are equipped in battle.");
         lobby.shopPop = TabPanel(root, "ShopPanel", "Shop", "Jewels, hearts and packs are sold in the battle's shop.");
 
         var introPanel = ScreenKit.Box(root, "Intro", ScreenKit.Panel, new Vector2(0, 1000), new Vector2(1040, 620));
@@ -195,6 +209,12 @@ public sealed class UILobby : GameObjectSingleton<UILobby>
         // Neither shows until the title has come in.
         lobby.intro.SetActive(false);
         lobby.startBtn.SetActive(false);
+
+        // Last, so they cover everything else on the lobby.
+        lobby.upgradePopup = Power.UIPopupUpgrade.Build(root);
+        lobby.upgardePop = lobby.upgradePopup.GameObject;
+        lobby.characterPopup = Power.UIPopupCharacter.Build(root);
+        lobby.charPop = lobby.characterPopup.GameObject;
         return lobby;
     }
 

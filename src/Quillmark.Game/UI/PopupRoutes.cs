@@ -76,8 +76,17 @@ public static class PopupRoutes
 
     private static bool HasTemplate(string popup) => Quillmark.Engine.Engine.Current.Templates.Contains(UEPopup.UI_POPUP_PATH + popup);
 
-    /// <summary>Opens the post box.</summary>
-    public static void ShowPostBox() => Current.postBox?.Invoke();
+    /// <summary>Opens the post box (the route when one is set, else the post box popup itself).</summary>
+    public static void ShowPostBox()
+    {
+        if (Current.postBox is { } route)
+        {
+            route();
+            return;
+        }
+
+        Online.MailBoxPop.ShowPop();
+    }
 
     /// <summary>The per-engine routes and what was asked of them.</summary>
     public sealed class State

@@ -65,6 +65,9 @@ public class UEPopup : Behaviour
 
     public bool CompleteShow => completeShow;
 
+    /// <summary>The button Enter presses while this popup is on top; none by default.</summary>
+    public virtual UIButton? DefaultButton => null;
+
     public bool CompleteHide => completeHide;
 
     public virtual bool Closeable => false;
@@ -245,6 +248,34 @@ public class UEPopup : Behaviour
         {
             Hide(DEFAULT_TWEEN_DURATION, true);
         }
+
+        PressDefaultOnEnter(input);
+    }
+
+    /// <summary>The topmost shown popup that has a default button presses it when Enter is pressed.</summary>
+    private void PressDefaultOnEnter(Input input)
+    {
+        if (!input.IsKeyPressed(KeyCode.Enter) || DefaultButton is not { } button || !completeShow || !showing
+            || !button.GameObject.ActiveInHierarchy || !IsTopmost())
+        {
+            return;
+        }
+
+        button.Click();
+    }
+
+    private bool IsTopmost()
+    {
+        var active = Registry.active;
+        for (var i = active.Count - 1; i >= 0; i--)
+        {
+            if (active[i].showing)
+            {
+                return ReferenceEquals(active[i], this);
+            }
+        }
+
+        return false;
     }
 
     protected void SetAlpha(float alpha)

@@ -63,8 +63,8 @@ public sealed partial class UICharacterContent
         }
 
         var hero = Panel(root, "PrefermentContent", 40, 100, 1000, 490, Theme.PanelLight);
-        Text(hero.Rect, "Names", 40, 20, 560, 450, SummaryNames, Theme.SmallSize, UIAlign.Left, Theme.TextMuted).BestFit = false;
-        content.summaryText = Text(hero.Rect, "Values", 520, 20, 440, 450, string.Empty, Theme.SmallSize, UIAlign.Right);
+        Text(hero.Rect, "Names", 40, 20, 560, 450, SummaryNames, Theme.BodySize, UIAlign.Left, Theme.TextMuted).BestFit = false;
+        content.summaryText = Text(hero.Rect, "Values", 520, 20, 440, 450, string.Empty, Theme.BodySize, UIAlign.Right);
         content.summaryText.BestFit = false;
         content.prefermentContent = hero.GameObject;
         return content;
@@ -86,13 +86,14 @@ public sealed partial class UICharacterContent
 
         var levelUp = Button(area, "LevelUp", 780, 10, 260, 120, "LEVEL UP", Theme.ButtonGood, Theme.BodySize);
         levelUp.OnClick.AddListener(content.OnClickLevelUp);
-        HoverHighlight.Add(levelUp);
+        var hover = HoverHighlight.Add(levelUp);
         content.levelUpBtn = levelUp;
         // The grey face lies over the button and lets taps through: a tap without enough experience changes nothing.
         var grey = Panel(levelUp.Rect, "Gray", 0, 0, 260, 120, Theme.ButtonDisabled, framed: true);
         grey.RaycastTarget = false;
         Text(grey.Rect, "Label", 0, 0, 260, 120, "LEVEL UP", Theme.BodySize, UIAlign.Center, Theme.TextMuted).RaycastTarget = false;
         content.levelUpGrayBtn = grey.GameObject;
+        hover.canPress = () => !grey.GameObject.ActiveSelf;
         content.levelUpAlarm = Badge(levelUp.Rect, 230, -8, 36);
     }
 
@@ -154,7 +155,7 @@ public sealed partial class UICharacterContent
         var face = Panel(row, "Buy", 700, 15, 280, 120, Theme.ButtonAction, framed: true);
         var buy = face.GameObject.AddComponent<UIRepeatButton>();
         item.Bind(buy);
-        HoverHighlight.Add(buy);
+        HoverHighlight.Add(buy).canPress = item.CanBuy;
         item.effectTarget = Box(face.Rect, "Effect", 140, 60, 0, 0);
         return (row, face.Rect);
     }

@@ -75,6 +75,8 @@ public sealed class UIUpgradeGrowthItem : UIUpgradeRow
 
     protected override bool Buy(bool showMsg) => GrowhLevelUp(showMsg);
 
+    public override bool CanBuy() => DataManager.Instance?.UserData is { upPoint: > 0 } user && Level(user, growthType) < Cap(growthType);
+
     protected override void Start()
     {
         if (DataManager.Instance is { } data)

@@ -65,6 +65,9 @@ public abstract class UIUpgradeRow : Behaviour
     /// <summary>Buys one level; shows the refusal as a toast only when <paramref name="showMsg"/>.</summary>
     protected abstract bool Buy(bool showMsg);
 
+    /// <summary>Whether a press would buy now (coins or points enough, the row open), for the hover light.</summary>
+    public abstract bool CanBuy();
+
     /// <summary>Redraws the texts from the current records.</summary>
     public abstract void Refresh();
 

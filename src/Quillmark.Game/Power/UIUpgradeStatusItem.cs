@@ -99,6 +99,8 @@ public sealed class UIUpgradeStatusItem : UIUpgradeRow
 
     protected override bool Buy(bool showMsg) => StatusLevelUp(showMsg);
 
+    public override bool CanBuy() => blocker?.ActiveSelf != true && lvDisBtn?.ActiveSelf != true;
+
     protected override void Start()
     {
         if (DataManager.Instance is { } data)

@@ -11,6 +11,9 @@ public sealed class HoverHighlight : Behaviour
     public UIButton? button;
     public GameObject? glow;
 
+    /// <summary>Whether a press would do something now (a greyed face says it would not); always by default.</summary>
+    public Func<bool>? canPress;
+
     /// <summary>Adds an edge over <paramref name="target"/> that lights while the mouse is over it.</summary>
     public static HoverHighlight Add(UIButton target)
     {
@@ -19,7 +22,7 @@ public sealed class HoverHighlight : Behaviour
         edge.Sprite = HudArt.Current.Framed;
         edge.Type = ImageType.Sliced;
         edge.BorderScale = 0.75f;
-        edge.Color = Theme.Text.WithAlpha(0.35f);
+        edge.Color = Theme.Text.WithAlpha(0.18f);
         edge.RaycastTarget = false;
         edge.GameObject.SetActive(false);
         var highlight = target.GameObject.AddComponent<HoverHighlight>();
@@ -30,7 +33,7 @@ public sealed class HoverHighlight : Behaviour
 
     protected override void Update()
     {
-        var lit = button is { IsPointerInside: true, IsInteractable: true };
+        var lit = button is { IsPointerInside: true, IsInteractable: true } && (canPress?.Invoke() ?? true);
         if (glow is not null && glow.ActiveSelf != lit)
         {
             glow.SetActive(lit);

@@ -252,9 +252,15 @@ public sealed class CharacterPanelTests : IDisposable
 
         list.ScrollToNormalized(0);
         var glow = attack.buyBtn!.GetComponent<HoverHighlight>()!.glow!;
+        w.Data.UseCoin(w.Data.Coin);
         w.Step();
         Assert.False(glow.ActiveSelf);
+
+        // Over the button it lights only while a press would buy.
         w.Engine.Input.MovePointer(Centre(attack.buyBtn));
+        w.Step();
+        Assert.False(glow.ActiveSelf);
+        w.Data.AddCoin(10_000);
         w.Step();
         Assert.True(glow.ActiveSelf);
         w.Engine.Input.MovePointer(Centre(attack.lvText!));

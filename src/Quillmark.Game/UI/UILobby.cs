@@ -148,7 +148,11 @@ public sealed class UILobby : GameObjectSingleton<UILobby>
     }
 
     /// <summary>Clears the tab highlight (the settings popup does when it closes).</summary>
-    public void ClearTab() => SetStateSelectedTab(NoTab);
+    public void ClearTab()
+    {
+        for (var i = 0; i < selectTab.Length; i++)
+            selectTab[i].Color = ScreenKit.PanelLight;
+    }
 
     public void SetLobbyCharacter()
     {

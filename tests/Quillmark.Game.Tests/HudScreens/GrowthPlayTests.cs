@@ -76,6 +76,8 @@ public sealed class GrowthPlayTests : IDisposable
                 }
 
                 w.Until(() => Math.Abs(main.missionContent!.AnchoredPosition.X) < 0.5f, 2f, "the banner at rest");
+                Assert.StartsWith("Raise Attack 10 times\n(", main.missionTitle!.Text, StringComparison.Ordinal);
+                Assert.True(main.missionAlarm!.ActiveSelf);
                 jewelsBeforeClaim = data.Jewel;
                 Tap(main.missionButton!);
                 claimed = true;

@@ -2,7 +2,6 @@ using Quillmark.Backend;
 using Quillmark.Content;
 using Quillmark.Engine;
 using Quillmark.Engine.Raylib;
-using Quillmark.Online;
 
 namespace Quillmark.Desktop;
 
@@ -44,9 +43,8 @@ public sealed class DesktopApp
     {
         Directory.CreateDirectory(DataDir);
 
-        // Art, sound and the service start on worker threads while the window opens, so the first
-        // frame is drawn as soon as the window exists and the boot finds them ready.
-        GameScenes.WarmUpContent();
+        // The service starts on a worker thread while the window opens, so the first frame is drawn
+        // as soon as the window exists.
         var service = Options.Server is null
             ? BackendHost.StartAsync(new BackendOptions
             {
@@ -54,6 +52,10 @@ public sealed class DesktopApp
                 Urls = "http://127.0.0.1:0",
             })
             : null;
+        if (service is not null)
+        {
+            _ = WarmUpService(service);
+        }
 
         try
         {
@@ -63,8 +65,29 @@ public sealed class DesktopApp
         {
             if (service is not null && service.Status == TaskStatus.RanToCompletion)
             {
-                service.Result.DisposeAsync().AsTask().GetAwaiter().GetResult();
+                service.GetAwaiter().GetResult().DisposeAsync().AsTask().GetAwaiter().GetResult();
             }
+        }
+    }
+
+    // A fresh service compiles its request pipeline on the first request; let that be one the boot does not wait for.
+    private static async Task WarmUpService(Task<BackendHost> service)
+    {
+        try
+        {
+            var host = await service.ConfigureAwait(false);
+            using var http = new HttpClient { BaseAddress = host.BaseAddress, Timeout = TimeSpan.FromSeconds(5) };
+            using var _ = await http.GetAsync(Quillmark.Protocol.Routes.Time.TrimStart('/')).ConfigureAwait(false);
+        }
+        catch (HttpRequestException)
+        {
+        }
+        catch (TaskCanceledException)
+        {
+        }
+        catch (InvalidOperationException)
+        {
+            // The service did not start; the boot reports that itself.
         }
     }
 
@@ -149,6 +172,10 @@ public sealed class DesktopApp
             // The intro's backdrop and status line, drawn before anything slow runs.
             GameScenes.IntroScreen();
             host.Frame();
+
+            // Then the art and sound the next scenes need are made on worker threads, not competing
+            // with the window for the first frame.
+            GameScenes.WarmUpContent();
             Register(engine);
         }
 

@@ -10,9 +10,13 @@ namespace Quillmark.Content;
 /// <summary>
 /// The battle scene with one of the HUD's screens opened after a few seconds of fighting, for
 /// screenshots and layout checks: "HudPreview.Settings", "HudPreview.Stages", "HudPreview.EndGame",
-/// "HudPreview.Boss", "HudPreview.Pause", the character panel on each tab ("HudPreview.Character",
+/// "HudPreview.Boss", "HudPreview.Pause", with sample records "HudPreview.Equipment",
+/// "HudPreview.WeaponInfo", "HudPreview.WeaponFusion", "HudPreview.Party", "HudPreview.PartySkill", "HudPreview.Quests",
+/// "HudPreview.Quests.Repeat", "HudPreview.Quests.Achievements", the common popups over the battle ("HudPreview.Message",
+/// "HudPreview.Reward", "HudPreview.Toast", "HudPreview.Nickname"), and the lobby alone
+/// ("HudPreview.Lobby", "HudPreview.LobbySettings"); the character panel on each tab ("HudPreview.Character",
 /// "HudPreview.CharacterGrowth", "HudPreview.CharacterHero"), a held buy button ("HudPreview.CharacterHold"),
-/// the account level-up ("HudPreview.LevelUp") and the lobby's talent and hero popups ("HudPreview.Talents",
+/// the account level-up ("HudPreview.LevelUp"), and the lobby's talent and hero popups ("HudPreview.Talents",
 /// "HudPreview.TalentResult", "HudPreview.Heroes", "HudPreview.HeroOffer").
 /// </summary>
 public static class HudPreviewScenes
@@ -48,6 +52,20 @@ public static class HudPreviewScenes
         });
         Add(engine, "HudPreview.Boss", () => UIMiddle.Instance?.OnClickBoss());
         Add(engine, "HudPreview.Pause", () => CanvasInGame.Instance?.OnClickPause());
+        Add(engine, "HudPreview.Equipment", () => PlayerScreenSamples.OpenMenu(2));
+        Add(engine, "HudPreview.WeaponInfo", () => PlayerScreenSamples.OpenWeaponInfo(fusionPage: false));
+        Add(engine, "HudPreview.WeaponFusion", () => PlayerScreenSamples.OpenWeaponInfo(fusionPage: true));
+        Add(engine, "HudPreview.Party", () => PlayerScreenSamples.OpenMenu(3));
+        Add(engine, "HudPreview.PartySkill", () => PlayerScreenSamples.OpenPartySkill(2));
+        Add(engine, "HudPreview.Quests", () => PlayerScreenSamples.OpenQuests(QuestType.DAILY));
+        Add(engine, "HudPreview.Quests.Repeat", () => PlayerScreenSamples.OpenQuests(QuestType.REPEAT));
+        Add(engine, "HudPreview.Quests.Achievements", () => PlayerScreenSamples.OpenQuests(QuestType.ACHIEVEMENTS));
+        Add(engine, "HudPreview.Message", () => PopupPreview.Show("message"));
+        Add(engine, "HudPreview.Reward", () => PopupPreview.Show("reward"));
+        Add(engine, "HudPreview.Toast", () => PopupPreview.Show("toast"));
+        Add(engine, "HudPreview.Nickname", () => Online.UIPopupNickname.ShowPopup(static _ => { }));
+        AddLobby(engine, "HudPreview.Lobby", () => UILobby.Instance?.OnClickCloseIntro());
+        AddLobby(engine, "HudPreview.LobbySettings", () => UIPopupSetting.ShowPopup());
         Add(engine, "HudPreview.Character", () => OpenMenu(engine, 0));
         Add(engine, "HudPreview.CharacterGrowth", () =>
         {
@@ -73,28 +91,52 @@ public static class HudPreviewScenes
             OpenMenu(engine, 0);
             UICharacterContent.Instance?.OnClickLevelUp();
         });
-        Add(engine, "HudPreview.Talents", () =>
+        AddLobby(engine, "HudPreview.Talents", () =>
         {
             DataManager.Instance?.AddHeart(1200);
-            var talents = UIPopupUpgrade.Build(Canvas.Create("TalentPreview", HudBuilder.PopupSortOrder - 1).Rect);
-            talents.Show();
-            talents.OnClickTalent((int)TalentType.Vitality);
+            OpenLobbyTab(0);
+            UILobby.Instance?.upgradePopup?.OnClickTalent((int)TalentType.Vitality);
         });
-        Add(engine, "HudPreview.TalentResult", () =>
+        AddLobby(engine, "HudPreview.TalentResult", () =>
         {
-            var talents = UIPopupUpgrade.Build(Canvas.Create("TalentPreview", HudBuilder.PopupSortOrder - 1).Rect);
-            talents.Show();
-            talents.OnClickTalent((int)TalentType.Search);
-            talents.ShowResult(TalentType.Search);
+            // A popup that keeps its own levels, so the draw goes through to its result.
+            DataManager.Instance?.AddHeart(1200);
+            OpenLobbyTab(0);
+            if (UILobby.Instance?.upgradePopup is { } talents)
+            {
+                talents.keepsTalentLevels = true;
+                talents.OnClickRandomLevelUp();
+            }
         });
-        Add(engine, "HudPreview.Heroes", () => UIPopupCharacter.Build(Canvas.Create("HeroPreview", HudBuilder.PopupSortOrder - 1).Rect).Show());
-        Add(engine, "HudPreview.HeroOffer", () =>
+        AddLobby(engine, "HudPreview.Heroes", () => OpenLobbyTab(1));
+        AddLobby(engine, "HudPreview.HeroOffer", () =>
         {
-            var heroes = UIPopupCharacter.Build(Canvas.Create("HeroPreview", HudBuilder.PopupSortOrder - 1).Rect);
-            heroes.Show();
-            heroes.OnClickLockBtn(1);
+            OpenLobbyTab(1);
+            UILobby.Instance?.characterPopup?.OnClickLockBtn(1);
         });
     }
+
+    private static void Add(Quillmark.Engine.Engine engine, string name, Action open) =>
+        Register(engine, name, () =>
+        {
+            BattleScene.Build(engine);
+            Run.After(OpenAfter, open);
+        });
+
+    // The lobby with the managers the boot would have made and a sample nickname.
+    private static void AddLobby(Quillmark.Engine.Engine engine, string name, Action open) =>
+        Register(engine, name, () =>
+        {
+            GameScenes.EnsurePersistentRoot();
+            BattleScene.EnsureData();
+            if (DataManager.Instance is { } data)
+            {
+                data.nickName = "Preview";
+            }
+
+            UILobby.Build();
+            Run.After(1f, open);
+        });
 
     private static void OpenMenu(Quillmark.Engine.Engine engine, int index)
     {
@@ -108,8 +150,14 @@ public static class HudPreviewScenes
         }
     }
 
+    private static void OpenLobbyTab(int tab)
+    {
+        UILobby.Instance?.OnClickCloseIntro();
+        UILobby.Instance?.ShowTab(tab);
+    }
+
     // Build indexes follow the order of registration, so a new preview is one more line above.
-    private static void Add(Quillmark.Engine.Engine engine, string name, Action open)
+    private static void Register(Quillmark.Engine.Engine engine, string name, Action build)
     {
         if (engine.Scenes.Contains(name))
         {
@@ -122,10 +170,6 @@ public static class HudPreviewScenes
             index++;
         }
 
-        engine.Scenes.Register(name, index, _ =>
-        {
-            BattleScene.Build(engine);
-            Run.After(OpenAfter, open);
-        });
+        engine.Scenes.Register(name, index, _ => build());
     }
 }

@@ -6,20 +6,19 @@ namespace Quillmark.Power;
 
 public partial class LevelUpPop
 {
-    public const int SortOrder = 200;
-    public const int RewardCells = 4;
+    public const int RewardCellCount = 4;
 
     /// <summary>The popup's template: the new level over a dimmed screen, four reward cells and the confirm button.</summary>
     public static GameObject Build()
     {
-        var canvas = Canvas.Create("LevelUpPop", SortOrder);
+        var canvas = Canvas.Create("LevelUpPop", Theme.SkillPopupOrder);
         var pop = canvas.GameObject.AddComponent<LevelUpPop>();
         Dim(canvas.Rect).OnClick.AddListener(pop.OnClickClose);
         var panel = Panel(canvas.Rect, "Panel", 120, 560, 840, 800, Theme.Panel, framed: true).Rect;
         Text(panel, "Title", 0, 30, 840, 70, "LEVEL UP!", Theme.HeadingSize, UIAlign.Center, Theme.Gold);
         pop.lvText = Text(panel, "Level", 270, 110, 300, 200, "Lv\n1", Theme.TitleSize, UIAlign.Center, Theme.Text);
         pop.lvText.BestFit = false;
-        for (var i = 0; i < RewardCells; i++)
+        for (var i = 0; i < RewardCellCount; i++)
         {
             var box = Panel(panel, "Cell" + i, 40 + (i * 195), 340, 175, 220, Theme.PanelLight).Rect;
             var cell = box.Add<LevelUpRewardCell>();

@@ -98,7 +98,7 @@ public sealed partial class UIPopupCharacter
     private static UIImage Portrait(UIRect parent, string look, float x, float y, float w, float h)
     {
         var art = Box(parent, "Art_" + look, x, y, w, h).Add<UIImage>();
-        art.Sprite = Content.BattleAtlas.Current.Get(look);
+        art.Sprite = Content.Art.BattleAtlas.Current.Get(look);
         art.PreserveAspect = true;
         art.RaycastTarget = false;
         return art;

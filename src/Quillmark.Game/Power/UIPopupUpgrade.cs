@@ -51,6 +51,16 @@ public sealed partial class UIPopupUpgrade : Behaviour
     public UIText? UpgradeLv_Text;
     public UIRect? UpgradePopTalent_Tr;
 
+    /// <summary>
+    /// Off in the game: the player's records keep no talent levels, so every talent stays at 0 and a
+    /// raise is refused with the hearts kept. On, the popup keeps its own levels for as long as it
+    /// lives (previews and tests of the draw).
+    /// </summary>
+    public bool keepsTalentLevels;
+
+    // The talent levels as the records give them (none is stored, so all 0).
+    private readonly int[] talentLevels = new int[12];
+
     /// <summary>A talent has been picked since the popup opened.</summary>
     public bool HasSelection { get; private set; }
 
@@ -102,7 +112,7 @@ public sealed partial class UIPopupUpgrade : Behaviour
             return;
         }
 
-        var level = data.GetTalentLevel(curTalentType);
+        var level = TalentLevel(curTalentType);
         if (level >= MaxOf(curTalentType))
         {
             ToastPop.ShowPop("This is the maximum level.", Duration.NORMAL);
@@ -143,7 +153,7 @@ public sealed partial class UIPopupUpgrade : Behaviour
         var open = new List<TalentType>();
         for (var i = 0; i < Talents.Length; i++)
         {
-            if (data.GetTalentLevel((TalentType)i) < MaxOf((TalentType)i))
+            if (TalentLevel((TalentType)i) < MaxOf((TalentType)i))
             {
                 open.Add((TalentType)i);
             }
@@ -174,14 +184,14 @@ public sealed partial class UIPopupUpgrade : Behaviour
             return;
         }
 
-        var level = data.GetTalentLevel(curTalentType);
+        var level = TalentLevel(curTalentType);
         if (level <= 0)
         {
             return;
         }
 
         data.AddHeart(level * Price);
-        data.RefundTalent(curTalentType);
+        talentLevels[(int)curTalentType] = 0;
         data.SaveData(DataType.User | DataType.Wallet | DataType.Mission);
         Select(curTalentType);
     }
@@ -200,7 +210,7 @@ public sealed partial class UIPopupUpgrade : Behaviour
         var data = DataManager.Instance;
         for (var i = 0; i < levels.Length; i++)
         {
-            SetText(levels[i], "LV." + (data?.GetTalentLevel((TalentType)i) ?? 0).ToString(CultureInfo.InvariantCulture));
+            SetText(levels[i], "LV." + (TalentLevel((TalentType)i)).ToString(CultureInfo.InvariantCulture));
         }
     }
 
@@ -210,28 +220,30 @@ public sealed partial class UIPopupUpgrade : Behaviour
         int sum = 0, max = 0;
         for (var i = 0; i < Talents.Length; i++)
         {
-            sum += data?.GetTalentLevel((TalentType)i) ?? 0;
+            sum += TalentLevel((TalentType)i);
             max += MaxOf((TalentType)i);
         }
 
         btnRandomLevelUp?.SetActive(sum < max);
     }
 
-    // Hearts go only for a level that was really taken: a talent the records cannot raise keeps the player's hearts.
+    // Hearts go only for a level that is kept: the player's records hold no talent levels yet, so
+    // a raise is refused and the hearts stay.
     private bool Raise(DataManager data, TalentType type, long price)
     {
-        var before = data.GetTalentLevel(type);
-        data.LevelUpTalent(type);
-        if (data.GetTalentLevel(type) <= before)
+        if (!keepsTalentLevels)
         {
             ToastPop.ShowPop("Talents cannot be raised yet. Your soul is kept.", Duration.NORMAL);
             return false;
         }
 
         data.UseHeart(price);
+        talentLevels[(int)type]++;
         data.SaveData(DataType.User | DataType.Wallet | DataType.Mission);
         return true;
     }
+
+    private int TalentLevel(TalentType type) => talentLevels[(int)type];
 
     private void Select(TalentType type)
     {
@@ -242,7 +254,7 @@ public sealed partial class UIPopupUpgrade : Behaviour
             selected[i]?.SetActive(i == (int)type);
         }
 
-        var level = DataManager.Instance?.GetTalentLevel(type) ?? 0;
+        var level = TalentLevel(type);
         SetText(selectTalentName_Text, Talents[(int)type].Name);
         SetText(selectTalentDesc_Text, Talents[(int)type].Desc);
         SetText(selectTalentLv_Text, LevelText(type, level));
@@ -254,13 +266,12 @@ public sealed partial class UIPopupUpgrade : Behaviour
         SetRandomLevelUpBtn();
     }
 
-    /// <summary>Opens the result popup for <paramref name="type"/> (after a drawn level; previews open it directly).</summary>
-    internal void ShowResult(TalentType type)
+    private void ShowResult(TalentType type)
     {
         UpgradePop?.SetActive(true);
         SetText(UpgradeName_Text, Talents[(int)type].Name);
         SetText(UpgradeDesc_Text, Talents[(int)type].Desc);
-        SetText(UpgradeLv_Text, LevelText(type, DataManager.Instance?.GetTalentLevel(type) ?? 0));
+        SetText(UpgradeLv_Text, LevelText(type, TalentLevel(type)));
         if (UpgradePopTalent_Tr is { } icons)
         {
             for (var i = 0; i < icons.Transform.ChildCount; i++)

@@ -72,6 +72,9 @@ public class UEPopup : Behaviour
 
     public virtual bool Closeable => false;
 
+    /// <summary>Whether the popup is a layer that the Back key closes (toasts are not: they go by themselves).</summary>
+    public virtual bool TakesBackKey => true;
+
     private static PopupRegistry Registry => Quillmark.Engine.Engine.Current.State<PopupRegistry>();
 
     /// <summary>A fresh copy of the template named after <typeparamref name="T"/>.</summary>
@@ -151,6 +154,10 @@ public class UEPopup : Behaviour
             OnCompleteShow(null);
         });
         showing = true;
+        if (TakesBackKey)
+        {
+            BackKey.Open(this, OnBackKey);
+        }
     }
 
     public virtual void Hide(float tweenDuration, bool usingScaleAnim)
@@ -171,6 +178,7 @@ public class UEPopup : Behaviour
         alphaTweener.OnComplete(() => OnCompleteHide(null));
         showing = false;
         initialized = false;
+        BackKey.Close(this);
     }
 
     /// <summary>The close button: cancel sound and hide.</summary>
@@ -228,11 +236,16 @@ public class UEPopup : Behaviour
 
     protected override void OnEnable() => Registry.active.Add(this);
 
-    protected override void OnDisable() => Registry.active.Remove(this);
+    protected override void OnDisable()
+    {
+        Registry.active.Remove(this);
+        BackKey.Close(this);
+    }
 
     protected override void OnDestroy()
     {
         KillTweens();
+        BackKey.Close(this);
         Registry.all.Remove(this);
         if (ReferenceEquals(instance, this))
         {
@@ -242,14 +255,18 @@ public class UEPopup : Behaviour
 
     protected override void Update()
     {
-        // The Back key (Escape on the desktop) closes every closable popup while it is held.
-        var input = Engine.Input;
-        if ((input.BackPressed || input.IsKeyHeld(KeyCode.Escape)) && canBackgroundClose && completeShow && showing)
+        // The Back key (Escape on the desktop) closes the newest popup only, as a tap on its background would.
+        BackKey.Poll();
+        PressDefaultOnEnter(Engine.Input);
+    }
+
+    /// <summary>The Back key reached this popup as the newest layer.</summary>
+    protected virtual void OnBackKey()
+    {
+        if (canBackgroundClose && completeShow && showing)
         {
             Hide(DEFAULT_TWEEN_DURATION, true);
         }
-
-        PressDefaultOnEnter(input);
     }
 
     /// <summary>The topmost shown popup that has a default button presses it when Enter is pressed.</summary>

@@ -90,14 +90,37 @@ public sealed class LobbyPopupTests : IDisposable
     }
 
     [Fact]
+    public void TheDrawPicksOnlyATalentBelowItsMaximumAndShowsItAloneInTheResult()
+    {
+        Data.AddHeart(1200 - Data.Heart);
+        Tap(Tab(0));
+        Talents.keepsTalentLevels = true;
+        Talents.maxLevel = new int[12];
+        Talents.maxLevel[(int)TalentType.HealingPower] = 1;
+        Talents.SetRandomLevelUpBtn();
+        Tap(Button(Talents.btnRandomLevelUp));
+
+        Assert.Equal(700, Data.Heart);
+        Assert.True(Talents.UpgradePop!.ActiveSelf);
+        Assert.Equal(("Healing Strengthening", "LV.MAX"), (Talents.UpgradeName_Text!.Text, Talents.UpgradeLv_Text!.Text));
+        Assert.Equal([(int)TalentType.HealingPower], Enumerable.Range(0, 12).Where(i => Talents.UpgradePopTalent_Tr!.Transform.GetChild(i).GameObject.ActiveSelf));
+        Assert.Equal(TalentType.HealingPower, Talents.curTalentType);
+        Assert.Equal("LV.1", Talents.levels[(int)TalentType.HealingPower]!.Text);
+        Assert.False(Talents.btnRandomLevelUp!.ActiveSelf); // every talent is at its maximum now
+
+        Tap(Button(Talents.UpgradePop.Transform.Find("Panel")!.Find("Ok")!.GameObject));
+        Assert.False(Talents.UpgradePop.ActiveSelf);
+    }
+
+    [Fact]
     public void TheTabsOpenTheirPopupsAndClosingOneClearsTheSelection()
     {
         Tap(Tab(0));
         Assert.Equal((1, true), (lobby.curTab, Talents.GameObject.ActiveSelf));
-        Assert.Equal(ScreenKit.Gold, lobby.selectTab[0].Color);
+        Assert.Equal(Theme.Gold, lobby.selectTab[0].Color);
         Tap(Button(Talents.GameObject.Transform.Find("Panel")!.Find("Close")!.GameObject));
         Assert.Equal((0, false), (lobby.curTab, Talents.GameObject.ActiveSelf));
-        Assert.All(lobby.selectTab, t => Assert.Equal(ScreenKit.PanelLight, t.Color));
+        Assert.All(lobby.selectTab, t => Assert.Equal(Theme.CardLight, t.Color));
 
         Tap(Tab(1));
         Assert.Equal((2, true, false), (lobby.curTab, Heroes.GameObject.ActiveSelf, Talents.GameObject.ActiveSelf));

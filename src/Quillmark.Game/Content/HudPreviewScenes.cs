@@ -93,15 +93,15 @@ public static class HudPreviewScenes
         });
         AddLobby(engine, "HudPreview.Talents", () =>
         {
-            DataManager.Instance?.AddHeart(1200);
             OpenLobbyTab(0);
+            DataManager.Instance?.AddHeart(1200);
             UILobby.Instance?.upgradePopup?.OnClickTalent((int)TalentType.Vitality);
         });
         AddLobby(engine, "HudPreview.TalentResult", () =>
         {
             // A popup that keeps its own levels, so the draw goes through to its result.
-            DataManager.Instance?.AddHeart(1200);
             OpenLobbyTab(0);
+            DataManager.Instance?.AddHeart(1200);
             if (UILobby.Instance?.upgradePopup is { } talents)
             {
                 talents.keepsTalentLevels = true;
@@ -150,8 +150,14 @@ public static class HudPreviewScenes
         }
     }
 
+    // The lobby previews start with the boot's managers but no records: a new player's, for the hearts.
     private static void OpenLobbyTab(int tab)
     {
+        if (DataManager.Instance is { WalletData: null } data)
+        {
+            data.CreateNewPlayer();
+        }
+
         UILobby.Instance?.OnClickCloseIntro();
         UILobby.Instance?.ShowTab(tab);
     }

@@ -1,6 +1,8 @@
 using Quillmark.Battle;
 using Quillmark.Core;
 using Quillmark.Data;
+using Quillmark.Engine;
+using Quillmark.Power;
 using Quillmark.UI;
 
 namespace Quillmark.Content;
@@ -12,8 +14,12 @@ namespace Quillmark.Content;
 /// "HudPreview.WeaponInfo", "HudPreview.WeaponFusion", "HudPreview.Party", "HudPreview.PartySkill", "HudPreview.Quests",
 /// "HudPreview.Quests.Repeat", "HudPreview.Quests.Achievements", the common popups over the battle ("HudPreview.Message",
 /// "HudPreview.Reward", "HudPreview.Toast", "HudPreview.Nickname"), the lobby alone
-/// ("HudPreview.Lobby", "HudPreview.LobbySettings"), and for the store and videos "HudPreview.Video",
-/// "HudPreview.Purchase", "HudPreview.Buffs", "HudPreview.AdBuff", "HudPreview.VideoRevive", "HudPreview.CoinOffer".
+/// ("HudPreview.Lobby", "HudPreview.LobbySettings"), for the store and videos "HudPreview.Video",
+/// "HudPreview.Purchase", "HudPreview.Buffs", "HudPreview.AdBuff", "HudPreview.VideoRevive", "HudPreview.CoinOffer";
+/// the character panel on each tab ("HudPreview.Character",
+/// "HudPreview.CharacterGrowth", "HudPreview.CharacterHero"), a held buy button ("HudPreview.CharacterHold"),
+/// the account level-up ("HudPreview.LevelUp"), and the lobby's talent and hero popups ("HudPreview.Talents",
+/// "HudPreview.TalentResult", "HudPreview.Heroes", "HudPreview.HeroOffer").
 /// </summary>
 public static class HudPreviewScenes
 {
@@ -95,6 +101,54 @@ public static class HudPreviewScenes
         Add(engine, "HudPreview.AdBuff", () => Power.AdBuffPop.ShowPop(Power.BuffType.CoinUp, static () => { }));
         Add(engine, "HudPreview.VideoRevive", () => MyGameManager.Instance?.OnDeathPlayer());
         Add(engine, "HudPreview.CoinOffer", () => UIMiddle.Instance?.ShowCoinOffer());
+        Add(engine, "HudPreview.Character", () => OpenMenu(engine, 0));
+        Add(engine, "HudPreview.CharacterGrowth", () =>
+        {
+            DataManager.Instance?.AddExp(400);
+            OpenMenu(engine, 0);
+            UICharacterContent.Instance?.ShowTab(1);
+        });
+        Add(engine, "HudPreview.CharacterHero", () =>
+        {
+            OpenMenu(engine, 0);
+            UICharacterContent.Instance?.ShowTab(2);
+        });
+        Add(engine, "HudPreview.CharacterHold", () =>
+        {
+            // A buy button held down with coins to spare: the row keeps buying while the screenshot waits.
+            DataManager.Instance?.AddCoin(5_000_000_000);
+            OpenMenu(engine, 0);
+            UICharacterContent.Instance?.statusItems[0].buyBtn?.OnPointerDown(new PointerEventData());
+        });
+        Add(engine, "HudPreview.LevelUp", () =>
+        {
+            DataManager.Instance?.AddExp(250);
+            OpenMenu(engine, 0);
+            UICharacterContent.Instance?.OnClickLevelUp();
+        });
+        AddLobby(engine, "HudPreview.Talents", () =>
+        {
+            OpenLobbyTab(0);
+            DataManager.Instance?.AddHeart(1200);
+            UILobby.Instance?.upgradePopup?.OnClickTalent((int)TalentType.Vitality);
+        });
+        AddLobby(engine, "HudPreview.TalentResult", () =>
+        {
+            // A popup that keeps its own levels, so the draw goes through to its result.
+            OpenLobbyTab(0);
+            DataManager.Instance?.AddHeart(1200);
+            if (UILobby.Instance?.upgradePopup is { } talents)
+            {
+                talents.keepsTalentLevels = true;
+                talents.OnClickRandomLevelUp();
+            }
+        });
+        AddLobby(engine, "HudPreview.Heroes", () => OpenLobbyTab(1));
+        AddLobby(engine, "HudPreview.HeroOffer", () =>
+        {
+            OpenLobbyTab(1);
+            UILobby.Instance?.characterPopup?.OnClickLockBtn(1);
+        });
     }
 
     private static void Add(Quillmark.Engine.Engine engine, string name, Action open) =>
@@ -118,6 +172,30 @@ public static class HudPreviewScenes
             UILobby.Build();
             Run.After(1f, open);
         });
+
+    private static void OpenMenu(Quillmark.Engine.Engine engine, int index)
+    {
+        foreach (var go in engine.Scenes.ActiveScene.RootObjects)
+        {
+            if (go.IsAlive && go.GetComponentInChildren<UIMenu>() is { } menu)
+            {
+                menu.OnClickMenu(index);
+                return;
+            }
+        }
+    }
+
+    // The lobby previews start with the boot's managers but no records: a new player's, for the hearts.
+    private static void OpenLobbyTab(int tab)
+    {
+        if (DataManager.Instance is { WalletData: null } data)
+        {
+            data.CreateNewPlayer();
+        }
+
+        UILobby.Instance?.OnClickCloseIntro();
+        UILobby.Instance?.ShowTab(tab);
+    }
 
     // Build indexes follow the order of registration, so a new preview is one more line above.
     private static void Register(Quillmark.Engine.Engine engine, string name, Action build)

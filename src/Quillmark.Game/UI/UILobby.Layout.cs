@@ -46,8 +46,6 @@ public sealed partial class UILobby
             lobby.selectTab[i] = tab.Transform.Find("Face")!.GameObject.GetComponent<UIImage>()!;
         }
 
-        lobby.upgardePop = TabPanel(root, "UpgradePanel", "Upgrade", "Grow your hero's attack, hit points and criticals in the battle's character menu.");
-        lobby.charPop = TabPanel(root, "CharacterPanel", "Character", "Weapons, accessories and party members are equipped in battle.");
         lobby.shopPop = TabPanel(root, "ShopPanel", "Shop", "Jewels, hearts and packs are sold in the battle's shop.");
 
         var introPanel = Widgets.CentredBox(root, "Intro", Theme.Card, new Vector2(0, 1000), new Vector2(1040, 620));
@@ -58,6 +56,12 @@ public sealed partial class UILobby
         // Neither shows until the title has come in.
         lobby.intro.SetActive(false);
         lobby.startBtn.SetActive(false);
+
+        // Last, so they cover everything else on the lobby.
+        lobby.upgradePopup = Power.UIPopupUpgrade.Build(root);
+        lobby.upgardePop = lobby.upgradePopup.GameObject;
+        lobby.characterPopup = Power.UIPopupCharacter.Build(root);
+        lobby.charPop = lobby.characterPopup.GameObject;
         return lobby;
     }
 

@@ -79,6 +79,7 @@ public static class GameScenes
         var status = UIKit.Label(screen, "Status", "Starting...", 44, Color.White.WithAlpha(0.8f));
         status.Rect.Place(UIKit.Centre, new Vector2(0, 500), new Vector2(1000, 80), UIKit.Centre);
         screen.Add<Online.UIIntro>().state = status;
+        PopupPreview.FromEnvironmentAtBoot();
     }
 
     private static void BuildLobby(Quillmark.Engine.Scene scene)

@@ -84,12 +84,13 @@ public sealed partial class DataManager
             UI.Debug.LogError("The \"" + table + "\" row cannot be read: " + e.Message);
         }
 
-        var local = LocalStore.getClass<T>(LocalKey(table));
+        // A damaged local copy gives way to its last good copy; the choice below is then noted for the player.
+        var local = SaveRecovery.LocalCopy<T>(LocalKey(table), out var recovering);
         if (server is null)
         {
             // An unreadable row must not be replaced by a new player's record: keep the local copy, or stop.
             if (local is not null)
-                take(local);
+                TakeLocal(table, local, saveTimeOf, take, saveLocal, recovering);
             else
                 ReportFailure(failText, "Retry", RestartBoot);
             return;
@@ -100,11 +101,23 @@ public sealed partial class DataManager
             // The row that exists on the service is the one later uploads must address.
             if (BackendClient.Text((row as JsonObject)?["inDate"]) is { } key)
                 setInDate(local, key);
-            take(local);
+            TakeLocal(table, local, saveTimeOf, take, saveLocal, recovering);
             return;
         }
 
+        if (recovering)
+            SaveRecovery.Current.Note(table, SaveRecovery.FromServer, saveTimeOf(server));
         take(server);
+        saveLocal();
+    }
+
+    private static void TakeLocal<T>(string table, T local, Func<T, string?> saveTimeOf, Action<T> take, Action saveLocal, bool recovering)
+    {
+        take(local);
+        if (!recovering)
+            return;
+        SaveRecovery.Current.Note(table, SaveRecovery.FromDevice, saveTimeOf(local));
+        // Rewritten so the store holds it again in place of the damaged text.
         saveLocal();
     }
 

@@ -144,7 +144,11 @@ public sealed partial class UIIntro
             return;
         if (step >= DownloadSteps.Length)
         {
-            Cindervault.SceneManager.MoveScene(Cindervault.Scene.Lobby, true);
+            // Restored saves are told before play goes on.
+            if (SaveRecovery.Current.TakeMessage() is { } restored)
+                UI.MessagePop.ShowPop(restored, "OK", static () => Cindervault.SceneManager.MoveScene(Cindervault.Scene.Lobby, true), canClose: false);
+            else
+                Cindervault.SceneManager.MoveScene(Cindervault.Scene.Lobby, true);
             return;
         }
 

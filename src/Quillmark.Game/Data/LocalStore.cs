@@ -24,10 +24,10 @@ public static class LocalStore
 
     /// <summary>The record under <paramref name="key"/>; null when missing, empty, or unreadable (which is logged).</summary>
     public static T? getClass<T>(string key)
-        where T : class => getClass<T>(key, out _);
+        where T : class => Read<T>(key, out _);
 
     /// <summary>As <see cref="getClass{T}(string)"/>; <paramref name="damaged"/> tells an unreadable value from a missing one.</summary>
-    public static T? getClass<T>(string key, out bool damaged)
+    public static T? Read<T>(string key, out bool damaged)
         where T : class
     {
         var record = Decode<T>(Store.GetString(key, ""), key);

@@ -34,7 +34,7 @@ public sealed class SaveRecovery
         where T : class
     {
         var store = Quillmark.Engine.Engine.Current.Preferences;
-        var local = LocalStore.getClass<T>(key, out var damaged);
+        var local = LocalStore.Read<T>(key, out var damaged);
         recovering = damaged || store.Recovery is not null;
         if (damaged)
         {

@@ -18,6 +18,8 @@ public static class Program
         ["tweens"] = static _ => Micro.MicroBenches.Run("tweens"),
         ["draw"] = DrawBench.Run,
         ["ui"] = static _ => Micro.MicroBenches.Run("ui"),
+        ["boot"] = static _ => BootBench.Run(),
+        ["bare-window"] = static _ => BootBench.RunBareWindow(),
     };
 
     public static int Main(string[] args)

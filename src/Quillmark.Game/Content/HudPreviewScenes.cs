@@ -1,7 +1,6 @@
 using Quillmark.Battle;
 using Quillmark.Core;
 using Quillmark.Data;
-using Quillmark.Engine;
 using Quillmark.UI;
 
 namespace Quillmark.Content;
@@ -9,7 +8,11 @@ namespace Quillmark.Content;
 /// <summary>
 /// The battle scene with one of the HUD's screens opened after a few seconds of fighting, for
 /// screenshots and layout checks: "HudPreview.Settings", "HudPreview.Stages", "HudPreview.EndGame",
-/// "HudPreview.Boss", "HudPreview.Pause".
+/// "HudPreview.Boss", "HudPreview.Pause", with sample records "HudPreview.Equipment",
+/// "HudPreview.WeaponInfo", "HudPreview.WeaponFusion", "HudPreview.Party", "HudPreview.PartySkill", "HudPreview.Quests",
+/// "HudPreview.Quests.Repeat", "HudPreview.Quests.Achievements", the common popups over the battle ("HudPreview.Message",
+/// "HudPreview.Reward", "HudPreview.Toast", "HudPreview.Nickname"), and the lobby alone
+/// ("HudPreview.Lobby", "HudPreview.LobbySettings").
 /// </summary>
 public static class HudPreviewScenes
 {
@@ -44,10 +47,46 @@ public static class HudPreviewScenes
         });
         Add(engine, "HudPreview.Boss", () => UIMiddle.Instance?.OnClickBoss());
         Add(engine, "HudPreview.Pause", () => CanvasInGame.Instance?.OnClickPause());
+        Add(engine, "HudPreview.Equipment", () => PlayerScreenSamples.OpenMenu(2));
+        Add(engine, "HudPreview.WeaponInfo", () => PlayerScreenSamples.OpenWeaponInfo(fusionPage: false));
+        Add(engine, "HudPreview.WeaponFusion", () => PlayerScreenSamples.OpenWeaponInfo(fusionPage: true));
+        Add(engine, "HudPreview.Party", () => PlayerScreenSamples.OpenMenu(3));
+        Add(engine, "HudPreview.PartySkill", () => PlayerScreenSamples.OpenPartySkill(2));
+        Add(engine, "HudPreview.Quests", () => PlayerScreenSamples.OpenQuests(QuestType.DAILY));
+        Add(engine, "HudPreview.Quests.Repeat", () => PlayerScreenSamples.OpenQuests(QuestType.REPEAT));
+        Add(engine, "HudPreview.Quests.Achievements", () => PlayerScreenSamples.OpenQuests(QuestType.ACHIEVEMENTS));
+        Add(engine, "HudPreview.Message", () => PopupPreview.Show("message"));
+        Add(engine, "HudPreview.Reward", () => PopupPreview.Show("reward"));
+        Add(engine, "HudPreview.Toast", () => PopupPreview.Show("toast"));
+        Add(engine, "HudPreview.Nickname", () => Online.UIPopupNickname.ShowPopup(static _ => { }));
+        AddLobby(engine, "HudPreview.Lobby", () => UILobby.Instance?.OnClickCloseIntro());
+        AddLobby(engine, "HudPreview.LobbySettings", () => UIPopupSetting.ShowPopup());
     }
 
+    private static void Add(Quillmark.Engine.Engine engine, string name, Action open) =>
+        Register(engine, name, () =>
+        {
+            BattleScene.Build(engine);
+            Run.After(OpenAfter, open);
+        });
+
+    // The lobby with the managers the boot would have made and a sample nickname.
+    private static void AddLobby(Quillmark.Engine.Engine engine, string name, Action open) =>
+        Register(engine, name, () =>
+        {
+            GameScenes.EnsurePersistentRoot();
+            BattleScene.EnsureData();
+            if (DataManager.Instance is { } data)
+            {
+                data.nickName = "Preview";
+            }
+
+            UILobby.Build();
+            Run.After(1f, open);
+        });
+
     // Build indexes follow the order of registration, so a new preview is one more line above.
-    private static void Add(Quillmark.Engine.Engine engine, string name, Action open)
+    private static void Register(Quillmark.Engine.Engine engine, string name, Action build)
     {
         if (engine.Scenes.Contains(name))
         {
@@ -60,10 +99,6 @@ public static class HudPreviewScenes
             index++;
         }
 
-        engine.Scenes.Register(name, index, _ =>
-        {
-            BattleScene.Build(engine);
-            Run.After(OpenAfter, open);
-        });
+        engine.Scenes.Register(name, index, _ => build());
     }
 }

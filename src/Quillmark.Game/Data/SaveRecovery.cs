@@ -49,7 +49,7 @@ public sealed class SaveRecovery
     public void Note(string table, string source, string? saveTime)
     {
         restored[table] = (source, DataManager.ParseSaveTime(saveTime));
-        UI.Debug.LogWarning("Restored " + table + " from " + source + " saved " + saveTime + ".");
+        Core.Debug.LogWarning("Restored " + table + " from " + source + " saved " + saveTime + ".");
     }
 
     /// <summary>The text for the player, once; null when nothing was restored or it was shown already.</summary>

@@ -99,9 +99,9 @@ public sealed partial class UIIntro
         {
             // Restored saves are told before play goes on.
             if (SaveRecovery.Current.TakeMessage() is { } restored)
-                UI.MessagePop.ShowPop(restored, "OK", static () => Cindervault.SceneManager.MoveScene(Cindervault.Scene.Lobby, true), canClose: false);
+                UI.MessagePop.ShowPop(restored, "OK", static () => Cindervault.SceneManager.MoveScene(Cindervault.Scene.Lobby), canClose: false);
             else
-                Cindervault.SceneManager.MoveScene(Cindervault.Scene.Lobby, true);
+                Cindervault.SceneManager.MoveScene(Cindervault.Scene.Lobby);
             return;
         }
 

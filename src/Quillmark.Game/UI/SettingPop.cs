@@ -5,7 +5,7 @@ using Quillmark.Engine;
 namespace Quillmark.UI;
 
 /// <summary>The main screen's settings: music and effect volume, power saving and camera shake, each applied and stored at once.</summary>
-public sealed class SettingPop : HudPopup
+public sealed partial class SettingPop : HudPopup
 {
     public const string TemplatePath = "Prefabs/UI/Popups/SettingPop";
 
@@ -49,15 +49,13 @@ public sealed class SettingPop : HudPopup
 
     public void OnChangeSFX(float v)
     {
-        Preference.SavePreference(Pref.SFX_V, v, 0);
-        SoundManager.Instance?.SetSFXVolume(v);
+        SoundSettings.SetEffects(v);
         sfxOffIcon?.SetActive(v <= 0f);
     }
 
     public void OnChangeBGM(float v)
     {
-        Preference.SavePreference(Pref.BGM_V, v, 0);
-        SoundManager.Instance?.SetBGMVolume(v);
+        SoundSettings.SetMusic(v);
         bgmOffIcon?.SetActive(v <= 0f);
     }
 

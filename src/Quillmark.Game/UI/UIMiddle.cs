@@ -9,7 +9,7 @@ namespace Quillmark.UI;
 /// The battle HUD's middle band: coins, stage title and progress, the boss gauge and buttons, the stage
 /// timer, the map button and the pickup history. The stages push their state through the calls below.
 /// </summary>
-public sealed class UIMiddle : GameObjectSingleton<UIMiddle>
+public sealed partial class UIMiddle : GameObjectSingleton<UIMiddle>
 {
     public CanvasGroup? canvasGroup;
     public UIText? coinAmountText;

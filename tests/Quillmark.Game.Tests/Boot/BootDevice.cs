@@ -92,6 +92,19 @@ public sealed class BootDevice : IDisposable
         host.Step();
     }
 
+    /// <summary>Types <paramref name="nickname"/> on the keyboard into the open nickname popup and presses Enter.</summary>
+    public void TypeNicknameAndPressEnter(string nickname)
+    {
+        var popup = NicknamePopup();
+        Assert.NotNull(popup);
+        StepUntil(() => popup.CompleteShow, "the popup to finish showing");
+        engine.Input.Type(nickname);
+        engine.Step(Frame);
+        engine.Input.PressKey(KeyCode.Enter);
+        engine.Step(Frame);
+        engine.Step(Frame);
+    }
+
     public void Dispose()
     {
         engine.MakeCurrent();

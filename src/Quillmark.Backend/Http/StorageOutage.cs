@@ -33,18 +33,6 @@ internal sealed class StorageOutage
         _log = log;
     }
 
-    /// <summary>True between the first refused request and the probe that finds the database again.</summary>
-    public bool IsDown
-    {
-        get
-        {
-            lock (_gate)
-            {
-                return _down;
-            }
-        }
-    }
-
     public async Task InvokeAsync(HttpContext context, RequestDelegate next)
     {
         try

@@ -55,6 +55,7 @@ public sealed class BackendHost : IAsyncDisposable
                 await ChartImporter.ImportAsync(store, chart, seeded: true, time, ct).ConfigureAwait(false);
             }
 
+            await Store.SeedAsync(store, options.DefaultCatalogue ?? Store.EmbeddedCatalogue(), ct).ConfigureAwait(false);
             await store.DeleteExpiredSessionsAsync(time.GetUtcNow().ToUnixTimeMilliseconds(), ct).ConfigureAwait(false);
 
             var app = Build(options, store);
@@ -145,6 +146,9 @@ public sealed class BackendHost : IAsyncDisposable
         Posts.Map(app);
         GameRest.Map(app);
         Operator.Map(app, options);
+        Store.Map(app, options);
+        Analytics.Map(app, options);
+        Videos.Map(app);
         return app;
     }
 

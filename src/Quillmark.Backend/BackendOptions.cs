@@ -66,6 +66,9 @@ public sealed class BackendOptions
     /// <summary>Charts imported at start when new or changed since last seeded; null means the charts built into the service.</summary>
     public IReadOnlyList<ChartSource>? DefaultCharts { get; set; }
 
+    /// <summary>The store catalogue seeded at start (JSON, as data/store/products.json); null uses the shipped one.</summary>
+    public string? DefaultCatalogue { get; set; }
+
     /// <summary>The "app_version" the version check reports.</summary>
     public int LatestAppVersion { get; set; }
 

@@ -8,7 +8,7 @@ using Quillmark.Protocol;
 namespace Quillmark.Backend;
 
 /// <summary>The service executable: serve, and the operator commands. Exit codes: 0 done, 1 failed, 2 usage.</summary>
-public static class Program
+public static partial class Program
 {
     public const string OperatorKeyVariable = "QUILLMARK_OPERATOR_KEY";
 
@@ -34,6 +34,23 @@ public static class Program
 
           ranking show RANKING_ID [--limit N] [--db ... | --server URL]
               Print a ranking: rank, score, nickname.
+
+          catalogue show [--db ... | --server URL]
+              Print the store's catalogue: product id, price, on sale or not, title.
+
+          catalogue import FILE [--db ... | --server URL]
+              Replace the store's catalogue with FILE ({"products": [{"productId", "title", "price",
+              "available"}, ...]}, as data/store/products.json). It stays until the next import or
+              until a new shipped catalogue is seeded.
+
+          purchases list [--nickname NAME] [--limit N] [--db ... | --server URL]
+              Print purchases, newest first: transaction id, time, state, product, price, player.
+
+          purchases refund TRANSACTION_ID [--db ... | --server URL]
+              Mark a purchase refunded; the game no longer delivers it if it has not yet.
+
+          analytics daily [--days N] [--db ... | --server URL]
+              Print the analytics events per UTC day and name of the last N days (default 7).
 
         With --server URL a command goes through the running service's operator routes and needs
         QUILLMARK_OPERATOR_KEY; without it, it opens the database directly.
@@ -72,6 +89,11 @@ public static class Program
                 "charts import" => await ImportChartsAsync(line, output).ConfigureAwait(false),
                 "posts send" => await SendPostAsync(line, output).ConfigureAwait(false),
                 "ranking show" => await ShowRankingAsync(line, output).ConfigureAwait(false),
+                "catalogue show" => await ShowCatalogueAsync(line, output).ConfigureAwait(false),
+                "catalogue import" => await ImportCatalogueAsync(line, output).ConfigureAwait(false),
+                "purchases list" => await ListPurchasesAsync(line, output).ConfigureAwait(false),
+                "purchases refund" => await RefundAsync(line, output).ConfigureAwait(false),
+                "analytics daily" => await DailyAnalyticsAsync(line, output).ConfigureAwait(false),
                 _ => throw new UsageException("unknown command \"" + line.Verb + "\""),
             };
         }

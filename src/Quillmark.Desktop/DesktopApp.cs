@@ -103,6 +103,9 @@ public sealed class DesktopApp
         engine.MakeCurrent();
         var settings = Quillmark.Online.GameBackend.Instance.Settings;
         settings.deviceId = DeviceId.LoadOrCreate(DataDir);
+        var videos = Quillmark.Store.SponsoredVideoSettings.Current;
+        videos.countdownSeconds = Options.VideoSeconds;
+        videos.failLoads = Options.VideosFail;
 
         // Refuse a wrong scene name before a window opens, so the mistake is reported even without a
         // display; a plain launch registers the scenes after its first frame is on screen.

@@ -13,6 +13,8 @@ public sealed record DesktopOptions
           --frames N             render N frames, then exit (default with --screenshot: 30)
           --server URL           use the game service at URL instead of the embedded one
           --scene NAME           open the scene NAME instead of the first one (such as Main10st)
+          --video-seconds N      sponsored videos run N seconds before their reward (default 5)
+          --videos ok|fail       "fail" makes every sponsored video fail to load (default ok)
           --help                 show this help
         """;
 
@@ -37,6 +39,12 @@ public sealed record DesktopOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>Seconds a sponsored video runs before its reward.</summary>
+    public float VideoSeconds { get; init; } = 5f;
+
+    /// <summary>Every sponsored video fails to load.</summary>
+    public bool VideosFail { get; init; }
+
     /// <summary>Parses <paramref name="args"/>; on a bad flag returns false with a message saying what is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
     {
@@ -60,7 +68,7 @@ public sealed record DesktopOptions
                 continue;
             }
 
-            if (flag is not ("--data-dir" or "--window" or "--screenshot" or "--frames" or "--server" or "--scene"))
+            if (flag is not ("--data-dir" or "--window" or "--screenshot" or "--frames" or "--server" or "--scene" or "--video-seconds" or "--videos"))
             {
                 error = $"unknown option '{args[i]}'";
                 return false;
@@ -117,6 +125,24 @@ public sealed record DesktopOptions
                     break;
                 case "--scene":
                     options = options with { Scene = value };
+                    break;
+                case "--video-seconds":
+                    if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) || seconds is < 0.5f or > 600f)
+                    {
+                        error = $"--video-seconds expects seconds from 0.5 to 600, not '{value}'";
+                        return false;
+                    }
+
+                    options = options with { VideoSeconds = seconds };
+                    break;
+                case "--videos":
+                    if (value is not ("ok" or "fail"))
+                    {
+                        error = $"--videos expects ok or fail, not '{value}'";
+                        return false;
+                    }
+
+                    options = options with { VideosFail = value == "fail" };
                     break;
                 default:
                     if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))

@@ -29,6 +29,21 @@ public static class Routes
 
     public const string PushToken = "/v1/push-token";
 
+    /// <summary>The store's catalogue: every product with its title, listed price and whether it is on sale.</summary>
+    public const string StoreProducts = "/v1/store/products";
+    /// <summary>POST a confirmed purchase under a purchase id the game made; the same id again answers the same purchase.</summary>
+    public const string StorePurchases = "/v1/store/purchases";
+    /// <summary>GET the caller's purchases the game has not yet acknowledged.</summary>
+    public const string StorePendingPurchases = "/v1/store/purchases/pending";
+    /// <summary>POST: the game has recorded the purchase and needs it no more.</summary>
+    public const string StoreAcknowledge = "/v1/store/purchases/{transactionId}/acknowledge";
+
+    /// <summary>GET the next sponsored video to show.</summary>
+    public const string SponsoredVideo = "/v1/videos/next";
+
+    /// <summary>POST a batch of analytics events.</summary>
+    public const string AnalyticsEvents = "/v1/analytics/events";
+
     /// <summary>The game's REST server; the game's base URL ends with this path.</summary>
     public const string RestBase = "/quillmark/";
     public const string RestVersion = "/quillmark/version";
@@ -43,6 +58,10 @@ public static class Routes
     public const string OperatorPosts = "/operator/posts";
     public const string OperatorRanking = "/operator/rankings/{rankingId}";
     public const string OperatorKeyHeader = "X-Operator-Key";
+    public const string OperatorStoreProducts = "/operator/store/products";
+    public const string OperatorStorePurchases = "/operator/store/purchases";
+    public const string OperatorRefund = "/operator/store/purchases/{transactionId}/refund";
+    public const string OperatorAnalyticsDaily = "/operator/analytics/daily";
 
     public static string MyRowsOf(string table, int limit = 1) =>
         "/v1/tables/" + Uri.EscapeDataString(table) + "/mine?limit=" + limit.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -71,4 +90,10 @@ public static class Routes
 
     public static string BalanceFileOf(string channel, int version) =>
         "/quillmark/" + channel + "/quillmark-spec-" + version.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".json";
+
+    public static string StoreAcknowledgeOf(string transactionId) =>
+        "/v1/store/purchases/" + Uri.EscapeDataString(transactionId) + "/acknowledge";
+
+    public static string OperatorRefundOf(string transactionId) =>
+        "/operator/store/purchases/" + Uri.EscapeDataString(transactionId) + "/refund";
 }

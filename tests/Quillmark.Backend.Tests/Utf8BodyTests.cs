@@ -70,6 +70,9 @@ public class Utf8BodyTests(ServiceFixture fixture) : IClassFixture<ServiceFixtur
         var ranking = Body.UniqueRanking();
         await AssertRefusedAsync(player.SendBytesAsync(HttpMethod.Post, Routes.RankingScoreOf(ranking), Spell("""{"score":5,"n~":1}""", bad)));
         await AssertRefusedAsync(player.SendBytesAsync(HttpMethod.Post, Routes.ReceiveAllPosts, Spell("""{"x~":1}""", bad)));
+        // Routes added later get the same check without asking for it.
+        await AssertRefusedAsync(player.SendBytesAsync(HttpMethod.Post, Routes.StorePurchases, Spell("""{"product_id":"gem~"}""", bad)));
+        await AssertRefusedAsync(player.SendBytesAsync(HttpMethod.Post, Routes.AnalyticsEvents, Spell("""{"events":[{"name":"x~"}]}""", bad)));
 
         Assert.Equal(nickname, (await player.GetAsync(Routes.User)).Json!["row"]!["nickname"]!.GetValue<string>());
         Assert.Equal("[]", (await player.GetAsync(Routes.MyRankOf(ranking))).Json!["rows"]!.ToJsonString());

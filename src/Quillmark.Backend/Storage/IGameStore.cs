@@ -53,6 +53,41 @@ internal interface IGameStore : IAsyncDisposable
     Task<IReadOnlyList<StoredPost>> ListOpenPostsAsync(long accountId, long nowMs, CancellationToken ct);
     Task<(ReceiveOutcome Outcome, StoredPost? Post)> ReceivePostAsync(long accountId, string inDate, long nowMs, CancellationToken ct);
     Task<IReadOnlyList<StoredPost>> ReceiveAllPostsAsync(long accountId, long nowMs, CancellationToken ct);
+
+    // Store: named values (the catalogue), purchases.
+    Task<string?> GetStoreValueAsync(string key, CancellationToken ct);
+    Task SetStoreValueAsync(string key, string value, CancellationToken ct);
+    /// <summary>
+    /// Records a purchase unless the owner already has one under <paramref name="purchaseId"/>; either
+    /// way answers the stored purchase, so a retried request records nothing twice.
+    /// </summary>
+    Task<StoredPurchase> RecordPurchaseAsync(long accountId, string purchaseId, string productId, string price, string transactionId, long nowMs, CancellationToken ct);
+    /// <summary>The owner's purchases still "confirmed": recorded by the service, never acknowledged by the game.</summary>
+    Task<IReadOnlyList<StoredPurchase>> ListPendingPurchasesAsync(long accountId, CancellationToken ct);
+    /// <summary>Marks one of the owner's confirmed purchases delivered; false when the owner has no such purchase.</summary>
+    Task<bool> AcknowledgePurchaseAsync(long accountId, string transactionId, long nowMs, CancellationToken ct);
+    /// <summary>Newest first; only <paramref name="accountId"/>'s when given.</summary>
+    Task<IReadOnlyList<StoredPurchase>> ListPurchasesAsync(long? accountId, int limit, CancellationToken ct);
+    Task<(RefundOutcome Outcome, StoredPurchase? Purchase)> RefundPurchaseAsync(string transactionId, long nowMs, CancellationToken ct);
+
+    // Analytics.
+    Task AddAnalyticsEventsAsync(long accountId, IReadOnlyList<StoredEvent> events, string day, long nowMs, CancellationToken ct);
+    /// <summary>Events per UTC day and name from <paramref name="fromDay"/> on, by day then name.</summary>
+    Task<IReadOnlyList<EventCount>> CountEventsByDayAsync(string fromDay, CancellationToken ct);
+}
+
+internal sealed record StoredPurchase(string TransactionId, long AccountId, string? Nickname, string PurchaseId, string ProductId, string Price, string State,
+    long CreatedAtMs, long? RefundedAtMs);
+
+internal sealed record StoredEvent(string Name, string ParametersJson);
+
+internal sealed record EventCount(string Day, string Name, long Count);
+
+internal enum RefundOutcome
+{
+    Refunded,
+    AlreadyRefunded,
+    NotFound,
 }
 
 internal sealed record PasswordHash(byte[] Salt, byte[] Hash, int Iterations);

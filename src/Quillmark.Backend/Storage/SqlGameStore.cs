@@ -7,7 +7,7 @@ namespace Quillmark.Backend.Storage;
 /// column names are fixed text of this file. Subclasses supply connections, the transaction
 /// discipline, the schema and the few statements whose syntax differs.
 /// </summary>
-internal abstract class SqlGameStore : IGameStore
+internal abstract partial class SqlGameStore : IGameStore
 {
     /// <summary>Runs a read on its own connection.</summary>
     protected abstract Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken ct);

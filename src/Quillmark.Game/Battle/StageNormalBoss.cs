@@ -1,4 +1,5 @@
 using System.Collections;
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.UI;
 
@@ -104,6 +105,11 @@ public sealed class StageNormalBoss : StageNormal
         if (!left && data is not null && stage >= data.GetBestStage(StageType.Normal))
         {
             data.AddRepeatQuestCondition(RepeatQuestType.STAGE_CLEAR, 1);
+        }
+
+        if (!left && GameAnalytics.IsOn)
+        {
+            GameAnalytics.Log("stage_clear", "stage", stage.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 
         director.SetDoingBattle(false);

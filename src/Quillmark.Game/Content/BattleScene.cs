@@ -96,6 +96,11 @@ public static class BattleScene
             new GameObject("DataManager").AddComponent<DataManager>().CreateNewPlayer();
         }
 
+        if (Store.AdmobMediationManager.Instance is null)
+        {
+            _ = new GameObject("AdmobMediationManager").AddComponent<Store.AdmobMediationManager>();
+        }
+
         // Started without the intro (tests, the bench, --scene): the ability screens still need their icons.
         if (Quillmark.UI.ImageManager.Instance is null)
         {

@@ -46,6 +46,9 @@ public static class GameScenes
             ("NetworkManager", g => g.AddComponent<Online.NetworkManager>()),
             ("SpecDataManager", g => g.AddComponent<SpecDataManager>()),
             ("DataManager", g => g.AddComponent<DataManager>()),
+            ("AdmobMediationManager", g => g.AddComponent<Store.AdmobMediationManager>()),
+            ("PurchaseManager", g => g.AddComponent<Store.PurchaseManager>()),
+            ("FirebaseHandler", g => g.AddComponent<Store.FirebaseHandler>()),
         })
         {
             var child = new GameObject(name);

@@ -11,8 +11,9 @@ namespace Quillmark.Content;
 /// "HudPreview.Boss", "HudPreview.Pause", with sample records "HudPreview.Equipment",
 /// "HudPreview.WeaponInfo", "HudPreview.WeaponFusion", "HudPreview.Party", "HudPreview.PartySkill", "HudPreview.Quests",
 /// "HudPreview.Quests.Repeat", "HudPreview.Quests.Achievements", the common popups over the battle ("HudPreview.Message",
-/// "HudPreview.Reward", "HudPreview.Toast", "HudPreview.Nickname"), and the lobby alone
-/// ("HudPreview.Lobby", "HudPreview.LobbySettings").
+/// "HudPreview.Reward", "HudPreview.Toast", "HudPreview.Nickname"), the lobby alone
+/// ("HudPreview.Lobby", "HudPreview.LobbySettings"), and for the store and videos "HudPreview.Video",
+/// "HudPreview.Purchase", "HudPreview.Buffs", "HudPreview.AdBuff", "HudPreview.VideoRevive", "HudPreview.CoinOffer".
 /// </summary>
 public static class HudPreviewScenes
 {
@@ -61,6 +62,39 @@ public static class HudPreviewScenes
         Add(engine, "HudPreview.Nickname", () => Online.UIPopupNickname.ShowPopup(static _ => { }));
         AddLobby(engine, "HudPreview.Lobby", () => UILobby.Instance?.OnClickCloseIntro());
         AddLobby(engine, "HudPreview.LobbySettings", () => UIPopupSetting.ShowPopup());
+        Add(engine, "HudPreview.Video", () =>
+        {
+            // A video that needs no service and runs long enough to be caught mid-countdown.
+            var videos = Store.SponsoredVideoSettings.Current;
+            videos.loader = static done => done(new Protocol.SponsoredVideoAnswer
+            {
+                videoId = "preview",
+                title = "The daily dungeons are open",
+                message = "Coins and hearts wait in the coin and heart dungeons. Three entries a day!",
+            });
+            videos.countdownSeconds = 60f;
+            Store.AdmobMediationManager.Instance?.PlayReward(static _ => { });
+        });
+        Add(engine, "HudPreview.Purchase", () => Store.UIPurchaseConfirm.ShowPop(
+            new Protocol.StoreProduct { productId = "zel_jewel_18000", title = "18,000 Jewels", price = "$9.99" },
+            static () => { },
+            static () => { }));
+        Add(engine, "HudPreview.Buffs", () =>
+        {
+            // Attack running, speed half run, coin ready, rage cooling.
+            var icons = UIMiddle.Instance?.buffIcons ?? [];
+            if (icons.Length == 4)
+            {
+                icons[0].SwitchOn();
+                icons[1].SwitchOn();
+                icons[1].onTimeTicker *= 0.5f;
+                icons[2].coolTimeTicker = 0.01f;
+                icons[3].coolTimeTicker = 125f;
+            }
+        });
+        Add(engine, "HudPreview.AdBuff", () => Power.AdBuffPop.ShowPop(Power.BuffType.CoinUp, static () => { }));
+        Add(engine, "HudPreview.VideoRevive", () => MyGameManager.Instance?.OnDeathPlayer());
+        Add(engine, "HudPreview.CoinOffer", () => UIMiddle.Instance?.ShowCoinOffer());
     }
 
     private static void Add(Quillmark.Engine.Engine engine, string name, Action open) =>

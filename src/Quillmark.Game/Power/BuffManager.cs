@@ -1,20 +1,24 @@
 using Quillmark.Core;
+using Quillmark.Data;
+using Quillmark.Store;
+using Quillmark.UI;
 
 namespace Quillmark.Power;
 
 /// <summary>
-/// Holds the on/off state and the timing settings of each buff. The icons that run the timers come
-/// with the buff screens; until then every buff stays off unless something switches it on.
+/// Holds the on/off state and the timing settings of each buff, and whether the buff and rage packs
+/// are owned. The battle screen's icons (<see cref="UIBuffIcon"/>) run the timers.
 /// </summary>
 public sealed class BuffManager : GameObjectSingleton<BuffManager>
 {
-    public float AttackUpCoolTime = 600f;
-    public float SpeedUpCoolTime = 600f;
-    public float CoinUpCoolTime = 600f;
-    public float RageCoolTime = 300f;
-    public float AttackUpOnTime = 300f;
-    public float SpeedUpOnTime = 300f;
-    public float CoinUpOnTime = 300f;
+    // A new visit's first buffs are a few minutes away; a video buys two or three minutes of power.
+    public float AttackUpCoolTime = 180f;
+    public float SpeedUpCoolTime = 180f;
+    public float CoinUpCoolTime = 180f;
+    public float RageCoolTime = 120f;
+    public float AttackUpOnTime = 120f;
+    public float SpeedUpOnTime = 120f;
+    public float CoinUpOnTime = 180f;
     public float RageOnTime = 15f;
     public bool AttackUpState;
     public bool SpeedUpState;
@@ -22,6 +26,11 @@ public sealed class BuffManager : GameObjectSingleton<BuffManager>
     public bool RageState;
     public bool HasBuffPackage;
     public bool HasRagePackage;
+
+    /// <summary>Rage's cooldown while the rage pack is owned.</summary>
+    public const float RagePackCoolTime = 15f;
+
+    private PurchaseManager? subscribed;
 
     /// <summary>Whether <paramref name="type"/> is on; without a buff manager in the scene every buff is off.</summary>
     public static bool IsOn(BuffType type) => Instance?.GetBuffState(type) ?? false;
@@ -50,6 +59,11 @@ public sealed class BuffManager : GameObjectSingleton<BuffManager>
                 break;
             case BuffType.Rage:
                 RageState = on;
+                if (on)
+                {
+                    SoundManager.Instance?.PlaySFX(SoundFX.rage);
+                }
+
                 break;
             default:
                 break;
@@ -65,12 +79,42 @@ public sealed class BuffManager : GameObjectSingleton<BuffManager>
         _ => 0f,
     };
 
+    /// <summary>The cooldown setting; the rage pack shortens rage's to <see cref="RagePackCoolTime"/>.</summary>
     public float GetCoolTime(BuffType type) => type switch
     {
         BuffType.AttackUp => AttackUpCoolTime,
         BuffType.SpeedUp => SpeedUpCoolTime,
         BuffType.CoinUp => CoinUpCoolTime,
-        BuffType.Rage => RageCoolTime,
+        BuffType.Rage => DataManager.Instance?.HasPurchaseRecord(ProductID.zel_rage_pack) == true ? RagePackCoolTime : RageCoolTime,
         _ => 0f,
     };
+
+    protected override void Start()
+    {
+        ReadPackages();
+        subscribed = PurchaseManager.Instance;
+        if (subscribed is not null)
+        {
+            subscribed.OnCompletePurchaseDelegate += OnCompletePurchase;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribed is not null)
+        {
+            subscribed.OnCompletePurchaseDelegate -= OnCompletePurchase;
+        }
+
+        base.OnDestroy();
+    }
+
+    private void OnCompletePurchase(string productId) => ReadPackages();
+
+    private void ReadPackages()
+    {
+        var data = DataManager.Instance;
+        HasBuffPackage = data?.HasPurchaseRecord(ProductID.zel_buff_pack) ?? false;
+        HasRagePackage = data?.HasPurchaseRecord(ProductID.zel_rage_pack) ?? false;
+    }
 }

@@ -54,6 +54,12 @@ public static class Theme
     public static readonly Color Boss = Color.FromBytes(230, 60, 60);
     public static readonly Color Timer = Color.FromBytes(255, 170, 40);
 
+    // The four buffs.
+    public static readonly Color BuffAttack = Color.FromBytes(255, 110, 70);
+    public static readonly Color BuffSpeed = Color.FromBytes(90, 220, 200);
+    public static readonly Color BuffCoin = Color.FromBytes(255, 204, 64);
+    public static readonly Color BuffRage = Color.FromBytes(200, 40, 90);
+
     // Buttons by intent.
     public static readonly Color Button = Color.FromBytes(62, 86, 160);
     public static readonly Color Accent = Color.FromHex("#FF8C42");

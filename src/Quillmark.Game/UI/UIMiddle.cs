@@ -21,6 +21,9 @@ public sealed partial class UIMiddle : GameObjectSingleton<UIMiddle>
     public UISlideStep? bossHpObject;
     public UISlideTimer? timerObject;
 
+    /// <summary>The buff buttons, one per <see cref="Quillmark.Power.BuffType"/>.</summary>
+    public Quillmark.Power.UIBuffIcon[] buffIcons = [];
+
     /// <summary>The history widgets; their count is the history's capacity.</summary>
     public List<UIItemHistoryItem> itemHistories = [];
 
@@ -120,6 +123,8 @@ public sealed partial class UIMiddle : GameObjectSingleton<UIMiddle>
 
     protected override void Start()
     {
+        coinByAdObject?.SetActive(false);
+        coinByAdBtn?.OnClick.AddListener(OnClickCoinOffer);
         bossBtn?.OnClick.AddListener(OnClickBoss);
         escapeBtn?.OnClick.AddListener(OnClickEscape);
         mapBtn?.OnClick.AddListener(OnClickMap);
@@ -130,6 +135,8 @@ public sealed partial class UIMiddle : GameObjectSingleton<UIMiddle>
             OnChangedCoin(subscribed.Coin);
         }
     }
+
+    protected override void Update() => UpdateCoinOffer();
 
     protected override void OnDestroy()
     {

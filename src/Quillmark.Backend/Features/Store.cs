@@ -1,0 +1,279 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Quillmark.Backend.Http;
+using Quillmark.Backend.Security;
+using Quillmark.Backend.Storage;
+using Quillmark.Protocol;
+
+namespace Quillmark.Backend.Features;
+
+/// <summary>
+/// The desktop store: the catalogue (seeded from the shipped file, replaceable by operators), purchases
+/// recorded under the game's own purchase ids, their delivery and operator refunds.
+/// </summary>
+internal static partial class Store
+{
+    public const int MaxProducts = 100;
+    public const int MaxListLimit = 1000;
+
+    private const string CatalogueKey = "catalogue";
+    private const string SeededKey = "catalogue.seeded";
+    private const string ResourceName = "store/products.json";
+
+    [GeneratedRegex(@"\A[A-Za-z0-9-]{8,64}\z", RegexOptions.CultureInvariant)]
+    public static partial Regex PurchaseIdPattern();
+
+    [GeneratedRegex(@"\A[A-Za-z0-9_]{1,64}\z", RegexOptions.CultureInvariant)]
+    public static partial Regex ProductIdPattern();
+
+    public static void Map(WebApplication app, BackendOptions options)
+    {
+        app.MapGet(Routes.StoreProducts, CatalogueAsync);
+        app.MapPost(Routes.StorePurchases, BuyAsync).RequireSession();
+        app.MapGet(Routes.StorePendingPurchases, PendingAsync).RequireSession();
+        app.MapPost(Routes.StoreAcknowledge, AcknowledgeAsync).RequireSession();
+        app.MapPut(Routes.OperatorStoreProducts, SetCatalogueRouteAsync).RequireOperatorKey(options.OperatorKey);
+        app.MapGet(Routes.OperatorStorePurchases, ListRouteAsync).RequireOperatorKey(options.OperatorKey);
+        app.MapPost(Routes.OperatorRefund, RefundRouteAsync).RequireOperatorKey(options.OperatorKey);
+    }
+
+    /// <summary>The catalogue built into the service (data/store/products.json at build time).</summary>
+    public static string EmbeddedCatalogue()
+    {
+        using var stream = typeof(Store).Assembly.GetManifestResourceStream(ResourceName)
+            ?? throw new InvalidOperationException("The service was built without its store catalogue.");
+        using var reader = new StreamReader(stream, Encoding.UTF8);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>
+    /// Puts the shipped catalogue in place unless this exact text was seeded before, so an operator's
+    /// catalogue survives restarts until the shipped one itself changes.
+    /// </summary>
+    public static async Task SeedAsync(IGameStore store, string json, CancellationToken ct)
+    {
+        var catalogue = Parse(json);
+        var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(json)));
+        if (await store.GetStoreValueAsync(SeededKey, ct).ConfigureAwait(false) == hash)
+        {
+            return;
+        }
+
+        await store.SetStoreValueAsync(CatalogueKey, JsonSerializer.Serialize(catalogue, ProtocolJson.Options), ct).ConfigureAwait(false);
+        await store.SetStoreValueAsync(SeededKey, hash, ct).ConfigureAwait(false);
+    }
+
+    /// <summary>Reads and checks a catalogue text.</summary>
+    /// <exception cref="FormatException">It is not a catalogue.</exception>
+    public static StoreCatalogue Parse(string json)
+    {
+        StoreCatalogue? catalogue;
+        try
+        {
+            catalogue = JsonSerializer.Deserialize<StoreCatalogue>(json, ProtocolJson.Options);
+        }
+        catch (JsonException e)
+        {
+            throw new FormatException("The catalogue is not JSON of the form {\"products\": [...]}: " + e.Message, e);
+        }
+
+        var problem = catalogue is null ? "it is null" : Check(catalogue);
+        if (problem is not null)
+        {
+            throw new FormatException("The catalogue is not acceptable: " + problem + ".");
+        }
+
+        return catalogue!;
+    }
+
+    /// <summary>What is wrong with a catalogue, or null.</summary>
+    public static string? Check(StoreCatalogue catalogue)
+    {
+        if (catalogue.products is null || catalogue.products.Count is 0 or > MaxProducts)
+        {
+            return "it needs 1 to " + MaxProducts.ToString(CultureInfo.InvariantCulture) + " products";
+        }
+
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in catalogue.products)
+        {
+            if (p is null || p.productId is null || !ProductIdPattern().IsMatch(p.productId))
+            {
+                return "every product id is 1 to 64 letters, digits or '_'";
+            }
+
+            if (!seen.Add(p.productId))
+            {
+                return "product \"" + p.productId + "\" is listed twice";
+            }
+
+            if (string.IsNullOrWhiteSpace(p.title) || p.title.Length > 100 || string.IsNullOrWhiteSpace(p.price) || p.price.Length > 32
+                || StorableText.IsUnstorable(p.title) || StorableText.IsUnstorable(p.price))
+            {
+                return "product \"" + p.productId + "\" needs a title of up to 100 and a price of up to 32 characters";
+            }
+        }
+
+        return null;
+    }
+
+    public static async Task<StoreCatalogue> ReadCatalogueAsync(IGameStore store, CancellationToken ct)
+    {
+        var text = await store.GetStoreValueAsync(CatalogueKey, ct).ConfigureAwait(false);
+        return text is null ? new StoreCatalogue() : JsonSerializer.Deserialize<StoreCatalogue>(text, ProtocolJson.Options) ?? new StoreCatalogue();
+    }
+
+    public static Task SetCatalogueAsync(IGameStore store, StoreCatalogue catalogue, CancellationToken ct) =>
+        store.SetStoreValueAsync(CatalogueKey, JsonSerializer.Serialize(catalogue, ProtocolJson.Options), ct);
+
+    /// <summary>Purchases, newest first, of one player when a nickname is given; the error text is for the operator.</summary>
+    public static async Task<(IReadOnlyList<StoredPurchase>? Purchases, string? Error)> ListAsync(IGameStore store, string? nickname, int limit, CancellationToken ct)
+    {
+        long? owner = null;
+        if (nickname is not null)
+        {
+            owner = await store.FindAccountIdByNicknameAsync(Accounts.NicknameKey(nickname), ct).ConfigureAwait(false);
+            if (owner is null)
+            {
+                return (null, "no player has the nickname \"" + nickname + "\"");
+            }
+        }
+
+        return (await store.ListPurchasesAsync(owner, limit, ct).ConfigureAwait(false), null);
+    }
+
+    public static PurchaseAnswer ToAnswer(StoredPurchase p) => new()
+    {
+        purchaseId = p.PurchaseId,
+        transactionId = p.TransactionId,
+        productId = p.ProductId,
+        price = p.Price,
+        state = p.State,
+        purchasedAt = Answers.IsoUtcFromMs(p.CreatedAtMs),
+    };
+
+    public static OperatorPurchase ToOperator(StoredPurchase p) => new()
+    {
+        transactionId = p.TransactionId,
+        purchaseId = p.PurchaseId,
+        nickname = p.Nickname,
+        productId = p.ProductId,
+        price = p.Price,
+        state = p.State,
+        purchasedAt = Answers.IsoUtcFromMs(p.CreatedAtMs),
+        refundedAt = p.RefundedAtMs is { } ms ? Answers.IsoUtcFromMs(ms) : null,
+    };
+
+    private static async Task<IResult> CatalogueAsync(IGameStore store, HttpContext context) =>
+        Results.Json(await ReadCatalogueAsync(store, context.RequestAborted).ConfigureAwait(false), ProtocolJson.Options);
+
+    private static async Task<IResult> BuyAsync(HttpContext context, IGameStore store, TimeProvider time)
+    {
+        var (body, error) = await JsonBody.ReadAsync<PurchaseRequest>(context.Request).ConfigureAwait(false);
+        if (error is not null)
+        {
+            return error;
+        }
+
+        if (string.IsNullOrEmpty(body!.purchaseId) || string.IsNullOrEmpty(body.productId))
+        {
+            return ApiErrors.Undefined("A purchase needs a purchaseId and a productId.");
+        }
+
+        if (!PurchaseIdPattern().IsMatch(body.purchaseId))
+        {
+            return ApiErrors.BadParameter("A purchase id is 8 to 64 letters, digits or '-'.");
+        }
+
+        var catalogue = await ReadCatalogueAsync(store, context.RequestAborted).ConfigureAwait(false);
+        var product = catalogue.products.Find(p => p.productId == body.productId);
+        if (product is null || !product.available)
+        {
+            return ApiErrors.NotFound("The store does not sell \"" + body.productId + "\".");
+        }
+
+        var transactionId = "QT" + Convert.ToHexString(RandomNumberGenerator.GetBytes(12));
+        var stored = await store.RecordPurchaseAsync(context.AccountId(), body.purchaseId, product.productId, product.price, transactionId,
+            time.GetUtcNow().ToUnixTimeMilliseconds(), context.RequestAborted).ConfigureAwait(false);
+        if (stored.ProductId != product.productId)
+        {
+            return ApiErrors.Conflict(ErrorCodes.Duplicated, "The purchase id \"" + body.purchaseId + "\" belongs to another product.");
+        }
+
+        return Results.Json(ToAnswer(stored), ProtocolJson.Options);
+    }
+
+    private static async Task<IResult> PendingAsync(HttpContext context, IGameStore store)
+    {
+        var answer = new PendingPurchasesAnswer();
+        foreach (var p in await store.ListPendingPurchasesAsync(context.AccountId(), context.RequestAborted).ConfigureAwait(false))
+        {
+            answer.purchases.Add(ToAnswer(p));
+        }
+
+        return Results.Json(answer, ProtocolJson.Options);
+    }
+
+    private static async Task<IResult> AcknowledgeAsync(string transactionId, HttpContext context, IGameStore store, TimeProvider time)
+    {
+        var error = await JsonBody.CheckOptionalAsync(context.Request).ConfigureAwait(false);
+        if (error is not null)
+        {
+            return error;
+        }
+
+        return await store.AcknowledgePurchaseAsync(context.AccountId(), transactionId, time.GetUtcNow().ToUnixTimeMilliseconds(), context.RequestAborted).ConfigureAwait(false)
+            ? Results.NoContent()
+            : ApiErrors.NotFound("You have no purchase \"" + transactionId + "\".");
+    }
+
+    private static async Task<IResult> SetCatalogueRouteAsync(HttpRequest request, IGameStore store)
+    {
+        var (body, error) = await JsonBody.ReadAsync<StoreCatalogue>(request).ConfigureAwait(false);
+        if (error is not null)
+        {
+            return error;
+        }
+
+        if (Check(body!) is { } problem)
+        {
+            return ApiErrors.BadParameter("The catalogue is not acceptable: " + problem + ".");
+        }
+
+        await SetCatalogueAsync(store, body!, request.HttpContext.RequestAborted).ConfigureAwait(false);
+        return Results.Json(body, ProtocolJson.Options);
+    }
+
+    private static async Task<IResult> ListRouteAsync(HttpRequest request, IGameStore store)
+    {
+        if (!Answers.TryLimit(request, 50, MaxListLimit, out var limit, out var error))
+        {
+            return error!;
+        }
+
+        var nickname = request.Query["nickname"].ToString();
+        var (purchases, problem) = await ListAsync(store, nickname.Length == 0 ? null : nickname, limit, request.HttpContext.RequestAborted).ConfigureAwait(false);
+        if (problem is not null)
+        {
+            return ApiErrors.NotFound("Cannot list purchases: " + problem + ".");
+        }
+
+        var answer = new OperatorPurchasesAnswer();
+        answer.purchases.AddRange(purchases!.Select(ToOperator));
+        return Results.Json(answer, ProtocolJson.Options);
+    }
+
+    private static async Task<IResult> RefundRouteAsync(string transactionId, HttpRequest request, IGameStore store, TimeProvider time)
+    {
+        var (outcome, purchase) = await store.RefundPurchaseAsync(transactionId, time.GetUtcNow().ToUnixTimeMilliseconds(), request.HttpContext.RequestAborted).ConfigureAwait(false);
+        return outcome switch
+        {
+            RefundOutcome.Refunded => Results.Json(ToOperator(purchase!), ProtocolJson.Options),
+            RefundOutcome.AlreadyRefunded => ApiErrors.Conflict(ErrorCodes.Duplicated, "The purchase \"" + transactionId + "\" was refunded already."),
+            _ => ApiErrors.NotFound("There is no purchase \"" + transactionId + "\"."),
+        };
+    }
+}

@@ -1,0 +1,81 @@
+using Quillmark.Engine;
+using Quillmark.Protocol;
+using Quillmark.UI;
+
+namespace Quillmark.Store;
+
+/// <summary>The store's confirmation: the product and its listed price, Confirm or Cancel. Closing it any other way cancels.</summary>
+public sealed partial class UIPurchaseConfirm : UEPopup
+{
+    public const string TemplatePath = UI_POPUP_PATH + nameof(UIPurchaseConfirm);
+
+    public UIText? _title;
+    public UIText? _price;
+    public UIButton? _confirmBtn;
+    public UIButton? _cancelBtn;
+
+    private Action? onConfirm;
+    private Action? onCancel;
+
+    public static UIPurchaseConfirm ShowPop(StoreProduct product, Action onConfirm, Action onCancel)
+    {
+        ArgumentNullException.ThrowIfNull(product);
+        var templates = Quillmark.Engine.Engine.Current.Templates;
+        if (!templates.Contains(TemplatePath))
+        {
+            templates.Register(TemplatePath, Build);
+        }
+
+        var pop = GetInstantiateComponent<UIPurchaseConfirm>(TemplatePath);
+        pop.onConfirm = onConfirm;
+        pop.onCancel = onCancel;
+        if (pop._title is not null)
+        {
+            pop._title.Text = product.title;
+        }
+
+        if (pop._price is not null)
+        {
+            pop._price.Text = product.price;
+        }
+
+        pop.Show(DEFAULT_TWEEN_DURATION, true);
+        return pop;
+    }
+
+    public void OnClickConfirm()
+    {
+        var confirm = onConfirm;
+        onConfirm = null;
+        onCancel = null;
+        SoundManager.Instance?.PlayButtonClick();
+        Hide(DEFAULT_TWEEN_DURATION, true);
+        confirm?.Invoke();
+    }
+
+    public void OnClickCancel() => OnClickClose();
+
+    /// <summary>Closes without telling anyone: a newer purchase request took over.</summary>
+    public void Dismiss()
+    {
+        onConfirm = null;
+        onCancel = null;
+        Hide(DEFAULT_TWEEN_DURATION, true);
+    }
+
+    public override void Hide(float tweenDuration, bool usingScaleAnim)
+    {
+        // The Back key, the background and the Cancel button all end here.
+        var cancel = onCancel;
+        onCancel = null;
+        onConfirm = null;
+        base.Hide(tweenDuration, usingScaleAnim);
+        cancel?.Invoke();
+    }
+
+    protected override void Start()
+    {
+        _confirmBtn?.OnClick.AddListener(OnClickConfirm);
+        _cancelBtn?.OnClick.AddListener(OnClickCancel);
+    }
+}

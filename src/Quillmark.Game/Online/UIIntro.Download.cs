@@ -95,7 +95,11 @@ public sealed partial class UIIntro
             return;
         if (step >= Records.BootOrder.Count)
         {
-            Cindervault.SceneManager.MoveScene(Cindervault.Scene.Lobby);
+            // Restored saves are told before play goes on.
+            if (SaveRecovery.Current.TakeMessage() is { } restored)
+                UI.MessagePop.ShowPop(restored, "OK", static () => Cindervault.SceneManager.MoveScene(Cindervault.Scene.Lobby), canClose: false);
+            else
+                Cindervault.SceneManager.MoveScene(Cindervault.Scene.Lobby);
             return;
         }
 

@@ -102,7 +102,7 @@ public sealed class BackendClientTests(LoopbackService service) : IClassFixture<
         using var world = new OnlineWorld(service.BaseAddress);
         var nickname = Names.Nickname();
         world.SignUp(Names.Device(), nickname);
-        var ranking = "r" + Guid.NewGuid().ToString("N")[..10];
+        var ranking = LoopbackService.TestRanking;
         Assert.True(world.Call(cb => world.backend.UpdateRankScore(ranking, 30, cb)).IsSuccess);
         Assert.True(world.Call(cb => world.backend.UpdateRankScore(ranking, 12, cb)).IsSuccess);
 

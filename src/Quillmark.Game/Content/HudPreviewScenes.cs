@@ -9,8 +9,10 @@ namespace Quillmark.Content;
 /// <summary>
 /// The battle scene with one of the HUD's screens opened after a few seconds of fighting, for
 /// screenshots and layout checks: "HudPreview.Settings", "HudPreview.Stages", "HudPreview.EndGame",
-/// "HudPreview.Boss", "HudPreview.Pause", "HudPreview.Video",
-/// "HudPreview.Purchase", "HudPreview.Buffs", "HudPreview.AdBuff".
+/// "HudPreview.Boss", "HudPreview.Pause", "HudPreview.Video", "HudPreview.Purchase", "HudPreview.Buffs",
+/// "HudPreview.AdBuff", and with sample records "HudPreview.Equipment",
+/// "HudPreview.WeaponInfo", "HudPreview.WeaponFusion", "HudPreview.Party", "HudPreview.PartySkill", "HudPreview.Quests",
+/// "HudPreview.Quests.Repeat", "HudPreview.Quests.Achievements".
 /// </summary>
 public static class HudPreviewScenes
 {
@@ -76,6 +78,14 @@ public static class HudPreviewScenes
             }
         });
         Add(engine, "HudPreview.AdBuff", () => Power.AdBuffPop.ShowPop(Power.BuffType.CoinUp, static () => { }));
+        Add(engine, "HudPreview.Equipment", () => PlayerScreenSamples.OpenMenu(2));
+        Add(engine, "HudPreview.WeaponInfo", () => PlayerScreenSamples.OpenWeaponInfo(fusionPage: false));
+        Add(engine, "HudPreview.WeaponFusion", () => PlayerScreenSamples.OpenWeaponInfo(fusionPage: true));
+        Add(engine, "HudPreview.Party", () => PlayerScreenSamples.OpenMenu(3));
+        Add(engine, "HudPreview.PartySkill", () => PlayerScreenSamples.OpenPartySkill(2));
+        Add(engine, "HudPreview.Quests", () => PlayerScreenSamples.OpenQuests(QuestType.DAILY));
+        Add(engine, "HudPreview.Quests.Repeat", () => PlayerScreenSamples.OpenQuests(QuestType.REPEAT));
+        Add(engine, "HudPreview.Quests.Achievements", () => PlayerScreenSamples.OpenQuests(QuestType.ACHIEVEMENTS));
     }
 
     // Build indexes follow the order of registration, so a new preview is one more line above.

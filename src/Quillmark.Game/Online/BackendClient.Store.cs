@@ -7,6 +7,10 @@ namespace Quillmark.Online;
 // The store, the sponsored videos and analytics.
 public sealed partial class BackendClient
 {
+    /// <summary>The current engine's HTTP client: the store, videos and analytics are calls only it has.</summary>
+    public static BackendClient Instance =>
+        GameBackend.Instance as BackendClient ?? throw new InvalidOperationException("the store, videos and analytics need the HTTP backend");
+
     /// <summary>The catalogue: JSON "products", each with "productId", "title", "price", "available".</summary>
     public void GetStoreProducts(Action<BackendResult> callback) => Send(HttpMethod.Get, Routes.StoreProducts, null, callback);
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Quillmark.Data;
 using Quillmark.Engine;
@@ -16,24 +15,25 @@ namespace Quillmark.Game.Tests.Online;
 public sealed class OnlineWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
+    public readonly GameHost host;
     public readonly Quillmark.Engine.Engine engine;
     public readonly SpecDataManager tables;
     public readonly DataManager data;
     public readonly NetworkManager network;
-    public readonly BackendClient backend;
+    public readonly IBackend backend;
     public readonly List<(string Message, string Button, Action OnButton)> failures = [];
 
     public OnlineWorld(Uri service, IPreferenceStore? preferences = null, TimeSpan? timeout = null)
     {
-        engine = new Quillmark.Engine.Engine(preferences) { RethrowExceptions = true };
+        host = new GameHost(Frame, preferences: preferences);
+        engine = host.Engine;
         tables = new GameObject("SpecDataManager").AddComponent<SpecDataManager>();
         tables.LoadChartFolder(TestWorld.ChartFolder);
         data = new GameObject("DataManager").AddComponent<DataManager>();
         data.failureReporter = (message, button, onButton) => failures.Add((message, button, onButton));
         network = new GameObject("NetworkManager").AddComponent<NetworkManager>();
-        backend = BackendClient.Instance;
+        backend = GameBackend.Instance;
         backend.Settings.baseAddress = service;
         if (timeout is { } t)
             backend.Settings.requestTimeout = t;
@@ -44,17 +44,8 @@ public sealed class OnlineWorld : IDisposable
     public IPreferenceStore Prefs => engine.Preferences;
 
     /// <summary>Steps frames until <paramref name="condition"/> holds; fails after 10 s of real time.</summary>
-    public void StepUntil(Func<bool> condition, string what = "the condition", float dt = Frame)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed > Patience)
-                Assert.Fail("Timed out waiting for " + what + ".");
-            engine.Step(dt);
-            Thread.Sleep(1);
-        }
-    }
+    public void StepUntil(Func<bool> condition, string what = "the condition", float dt = Frame) =>
+        host.UntilAnswered(condition, what, dt: dt);
 
     /// <summary>Runs one backend operation and steps frames until its callback has run.</summary>
     public BackendResult Call(Action<Action<BackendResult>> operation)
@@ -86,11 +77,11 @@ public sealed class OnlineWorld : IDisposable
     /// <summary>The nine-step download of the boot: each table's row handed to its loader, in the boot's order.</summary>
     public void DownloadAll()
     {
-        foreach (var (table, load) in Loaders())
+        foreach (var record in Records.BootOrder)
         {
-            var result = Call(cb => backend.GetMyData(table, 1, cb));
-            Assert.True(result.IsSuccess, table + ": " + result);
-            load(result.Rows);
+            var result = Call(cb => backend.GetMyData(record.Table, 1, cb));
+            Assert.True(result.IsSuccess, record.Table + ": " + result);
+            data.Load(record, result.Rows);
         }
     }
 
@@ -100,19 +91,6 @@ public sealed class OnlineWorld : IDisposable
         var rows = Call(cb => backend.GetMyData(table, 1, cb)).Rows;
         return rows.Count == 0 ? null : rows[0]!.AsObject();
     }
-
-    public (string Table, Action<JsonNode?> Load)[] Loaders() =>
-    [
-        (TableNames.MyData, data.SetUserServerData),
-        (TableNames.MissionData, data.SetMissionServerData),
-        (TableNames.DailyQuestData, data.SetDailyQuestServerData),
-        (TableNames.RepeatQuestData, data.SetRepeatQuestServerData),
-        (TableNames.AchievementsData, data.SetAchievementsServerData),
-        (TableNames.StageData, data.SetStageServerData),
-        (TableNames.EquipmentData, data.SetEquipmentServerData),
-        (TableNames.WalletData, data.SetServerWalletData),
-        (TableNames.PartyData, data.SetPartyServerData),
-    ];
 
     /// <summary>The row key of every record, in the order of <see cref="TableNames.All"/>.</summary>
     public string?[] RowKeys() =>
@@ -125,7 +103,7 @@ public sealed class OnlineWorld : IDisposable
     {
         engine.MakeCurrent();
         backend.Dispose();
-        engine.Dispose();
+        host.Dispose();
     }
 
     private void UseNickname(string nickname)

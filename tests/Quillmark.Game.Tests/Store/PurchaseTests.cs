@@ -47,7 +47,7 @@ public sealed class PurchaseTests(LoopbackService service) : IClassFixture<Loopb
         world.engine.Scenes.ActiveScene.RootObjects.Count(go => go.IsAlive && go.GetComponent<UIPurchaseConfirm>() is { Showing: true });
 
     private static int Pending(OnlineWorld world) =>
-        Quillmark.Online.BackendClient.Read<Quillmark.Protocol.PendingPurchasesAnswer>(world.Call(world.backend.GetPendingPurchases))!.purchases.Count;
+        Quillmark.Online.BackendClient.Read<Quillmark.Protocol.PendingPurchasesAnswer>(world.Call(Quillmark.Online.BackendClient.Instance.GetPendingPurchases))!.purchases.Count;
 
     [Fact]
     public void AConfirmedPurchaseIsRecordedAcknowledgedAndToldToItsBuyer()
@@ -112,7 +112,7 @@ public sealed class PurchaseTests(LoopbackService service) : IClassFixture<Loopb
     {
         var device = Names.Device();
         var (killed, _) = Buyer(device);
-        var answered = killed.Call(cb => killed.backend.BuyProduct(DesktopStore.NewPurchaseId(), nameof(ProductID.zel_remove_ad_pack), cb));
+        var answered = killed.Call(cb => Quillmark.Online.BackendClient.Instance.BuyProduct(DesktopStore.NewPurchaseId(), nameof(ProductID.zel_remove_ad_pack), cb));
         Assert.True(answered.IsSuccess);
         killed.Dispose(); // gone before the answer reached the store
 
@@ -136,7 +136,7 @@ public sealed class PurchaseTests(LoopbackService service) : IClassFixture<Loopb
         world.data.CreateNewPlayer();
         var store = new GameObject("PurchaseManager").AddComponent<PurchaseManager>();
         var clock = Stopwatch.StartNew();
-        world.StepUntil(() => clock.Elapsed > TimeSpan.FromSeconds(1) && world.backend.PendingCount == 0, "the store's failed start");
+        world.StepUntil(() => clock.Elapsed > TimeSpan.FromSeconds(1) && Quillmark.Online.BackendClient.Instance.PendingCount == 0, "the store's failed start");
 
         Assert.False(store.IsInitialized);
         Assert.All(Enum.GetValues<ProductID>(), id => Assert.Equal("...", store.GetProductPrice(id)));

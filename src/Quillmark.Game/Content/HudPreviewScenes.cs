@@ -12,7 +12,8 @@ namespace Quillmark.Content;
 /// "HudPreview.Boss", "HudPreview.Pause", "HudPreview.Video", "HudPreview.Purchase", "HudPreview.Buffs",
 /// "HudPreview.AdBuff", and with sample records "HudPreview.Equipment",
 /// "HudPreview.WeaponInfo", "HudPreview.WeaponFusion", "HudPreview.Party", "HudPreview.PartySkill", "HudPreview.Quests",
-/// "HudPreview.Quests.Repeat", "HudPreview.Quests.Achievements".
+/// "HudPreview.Quests.Repeat", "HudPreview.Quests.Achievements", the dungeon screen "HudPreview.Adventure"
+/// and a coin dungeon run "HudPreview.Adventure.Run".
 /// </summary>
 public static class HudPreviewScenes
 {
@@ -86,6 +87,21 @@ public static class HudPreviewScenes
         Add(engine, "HudPreview.Quests", () => PlayerScreenSamples.OpenQuests(QuestType.DAILY));
         Add(engine, "HudPreview.Quests.Repeat", () => PlayerScreenSamples.OpenQuests(QuestType.REPEAT));
         Add(engine, "HudPreview.Quests.Achievements", () => PlayerScreenSamples.OpenQuests(QuestType.ACHIEVEMENTS));
+        Add(engine, "HudPreview.Adventure", () =>
+        {
+            DataManager.Instance?.SetCurrentStage(StageType.Gold, 3);
+            foreach (var root in Quillmark.Engine.Engine.Current.Scenes.ActiveScene.RootObjects)
+            {
+                if (root.IsAlive && root.GetComponentInChildren<UIMenu>() is { } menu)
+                {
+                    menu.OnClickMenu(4);
+                    break;
+                }
+            }
+        });
+
+        // The run itself, without spending one of the day's entries.
+        Add(engine, "HudPreview.Adventure.Run", () => StageManager.Instance?.StartGame(StageType.Gold, 0f, false));
     }
 
     // Build indexes follow the order of registration, so a new preview is one more line above.

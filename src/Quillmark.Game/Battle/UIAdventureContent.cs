@@ -59,7 +59,7 @@ public sealed partial class UIAdventureContent : Behaviour
         SetText(goldAdCountText, DungeonEntries.Format(DungeonEntries.Left(DungeonEntry.GoldAd)));
         SetText(fieldCountText, DungeonEntries.Format(DungeonEntries.Left(DungeonEntry.Field)));
         SetText(fieldAdCountText, DungeonEntries.Format(DungeonEntries.Left(DungeonEntry.FieldAd)));
-        var adFree = data?.HasPurchaseRecord(ProductID.zel_remove_ad_pack) ?? false;
+        var adFree = AdmobMediationManager.IsAdRemoved;
         goldAdIcon?.SetActive(!adFree);
         fieldAdIcon?.SetActive(!adFree);
         goldAdFreeIcon?.SetActive(adFree);

@@ -13,7 +13,8 @@ namespace Quillmark.Content;
 /// "HudPreview.AdBuff", and with sample records "HudPreview.Equipment",
 /// "HudPreview.WeaponInfo", "HudPreview.WeaponFusion", "HudPreview.Party", "HudPreview.PartySkill", "HudPreview.Quests",
 /// "HudPreview.Quests.Repeat", "HudPreview.Quests.Achievements", the dungeon screen "HudPreview.Adventure"
-/// and a coin dungeon run "HudPreview.Adventure.Run".
+/// a coin dungeon run "HudPreview.Adventure.Run", and the same run under rage "HudPreview.Adventure.Rage",
+/// which clears in seconds and shows the way back to the normal stage.
 /// </summary>
 public static class HudPreviewScenes
 {
@@ -102,6 +103,23 @@ public static class HudPreviewScenes
 
         // The run itself, without spending one of the day's entries.
         Add(engine, "HudPreview.Adventure.Run", () => StageManager.Instance?.StartGame(StageType.Gold, 0f, false));
+        Add(engine, "HudPreview.Adventure.Rage", () =>
+        {
+            if (Power.BuffManager.Instance is { } buffs)
+            {
+                buffs.RageOnTime = 600f;
+            }
+
+            foreach (var icon in UIMiddle.Instance?.buffIcons ?? [])
+            {
+                if (icon.buffType == Power.BuffType.Rage)
+                {
+                    icon.SwitchOn();
+                }
+            }
+
+            StageManager.Instance?.StartGame(StageType.Gold, 0f, false);
+        });
     }
 
     // Build indexes follow the order of registration, so a new preview is one more line above.

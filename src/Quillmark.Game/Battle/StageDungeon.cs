@@ -125,7 +125,7 @@ public abstract class StageDungeon : IStageMode
         var hero = PlayerEntity.Instance?.GetPosition() ?? Vector3.Zero;
         for (var i = 0; i < row.wavePerMonster; i++)
         {
-            var e = registry.SpawnEnemy(row.GetRandomEnemy(), 1f, StageNormal.AheadSpawnPosition(hero, i));
+            var e = registry.SpawnEnemy(row.GetRandomEnemy(), StageNormal.AheadSpawnPosition(hero, i));
             if (e is null)
             {
                 continue;

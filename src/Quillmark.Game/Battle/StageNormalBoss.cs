@@ -1,6 +1,6 @@
 using System.Collections;
+using Quillmark.Core;
 using Quillmark.Data;
-using Quillmark.Engine;
 using Quillmark.UI;
 
 namespace Quillmark.Battle;
@@ -37,7 +37,7 @@ public sealed class StageNormalBoss : StageNormal
         }
 
         var hp = WaveHp(row.hp, wave) * BossHpFactor;
-        var boss = registry.SpawnEnemy(row.boss, 1f, GetAheadWayPoint(SpawnAhead));
+        var boss = registry.SpawnEnemy(row.boss, GetAheadWayPoint(SpawnAhead));
         boss?.InitEntity(row.attack, hp, 100);
         boss?.SetFreeMove(false);
     }
@@ -107,9 +107,9 @@ public sealed class StageNormalBoss : StageNormal
             data.AddRepeatQuestCondition(RepeatQuestType.STAGE_CLEAR, 1);
         }
 
-        if (!left)
+        if (!left && GameAnalytics.IsOn)
         {
-            Store.FirebaseHandler.LogEvent("stage_clear", "stage", stage);
+            GameAnalytics.Log("stage_clear", "stage", stage.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 
         director.SetDoingBattle(false);

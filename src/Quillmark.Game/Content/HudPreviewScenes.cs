@@ -1,7 +1,6 @@
 using Quillmark.Battle;
 using Quillmark.Core;
 using Quillmark.Data;
-using Quillmark.Engine;
 using Quillmark.UI;
 
 namespace Quillmark.Content;
@@ -9,12 +8,14 @@ namespace Quillmark.Content;
 /// <summary>
 /// The battle scene with one of the HUD's screens opened after a few seconds of fighting, for
 /// screenshots and layout checks: "HudPreview.Settings", "HudPreview.Stages", "HudPreview.EndGame",
-/// "HudPreview.Boss", "HudPreview.Pause", "HudPreview.Video", "HudPreview.Purchase", "HudPreview.Buffs",
-/// "HudPreview.AdBuff", and with sample records "HudPreview.Equipment",
+/// "HudPreview.Boss", "HudPreview.Pause", with sample records "HudPreview.Equipment",
 /// "HudPreview.WeaponInfo", "HudPreview.WeaponFusion", "HudPreview.Party", "HudPreview.PartySkill", "HudPreview.Quests",
-/// "HudPreview.Quests.Repeat", "HudPreview.Quests.Achievements", the dungeon screen "HudPreview.Adventure"
-/// a coin dungeon run "HudPreview.Adventure.Run", and the same run under rage "HudPreview.Adventure.Rage",
-/// which clears in seconds and shows the way back to the normal stage.
+/// "HudPreview.Quests.Repeat", "HudPreview.Quests.Achievements", the common popups over the battle ("HudPreview.Message",
+/// "HudPreview.Reward", "HudPreview.Toast", "HudPreview.Nickname"), the lobby alone
+/// ("HudPreview.Lobby", "HudPreview.LobbySettings"), and for the store and videos "HudPreview.Video",
+/// "HudPreview.Purchase", "HudPreview.Buffs", "HudPreview.AdBuff", "HudPreview.VideoRevive", "HudPreview.CoinOffer",
+/// and the dungeon screen "HudPreview.Adventure", a coin dungeon run "HudPreview.Adventure.Run", and the
+/// same run under rage "HudPreview.Adventure.Rage", which clears in seconds and shows the way back.
 /// </summary>
 public static class HudPreviewScenes
 {
@@ -49,6 +50,20 @@ public static class HudPreviewScenes
         });
         Add(engine, "HudPreview.Boss", () => UIMiddle.Instance?.OnClickBoss());
         Add(engine, "HudPreview.Pause", () => CanvasInGame.Instance?.OnClickPause());
+        Add(engine, "HudPreview.Equipment", () => PlayerScreenSamples.OpenMenu(2));
+        Add(engine, "HudPreview.WeaponInfo", () => PlayerScreenSamples.OpenWeaponInfo(fusionPage: false));
+        Add(engine, "HudPreview.WeaponFusion", () => PlayerScreenSamples.OpenWeaponInfo(fusionPage: true));
+        Add(engine, "HudPreview.Party", () => PlayerScreenSamples.OpenMenu(3));
+        Add(engine, "HudPreview.PartySkill", () => PlayerScreenSamples.OpenPartySkill(2));
+        Add(engine, "HudPreview.Quests", () => PlayerScreenSamples.OpenQuests(QuestType.DAILY));
+        Add(engine, "HudPreview.Quests.Repeat", () => PlayerScreenSamples.OpenQuests(QuestType.REPEAT));
+        Add(engine, "HudPreview.Quests.Achievements", () => PlayerScreenSamples.OpenQuests(QuestType.ACHIEVEMENTS));
+        Add(engine, "HudPreview.Message", () => PopupPreview.Show("message"));
+        Add(engine, "HudPreview.Reward", () => PopupPreview.Show("reward"));
+        Add(engine, "HudPreview.Toast", () => PopupPreview.Show("toast"));
+        Add(engine, "HudPreview.Nickname", () => Online.UIPopupNickname.ShowPopup(static _ => { }));
+        AddLobby(engine, "HudPreview.Lobby", () => UILobby.Instance?.OnClickCloseIntro());
+        AddLobby(engine, "HudPreview.LobbySettings", () => UIPopupSetting.ShowPopup());
         Add(engine, "HudPreview.Video", () =>
         {
             // A video that needs no service and runs long enough to be caught mid-countdown.
@@ -59,7 +74,7 @@ public static class HudPreviewScenes
                 title = "The daily dungeons are open",
                 message = "Coins and hearts wait in the coin and heart dungeons. Three entries a day!",
             });
-            videos.countdownSeconds = 12f;
+            videos.countdownSeconds = 60f;
             Store.AdmobMediationManager.Instance?.PlayReward(static _ => { });
         });
         Add(engine, "HudPreview.Purchase", () => Store.UIPurchaseConfirm.ShowPop(
@@ -80,14 +95,8 @@ public static class HudPreviewScenes
             }
         });
         Add(engine, "HudPreview.AdBuff", () => Power.AdBuffPop.ShowPop(Power.BuffType.CoinUp, static () => { }));
-        Add(engine, "HudPreview.Equipment", () => PlayerScreenSamples.OpenMenu(2));
-        Add(engine, "HudPreview.WeaponInfo", () => PlayerScreenSamples.OpenWeaponInfo(fusionPage: false));
-        Add(engine, "HudPreview.WeaponFusion", () => PlayerScreenSamples.OpenWeaponInfo(fusionPage: true));
-        Add(engine, "HudPreview.Party", () => PlayerScreenSamples.OpenMenu(3));
-        Add(engine, "HudPreview.PartySkill", () => PlayerScreenSamples.OpenPartySkill(2));
-        Add(engine, "HudPreview.Quests", () => PlayerScreenSamples.OpenQuests(QuestType.DAILY));
-        Add(engine, "HudPreview.Quests.Repeat", () => PlayerScreenSamples.OpenQuests(QuestType.REPEAT));
-        Add(engine, "HudPreview.Quests.Achievements", () => PlayerScreenSamples.OpenQuests(QuestType.ACHIEVEMENTS));
+        Add(engine, "HudPreview.VideoRevive", () => MyGameManager.Instance?.OnDeathPlayer());
+        Add(engine, "HudPreview.CoinOffer", () => UIMiddle.Instance?.ShowCoinOffer());
         Add(engine, "HudPreview.Adventure", () =>
         {
             DataManager.Instance?.SetCurrentStage(StageType.Gold, 3);
@@ -122,8 +131,30 @@ public static class HudPreviewScenes
         });
     }
 
+    private static void Add(Quillmark.Engine.Engine engine, string name, Action open) =>
+        Register(engine, name, () =>
+        {
+            BattleScene.Build(engine);
+            Run.After(OpenAfter, open);
+        });
+
+    // The lobby with the managers the boot would have made and a sample nickname.
+    private static void AddLobby(Quillmark.Engine.Engine engine, string name, Action open) =>
+        Register(engine, name, () =>
+        {
+            GameScenes.EnsurePersistentRoot();
+            BattleScene.EnsureData();
+            if (DataManager.Instance is { } data)
+            {
+                data.nickName = "Preview";
+            }
+
+            UILobby.Build();
+            Run.After(1f, open);
+        });
+
     // Build indexes follow the order of registration, so a new preview is one more line above.
-    private static void Add(Quillmark.Engine.Engine engine, string name, Action open)
+    private static void Register(Quillmark.Engine.Engine engine, string name, Action build)
     {
         if (engine.Scenes.Contains(name))
         {
@@ -136,10 +167,6 @@ public static class HudPreviewScenes
             index++;
         }
 
-        engine.Scenes.Register(name, index, _ =>
-        {
-            BattleScene.Build(engine);
-            Run.After(OpenAfter, open);
-        });
+        engine.Scenes.Register(name, index, _ => build());
     }
 }

@@ -88,6 +88,24 @@ public interface IBackend : IDisposable
     void ReceiveAllPosts(Action<BackendResult<ReceiveAllPostsAnswer>> callback);
 
     void RegisterPushToken(Action<BackendResult>? callback = null);
+
+    /// <summary>The store's catalogue.</summary>
+    void GetStoreProducts(Action<BackendResult<StoreCatalogue>> callback);
+
+    /// <summary>Records a confirmed purchase under <paramref name="purchaseId"/>; the same id again answers the same purchase.</summary>
+    void BuyProduct(string purchaseId, string productId, Action<BackendResult<PurchaseAnswer>> callback);
+
+    /// <summary>The caller's purchases not yet acknowledged.</summary>
+    void GetPendingPurchases(Action<BackendResult<PendingPurchasesAnswer>> callback);
+
+    /// <summary>Tells the service the purchase is recorded in the player's data; "204".</summary>
+    void AcknowledgePurchase(string transactionId, Action<BackendResult>? callback);
+
+    /// <summary>The next sponsored video to show.</summary>
+    void GetSponsoredVideo(Action<BackendResult<SponsoredVideoAnswer>> callback);
+
+    /// <summary>Posts a batch of analytics events; "204".</summary>
+    void PostAnalytics(AnalyticsBatch batch, Action<BackendResult>? callback);
 }
 
 /// <summary>The backend of the current engine: the HTTP client unless a test put another in its place.</summary>

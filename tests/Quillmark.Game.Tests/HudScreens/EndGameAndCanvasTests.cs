@@ -1,7 +1,4 @@
 using Quillmark.Battle;
-using Quillmark.Core;
-using Quillmark.Data;
-using Quillmark.Engine;
 using Quillmark.Power;
 using Quillmark.UI;
 
@@ -36,7 +33,7 @@ public sealed class EndGameAndCanvasTests : IDisposable
             Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), End._sounCountForRestart!.Text);
         }
 
-        Assert.False(End._restartADBtn!.GameObject.ActiveSelf); // no video until the ads layer provides it
+        Assert.Equal(restarts == 0, End._restartADBtn!.GameObject.ActiveSelf); // the video revive is the first only
         Assert.True(End._giveUpBtn!.GameObject.ActiveSelf);
     }
 
@@ -143,6 +140,11 @@ public sealed class EndGameAndCanvasTests : IDisposable
         Assert.Equal(3, pause.rows.Count);
         Assert.Equal(3, pause.ShownRows);
         Assert.Contains(pause.rows, r => r.type == AbilityType.Missile && r._level!.Text == "Level 2");
+
+        // Rows read as the ability choice does: the skill texts' names, not the code names.
+        var flame = pause.rows.Single(r => r.type == AbilityType.HellFlame);
+        Assert.Equal(w.world.tables.GetSkillInfo(AbilityType.HellFlame)!.name_key, flame._name!.Text);
+        Assert.NotEqual(nameof(AbilityType.HellFlame), flame._name.Text);
 
         ability._abilityLevel[(int)AbilityType.Laser] = 0;
         Canvas.OnClickPause();

@@ -78,6 +78,8 @@ public sealed class RouteContractTests(LoopbackService service) : IClassFixture<
             return 1d;
         if (type == typeof(JsonObject))
             return new JsonObject();
+        if (type == typeof(AnalyticsBatch))
+            return new AnalyticsBatch();
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Action<>))
         {
             return typeof(RouteContractTests).GetMethod(nameof(Counting), BindingFlags.NonPublic | BindingFlags.Static)!

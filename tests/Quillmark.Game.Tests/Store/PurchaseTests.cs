@@ -10,7 +10,7 @@ public sealed class PurchaseTests(LoopbackService service) : IClassFixture<Loopb
 {
     private readonly List<string> completed = [];
 
-    private (OnlineWorld World, PurchaseManager Store) Buyer(string device, bool signUp = true)
+    private (OnlineWorld World, PurchaseManager Store) Buyer(string device, bool signUp = true, Action<OnlineWorld>? beforeStore = null)
     {
         var world = new OnlineWorld(service.BaseAddress);
         if (signUp)
@@ -23,6 +23,7 @@ public sealed class PurchaseTests(LoopbackService service) : IClassFixture<Loopb
         }
 
         world.data.CreateNewPlayer();
+        beforeStore?.Invoke(world);
         var store = new GameObject("PurchaseManager").AddComponent<PurchaseManager>();
         store.OnCompletePurchaseDelegate += completed.Add;
         world.StepUntil(() => store.IsInitialized, "the store to open");
@@ -47,7 +48,7 @@ public sealed class PurchaseTests(LoopbackService service) : IClassFixture<Loopb
         world.engine.Scenes.ActiveScene.RootObjects.Count(go => go.IsAlive && go.GetComponent<UIPurchaseConfirm>() is { Showing: true });
 
     private static int Pending(OnlineWorld world) =>
-        Quillmark.Online.BackendClient.Read<Quillmark.Protocol.PendingPurchasesAnswer>(world.Call(Quillmark.Online.BackendClient.Instance.GetPendingPurchases))!.purchases.Count;
+        ((Quillmark.Online.BackendResult<Quillmark.Protocol.PendingPurchasesAnswer>)world.Call(world.backend.GetPendingPurchases)).Answer!.purchases.Count;
 
     [Fact]
     public void AConfirmedPurchaseIsRecordedAcknowledgedAndToldToItsBuyer()
@@ -112,7 +113,7 @@ public sealed class PurchaseTests(LoopbackService service) : IClassFixture<Loopb
     {
         var device = Names.Device();
         var (killed, _) = Buyer(device);
-        var answered = killed.Call(cb => Quillmark.Online.BackendClient.Instance.BuyProduct(DesktopStore.NewPurchaseId(), nameof(ProductID.zel_remove_ad_pack), cb));
+        var answered = killed.Call(cb => killed.backend.BuyProduct(DesktopStore.NewPurchaseId(), nameof(ProductID.zel_remove_ad_pack), cb));
         Assert.True(answered.IsSuccess);
         killed.Dispose(); // gone before the answer reached the store
 
@@ -130,13 +131,35 @@ public sealed class PurchaseTests(LoopbackService service) : IClassFixture<Loopb
     }
 
     [Fact]
+    public void APurchaseRecordedButNeverAcknowledgedIsNotRecordedAgainAtTheNextStart()
+    {
+        var device = Names.Device();
+        var (first, _) = Buyer(device);
+        var answer = (Quillmark.Online.BackendResult<Quillmark.Protocol.PurchaseAnswer>)first.Call(cb => first.backend.BuyProduct(DesktopStore.NewPurchaseId(), nameof(ProductID.zel_daily_pack), cb));
+        var transaction = answer.Answer!.transactionId;
+        first.Dispose();
+
+        // The last run recorded it and kept the note, then lost the acknowledgement.
+        var (world, _) = Buyer(device, signUp: false, beforeStore: w =>
+        {
+            w.data.AddPurchaseRecord(nameof(ProductID.zel_daily_pack), transaction);
+            w.Prefs.SetString(PurchaseManager.DeliveredKey, transaction);
+        });
+        using var _ = world;
+        world.StepUntil(() => Pending(world) == 0, "the acknowledgement sent again");
+
+        Assert.Equal(1, world.data.GetPurchaseCount(ProductID.zel_daily_pack));
+        world.StepUntil(() => world.Prefs.GetString(PurchaseManager.DeliveredKey, "") == "", "the note dropped");
+    }
+
+    [Fact]
     public void WhileTheStoreIsUnavailablePricesReadDotsAndBuyingDoesNothing()
     {
         using var world = new OnlineWorld(new Uri("http://127.0.0.1:9/"));
         world.data.CreateNewPlayer();
         var store = new GameObject("PurchaseManager").AddComponent<PurchaseManager>();
         var clock = Stopwatch.StartNew();
-        world.StepUntil(() => clock.Elapsed > TimeSpan.FromSeconds(1) && Quillmark.Online.BackendClient.Instance.PendingCount == 0, "the store's failed start");
+        world.StepUntil(() => clock.Elapsed > TimeSpan.FromSeconds(1), "the store's failed start");
 
         Assert.False(store.IsInitialized);
         Assert.All(Enum.GetValues<ProductID>(), id => Assert.Equal("...", store.GetProductPrice(id)));

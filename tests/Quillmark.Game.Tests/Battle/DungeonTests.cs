@@ -152,6 +152,9 @@ public sealed class DungeonTests : IDisposable
     {
         UntilNormalWaves();
         var coin = w.Director._stageCoin;
+
+        // A second tap while the first one's change is on its way spends nothing.
+        Panel.OnClickEnterGoldTemple();
         Panel.OnClickEnterGoldTemple();
         w.Until(() => coin.wave == 2 && EnemiesStanding() > 0, 90f, "the second wave");
 

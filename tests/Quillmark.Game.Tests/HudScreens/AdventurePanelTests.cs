@@ -1,5 +1,6 @@
 using Quillmark.Battle;
 using Quillmark.Data;
+using Quillmark.UI;
 
 namespace Quillmark.Game.Tests.HudScreens;
 

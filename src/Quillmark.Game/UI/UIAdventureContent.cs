@@ -1,9 +1,9 @@
+using Quillmark.Battle;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Store;
-using Quillmark.UI;
 
-namespace Quillmark.Battle;
+namespace Quillmark.UI;
 
 /// <summary>
 /// The adventure menu panel: the coin dungeon (Gold Temple) and the heart dungeon (Death Field), each

@@ -1,8 +1,7 @@
 using Quillmark.Engine;
-using Quillmark.UI;
 using static Quillmark.UI.Widgets;
 
-namespace Quillmark.Battle;
+namespace Quillmark.UI;
 
 public sealed partial class UIAdventureContent
 {

@@ -49,9 +49,13 @@ public sealed partial class UIAdventureContent : Behaviour
 
     public void OnClickEnterDeathFieldAD() => EnterByVideo(StageType.Adventure, DungeonEntry.FieldAd);
 
+    // The local date the counters on screen belong to.
+    private DateTime shownDate;
+
     /// <summary>The two levels, the four counters and the video or ad-free icons.</summary>
     public void Refresh()
     {
+        shownDate = Online.NetworkManager.LocalNow.Date;
         var data = DataManager.Instance;
         SetText(goldLevelText, LevelText(data?.GetCurrentStage(StageType.Gold) ?? MinLevel));
         SetText(fieldLevelText, LevelText(data?.GetCurrentStage(StageType.Adventure) ?? MinLevel));
@@ -69,6 +73,15 @@ public sealed partial class UIAdventureContent : Behaviour
     public static string LevelText(int level) => "Lv." + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     protected override void OnEnable() => Refresh();
+
+    // An open panel shows the new day's entries as soon as the day changes.
+    protected override void Update()
+    {
+        if (Online.NetworkManager.LocalNow.Date != shownDate)
+        {
+            Refresh();
+        }
+    }
 
     protected override void Start()
     {

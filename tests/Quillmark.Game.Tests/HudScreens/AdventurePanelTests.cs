@@ -60,9 +60,13 @@ public sealed class AdventurePanelTests : IDisposable
 
         Assert.Equal(0, w.Engine.Preferences.GetInt("coinDungenon" + day, -1));
         Assert.Equal(3, DungeonEntries.Left(DungeonEntry.GoldAd));
+        w.hud.menu.OnClickMenu(4);
+        w.hud.menu.OnClickMenu(4);
+        w.Step();
+        Assert.Equal("0/3", Panel.goldCountText!.Text);
+
+        // The open panel follows the clock.
         w.clock = w.clock.AddHours(hoursLater);
-        w.hud.menu.OnClickMenu(4);
-        w.hud.menu.OnClickMenu(4);
         w.Step();
         Assert.Equal(shown, Panel.goldCountText!.Text);
         Assert.Equal("3/3", Panel.fieldCountText!.Text);

@@ -8,18 +8,9 @@ using Quillmark.UI;
 namespace Quillmark.Content;
 
 /// <summary>
-/// The battle scene with one of the HUD's screens opened after a few seconds of fighting, for
-/// screenshots and layout checks: "HudPreview.Settings", "HudPreview.Stages", "HudPreview.EndGame",
-/// "HudPreview.Boss", "HudPreview.Pause", with sample records "HudPreview.Equipment",
-/// "HudPreview.WeaponInfo", "HudPreview.WeaponFusion", "HudPreview.Party", "HudPreview.PartySkill", "HudPreview.Quests",
-/// "HudPreview.Quests.Repeat", "HudPreview.Quests.Achievements", the common popups over the battle ("HudPreview.Message",
-/// "HudPreview.Reward", "HudPreview.Toast", "HudPreview.Nickname"), the lobby alone
-/// ("HudPreview.Lobby", "HudPreview.LobbySettings"), for the store and videos "HudPreview.Video",
-/// "HudPreview.Purchase", "HudPreview.Buffs", "HudPreview.AdBuff", "HudPreview.VideoRevive", "HudPreview.CoinOffer";
-/// the character panel on each tab ("HudPreview.Character",
-/// "HudPreview.CharacterGrowth", "HudPreview.CharacterHero"), a held buy button ("HudPreview.CharacterHold"),
-/// the account level-up ("HudPreview.LevelUp"), and the lobby's talent and hero popups ("HudPreview.Talents",
-/// "HudPreview.TalentResult", "HudPreview.Heroes", "HudPreview.HeroOffer").
+/// The preview scenes "HudPreview.NAME": each opens the battle (or the lobby) and, after a few seconds,
+/// one screen filled with sample data, for screenshots and layout checks. Every screen has one; the
+/// list is the registrations below.
 /// </summary>
 public static class HudPreviewScenes
 {
@@ -148,6 +139,38 @@ public static class HudPreviewScenes
         {
             OpenLobbyTab(1);
             UILobby.Instance?.characterPopup?.OnClickLockBtn(1);
+        });
+        Add(engine, "HudPreview.Adventure", () =>
+        {
+            DataManager.Instance?.SetCurrentStage(StageType.Gold, 3);
+            foreach (var root in Quillmark.Engine.Engine.Current.Scenes.ActiveScene.RootObjects)
+            {
+                if (root.IsAlive && root.GetComponentInChildren<UIMenu>() is { } menu)
+                {
+                    menu.OnClickMenu(4);
+                    break;
+                }
+            }
+        });
+
+        // The run itself, without spending one of the day's entries.
+        Add(engine, "HudPreview.Adventure.Run", () => StageManager.Instance?.StartGame(StageType.Gold, 0f, false));
+        Add(engine, "HudPreview.Adventure.Rage", () =>
+        {
+            if (Power.BuffManager.Instance is { } buffs)
+            {
+                buffs.RageOnTime = 600f;
+            }
+
+            foreach (var icon in UIMiddle.Instance?.buffIcons ?? [])
+            {
+                if (icon.buffType == Power.BuffType.Rage)
+                {
+                    icon.SwitchOn();
+                }
+            }
+
+            StageManager.Instance?.StartGame(StageType.Gold, 0f, false);
         });
     }
 

@@ -9,8 +9,10 @@ namespace Quillmark.Bench;
 
 /// <summary>
 /// A headless battle at stage 50 with every follower owned: after a warm-up, the median time of one
-/// frame and the bytes allocated per frame; then the same battle with every ability raised
-/// (<see cref="SkillsBench.RunBattle"/>). <c>battle-window</c> draws the plain scene in a window.
+/// frame and the bytes allocated per frame outside stage changes; then the same battle with every
+/// ability raised (<see cref="SkillsBench.RunBattle"/>), the bytes per hit, the bytes of one stage
+/// change of each kind and the 30-minute soak (<see cref="SoakBench"/>), and last the budgets.
+/// <c>battle [frames] [soak-minutes]</c>; <c>battle-window</c> draws the plain scene in a window.
 /// </summary>
 public static class BattleBench
 {
@@ -38,6 +40,7 @@ public static class BattleBench
         // Bytes allocated inside the frames themselves, so the loop's own start-up is not counted as the battle's.
         long withHud = 0;
         long withoutHud = 0;
+        var split = new FrameBytes(frames);
         for (var i = 0; i < frames; i++)
         {
             // The second half runs with the HUD canvas off, to tell the battle's own bytes from the
@@ -52,6 +55,7 @@ public static class BattleBench
             engine.Step(Frame);
             var a1 = GC.GetAllocatedBytesForCurrentThread();
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            split.Add(i, a1 - a0);
             if (i < half)
             {
                 withHud += a1 - a0;
@@ -77,17 +81,37 @@ public static class BattleBench
         Console.WriteLine("frames: " + frames.ToString(CultureInfo.InvariantCulture));
         Console.WriteLine("update_ms_median: " + times[frames / 2].ToString("0.000", CultureInfo.InvariantCulture));
         Console.WriteLine("update_ms_p99: " + times[(int)(frames * 0.99)].ToString("0.000", CultureInfo.InvariantCulture));
-        Console.WriteLine("alloc_bytes_per_frame: " + (withoutHud / (double)(frames - half)).ToString("0.0###", CultureInfo.InvariantCulture));
-        Console.WriteLine("alloc_bytes_per_frame_hud: " + (withHud / (double)half).ToString("0.0###", CultureInfo.InvariantCulture));
+        var (perFrameHud, changesHud) = split.Split(0, half);
+        var changeFramesHud = split.ChangeFrames;
+        var (perFrame, changes) = split.Split(half, frames);
+        Console.WriteLine("alloc_bytes_stage_changes_in_window: " + (changesHud + changes).ToString(CultureInfo.InvariantCulture)
+            + " in " + (changeFramesHud + split.ChangeFrames).ToString(CultureInfo.InvariantCulture) + " frames");
         Console.WriteLine("alloc_bytes_total: " + withoutHud.ToString(CultureInfo.InvariantCulture));
         Console.WriteLine("alloc_bytes_total_hud: " + withHud.ToString(CultureInfo.InvariantCulture));
         Console.WriteLine("alloc_bytes_total_with_loop: " + allocated.ToString(CultureInfo.InvariantCulture));
         Console.WriteLine("pool_objects: " + poolsBefore + " -> " + PoolSizes());
         Console.WriteLine("gen0_collections: " + (GC.CollectionCount(0) - gcs).ToString(CultureInfo.InvariantCulture));
+        var median = times[frames / 2];
 
         // The same battle with every ability raised: its own engine, warm-up and window.
-        SkillsBench.RunBattle(frames);
-        return 0;
+        var (medianAll, bytesAll) = SkillsBench.RunBattle(frames);
+        var perHit = HitsBench.Measure(10_000, print: false);
+        var (normalChange, bossChange) = SoakBench.StageChangeBytes();
+        Console.WriteLine("alloc_bytes_per_stage_change: " + normalChange.ToString(CultureInfo.InvariantCulture));
+        Console.WriteLine("alloc_bytes_per_boss_stage_change: " + bossChange.ToString(CultureInfo.InvariantCulture));
+        var soakMinutes = args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 30f;
+        var soakGcs = SoakBench.SoakGen0Collections(soakMinutes);
+
+        // What a player feels: no collection in a long fight, no garbage per frame or per hit, frames well inside their time.
+        Console.WriteLine("-- budgets");
+        Budget.Check("gen0_collections_30min_soak", soakGcs, 0, "0");
+        Budget.Check("alloc_bytes_per_hit", perHit, 0, "0.##");
+        Budget.Check("alloc_bytes_per_frame", perFrame, 0, "0.0###");
+        Budget.Check("alloc_bytes_per_frame_hud", perFrameHud, 0, "0.0###");
+        Budget.Check("alloc_bytes_per_frame_all_skills", bytesAll, 0, "0.0###");
+        Budget.Check("update_ms_median", median, 0.5);
+        Budget.Check("update_ms_median_all_skills", medianAll, 1.0);
+        return Budget.Verdict();
     }
 
     /// <summary><c>battle-window [frames] [screenshot.png] [wave|chest|boss]</c>: the scene in a window, optionally set up headless first.</summary>

@@ -13,9 +13,9 @@ namespace Quillmark.Bench;
 /// </summary>
 public static class HitsBench
 {
-    public static int Run(string[] args)
+    /// <summary>Bytes allocated per hit (with its frame) over <paramref name="hits"/> hits after 10,000 warm ones.</summary>
+    public static double Measure(int hits, bool print)
     {
-        var hits = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 10_000;
         using var engine = new Quillmark.Engine.Engine { RethrowExceptions = true };
         engine.Templates.Register("Dummy", () => BattleTemplates.BuildEntity<Entity>("Dummy", TeamType.Enemy, UnitType.Enemy).GameObject);
         engine.Templates.Register("Striker", () => BattleTemplates.BuildEntity<Entity>("Striker", TeamType.My, UnitType.Hero).GameObject);
@@ -70,12 +70,18 @@ public static class HitsBench
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         sw.Stop();
 
+        var perHit = allocated / (double)hits;
+        if (!print)
+        {
+            return perHit;
+        }
+
         Console.WriteLine("hits: " + hits.ToString(CultureInfo.InvariantCulture));
         Console.WriteLine("alloc_bytes_per_hit: " + (allocated / (double)hits).ToString("0.##", CultureInfo.InvariantCulture));
         Console.WriteLine("alloc_bytes_per_idle_frame: " + framesOnly.ToString("0.##", CultureInfo.InvariantCulture));
         Console.WriteLine("us_per_hit_frame: " + (sw.Elapsed.TotalMilliseconds * 1000.0 / hits).ToString("0.##", CultureInfo.InvariantCulture));
         Console.WriteLine("draw_commands_last_frame: " + engine.DrawList.Count.ToString(CultureInfo.InvariantCulture));
         Console.WriteLine("hp_left: " + target.EntityData.hp.ToString(CultureInfo.InvariantCulture));
-        return 0;
+        return perHit;
     }
 }

@@ -4,18 +4,19 @@ public static class Program
 {
     private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.Ordinal)
     {
-        ["hits"] = HitsBench.Run,
+        ["hits"] = static _ => Micro.MicroBenches.Run("hits"),
         ["sound"] = SoundBench.Run,
         ["battle"] = BattleBench.Run,
         ["battle-skills"] = SkillsBench.Run,
         ["battle-window"] = BattleBench.RunWindow,
         ["skills-shots"] = SkillShots.Run,
-        ["art"] = ArtBench.Run,
+        ["art"] = static _ => Micro.MicroBenches.Run("art"),
+        ["art-sheets"] = ArtSheets.Run,
         ["service"] = ServiceBench.Run,
-        ["triggers"] = TriggerBench.Run,
-        ["tweens"] = TweenBench.Run,
+        ["triggers"] = static _ => Micro.MicroBenches.Run("triggers"),
+        ["tweens"] = static _ => Micro.MicroBenches.Run("tweens"),
         ["draw"] = DrawBench.Run,
-        ["ui"] = UIBench.Run,
+        ["ui"] = static _ => Micro.MicroBenches.Run("ui"),
     };
 
     public static int Main(string[] args)

@@ -22,12 +22,32 @@ public static class SkillsBench
     }
 
     /// <summary>The real battle with every ability raised; prints its median frame time and its allocation (per frame and over the window).</summary>
-    public static void RunBattle(int frames)
+    public static (double Median, double BytesPerFrame) RunBattle(int frames)
     {
         const float dt = 1f / 40f;
         using var engine = new Quillmark.Engine.Engine { RethrowExceptions = true };
         engine.SeedRandom(5);
         BattleScene.Build(engine);
+        Stage50WithEveryMember();
+        engine.Step(dt);
+        RaiseAll(Quillmark.Power.PlayerAbility.Instance!);
+
+        // 120 s of warm-up and a 150 s window: it ends before the data manager's first upload at 300 s.
+        engine.Run(40 * 120, dt);
+        var split = new FrameBytes(frames);
+        var (median, allocated) = Measure(frames, () => engine.Step(dt), split);
+        var (perFrame, inChanges) = split.Split(0, frames);
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine("frames_all_skills: " + frames.ToString(c));
+        Console.WriteLine("update_ms_median_all_skills: " + median.ToString("0.###", c));
+        Console.WriteLine("alloc_bytes_stage_changes_all_skills: " + inChanges.ToString(c) + " in " + split.ChangeFrames.ToString(c) + " frames");
+        Console.WriteLine("alloc_bytes_total_all_skills: " + allocated.ToString(c));
+        return (median, perFrame);
+    }
+
+    /// <summary>The player of the battle benches: at stage 50 with every follower, and a hero strong enough to clear it.</summary>
+    public static void Stage50WithEveryMember()
+    {
         var data = DataManager.Instance!;
         var entry = data.stageList!.list.Find(s => s.type == StageType.Normal)!;
         entry.stage = 50;
@@ -37,17 +57,6 @@ public static class SkillsBench
         {
             data.AddPartyMember(id, 1);
         }
-
-        engine.Step(dt);
-        RaiseAll(Quillmark.Power.PlayerAbility.Instance!);
-
-        // 120 s of warm-up and a 150 s window: it ends before the data manager's first upload at 300 s.
-        engine.Run(40 * 120, dt);
-        var (median, allocated) = Measure(frames, () => engine.Step(dt));
-        var c = CultureInfo.InvariantCulture;
-        Console.WriteLine("frames_all_skills: " + frames.ToString(c));
-        Console.WriteLine("update_ms_median_all_skills: " + median.ToString("0.###", c));
-        PrintAlloc("all_skills", allocated, frames);
     }
 
     // Per frame with enough decimals that a single stray object shows, and the whole window's bytes.
@@ -58,7 +67,7 @@ public static class SkillsBench
         Console.WriteLine("alloc_bytes_total_" + name + ": " + allocated.ToString(c));
     }
 
-    private static void RaiseAll(Quillmark.Power.PlayerAbility a)
+    public static void RaiseAll(Quillmark.Power.PlayerAbility a)
     {
         for (var i = 0; i < (int)Quillmark.Power.AbilityType.Max; i++)
         {
@@ -71,16 +80,18 @@ public static class SkillsBench
         }
     }
 
-    private static (double Median, long Allocated) Measure(int frames, Action step)
+    private static (double Median, long Allocated) Measure(int frames, Action step, FrameBytes? split = null)
     {
         var times = new double[frames];
         var sw = new Stopwatch();
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
         {
+            var a0 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             step();
             times[i] = sw.Elapsed.TotalMilliseconds;
+            split?.Add(i, GC.GetAllocatedBytesForCurrentThread() - a0);
         }
 
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -94,7 +105,7 @@ public static class SkillsBench
         using var engine = new Quillmark.Engine.Engine { RethrowExceptions = true };
         engine.SeedRandom(5);
         var tables = new GameObject(engine, "SpecDataManager").AddComponent<SpecDataManager>();
-        var charts = FindCharts();
+        var charts = ChartFolder.Find();
         if (charts is not null)
         {
             tables.LoadChartFolder(charts);
@@ -116,19 +127,5 @@ public static class SkillsBench
         PrintAlloc("all_skills_crowd", allocated, frames);
         Console.WriteLine("crowd_kills_per_second: " + (scene.Kills / ((frames + 7201) * (double)dt)).ToString("0.#", c));
         return 0;
-    }
-
-    private static string? FindCharts()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var path = Path.Combine(dir.FullName, "data", "charts");
-            if (Directory.Exists(path))
-            {
-                return path;
-            }
-        }
-
-        return null;
     }
 }

@@ -35,14 +35,6 @@ public sealed class DesktopApp
     /// <summary>The data folder in use: <c>--data-dir</c>, else the user's data folder.</summary>
     public string DataDir => Path.GetFullPath(Options.DataDir ?? DataFolder.Default("Quillmark"));
 
-    /// <summary>The placeholder intro (build index 0) and the battle as "Main10st" (open it with --scene).</summary>
-    public static void RegisterDefaultScenes(Engine.Engine engine)
-    {
-        PlaceholderIntro.Register(engine);
-        Quillmark.Content.BattleScene.RegisterScene(engine, 2);
-        Quillmark.Content.HudPreviewScenes.Register(engine);
-    }
-
     public int Run()
     {
         Directory.CreateDirectory(DataDir);

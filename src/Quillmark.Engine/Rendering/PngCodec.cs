@@ -99,7 +99,7 @@ public static class PngCodec
             var type = png.Slice(offset + 4, 4);
             var body = png.Slice(offset + 8, length);
             var crc = BinaryPrimitives.ReadUInt32BigEndian(png[(offset + 8 + length)..]);
-            if (Crc32.Append(Crc32.Compute(type), body) != crc)
+            if (ChunkCrc(type, body) != crc)
             {
                 throw new InvalidDataException($"PNG chunk {System.Text.Encoding.ASCII.GetString(type)} has a bad checksum.");
             }
@@ -209,6 +209,15 @@ public static class PngCodec
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }
 
+    // A chunk's checksum covers its type and its body.
+    private static uint ChunkCrc(ReadOnlySpan<byte> type, ReadOnlySpan<byte> body)
+    {
+        var crc = new System.IO.Hashing.Crc32();
+        crc.Append(type);
+        crc.Append(body);
+        return crc.GetCurrentHashAsUInt32();
+    }
+
     private static void WriteChunk(Stream output, ReadOnlySpan<byte> type, ReadOnlySpan<byte> body)
     {
         Span<byte> word = stackalloc byte[4];
@@ -216,7 +225,7 @@ public static class PngCodec
         output.Write(word);
         output.Write(type);
         output.Write(body);
-        BinaryPrimitives.WriteUInt32BigEndian(word, Crc32.Append(Crc32.Compute(type), body));
+        BinaryPrimitives.WriteUInt32BigEndian(word, ChunkCrc(type, body));
         output.Write(word);
     }
 }

@@ -8,8 +8,6 @@ public class ChestEntity : Entity
     /// <summary>Seconds between the chest's death and its removal.</summary>
     public const float RemoveDelay = 0.51f;
 
-    private Action? remove;
-
     public override void OnHit(HitInfo hitInfo)
     {
         base.OnHit(hitInfo);
@@ -21,7 +19,7 @@ public class ChestEntity : Entity
         base.OnDeath();
         MyGameManager.Instance?.OnDeathEnemy(UnitType.ChestBox, GetPosition());
         FadeOut(0.5f);
-        DelayedCalls.After(RemoveDelay, remove ??= OnAniEventEndDie);
+        Run.After(RemoveDelay, OnAniEventEndDie);
     }
 
     /// <summary>Leaves the registry unless a stage change already took it back.</summary>

@@ -19,9 +19,6 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
 
     public int TargetFrameRate = 40;
 
-    /// <summary>Template value; not used.</summary>
-    public string GameOverScene = "";
-
     /// <summary>Developer switch: the stage map allows stages beyond the best one.</summary>
     public bool cheatStage;
 

@@ -28,7 +28,6 @@ public sealed class StageManager : GameObjectSingleton<StageManager>
     private bool covered;
     private readonly Action onCovered;
     private readonly Action uncover;
-    private readonly RoutineSet<TransitionRoutine> transitions;
 
     public StageManager()
     {
@@ -36,7 +35,6 @@ public sealed class StageManager : GameObjectSingleton<StageManager>
         _stageNormalBoss = new StageNormalBoss(this);
         onCovered = () => covered = true;
         uncover = () => InGameFade.Instance?.FadeOutLoading(null, 0f);
-        transitions = new RoutineSet<TransitionRoutine>(() => new TransitionRoutine(this));
     }
 
     public StageType CurrentGameMode { get; private set; } = StageType.Normal;
@@ -57,11 +55,7 @@ public sealed class StageManager : GameObjectSingleton<StageManager>
         }
 
         TransitionCount++;
-        var next = transitions.Take();
-        next.mode = mode;
-        next.delayTime = delayTime;
-        next.isBossStage = isBossStage;
-        transition = StartCoroutine(next);
+        transition = StartCoroutine(Transition(mode, delayTime, isBossStage));
     }
 
     protected override void Start() => StartCoroutine(StartRoutine());
@@ -77,7 +71,18 @@ public sealed class StageManager : GameObjectSingleton<StageManager>
         StartGame(StageType.Normal, 0f, false);
     }
 
-    // Covers the field and stops the running mode; the swap waits until the cover is complete.
+    /// <summary>The covered transition: cover and stop the running mode, wait until covered, then start the new mode.</summary>
+    private IEnumerator Transition(StageType mode, float delayTime, bool isBossStage)
+    {
+        Cover(delayTime);
+        while (!covered)
+        {
+            yield return null;
+        }
+
+        Swap(mode, isBossStage);
+    }
+
     private void Cover(float delayTime)
     {
         var fade = InGameFade.Instance;
@@ -136,39 +141,5 @@ public sealed class StageManager : GameObjectSingleton<StageManager>
         }
 
         transition = null;
-    }
-
-    /// <summary>The covered transition: cover and stop, wait a frame at a time until covered, then start the new mode.</summary>
-    private sealed class TransitionRoutine(StageManager director) : Routine
-    {
-        public StageType mode;
-        public float delayTime;
-        public bool isBossStage;
-        private int state;
-
-        public override void Reset() => state = 0;
-
-        public override bool MoveNext()
-        {
-            if (state == 0)
-            {
-                state = 1;
-                director.Cover(delayTime);
-            }
-            else if (state != 1)
-            {
-                return false;
-            }
-
-            if (!director.covered)
-            {
-                Current = null;
-                return true;
-            }
-
-            state = 2;
-            director.Swap(mode, isBossStage);
-            return false;
-        }
     }
 }

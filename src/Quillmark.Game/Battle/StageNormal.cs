@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Quillmark.Core;
 using Quillmark.Data;
@@ -32,8 +33,6 @@ public class StageNormal
     private readonly WaitWhile whileChest;
     private readonly Action unloadArea;
     private readonly WaitForSecondsRealtime restartPause = new(0.2f);
-    private readonly RoutineSet<BeginRoutine> begins;
-    private RoutineSet<Routine>? loops;
     private Coroutine? beginRoutine;
 
     public StageNormal(StageManager director)
@@ -42,7 +41,6 @@ public class StageNormal
         whileRemnants = new WaitWhile(() => EntityManager.Instance?.ExistRemnants() ?? false);
         whileChest = new WaitWhile(() => EntityManager.Instance?.ExistChestBox() ?? false);
         unloadArea = () => EnvironmentManager.Instance?.UnLoadArea();
-        begins = new RoutineSet<BeginRoutine>(() => new BeginRoutine(this));
     }
 
     /// <summary>Tells the HUD, then (after 0.2 s of real time on a restart) revives the hero in the stage's area and starts the loop.</summary>
@@ -55,9 +53,7 @@ public class StageNormal
             director.StopCoroutine(beginRoutine);
         }
 
-        var begin = begins.Take();
-        begin.isRestart = isRestart;
-        beginRoutine = director.StartCoroutine(begin);
+        beginRoutine = director.StartCoroutine(Begin(isRestart));
     }
 
     /// <summary>Ends the loop, clears the field and sends the hero on while the screen is covered.</summary>
@@ -136,10 +132,49 @@ public class StageNormal
     protected virtual void TellHud() => UIMiddle.Instance?.OnChangeStage(StageType.Normal, false, false);
 
     /// <summary>
-    /// A new instance of this mode's loop: one second, then the five waves (each waits until no monster
-    /// is left), then the chest, then the same stage again through the director.
+    /// One second, then the five waves (each waits until no monster is left), then the chest, then the
+    /// same stage again through the director.
     /// </summary>
-    protected virtual Routine CreateLoop() => new LoopRoutine(this);
+    protected virtual IEnumerator StageLoop()
+    {
+        yield return oneSecond;
+        if (!Prepare(out var row))
+        {
+            yield break;
+        }
+
+        director.SetDoingBattle(true);
+        while (true)
+        {
+            if (stopSpawnLoop)
+            {
+                yield break;
+            }
+
+            SpawnMonsterGroup(row);
+            yield return whileRemnants;
+            UIMiddle.Instance?.UpdateStageProgress(wave, WaveCount);
+            if (wave >= WaveCount)
+            {
+                break;
+            }
+
+            wave++;
+            DataManager.Instance?.SetCurrentWave(StageType.Normal, wave);
+        }
+
+        if (stopSpawnLoop)
+        {
+            yield break;
+        }
+
+        SpawnChestBox(row);
+        yield return whileChest;
+        director.SetDoingBattle(false);
+        wave = 1;
+        DataManager.Instance?.SetCurrentWave(StageType.Normal, 1);
+        director.StartGame(StageType.Normal, 2f, false);
+    }
 
     /// <summary>Reads the stage and wave from the player data and the stage's row; uncovers the screen; clears the waypoints.</summary>
     protected bool Prepare(out StageNormalTableMetaData row)
@@ -175,7 +210,7 @@ public class StageNormal
         hero.SetTarget(wp);
     }
 
-    protected void UnloadAfter(float fadeSeconds) => DelayedCalls.AfterRealtime(fadeSeconds, unloadArea);
+    protected void UnloadAfter(float fadeSeconds) => Run.AfterRealtime(fadeSeconds, unloadArea);
 
     protected void CancelBegin()
     {
@@ -194,8 +229,25 @@ public class StageNormal
     }
 
     // End of frame; then 0.2 s of real time on a restart, else a frame and another end of frame; then the hero and the loop.
-    private void BeginNow()
+    private IEnumerator Begin(bool isRestart)
     {
+        yield return Wait.EndOfFrame;
+        if (stageLoop is not null)
+        {
+            director.StopCoroutine(stageLoop);
+            stageLoop = null;
+        }
+
+        if (isRestart)
+        {
+            yield return restartPause;
+        }
+        else
+        {
+            yield return null;
+            yield return Wait.EndOfFrame;
+        }
+
         beginRoutine = null;
         MyGameManager.Instance?.SpawnHero();
         var env = EnvironmentManager.Instance;
@@ -211,130 +263,6 @@ public class StageNormal
             hero.FadeIn(1f);
         }
 
-        loops ??= new RoutineSet<Routine>(CreateLoop);
-        stageLoop = director.StartCoroutine(loops.Take());
-    }
-
-    private sealed class BeginRoutine(StageNormal stage) : Routine
-    {
-        public bool isRestart;
-        private int state;
-
-        public override void Reset() => state = 0;
-
-        public override bool MoveNext()
-        {
-            switch (state)
-            {
-                case 0:
-                    state = 1;
-                    Current = Wait.EndOfFrame;
-                    return true;
-                case 1:
-                    if (stage.stageLoop is not null)
-                    {
-                        stage.director.StopCoroutine(stage.stageLoop);
-                        stage.stageLoop = null;
-                    }
-
-                    state = isRestart ? 3 : 2;
-                    Current = isRestart ? stage.restartPause : null;
-                    return true;
-                case 2:
-                    state = 3;
-                    Current = Wait.EndOfFrame;
-                    return true;
-                case 3:
-                    state = 4;
-                    stage.BeginNow();
-                    return false;
-                default:
-                    return false;
-            }
-        }
-    }
-
-    private sealed class LoopRoutine(StageNormal stage) : Routine
-    {
-        private StageNormalTableMetaData? row;
-        private int state;
-
-        public override void Reset()
-        {
-            state = 0;
-            row = null;
-        }
-
-        public override bool MoveNext()
-        {
-            switch (state)
-            {
-                case 0:
-                    state = 1;
-                    Current = stage.oneSecond;
-                    return true;
-                case 1:
-                    if (!stage.Prepare(out var found))
-                    {
-                        return Done();
-                    }
-
-                    row = found;
-                    stage.director.SetDoingBattle(true);
-                    return Spawn();
-                case 2:
-                    UIMiddle.Instance?.UpdateStageProgress(stage.wave, WaveCount);
-                    if (stage.wave >= WaveCount)
-                    {
-                        return Chest();
-                    }
-
-                    stage.wave++;
-                    DataManager.Instance?.SetCurrentWave(StageType.Normal, stage.wave);
-                    return Spawn();
-                case 3:
-                    Done();
-                    stage.director.SetDoingBattle(false);
-                    stage.wave = 1;
-                    DataManager.Instance?.SetCurrentWave(StageType.Normal, 1);
-                    stage.director.StartGame(StageType.Normal, 2f, false);
-                    return false;
-                default:
-                    return false;
-            }
-        }
-
-        private bool Spawn()
-        {
-            if (stage.stopSpawnLoop)
-            {
-                return Done();
-            }
-
-            stage.SpawnMonsterGroup(row!);
-            state = 2;
-            Current = stage.whileRemnants;
-            return true;
-        }
-
-        private bool Chest()
-        {
-            if (stage.stopSpawnLoop)
-            {
-                return Done();
-            }
-
-            stage.SpawnChestBox(row!);
-            state = 3;
-            Current = stage.whileChest;
-            return true;
-        }
-
-        private bool Done()
-        {
-            state = 4;
-            row = null;
-            return false;
-        }
+        stageLoop = director.StartCoroutine(StageLoop());
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
@@ -62,7 +63,7 @@ public sealed class StageNormalBoss : StageNormal
         {
             hero?.SetTarget(null);
             hero?.FadeOut(0.3f);
-            Core.DelayedCalls.After(fadeSeconds * 0.5f, removeEnemies);
+            Core.Run.After(fadeSeconds * 0.5f, removeEnemies);
         }
 
         UnloadAfter(fadeSeconds);
@@ -71,97 +72,51 @@ public sealed class StageNormalBoss : StageNormal
     protected override void TellHud() => UIMiddle.Instance?.OnChangeStage(StageType.Normal, true, true);
 
     /// <summary>One second; the boss; a second; the timer; a second; then one check a second until the boss is dead or the 30th check.</summary>
-    protected override Routine CreateLoop() => new BossLoopRoutine(this);
-
-    private sealed class BossLoopRoutine(StageNormalBoss stage) : Routine
+    protected override IEnumerator StageLoop()
     {
-        private DataManager? data;
-        private int state;
-
-        public override void Reset()
+        yield return oneSecond;
+        lasBossCleared = false;
+        if (!Prepare(out var row))
         {
-            state = 0;
-            data = null;
+            yield break;
         }
 
-        public override bool MoveNext()
+        director.SetDoingBattle(true);
+        bossTime = 0;
+        SpawnBoss(row);
+        yield return oneSecond;
+        UIMiddle.Instance?.UpdateStageTimer(TimeLimit);
+        yield return oneSecond;
+        var data = DataManager.Instance;
+        bool left;
+        while (true)
         {
-            switch (state)
+            bossTime++;
+            left = EntityManager.Instance?.ExistRemnants() ?? false;
+            if (!left || bossTime >= TimeLimit)
             {
-                case 0:
-                    return WaitASecond(1);
-                case 1:
-                    stage.lasBossCleared = false;
-                    if (!stage.Prepare(out var row))
-                    {
-                        return Done();
-                    }
-
-                    stage.director.SetDoingBattle(true);
-                    stage.bossTime = 0;
-                    stage.SpawnBoss(row);
-                    return WaitASecond(2);
-                case 2:
-                    UIMiddle.Instance?.UpdateStageTimer(TimeLimit);
-                    return WaitASecond(3);
-                case 3:
-                    data = DataManager.Instance;
-                    return Check();
-                case 4:
-                    return Check();
-                default:
-                    return false;
-            }
-        }
-
-        private bool Check()
-        {
-            stage.bossTime++;
-            var left = EntityManager.Instance?.ExistRemnants() ?? false;
-            if (left && stage.bossTime < TimeLimit)
-            {
-                return WaitASecond(4);
+                break;
             }
 
-            var d = data;
-            Done();
-            if (left)
-            {
-                stage.lasBossCleared = false;
-                stage.director.SetDoingBattle(false);
-                d?.SetCurrentStage(StageType.Normal, stage.stage);
-            }
-            else
-            {
-                stage.lasBossCleared = true;
-                var next = Math.Min(MaxStage, stage.stage + 1);
-                if (d is not null && stage.stage >= d.GetBestStage(StageType.Normal))
-                {
-                    d.AddRepeatQuestCondition(RepeatQuestType.STAGE_CLEAR, 1);
-                }
-
-                Store.FirebaseHandler.LogEvent("stage_clear", "stage", stage.stage);
-                stage.director.SetDoingBattle(false);
-                d?.SetCurrentStage(StageType.Normal, next);
-            }
-
-            d?.SetCurrentWave(StageType.Normal, 1);
-            stage.director.StartGame(StageType.Normal, 2f, false);
-            return false;
+            yield return oneSecond;
         }
 
-        private bool WaitASecond(int next)
+        lasBossCleared = !left;
+        if (!left && data is not null && stage >= data.GetBestStage(StageType.Normal))
         {
-            state = next;
-            Current = stage.oneSecond;
-            return true;
+            data.AddRepeatQuestCondition(RepeatQuestType.STAGE_CLEAR, 1);
         }
 
-        private bool Done()
+        if (!left)
         {
-            state = 5;
-            data = null;
-            return false;
+            Store.FirebaseHandler.LogEvent("stage_clear", "stage", stage);
         }
+
+        director.SetDoingBattle(false);
+
+        // A dead boss opens the next stage (up to the last); a boss left standing keeps this one.
+        data?.SetCurrentStage(StageType.Normal, left ? stage : Math.Min(MaxStage, stage + 1));
+        data?.SetCurrentWave(StageType.Normal, 1);
+        director.StartGame(StageType.Normal, 2f, false);
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using Quillmark.Core;
 using Quillmark.Engine;
 
@@ -24,9 +25,7 @@ public sealed class BossAlertPop : Behaviour
     private FadeTween? fadeOut;
     private ScaleTween? shrink;
     private Action? deactivate;
-    private Action? close;
-    private RoutineSet<HideTimer>? hideTimers;
-    private HideTimer? hiding;
+    private Coroutine? hiding;
 
     /// <summary>The alert of the current engine, if one was shown.</summary>
     public static BossAlertPop? Current => Quillmark.Engine.Engine.CurrentOrNull?.State<Slot>().pop;
@@ -69,13 +68,10 @@ public sealed class BossAlertPop : Behaviour
         var host = CoroutineHelper.Host;
         if (hiding is not null)
         {
-            host.StopCoroutine(hiding.Handle);
+            host.StopCoroutine(hiding);
         }
 
-        hideTimers ??= new RoutineSet<HideTimer>(() => new HideTimer());
-        hiding = hideTimers.Take();
-        hiding.Arm(seconds, close ??= Close);
-        host.StartCoroutine(hiding);
+        hiding = host.StartCoroutine(CloseAfter(seconds));
     }
 
     /// <summary>Hides the alert (0.2 s, fading and shrinking) and shows the middle band again.</summary>
@@ -134,6 +130,12 @@ public sealed class BossAlertPop : Behaviour
         return kept;
     }
 
+    private IEnumerator CloseAfter(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        Close();
+    }
+
     private void Deactivate()
     {
         if (!shown && GameObject.IsAlive)
@@ -145,39 +147,5 @@ public sealed class BossAlertPop : Behaviour
     private sealed class Slot
     {
         public BossAlertPop? pop;
-    }
-
-    /// <summary>Waits the alert's seconds of game time, then closes it.</summary>
-    private sealed class HideTimer : Routine
-    {
-        private readonly WaitForSeconds wait = new(0f);
-        private Action? close;
-        private int state;
-
-        public void Arm(float seconds, Action onDone)
-        {
-            wait.Seconds = seconds;
-            close = onDone;
-        }
-
-        public override void Reset() => state = 0;
-
-        public override bool MoveNext()
-        {
-            if (state == 0)
-            {
-                state = 1;
-                Current = wait;
-                return true;
-            }
-
-            if (state == 1)
-            {
-                state = 2;
-                close?.Invoke();
-            }
-
-            return false;
-        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using Quillmark.Core;
 using Quillmark.Engine;
 
@@ -24,17 +25,12 @@ public sealed class InGameFade : GameObjectSingleton<InGameFade>
 
     private int level;
 
-    // One reusable routine per direction; a set hands out another if a callback starts a fade from inside one.
-    private RoutineSet<FadeRoutine>? fadeIns;
-    private RoutineSet<FadeRoutine>? fadeOuts;
-
     /// <summary>Darkens the field (0.4 s), then calls <paramref name="callback"/>.</summary>
     public void FadeInLoading(Action? callback, float delay)
     {
         fadeInCallback = callback;
         delayTime = delay;
-        fadeIns ??= new RoutineSet<FadeRoutine>(() => new FadeRoutine(this, fadeIn: true));
-        Restart(fadeIns.Take());
+        Restart(Fade(fadeIn: true));
     }
 
     /// <summary>Uncovers the field (0.4 s), calls <paramref name="callback"/> and hides the image.</summary>
@@ -42,11 +38,10 @@ public sealed class InGameFade : GameObjectSingleton<InGameFade>
     {
         fadeOutCallback = callback;
         delayTime = delay;
-        fadeOuts ??= new RoutineSet<FadeRoutine>(() => new FadeRoutine(this, fadeIn: false));
-        Restart(fadeOuts.Take());
+        Restart(Fade(fadeIn: false));
     }
 
-    private void Restart(Routine routine)
+    private void Restart(IEnumerator routine)
     {
         if (fadeCoroutine is not null)
         {
@@ -84,70 +79,38 @@ public sealed class InGameFade : GameObjectSingleton<InGameFade>
     /// Waits out the delay a frame at a time, then moves the level one step per 0.04 s (from 0 up to
     /// covered, or from covered down to 0), then finishes.
     /// </summary>
-    private sealed class FadeRoutine(InGameFade fade, bool fadeIn) : Routine
+    private IEnumerator Fade(bool fadeIn)
     {
-        private float clock;
-        private int state;
-
-        public override void Reset() => state = 0;
-
-        public override bool MoveNext()
+        var clock = 0f;
+        while (clock + Epsilon < delayTime)
         {
-            switch (state)
-            {
-                case 0:
-                    clock = 0f;
-                    state = 1;
-                    break;
-                case 1:
-                    clock += Time.DeltaTime;
-                    break;
-                case 2:
-                    clock += Time.DeltaTime;
-                    StepLevels();
-                    fade.Apply();
-                    break;
-                default:
-                    return false;
-            }
-
-            if (state == 1)
-            {
-                if (clock + Epsilon < fade.delayTime)
-                {
-                    Current = null;
-                    return true;
-                }
-
-                fade.level = fadeIn ? 0 : Steps;
-                fade.Apply();
-                if (fadeIn)
-                {
-                    fade.loadingImg.GameObject.SetActive(true);
-                }
-
-                clock = 0f;
-                state = 2;
-            }
-
-            if (fadeIn ? fade.level < Steps : fade.level > 0)
-            {
-                Current = null;
-                return true;
-            }
-
-            state = 3;
-            fade.Finish(fadeIn);
-            return false;
+            yield return null;
+            clock += Time.DeltaTime;
         }
 
-        private void StepLevels()
+        level = fadeIn ? 0 : Steps;
+        Apply();
+        if (fadeIn)
         {
-            while ((fadeIn ? fade.level < Steps : fade.level > 0) && clock + Epsilon >= StepSeconds)
+            loadingImg.GameObject.SetActive(true);
+        }
+
+        clock = 0f;
+        var target = fadeIn ? Steps : 0;
+        var step = fadeIn ? 1 : -1;
+        while (level != target)
+        {
+            yield return null;
+            clock += Time.DeltaTime;
+            while (level != target && clock + Epsilon >= StepSeconds)
             {
                 clock -= StepSeconds;
-                fade.level += fadeIn ? 1 : -1;
+                level += step;
             }
+
+            Apply();
         }
+
+        Finish(fadeIn);
     }
 }

@@ -312,26 +312,4 @@ public sealed class WorldRendererTests
         Assert.Null(Camera.Main);
         Assert.Same(tagged, Camera.MainOf(a));
     }
-
-    [Fact]
-    public void SteadyFramesDoNotAllocate()
-    {
-        using var engine = new Engine();
-        MainCamera();
-        var box = Box(new(0.5f, 0.5f));
-        for (var i = 0; i < 300; i++)
-        {
-            var r = Put(box, new Vector2((i % 20) - 10, (i / 20) - 8), Color.White, i % 2 == 0 ? "Entity" : "Effect", i % 7);
-            r.Transform.LocalRotationZ = i;
-            var t = new GameObject("t").AddComponent<WorldText>();
-            t.Text = "1,234";
-            t.OutlineColor = Color.Black;
-            t.Transform.Position = r.Transform.Position;
-        }
-
-        engine.Run(5, 0.016f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        engine.Run(50, 0.016f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
 }

@@ -133,11 +133,11 @@ public sealed class GameManagerStartTests
     [Fact]
     public void WithoutTheBootFlowTheBattleSendsTheAppToItsFirstScene()
     {
-        using var engine = new Quillmark.Engine.Engine { RethrowExceptions = true };
+        using var host = new GameHost(0.025f);
         var loaded = new List<string>();
-        engine.Scenes.Register("First", 0, _ => loaded.Add("First"));
+        host.Engine.Scenes.Register("First", 0, _ => loaded.Add("First"));
         new GameObject("MyGameManager").AddComponent<MyGameManager>();
-        engine.Step(0.025f);
+        host.Step();
         Assert.Equal(["First"], loaded);
         Assert.Null(MyGameManager.Instance);
     }

@@ -20,11 +20,7 @@ public sealed class BattleHarness : IDisposable
 
     public BattleHarness(int? seed = null, Action<ObjectPoolManager>? configurePools = null)
     {
-        Engine = new Quillmark.Engine.Engine { RethrowExceptions = true };
-        if (seed is { } s)
-        {
-            Engine.SeedRandom(s);
-        }
+        host = new GameHost(Frame, seed);
 
         Register(Grunt, () => BattleTemplates.BuildEntity<Entity>(Grunt, TeamType.Enemy, UnitType.Enemy).GameObject);
         Register(SelfRemoving, () => BattleTemplates.BuildEntity<SelfRemovingEnemy>(SelfRemoving, TeamType.Enemy, UnitType.Enemy).GameObject);
@@ -43,7 +39,9 @@ public sealed class BattleHarness : IDisposable
         Registry = systems.Registry;
     }
 
-    public Quillmark.Engine.Engine Engine { get; }
+    private readonly GameHost host;
+
+    public Quillmark.Engine.Engine Engine => host.Engine;
 
     public ObjectPoolManager Pools { get; }
 
@@ -51,9 +49,9 @@ public sealed class BattleHarness : IDisposable
 
     public EntityManager Registry { get; }
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose() => host.Dispose();
 
-    public void Step(int frames = 1, float dt = Frame) => Engine.Run(frames, dt);
+    public void Step(int frames = 1, float dt = Frame) => host.Step(frames, dt);
 
     /// <summary>Spawns an enemy through the registry and initialises it with <paramref name="hp"/> and <paramref name="attack"/>.</summary>
     public Entity Enemy(float x, float y = 0f, decimal hp = 100m, decimal attack = 1m, string name = Grunt)

@@ -22,14 +22,15 @@ public sealed class BattleWorld : IDisposable
 
     public const float Frame = 1f / 40f;
 
+    private readonly GameHost host;
+
     public BattleWorld(int seed = 7)
     {
-        Engine = new Quillmark.Engine.Engine { RethrowExceptions = true };
-        Engine.SeedRandom(seed);
+        host = new GameHost(Frame, seed);
         Director = BattleScene.Build(Engine, TestWorld.ChartFolder);
     }
 
-    public Quillmark.Engine.Engine Engine { get; }
+    public Quillmark.Engine.Engine Engine => host.Engine;
 
     public StageManager Director { get; }
 
@@ -41,26 +42,12 @@ public sealed class BattleWorld : IDisposable
 
     public EntityManager Registry => EntityManager.Instance!;
 
-    public void Step(int frames = 1) => Engine.Run(frames, Frame);
+    public void Step(int frames = 1) => host.Step(frames);
 
-    public void Seconds(float s) => Engine.RunFor(s, Frame);
+    public void Seconds(float s) => host.AtLeast(s);
 
     /// <summary>Steps until <paramref name="done"/> holds; fails after <paramref name="limit"/> seconds of game time.</summary>
-    public void Until(Func<bool> done, float limit, string what)
-    {
-        var frames = (int)(limit / Frame);
-        for (var i = 0; i < frames; i++)
-        {
-            if (done())
-            {
-                return;
-            }
+    public void Until(Func<bool> done, float limit, string what) => host.Until(done, limit, what);
 
-            Step();
-        }
-
-        Assert.Fail("not within " + limit + " s: " + what);
-    }
-
-    public void Dispose() => Engine.Dispose();
+    public void Dispose() => host.Dispose();
 }

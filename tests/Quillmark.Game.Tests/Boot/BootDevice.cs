@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quillmark.Content;
 using Quillmark.Engine;
 using Quillmark.Online;
@@ -15,12 +14,14 @@ public sealed class BootDevice : IDisposable
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
 
     public readonly Quillmark.Engine.Engine engine;
+    private readonly GameHost host;
     private readonly FilePreferenceStore prefs;
 
     public BootDevice(string dataFolder, Uri service, string deviceId)
     {
         prefs = new FilePreferenceStore(Path.Combine(dataFolder, "preferences.json"));
-        engine = new Quillmark.Engine.Engine(prefs) { RethrowExceptions = true };
+        host = new GameHost(Frame, preferences: prefs);
+        engine = host.Engine;
         GameScenes.Register(engine);
         var settings = BackendClient.Instance.Settings;
         settings.baseAddress = service;
@@ -31,17 +32,8 @@ public sealed class BootDevice : IDisposable
 
     public string SceneName => engine.Scenes.ActiveScene.Name;
 
-    public void StepUntil(Func<bool> condition, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed > Patience)
-                Assert.Fail("Timed out waiting for " + what + "; visible: " + string.Join(" | ", Texts()));
-            engine.Step(Frame);
-            Thread.Sleep(1);
-        }
-    }
+    public void StepUntil(Func<bool> condition, string what) =>
+        host.UntilAnswered(condition, what, Patience, () => "visible: " + string.Join(" | ", Texts()));
 
     /// <summary>Every object of the active and persistent scenes.</summary>
     public IEnumerable<GameObject> Objects()
@@ -83,7 +75,7 @@ public sealed class BootDevice : IDisposable
             .LastOrDefault(b => b is not null && (b.GameObject.Name == label || b.GameObject.GetComponentInChildren<UIText>()?.Text == label));
         Assert.True(button is not null, "No visible button \"" + label + "\"; visible: " + string.Join(" | ", Texts()));
         button.Click();
-        engine.Step(Frame);
+        host.Step();
     }
 
     /// <summary>The nickname popup that is open for typing (not one still fading out).</summary>
@@ -97,14 +89,14 @@ public sealed class BootDevice : IDisposable
         Assert.NotNull(popup);
         popup.nameTxet!.Text = nickname;
         popup.OnClickOk();
-        engine.Step(Frame);
+        host.Step();
     }
 
     public void Dispose()
     {
         engine.MakeCurrent();
         BackendClient.Instance.Dispose();
-        engine.Dispose();
+        host.Dispose();
         prefs.Dispose();
     }
 }

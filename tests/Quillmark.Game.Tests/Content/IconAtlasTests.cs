@@ -100,25 +100,6 @@ public sealed class IconAtlasTests : IDisposable
         Assert.NotEqual(grade1, grade6);
     }
 
-    [Fact]
-    public void ArtReviewSheetsAreWrittenWhenAsked()
-    {
-        var dir = Environment.GetEnvironmentVariable("QUILLMARK_ART_DIR");
-        if (string.IsNullOrEmpty(dir))
-        {
-            return; // only for looking at the art: QUILLMARK_ART_DIR=/some/folder dotnet test ...
-        }
-
-        Directory.CreateDirectory(dir);
-        PngCodec.Save(IconAtlases.Common.Texture.Image, Path.Combine(dir, "commonAtlas.png"));
-        PngCodec.Save(IconAtlases.Weapons.Texture.Image, Path.Combine(dir, "weaponAtlas.png"));
-        PngCodec.Save(IconAtlases.Accessories.Texture.Image, Path.Combine(dir, "accessoryAtlas.png"));
-        PngCodec.Save(IconAtlases.Skills.Texture.Image, Path.Combine(dir, "skillAtlas.png"));
-        var all = Icons.Value.Select(a => a.Image).ToList();
-        PngCodec.Save(IconSheet.Compose(all, 10), Path.Combine(dir, "icons.png"));
-        PngCodec.Save(IconSheet.Compose(all, 10, 1, null, 64), Path.Combine(dir, "icons-64.png"));
-    }
-
     private static float[] Shrink(Image image, int size)
     {
         var small = new Image(size, size);

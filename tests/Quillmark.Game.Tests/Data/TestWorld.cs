@@ -7,13 +7,15 @@ namespace Quillmark.Game.Tests.Data;
 /// <summary>An engine with the balance tables and, on request, a new player's records.</summary>
 public sealed class TestWorld : IDisposable
 {
-    public readonly Quillmark.Engine.Engine engine = new() { RethrowExceptions = true };
+    public readonly GameHost host;
+    public readonly Quillmark.Engine.Engine engine;
     public readonly SpecDataManager tables;
     public readonly DataManager data;
 
     public TestWorld(bool defaultCharts = true, bool newPlayer = true)
     {
-        engine.SeedRandom(7);
+        host = new GameHost(1f / 60f, seed: 7);
+        engine = host.Engine;
         tables = new GameObject("SpecDataManager").AddComponent<SpecDataManager>();
         data = new GameObject("DataManager").AddComponent<DataManager>();
         if (defaultCharts)
@@ -42,5 +44,5 @@ public sealed class TestWorld : IDisposable
     /// <summary>Sets the device clock to a fixed UTC time for this engine.</summary>
     public static void SetDeviceClock(DateTime utc) => NetworkManager.DeviceUtcNow = () => utc;
 
-    public void Dispose() => engine.Dispose();
+    public void Dispose() => host.Dispose();
 }

@@ -24,6 +24,7 @@ internal sealed class HudWorld : IDisposable
 
     public HudWorld(bool battleManagers = false)
     {
+        world.host.BeforeStep = dt => clock = clock.AddSeconds(dt);
         Engine.Screen.Resize(540, 960);
         NetworkManager.DeviceUtcNow = () => clock;
         world.data.UserData!.lastLogin = NetworkManager.NowDays;
@@ -51,17 +52,10 @@ internal sealed class HudWorld : IDisposable
     public void Dispose() => world.Dispose();
 
     /// <summary>Steps frames of <paramref name="dt"/> seconds, moving the game clock by the real frame time.</summary>
-    public void Step(int frames = 1, float dt = Frame)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            clock = clock.AddSeconds(dt);
-            Engine.Step(dt);
-        }
-    }
+    public void Step(int frames = 1, float dt = Frame) => world.host.Step(frames, dt);
 
     /// <summary>Steps whole seconds of frames.</summary>
-    public void Seconds(float seconds, float dt = Frame) => Step((int)MathF.Round(seconds / dt), dt);
+    public void Seconds(float seconds, float dt = Frame) => world.host.Seconds(seconds, dt);
 
     public void Tap(Vector2 reference)
     {

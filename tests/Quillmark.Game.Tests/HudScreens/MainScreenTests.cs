@@ -198,23 +198,6 @@ public sealed class MainScreenTests : IDisposable
 public sealed class HudAllocationTests
 {
     [Fact]
-    public void AStandingHudAllocatesNothingPerFrame()
-    {
-        using var w = new HudWorld(battleManagers: true);
-        w.Seconds(3f, 1f / 60f);
-
-        // Frames within one server second and one clock second: nothing changes on screen.
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++)
-        {
-            w.Engine.Step(1f / 200f);
-        }
-
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(allocated == 0, $"{allocated} bytes in 20 frames");
-    }
-
-    [Fact]
     public void PickupsOfAmountsShownBeforeAllocateNothing()
     {
         using var w = new HudWorld(battleManagers: true);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Quillmark.Data;
 using Quillmark.Engine;
@@ -16,8 +15,8 @@ namespace Quillmark.Game.Tests.Online;
 public sealed class OnlineWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
+    public readonly GameHost host;
     public readonly Quillmark.Engine.Engine engine;
     public readonly SpecDataManager tables;
     public readonly DataManager data;
@@ -27,7 +26,8 @@ public sealed class OnlineWorld : IDisposable
 
     public OnlineWorld(Uri service, IPreferenceStore? preferences = null, TimeSpan? timeout = null)
     {
-        engine = new Quillmark.Engine.Engine(preferences) { RethrowExceptions = true };
+        host = new GameHost(Frame, preferences: preferences);
+        engine = host.Engine;
         tables = new GameObject("SpecDataManager").AddComponent<SpecDataManager>();
         tables.LoadChartFolder(TestWorld.ChartFolder);
         data = new GameObject("DataManager").AddComponent<DataManager>();
@@ -44,17 +44,8 @@ public sealed class OnlineWorld : IDisposable
     public IPreferenceStore Prefs => engine.Preferences;
 
     /// <summary>Steps frames until <paramref name="condition"/> holds; fails after 10 s of real time.</summary>
-    public void StepUntil(Func<bool> condition, string what = "the condition", float dt = Frame)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed > Patience)
-                Assert.Fail("Timed out waiting for " + what + ".");
-            engine.Step(dt);
-            Thread.Sleep(1);
-        }
-    }
+    public void StepUntil(Func<bool> condition, string what = "the condition", float dt = Frame) =>
+        host.UntilAnswered(condition, what, dt: dt);
 
     /// <summary>Runs one backend operation and steps frames until its callback has run.</summary>
     public BackendResult Call(Action<Action<BackendResult>> operation)
@@ -125,7 +116,7 @@ public sealed class OnlineWorld : IDisposable
     {
         engine.MakeCurrent();
         backend.Dispose();
-        engine.Dispose();
+        host.Dispose();
     }
 
     private void UseNickname(string nickname)

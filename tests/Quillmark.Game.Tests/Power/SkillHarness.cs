@@ -18,15 +18,16 @@ public sealed class SkillHarness : IDisposable
 
     public SkillHarness(int seed = 11)
     {
-        Engine = new Quillmark.Engine.Engine { RethrowExceptions = true };
-        Engine.SeedRandom(seed);
+        host = new GameHost(Frame, seed);
         var tables = new GameObject(Engine, "SpecDataManager").AddComponent<SpecDataManager>();
         tables.LoadChartFolder(TestWorld.ChartFolder);
         Scene = new SkillBattleScene(Engine, tables, stage: 50, enemies: 0, bigPools: false);
         Step();
     }
 
-    public Quillmark.Engine.Engine Engine { get; }
+    private readonly GameHost host;
+
+    public Quillmark.Engine.Engine Engine => host.Engine;
 
     public SkillBattleScene Scene { get; }
 
@@ -34,18 +35,12 @@ public sealed class SkillHarness : IDisposable
 
     public SkillManager Skills => Scene.Skills;
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose() => host.Dispose();
 
-    public void Step(int frames = 1, float dt = Frame)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Engine.Step(dt);
-        }
-    }
+    public void Step(int frames = 1, float dt = Frame) => host.Step(frames, dt);
 
     /// <summary>Steps whole frames for about <paramref name="seconds"/> of game time.</summary>
-    public void Seconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
+    public void Seconds(float seconds) => host.Seconds(seconds);
 
     /// <summary>A registered enemy with a trigger body at (<paramref name="x"/>, <paramref name="y"/>).</summary>
     public SkillBattleScene.CountingEnemy Enemy(float x, float y = 0f, decimal hp = 1_000_000_000_000m)

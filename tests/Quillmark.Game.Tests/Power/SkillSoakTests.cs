@@ -13,8 +13,8 @@ public sealed class SkillSoakTests
     public void TenMinutesAtStageFiftyWithEverythingRaisedRunWithoutFaultAndThePoolsStopGrowing()
     {
         const float dt = 1f / 60f;
-        using var engine = new Quillmark.Engine.Engine { RethrowExceptions = true };
-        engine.SeedRandom(3);
+        using var host = new GameHost(dt, seed: 3);
+        var engine = host.Engine;
         var tables = new GameObject(engine, "SpecDataManager").AddComponent<SpecDataManager>();
         tables.LoadChartFolder(TestWorld.ChartFolder);
         var scene = new SkillBattleScene(engine, tables, stage: 50, enemies: 24);

@@ -19,7 +19,9 @@ public class PopupHarness : IDisposable
         new GameObject("Images").AddComponent<ImageManager>();
     }
 
-    public Quillmark.Engine.Engine Engine { get; } = new() { RethrowExceptions = true };
+    private readonly GameHost host = new(Frame);
+
+    public Quillmark.Engine.Engine Engine => host.Engine;
 
     public SoundManager Sound { get; }
 
@@ -29,18 +31,17 @@ public class PopupHarness : IDisposable
 
     public void Dispose()
     {
-        Engine.Dispose();
+        host.Dispose();
         GC.SuppressFinalize(this);
     }
 
-    public void Run(float seconds) => Engine.RunFor(seconds, Frame);
+    public void Run(float seconds) => host.AtLeast(seconds);
 
     /// <summary>A full tap at a point of the 1080×1920 reference area.</summary>
     public void Tap(Vector2 reference)
     {
         Engine.Input.Click(Engine.Screen.ReferenceToWindow(reference));
-        Engine.Step(Frame);
-        Engine.Step(Frame);
+        host.Step(2);
     }
 
     public int Sounds(string name) => Audio.Count(AudioOperation.PlaySound, name);

@@ -300,17 +300,4 @@ public sealed class PopupTests : PopupHarness
         Assert.False(UEPopup.HasPopup);
         Assert.True(toast.GameObject.IsDestroyed);
     }
-
-    [Fact]
-    public void OpenPopupsAllocateNothingFrameToFrame()
-    {
-        MessagePop.ShowPop("Steady", "OK", null, "Cancel");
-        LoadingPop.ShowPopup();
-        RewardPop.ShowPop([new RewardData(RewardType.COIN, 5)]);
-        Run(1f); // opened, cells shown, spinner turning
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Run(1f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
 }

@@ -10,7 +10,9 @@ namespace Quillmark.Content;
 /// The battle scene with one of the HUD's screens opened after a few seconds of fighting, for
 /// screenshots and layout checks: "HudPreview.Settings", "HudPreview.Stages", "HudPreview.EndGame",
 /// "HudPreview.Boss", "HudPreview.Pause", "HudPreview.Video",
-/// "HudPreview.Purchase", "HudPreview.Buffs", "HudPreview.AdBuff".
+/// "HudPreview.Purchase", "HudPreview.Buffs", "HudPreview.AdBuff", the shop's tabs "HudPreview.Shop",
+/// "HudPreview.Shop.Packs", "HudPreview.Shop.Currency", an 11-weapon draw "HudPreview.Shop.Draw" and
+/// the weapon draw's odds "HudPreview.Rates".
 /// </summary>
 public static class HudPreviewScenes
 {
@@ -76,6 +78,11 @@ public static class HudPreviewScenes
             }
         });
         Add(engine, "HudPreview.AdBuff", () => Power.AdBuffPop.ShowPop(Power.BuffType.CoinUp, static () => { }));
+        Add(engine, "HudPreview.Shop", () => ShopPreview.Open(0));
+        Add(engine, "HudPreview.Shop.Packs", () => ShopPreview.Open(1));
+        Add(engine, "HudPreview.Shop.Currency", () => ShopPreview.Open(2));
+        Add(engine, "HudPreview.Shop.Draw", ShopPreview.Draw);
+        Add(engine, "HudPreview.Rates", ShopPreview.Rates);
     }
 
     // Build indexes follow the order of registration, so a new preview is one more line above.

@@ -95,7 +95,7 @@ public static class PopupTemplates
         var body = Frame<RewardPop>(nameof(RewardPop), new Vector2(960, 880), out var pop);
         UIKit.Panel(body, "Reward", Color.FromHex("#D98E1E"));
         var grid = UIRect.Create("Cells", body).Stretch(20, 130, 20, 180);
-        for (var i = 0; i < 10; i++)
+        for (var i = 0; i < RewardPop.MaxCells; i++)
         {
             pop.rewardCells.Add(RewardCell(grid, i));
         }
@@ -104,16 +104,17 @@ public static class PopupTemplates
         var confirm = UIKit.Button(body, "Confirm", "Confirm", UIKit.Confirm, new Vector2(360, 120), new Vector2(0, -100), bottom);
         confirm.OnClick.AddListener(pop.OnClickConfirm);
         pop.confirmBtn = confirm.GameObject;
-        foreach (var (list, label, color) in new[] { (pop.btns, "Draw", UIKit.Action), (pop.skillBtns, "Recruit", Color.FromHex("#8A3FD1")) })
+        // Draw again: one more, or the bulk draw of 11, either side of Confirm.
+        foreach (var (list, color) in new[] { (pop.btns, UIKit.Action), (pop.skillBtns, Color.FromHex("#8A3FD1")) })
         {
-            var one = UIKit.Button(body, label + "1", label + " x1", color, new Vector2(340, 120), new Vector2(-190, -100), bottom);
-            var ten = UIKit.Button(body, label + "10", label + " x10", color, new Vector2(340, 120), new Vector2(190, -100), bottom);
+            var one = UIKit.Button(body, "Draw1", "x1", color, new Vector2(240, 120), new Vector2(-330, -100), bottom);
+            var bulk = UIKit.Button(body, "Draw" + RewardPop.BulkDrawCount, "x" + RewardPop.BulkDrawCount, color, new Vector2(240, 120), new Vector2(330, -100), bottom);
             one.OnClick.AddListener(() => pop.OnClickDraw(1));
-            ten.OnClick.AddListener(() => pop.OnClickDraw(10));
+            bulk.OnClick.AddListener(() => pop.OnClickDraw(RewardPop.BulkDrawCount));
             one.GameObject.SetActive(false);
-            ten.GameObject.SetActive(false);
+            bulk.GameObject.SetActive(false);
             list.Add(one.GameObject);
-            list.Add(ten.GameObject);
+            list.Add(bulk.GameObject);
         }
 
         return pop.GameObject;

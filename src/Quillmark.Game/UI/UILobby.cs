@@ -185,7 +185,7 @@ public sealed class UILobby : GameObjectSingleton<UILobby>
 
         lobby.upgardePop = TabPanel(root, "UpgradePanel", "Upgrade", "Grow your hero's attack, hit points and criticals in the battle's character menu.");
         lobby.charPop = TabPanel(root, "CharacterPanel", "Character", "Weapons, accessories and party members are equipped in battle.");
-        lobby.shopPop = TabPanel(root, "ShopPanel", "Shop", "Jewels, hearts and packs are sold in the battle's shop.");
+        lobby.shopPop = Store.UIPopupShop.Build(root).GameObject;
 
         var introPanel = ScreenKit.Box(root, "Intro", ScreenKit.Panel, new Vector2(0, 1000), new Vector2(1040, 620));
         ScreenKit.Text(introPanel.Rect, "Title", "Welcome, hero!", 56, new Vector2(0, 30), new Vector2(860, 80), ScreenKit.Gold);

@@ -42,9 +42,13 @@ public static class DrawRates
             return rates;
         }
 
+        // A row's chance is the step of the roll's own float running sums, so the list adds up to the total the roll uses.
+        var before = 0f;
         foreach (var row in table)
         {
-            var percent = UIDrawItemCell.Weight(row, drawingLevel) * 100.0 / total;
+            var after = before + UIDrawItemCell.Weight(row, drawingLevel);
+            var percent = ((double)after - before) * 100.0 / total;
+            before = after;
             var at = rates.FindIndex(r => r.Id == row.targetId);
             if (at >= 0)
             {

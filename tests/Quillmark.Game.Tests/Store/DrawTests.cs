@@ -161,9 +161,9 @@ public sealed class DrawTests : IDisposable
             cell.OnClickDrawAd();
             Assert.Equal(copies + items, w.Copies(type));
 
-            w.Seconds(600f);
-            Assert.Matches("^10:0[01]$", cell.ADTimerText.Text); // rewritten once a second
-            w.Seconds(601f);
+            w.hud.Seconds(600f, 0.25f);
+            Assert.Equal("10:00", cell.ADTimerText.Text);
+            w.hud.Seconds(600f, 0.25f);
             Assert.Equal(0f, cell.drawingCooltimeTicker);
         }
 

@@ -34,6 +34,14 @@ public sealed class BackendHost : IAsyncDisposable
     public IReadOnlyList<string> Addresses =>
         _app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.ToList() ?? [];
 
+    /// <summary>Every mapped route: its HTTP method and its template as written in the mapping.</summary>
+    public IReadOnlyList<(string Method, string Template)> MappedRoutes =>
+    [
+        .. from endpoint in _app.Services.GetRequiredService<EndpointDataSource>().Endpoints.OfType<RouteEndpoint>()
+           from method in endpoint.Metadata.GetMetadata<IHttpMethodMetadata>()?.HttpMethods ?? []
+           select (method, endpoint.RoutePattern.RawText ?? ""),
+    ];
+
     /// <summary>Opens and migrates the database, seeds the default charts, and starts listening.</summary>
     public static async Task<BackendHost> StartAsync(BackendOptions options, CancellationToken ct = default)
     {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Net.Http.Json;
 using System.Text;
 using System.Text.Json.Nodes;
 using Quillmark.Backend.Features;
@@ -176,7 +175,7 @@ public static partial class Program
             bool changed;
             if (remote is not null)
             {
-                var answer = await remote.SendAsync<ChartImportAnswer>(HttpMethod.Put, "/operator/charts/" + chart.ChartName, new StringContent(chart.Json, Encoding.UTF8, "application/json")).ConfigureAwait(false);
+                var answer = await remote.SendAsync<ChartImportAnswer>(HttpMethod.Put, Routes.OperatorChartOf(chart.ChartName), new StringContent(chart.Json, Encoding.UTF8, "application/json")).ConfigureAwait(false);
                 (fileId, changed) = (answer.selectedChartFileId, answer.changed);
             }
             else
@@ -255,10 +254,11 @@ public static partial class Program
         await using var remote = Remote.From(line);
         if (remote is not null)
         {
-            var answer = await remote.SendAsync<JsonObject>(HttpMethod.Get, "/operator/rankings/" + rankingId + "?limit=" + limit.ToString(CultureInfo.InvariantCulture), null).ConfigureAwait(false);
-            foreach (var row in TypedCells.FlattenRows(answer["rows"]!.AsArray()))
+            var answer = await remote.SendAsync<RowsAnswer>(HttpMethod.Get, Routes.OperatorRankingOf(rankingId, limit), null).ConfigureAwait(false);
+            foreach (var row in answer.rows)
             {
-                entries.Add(new RankingEntry(row!["rank"]!.GetValue<long>(), row["score"]!.GetValue<double>(), row["nickname"]?.GetValue<string>()));
+                var entry = TypedCells.ReadRow<RankingRow>(row!.AsObject());
+                entries.Add(new RankingEntry(entry.rank, entry.score, entry.nickname));
             }
         }
         else

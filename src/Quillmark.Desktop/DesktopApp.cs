@@ -10,12 +10,14 @@ namespace Quillmark.Desktop;
 /// The composition root: starts the embedded service (unless <c>--server</c> is given), makes the
 /// engine with its preference store, points the backend client at the service with this device's
 /// id, registers the game's scenes, opens the window and runs the intro scene. On exit the window
-/// size is kept and the service stops.
+/// size and position are kept and the service stops.
 /// </summary>
 public sealed class DesktopApp
 {
     public const string WindowWidthKey = "Window_Width";
     public const string WindowHeightKey = "Window_Height";
+    public const string WindowXKey = "Window_X";
+    public const string WindowYKey = "Window_Y";
     public const string ServiceDatabase = "quillmark-service.db";
 
     public DesktopApp(DesktopOptions options)
@@ -35,55 +37,88 @@ public sealed class DesktopApp
     /// <summary>The data folder in use: <c>--data-dir</c>, else the user's data folder.</summary>
     public string DataDir => Path.GetFullPath(Options.DataDir ?? DataFolder.Default("Quillmark"));
 
+    /// <summary>Set (to anything) to print "boot-mark first-frame" and "boot-mark lobby" as they are reached and leave at the lobby; the boot bench reads them.</summary>
+    public const string BootMarksVariable = "QUILLMARK_BOOT_MARKS";
+
     public int Run()
     {
         Directory.CreateDirectory(DataDir);
-        BackendHost? service = null;
-        var address = Options.Server;
-        if (address is null)
-        {
-            service = BackendHost.StartAsync(new BackendOptions
+
+        // The service starts on a worker thread while the window opens, so the first frame is drawn
+        // as soon as the window exists.
+        var service = Options.Server is null
+            ? BackendHost.StartAsync(new BackendOptions
             {
                 DatabasePath = Path.Combine(DataDir, ServiceDatabase),
                 Urls = "http://127.0.0.1:0",
-            }).GetAwaiter().GetResult();
-            address = service.BaseAddress;
-        }
+            })
+            : null;
+        service?.ContinueWith(static t => WarmUpService(t.Result.BaseAddress), TaskContinuationOptions.OnlyOnRanToCompletion);
 
         try
         {
-            return RunGame(address);
+            return RunGame(service);
         }
         finally
         {
-            service?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            if (service is not null && service.Status == TaskStatus.RanToCompletion)
+            {
+                service.Result.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            }
         }
     }
 
-    private int RunGame(Uri service)
+    // A fresh service compiles its request pipeline on the first request; let that be one the boot does not wait for.
+    private static async Task WarmUpService(Uri address)
+    {
+        using var http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(5) };
+        try
+        {
+            using var _ = await http.GetAsync(Quillmark.Protocol.Routes.Time.TrimStart('/')).ConfigureAwait(false);
+        }
+        catch (HttpRequestException)
+        {
+        }
+        catch (TaskCanceledException)
+        {
+        }
+    }
+
+    private void Register(Engine.Engine engine)
+    {
+        RegisterScenes(engine);
+        Quillmark.Content.HudPreviewScenes.Register(engine);
+    }
+
+    private int RunGame(Task<BackendHost>? service)
     {
         using var engine = new Engine.Engine(new FilePreferenceStore(Path.Combine(DataDir, "preferences.json")));
         engine.MakeCurrent();
-        var settings = BackendClient.Instance.Settings;
-        settings.baseAddress = service;
+        var settings = Quillmark.Online.GameBackend.Instance.Settings;
         settings.deviceId = DeviceId.LoadOrCreate(DataDir);
         var videos = Quillmark.Store.SponsoredVideoSettings.Current;
         videos.countdownSeconds = Options.VideoSeconds;
         videos.failLoads = Options.VideosFail;
-        RegisterScenes(engine);
-        Quillmark.Content.HudPreviewScenes.Register(engine);
 
-        // Refuse a wrong scene name before a window opens, so the mistake is reported even without a display.
-        if (Options.Scene is { } asked && !engine.Scenes.Contains(asked))
+        // Refuse a wrong scene name before a window opens, so the mistake is reported even without a
+        // display; a plain launch registers the scenes after its first frame is on screen.
+        if (Options.Scene is { } asked)
         {
-            throw new InvalidOperationException("no scene named '" + asked + "'");
+            Register(engine);
+            if (!engine.Scenes.Contains(asked))
+            {
+                throw new InvalidOperationException("no scene named '" + asked + "'");
+            }
         }
 
         var prefs = engine.Preferences;
         var (width, height) = Options.WindowSizeGiven
             ? (Options.WindowWidth, Options.WindowHeight)
             : (prefs.GetInt(WindowWidthKey, Options.WindowWidth), prefs.GetInt(WindowHeightKey, Options.WindowHeight));
-        using var host = new RaylibHost(engine, new RaylibHostOptions { Width = width, Height = height });
+        (int, int)? position = prefs.HasKey(WindowXKey)
+            ? (prefs.GetInt(WindowXKey, 0), prefs.GetInt(WindowYKey, 0))
+            : null;
+        using var host = new RaylibHost(engine, new RaylibHostOptions { Width = width, Height = height, Position = position });
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             e.Cancel = true;
@@ -113,6 +148,39 @@ public sealed class DesktopApp
             };
         }
 
+        var marks = Environment.GetEnvironmentVariable(BootMarksVariable) is { Length: > 0 };
+        if (marks)
+        {
+            var lobbySeen = false;
+            host.FrameDrawn += h =>
+            {
+                if (!lobbySeen && engine.Scenes.ActiveScene.Name == GameScenes.Lobby)
+                {
+                    lobbySeen = true;
+                    Console.WriteLine("boot-mark lobby");
+                    h.StopRequested = true;
+                }
+            };
+        }
+
+        if (Options.Scene is null)
+        {
+            // The intro's backdrop and status line, drawn before anything slow runs.
+            GameScenes.IntroScreen();
+            host.Frame();
+
+            // Then the art and sound the next scenes need are made on worker threads, not competing
+            // with the window for the first frame.
+            GameScenes.WarmUpContent();
+            Register(engine);
+        }
+
+        if (marks)
+        {
+            Console.WriteLine("boot-mark first-frame");
+        }
+
+        settings.baseAddress = Options.Server ?? service!.GetAwaiter().GetResult().BaseAddress;
         if (Options.Scene is { } scene)
         {
             engine.Scenes.LoadScene(scene);
@@ -137,8 +205,15 @@ public sealed class DesktopApp
                 prefs.SetInt(WindowHeightKey, Math.Max(engine.Screen.Height, RaylibHostOptions.MinimumHeight));
             }
 
+            if (!host.IsFullscreen && !RaylibHost.IsWindowHidden)
+            {
+                var (x, y) = host.WindowPosition;
+                prefs.SetInt(WindowXKey, x);
+                prefs.SetInt(WindowYKey, y);
+            }
+
             prefs.Save();
-            BackendClient.Instance.Dispose();
+            Quillmark.Online.GameBackend.Instance.Dispose();
         }
 
         return 0;

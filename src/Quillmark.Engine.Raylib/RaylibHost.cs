@@ -13,8 +13,7 @@ public sealed unsafe class RaylibHost : IDisposable
     private readonly DrawListRenderer renderer;
     private readonly RaylibInput input = new();
     private readonly Stopwatch clock = new();
-    private int appliedFrameRate = int.MinValue;
-    private bool fullscreenRequested;
+    private bool hadFocus;
     private bool disposed;
 
     public RaylibHost(Engine engine, RaylibHostOptions? options = null)
@@ -51,6 +50,13 @@ public sealed unsafe class RaylibHost : IDisposable
         }
 
         RL.SetWindowMinSize(RaylibHostOptions.MinimumWidth, RaylibHostOptions.MinimumHeight);
+        if (Options.Position is { } at && IsOnAMonitor(at.X, at.Y))
+        {
+            RL.SetWindowPosition(at.X, at.Y);
+        }
+
+        // Frames are paced here rather than by the window library, so the events can be polled while waiting.
+        RL.SetTargetFPS(0);
         RL.SetExitKey(Raylib_cs.KeyboardKey.Null); // Escape is the game's Back key, not "quit".
         Rlgl.DisableBackfaceCulling(); // mirrored sprites and negative scales reverse the winding.
 
@@ -58,7 +64,6 @@ public sealed unsafe class RaylibHost : IDisposable
         engine.TextMeasurer = TextMeasurer;
         RaylibInput.AttachClipboard(engine.Input);
         engine.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
-        ApplyFrameRate();
 
         if (Options.Audio)
         {
@@ -106,6 +111,19 @@ public sealed unsafe class RaylibHost : IDisposable
     /// <summary>The window fills the monitor (F11); its size then is the monitor's, not one to remember.</summary>
     public bool IsFullscreen => RL.IsWindowState(Raylib_cs.ConfigFlags.BorderlessWindowMode);
 
+    /// <summary>The window's top-left corner on the desktop, in screen pixels.</summary>
+    public (int X, int Y) WindowPosition
+    {
+        get
+        {
+            var p = RL.GetWindowPosition();
+            return ((int)p.X, (int)p.Y);
+        }
+    }
+
+    /// <summary>Minimised or hidden: the game keeps running but nothing is drawn.</summary>
+    public static bool IsWindowHidden => RL.IsWindowMinimized() || RL.IsWindowHidden();
+
     /// <summary>Set to leave <see cref="Run"/> after the current frame.</summary>
     public bool StopRequested { get; set; }
 
@@ -123,41 +141,117 @@ public sealed unsafe class RaylibHost : IDisposable
         }
     }
 
-    /// <summary>One frame: input, <see cref="Engine.Step"/> with the real time since the last frame, draw, show.</summary>
+    /// <summary>
+    /// One frame: input, <see cref="Engine.Step"/> with the real time since the last frame, draw, show,
+    /// then wait out the rest of the frame's time while still taking the window's events. A minimised
+    /// or hidden window steps the game at a low rate and draws nothing; one that lost the focus draws
+    /// at a lower rate.
+    /// </summary>
     public void Frame()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         var dt = clock.IsRunning ? (float)clock.Elapsed.TotalSeconds : 0f;
         clock.Restart();
-        Engine.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
-        input.Read(Engine.Input, !ScriptedPointer);
-        if (RL.IsKeyPressed(Raylib_cs.KeyboardKey.F11))
+        var hidden = IsWindowHidden;
+        if (!hidden)
         {
-            fullscreenRequested = true;
+            Engine.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
         }
+
+        input.Read(Engine.Input);
 
         var t0 = Stopwatch.GetTimestamp();
         Engine.Step(dt);
         var t1 = Stopwatch.GetTimestamp();
-        ApplyFrameRate();
         Audio?.Update();
+        LastStepMilliseconds = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+
+        if (hidden)
+        {
+            RL.PollInputEvents();
+            input.Sample(Engine.Input, !ScriptedPointer);
+            WaitForNextFrame(Options.HiddenStepRate);
+            return;
+        }
 
         RL.BeginDrawing();
         RL.ClearBackground(DrawListRenderer.ToRaylib(Engine.DrawList.Background));
         renderer.Draw(Engine.DrawList);
         Rlgl.DrawRenderBatchActive();
-        LastStepMilliseconds = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         LastSubmitMilliseconds = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
         FrameDrawn?.Invoke(this);
-        RL.EndDrawing();
+        RL.EndDrawing(); // shows the frame and polls the window's events
+        input.Sample(Engine.Input, !ScriptedPointer);
         textures.EndFrame();
         FrameCount++;
 
-        if (fullscreenRequested)
+        if (input.FullscreenAsked)
         {
-            fullscreenRequested = false;
+            input.FullscreenAsked = false;
             RL.ToggleBorderlessWindowed(); // fills the monitor at its own resolution; the viewport letterboxes
         }
+
+        WaitForNextFrame(FrameRate());
+    }
+
+    // The game's rate, or the lower background rate once the window has had the focus and lost it.
+    private int FrameRate()
+    {
+        var fps = Engine.Time.TargetFrameRate;
+        var focused = RL.IsWindowFocused();
+        hadFocus |= focused;
+        if (!focused && hadFocus && Options.UnfocusedFrameRate > 0 && (fps <= 0 || fps > Options.UnfocusedFrameRate))
+        {
+            return Options.UnfocusedFrameRate;
+        }
+
+        return fps;
+    }
+
+    // Sleeps in short steps until the frame's time is up, polling the events each time so a click
+    // or key tap that comes and goes inside the wait is still seen.
+    private void WaitForNextFrame(int framesPerSecond)
+    {
+        if (framesPerSecond <= 0)
+        {
+            return;
+        }
+
+        var frameSeconds = 1.0 / framesPerSecond;
+        while (true)
+        {
+            var left = frameSeconds - clock.Elapsed.TotalSeconds;
+            if (left <= 0)
+            {
+                return;
+            }
+
+            if (left > 0.0015)
+            {
+                Thread.Sleep(1);
+            }
+            else
+            {
+                Thread.SpinWait(20);
+            }
+
+            RL.PollInputEvents();
+            input.Sample(Engine.Input, !ScriptedPointer);
+        }
+    }
+
+    private static bool IsOnAMonitor(int x, int y)
+    {
+        for (var m = 0; m < RL.GetMonitorCount(); m++)
+        {
+            var origin = RL.GetMonitorPosition(m);
+            if (x >= origin.X && y >= origin.Y && x < origin.X + RL.GetMonitorWidth(m) - 40 && y < origin.Y + RL.GetMonitorHeight(m) - 40)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Reads what has been drawn so far this frame (call from <see cref="FrameDrawn"/>) into an image.</summary>
@@ -215,17 +309,5 @@ public sealed unsafe class RaylibHost : IDisposable
         textures.Dispose();
         fonts.Dispose();
         RL.CloseWindow();
-    }
-
-    private void ApplyFrameRate()
-    {
-        var fps = Engine.Time.TargetFrameRate;
-        if (fps == appliedFrameRate)
-        {
-            return;
-        }
-
-        appliedFrameRate = fps;
-        RL.SetTargetFPS(fps > 0 ? fps : 0);
     }
 }

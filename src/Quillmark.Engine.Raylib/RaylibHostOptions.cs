@@ -20,6 +20,15 @@ public sealed record RaylibHostOptions
     /// <summary>Open an audio device (the game runs on silently when none exists).</summary>
     public bool Audio { get; init; } = true;
 
+    /// <summary>Window position in screen pixels; null lets the system place it.</summary>
+    public (int X, int Y)? Position { get; init; }
+
+    /// <summary>Frames per second while the window has lost the focus (after having had it); 0 keeps the game's own rate.</summary>
+    public int UnfocusedFrameRate { get; init; } = 20;
+
+    /// <summary>Game steps per second while the window is minimised or hidden: it keeps playing but draws nothing.</summary>
+    public int HiddenStepRate { get; init; } = 10;
+
     /// <summary>Smallest window; below it the 1080×1920 layout's small text would stop being readable.</summary>
     public static int MinimumWidth => 270;
 

@@ -3,12 +3,17 @@ using Key = Raylib_cs.KeyboardKey;
 
 namespace Quillmark.Engine.Raylib;
 
-/// <summary>Copies the window's mouse, wheel, keys and typed characters into the engine's <see cref="Input"/> before each frame.</summary>
+/// <summary>
+/// Copies the window's mouse, wheel, keys and typed characters into the engine's <see cref="Input"/>.
+/// <see cref="Sample"/> runs after every poll of the window's events (several times between frames),
+/// so presses, releases and typed keys that come and go between two frames are all kept;
+/// <see cref="Read"/> runs once before each frame for the states that only matter then.
+/// </summary>
 internal sealed class RaylibInput
 {
     private static readonly (KeyCode Engine, Key Window)[] Keys =
     [
-        (KeyCode.Escape, Key.Escape), (KeyCode.Enter, Key.Enter), (KeyCode.Backspace, Key.Backspace),
+        (KeyCode.Escape, Key.Escape), (KeyCode.Enter, Key.Enter), (KeyCode.Enter, Key.KpEnter), (KeyCode.Backspace, Key.Backspace),
         (KeyCode.Delete, Key.Delete), (KeyCode.Left, Key.Left), (KeyCode.Right, Key.Right), (KeyCode.Up, Key.Up),
         (KeyCode.Down, Key.Down), (KeyCode.Home, Key.Home), (KeyCode.End, Key.End), (KeyCode.Tab, Key.Tab),
         (KeyCode.F11, Key.F11), (KeyCode.F12, Key.F12), (KeyCode.V, Key.V), (KeyCode.C, Key.C), (KeyCode.A, Key.A),
@@ -16,6 +21,10 @@ internal sealed class RaylibInput
     ];
 
     private readonly StringBuilder typed = new();
+    private float wheel;
+
+    /// <summary>F11 was pressed since the host last asked.</summary>
+    public bool FullscreenAsked { get; set; }
 
     public static void AttachClipboard(Input input) => input.ClipboardReader = ReadClipboard;
 
@@ -26,31 +35,28 @@ internal sealed class RaylibInput
         return text is null ? null : System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)text);
     }
 
-    public void Read(Input input, bool readPointer = true)
+    /// <summary>Takes what the last poll of the window's events brought; the window clears its queues at every poll.</summary>
+    public void Sample(Input input, bool readPointer)
     {
         if (readPointer)
         {
             input.SetPointer(RL.GetMousePosition(), RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
         }
 
-        var wheel = RL.GetMouseWheelMove();
-        if (wheel != 0f)
+        wheel += RL.GetMouseWheelMove();
+        for (var key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
         {
-            input.SetScroll(wheel);
+            Press(input, (Key)key);
         }
 
-        input.SetControl(RL.IsKeyDown(Key.LeftControl) || RL.IsKeyDown(Key.RightControl)
-            || RL.IsKeyDown(Key.LeftSuper) || RL.IsKeyDown(Key.RightSuper));
         foreach (var (engineKey, windowKey) in Keys)
         {
-            input.SetKeyHeld(engineKey, RL.IsKeyDown(windowKey));
-            if (RL.IsKeyPressed(windowKey) || RL.IsKeyPressedRepeat(windowKey))
+            if (RL.IsKeyPressedRepeat(windowKey))
             {
                 input.PressKey(engineKey);
             }
         }
 
-        typed.Clear();
         for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
         {
             if (c >= 32 && c != 127 && c <= 0x10FFFF)
@@ -58,10 +64,59 @@ internal sealed class RaylibInput
                 typed.Append(char.ConvertFromUtf32(c));
             }
         }
+    }
+
+    /// <summary>Hands the frame what was sampled since the last frame, with the keys held now.</summary>
+    public void Read(Input input)
+    {
+        if (wheel != 0f)
+        {
+            input.SetScroll(wheel);
+            wheel = 0f;
+        }
+
+        input.SetControl(RL.IsKeyDown(Key.LeftControl) || RL.IsKeyDown(Key.RightControl)
+            || RL.IsKeyDown(Key.LeftSuper) || RL.IsKeyDown(Key.RightSuper));
+        foreach (var (engineKey, _) in Keys)
+        {
+            // Two window keys may share one engine key (both Enters): held when either is.
+            input.SetKeyHeld(engineKey, IsHeld(engineKey));
+        }
 
         if (typed.Length > 0)
         {
             input.Type(typed.ToString());
+            typed.Clear();
+        }
+
+        static bool IsHeld(KeyCode engineKey)
+        {
+            foreach (var (e, w) in Keys)
+            {
+                if (e == engineKey && RL.IsKeyDown(w))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    private void Press(Input input, Key key)
+    {
+        if (key == Key.F11)
+        {
+            FullscreenAsked = true;
+        }
+
+        foreach (var (engineKey, windowKey) in Keys)
+        {
+            if (windowKey == key)
+            {
+                input.PressKey(engineKey);
+                return;
+            }
         }
     }
 }

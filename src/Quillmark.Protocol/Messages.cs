@@ -88,3 +88,88 @@ public sealed class ChartImportAnswer
     public long selectedChartFileId;
     public bool changed;
 }
+
+/// <summary>Body of a row insert (<see cref="Routes.Table"/>) or update (<see cref="Routes.Row"/>): the columns as cells.</summary>
+public sealed class ColumnsRequest
+{
+    public System.Text.Json.Nodes.JsonObject? columns;
+}
+
+/// <summary>Answer of every route that lists rows (own rows, charts, chart files, rankings): rows of cells.</summary>
+public sealed class RowsAnswer
+{
+    public System.Text.Json.Nodes.JsonArray rows = [];
+}
+
+/// <summary>One row of <see cref="Routes.Charts"/>.</summary>
+public sealed class ChartListRow
+{
+    public string chartName = "";
+    public string chartExplain = "";
+
+    /// <summary>The file served now; a higher id is newer content.</summary>
+    public long selectedChartFileId;
+}
+
+/// <summary>One row of <see cref="Routes.Ranking"/> and <see cref="Routes.MyRank"/>.</summary>
+public sealed class RankingRow
+{
+    public long rank;
+    public double score;
+
+    /// <summary>Null while the player has none.</summary>
+    public string? nickname;
+}
+
+/// <summary>What a post grants.</summary>
+public sealed class PostItemRow
+{
+    public string title = "";
+
+    /// <summary>A reward type name such as "JEWEL".</summary>
+    public string rewardType = "";
+    public long amount;
+}
+
+/// <summary>One open post as <see cref="Routes.Posts"/> lists it.</summary>
+public sealed class PostRow
+{
+    public string title = "";
+    public string content = "";
+
+    /// <summary>ISO-8601 UTC.</summary>
+    public string expirationDate = "";
+
+    /// <summary>The post's key, for <see cref="Routes.ReceivePost"/>.</summary>
+    public string inDate = "";
+
+    /// <summary>ISO-8601 UTC.</summary>
+    public string sentDate = "";
+    public long itemCount;
+    public PostItemRow? item;
+    public string chartName = "";
+}
+
+/// <summary>Answer of <see cref="Routes.Posts"/>: rows of <see cref="PostRow"/> cells.</summary>
+public sealed class PostListAnswer
+{
+    public System.Text.Json.Nodes.JsonArray fromAdmin = [];
+}
+
+/// <summary>Answer of <see cref="Routes.ReceivePost"/>: a row of <see cref="PostItemRow"/> cells.</summary>
+public sealed class ReceivePostAnswer
+{
+    public System.Text.Json.Nodes.JsonObject item = [];
+}
+
+/// <summary>One row of <see cref="ReceiveAllPostsAnswer"/>.</summary>
+public sealed class ReceivedPostRow
+{
+    public PostItemRow? item;
+}
+
+/// <summary>Answer of <see cref="Routes.ReceiveAllPosts"/>: rows of <see cref="ReceivedPostRow"/> cells.</summary>
+public sealed class ReceiveAllPostsAnswer
+{
+    public System.Text.Json.Nodes.JsonArray items = [];
+}

@@ -50,6 +50,8 @@ public static class Routes
     public const string RestConfig = "/quillmark/config";
     /// <summary>The balance file; <c>{channel}</c> is "dev" or "prod", <c>{n}</c> the version in decimal.</summary>
     public const string BalanceFile = "/quillmark/{channel}/quillmark-spec-{n}.json";
+    /// <summary>What the service maps for <see cref="BalanceFile"/>: any file name, so other names answer 404 in the service's own form.</summary>
+    public const string BalanceFiles = "/quillmark/{channel}/{file}";
 
     /// <summary>Operator routes; each needs the operator key in <see cref="OperatorKeyHeader"/>.</summary>
     public const string OperatorChart = "/operator/charts/{chartName}";
@@ -80,6 +82,11 @@ public static class Routes
     public static string RankingScoreOf(string rankingId) => "/v1/rankings/" + Uri.EscapeDataString(rankingId) + "/score";
 
     public static string ReceivePostOf(string inDate) => "/v1/posts/" + Uri.EscapeDataString(inDate) + "/receive";
+
+    public static string OperatorChartOf(string chartName) => "/operator/charts/" + Uri.EscapeDataString(chartName);
+
+    public static string OperatorRankingOf(string rankingId, int limit) =>
+        "/operator/rankings/" + Uri.EscapeDataString(rankingId) + "?limit=" + limit.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public static string BalanceFileOf(string channel, int version) =>
         "/quillmark/" + channel + "/quillmark-spec-" + version.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".json";

@@ -3,6 +3,9 @@ namespace Quillmark.Protocol;
 /// <summary>The nine per-player tables; the service refuses any other name.</summary>
 public static class TableNames
 {
+    /// <summary>The column every row comes back with: its key, set by the service, never by a client.</summary>
+    public const string KeyColumn = "inDate";
+
     public const string MyData = "MyData";
     public const string WalletData = "WalletData";
     public const string MissionData = "MissionData";

@@ -79,6 +79,29 @@ public static partial class TypedCells
         return row;
     }
 
+    /// <summary>A record's public fields as a row of cells, keys as the field names.</summary>
+    public static JsonObject RowOf<T>(T record)
+    {
+        var plain = JsonSerializer.SerializeToNode(record, ProtocolJson.Options) as JsonObject
+            ?? throw new FormatException("A row is written from a record with fields.");
+        return WrapRow(plain);
+    }
+
+    /// <summary>Reads a row of cells into a record by field name.</summary>
+    /// <exception cref="FormatException">The row is not well-formed cells, or does not fit the record.</exception>
+    public static T ReadRow<T>(JsonObject row)
+        where T : class
+    {
+        try
+        {
+            return FlattenRow(row).Deserialize<T>(ProtocolJson.Options) ?? throw new FormatException("The row reads as nothing.");
+        }
+        catch (JsonException e)
+        {
+            throw new FormatException("The row does not fit " + typeof(T).Name + ": " + e.Message, e);
+        }
+    }
+
     /// <summary>Wraps an array of plain objects into an array of rows.</summary>
     public static JsonArray WrapRows(JsonArray plainRows)
     {

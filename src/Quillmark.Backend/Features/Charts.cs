@@ -21,15 +21,15 @@ internal static class Charts
         var rows = new JsonArray();
         foreach (var chart in await store.ListChartsAsync(context.RequestAborted).ConfigureAwait(false))
         {
-            rows.Add(new JsonObject
+            rows.Add(TypedCells.RowOf(new ChartListRow
             {
-                ["chartName"] = new JsonObject { [TypedCells.String] = chart.ChartName },
-                ["chartExplain"] = new JsonObject { [TypedCells.String] = chart.ChartExplain },
-                ["selectedChartFileId"] = new JsonObject { [TypedCells.Number] = chart.SelectedFileId.ToString(CultureInfo.InvariantCulture) },
-            });
+                chartName = chart.ChartName,
+                chartExplain = chart.ChartExplain,
+                selectedChartFileId = chart.SelectedFileId,
+            }));
         }
 
-        return Answers.Json(new JsonObject { ["rows"] = rows });
+        return Answers.Of(new RowsAnswer { rows = rows });
     }
 
     private static async Task<IResult> FileAsync(string fileId, HttpContext context, IGameStore store)
@@ -43,6 +43,6 @@ internal static class Charts
         return file is null
             ? ApiErrors.NotFound("There is no chart file \"" + fileId + "\".")
             // Stored already in cell form; sent as it is.
-            : Results.Text("{\"rows\":" + file.RowsJson + "}", Answers.JsonContentType);
+            : Results.Text("{\"" + nameof(RowsAnswer.rows) + "\":" + file.RowsJson + "}", Answers.JsonContentType);
     }
 }

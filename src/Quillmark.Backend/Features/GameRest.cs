@@ -17,7 +17,7 @@ internal static class GameRest
     {
         app.MapPost(Routes.RestVersion, VersionAsync);
         app.MapPost(Routes.RestConfig, ConfigAsync);
-        app.MapGet("/quillmark/{channel}/{file}", BalanceFileAsync);
+        app.MapGet(Routes.BalanceFiles, BalanceFileAsync);
     }
 
     private static async Task<IResult> VersionAsync(HttpRequest request, IGameStore store, BackendOptions options)

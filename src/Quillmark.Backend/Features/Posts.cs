@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json.Nodes;
 using Quillmark.Backend.Http;
 using Quillmark.Backend.Security;
@@ -19,25 +18,22 @@ internal static class Posts
     }
 
     /// <summary>What a post grants, as a row of cells: "title", "rewardType", "amount".</summary>
-    public static JsonObject ItemRow(StoredPost post) => new()
-    {
-        ["title"] = new JsonObject { [TypedCells.String] = post.Title },
-        ["rewardType"] = new JsonObject { [TypedCells.String] = post.RewardType },
-        ["amount"] = new JsonObject { [TypedCells.Number] = post.Amount.ToString(CultureInfo.InvariantCulture) },
-    };
+    public static JsonObject ItemRow(StoredPost post) => TypedCells.RowOf(Item(post));
 
     /// <summary>A post as the post box lists it, as a row of cells.</summary>
-    public static JsonObject PostRow(StoredPost post) => new()
+    public static JsonObject PostRow(StoredPost post) => TypedCells.RowOf(new PostRow
     {
-        ["title"] = new JsonObject { [TypedCells.String] = post.Title },
-        ["content"] = new JsonObject { [TypedCells.String] = post.Content },
-        ["expirationDate"] = new JsonObject { [TypedCells.String] = Answers.IsoUtcFromMs(post.ExpiresAtMs) },
-        ["inDate"] = new JsonObject { [TypedCells.String] = post.InDate },
-        ["sentDate"] = new JsonObject { [TypedCells.String] = Answers.IsoUtcFromMs(post.CreatedAtMs) },
-        ["itemCount"] = new JsonObject { [TypedCells.Number] = "1" },
-        ["item"] = new JsonObject { [TypedCells.Map] = ItemRow(post) },
-        ["chartName"] = new JsonObject { [TypedCells.String] = "" },
-    };
+        title = post.Title,
+        content = post.Content,
+        expirationDate = Answers.IsoUtcFromMs(post.ExpiresAtMs),
+        inDate = post.InDate,
+        sentDate = Answers.IsoUtcFromMs(post.CreatedAtMs),
+        itemCount = 1,
+        item = Item(post),
+        chartName = "",
+    });
+
+    private static PostItemRow Item(StoredPost post) => new() { title = post.Title, rewardType = post.RewardType, amount = post.Amount };
 
     private static async Task<IResult> ListAsync(HttpContext context, IGameStore store, TimeProvider time)
     {
@@ -47,7 +43,7 @@ internal static class Posts
             posts.Add(PostRow(post));
         }
 
-        return Answers.Json(new JsonObject { ["fromAdmin"] = posts });
+        return Answers.Of(new PostListAnswer { fromAdmin = posts });
     }
 
     private static async Task<IResult> ReceiveAsync(string inDate, HttpContext context, IGameStore store, TimeProvider time)
@@ -61,7 +57,7 @@ internal static class Posts
         var (outcome, post) = await store.ReceivePostAsync(context.AccountId(), inDate, time.GetUtcNow().ToUnixTimeMilliseconds(), context.RequestAborted).ConfigureAwait(false);
         return outcome switch
         {
-            ReceiveOutcome.Received => Answers.Json(new JsonObject { ["item"] = ItemRow(post!) }),
+            ReceiveOutcome.Received => Answers.Of(new ReceivePostAnswer { item = ItemRow(post!) }),
             ReceiveOutcome.AlreadyReceived => ApiErrors.Conflict(ErrorCodes.AlreadyReceived, "This post was received already."),
             _ => ApiErrors.NotFound("There is no open post \"" + inDate + "\" for you."),
         };
@@ -78,9 +74,9 @@ internal static class Posts
         var items = new JsonArray();
         foreach (var post in await store.ReceiveAllPostsAsync(context.AccountId(), time.GetUtcNow().ToUnixTimeMilliseconds(), context.RequestAborted).ConfigureAwait(false))
         {
-            items.Add(new JsonObject { ["item"] = new JsonObject { [TypedCells.Map] = ItemRow(post) } });
+            items.Add(TypedCells.RowOf(new ReceivedPostRow { item = Item(post) }));
         }
 
-        return Answers.Json(new JsonObject { ["items"] = items });
+        return Answers.Of(new ReceiveAllPostsAnswer { items = items });
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Quillmark.Backend.Http;
@@ -25,14 +24,8 @@ internal static partial class Ranking
 
     private static IResult UnknownRanking(string rankingId) => ApiErrors.NotFound("There is no ranking \"" + rankingId + "\".");
 
-    public static JsonObject ToRow(RankingEntry entry) => new()
-    {
-        ["rank"] = new JsonObject { [TypedCells.Number] = entry.Rank.ToString(CultureInfo.InvariantCulture) },
-        ["score"] = new JsonObject { [TypedCells.Number] = entry.Score.ToString("R", CultureInfo.InvariantCulture) },
-        ["nickname"] = entry.Nickname is null
-            ? new JsonObject { [TypedCells.Null] = true }
-            : new JsonObject { [TypedCells.String] = entry.Nickname },
-    };
+    public static JsonObject ToRow(RankingEntry entry) =>
+        TypedCells.RowOf(new RankingRow { rank = entry.Rank, score = entry.Score, nickname = entry.Nickname });
 
     private static async Task<IResult> ListAsync(string rankingId, HttpContext context, IGameStore store)
     {
@@ -52,7 +45,7 @@ internal static partial class Ranking
             rows.Add(ToRow(entry));
         }
 
-        return Answers.Json(new JsonObject { ["rows"] = rows });
+        return Answers.Of(new RowsAnswer { rows = rows });
     }
 
     private static async Task<IResult> MineAsync(string rankingId, HttpContext context, IGameStore store)
@@ -69,7 +62,7 @@ internal static partial class Ranking
             rows.Add(ToRow(mine));
         }
 
-        return Answers.Json(new JsonObject { ["rows"] = rows });
+        return Answers.Of(new RowsAnswer { rows = rows });
     }
 
     private static async Task<IResult> ScoreAsync(string rankingId, HttpContext context, IGameStore store, TimeProvider time)

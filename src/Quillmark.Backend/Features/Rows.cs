@@ -14,7 +14,7 @@ internal static class Rows
 {
     private const int MaxRows = 100;
     private const int MaxColumnNameLength = 128;
-    private const string KeyColumn = "inDate";
+    private const string KeyColumn = TableNames.KeyColumn;
 
     public static void Map(WebApplication app)
     {
@@ -44,7 +44,7 @@ internal static class Rows
             rows.Add(ToRow(row));
         }
 
-        return Answers.Json(new JsonObject { ["rows"] = rows });
+        return Answers.Of(new RowsAnswer { rows = rows });
     }
 
     /// <summary>A stored row as it travels: its cells plus its key.</summary>
@@ -157,7 +157,7 @@ internal static class Rows
         using (document)
         {
             var body = document.RootElement;
-            if (body.ValueKind != JsonValueKind.Object || !body.TryGetProperty("columns", out var columns) || columns.ValueKind == JsonValueKind.Null)
+            if (body.ValueKind != JsonValueKind.Object || !body.TryGetProperty(nameof(ColumnsRequest.columns), out var columns) || columns.ValueKind == JsonValueKind.Null)
             {
                 return (null, ApiErrors.Undefined("The body must be {\"columns\": {...}}."));
             }

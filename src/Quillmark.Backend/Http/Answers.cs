@@ -9,6 +9,10 @@ internal static class Answers
 
     public static IResult Json(JsonNode node) => Results.Text(node.ToJsonString(Quillmark.Protocol.ProtocolJson.Options), JsonContentType);
 
+    /// <summary>An answer record of the wire contract, keys as its field names.</summary>
+    public static IResult Of<T>(T record)
+        where T : class => Results.Text(System.Text.Json.JsonSerializer.Serialize(record, Quillmark.Protocol.ProtocolJson.Options), JsonContentType);
+
     /// <summary>ISO-8601 UTC with milliseconds and "Z".</summary>
     public static string IsoUtc(DateTimeOffset time) =>
         time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);

@@ -36,9 +36,12 @@ public sealed class Input
     private readonly HashSet<KeyCode> pressedPending = [];
     private readonly System.Text.StringBuilder typed = new();
     private readonly System.Text.StringBuilder typedPending = new();
-    private bool pointerHeldPending;
+    // Presses and releases reported between two frames wait here and are applied one per frame, in
+    // order, so a click shorter than a frame still reads as a press and then a release.
+    private readonly Queue<(Vector2 Position, bool Held)> pointerEdges = new(8);
+    private Vector2 livePosition;
+    private bool reportedHeld;
     private bool pointerHeldPrevious;
-    private int clickQueue;
 
     /// <summary>Pointer position in window pixels, origin top-left.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -68,20 +71,33 @@ public sealed class Input
     public bool IsKeyPressed(KeyCode key) => pressed.Contains(key);
 
     // Host/test side.
+
+    /// <summary>
+    /// Reports the pointer as the window sees it now. The host may call this many times between frames;
+    /// every change of the button is kept and reaches the game in order, one per frame.
+    /// </summary>
     public void SetPointer(Vector2 position, bool held)
     {
-        PointerPosition = position;
-        pointerHeldPending = held;
+        livePosition = position;
+        if (held != reportedHeld)
+        {
+            reportedHeld = held;
+            pointerEdges.Enqueue((position, held));
+        }
+
+        if (pointerEdges.Count == 0)
+        {
+            PointerPosition = position;
+        }
     }
 
-    public void MovePointer(Vector2 position) => PointerPosition = position;
+    public void MovePointer(Vector2 position) => SetPointer(position, reportedHeld);
 
     /// <summary>Queues a full press and release at <paramref name="position"/>: down in the next frame, up in the one after.</summary>
     public void Click(Vector2 position)
     {
-        PointerPosition = position;
-        pointerHeldPending = true;
-        clickQueue++;
+        SetPointer(position, true);
+        SetPointer(position, false);
     }
 
     public void SetScroll(float delta) => scrollPending += delta;
@@ -108,7 +124,17 @@ public sealed class Input
 
     internal void BeginFrame()
     {
-        PointerHeld = pointerHeldPending;
+        if (pointerEdges.TryDequeue(out var edge))
+        {
+            PointerHeld = edge.Held;
+            PointerPosition = edge.Position;
+        }
+        else
+        {
+            PointerHeld = reportedHeld;
+            PointerPosition = livePosition;
+        }
+
         PointerDown = PointerHeld && !pointerHeldPrevious;
         PointerUp = !PointerHeld && pointerHeldPrevious;
         ScrollDelta = scrollPending;
@@ -125,13 +151,5 @@ public sealed class Input
         typedPending.Clear();
     }
 
-    internal void EndFrame()
-    {
-        pointerHeldPrevious = PointerHeld;
-        if (clickQueue > 0 && PointerHeld)
-        {
-            clickQueue--;
-            pointerHeldPending = false;
-        }
-    }
+    internal void EndFrame() => pointerHeldPrevious = PointerHeld;
 }

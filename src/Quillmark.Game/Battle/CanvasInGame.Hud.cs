@@ -85,6 +85,7 @@ public partial class CanvasInGame
         var data = DataManager.Instance;
         data?.AddHeart(manager?._currentSoul ?? 0);
         data?.SendRankingInfo();
+        manager?.EndRun();
         manager?.UnPause();
         _popupPause?.SetActive(false);
         var scenes = GameObject.Engine.Scenes;
@@ -147,6 +148,15 @@ public partial class CanvasInGame
         }
 
         clockRunning = true;
+    }
+
+    /// <summary>Back to 00:00:00 for a new run.</summary>
+    public void ResetClock()
+    {
+        _gameTimer = 0;
+        clockCarry = 0f;
+        hours = minutes = seconds = 0;
+        HudText.SetClock(_txtTime, 0);
     }
 
     // Whole seconds of game time, carried over between frames so no fraction is lost.

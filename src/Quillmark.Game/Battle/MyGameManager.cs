@@ -90,9 +90,10 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
         RestartAfterDeath();
     }
 
-    /// <summary>Back to the normal stage at wave 1 of the same stage.</summary>
+    /// <summary>Back to the normal stage at wave 1 of the same stage; the fallen run is over.</summary>
     public void RestartAfterDeath()
     {
+        EndRun();
         var stages = StageManager.Instance;
         stages?.SetDoingBattle(false);
         var data = DataManager.Instance;
@@ -103,6 +104,26 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
         }
 
         stages?.StartGame(StageType.Normal, 0.8f, false);
+    }
+
+    /// <summary>
+    /// A run ends when the fallen hero gives up or the player leaves for the lobby: its survival time
+    /// (the battle clock) goes to the ranking once, where the service keeps the player's best, and the
+    /// next run's clock starts from zero.
+    /// </summary>
+    public void EndRun()
+    {
+        if (CanvasInGame.Instance is not { } canvas)
+        {
+            return;
+        }
+
+        var seconds = canvas._gameTimer;
+        canvas.ResetClock();
+        if (seconds > 0)
+        {
+            DataManager.Instance?.SendRankingInfo(seconds);
+        }
     }
 
     /// <summary>Revives the hero at the start of a stage.</summary>

@@ -107,7 +107,7 @@ public sealed class StageNormalBoss : StageNormal
             data.AddRepeatQuestCondition(RepeatQuestType.STAGE_CLEAR, 1);
         }
 
-        if (!left)
+        if (!left && Store.FirebaseHandler.Instance is not null)
         {
             Store.FirebaseHandler.LogEvent("stage_clear", "stage", stage);
         }

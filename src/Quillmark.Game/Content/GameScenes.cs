@@ -77,11 +77,33 @@ public static class GameScenes
     private static void BuildIntro(Quillmark.Engine.Scene scene)
     {
         EnsurePersistentRoot();
+        var (screen, status) = IntroScreen();
+        screen.Add<Online.UIIntro>().state = status;
+    }
+
+    /// <summary>
+    /// The intro's screen alone: backdrop, title and status line. Cheap to build, so a host can show
+    /// it as the very first frame while the managers and the service are still starting.
+    /// </summary>
+    public static (UIRect Screen, UIText Status) IntroScreen()
+    {
         var screen = Screen("UIIntro", Color.FromHex("#2B2440"), Color.FromHex("#1B1230"));
         Title(screen, -220);
         var status = UIKit.Label(screen, "Status", "Starting...", 44, Color.White.WithAlpha(0.8f));
         status.Rect.Place(UIKit.Centre, new Vector2(0, 500), new Vector2(1000, 80), UIKit.Centre);
-        screen.Add<Online.UIIntro>().state = status;
+        return (screen, status);
+    }
+
+    /// <summary>
+    /// Starts drawing the game's art and synthesising its sounds on worker threads, so the first scenes
+    /// find them ready instead of making them on the frame that needs them.
+    /// </summary>
+    public static void WarmUpContent()
+    {
+        _ = Task.Run(static () => _ = SoundContent.Clips);
+        _ = Task.Run(static () => _ = IconAtlases.Common);
+        _ = Task.Run(static () => _ = UISkin.Atlas);
+        _ = Task.Run(static () => _ = BattleAtlas.Current); // the lobby's hero and the battle
     }
 
     private static void BuildLobby(Quillmark.Engine.Scene scene)

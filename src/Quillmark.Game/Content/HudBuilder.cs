@@ -1,4 +1,5 @@
 using Quillmark.Battle;
+using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
@@ -42,6 +43,7 @@ public static class HudBuilder
         hud.bottom = BuildBottom(root, out var main);
         hud.main = main;
         hud.menu = BuildMenu(root);
+        main.questPop = UIPopupQuest.Build();
         hud.inGame = InGameCanvasBuilder.Build(InGameSortOrder);
         hud.endGame = EndGameBuilder.Build(EndGameSortOrder);
         return hud;
@@ -95,6 +97,7 @@ public static class HudBuilder
         middle.escapeBtn.GameObject.SetActive(false);
 
         middle.buffIcons = Quillmark.Power.UIBuffIcon.BuildRow(band, 344, 224);
+        UIMiddle.BuildCoinOffer(middle, band);
 
         for (var i = 0; i < 4; i++)
         {
@@ -135,6 +138,7 @@ public static class HudBuilder
         main.missionAlarm = Badge(banner.Rect, 960, 10, 34);
 
         var quest = Panel(panel.Rect, "Quests", 20, 190, 490, 90, HudPalette.PanelLight);
+        main.questButton = quest.GameObject.AddComponent<UIButton>();
         Text(quest.Rect, "Label", 0, 0, 490, 90, "Quests", 38);
         main.questAlarm = Badge(quest.Rect, 450, 8);
         Text(panel.Rect, "Hint", 530, 190, 490, 190, "Fight on, then tap BOSS.\nMap: earlier stages.", 32, UIAlign.Center, HudPalette.TextMuted);

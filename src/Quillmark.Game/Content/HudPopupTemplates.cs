@@ -14,6 +14,7 @@ public static class HudPopupTemplates
         Add(engine, SettingPop.TemplatePath, BuildSettingPop);
         Add(engine, SelectStagePop.TemplatePath, BuildSelectStagePop);
         Add(engine, BossAlertPop.TemplatePath, BuildBossAlert);
+        Add(engine, Quillmark.Power.SkillInfoPop.PrefabPath, static () => SkillPopups.BuildSkillInfoPop(Theme.Font, Theme.BoldFont));
     }
 
     private static void Add(Quillmark.Engine.Engine engine, string path, Func<GameObject> build)

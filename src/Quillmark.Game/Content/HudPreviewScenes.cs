@@ -9,10 +9,12 @@ namespace Quillmark.Content;
 /// <summary>
 /// The battle scene with one of the HUD's screens opened after a few seconds of fighting, for
 /// screenshots and layout checks: "HudPreview.Settings", "HudPreview.Stages", "HudPreview.EndGame",
-/// "HudPreview.Boss", "HudPreview.Pause", "HudPreview.Video",
-/// "HudPreview.Purchase", "HudPreview.Buffs", "HudPreview.AdBuff", the shop's tabs "HudPreview.Shop",
-/// "HudPreview.Shop.Packs", "HudPreview.Shop.Currency", an 11-weapon draw "HudPreview.Shop.Draw" and
-/// the weapon draw's odds "HudPreview.Rates".
+/// "HudPreview.Boss", "HudPreview.Pause", and with sample records "HudPreview.Equipment",
+/// "HudPreview.WeaponInfo", "HudPreview.WeaponFusion", "HudPreview.Party", "HudPreview.PartySkill", "HudPreview.Quests",
+/// "HudPreview.Quests.Repeat", "HudPreview.Quests.Achievements"; for the store and videos "HudPreview.Video",
+/// "HudPreview.Purchase", "HudPreview.Buffs", "HudPreview.AdBuff", "HudPreview.VideoRevive", "HudPreview.CoinOffer";
+/// for the shop "HudPreview.Shop", "HudPreview.Shop.Packs", "HudPreview.Shop.Currency", an 11-weapon draw
+/// "HudPreview.Shop.Draw" and the weapon draw's odds "HudPreview.Rates".
 /// </summary>
 public static class HudPreviewScenes
 {
@@ -47,6 +49,14 @@ public static class HudPreviewScenes
         });
         Add(engine, "HudPreview.Boss", () => UIMiddle.Instance?.OnClickBoss());
         Add(engine, "HudPreview.Pause", () => CanvasInGame.Instance?.OnClickPause());
+        Add(engine, "HudPreview.Equipment", () => PlayerScreenSamples.OpenMenu(2));
+        Add(engine, "HudPreview.WeaponInfo", () => PlayerScreenSamples.OpenWeaponInfo(fusionPage: false));
+        Add(engine, "HudPreview.WeaponFusion", () => PlayerScreenSamples.OpenWeaponInfo(fusionPage: true));
+        Add(engine, "HudPreview.Party", () => PlayerScreenSamples.OpenMenu(3));
+        Add(engine, "HudPreview.PartySkill", () => PlayerScreenSamples.OpenPartySkill(2));
+        Add(engine, "HudPreview.Quests", () => PlayerScreenSamples.OpenQuests(QuestType.DAILY));
+        Add(engine, "HudPreview.Quests.Repeat", () => PlayerScreenSamples.OpenQuests(QuestType.REPEAT));
+        Add(engine, "HudPreview.Quests.Achievements", () => PlayerScreenSamples.OpenQuests(QuestType.ACHIEVEMENTS));
         Add(engine, "HudPreview.Video", () =>
         {
             // A video that needs no service and runs long enough to be caught mid-countdown.
@@ -78,6 +88,8 @@ public static class HudPreviewScenes
             }
         });
         Add(engine, "HudPreview.AdBuff", () => Power.AdBuffPop.ShowPop(Power.BuffType.CoinUp, static () => { }));
+        Add(engine, "HudPreview.VideoRevive", () => MyGameManager.Instance?.OnDeathPlayer());
+        Add(engine, "HudPreview.CoinOffer", () => UIMiddle.Instance?.ShowCoinOffer());
         Add(engine, "HudPreview.Shop", () => ShopPreview.Open(0));
         Add(engine, "HudPreview.Shop.Packs", () => ShopPreview.Open(1));
         Add(engine, "HudPreview.Shop.Currency", () => ShopPreview.Open(2));

@@ -12,32 +12,30 @@ public sealed partial class DataManager
     // A row and a local copy meet: the newer save time wins, a tie goes to the local copy. No row:
     // a new record is made, inserted, and its row key kept when the insert answers.
 
-    public void SetUserServerData(JsonNode? rows) =>
-        Load(rows, TableNames.MyData, static r => r.saveTime, static (r, k) => r.inDate = k, r => user = r, () => CreateUserData(), SetParamUserData, SaveLocalUserData, "User data creation failed.", marksLoaded: false);
+    public void SetUserServerData(JsonNode? rows) => Load(Records.User, rows);
 
-    public void SetServerWalletData(JsonNode? rows) =>
-        Load(rows, TableNames.WalletData, static r => r.saveTime, static (r, k) => r.inDate = k, r => wallet = r, () => CreateWalletData(), SetParamWallet, SaveLocalWalletData, "User data creation failed.", marksLoaded: false);
+    public void SetServerWalletData(JsonNode? rows) => Load(Records.Wallet, rows);
 
-    public void SetMissionServerData(JsonNode? rows) =>
-        Load(rows, TableNames.MissionData, static r => r.saveTime, static (r, k) => r.inDate = k, r => mission = r, () => CreateMissionData(), SetParamMission, SaveLocalMissionData, "Mission data creation failed.", marksLoaded: false);
+    public void SetMissionServerData(JsonNode? rows) => Load(Records.Mission, rows);
 
-    public void SetDailyQuestServerData(JsonNode? rows) =>
-        Load(rows, TableNames.DailyQuestData, static r => r.saveTime, static (r, k) => r.inDate = k, r => dailyQuest = r, () => CreateDailyQuestData(), SetParamDailyQuest, SaveLocalDailyQuestData, "Daily quest data creation failed.", marksLoaded: false);
+    public void SetDailyQuestServerData(JsonNode? rows) => Load(Records.DailyQuest, rows);
 
-    public void SetRepeatQuestServerData(JsonNode? rows) =>
-        Load(rows, TableNames.RepeatQuestData, static r => r.saveTime, static (r, k) => r.inDate = k, r => repeatQuest = r, () => CreateRepeatQuestData(), SetParamRepeatQuest, SaveLocalRepeatQuestData, "Repeast quest data creation failed.", marksLoaded: false);
+    public void SetRepeatQuestServerData(JsonNode? rows) => Load(Records.RepeatQuest, rows);
 
-    public void SetAchievementsServerData(JsonNode? rows) =>
-        Load(rows, TableNames.AchievementsData, static r => r.saveTime, static (r, k) => r.inDate = k, r => achievements = r, () => CreateAchievementsData(), SetParamAchievements, SaveLocalAchievementsData, "Achievements quest data creation failed.", marksLoaded: true);
+    public void SetAchievementsServerData(JsonNode? rows) => Load(Records.Achievements, rows);
 
-    public void SetStageServerData(JsonNode? rows) =>
-        Load(rows, TableNames.StageData, static r => r.saveTime, static (r, k) => r.inDate = k, r => stageList = r, () => CreateStageData(), SetParamStageData, SaveLocalStageData, "Stage data creation failed.", marksLoaded: true);
+    public void SetStageServerData(JsonNode? rows) => Load(Records.Stage, rows);
 
-    public void SetEquipmentServerData(JsonNode? rows) =>
-        Load(rows, TableNames.EquipmentData, static r => r.saveTime, static (r, k) => r.inDate = k, r => equipment = r, () => CreateEquipmentData(), SetParamEquipment, SaveLocalEquipmentData, "Equipment data creation failed.", marksLoaded: true);
+    public void SetEquipmentServerData(JsonNode? rows) => Load(Records.Equipment, rows);
 
-    public void SetPartyServerData(JsonNode? rows) =>
-        Load(rows, TableNames.PartyData, static r => r.saveTime, static (r, k) => r.inDate = k, r => party = r, () => CreatePartyData(), SetParamParty, SaveLocalPartyData, "Party data creation failed.", marksLoaded: true);
+    public void SetPartyServerData(JsonNode? rows) => Load(Records.Party, rows);
+
+    /// <summary>Loads one record from its table's answer (zero or one flattened row).</summary>
+    public void Load(RecordDescription record, JsonNode? rows)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        record.Load(this, rows);
+    }
 
     /// <summary>
     /// Reads a save time ("yyyy/MM/dd/HH/mm/ss/ff", UTC). Unreadable text reads as the earliest
@@ -49,31 +47,22 @@ public sealed partial class DataManager
             ? t
             : DateTime.MinValue;
 
-    private void Load<T>(
-        JsonNode? rows,
-        string table,
-        Func<T, string?> saveTimeOf,
-        Action<T, string?> setInDate,
-        Action<T> take,
-        Func<T> create,
-        Action<JsonObject> setParam,
-        Action saveLocal,
-        string createFailText,
-        bool marksLoaded)
+    internal void Load<T>(RecordDescription<T> description, JsonNode? rows)
         where T : class
     {
         if (rows is JsonArray { Count: > 0 } found)
-            Reconcile(found[0], table, saveTimeOf, setInDate, take, saveLocal, createFailText);
+            Reconcile(description, found[0]);
         else
-            CreateAndInsert(table, setInDate, create, setParam, saveLocal, createFailText);
+            CreateAndInsert(description);
 
-        if (marksLoaded)
+        if (description.MarksLoaded)
             isDataLoaded = true;
     }
 
-    private void Reconcile<T>(JsonNode? row, string table, Func<T, string?> saveTimeOf, Action<T, string?> setInDate, Action<T> take, Action saveLocal, string failText)
+    private void Reconcile<T>(RecordDescription<T> description, JsonNode? row)
         where T : class
     {
+        var table = description.Table;
         T? server = null;
         try
         {
@@ -89,42 +78,40 @@ public sealed partial class DataManager
         {
             // An unreadable row must not be replaced by a new player's record: keep the local copy, or stop.
             if (local is not null)
-                take(local);
+                description.Take(this, local);
             else
-                ReportFailure(failText, "Retry", RestartBoot);
+                ReportFailure(description.Texts.CreateFailure, "Retry", RestartBoot);
             return;
         }
 
-        if (local is not null && ParseSaveTime(saveTimeOf(local)) >= ParseSaveTime(saveTimeOf(server)))
+        if (local is not null && ParseSaveTime(description.SaveTimeOf(local)) >= ParseSaveTime(description.SaveTimeOf(server)))
         {
             // The row that exists on the service is the one later uploads must address.
-            if (BackendClient.Text((row as JsonObject)?["inDate"]) is { } key)
-                setInDate(local, key);
-            take(local);
+            if (BackendClient.Text((row as JsonObject)?[TableNames.KeyColumn]) is { } key)
+                description.SetInDate(local, key);
+            description.Take(this, local);
             return;
         }
 
-        take(server);
-        saveLocal();
+        description.Take(this, server);
+        SaveLocal(description, save: true);
     }
 
-    private void CreateAndInsert<T>(string table, Action<T, string?> setInDate, Func<T> create, Action<JsonObject> setParam, Action saveLocal, string failText)
+    private void CreateAndInsert<T>(RecordDescription<T> description)
         where T : class
     {
-        var record = create();
-        var param = new JsonObject();
-        setParam(param);
-        BackendClient.Instance.Insert(table, param, result =>
+        var record = description.Create(this);
+        var columns = description.ColumnsOf(record);
+        GameBackend.Instance.Insert(description.Table, columns, result =>
         {
-            var key = result.IsSuccess && result.Json is JsonObject answer ? BackendClient.Text(answer["inDate"]) : null;
-            if (key is null)
+            if (result.Answer?.inDate is not { Length: > 0 } key)
             {
-                ReportFailure(failText, "Retry", RestartBoot);
+                ReportFailure(description.Texts.CreateFailure, "Retry", RestartBoot);
                 return;
             }
 
-            setInDate(record, key);
-            saveLocal();
+            description.SetInDate(record, key);
+            SaveLocal(description, save: true);
         });
     }
 }

@@ -16,7 +16,7 @@ public sealed partial class DataManager
             return;
         }
 
-        var backend = BackendClient.Instance;
+        var backend = GameBackend.Instance;
         backend.UpdateRankScore(backend.Settings.rankingTableId, survivalSeconds, result =>
         {
             if (!result.IsSuccess)

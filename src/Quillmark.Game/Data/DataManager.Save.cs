@@ -1,5 +1,4 @@
 using Quillmark.Engine;
-using Quillmark.Protocol;
 
 namespace Quillmark.Data;
 
@@ -39,24 +38,12 @@ public sealed partial class DataManager
         if (nickName.Length == 0)
             return;
 
-        if (type.HasFlag(DataType.User))
-            SaveLocal(TableNames.MyData, user, static r => r.saveTime = Now(), save: false);
-        if (type.HasFlag(DataType.Wallet))
-            SaveLocal(TableNames.WalletData, wallet, static r => r.saveTime = Now(), save: false);
-        if (type.HasFlag(DataType.Stage))
-            SaveLocal(TableNames.StageData, stageList, static r => r.saveTime = Now(), save: false);
-        if (type.HasFlag(DataType.Mission))
-            SaveLocal(TableNames.MissionData, mission, static r => r.saveTime = Now(), save: false);
-        if (type.HasFlag(DataType.DailyQuest))
-            SaveLocal(TableNames.DailyQuestData, dailyQuest, static r => r.saveTime = Now(), save: false);
-        if (type.HasFlag(DataType.RepeatQuest))
-            SaveLocal(TableNames.RepeatQuestData, repeatQuest, static r => r.saveTime = Now(), save: false);
-        if (type.HasFlag(DataType.AchivementsData))
-            SaveLocal(TableNames.AchievementsData, achievements, static r => r.saveTime = Now(), save: false);
-        if (type.HasFlag(DataType.EquipmentData))
-            SaveLocal(TableNames.EquipmentData, equipment, static r => r.saveTime = Now(), save: false);
-        if (type.HasFlag(DataType.Party))
-            SaveLocal(TableNames.PartyData, party, static r => r.saveTime = Now(), save: false);
+        foreach (var record in Records.All)
+        {
+            if (type.HasFlag(record.Type))
+                record.SaveLocal(this, save: false);
+        }
+
         localFlushPending = true;
         FlushLocalStoreIfDue();
     }
@@ -85,34 +72,38 @@ public sealed partial class DataManager
         Engine.Preferences.Save();
     }
 
-    public void SaveLocalUserData() => SaveLocal(TableNames.MyData, user, static r => r.saveTime = Now());
+    public void SaveLocalUserData() => SaveLocal(Records.User);
 
-    public void SaveLocalWalletData() => SaveLocal(TableNames.WalletData, wallet, static r => r.saveTime = Now());
+    public void SaveLocalWalletData() => SaveLocal(Records.Wallet);
 
-    public void SaveLocalStageData() => SaveLocal(TableNames.StageData, stageList, static r => r.saveTime = Now());
+    public void SaveLocalStageData() => SaveLocal(Records.Stage);
 
-    public void SaveLocalMissionData() => SaveLocal(TableNames.MissionData, mission, static r => r.saveTime = Now());
+    public void SaveLocalMissionData() => SaveLocal(Records.Mission);
 
-    public void SaveLocalDailyQuestData() => SaveLocal(TableNames.DailyQuestData, dailyQuest, static r => r.saveTime = Now());
+    public void SaveLocalDailyQuestData() => SaveLocal(Records.DailyQuest);
 
-    public void SaveLocalRepeatQuestData() => SaveLocal(TableNames.RepeatQuestData, repeatQuest, static r => r.saveTime = Now());
+    public void SaveLocalRepeatQuestData() => SaveLocal(Records.RepeatQuest);
 
-    public void SaveLocalAchievementsData() => SaveLocal(TableNames.AchievementsData, achievements, static r => r.saveTime = Now());
+    public void SaveLocalAchievementsData() => SaveLocal(Records.Achievements);
 
-    public void SaveLocalEquipmentData() => SaveLocal(TableNames.EquipmentData, equipment, static r => r.saveTime = Now());
+    public void SaveLocalEquipmentData() => SaveLocal(Records.Equipment);
 
-    public void SaveLocalPartyData() => SaveLocal(TableNames.PartyData, party, static r => r.saveTime = Now());
+    public void SaveLocalPartyData() => SaveLocal(Records.Party);
 
-    /// <summary>The device's UTC time as save-time text.</summary>
-    private static string Now() => NewPlayerData.SaveTimeNow();
+    /// <summary>Stamps and stores one record under its local key; with <paramref name="save"/>, durably at once.</summary>
+    public void SaveLocal(RecordDescription record, bool save = true)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        record.SaveLocal(this, save);
+    }
 
-    private void SaveLocal<T>(string table, T? record, Action<T> stamp, bool save = true)
+    internal void SaveLocal<T>(RecordDescription<T> description, bool save)
         where T : class
     {
-        if (record is null || nickName.Length == 0)
+        if (description.Get(this) is not { } record || nickName.Length == 0)
             return;
-        stamp(record);
-        LocalStore.setClass(LocalKey(table), record, save);
+        description.Stamp(record);
+        LocalStore.setClass(LocalKey(description.Table), record, save);
     }
 
     private static void Keep(List<DataType> requests, DataType type)

@@ -3,6 +3,8 @@ namespace Quillmark.Data;
 // The player's records are plain data with public fields so that the local copy and the server
 // row can be written and read field by field. Fields start at their type defaults, so a
 // stored row without a column reads as 0; a new player's values come from NewPlayerData.
+// Every public field is saved locally and uploaded as the column of its name (Records.cs says how
+// each record is stored); a field marked [LocalOnly] stays on the device.
 
 /// <summary>The account record (table "MyData").</summary>
 public class UserData
@@ -45,14 +47,17 @@ public class WalletData
     public long heart;
     public long eye;
     public long exp;
-    public long accGetJewel;
-    public long accUseJewel;
-    public long accGetCoin;
-    public long accUseCoin;
-    public long accGetHeart;
-    public long accUseHeart;
-    public long accGetEye;
-    public long accUseEye;
+
+    // Lifetime counters of what came in and went out; they stay on the device.
+    [LocalOnly] public long accGetJewel;
+    [LocalOnly] public long accUseJewel;
+    [LocalOnly] public long accGetCoin;
+    [LocalOnly] public long accUseCoin;
+    [LocalOnly] public long accGetHeart;
+    [LocalOnly] public long accUseHeart;
+    [LocalOnly] public long accGetEye;
+    [LocalOnly] public long accUseEye;
+
     public List<MailBoxItemData> gift = [];
 }
 

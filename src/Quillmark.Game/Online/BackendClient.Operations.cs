@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quillmark.Protocol;
 
@@ -19,32 +20,29 @@ public sealed partial class BackendClient
     public void GuestSignUp(string deviceId, Action<BackendResult> callback) =>
         Send(HttpMethod.Post, Routes.GuestSignup, GuestBody(deviceId), callback, KeepToken);
 
-    /// <summary>The account: JSON "row" then "nickname", null until one is chosen.</summary>
-    public void GetUserInfo(Action<BackendResult> callback) => Send(HttpMethod.Get, Routes.User, null, callback);
+    /// <summary>The account; its nickname is null until one is chosen.</summary>
+    public void GetUserInfo(Action<BackendResult<UserAnswer>> callback) => Send(HttpMethod.Get, Routes.User, null, callback);
 
     /// <summary>"204" set; "409" taken; "400" with "BadParameterException" or "UndefinedParameterException".</summary>
     public void CreateNickname(string nickname, Action<BackendResult> callback) =>
-        Send(HttpMethod.Post, Routes.Nickname, new JsonObject { ["nickname"] = nickname }, callback);
+        Send(HttpMethod.Post, Routes.Nickname, new NicknameRequest { nickname = nickname }, callback);
 
-    /// <summary>The service clock: JSON "utcTime", ISO-8601 UTC.</summary>
-    public void GetServerTime(Action<BackendResult> callback) => Send(HttpMethod.Get, Routes.Time, null, callback);
-
-    /// <summary>The caller's row of <paramref name="table"/> (limit 1): <see cref="BackendResult.Rows"/> holds zero or one row.</summary>
-    public void GetMyData(string table, Action<BackendResult> callback) => GetMyData(table, 1, callback);
+    /// <summary>The service clock, ISO-8601 UTC.</summary>
+    public void GetServerTime(Action<BackendResult<TimeAnswer>> callback) => Send(HttpMethod.Get, Routes.Time, null, callback);
 
     /// <summary>Up to <paramref name="limit"/> of the caller's rows of <paramref name="table"/>, flattened in <see cref="BackendResult.Rows"/>.</summary>
     public void GetMyData(string table, int limit, Action<BackendResult> callback) =>
         Send(HttpMethod.Get, Routes.MyRowsOf(table, limit), null, callback);
 
-    /// <summary>Inserts a row of plain column values; the answer's JSON "inDate" is the new row's key.</summary>
-    public void Insert(string table, JsonObject columns, Action<BackendResult> callback) =>
+    /// <summary>Inserts a row of plain column values; the answer holds the new row's key.</summary>
+    public void Insert(string table, JsonObject columns, Action<BackendResult<InsertAnswer>> callback) =>
         Send(HttpMethod.Post, Routes.TableOf(table), ColumnsBody(columns), callback);
 
     /// <summary>Writes plain column values into the caller's row <paramref name="inDate"/>; "404" when it is not theirs.</summary>
     public void Update(string table, string inDate, JsonObject columns, Action<BackendResult> callback) =>
         Send(HttpMethod.Put, Routes.RowOf(table, inDate), ColumnsBody(columns), callback);
 
-    /// <summary>Rows with "chartName", "chartExplain", "selectedChartFileId".</summary>
+    /// <summary>Rows of <see cref="ChartListRow"/>.</summary>
     public void GetChartList(Action<BackendResult> callback) => Send(HttpMethod.Get, Routes.Charts, null, callback);
 
     /// <summary>A chart file's rows by its id in decimal; the answer is kept for <see cref="SaveChartToLocal"/>.</summary>
@@ -58,8 +56,8 @@ public sealed partial class BackendClient
 
         Send(HttpMethod.Get, Routes.ChartFileOf(id), null, callback, result =>
         {
-            if (result.IsSuccess && result.Json is JsonObject answer && answer["rows"] is JsonArray rows)
-                downloadedCharts[fileId] = new JsonObject { ["rows"] = rows.DeepClone() }.ToJsonString(ProtocolJson.Options);
+            if (result.IsSuccess && BackendResult<RowsAnswer>.Of(result).Answer is { } answer)
+                downloadedCharts[fileId] = JsonSerializer.Serialize(answer, ProtocolJson.Options);
             return result;
         });
     }
@@ -95,27 +93,27 @@ public sealed partial class BackendClient
         Prefs.Save();
     }
 
-    /// <summary>Rows with "rank", "score", "nickname", best first.</summary>
+    /// <summary>Rows of <see cref="RankingRow"/>, best first.</summary>
     public void GetRankList(string rankingId, int limit, Action<BackendResult> callback) =>
         Send(HttpMethod.Get, Routes.RankingOf(rankingId, limit), null, callback);
 
-    /// <summary>The caller's own ranking row; no row when they have no score.</summary>
+    /// <summary>The caller's own <see cref="RankingRow"/>; no row when they have no score.</summary>
     public void GetMyRank(string rankingId, Action<BackendResult> callback) =>
         Send(HttpMethod.Get, Routes.MyRankOf(rankingId), null, callback);
 
     /// <summary>Submits a score; the service keeps the caller's best.</summary>
     public void UpdateRankScore(string rankingId, double score, Action<BackendResult>? callback) =>
-        Send(HttpMethod.Post, Routes.RankingScoreOf(rankingId), new JsonObject { ["score"] = score }, callback);
+        Send(HttpMethod.Post, Routes.RankingScoreOf(rankingId), new RankingScoreRequest { score = score }, callback);
 
-    /// <summary>The open posts, JSON "fromAdmin" (see <see cref="BackendResult.FlattenedRows"/>). Through the send queue.</summary>
-    public void GetPostList(Action<BackendResult> callback) => SendQueue.Enqueue(HttpMethod.Get, Routes.Posts, callback);
+    /// <summary>The open posts. Through the send queue.</summary>
+    public void GetPostList(Action<BackendResult<PostListAnswer>> callback) => SendQueue.Enqueue(HttpMethod.Get, Routes.Posts, callback);
 
-    /// <summary>Receives one post; JSON "item" with "title", "rewardType", "amount". Through the send queue.</summary>
-    public void ReceivePost(string inDate, Action<BackendResult> callback) =>
+    /// <summary>Receives one post. Through the send queue.</summary>
+    public void ReceivePost(string inDate, Action<BackendResult<ReceivePostAnswer>> callback) =>
         SendQueue.Enqueue(HttpMethod.Post, Routes.ReceivePostOf(inDate), callback);
 
-    /// <summary>Receives every open post; JSON "items", each with an "item". Through the send queue.</summary>
-    public void ReceiveAllPosts(Action<BackendResult> callback) => SendQueue.Enqueue(HttpMethod.Post, Routes.ReceiveAllPosts, callback);
+    /// <summary>Receives every open post. Through the send queue.</summary>
+    public void ReceiveAllPosts(Action<BackendResult<ReceiveAllPostsAnswer>> callback) => SendQueue.Enqueue(HttpMethod.Post, Routes.ReceiveAllPosts, callback);
 
     public void RegisterPushToken(Action<BackendResult>? callback = null) => Send(HttpMethod.Post, Routes.PushToken, null, callback);
 
@@ -135,20 +133,6 @@ public sealed partial class BackendClient
         }
     }
 
-    /// <summary>Turns one row of cells into a plain JSON object; null (and a log line) when it is malformed.</summary>
-    public static JsonObject? FlattenRow(JsonObject row)
-    {
-        try
-        {
-            return TypedCells.FlattenRow(row);
-        }
-        catch (FormatException e)
-        {
-            UI.Debug.LogError("Malformed row: " + e.Message);
-            return null;
-        }
-    }
-
     private static Quillmark.Engine.IPreferenceStore Prefs => Quillmark.Engine.Engine.Current.Preferences;
 
     private static void WriteLocalChart(string chartName, string text)
@@ -157,7 +141,12 @@ public sealed partial class BackendClient
         Prefs.Save();
     }
 
-    private JsonObject GuestBody(string deviceId) => new() { ["id"] = deviceId, ["password"] = Settings.guestPassword };
+    private GuestAuthRequest GuestBody(string deviceId) => new() { id = deviceId, password = Settings.guestPassword };
 
-    private static JsonObject ColumnsBody(JsonObject columns) => new() { ["columns"] = TypedCells.WrapRow(columns) };
+    private static ColumnsRequest ColumnsBody(JsonObject columns) => new() { columns = TypedCells.WrapRow(columns) };
+
+    /// <summary>Sends a request whose answer is read as <typeparamref name="T"/> off the main thread.</summary>
+    private void Send<T>(HttpMethod method, string path, object? body, Action<BackendResult<T>> callback)
+        where T : class =>
+        Send(method, path, body, result => callback((BackendResult<T>)result), shape: BackendResult<T>.Of);
 }

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net.Http.Headers;
 using System.Text;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quillmark.Protocol;
 
@@ -10,9 +11,10 @@ namespace Quillmark.Online;
 /// The game's client of its service. Requests run on the thread pool; their results are queued and
 /// handed to the callbacks only by <see cref="Poll"/>, which <see cref="NetworkManager"/> calls every
 /// frame, so every callback runs on the main thread. Failures (refused connections, time-outs,
-/// unreadable answers) arrive as failed results, never as exceptions. One client per engine.
+/// unreadable answers) arrive as failed results, never as exceptions. The game reaches it as
+/// <see cref="GameBackend.Instance"/>, one per engine.
 /// </summary>
-public sealed partial class BackendClient : IDisposable
+public sealed partial class BackendClient : IBackend
 {
     // One connection pool for every client; clients differ only in their token and time-out.
     private static readonly SocketsHttpHandler SharedHandler = new()
@@ -29,9 +31,6 @@ public sealed partial class BackendClient : IDisposable
     private string? token;
 
     public BackendClient() => SendQueue = new BackendSendQueue(this);
-
-    /// <summary>The client of the current engine, made on first use.</summary>
-    public static BackendClient Instance => Quillmark.Engine.Engine.Current.State<Slot>().Get();
 
     /// <summary>Read at <see cref="Initialize"/>; later changes apply at the next initialisation.</summary>
     public BackendSettings Settings { get; set; } = new();
@@ -104,18 +103,19 @@ public sealed partial class BackendClient : IDisposable
     /// <paramref name="onMain"/> sees the result first on the main thread (to keep a token or a cache),
     /// then <paramref name="callback"/>.
     /// </summary>
-    internal void Send(HttpMethod method, string path, JsonNode? body, Action<BackendResult>? callback, Func<BackendResult, BackendResult>? onMain = null)
+    internal void Send(HttpMethod method, string path, object? body, Action<BackendResult>? callback, Func<BackendResult, BackendResult>? onMain = null, Func<BackendResult, BackendResult>? shape = null)
     {
         if (http is null || baseAddress is null)
         {
             var refused = BackendResult.Failure(BackendErrors.NoStatus, BackendErrors.NotInitialized, "The backend client is not initialised.");
-            completions.Enqueue(() => Finish(refused, onMain, callback));
+            var shapedRefusal = shape is null ? refused : shape(refused);
+            completions.Enqueue(() => Finish(shapedRefusal, onMain, callback));
             return;
         }
 
         var request = new HttpRequestMessage(method, new Uri(baseAddress, path.TrimStart('/')));
         if (body is not null)
-            request.Content = new StringContent(body.ToJsonString(ProtocolJson.Options), Encoding.UTF8, "application/json");
+            request.Content = new StringContent(JsonSerializer.Serialize(body, body.GetType(), ProtocolJson.Options), Encoding.UTF8, "application/json");
         if (token is not null)
             request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
 
@@ -124,6 +124,8 @@ public sealed partial class BackendClient : IDisposable
         _ = Task.Run(async () =>
         {
             var result = await ExchangeAsync(client, request).ConfigureAwait(false);
+            if (shape is not null)
+                result = shape(result);
             completions.Enqueue(() => Finish(result, onMain, callback));
         });
     }
@@ -164,27 +166,19 @@ public sealed partial class BackendClient : IDisposable
         }
     }
 
-    /// <summary>Keeps the token of a login answer and takes it out of the result.</summary>
+    /// <summary>Keeps the token of a login answer and takes the answer out of the result, so no caller ever sees it.</summary>
     private BackendResult KeepToken(BackendResult result)
     {
         if (!result.IsSuccess)
             return result;
-        if (result.Json is not JsonObject answer || Text(answer["token"]) is not { Length: > 0 } issued)
+        if (BackendResult<TokenAnswer>.Of(result).Answer is not { token.Length: > 0 } answer)
             return BackendResult.Failure(result.StatusCode, BackendErrors.InvalidResponse, "The login answer holds no token.");
 
-        token = issued;
-        var visible = new JsonObject { ["expiresAt"] = answer["expiresAt"]?.DeepClone() };
-        return BackendResult.Success(result.StatusCode, visible);
+        token = answer.token;
+        return BackendResult.Success(result.StatusCode, null);
     }
 
     /// <summary>The text of a JSON string value; null for anything else.</summary>
     internal static string? Text(JsonNode? node) =>
         node is JsonValue v && v.TryGetValue<string>(out var text) ? text : null;
-
-    private sealed class Slot
-    {
-        private BackendClient? client;
-
-        public BackendClient Get() => client ??= new BackendClient();
-    }
 }

@@ -10,7 +10,7 @@ namespace Quillmark.Online;
 /// answer came), the service's error code ("BadParameterException"), the answer's JSON, and its
 /// "rows" flattened to plain JSON values. Built off the main thread, read on it.
 /// </summary>
-public sealed class BackendResult
+public class BackendResult
 {
     private readonly JsonArray? rows;
 
@@ -22,6 +22,18 @@ public sealed class BackendResult
         Message = message;
         Json = json;
         this.rows = rows;
+    }
+
+    /// <summary>The same outcome, for a typed result built from it.</summary>
+    protected BackendResult(BackendResult other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        IsSuccess = other.IsSuccess;
+        StatusCode = other.StatusCode;
+        ErrorCode = other.ErrorCode;
+        Message = other.Message;
+        Json = other.Json;
+        rows = other.rows;
     }
 
     public bool IsSuccess { get; }
@@ -40,13 +52,65 @@ public sealed class BackendResult
     /// <summary>The answer's "rows", flattened; empty when it had none.</summary>
     public JsonArray Rows => rows ?? [];
 
-    /// <summary>The array of rows under <paramref name="key"/> ("fromAdmin", "items"), flattened; empty when absent.</summary>
-    public JsonArray FlattenedRows(string key) =>
-        Json is JsonObject obj && obj[key] is JsonArray rows ? BackendClient.Flatten(rows) ?? [] : [];
+    /// <summary>The answer's rows read as records of the wire contract; a row that does not fit is logged and left out.</summary>
+    public List<T> RowsOf<T>()
+        where T : class
+    {
+        var records = new List<T>(Rows.Count);
+        foreach (var row in Rows)
+        {
+            if (ReadPlain<T>(row) is { } record)
+                records.Add(record);
+        }
 
-    /// <summary>The row under <paramref name="key"/> ("item"), flattened; null when absent.</summary>
-    public JsonObject? FlattenedRow(string key) =>
-        Json is JsonObject obj && obj[key] is JsonObject row ? BackendClient.FlattenRow(row) : null;
+        return records;
+    }
+
+    /// <summary>A plain (flattened) row as a record; null, and a log line, when it does not fit.</summary>
+    private static T? ReadPlain<T>(JsonNode? row)
+        where T : class
+    {
+        try
+        {
+            return row?.Deserialize<T>(ProtocolJson.Options);
+        }
+        catch (JsonException e)
+        {
+            UI.Debug.LogWarning("A " + typeof(T).Name + " row does not read: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Rows of cells as records; a row that is not well formed or does not fit is logged and left out.</summary>
+    public static List<T> ReadCells<T>(JsonArray? rows)
+        where T : class
+    {
+        var records = new List<T>(rows?.Count ?? 0);
+        foreach (var row in rows ?? [])
+        {
+            if (row is JsonObject cells && ReadCells<T>(cells) is { } record)
+                records.Add(record);
+        }
+
+        return records;
+    }
+
+    /// <summary>One row of cells as a record; null, and a log line, when it is not well formed or does not fit.</summary>
+    public static T? ReadCells<T>(JsonObject? row)
+        where T : class
+    {
+        if (row is null)
+            return null;
+        try
+        {
+            return TypedCells.ReadRow<T>(row);
+        }
+        catch (FormatException e)
+        {
+            UI.Debug.LogWarning("A " + typeof(T).Name + " row does not read: " + e.Message);
+            return null;
+        }
+    }
 
     public static BackendResult Success(string statusCode, JsonNode? json, JsonArray? rows = null) =>
         new(true, statusCode, "", "", json, rows);
@@ -73,17 +137,12 @@ public sealed class BackendResult
 
         if (status is < 200 or > 299)
         {
-            var code = json is JsonObject error && error["errorCode"] is JsonValue c && c.GetValueKind() == JsonValueKind.String
-                ? c.GetValue<string>()
-                : "";
-            var message = json is JsonObject e2 && e2["message"] is JsonValue m && m.GetValueKind() == JsonValueKind.String
-                ? m.GetValue<string>()
-                : "";
-            return Failure(statusText, code, message, json);
+            var error = ReadError(json);
+            return Failure(statusText, error?.errorCode ?? "", error?.message ?? "", json);
         }
 
         JsonArray? rows = null;
-        if (json is JsonObject answer && answer["rows"] is JsonArray cells)
+        if (json is JsonObject answer && answer[nameof(RowsAnswer.rows)] is JsonArray cells)
         {
             try
             {
@@ -98,7 +157,52 @@ public sealed class BackendResult
         return Success(statusText, json, rows);
     }
 
+    private static ErrorAnswer? ReadError(JsonNode? json)
+    {
+        try
+        {
+            return json is JsonObject ? json.Deserialize<ErrorAnswer>(ProtocolJson.Options) : null;
+        }
+        catch (JsonException)
+        {
+            // An error body of another shape (a proxy's page) still fails with its status.
+            return null;
+        }
+    }
+
     /// <summary>Status and error code only: a body may hold what a log must not.</summary>
     public override string ToString() =>
         IsSuccess ? "success " + StatusCode : "failure " + StatusCode + " " + ErrorCode + (Message.Length > 0 ? " (" + Message + ")" : "");
+}
+
+/// <summary>
+/// A result whose answer is a record of the wire contract. A success whose body does not read as
+/// <typeparamref name="T"/> turns into a failure with <see cref="BackendErrors.InvalidResponse"/>.
+/// </summary>
+public sealed class BackendResult<T> : BackendResult
+    where T : class
+{
+    private BackendResult(BackendResult raw, T? answer)
+        : base(raw) => Answer = answer;
+
+    /// <summary>The answer; null on failure.</summary>
+    public T? Answer { get; }
+
+    public static BackendResult<T> Of(BackendResult raw)
+    {
+        ArgumentNullException.ThrowIfNull(raw);
+        if (!raw.IsSuccess)
+            return new BackendResult<T>(raw, null);
+        try
+        {
+            if (raw.Json?.Deserialize<T>(ProtocolJson.Options) is { } answer)
+                return new BackendResult<T>(raw, answer);
+        }
+        catch (JsonException e)
+        {
+            return new BackendResult<T>(Failure(raw.StatusCode, BackendErrors.InvalidResponse, "The answer is not a " + typeof(T).Name + ": " + e.Message, raw.Json), null);
+        }
+
+        return new BackendResult<T>(Failure(raw.StatusCode, BackendErrors.InvalidResponse, "The answer holds no " + typeof(T).Name + "."), null);
+    }
 }

@@ -8,7 +8,7 @@ namespace Quillmark.Online;
 public sealed class BackendSendQueue
 {
     private readonly BackendClient client;
-    private readonly Queue<(HttpMethod Method, string Path, Action<BackendResult> Callback)> waiting = new();
+    private readonly Queue<(HttpMethod Method, string Path, Action<BackendResult> Callback, Func<BackendResult, BackendResult> Shape)> waiting = new();
     private bool inFlight;
 
     internal BackendSendQueue(BackendClient client) => this.client = client;
@@ -32,7 +32,7 @@ public sealed class BackendSendQueue
     {
         IsRunning = false;
         while (waiting.TryDequeue(out var request))
-            client.Complete(request.Callback, BackendResult.Failure(BackendErrors.NoStatus, BackendErrors.QueueStopped, "The send queue was stopped."));
+            client.Complete(request.Callback, request.Shape(BackendResult.Failure(BackendErrors.NoStatus, BackendErrors.QueueStopped, "The send queue was stopped.")));
     }
 
     /// <summary>Sends the next waiting request when none is in flight. Call on the main thread, once a frame.</summary>
@@ -45,8 +45,11 @@ public sealed class BackendSendQueue
         {
             inFlight = false;
             return result;
-        });
+        }, next.Shape);
     }
 
-    internal void Enqueue(HttpMethod method, string path, Action<BackendResult> callback) => waiting.Enqueue((method, path, callback));
+    /// <summary>Queues a request whose answer is read as <typeparamref name="T"/>.</summary>
+    internal void Enqueue<T>(HttpMethod method, string path, Action<BackendResult<T>> callback)
+        where T : class =>
+        waiting.Enqueue((method, path, result => callback((BackendResult<T>)result), BackendResult<T>.Of));
 }

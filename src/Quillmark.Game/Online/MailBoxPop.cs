@@ -1,10 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
+using Quillmark.Protocol;
 using Quillmark.UI;
 
 namespace Quillmark.Online;
@@ -54,7 +53,7 @@ public sealed class MailBoxPop : UEPopup
     {
         loadingObj?.SetActive(true);
         closeBtn?.SetActive(false);
-        BackendClient.Instance.GetPostList(answer =>
+        GameBackend.Instance.GetPostList(answer =>
         {
             if (!GameObject.IsAlive)
                 return;
@@ -66,11 +65,8 @@ public sealed class MailBoxPop : UEPopup
                         AddRow(gift);
                 }
 
-                foreach (var row in answer.FlattenedRows("fromAdmin"))
-                {
-                    if (row is JsonObject post && ReadPost(post) is { } mail)
-                        AddRow(mail);
-                }
+                foreach (var post in BackendResult.ReadCells<PostRow>(answer.Answer?.fromAdmin))
+                    AddRow(ReadPost(post));
 
                 Run.After(0.1f, () =>
                 {
@@ -108,7 +104,7 @@ public sealed class MailBoxPop : UEPopup
 
         if (mail.inDate is not { Length: > 0 } inDate || !receiving.Add(inDate))
             return;
-        BackendClient.Instance.ReceivePost(inDate, answer =>
+        GameBackend.Instance.ReceivePost(inDate, answer =>
         {
             if (!answer.IsSuccess)
             {
@@ -117,7 +113,7 @@ public sealed class MailBoxPop : UEPopup
                 return;
             }
 
-            if (ReadGift(answer.FlattenedRow("item")) is not { } gift)
+            if (ReadGift(BackendResult.ReadCells<PostItemRow>(answer.Answer?.item)) is not { } gift)
                 return;
             row.GameObject.SetActive(false);
             Grant([gift]);
@@ -143,7 +139,7 @@ public sealed class MailBoxPop : UEPopup
     }
 
     /// <summary>The receive-all button: every open post at once.</summary>
-    public void OnClickReceiveAll() => BackendClient.Instance.ReceiveAllPosts(answer =>
+    public void OnClickReceiveAll() => GameBackend.Instance.ReceiveAllPosts(answer =>
     {
         if (!answer.IsSuccess)
         {
@@ -151,7 +147,7 @@ public sealed class MailBoxPop : UEPopup
             return;
         }
 
-        var items = answer.FlattenedRows("items");
+        var items = BackendResult.ReadCells<ReceivedPostRow>(answer.Answer?.items);
         if (items.Count == 0)
             return;
         foreach (var row in mailItems)
@@ -163,7 +159,7 @@ public sealed class MailBoxPop : UEPopup
         var gifts = new List<CurrencyGift>();
         foreach (var entry in items)
         {
-            if (ReadGift(entry?["item"] as JsonObject) is { } gift)
+            if (ReadGift(entry.item) is { } gift)
                 gifts.Add(gift);
         }
 
@@ -195,35 +191,23 @@ public sealed class MailBoxPop : UEPopup
         RewardPop.ShowPop(rewards);
     }
 
-    private static MailBoxItemData? ReadPost(JsonObject post) => new()
+    private static MailBoxItemData ReadPost(PostRow post) => new()
     {
-        title = Text(post["title"]),
-        content = Text(post["content"]),
-        expirationDate = Text(post["expirationDate"]),
-        inDate = Text(post["inDate"]),
-        item = ReadGift(post["item"] as JsonObject),
+        title = post.title,
+        content = post.content,
+        expirationDate = post.expirationDate,
+        inDate = post.inDate,
+        item = ReadGift(post.item),
         localValue = 0,
     };
 
-    /// <summary>A post's reward: "title", "rewardType" (a <see cref="RewardType"/> name), "amount"; null when absent.</summary>
-    public static CurrencyGift? ReadGift(JsonObject? item)
+    /// <summary>A post's reward; null when absent or of a reward type the game does not know.</summary>
+    public static CurrencyGift? ReadGift(PostItemRow? item)
     {
-        if (item is null || !Enum.TryParse<RewardType>(Text(item["rewardType"]), ignoreCase: true, out var type))
+        if (item is null || !Enum.TryParse<RewardType>(item.rewardType, ignoreCase: true, out var type))
             return null;
-        long amount = 0;
-        if (item["amount"] is JsonValue value)
-        {
-            if (value.GetValueKind() == JsonValueKind.Number)
-                amount = value.GetValue<long>();
-            else if (value.GetValueKind() == JsonValueKind.String)
-                _ = long.TryParse(value.GetValue<string>(), NumberStyles.Integer, CultureInfo.InvariantCulture, out amount);
-        }
-
-        return new CurrencyGift { title = Text(item["title"]), rewardType = type, amount = amount };
+        return new CurrencyGift { title = item.title, rewardType = type, amount = item.amount };
     }
-
-    private static string? Text(JsonNode? node) =>
-        node is JsonValue v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : node?.ToJsonString();
 
     private static GameObject Build()
     {

@@ -28,7 +28,7 @@ public sealed partial class NetworkManager
     {
         get
         {
-            var text = BackendClient.Instance.Settings.baseAddress.AbsoluteUri;
+            var text = GameBackend.Instance.Settings.baseAddress.AbsoluteUri;
             return text.EndsWith('/') ? text : text + "/";
         }
     }
@@ -82,7 +82,7 @@ public sealed partial class NetworkManager
         request.uid = uid;
         request.v = AppVersionNumber;
         request.p = OperatingSystem.IsIOS() ? "ios" : "android";
-        request.d = BackendClient.Instance.Settings.deviceId;
+        request.d = GameBackend.Instance.Settings.deviceId;
         return request;
     }
 

@@ -42,7 +42,7 @@ public sealed partial class NetworkManager
     public void UpdateServerTime(bool isFirstRequest, Action<bool>? callback = null)
     {
         timeCheckCount = isFirstRequest ? 1 : timeCheckCount + 1;
-        BackendClient.Instance.GetServerTime(result =>
+        GameBackend.Instance.GetServerTime(result =>
         {
             if (result.IsSuccess && TryReadUtc(result, out var serverUtc))
             {
@@ -58,12 +58,12 @@ public sealed partial class NetworkManager
         });
     }
 
-    protected override void Start() => BackendClient.Instance.SendQueue.Start();
+    protected override void Start() => GameBackend.Instance.SendQueue.Start();
 
     /// <summary>Delivers the service's answers on the main thread, once the client is initialised.</summary>
     protected override void Update()
     {
-        var backend = BackendClient.Instance;
+        var backend = GameBackend.Instance;
         if (!backend.IsInitialized)
         {
             // A refused initialisation still has to reach its caller.
@@ -77,7 +77,7 @@ public sealed partial class NetworkManager
 
     protected override void OnApplicationPause(bool paused)
     {
-        BackendClient.Instance.SendQueue.Pause(paused);
+        GameBackend.Instance.SendQueue.Pause(paused);
         if (paused)
         {
             if (DataManager.Instance is { isDataLoaded: true } data)
@@ -86,18 +86,18 @@ public sealed partial class NetworkManager
                 data.FlushLocalStore();
             }
         }
-        else if (BackendClient.Instance.IsInitialized)
+        else if (GameBackend.Instance.IsInitialized)
         {
             UpdateServerTime(true);
         }
     }
 
-    protected override void OnApplicationQuit() => BackendClient.Instance.SendQueue.Stop();
+    protected override void OnApplicationQuit() => GameBackend.Instance.SendQueue.Stop();
 
-    private static bool TryReadUtc(BackendResult result, out DateTime utc)
+    private static bool TryReadUtc(BackendResult<Quillmark.Protocol.TimeAnswer> result, out DateTime utc)
     {
         utc = default;
-        var text = result.Json is System.Text.Json.Nodes.JsonObject answer ? BackendClient.Text(answer["utcTime"]) : null;
+        var text = result.Answer?.utcTime;
         return text is not null &&
             DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out utc);
     }

@@ -34,7 +34,7 @@ public static class RESTfulApi
 
     private static IEnumerator Exchange(HttpMethod method, string url, string? token, string? body, Action<bool, string?>? callback)
     {
-        var settings = BackendClient.Instance.Settings;
+        var settings = GameBackend.Instance.Settings;
         if (!settings.isNetworkReachable())
         {
             callback?.Invoke(false, null);

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Quillmark.Data;
 using Quillmark.Protocol;
 
@@ -7,41 +6,8 @@ namespace Quillmark.Online;
 
 public sealed partial class UIIntro
 {
-    /// <summary>The nine download steps in order: status line, table, loader, failure message.</summary>
-    public static readonly (string Status, string Table, string Failure)[] DownloadSteps =
-    [
-        ("Synchronizing user data....", TableNames.MyData, "Synchronizing user data failed."),
-        ("Synchronizing mission data....", TableNames.MissionData, "Synchronizing mission data failed."),
-        ("Synchronizing dailyQuest data....", TableNames.DailyQuestData, "Synchronizing dailyQuest data failed."),
-        ("Synchronizing repeatQuest data....", TableNames.RepeatQuestData, "Synchronizing repeatQuest data failed."),
-        ("Synchronizing achievements data....", TableNames.AchievementsData, "Synchronizing achievements data failed."),
-        ("Synchronizing dengeon processing data....", TableNames.StageData, "Synchronizing stage data failed."),
-        ("Synchronizing equipment data....", TableNames.EquipmentData, "Synchronizing equipment data failed."),
-        ("Synchronizing wallet data....", TableNames.WalletData, "Synchronizing wallet data failed."),
-        ("Synchronizing party member data....", TableNames.PartyData, "Synchronizing party data failed."),
-    ];
-
-    private static void Hand(DataManager data, int step, JsonArray rows)
-    {
-        switch (step)
-        {
-            case 0: data.SetUserServerData(rows); break;
-            case 1: data.SetMissionServerData(rows); break;
-            case 2: data.SetDailyQuestServerData(rows); break;
-            case 3: data.SetRepeatQuestServerData(rows); break;
-            case 4: data.SetAchievementsServerData(rows); break;
-            case 5: data.SetStageServerData(rows); break;
-            case 6:
-                data.SetEquipmentServerData(rows);
-                data.UpdateEntityData();
-                break;
-            case 7: data.SetServerWalletData(rows); break;
-            default: data.SetPartyServerData(rows); break;
-        }
-    }
-
     /// <summary>Brings every balance table up to date: newer files are downloaded, the rest come from the local copies.</summary>
-    private void CheckCharts() => BackendClient.Instance.GetChartList(list =>
+    private void CheckCharts() => GameBackend.Instance.GetChartList(list =>
     {
         if (Gone)
             return;
@@ -51,11 +17,11 @@ public sealed partial class UIIntro
             return;
         }
 
-        foreach (var node in list.Rows)
+        foreach (var row in list.RowsOf<ChartListRow>())
         {
             if (failed)
                 return;
-            if (node is not JsonObject row || ReadChart(row) is not { chartName.Length: > 0 } chart)
+            if (BKChartListData.From(row) is not { } chart)
                 continue;
             var stored = Quillmark.Engine.Engine.Current.Preferences.GetInt(chart.chartName, 0);
             if (stored >= chart.selectedChartFileId && LoadLocalChart(chart.chartName))
@@ -68,35 +34,22 @@ public sealed partial class UIIntro
         StartDownloadWhenReady();
     });
 
-    private static BKChartListData? ReadChart(JsonObject row)
-    {
-        try
-        {
-            return row.Deserialize<BKChartListData>(ProtocolJson.Options);
-        }
-        catch (JsonException)
-        {
-            UI.Debug.LogWarning("Unreadable chart list entry skipped.");
-            return null;
-        }
-    }
-
     private static bool LoadLocalChart(string chartName)
     {
-        var text = BackendClient.Instance.GetLocalChartData(chartName);
+        var text = GameBackend.Instance.GetLocalChartData(chartName);
         if (text.Length == 0)
             return false;
-        JsonNode? parsed;
+        RowsAnswer? stored;
         try
         {
-            parsed = JsonNode.Parse(text);
+            stored = JsonSerializer.Deserialize<RowsAnswer>(text, ProtocolJson.Options);
         }
         catch (JsonException)
         {
             return false;
         }
 
-        if (BackendClient.Flatten(parsed?["rows"]) is not { } rows)
+        if (BackendClient.Flatten(stored?.rows) is not { } rows)
             return false;
         SpecDataManager.Instance?.SetSpecData(chartName, rows);
         return true;
@@ -106,7 +59,7 @@ public sealed partial class UIIntro
     {
         chartsPending++;
         var fileId = Decimal(chart.selectedChartFileId);
-        BackendClient.Instance.GetChartContents(fileId, contents =>
+        GameBackend.Instance.GetChartContents(fileId, contents =>
         {
             chartsPending--;
             if (Gone)
@@ -117,7 +70,7 @@ public sealed partial class UIIntro
                 return;
             }
 
-            var backend = BackendClient.Instance;
+            var backend = GameBackend.Instance;
             if (stored != 0)
                 backend.DeleteLocalChartData(chart.chartName);
             backend.SaveChartToLocal(fileId, chart.chartName);
@@ -142,25 +95,28 @@ public sealed partial class UIIntro
     {
         if (!GameObject.IsAlive)
             return;
-        if (step >= DownloadSteps.Length)
+        if (step >= Records.BootOrder.Count)
         {
             Cindervault.SceneManager.MoveScene(Cindervault.Scene.Lobby, true);
             return;
         }
 
-        var (status, table, failure) = DownloadSteps[step];
-        SetStatus(status);
-        BackendClient.Instance.GetMyData(table, 1, answer =>
+        var record = Records.BootOrder[step];
+        SetStatus(record.Texts.DownloadStatus);
+        GameBackend.Instance.GetMyData(record.Table, 1, answer =>
         {
             if (Gone)
                 return;
             if (!answer.IsSuccess || DataManager.Instance is not { } data)
             {
-                Fail(failure, quit: false);
+                Fail(record.Texts.DownloadFailure, quit: false);
                 return;
             }
 
-            Hand(data, step, answer.Rows);
+            data.Load(record, answer.Rows);
+            // The hero's figures come from what is equipped.
+            if (record == Records.Equipment)
+                data.UpdateEntityData();
             DownloadStep(step + 1);
         });
     }

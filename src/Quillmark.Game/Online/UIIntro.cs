@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
@@ -18,6 +16,9 @@ namespace Quillmark.Online;
 public sealed partial class UIIntro : Behaviour
 {
     public const string LobbyScene = "Lobby";
+
+    /// <summary>The pause after "Connect to server..." before the login starts.</summary>
+    public const float ConnectPauseSeconds = 0.5f;
 
     /// <summary>The status line.</summary>
     public UIText? state;
@@ -48,7 +49,7 @@ public sealed partial class UIIntro : Behaviour
             SoundManager.Instance!.SetBGMVolume(Preference.LoadPreference(Pref.BGM_V, 0.8f, 0));
             SoundManager.Instance!.SetSFXVolume(Preference.LoadPreference(Pref.SFX_V, 1.0f, 0));
         });
-        BackendClient.Instance.Initialize(OnInitialized);
+        GameBackend.Instance.Initialize(OnInitialized);
     }
 
     private void OnInitialized(BackendResult result)
@@ -60,7 +61,7 @@ public sealed partial class UIIntro : Behaviour
         }
 
         SetStatus("Connect to server...");
-        Run.After(0.5f, () =>
+        Run.After(ConnectPauseSeconds, () =>
         {
             if (!GameObject.IsAlive)
                 return;
@@ -71,7 +72,7 @@ public sealed partial class UIIntro : Behaviour
 
     private void Login()
     {
-        var backend = BackendClient.Instance;
+        var backend = GameBackend.Instance;
         var device = backend.Settings.deviceId;
         backend.GuestLogin(device, login =>
         {
@@ -91,7 +92,7 @@ public sealed partial class UIIntro : Behaviour
         });
     }
 
-    private void ReadUserInfo() => BackendClient.Instance.GetUserInfo(info =>
+    private void ReadUserInfo() => GameBackend.Instance.GetUserInfo(info =>
     {
         if (Gone)
             return;
@@ -101,8 +102,7 @@ public sealed partial class UIIntro : Behaviour
             return;
         }
 
-        var nickname = info.Json?["row"]?["nickname"] is JsonValue v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : null;
-        if (nickname is null)
+        if (info.Answer?.row.nickname is not { } nickname)
         {
             CreateNickname();
             return;
@@ -125,7 +125,7 @@ public sealed partial class UIIntro : Behaviour
             return;
         }
 
-        BackendClient.Instance.CreateNickname(nickname, answer =>
+        GameBackend.Instance.CreateNickname(nickname, answer =>
         {
             if (answer.StatusCode == "204")
             {

@@ -26,6 +26,9 @@ public sealed class UIPopupNickname : UEPopup
         return popup;
     }
 
+    /// <summary>Enter submits the name, as OK does.</summary>
+    public override UIButton? DefaultButton => okButton;
+
     public void Show(Action<string> callback)
     {
         closeCallback = callback;

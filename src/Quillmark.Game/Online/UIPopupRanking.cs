@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using Quillmark.Engine;
 using Quillmark.Protocol;
 using Quillmark.UI;
@@ -32,8 +30,8 @@ public sealed class UIPopupRanking : UEPopup
     {
         Show(DEFAULT_TWEEN_DURATION, false);
         LoadingPop.ShowPopup();
-        var rankingId = BackendClient.Instance.Settings.rankingTableId;
-        BackendClient.Instance.GetRankList(rankingId, Limit, list =>
+        var rankingId = GameBackend.Instance.Settings.rankingTableId;
+        GameBackend.Instance.GetRankList(rankingId, Limit, list =>
         {
             LoadingPop.HidePopup();
             if (!GameObject.IsAlive)
@@ -41,9 +39,9 @@ public sealed class UIPopupRanking : UEPopup
             if (list.IsSuccess)
             {
                 emptyText?.SetActive(list.Rows.Count == 0);
-                foreach (var row in list.Rows)
+                foreach (var row in list.RowsOf<RankingRow>())
                 {
-                    if (Read(row) is { } data)
+                    if (RankingData.From(row) is { } data)
                     {
                         var cell = RankingCell.Create(listRoot!, cells.Count % 2 == 0 ? ScreenKit.PanelLight : ScreenKit.Panel);
                         cell.SetData(data);
@@ -65,7 +63,7 @@ public sealed class UIPopupRanking : UEPopup
     private void ReadMyRank(string rankingId)
     {
         LoadingPop.ShowPopup();
-        BackendClient.Instance.GetMyRank(rankingId, mine =>
+        GameBackend.Instance.GetMyRank(rankingId, mine =>
         {
             LoadingPop.HidePopup();
             if (!GameObject.IsAlive || cellMyRank is null)
@@ -76,21 +74,9 @@ public sealed class UIPopupRanking : UEPopup
                 return;
             }
 
-            if (mine.Rows.Count > 0 && Read(mine.Rows[0]) is { } data)
+            if (mine.RowsOf<RankingRow>() is [var row, ..] && RankingData.From(row) is { } data)
                 cellMyRank.SetData(data);
         });
-    }
-
-    private static RankingData? Read(JsonNode? row)
-    {
-        try
-        {
-            return row?.Deserialize<RankingData>(ProtocolJson.Options);
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
     }
 
     private static GameObject Build()

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillmark.Data;
 using Quillmark.Engine;
+using Quillmark.UI;
 
 namespace Quillmark.Power;
 
@@ -55,6 +56,7 @@ public class SkillInfoPop : Behaviour
     public void Show(int skillId, Sprite? icon, string name, string level, string exp, float gaugeValue)
     {
         GameObject.SetActive(true);
+        BackKey.Open(this, OnClickClose);
         if (skillIcon is not null)
         {
             skillIcon.Sprite = icon;
@@ -77,6 +79,10 @@ public class SkillInfoPop : Behaviour
     }
 
     public void OnClickClose() => GameObject.SetActive(false);
+
+    protected override void Update() => BackKey.Poll();
+
+    protected override void OnDisable() => BackKey.Close(this);
 
     private static void SetText(UIText? t, string value)
     {

@@ -32,13 +32,6 @@ public sealed partial class UIBuffIcon : Behaviour
 
     public bool IsOn => Buffs?.GetBuffState(buffType) ?? false;
 
-    /// <summary>The remaining cooldown as the icon shows it: whole minutes and seconds.</summary>
-    public static string CoolTimeLabel(float seconds)
-    {
-        var whole = (int)seconds;
-        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", whole / 60, whole % 60);
-    }
-
     /// <summary>The button: ready and without the pack that switches it, it opens the video popup.</summary>
     public void OnClickBuff()
     {
@@ -49,7 +42,7 @@ public sealed partial class UIBuffIcon : Behaviour
         }
 
         var byPack = buffType == BuffType.Rage ? buffs.HasRagePackage : buffs.HasBuffPackage;
-        if (!byPack)
+        if (!byPack && UEPopup.instance is not AdBuffPop { Showing: true })
         {
             AdBuffPop.ShowPop(buffType, SwitchOn);
         }
@@ -169,6 +162,20 @@ public sealed partial class UIBuffIcon : Behaviour
         }
 
         shownSeconds = seconds;
-        coolTimeText.Text = seconds >= 0 ? CoolTimeLabel(coolTimeTicker) : seconds == -1 ? ReadyLabel : "";
+        if (seconds < 0)
+        {
+            coolTimeText.Text = seconds == -1 ? ReadyLabel : "";
+            return;
+        }
+
+        // "mm:ss" written into the label's own buffer: a cooling icon changes its text every second.
+        var minutes = Math.Min(seconds / 60, 99);
+        var rest = seconds % 60;
+        Span<char> label = ['0', '0', ':', '0', '0'];
+        label[0] = (char)('0' + (minutes / 10));
+        label[1] = (char)('0' + (minutes % 10));
+        label[3] = (char)('0' + (rest / 10));
+        label[4] = (char)('0' + (rest % 10));
+        coolTimeText.SetText(label);
     }
 }

@@ -174,7 +174,7 @@ public sealed class AdmobMediationManager : GameObjectSingleton<AdmobMediationMa
         // A battle opened without the boot has no network manager polling the service's answers.
         if (NetworkManager.Instance is null)
         {
-            BackendClient.Instance.Poll();
+            GameBackend.Instance.Poll();
         }
     }
 

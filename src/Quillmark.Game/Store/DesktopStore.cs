@@ -31,10 +31,9 @@ public sealed class DesktopStore
     {
         ArgumentNullException.ThrowIfNull(productIds);
         ArgumentNullException.ThrowIfNull(done);
-        BackendClient.Instance.GetStoreProducts(result =>
+        GameBackend.Instance.GetStoreProducts(result =>
         {
-            var catalogue = result.IsSuccess ? BackendClient.Read<StoreCatalogue>(result) : null;
-            if (catalogue is null)
+            if (result.Answer is not { } catalogue)
             {
                 done(false, "The store's catalogue could not be read: " + result);
                 return;
@@ -76,12 +75,12 @@ public sealed class DesktopStore
 
     /// <summary>Tells the service the purchase is recorded; a failure leaves it pending for the next start.</summary>
     public void ConfirmPendingPurchase(string transactionId, Action<bool>? done = null) =>
-        BackendClient.Instance.AcknowledgePurchase(transactionId, result => done?.Invoke(result.IsSuccess));
+        GameBackend.Instance.AcknowledgePurchase(transactionId, result => done?.Invoke(result.IsSuccess));
 
     /// <summary>Hands every purchase the service recorded but the game never acknowledged to <see cref="PurchaseCompleted"/>.</summary>
-    public void DeliverPending() => BackendClient.Instance.GetPendingPurchases(result =>
+    public void DeliverPending() => GameBackend.Instance.GetPendingPurchases(result =>
     {
-        if (!result.IsSuccess || BackendClient.Read<PendingPurchasesAnswer>(result) is not { } pending)
+        if (result.Answer is not { } pending)
         {
             Debug.LogWarning("Store: pending purchases could not be read: " + result);
             return;
@@ -96,9 +95,9 @@ public sealed class DesktopStore
     public static string NewPurchaseId() => Guid.NewGuid().ToString("N");
 
     private void Send(string productId, string purchaseId, int retriesLeft) =>
-        BackendClient.Instance.BuyProduct(purchaseId, productId, result =>
+        GameBackend.Instance.BuyProduct(purchaseId, productId, result =>
         {
-            if (result.IsSuccess && BackendClient.Read<PurchaseAnswer>(result) is { transactionId.Length: > 0 } answer)
+            if (result.Answer is { transactionId.Length: > 0 } answer)
             {
                 PurchaseCompleted?.Invoke(answer.productId, answer.transactionId);
                 return;

@@ -31,6 +31,9 @@ public sealed class FirebaseHandler : GameObjectSingleton<FirebaseHandler>
     /// <summary>Events waiting to be posted.</summary>
     public int Queued => queue.Count;
 
+    /// <summary>A batch is on its way; the next waits for its answer.</summary>
+    public bool IsSending => sending;
+
     /// <summary>Batches posted so far, answered or not.</summary>
     public int BatchesSent { get; private set; }
 
@@ -46,7 +49,7 @@ public sealed class FirebaseHandler : GameObjectSingleton<FirebaseHandler>
     /// <summary>Posts what is queued now, whatever its size.</summary>
     public void Flush()
     {
-        if (!firebaseInitialized || sending || queue.Count == 0 || !BackendClient.Instance.IsLoggedIn)
+        if (!firebaseInitialized || sending || queue.Count == 0 || !GameBackend.Instance.IsLoggedIn)
         {
             return;
         }
@@ -57,7 +60,7 @@ public sealed class FirebaseHandler : GameObjectSingleton<FirebaseHandler>
         queue.RemoveRange(0, count);
         sending = true;
         BatchesSent++;
-        BackendClient.Instance.PostAnalytics(batch, result =>
+        GameBackend.Instance.PostAnalytics(batch, result =>
         {
             sending = false;
             if (!result.IsSuccess)
@@ -68,7 +71,7 @@ public sealed class FirebaseHandler : GameObjectSingleton<FirebaseHandler>
     }
 
     protected override void Start() =>
-        Run.Wait(static () => BackendClient.Instance.IsLoggedIn, () =>
+        Run.Wait(static () => GameBackend.Instance.IsLoggedIn, () =>
         {
             if (!GameObject.IsAlive)
             {

@@ -78,12 +78,10 @@ public sealed class RewardedVideo
     {
         if (SponsoredVideoSettings.Current.failLoads)
         {
-            // Answered through the poll like any load, so the caller never hears back inside its own call.
-            BackendClient.Instance.Complete(_ => done(null), BackendResult.Failure(BackendErrors.NoStatus, BackendErrors.NetworkError, "Loads are switched to fail."));
+            done(null);
             return;
         }
 
-        BackendClient.Instance.GetSponsoredVideo(result =>
-            done(result.IsSuccess ? BackendClient.Read<SponsoredVideoAnswer>(result) is { videoId.Length: > 0 } v ? v : null : null));
+        GameBackend.Instance.GetSponsoredVideo(result => done(result.Answer is { videoId.Length: > 0 } video ? video : null));
     }
 }

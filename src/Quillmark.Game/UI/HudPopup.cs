@@ -24,6 +24,7 @@ public abstract class HudPopup : Behaviour
     {
         GameObject.SetActive(true);
         showing = true;
+        BackKey.Open(this, OnBackKey);
         completeShow = false;
         if (popBody is null)
         {
@@ -48,6 +49,7 @@ public abstract class HudPopup : Behaviour
         }
 
         showing = false;
+        BackKey.Close(this);
         if (popBody is null)
         {
             GameObject.Destroy(GameObject);
@@ -72,6 +74,13 @@ public abstract class HudPopup : Behaviour
         closeBtn?.OnClick.AddListener(OnClickClose);
         darkBackground?.OnClick.AddListener(OnClickDarkBackground);
     }
+
+    // The Back key closes the newest popup as a tap on its background does.
+    protected override void Update() => BackKey.Poll();
+
+    protected override void OnDisable() => BackKey.Close(this);
+
+    protected virtual void OnBackKey() => OnClickDarkBackground();
 
     private void OnClickDarkBackground()
     {

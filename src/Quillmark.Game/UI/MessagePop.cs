@@ -44,6 +44,10 @@ public sealed class MessagePop : UEPopup
     /// <summary>Hides the popup (0.2 s, scaled).</summary>
     public void Hide() => Hide(DEFAULT_TWEEN_DURATION, true);
 
+    /// <summary>With one button shown, Enter presses it.</summary>
+    public override UIButton? DefaultButton =>
+        btn1.GameObject.ActiveSelf == btn2.GameObject.ActiveSelf ? null : btn1.GameObject.ActiveSelf ? btn1 : btn2;
+
     public void OnClickBtn1() => Press(btn1Callback);
 
     public void OnClickBtn2() => Press(btn2Callback);

@@ -74,10 +74,39 @@ public static class PopupRoutes
         Debug.Log("toast: " + message);
     }
 
+    /// <summary>Shows what a claim paid (quests, missions) in the reward popup.</summary>
+    public static void ShowReward(List<Quillmark.Data.RewardData> rewards)
+    {
+        var s = Current;
+        s.rewardCount++;
+        if (s.reward is { } route)
+        {
+            route(rewards);
+            return;
+        }
+
+        if (HasTemplate(nameof(RewardPop)))
+        {
+            RewardPop.ShowPop(rewards);
+            return;
+        }
+
+        Debug.Log("reward: " + rewards.Count);
+    }
+
     private static bool HasTemplate(string popup) => Quillmark.Engine.Engine.Current.Templates.Contains(UEPopup.UI_POPUP_PATH + popup);
 
-    /// <summary>Opens the post box.</summary>
-    public static void ShowPostBox() => Current.postBox?.Invoke();
+    /// <summary>Opens the post box (the route when one is set, else the post box popup itself).</summary>
+    public static void ShowPostBox()
+    {
+        if (Current.postBox is { } route)
+        {
+            route();
+            return;
+        }
+
+        Online.MailBoxPop.ShowPop();
+    }
 
     /// <summary>The per-engine routes and what was asked of them.</summary>
     public sealed class State
@@ -86,10 +115,12 @@ public static class PopupRoutes
         public Action? exitGame;
         public Action<string, int>? toast;
         public Action? postBox;
+        public Action<List<Quillmark.Data.RewardData>>? reward;
 
         public int safeModeCount;
         public int exitCount;
         public int toastCount;
+        public int rewardCount;
         public string? lastToast;
     }
 }

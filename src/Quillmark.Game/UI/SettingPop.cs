@@ -49,15 +49,13 @@ public sealed class SettingPop : HudPopup
 
     public void OnChangeSFX(float v)
     {
-        Preference.SavePreference(Pref.SFX_V, v, 0);
-        SoundManager.Instance?.SetSFXVolume(v);
+        SoundSettings.SetEffects(v);
         sfxOffIcon?.SetActive(v <= 0f);
     }
 
     public void OnChangeBGM(float v)
     {
-        Preference.SavePreference(Pref.BGM_V, v, 0);
-        SoundManager.Instance?.SetBGMVolume(v);
+        SoundSettings.SetMusic(v);
         bgmOffIcon?.SetActive(v <= 0f);
     }
 

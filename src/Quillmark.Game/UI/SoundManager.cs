@@ -112,7 +112,7 @@ public sealed class SoundManager : GameObjectSingleton<SoundManager>
 
     public void PauseSFX() => onSFX = false;
 
-    public void UnPauseSFX() => onSFX = Preference.LoadPreference(Pref.SFX_V, true, 0);
+    public void UnPauseSFX() => onSFX = SoundSettings.Effects > 0f;
 
     /// <summary>Turns the music nearly down (it keeps its place) unless the player has it at 0.</summary>
     public void PauseBGM()
@@ -139,8 +139,9 @@ public sealed class SoundManager : GameObjectSingleton<SoundManager>
 
     public void UpdateOption()
     {
-        onBGM = Preference.LoadPreference(Pref.BGM_V, true, 0);
-        onSFX = Preference.LoadPreference(Pref.SFX_V, true, 0);
+        // The volumes are stored as floats; reading them as whole numbers made every volume count as on.
+        onBGM = SoundSettings.Music > 0f;
+        onSFX = SoundSettings.Effects > 0f;
     }
 
     /// <summary>Registers every synthesised clip with <paramref name="mixer"/> that it does not have yet.</summary>

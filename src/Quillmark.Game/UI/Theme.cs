@@ -68,6 +68,20 @@ public static class Theme
     public const float Gap = 20f;
     public const float ButtonHeight = 110f;
 
+    // Item grades 1 to 6: grey, green, blue, violet, orange, red.
+    private static readonly Color[] Grades =
+    [
+        Color.FromHex("#A3A9B0"),
+        Color.FromHex("#4CC25A"),
+        Color.FromHex("#3D8BFF"),
+        Color.FromHex("#A55EEA"),
+        Color.FromHex("#FF9F1C"),
+        Color.FromHex("#FF4D6D"),
+    ];
+
+    /// <summary>The frame colour of an item of <paramref name="grade"/> (clamped to 1..6).</summary>
+    public static Color Grade(int grade) => Grades[Math.Clamp(grade, 1, Grades.Length) - 1];
+
     public static Font Font => BundledFonts.Regular;
 
     public static Font BoldFont => BundledFonts.Bold;

@@ -19,6 +19,9 @@ public sealed class ToastPop : UEPopup
 
     public bool canSkip;
 
+    /// <summary>A toast goes by itself; the Back key passes it to the popup under it.</summary>
+    public override bool TakesBackKey => false;
+
     private Coroutine? routine;
 
     public static ToastPop ShowPop(LanguageID id, Duration duration) =>

@@ -65,9 +65,15 @@ public class UEPopup : Behaviour
 
     public bool CompleteShow => completeShow;
 
+    /// <summary>The button Enter presses while this popup is on top; none by default.</summary>
+    public virtual UIButton? DefaultButton => null;
+
     public bool CompleteHide => completeHide;
 
     public virtual bool Closeable => false;
+
+    /// <summary>Whether the popup is a layer that the Back key closes (toasts are not: they go by themselves).</summary>
+    public virtual bool TakesBackKey => true;
 
     private static PopupRegistry Registry => Quillmark.Engine.Engine.Current.State<PopupRegistry>();
 
@@ -148,6 +154,10 @@ public class UEPopup : Behaviour
             OnCompleteShow(null);
         });
         showing = true;
+        if (TakesBackKey)
+        {
+            BackKey.Open(this, OnBackKey);
+        }
     }
 
     public virtual void Hide(float tweenDuration, bool usingScaleAnim)
@@ -168,6 +178,7 @@ public class UEPopup : Behaviour
         alphaTweener.OnComplete(() => OnCompleteHide(null));
         showing = false;
         initialized = false;
+        BackKey.Close(this);
     }
 
     /// <summary>The close button: cancel sound and hide.</summary>
@@ -225,11 +236,16 @@ public class UEPopup : Behaviour
 
     protected override void OnEnable() => Registry.active.Add(this);
 
-    protected override void OnDisable() => Registry.active.Remove(this);
+    protected override void OnDisable()
+    {
+        Registry.active.Remove(this);
+        BackKey.Close(this);
+    }
 
     protected override void OnDestroy()
     {
         KillTweens();
+        BackKey.Close(this);
         Registry.all.Remove(this);
         if (ReferenceEquals(instance, this))
         {
@@ -239,12 +255,44 @@ public class UEPopup : Behaviour
 
     protected override void Update()
     {
-        // The Back key (Escape on the desktop) closes every closable popup while it is held.
-        var input = Engine.Input;
-        if ((input.BackPressed || input.IsKeyHeld(KeyCode.Escape)) && canBackgroundClose && completeShow && showing)
+        // The Back key (Escape on the desktop) closes the newest popup only, as a tap on its background would.
+        BackKey.Poll();
+        PressDefaultOnEnter(Engine.Input);
+    }
+
+    /// <summary>The Back key reached this popup as the newest layer.</summary>
+    protected virtual void OnBackKey()
+    {
+        if (canBackgroundClose && completeShow && showing)
         {
             Hide(DEFAULT_TWEEN_DURATION, true);
         }
+    }
+
+    /// <summary>The topmost shown popup that has a default button presses it when Enter is pressed.</summary>
+    private void PressDefaultOnEnter(Input input)
+    {
+        if (!input.IsKeyPressed(KeyCode.Enter) || DefaultButton is not { } button || !completeShow || !showing
+            || !button.GameObject.ActiveInHierarchy || !IsTopmost())
+        {
+            return;
+        }
+
+        button.Click();
+    }
+
+    private bool IsTopmost()
+    {
+        var active = Registry.active;
+        for (var i = active.Count - 1; i >= 0; i--)
+        {
+            if (active[i].showing)
+            {
+                return ReferenceEquals(active[i], this);
+            }
+        }
+
+        return false;
     }
 
     protected void SetAlpha(float alpha)

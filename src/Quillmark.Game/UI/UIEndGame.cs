@@ -4,12 +4,13 @@ using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Power;
+using Quillmark.Store;
 
 namespace Quillmark.UI;
 
 /// <summary>
 /// The end-of-run screen, switched on when the hero falls: the survival time, the souls of the run and
-/// a revive offer by the run's revive count (video first, then souls for 50 and 100 hearts, then none).
+/// a revive offer by the run's revive count (a video first, then souls for 50 and 100 hearts, then none).
 /// Giving up restarts the stage as a death always did.
 /// </summary>
 public sealed class UIEndGame : GameObjectSingleton<UIEndGame>
@@ -27,8 +28,8 @@ public sealed class UIEndGame : GameObjectSingleton<UIEndGame>
     public UIButton? _restartSoulBtn;
     public UIButton? _giveUpBtn;
 
-    /// <summary>Plays the revive video; null until the ads layer provides it (its button stays hidden).</summary>
-    public Action<Action>? videoRevive;
+    /// <summary>The toast when the revive video was closed before its end.</summary>
+    public const string VideoFailed = "Fail watching Advertisement video.";
 
     public bool IsShown => _panel?.ActiveSelf == true;
 
@@ -51,7 +52,7 @@ public sealed class UIEndGame : GameObjectSingleton<UIEndGame>
         SetText(_soulCount, "x" + (MyGameManager.Instance?._currentSoul ?? 0).ToString(CultureInfo.InvariantCulture));
         SetText(_heartCount, HudText.Grouped(data?.Heart ?? 0));
         var price = SoulRevivePrice(count);
-        _restartADBtn?.GameObject.SetActive(count == 0 && videoRevive is not null);
+        _restartADBtn?.GameObject.SetActive(count == 0);
         _restartSoulBtn?.GameObject.SetActive(price > 0);
         SetText(_sounCountForRestart, price.ToString(CultureInfo.InvariantCulture));
         return true;
@@ -84,18 +85,32 @@ public sealed class UIEndGame : GameObjectSingleton<UIEndGame>
         Revive();
     }
 
+    /// <summary>Video revive: the first revive of a run, for a video watched to its end (at once when ad-free).</summary>
     public void OnClickVideoRevive()
     {
         var data = DataManager.Instance;
-        if (data is null || videoRevive is null || data.RestartGameCount != 0)
+        if (data is null || data.RestartGameCount != 0 || waitingVideo)
         {
             return;
         }
 
-        videoRevive(() =>
+        if (data.IsAdFree)
         {
-            data.RestartGameCount++;
-            Revive();
+            VideoRevive(data);
+            return;
+        }
+
+        waitingVideo = true;
+        AdmobMediationManager.PlayRewardOrSkip(state =>
+        {
+            waitingVideo = false;
+            if (state == ADRewardState.Cancel)
+            {
+                PopupRoutes.ShowToast(VideoFailed, 2);
+                return;
+            }
+
+            VideoRevive(data);
         });
     }
 
@@ -112,6 +127,20 @@ public sealed class UIEndGame : GameObjectSingleton<UIEndGame>
         _restartSoulBtn?.OnClick.AddListener(OnClickSoulRevive);
         _giveUpBtn?.OnClick.AddListener(OnClickGiveUp);
         _panel?.SetActive(false);
+    }
+
+    private bool waitingVideo;
+
+    private void VideoRevive(DataManager data)
+    {
+        if (!IsShown || data.RestartGameCount != 0)
+        {
+            return;
+        }
+
+        data.RestartGameCount++;
+        Revive();
+        AdmobMediationManager.CountAdView();
     }
 
     private void Revive()

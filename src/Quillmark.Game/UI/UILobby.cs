@@ -45,8 +45,8 @@ public sealed class UILobby : GameObjectSingleton<UILobby>
     {
         if (NetworkManager.Instance is { } network)
             network.UpdateServerTime(true);
-        if (BackendClient.Instance.IsLoggedIn)
-            BackendClient.Instance.RegisterPushToken();
+        if (GameBackend.Instance.IsLoggedIn)
+            GameBackend.Instance.RegisterPushToken();
         if (nickName is not null)
             nickName.Text = DataManager.Instance?.nickName ?? "";
         intro?.SetActive(false);

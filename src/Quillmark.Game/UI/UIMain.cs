@@ -19,8 +19,11 @@ public sealed class UIMain : GameObjectSingleton<UIMain>
     public bool safeModeState;
     public readonly List<Action> managedUpdateList = [];
 
-    /// <summary>The quest popup, hidden when the day changes (built by the quest screens).</summary>
-    public GameObject? questPop;
+    /// <summary>The quest screen, opened by the "Quests" button and closed when the day changes.</summary>
+    public UIPopupQuest? questPop;
+
+    /// <summary>The "Quests" button of the bottom panel.</summary>
+    public UIButton? questButton;
     public UIText? missionTitle;
     public UIText? missionReward;
     public GameObject? questAlarm;
@@ -42,7 +45,14 @@ public sealed class UIMain : GameObjectSingleton<UIMain>
     private bool idleOpened;
     private bool backDown;
 
-    public GameObject? QuestPop => questPop;
+    public UIPopupQuest? QuestPop => questPop;
+
+    /// <summary>The "Quests" button: opens the quest screen on the tab it showed last.</summary>
+    public void OnClickQuest()
+    {
+        SoundManager.Instance?.PlayButtonClick();
+        questPop?.Show();
+    }
 
     public void AddManagedUpdate(Action callback)
     {
@@ -136,11 +146,13 @@ public sealed class UIMain : GameObjectSingleton<UIMain>
     protected override void Start()
     {
         missionButton?.OnClick.AddListener(OnClickMission);
+        questButton?.OnClick.AddListener(OnClickQuest);
         subscribed = DataManager.Instance;
         if (subscribed is not null)
         {
             subscribed.CountedMissionDelegate += CheckMission;
             subscribed.ChangedQuestAlarmDelegate += CheckQuestAlarm;
+            subscribed.ShowRewardDelegate += PopupRoutes.ShowReward;
         }
 
         Init();
@@ -155,6 +167,7 @@ public sealed class UIMain : GameObjectSingleton<UIMain>
         {
             subscribed.CountedMissionDelegate -= CheckMission;
             subscribed.ChangedQuestAlarmDelegate -= CheckQuestAlarm;
+            subscribed.ShowRewardDelegate -= PopupRoutes.ShowReward;
         }
 
         slide?.Kill();
@@ -172,9 +185,9 @@ public sealed class UIMain : GameObjectSingleton<UIMain>
         if (data is not null && data.isDataLoaded)
         {
             CountPlayTime(data);
-            if (data.CheckDailyRefresh())
+            if (data.CheckDailyRefresh() && questPop is { IsShown: true })
             {
-                questPop?.SetActive(false);
+                questPop.Hide();
             }
         }
 
@@ -185,7 +198,7 @@ public sealed class UIMain : GameObjectSingleton<UIMain>
         var back = input.BackPressed || input.IsKeyHeld(KeyCode.Escape);
 
         // Back closes open popups first (the popups see to that); only a bare screen asks to quit.
-        if (back && !backDown && !UEPopup.HasPopup)
+        if (back && !backDown && !BackKey.HasLayer && !BackKey.TakenThisFrame && !UEPopup.HasPopup)
         {
             PopupRoutes.ShowExitGame();
         }

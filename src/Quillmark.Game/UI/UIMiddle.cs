@@ -9,7 +9,7 @@ namespace Quillmark.UI;
 /// The battle HUD's middle band: coins, stage title and progress, the boss gauge and buttons, the stage
 /// timer, the map button and the pickup history. The stages push their state through the calls below.
 /// </summary>
-public sealed class UIMiddle : GameObjectSingleton<UIMiddle>
+public sealed partial class UIMiddle : GameObjectSingleton<UIMiddle>
 {
     public CanvasGroup? canvasGroup;
     public UIText? coinAmountText;
@@ -123,6 +123,8 @@ public sealed class UIMiddle : GameObjectSingleton<UIMiddle>
 
     protected override void Start()
     {
+        coinByAdObject?.SetActive(false);
+        coinByAdBtn?.OnClick.AddListener(OnClickCoinOffer);
         bossBtn?.OnClick.AddListener(OnClickBoss);
         escapeBtn?.OnClick.AddListener(OnClickEscape);
         mapBtn?.OnClick.AddListener(OnClickMap);
@@ -133,6 +135,8 @@ public sealed class UIMiddle : GameObjectSingleton<UIMiddle>
             OnChangedCoin(subscribed.Coin);
         }
     }
+
+    protected override void Update() => UpdateCoinOffer();
 
     protected override void OnDestroy()
     {

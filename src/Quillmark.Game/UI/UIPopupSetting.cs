@@ -8,7 +8,7 @@ namespace Quillmark.UI;
 public sealed class UIPopupSetting : UEPopup
 {
     public const string Path = "Prefabs/UI/Popups/Popup_Setting";
-    public const string SoundKey = "Setting_Sound";
+    public const string SoundKey = SoundSettings.SoundKey;
     public const string JoyStickKey = "Setting_JoyStick";
     public const string JoyStickSizeKey = "Setting_JoyStickSize";
     public const float Dimmed = 0.58f;
@@ -42,6 +42,13 @@ public sealed class UIPopupSetting : UEPopup
 
     public void OnClickChoice(string key, int value)
     {
+        if (key == SoundKey)
+        {
+            SoundSettings.SetSoundOn(value == 1);
+            Redraw();
+            return;
+        }
+
         var prefs = Quillmark.Engine.Engine.Current.Preferences;
         prefs.SetInt(key, value);
         prefs.Save();
@@ -57,7 +64,7 @@ public sealed class UIPopupSetting : UEPopup
     private void Redraw()
     {
         var prefs = Quillmark.Engine.Engine.Current.Preferences;
-        var sound = prefs.GetInt(SoundKey, 1);
+        var sound = SoundSettings.IsOn ? 1 : 0;
         var stick = prefs.GetInt(JoyStickKey, 0);
         var size = prefs.GetInt(JoyStickSizeKey, 0);
         Grey(btnSound_On, sound == 1);

@@ -23,7 +23,7 @@ public sealed class BootDevice : IDisposable
         host = new GameHost(Frame, preferences: prefs);
         engine = host.Engine;
         GameScenes.Register(engine);
-        var settings = BackendClient.Instance.Settings;
+        var settings = GameBackend.Instance.Settings;
         settings.baseAddress = service;
         settings.deviceId = deviceId;
         settings.requestTimeout = TimeSpan.FromSeconds(5);
@@ -92,10 +92,23 @@ public sealed class BootDevice : IDisposable
         host.Step();
     }
 
+    /// <summary>Types <paramref name="nickname"/> on the keyboard into the open nickname popup and presses Enter.</summary>
+    public void TypeNicknameAndPressEnter(string nickname)
+    {
+        var popup = NicknamePopup();
+        Assert.NotNull(popup);
+        StepUntil(() => popup.CompleteShow, "the popup to finish showing");
+        engine.Input.Type(nickname);
+        engine.Step(Frame);
+        engine.Input.PressKey(KeyCode.Enter);
+        engine.Step(Frame);
+        engine.Step(Frame);
+    }
+
     public void Dispose()
     {
         engine.MakeCurrent();
-        BackendClient.Instance.Dispose();
+        GameBackend.Instance.Dispose();
         host.Dispose();
         prefs.Dispose();
     }

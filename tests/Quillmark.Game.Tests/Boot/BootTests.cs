@@ -38,8 +38,8 @@ public sealed class BootTests(LoopbackService service) : IClassFixture<LoopbackS
             Assert.True(first.Shows(NicknameRules.SpecialCharacters));
             first.StepUntil(() => first.NicknamePopup() is not null, "the popup again");
 
-            // Surrounding spaces are trimmed, not refused.
-            first.EnterNickname("  " + nickname + " ");
+            // Typed on the keyboard and sent with Enter; surrounding spaces are trimmed, not refused.
+            first.TypeNicknameAndPressEnter("  " + nickname + " ");
             first.StepUntil(() => first.SceneName == "Lobby", "the lobby");
             first.engine.Run(3, BootDevice.Frame);
             var data = DataManager.Instance!;

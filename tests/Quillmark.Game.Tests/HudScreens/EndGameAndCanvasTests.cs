@@ -36,7 +36,7 @@ public sealed class EndGameAndCanvasTests : IDisposable
             Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), End._sounCountForRestart!.Text);
         }
 
-        Assert.False(End._restartADBtn!.GameObject.ActiveSelf); // no video until the ads layer provides it
+        Assert.Equal(restarts == 0, End._restartADBtn!.GameObject.ActiveSelf); // the video revive is the first only
         Assert.True(End._giveUpBtn!.GameObject.ActiveSelf);
     }
 

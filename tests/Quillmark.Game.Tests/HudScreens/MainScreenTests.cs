@@ -184,6 +184,14 @@ public sealed class MainScreenTests : IDisposable
     }
 
     [Fact]
+    public void TheMailButtonOpensThePostBoxWithoutARouteSet()
+    {
+        w.Tap(w.hud.top.postBoxBtn!);
+        w.Step();
+        Assert.NotNull(w.Popup<Quillmark.Online.MailBoxPop>());
+    }
+
+    [Fact]
     public void CurrenciesShowGroupedThousands()
     {
         w.Data.AddCoin(1_234_567 - w.Data.Coin);

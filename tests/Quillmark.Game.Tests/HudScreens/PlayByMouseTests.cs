@@ -54,6 +54,46 @@ public sealed class PlayByMouseTests : IDisposable
     }
 
     [Fact]
+    public void AFirstFallIsRevivedByAVideoWatchedToTheEndAndTheSecondBySouls()
+    {
+        Quillmark.Store.SponsoredVideoSettings.Current.loader = done => done(new Quillmark.Protocol.SponsoredVideoAnswer { videoId = "v", title = "v", message = "v" });
+        w.Data.AddHeart(120);
+        TapBoss();
+        w.Until(() => End.IsShown, 60f, "the fresh hero falls to the first boss");
+        Assert.True(End._restartADBtn!.GameObject.ActiveInHierarchy);
+        Assert.False(End._restartSoulBtn!.GameObject.ActiveInHierarchy);
+
+        Tap(End._restartADBtn);
+        var video = Quillmark.Store.UISponsoredVideo.Showing;
+        Assert.NotNull(video);
+        Assert.True(End.IsShown); // the reward waits for the end of the video
+        w.Until(() => !End.IsShown, 10f, "the video watched to its end");
+        Assert.Equal(1, w.Data.RestartGameCount);
+        Assert.False(w.Hero.IsDeath());
+        Assert.False(w.Game.Paused);
+
+        // The revive's bomb may have won the fight; the player then goes for the boss again.
+        w.Until(() =>
+        {
+            if (!End.IsShown && !w.Director.IsBossMode && Middle.bossBtn!.GameObject.ActiveInHierarchy && w.Director.DoingBattle() && !Covered)
+            {
+                Tap(Middle.bossBtn);
+            }
+
+            return End.IsShown;
+        }, 180f, "the second fall");
+        Assert.False(End._restartADBtn.GameObject.ActiveInHierarchy);
+        Assert.True(End._restartSoulBtn.GameObject.ActiveInHierarchy);
+        Assert.Equal("50", End._sounCountForRestart!.Text);
+        var hearts = w.Data.Heart;
+        Tap(End._restartSoulBtn);
+        Assert.False(End.IsShown);
+        Assert.Equal(hearts - 50, w.Data.Heart);
+        Assert.Equal(2, w.Data.RestartGameCount);
+        Assert.False(w.Hero.IsDeath());
+    }
+
+    [Fact]
     public void WithTheGrowthTheUpgradeScreensBuyStagesOneToThreeFallToTheBossButton()
     {
         // Stand-in for the character screen's purchases: the strength a few account levels give.
@@ -92,7 +132,7 @@ public sealed class PlayByMouseTests : IDisposable
         play.ClearUpTo(3);
     }
 
-    /// <summary>The scene as the desktop opens it (ability choice on), every choice taken with a tap on its first row.</summary>
+    /// <summary>The scene as the desktop opens it (ability choice on), every choice taken with a tap on its first row, every buff and coin offer taken.</summary>
     private sealed class TappedRun : IDisposable
     {
         private readonly Quillmark.Engine.Engine engine = new() { RethrowExceptions = true };
@@ -126,6 +166,26 @@ public sealed class PlayByMouseTests : IDisposable
                 if (end.IsShown)
                 {
                     Tap(end._giveUpBtn!);
+                    continue;
+                }
+
+                // What the battle screen offers for a video is taken too (without a service, no video loads and each is granted).
+                if (Quillmark.UI.UEPopup.instance is Quillmark.Power.AdBuffPop { Showing: true, CompleteShow: true } offer)
+                {
+                    Tap(offer.watchBtn!);
+                    continue;
+                }
+
+                var ready = Array.Find(middle.buffIcons, i => !i.IsOn && i.coolTimeTicker == 0f);
+                if (ready is not null && !Quillmark.UI.UEPopup.HasPopup && !Covered)
+                {
+                    Tap(ready.button!);
+                    continue;
+                }
+
+                if (middle.IsCoinOfferShown && !Covered)
+                {
+                    Tap(middle.coinByAdBtn!);
                     continue;
                 }
 

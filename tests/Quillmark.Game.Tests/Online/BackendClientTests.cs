@@ -35,7 +35,7 @@ public sealed class BackendClientTests(LoopbackService service) : IClassFixture<
 
         var signUp = world.Call(cb => world.backend.GuestSignUp(device, cb));
         Assert.True(signUp.IsSuccess);
-        Assert.Null(signUp.Json!["token"]);
+        Assert.Null(signUp.Json); // the answer, token and all, stays inside the client
         Assert.True(world.backend.IsLoggedIn);
         Assert.Equal("409", world.Call(cb => world.backend.GuestSignUp(device, cb)).StatusCode);
 
@@ -132,14 +132,13 @@ public sealed class BackendClientTests(LoopbackService service) : IClassFixture<
         world.backend.SendQueue.Pause(false);
         world.StepUntil(() => list is not null, "the post list");
 
-        var post = list!.FlattenedRows("fromAdmin").Single()!;
-        Assert.Equal("Welcome back", (string)post["title"]!);
-        var inDate = (string)post["inDate"]!;
-        var received = world.Call(cb => world.backend.ReceivePost(inDate, cb));
-        var item = received.FlattenedRow("item")!;
-        Assert.Equal(("Welcome back", "JEWEL", 500L), ((string)item["title"]!, (string)item["rewardType"]!, (long)item["amount"]!));
-        Assert.Equal("409", world.Call(cb => world.backend.ReceivePost(inDate, cb)).StatusCode);
-        Assert.Empty(world.Call(world.backend.ReceiveAllPosts).FlattenedRows("items"));
+        var post = BackendResult.ReadCells<PostRow>(((BackendResult<PostListAnswer>)list!).Answer!.fromAdmin).Single();
+        Assert.Equal("Welcome back", post.title);
+        var received = (BackendResult<ReceivePostAnswer>)world.Call(cb => world.backend.ReceivePost(post.inDate, cb));
+        var item = BackendResult.ReadCells<PostItemRow>(received.Answer!.item)!;
+        Assert.Equal(("Welcome back", "JEWEL", 500L), (item.title, item.rewardType, item.amount));
+        Assert.Equal("409", world.Call(cb => world.backend.ReceivePost(post.inDate, cb)).StatusCode);
+        Assert.Empty(((BackendResult<ReceiveAllPostsAnswer>)world.Call(world.backend.ReceiveAllPosts)).Answer!.items);
         Assert.True(world.Call(cb => world.backend.RegisterPushToken(cb)).IsSuccess);
     }
 

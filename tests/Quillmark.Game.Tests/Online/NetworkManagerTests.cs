@@ -63,7 +63,7 @@ public sealed class NetworkManagerTests : IDisposable
         var network = new Quillmark.Engine.GameObject("NetworkManager").AddComponent<NetworkManager>();
         network.appVersion = "1.3.5";
         network.uid = "nick";
-        BackendClient.Instance.Settings.deviceId = "device-7";
+        GameBackend.Instance.Settings.deviceId = "device-7";
 
         var request = network.NewRequest(new Quillmark.Protocol.InfoRequest { h = "x" });
         Assert.Equal((1305, "android", "device-7", "nick", "x"), (request.v, request.p, request.d, request.uid, request.h));

@@ -21,7 +21,7 @@ public sealed class OnlineWorld : IDisposable
     public readonly SpecDataManager tables;
     public readonly DataManager data;
     public readonly NetworkManager network;
-    public readonly BackendClient backend;
+    public readonly IBackend backend;
     public readonly List<(string Message, string Button, Action OnButton)> failures = [];
 
     public OnlineWorld(Uri service, IPreferenceStore? preferences = null, TimeSpan? timeout = null)
@@ -33,7 +33,7 @@ public sealed class OnlineWorld : IDisposable
         data = new GameObject("DataManager").AddComponent<DataManager>();
         data.failureReporter = (message, button, onButton) => failures.Add((message, button, onButton));
         network = new GameObject("NetworkManager").AddComponent<NetworkManager>();
-        backend = BackendClient.Instance;
+        backend = GameBackend.Instance;
         backend.Settings.baseAddress = service;
         if (timeout is { } t)
             backend.Settings.requestTimeout = t;
@@ -77,11 +77,11 @@ public sealed class OnlineWorld : IDisposable
     /// <summary>The nine-step download of the boot: each table's row handed to its loader, in the boot's order.</summary>
     public void DownloadAll()
     {
-        foreach (var (table, load) in Loaders())
+        foreach (var record in Records.BootOrder)
         {
-            var result = Call(cb => backend.GetMyData(table, 1, cb));
-            Assert.True(result.IsSuccess, table + ": " + result);
-            load(result.Rows);
+            var result = Call(cb => backend.GetMyData(record.Table, 1, cb));
+            Assert.True(result.IsSuccess, record.Table + ": " + result);
+            data.Load(record, result.Rows);
         }
     }
 
@@ -91,19 +91,6 @@ public sealed class OnlineWorld : IDisposable
         var rows = Call(cb => backend.GetMyData(table, 1, cb)).Rows;
         return rows.Count == 0 ? null : rows[0]!.AsObject();
     }
-
-    public (string Table, Action<JsonNode?> Load)[] Loaders() =>
-    [
-        (TableNames.MyData, data.SetUserServerData),
-        (TableNames.MissionData, data.SetMissionServerData),
-        (TableNames.DailyQuestData, data.SetDailyQuestServerData),
-        (TableNames.RepeatQuestData, data.SetRepeatQuestServerData),
-        (TableNames.AchievementsData, data.SetAchievementsServerData),
-        (TableNames.StageData, data.SetStageServerData),
-        (TableNames.EquipmentData, data.SetEquipmentServerData),
-        (TableNames.WalletData, data.SetServerWalletData),
-        (TableNames.PartyData, data.SetPartyServerData),
-    ];
 
     /// <summary>The row key of every record, in the order of <see cref="TableNames.All"/>.</summary>
     public string?[] RowKeys() =>

@@ -98,6 +98,36 @@ public sealed class PostBoxTests(LoopbackService service) : IClassFixture<Loopba
         Assert.NotEqual("-", ranking.cellMyRank!.rankText!.Text);
     }
 
+    [Fact]
+    public void AGivenUpRunSubmitsItsClockOnceAndTheNextRunStartsAtZero()
+    {
+        using var world = NewPlayer(out var nickname);
+        Quillmark.Engine.Engine.Current.Screen.Resize(540, 960);
+        var hud = Quillmark.Content.HudBuilder.Build();
+        var manager = new GameObject("MyGameManager").AddComponent<Quillmark.Battle.MyGameManager>();
+        world.engine.Step(OnlineWorld.Frame);
+        hud.inGame._gameTimer = 125;
+
+        manager.RestartAfterDeath();
+        Assert.Equal(0, hud.inGame._gameTimer);
+        BackendResult? mine = null;
+        world.StepUntil(() =>
+        {
+            mine = world.Call(cb => world.backend.GetMyRank(world.backend.Settings.rankingTableId, cb));
+            return mine.IsSuccess && mine.Rows.Count > 0;
+        }, "the run's time in the ranking");
+        Assert.Equal(nickname, BackendClient.Text(mine!.Rows[0]!["nickname"]));
+        Assert.Equal(125d, mine.Rows[0]!["score"]!.GetValue<double>());
+
+        // A second end with nothing on the clock sends nothing; a shorter run keeps the best.
+        manager.EndRun();
+        hud.inGame._gameTimer = 30;
+        hud.inGame.OnClickLobby();
+        world.engine.Run(60, OnlineWorld.Frame);
+        mine = world.Call(cb => world.backend.GetMyRank(world.backend.Settings.rankingTableId, cb));
+        Assert.Equal(125d, mine.Rows[0]!["score"]!.GetValue<double>());
+    }
+
     private OnlineWorld NewPlayer(out string nickname)
     {
         var world = new OnlineWorld(service.BaseAddress);

@@ -174,7 +174,7 @@ public sealed class SyncTests(LoopbackService service) : IClassFixture<LoopbackS
         float start = world.engine.Time.FrameTime;
 
         world.data.SyncData(DataType.Wallet | DataType.Party);
-        world.StepUntil(() => sent.Count == 2 && world.backend.PendingCount == 0, "two uploads");
+        world.StepUntil(() => sent.Count == 2 && ((BackendClient)world.backend).PendingCount == 0, "two uploads");
         world.engine.RunFor(0.5f, OnlineWorld.Frame);
 
         Assert.Equal(2, sent.Count);

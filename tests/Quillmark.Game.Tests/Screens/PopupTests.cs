@@ -98,22 +98,35 @@ public sealed class PopupTests : PopupHarness
     }
 
     [Fact]
-    public void HoldingBackClosesEveryClosablePopup()
+    public void BackClosesOnlyTheNewestPopupOncePerPressAndAModalOneKeepsIt()
     {
         var a = MessagePop.ShowPop("A", "OK");
         var b = MessagePop.ShowPop("B", "OK");
+        Run(0.25f);
+        Assert.Equal(2, UEPopup.popupCount);
+
+        // Held over several frames, the key still counts once.
+        Engine.Input.SetKeyHeld(KeyCode.Escape, true);
+        Run(0.1f);
+        Engine.Input.SetKeyHeld(KeyCode.Escape, false);
+        Assert.False(b.Showing);
+        Assert.True(a.Showing);
+        Run(0.2f);
+
+        // A message that needs its button takes the press and stays; so does everything under it.
         var stuck = MessagePop.ShowPop("C", "OK", canClose: false);
         Run(0.25f);
-        Assert.Equal(3, UEPopup.popupCount);
-
-        Engine.Input.SetKeyHeld(KeyCode.Escape, true);
-        Engine.Step(PopupHarness.Frame);
-        Engine.Input.SetKeyHeld(KeyCode.Escape, false);
-        Assert.False(a.Showing);
-        Assert.False(b.Showing);
+        Engine.Input.PressKey(KeyCode.Escape);
+        Run(0.1f);
         Assert.True(stuck.Showing);
-        Run(0.2f);
-        Assert.Equal(1, UEPopup.popupCount);
+        Assert.True(a.Showing);
+
+        stuck.Hide();
+        Run(0.25f);
+        Engine.Input.PressKey(KeyCode.Escape);
+        Run(0.25f);
+        Assert.False(a.Showing);
+        Assert.Equal(0, UEPopup.popupCount);
     }
 
     [Theory]

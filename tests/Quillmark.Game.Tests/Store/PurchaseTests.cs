@@ -47,7 +47,7 @@ public sealed class PurchaseTests(LoopbackService service) : IClassFixture<Loopb
         world.engine.Scenes.ActiveScene.RootObjects.Count(go => go.IsAlive && go.GetComponent<UIPurchaseConfirm>() is { Showing: true });
 
     private static int Pending(OnlineWorld world) =>
-        Quillmark.Online.BackendClient.Read<Quillmark.Protocol.PendingPurchasesAnswer>(world.Call(world.backend.GetPendingPurchases))!.purchases.Count;
+        ((Quillmark.Online.BackendResult<Quillmark.Protocol.PendingPurchasesAnswer>)world.Call(world.backend.GetPendingPurchases)).Answer!.purchases.Count;
 
     [Fact]
     public void AConfirmedPurchaseIsRecordedAcknowledgedAndToldToItsBuyer()
@@ -136,7 +136,7 @@ public sealed class PurchaseTests(LoopbackService service) : IClassFixture<Loopb
         world.data.CreateNewPlayer();
         var store = new GameObject("PurchaseManager").AddComponent<PurchaseManager>();
         var clock = Stopwatch.StartNew();
-        world.StepUntil(() => clock.Elapsed > TimeSpan.FromSeconds(1) && world.backend.PendingCount == 0, "the store's failed start");
+        world.StepUntil(() => clock.Elapsed > TimeSpan.FromSeconds(1), "the store's failed start");
 
         Assert.False(store.IsInitialized);
         Assert.All(Enum.GetValues<ProductID>(), id => Assert.Equal("...", store.GetProductPrice(id)));

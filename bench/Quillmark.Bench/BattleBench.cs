@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Quillmark.Content;
+using Quillmark.Content.Art;
 using Quillmark.Data;
-using Quillmark.Engine;
 using Quillmark.Engine.Raylib;
 
 namespace Quillmark.Bench;

@@ -17,7 +17,7 @@ internal static class BootBench
     private const int Runs = 3;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
 
-    public static int Run(string[] args)
+    public static int Run()
     {
         var desktop = DesktopProgram();
         var data = Directory.CreateTempSubdirectory("quillmark-boot-").FullName;
@@ -58,7 +58,7 @@ internal static class BootBench
     }
 
     /// <summary>The bench's own hidden mode: a window, one frame, a mark, gone.</summary>
-    public static int RunBareWindow(string[] args)
+    public static int RunBareWindow()
     {
         using var engine = new Quillmark.Engine.Engine();
         using var host = new RaylibHost(engine, new RaylibHostOptions { Audio = false });

@@ -17,8 +17,8 @@ public static class Program
         ["tweens"] = static _ => Micro.MicroBenches.Run("tweens"),
         ["draw"] = DrawBench.Run,
         ["ui"] = static _ => Micro.MicroBenches.Run("ui"),
-        ["boot"] = BootBench.Run,
-        ["bare-window"] = BootBench.RunBareWindow,
+        ["boot"] = static _ => BootBench.Run(),
+        ["bare-window"] = static _ => BootBench.RunBareWindow(),
     };
 
     public static int Main(string[] args)

@@ -60,20 +60,22 @@ internal sealed class DatabaseCpu
 {
     private readonly Dictionary<int, (double First, double Last)> _seen = [];
     private readonly CancellationTokenSource _stop = new();
-    private readonly Task _sampler;
+    private readonly Thread _sampler;
 
     private DatabaseCpu(bool known)
     {
         // Processes already running count from now; new ones from zero.
         Sample(known);
-        _sampler = Task.Run(async () =>
+        // A thread of its own that samples every 100 ms until stopped (the stop wakes it at once).
+        _sampler = new Thread(() =>
         {
-            while (!_stop.IsCancellationRequested)
+            while (!_stop.Token.WaitHandle.WaitOne(100))
             {
-                await Task.Delay(100).ConfigureAwait(false);
                 Sample(false);
             }
-        });
+        })
+        { IsBackground = true, Name = "database-cpu" };
+        _sampler.Start();
     }
 
     public static DatabaseCpu Start() => new(true);
@@ -82,7 +84,7 @@ internal sealed class DatabaseCpu
     public TimeSpan Elapsed()
     {
         _stop.Cancel();
-        _sampler.Wait();
+        _sampler.Join();
         Sample(false);
         double ticks = 0;
         foreach (var (first, last) in _seen.Values)

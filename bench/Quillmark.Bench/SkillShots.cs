@@ -37,7 +37,7 @@ public static class SkillShots
 
         var scene = new SkillBattleScene(engine, tables, stage: 50, enemies: 18);
         var canvas = Canvas.Create("CanvasChoice", 10);
-        var choose = SkillChoiceView.Build(canvas, BundledFonts.Regular, BundledFonts.Bold);
+        var choose = UIChooseSkill.Build(canvas, BundledFonts.Regular, BundledFonts.Bold);
 
         using var host = new RaylibHost(engine, new RaylibHostOptions { Width = 540, Height = 960, Title = "Quillmark skills" });
         string? pending = null;

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Quillmark.Content;
+using Quillmark.Content.Sound;
 
 namespace Quillmark.Bench;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Net.Http.Json;
 using System.Text;
 using Quillmark.Backend.Features;
 using Quillmark.Backend.Storage;

@@ -2,7 +2,6 @@ using Quillmark.Backend;
 using Quillmark.Content;
 using Quillmark.Engine;
 using Quillmark.Engine.Raylib;
-using Quillmark.Online;
 
 namespace Quillmark.Desktop;
 
@@ -53,7 +52,10 @@ public sealed class DesktopApp
                 Urls = "http://127.0.0.1:0",
             })
             : null;
-        service?.ContinueWith(static t => WarmUpService(t.Result.BaseAddress), TaskContinuationOptions.OnlyOnRanToCompletion);
+        if (service is not null)
+        {
+            _ = WarmUpService(service);
+        }
 
         try
         {
@@ -63,17 +65,18 @@ public sealed class DesktopApp
         {
             if (service is not null && service.Status == TaskStatus.RanToCompletion)
             {
-                service.Result.DisposeAsync().AsTask().GetAwaiter().GetResult();
+                service.GetAwaiter().GetResult().DisposeAsync().AsTask().GetAwaiter().GetResult();
             }
         }
     }
 
     // A fresh service compiles its request pipeline on the first request; let that be one the boot does not wait for.
-    private static async Task WarmUpService(Uri address)
+    private static async Task WarmUpService(Task<BackendHost> service)
     {
-        using var http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(5) };
         try
         {
+            var host = await service.ConfigureAwait(false);
+            using var http = new HttpClient { BaseAddress = host.BaseAddress, Timeout = TimeSpan.FromSeconds(5) };
             using var _ = await http.GetAsync(Quillmark.Protocol.Routes.Time.TrimStart('/')).ConfigureAwait(false);
         }
         catch (HttpRequestException)
@@ -81,6 +84,10 @@ public sealed class DesktopApp
         }
         catch (TaskCanceledException)
         {
+        }
+        catch (InvalidOperationException)
+        {
+            // The service did not start; the boot reports that itself.
         }
     }
 

@@ -226,14 +226,8 @@ public sealed unsafe class RaylibHost : IDisposable
                 return;
             }
 
-            if (left > 0.0015)
-            {
-                Thread.Sleep(1);
-            }
-            else
-            {
-                Thread.SpinWait(20);
-            }
+            // The window host is the one place that paces frames by waiting.
+            RL.WaitTime(left > 0.0015 ? 0.001 : 0.0);
 
             RL.PollInputEvents();
             input.Sample(Engine.Input, !ScriptedPointer);

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Quillmark.Backend.Tests.Support;
 using Quillmark.Protocol;
 

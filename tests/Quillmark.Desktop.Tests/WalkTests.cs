@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quillmark.Engine;
 using Quillmark.Engine.Raylib;
 using Quillmark.Online;

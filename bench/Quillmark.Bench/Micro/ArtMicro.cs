@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Quillmark.Content;
+using Quillmark.Content.Art;
 
 namespace Quillmark.Bench.Micro;
 

@@ -26,7 +26,7 @@ public class HitMicro
         var camera = new GameObject(engine, "Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(1f, 1f, -10f);
         camera.AddComponent<Camera>().OrthographicSize = 8f;
-        target = registry.SpawnEnemy("Dummy", 1f, new Vector3(2f, 0f, 0f))!;
+        target = registry.SpawnEnemy("Dummy", new Vector3(2f, 0f, 0f))!;
         target.InitEntity(1m, 1_000_000_000_000_000m, 0);
         striker = registry.SpawnTeammate("Striker", Vector3.Zero)!;
         striker.InitEntity(1234m, 100m, 0);

@@ -6,7 +6,6 @@ using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Online;
 using Quillmark.Power;
-using Quillmark.Store;
 using Quillmark.UI;
 
 namespace Quillmark.Bench.Micro;

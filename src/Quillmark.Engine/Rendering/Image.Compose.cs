@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quillmark.Engine;
 
 public sealed partial class Image

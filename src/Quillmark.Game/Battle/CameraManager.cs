@@ -43,9 +43,6 @@ public sealed class CameraManager : GameObjectSingleton<CameraManager>
         rigCamera.lookAt = t;
     }
 
-    public void SetInterestedTarget(Transform? t)
-    {
-    }
 
     protected override void Awake()
     {

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Power;

@@ -17,7 +17,7 @@ public class EffectHitProjectile : Behaviour
             return;
         }
 
-        health.Damage(SkillDamage.Roll(a._lightningBoltDamage, a), GameObject, 0.5f, 0.5f);
+        health.Damage(SkillDamage.Roll(a._lightningBoltDamage, a));
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)

@@ -9,7 +9,7 @@ public class EffectHitTrigger : Behaviour
     public int TargetLayerMask = ~0;
     public string? _hitEffect;
 
-    public void HitPlayer(Health health)
+    public void HitPlayer()
     {
         if (!string.IsNullOrEmpty(_hitEffect) && EffectPool.Instance?.RentalObject(_hitEffect) is { } fx)
         {
@@ -27,7 +27,7 @@ public class EffectHitTrigger : Behaviour
     {
         if (SkillDamage.EnemyHealth(other, TargetLayerMask) is { } health)
         {
-            HitPlayer(health);
+            HitPlayer();
         }
     }
 }

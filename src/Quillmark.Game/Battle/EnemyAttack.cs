@@ -31,7 +31,7 @@ public class EnemyAttack : Behaviour
             }
         }
 
-        health.Damage(new HitInfo(_damage, CriticalType.None), GameObject, 0f, 0f);
+        health.Damage(new HitInfo(_damage, CriticalType.None));
         GetComponent<VfxEffect>()?.Finish();
     }
 
@@ -55,7 +55,7 @@ public class EnemyAttack : Behaviour
         ticker = 0f;
         foreach (var t in targets)
         {
-            t.Damage(new HitInfo(_damage, CriticalType.None), GameObject, 0f, 0f);
+            t.Damage(new HitInfo(_damage, CriticalType.None));
         }
     }
 }

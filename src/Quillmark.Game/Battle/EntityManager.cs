@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quillmark.Core;
-using Quillmark.Engine;
 
 namespace Quillmark.Battle;
 
@@ -33,8 +32,8 @@ public sealed partial class EntityManager : GameObjectSingleton<EntityManager>
         return e;
     }
 
-    /// <summary>Spawns an enemy; <paramref name="hpMultipy"/> is not used.</summary>
-    public Entity? SpawnEnemy(string enemyName, float hpMultipy, Vector3 position)
+    /// <summary>Spawns an enemy of <paramref name="enemyName"/> at <paramref name="position"/>.</summary>
+    public Entity? SpawnEnemy(string enemyName, Vector3 position)
     {
         var e = Take(enemyName, position);
         if (e is not null)

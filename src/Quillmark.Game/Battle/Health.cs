@@ -8,8 +8,8 @@ public class Health : Behaviour
     public Entity? _entity;
     public bool damageEnabled = true;
 
-    /// <summary>Passes the hit on to the entity; the attacker and the two numbers are not used.</summary>
-    public void Damage(HitInfo hitInfo, GameObject? attacker, float f1, float f2) => _entity?.Damage(hitInfo);
+    /// <summary>Passes the hit on to the entity.</summary>
+    public void Damage(HitInfo hitInfo) => _entity?.Damage(hitInfo);
 
     public void DamageDisabled() => damageEnabled = false;
 

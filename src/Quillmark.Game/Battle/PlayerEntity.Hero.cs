@@ -1,4 +1,3 @@
-using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Power;
 

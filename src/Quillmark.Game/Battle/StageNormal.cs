@@ -102,7 +102,7 @@ public class StageNormal
         var hero = PlayerEntity.Instance?.GetPosition() ?? Vector3.Zero;
         for (var i = 0; i < n; i++)
         {
-            var e = registry.SpawnEnemy(row.GetRandomEnemy(), 1f, AheadSpawnPosition(hero, i));
+            var e = registry.SpawnEnemy(row.GetRandomEnemy(), AheadSpawnPosition(hero, i));
             if (e is null)
             {
                 continue;

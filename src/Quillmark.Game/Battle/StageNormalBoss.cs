@@ -1,6 +1,5 @@
 using System.Collections;
 using Quillmark.Data;
-using Quillmark.Engine;
 using Quillmark.UI;
 
 namespace Quillmark.Battle;
@@ -37,7 +36,7 @@ public sealed class StageNormalBoss : StageNormal
         }
 
         var hp = WaveHp(row.hp, wave) * BossHpFactor;
-        var boss = registry.SpawnEnemy(row.boss, 1f, GetAheadWayPoint(SpawnAhead));
+        var boss = registry.SpawnEnemy(row.boss, GetAheadWayPoint(SpawnAhead));
         boss?.InitEntity(row.attack, hp, 100);
         boss?.SetFreeMove(false);
     }

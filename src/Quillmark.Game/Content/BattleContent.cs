@@ -1,6 +1,8 @@
 using System.Numerics;
 using Quillmark.Battle;
+using Quillmark.Content.Art;
 using Quillmark.Core;
+using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Power;
 

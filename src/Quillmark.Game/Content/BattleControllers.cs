@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quillmark.Content.Art;
 using Quillmark.Engine;
 
 namespace Quillmark.Content;

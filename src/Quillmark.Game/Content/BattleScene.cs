@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quillmark.Battle;
-using Quillmark.Core;
+using Quillmark.Content.Art;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Power;
@@ -56,7 +56,7 @@ public static class BattleScene
         if (abilityChoice)
         {
             // The ability choice that every rise of the run level opens, on its own canvas above the HUD.
-            hud.inGame._popupChooseSkill = SkillChoiceView.Build(Canvas.Create("CanvasChooseSkill", SkillHud.ChoiceSortOrder), BundledFonts.Regular, BundledFonts.Bold);
+            hud.inGame._popupChooseSkill = UIChooseSkill.Build(Canvas.Create("CanvasChooseSkill", Theme.ChoiceOrder), BundledFonts.Regular, BundledFonts.Bold);
             hud.inGame.Attach(manager);
         }
 
@@ -78,7 +78,8 @@ public static class BattleScene
         return null;
     }
 
-    private static void EnsureData(string? chartFolder)
+    /// <summary>The charts, a player and the icon manager, made when the boot flow did not make them.</summary>
+    internal static void EnsureData(string? chartFolder = null)
     {
         if (SpecDataManager.Instance is null)
         {
@@ -199,25 +200,7 @@ public static class BattleScene
         manager.rigNoise = noise;
         managerGo.SetActive(true);
 
-        BuildLoadingCover();
-    }
-
-    /// <summary>The in-game loading cover over the battle (under the popups), hidden until a stage change.</summary>
-    private static void BuildLoadingCover()
-    {
-        if (InGameFade.Instance is not null)
-        {
-            return;
-        }
-
-        var canvas = Canvas.Create("InGameFade", 50);
-        var fade = canvas.GameObject.AddComponent<InGameFade>();
-        var img = UIFactory.Image(UIRect.Of(canvas.GameObject), "Loading", UIKit.Ink);
-        img.Rect.Stretch();
-        var text = UIKit.Label(img.Rect, "Label", "Loading...", 56, Color.White);
-        text.Rect.Place(UIKit.Centre, Vector2.Zero, new Vector2(800, 100), UIKit.Centre);
-        img.GameObject.SetActive(false);
-        fade.loadingImg = img;
+        InGameFade.Build();
     }
 
     private static void BuildEnvironment()

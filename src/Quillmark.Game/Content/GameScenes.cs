@@ -1,5 +1,6 @@
-using System.Numerics;
 using Scene = Cindervault.Scene;
+using Quillmark.Content.Art;
+using Quillmark.Content.Sound;
 using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
@@ -16,9 +17,6 @@ public static class GameScenes
     public const string Intro = nameof(Scene.Intro);
     public const string Lobby = nameof(Scene.Lobby);
     public const string Main10st = nameof(Scene.Main10st);
-
-    /// <summary>Sort order of full-screen scene canvases, under every popup.</summary>
-    public const int ScreenSortOrder = 0;
 
     public static void Register(Quillmark.Engine.Engine engine)
     {
@@ -62,37 +60,17 @@ public static class GameScenes
         return root;
     }
 
-    /// <summary>A full-screen canvas with a backdrop, for one scene's screen.</summary>
-    public static UIRect Screen(string name, Color top, Color bottom)
-    {
-        var canvas = Canvas.Create(name, ScreenSortOrder);
-        var root = UIRect.Of(canvas.GameObject);
-        var back = UIFactory.Image(root, "Backdrop", top);
-        back.Rect.Stretch();
-        var lower = UIFactory.Image(root, "Lower", bottom, UISkin.Get(UISkin.Fade));
-        lower.Rect.Stretch();
-        return root;
-    }
-
     private static void BuildIntro(Quillmark.Engine.Scene scene)
     {
         EnsurePersistentRoot();
-        var (screen, status) = IntroScreen();
-        screen.Add<Online.UIIntro>().state = status;
+        Online.UIIntro.Build();
     }
 
     /// <summary>
     /// The intro's screen alone: backdrop, title and status line. Cheap to build, so a host can show
     /// it as the very first frame while the managers and the service are still starting.
     /// </summary>
-    public static (UIRect Screen, UIText Status) IntroScreen()
-    {
-        var screen = Screen("UIIntro", Color.FromHex("#2B2440"), Color.FromHex("#1B1230"));
-        Title(screen, -220);
-        var status = UIKit.Label(screen, "Status", "Starting...", 44, Color.White.WithAlpha(0.8f));
-        status.Rect.Place(UIKit.Centre, new Vector2(0, 500), new Vector2(1000, 80), UIKit.Centre);
-        return (screen, status);
-    }
+    public static void IntroScreen() => Online.UIIntro.BuildScreen();
 
     /// <summary>
     /// Starts drawing the game's art and synthesising its sounds on worker threads, so the first scenes
@@ -115,12 +93,4 @@ public static class GameScenes
 
     private static void BuildMain(Quillmark.Engine.Scene scene) =>
         BattleScene.Build(Quillmark.Engine.Engine.Current, abilityChoice: true); // the battle with the HUD (HudBuilder)
-
-    private static void Title(UIRect screen, float y)
-    {
-        var shadow = UIKit.Label(screen, "TitleShadow", "Quillmark", 150, UIKit.Ink.WithAlpha(0.6f));
-        shadow.Rect.Place(UIKit.Centre, new Vector2(8, y + 10), new Vector2(1000, 200), UIKit.Centre);
-        var title = UIKit.Label(screen, "Title", "Quillmark", 150, UIKit.Gold);
-        title.Rect.Place(UIKit.Centre, new Vector2(0, y), new Vector2(1000, 200), UIKit.Centre);
-    }
 }

@@ -1,7 +1,6 @@
 using Quillmark.Battle;
 using Quillmark.Core;
 using Quillmark.Data;
-using Quillmark.Engine;
 using Quillmark.UI;
 
 namespace Quillmark.Content;
@@ -9,9 +8,11 @@ namespace Quillmark.Content;
 /// <summary>
 /// The battle scene with one of the HUD's screens opened after a few seconds of fighting, for
 /// screenshots and layout checks: "HudPreview.Settings", "HudPreview.Stages", "HudPreview.EndGame",
-/// "HudPreview.Boss", "HudPreview.Pause", and with sample records "HudPreview.Equipment",
+/// "HudPreview.Boss", "HudPreview.Pause", with sample records "HudPreview.Equipment",
 /// "HudPreview.WeaponInfo", "HudPreview.WeaponFusion", "HudPreview.Party", "HudPreview.PartySkill", "HudPreview.Quests",
-/// "HudPreview.Quests.Repeat", "HudPreview.Quests.Achievements"; for the store and videos "HudPreview.Video",
+/// "HudPreview.Quests.Repeat", "HudPreview.Quests.Achievements", the common popups over the battle ("HudPreview.Message",
+/// "HudPreview.Reward", "HudPreview.Toast", "HudPreview.Nickname"), and the lobby alone
+/// ("HudPreview.Lobby", "HudPreview.LobbySettings", "HudPreview.LobbyShop"); for the store and videos "HudPreview.Video",
 /// "HudPreview.Purchase", "HudPreview.Buffs", "HudPreview.AdBuff", "HudPreview.VideoRevive", "HudPreview.CoinOffer";
 /// for the shop "HudPreview.Shop", "HudPreview.Shop.Packs", "HudPreview.Shop.Currency", an 11-weapon draw
 /// "HudPreview.Shop.Draw" and the weapon draw's odds "HudPreview.Rates".
@@ -57,6 +58,10 @@ public static class HudPreviewScenes
         Add(engine, "HudPreview.Quests", () => PlayerScreenSamples.OpenQuests(QuestType.DAILY));
         Add(engine, "HudPreview.Quests.Repeat", () => PlayerScreenSamples.OpenQuests(QuestType.REPEAT));
         Add(engine, "HudPreview.Quests.Achievements", () => PlayerScreenSamples.OpenQuests(QuestType.ACHIEVEMENTS));
+        Add(engine, "HudPreview.Message", () => PopupPreview.Show("message"));
+        Add(engine, "HudPreview.Reward", () => PopupPreview.Show("reward"));
+        Add(engine, "HudPreview.Toast", () => PopupPreview.Show("toast"));
+        Add(engine, "HudPreview.Nickname", () => Online.UIPopupNickname.ShowPopup(static _ => { }));
         Add(engine, "HudPreview.Video", () =>
         {
             // A video that needs no service and runs long enough to be caught mid-countdown.
@@ -95,10 +100,39 @@ public static class HudPreviewScenes
         Add(engine, "HudPreview.Shop.Currency", () => ShopPreview.Open(2));
         Add(engine, "HudPreview.Shop.Draw", ShopPreview.Draw);
         Add(engine, "HudPreview.Rates", ShopPreview.Rates);
+        AddLobby(engine, "HudPreview.Lobby", () => UILobby.Instance?.OnClickCloseIntro());
+        AddLobby(engine, "HudPreview.LobbySettings", () => UIPopupSetting.ShowPopup());
+        AddLobby(engine, "HudPreview.LobbyShop", () =>
+        {
+            UILobby.Instance?.OnClickCloseIntro();
+            UILobby.Instance?.OnClickShop();
+        });
     }
 
+    private static void Add(Quillmark.Engine.Engine engine, string name, Action open) =>
+        Register(engine, name, () =>
+        {
+            BattleScene.Build(engine);
+            Run.After(OpenAfter, open);
+        });
+
+    // The lobby with the managers the boot would have made and a sample nickname.
+    private static void AddLobby(Quillmark.Engine.Engine engine, string name, Action open) =>
+        Register(engine, name, () =>
+        {
+            GameScenes.EnsurePersistentRoot();
+            BattleScene.EnsureData();
+            if (DataManager.Instance is { } data)
+            {
+                data.nickName = "Preview";
+            }
+
+            UILobby.Build();
+            Run.After(1f, open);
+        });
+
     // Build indexes follow the order of registration, so a new preview is one more line above.
-    private static void Add(Quillmark.Engine.Engine engine, string name, Action open)
+    private static void Register(Quillmark.Engine.Engine engine, string name, Action build)
     {
         if (engine.Scenes.Contains(name))
         {
@@ -111,10 +145,6 @@ public static class HudPreviewScenes
             index++;
         }
 
-        engine.Scenes.Register(name, index, _ =>
-        {
-            BattleScene.Build(engine);
-            Run.After(OpenAfter, open);
-        });
+        engine.Scenes.Register(name, index, _ => build());
     }
 }

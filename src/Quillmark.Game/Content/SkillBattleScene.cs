@@ -23,7 +23,6 @@ public sealed class SkillBattleScene
 
     private readonly Vector3[] memberOffsets = [new(-1.5f, 1.2f, 0f), new(-1.5f, -1.2f, 0f), new(-2.6f, 0f, 0f)];
     private float memberTicker;
-    private int memberAttacks;
 
     /// <param name="bigPools">Makes the damage numbers and hit sparks a crowd under every skill needs up front (slower to build).</param>
     public SkillBattleScene(Quillmark.Engine.Engine engine, SpecDataManager? tables = null, int stage = 50, int enemies = 24, bool bigPools = true)
@@ -166,7 +165,6 @@ public sealed class SkillBattleScene
         if (memberTicker >= MemberAttackInterval)
         {
             memberTicker -= MemberAttackInterval;
-            memberAttacks++;
             foreach (var s in MemberSkills)
             {
                 s.OnMemberAttackBegin();
@@ -210,7 +208,7 @@ public sealed class SkillBattleScene
         while (list.Count < EnemyCount)
         {
             var p = new Vector3(hero.X + Rng.Range(1.5f, 11f), Rng.Range(-3f, 3f), 0f);
-            var e = Registry.SpawnEnemy(EnemyName, 1f, p);
+            var e = Registry.SpawnEnemy(EnemyName, p);
             if (e is null)
             {
                 break;

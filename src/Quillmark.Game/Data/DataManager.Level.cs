@@ -179,19 +179,4 @@ public sealed partial class DataManager
         UpdateEntityData();
         return DataErrorCode.Success;
     }
-
-    // Talents and paid skills are not part of this game: every level is 0 and nothing changes.
-    public int GetTalentLevel(TalentType type) => 0;
-
-    public int LevelUpTalent(TalentType type) => 0;
-
-    public int RefundTalent(TalentType type) => 0;
-
-    public void ResetTalent()
-    {
-    }
-
-    public int GetPaidSkillLevel(AbilityType type) => 0;
-
-    public int AddPiadSkill(AbilityType type) => 0;
 }

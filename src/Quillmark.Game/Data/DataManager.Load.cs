@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quillmark.Core;
 using Quillmark.Online;
 using Quillmark.Protocol;
 
@@ -70,7 +71,7 @@ public sealed partial class DataManager
         }
         catch (JsonException e)
         {
-            UI.Debug.LogError("The \"" + table + "\" row cannot be read: " + e.Message);
+            Debug.LogError("The \"" + table + "\" row cannot be read: " + e.Message);
         }
 
         var local = LocalStore.getClass<T>(LocalKey(table));

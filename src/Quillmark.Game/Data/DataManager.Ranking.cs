@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Online;
 
 namespace Quillmark.Data;
@@ -20,7 +21,7 @@ public sealed partial class DataManager
         backend.UpdateRankScore(backend.Settings.rankingTableId, survivalSeconds, result =>
         {
             if (!result.IsSuccess)
-                UI.Debug.LogWarning("Ranking submission failed: " + result);
+                Debug.LogWarning("Ranking submission failed: " + result);
             done?.Invoke(result.IsSuccess);
         });
     }

@@ -103,7 +103,7 @@ public sealed partial class DataManager
     /// <summary>Logs a failure and shows it with its button, once the popup is connected.</summary>
     internal void ReportFailure(string message, string button, Action onButton)
     {
-        UI.Debug.LogError(message);
+        Debug.LogError(message);
         failureReporter?.Invoke(message, button, onButton);
     }
 
@@ -118,7 +118,7 @@ public sealed partial class DataManager
         {
             if (attempt >= MissionRetryLimit)
             {
-                UI.Debug.LogWarning("Upload of \"" + record.Table + "\" failed " + (attempt + 1) + " times; the next periodic upload sends it.");
+                Debug.LogWarning("Upload of \"" + record.Table + "\" failed " + (attempt + 1) + " times; the next periodic upload sends it.");
                 return;
             }
 
@@ -137,7 +137,7 @@ public sealed partial class DataManager
         if (description.InDateOf(record) is not { Length: > 0 } inDate)
         {
             // The row is not known yet (its insert is still out); the next upload sends this state.
-            UI.Debug.LogWarning("No row key for \"" + description.Table + "\" yet; upload skipped.");
+            Debug.LogWarning("No row key for \"" + description.Table + "\" yet; upload skipped.");
             return;
         }
 
@@ -147,7 +147,7 @@ public sealed partial class DataManager
         {
             if (result.IsSuccess)
                 return;
-            UI.Debug.LogWarning("Upload of \"" + description.Table + "\" failed: " + result);
+            Debug.LogWarning("Upload of \"" + description.Table + "\" failed: " + result);
             onFailure();
         });
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quillmark.Content;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
@@ -24,7 +23,7 @@ public abstract partial class EquipmentInfoPop
         where TPop : EquipmentInfoPop, new()
         where TCell : UIEquipmentCell, new()
     {
-        var body = PopupTemplates.Frame<TPop>(typeof(TPop).Name, new Vector2(BodyWidth, BodyHeight), out var pop);
+        var body = PopupFrame<TPop>(typeof(TPop).Name, new Vector2(BodyWidth, BodyHeight), out var pop);
         var panel = Panel(body, "Panel", 0, 0, BodyWidth, BodyHeight, Theme.Panel, framed: true).Rect;
         pop.nameText = Text(panel, "Name", 40, 30, BodyWidth - 80, 80, "", Theme.HeadingSize, UIAlign.Center, Theme.PanelEdge);
 

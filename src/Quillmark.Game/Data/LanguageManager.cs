@@ -1,5 +1,4 @@
 using System.Collections;
-using Quillmark.Content;
 using Quillmark.Core;
 using Quillmark.Engine;
 

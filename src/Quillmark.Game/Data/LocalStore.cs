@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Quillmark.Core;
 
 namespace Quillmark.Data;
 
@@ -35,7 +36,7 @@ public static class LocalStore
         }
         catch (Exception e) when (e is FormatException or JsonException or NotSupportedException)
         {
-            UI.Debug.LogError("The local copy \"" + key + "\" cannot be read and is ignored: " + e.Message);
+            Debug.LogError("The local copy \"" + key + "\" cannot be read and is ignored: " + e.Message);
             return null;
         }
     }

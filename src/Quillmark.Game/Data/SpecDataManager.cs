@@ -72,7 +72,7 @@ public sealed class SpecDataManager : GameObjectSingleton<SpecDataManager>
     {
         if (jsonList is not JsonArray rows)
         {
-            UI.Debug.LogError("스펙데이터가 Array가 아님 : " + chartName);
+            Debug.LogError("스펙데이터가 Array가 아님 : " + chartName);
             return;
         }
 
@@ -96,7 +96,7 @@ public sealed class SpecDataManager : GameObjectSingleton<SpecDataManager>
             }
             catch (JsonException e)
             {
-                UI.Debug.LogError("Chart " + chartName + " could not be read: " + e.Message);
+                Debug.LogError("Chart " + chartName + " could not be read: " + e.Message);
                 continue;
             }
 
@@ -202,7 +202,7 @@ public sealed class SpecDataManager : GameObjectSingleton<SpecDataManager>
         }
         catch (JsonException e)
         {
-            UI.Debug.LogError("Chart " + chartName + " could not be read: " + e.Message);
+            Debug.LogError("Chart " + chartName + " could not be read: " + e.Message);
             return false;
         }
     }

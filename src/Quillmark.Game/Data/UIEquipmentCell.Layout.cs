@@ -1,4 +1,3 @@
-using Quillmark.Content;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;

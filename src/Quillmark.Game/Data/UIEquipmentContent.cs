@@ -1,6 +1,5 @@
 using Quillmark.Core;
 using Quillmark.Engine;
-using Quillmark.UI;
 
 namespace Quillmark.Data;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quillmark.Core;
 using Quillmark.Protocol;
 
 namespace Quillmark.Online;
@@ -128,7 +129,7 @@ public sealed partial class BackendClient
         }
         catch (FormatException e)
         {
-            UI.Debug.LogError("Malformed rows: " + e.Message);
+            Debug.LogError("Malformed rows: " + e.Message);
             return null;
         }
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quillmark.Core;
 using Quillmark.Protocol;
 
 namespace Quillmark.Online;
@@ -76,7 +77,7 @@ public class BackendResult
         }
         catch (JsonException e)
         {
-            UI.Debug.LogWarning("A " + typeof(T).Name + " row does not read: " + e.Message);
+            Debug.LogWarning("A " + typeof(T).Name + " row does not read: " + e.Message);
             return null;
         }
     }
@@ -107,7 +108,7 @@ public class BackendResult
         }
         catch (FormatException e)
         {
-            UI.Debug.LogWarning("A " + typeof(T).Name + " row does not read: " + e.Message);
+            Debug.LogWarning("A " + typeof(T).Name + " row does not read: " + e.Message);
             return null;
         }
     }

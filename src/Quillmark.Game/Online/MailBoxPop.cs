@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
@@ -12,7 +11,7 @@ namespace Quillmark.Online;
 /// The post box ("Prefabs/UI/Popups/MailBoxPop"): the level gifts of the wallet not yet received,
 /// then the operators' posts. Receiving grants through the data manager and saves the wallet.
 /// </summary>
-public sealed class MailBoxPop : UEPopup
+public sealed partial class MailBoxPop : UEPopup
 {
     public const string Path = "Prefabs/UI/Popups/MailBoxPop";
 
@@ -207,19 +206,5 @@ public sealed class MailBoxPop : UEPopup
         if (item is null || !Enum.TryParse<RewardType>(item.rewardType, ignoreCase: true, out var type))
             return null;
         return new CurrencyGift { title = item.title, rewardType = type, amount = item.amount };
-    }
-
-    private static GameObject Build()
-    {
-        var frame = Content.PopupTemplates.Frame<MailBoxPop>("MailBoxPop", new Vector2(1020, 1640), out var popup);
-        var body = ScreenKit.PopupPanel(frame, "Post box");
-        var scroll = UIFactory.ScrollList(body.Rect, "List", ScreenKit.Panel, 10);
-        scroll.GetComponent<UIRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(980, 1280), new Vector2(0.5f, 0f));
-        popup.scrollRect = scroll;
-        popup.contentRect = scroll.Content;
-        popup.loadingObj = ScreenKit.Text(body.Rect, "Loading", "Loading...", 44, new Vector2(0, 700), new Vector2(600, 70), Content.UIKit.TextDark).GameObject;
-        ScreenKit.Button(body.Rect, "ReceiveAll", "Receive all", ScreenKit.Green, new Vector2(-220, 1480), new Vector2(400, 110), popup.OnClickReceiveAll);
-        popup.closeBtn = ScreenKit.Button(body.Rect, "Close", "Close", ScreenKit.Accent, new Vector2(220, 1480), new Vector2(360, 110), popup.OnClickClose).GameObject;
-        return popup.GameObject;
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Protocol;
 
@@ -100,7 +101,7 @@ public sealed partial class NetworkManager
         }
         catch (JsonException e)
         {
-            UI.Debug.LogError("Unreadable answer: " + e.Message);
+            Debug.LogError("Unreadable answer: " + e.Message);
             return false;
         }
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Net.Http.Headers;
 using System.Text;
+using Quillmark.Core;
 
 namespace Quillmark.Online;
 
@@ -66,7 +67,7 @@ public static class RESTfulApi
         }
 
         var status = exchange.Status;
-        UI.Debug.LogError(method == HttpMethod.Get
+        Debug.LogError(method == HttpMethod.Get
             ? "Error url : " + url + " error : " + exchange.Error + " code : " + status
             : method == HttpMethod.Post
                 ? "Error: " + exchange.Error + " " + status + " " + url

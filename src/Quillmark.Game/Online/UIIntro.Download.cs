@@ -97,7 +97,7 @@ public sealed partial class UIIntro
             return;
         if (step >= Records.BootOrder.Count)
         {
-            Cindervault.SceneManager.MoveScene(Cindervault.Scene.Lobby, true);
+            Cindervault.SceneManager.MoveScene(Cindervault.Scene.Lobby);
             return;
         }
 

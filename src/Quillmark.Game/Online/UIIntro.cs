@@ -39,7 +39,7 @@ public sealed partial class UIIntro : Behaviour
 
     protected override void Start()
     {
-        UI.Debug.Log("Keeping the screen awake while the game runs.");
+        Debug.Log("Keeping the screen awake while the game runs.");
         SetStatus("Initializing...");
         if (DataManager.Instance is { } data)
             data.failureReporter = static (message, button, onButton) => MessagePop.ShowPop(message, button, onButton, canClose: false);
@@ -163,7 +163,7 @@ public sealed partial class UIIntro : Behaviour
     {
         if (state is not null)
             state.Text = text;
-        UI.Debug.Log("Boot: " + text);
+        Debug.Log("Boot: " + text);
     }
 
     /// <summary>Shows a boot failure; only its button leaves it, so the boot never waits unseen.</summary>
@@ -172,7 +172,7 @@ public sealed partial class UIIntro : Behaviour
         if (failed)
             return;
         failed = true;
-        UI.Debug.LogError("Boot: " + message);
+        Debug.LogError("Boot: " + message);
         // No close button or background close: dismissing the message would leave the boot waiting.
         if (quit)
             MessagePop.ShowPop(message, "Confirm", static () => Quillmark.Engine.Engine.Current.Quit(), canClose: false);

@@ -1,11 +1,10 @@
-using System.Numerics;
 using Quillmark.Engine;
 using Quillmark.UI;
 
 namespace Quillmark.Online;
 
 /// <summary>The popup in which a new player types a nickname ("Prefabs/UI/Popups/NamePop").</summary>
-public sealed class UIPopupNickname : UEPopup
+public sealed partial class UIPopupNickname : UEPopup
 {
     public const string Path = "Prefabs/UI/Popups/NamePop";
     public const string TitleText = "Choose your nickname";
@@ -50,24 +49,5 @@ public sealed class UIPopupNickname : UEPopup
     {
         closeCallback = null;
         Hide(DEFAULT_TWEEN_DURATION, true);
-    }
-
-    private static GameObject Build()
-    {
-        var frame = Content.PopupTemplates.Frame<UIPopupNickname>("NamePop", new Vector2(940, 640), out var popup);
-        frame.AnchoredPosition = new Vector2(0, -100);
-        // Only OK leaves the popup: closing it otherwise would leave the boot waiting.
-        popup.canBackgroundClose = false;
-        var body = ScreenKit.PopupPanel(frame, TitleText);
-        // The frame starts inactive; the input field wires its parts when it wakes, so build it awake.
-        popup.GameObject.SetActive(true);
-        ScreenKit.Text(body.Rect, "Rules", RulesText, 38, new Vector2(0, 140), new Vector2(860, 110), Content.UIKit.TextDark);
-        var field = UIFactory.InputField(body.Rect, "NameInput", Color.FromHex("#10162A"), "Nickname", 48);
-        field.GetComponent<UIRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 280), new Vector2(760, 120), new Vector2(0.5f, 0f));
-        field.TextComponent!.Color = Color.White;
-        popup.nameTxet = field;
-        popup.okButton = ScreenKit.Button(body.Rect, "OK", "OK", ScreenKit.Accent, new Vector2(0, 470), new Vector2(360, 120), popup.OnClickOk);
-        popup.GameObject.SetActive(false);
-        return popup.GameObject;
     }
 }

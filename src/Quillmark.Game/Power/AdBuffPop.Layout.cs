@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quillmark.Content;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
@@ -10,7 +9,7 @@ public sealed partial class AdBuffPop
 {
     public static GameObject Build()
     {
-        var body = PopupTemplates.Frame<AdBuffPop>(nameof(AdBuffPop), new Vector2(860, 760), out var pop);
+        var body = PopupFrame<AdBuffPop>(nameof(AdBuffPop), new Vector2(860, 760), out var pop);
         var panel = Panel(body, "Panel", 0, 0, 860, 760, Theme.Paper, framed: true);
         var header = Panel(panel.Rect, "Header", 0, 0, 860, 120, Theme.Header);
         pop.buffNameText = Text(header.Rect, "Title", 0, 0, 860, 120, "", Theme.HeadingSize, UIAlign.Center, Theme.Text);

@@ -1,5 +1,4 @@
 using Quillmark.Battle;
-using Quillmark.Core;
 
 namespace Quillmark.Power;
 

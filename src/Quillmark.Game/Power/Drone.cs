@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quillmark.Battle;
 using Quillmark.Engine;
 
@@ -37,7 +36,7 @@ public class Drone : Behaviour
         fireTicker = 0f;
         if (target.GetComponent<Health>() is { } health)
         {
-            health.Damage(SkillDamage.Roll(a._dronDamage, a), GameObject, 0.5f, 0.5f);
+            health.Damage(SkillDamage.Roll(a._dronDamage, a));
         }
     }
 }

@@ -1,4 +1,3 @@
-using Quillmark.Battle;
 using Quillmark.Engine;
 
 namespace Quillmark.Power;
@@ -25,7 +24,7 @@ public class LaserBeamShot : Behaviour
     {
         if (PlayerAbility.Instance is { } a && SkillDamage.EnemyHealth(other, TargetLayerMask) is { } health)
         {
-            health.Damage(SkillDamage.Roll(a._laserBeamDamage, a), GameObject, 0.5f, 0.5f);
+            health.Damage(SkillDamage.Roll(a._laserBeamDamage, a));
         }
     }
 }

@@ -27,7 +27,7 @@ public class LevelUpRewardCell : Behaviour
 /// The account level-up reward popup: the new level and its rewards, which appear one after the
 /// other; it can be closed only once its confirm button shows.
 /// </summary>
-public class LevelUpPop : Behaviour
+public partial class LevelUpPop : Behaviour
 {
     public const string PrefabPath = "Prefabs/UI/Popups/LevelUpPop";
 

@@ -1,5 +1,3 @@
-using Quillmark.Data;
-
 namespace Quillmark.Power;
 
 /// <summary>The skill kinds' numbers: each level i = 1 … L adds one step to one bucket, by its pattern.</summary>
@@ -178,8 +176,6 @@ public sealed partial class PlayerAbility
         _magicMissileCriticalRate = 0f;
         _sawBladeMaxCount = 0;
     }
-
-    private static int PaidLevel(AbilityType type) => DataManager.Instance?.GetPaidSkillLevel(type) ?? 0;
 
     private void RecomputeSkill(AbilityType type, int l)
     {
@@ -383,7 +379,7 @@ public sealed partial class PlayerAbility
 
             case AbilityType.Laser:
             {
-                var count = (2 * PaidLevel(AbilityType.Laser)) + 1;
+                var count = 1; // two more per paid level, and paid skills are not part of this game
                 for (var i = 1; i <= l; i++)
                 {
                     if (i >= 13 || i % 2 == 1)
@@ -444,7 +440,7 @@ public sealed partial class PlayerAbility
                 break;
             case AbilityType.Drone:
             {
-                var count = 2 * PaidLevel(AbilityType.Drone);
+                var count = 0; // two per paid level, and paid skills are not part of this game
                 for (var i = 1; i <= l; i++)
                 {
                     if (i <= 7 && i % 2 == 1)
@@ -465,7 +461,7 @@ public sealed partial class PlayerAbility
 
             case AbilityType.SawBlade:
             {
-                var count = 2 * PaidLevel(AbilityType.SawBlade);
+                var count = 0; // two per paid level, and paid skills are not part of this game
                 var r = 0f;
                 for (var i = 1; i <= l; i++)
                 {

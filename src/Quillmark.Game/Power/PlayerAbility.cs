@@ -194,7 +194,6 @@ public sealed partial class PlayerAbility : GameObjectSingleton<PlayerAbility>
     {
         Array.Clear(_abilityLevel);
         ApplyPreset(Quillmark.Engine.Engine.Current.Preferences.GetInt(SelectedCharKey, 0));
-        ReadTalents();
 
         _damageRate = _baseDamageRate + _talentDamageRate;
         _criticalRate = _baseCriticalRate + _talentCriticalRate;
@@ -264,24 +263,6 @@ public sealed partial class PlayerAbility : GameObjectSingleton<PlayerAbility>
         _defaultBulletPower = bulletPower;
         _baseDamageRate = damageRate;
         _baseLife = life;
-    }
-
-    private void ReadTalents()
-    {
-        var dm = DataManager.Instance;
-        int Level(TalentType t) => dm?.GetTalentLevel(t) ?? 0;
-        _talentDamageRate = Level(TalentType.Intelligence) * 0.01f;
-        _talentBulletSpeedRate = Level(TalentType.MagicBullet) * 0.02f;
-        _talentMoveSpeedRate = Level(TalentType.Acceleration) * 0.01f;
-        _talentHpRate = Level(TalentType.Vitality) * 0.03f;
-        _talentCriticalRate = Level(TalentType.MagicAmplification) * 0.01f;
-        _talentDmgResistanceRate = Level(TalentType.Resistance) * 0.01f;
-        _talentItemSearchRangeRate = Level(TalentType.Search) * 0.05f;
-        _talentHealingRate = Level(TalentType.HealingPower) * 0.03f;
-        _talentSoulBonusRate = Level(TalentType.ResearchPower) * 0.01f;
-        _talentManaBonusRate = Level(TalentType.ManaRefined) * 0.01f;
-        _talentCoolTimeRate = Level(TalentType.MagicCircle) * 0.01f;
-        _talentBonusLevel = Level(TalentType.Knowledge);
     }
 
     private void ApplyHeroEffects()

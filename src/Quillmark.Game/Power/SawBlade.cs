@@ -1,4 +1,3 @@
-using Quillmark.Battle;
 using Quillmark.Engine;
 
 namespace Quillmark.Power;
@@ -12,7 +11,7 @@ public class SawBlade : Behaviour
     {
         if (PlayerAbility.Instance is { } a && SkillDamage.EnemyHealth(other, TargetLayerMask) is { } health)
         {
-            health.Damage(SkillDamage.Roll(a._sawBladeDamage, a), GameObject, 0.5f, 0.5f);
+            health.Damage(SkillDamage.Roll(a._sawBladeDamage, a));
         }
     }
 }

@@ -32,7 +32,7 @@ public class SkillContinueHit : PeriodicHits
         };
         if (damage > 0f)
         {
-            target.Damage(SkillDamage.Roll(damage, a), GameObject, 0.5f, 0.5f);
+            target.Damage(SkillDamage.Roll(damage, a));
         }
     }
 }

@@ -43,7 +43,7 @@ public class SkillFrozenHit : Behaviour
                 return;
         }
 
-        health.Damage(SkillDamage.Roll(damage, a), GameObject, 0.5f, 0.5f);
+        health.Damage(SkillDamage.Roll(damage, a));
         if (health._entity is Enemy enemy && !enemy.IsDeath())
         {
             // The enemy's freeze: it stands still for the given time, then thaws.

@@ -22,7 +22,7 @@ public class SkillHellFlame : PeriodicHits
             return;
         }
 
-        target.Damage(SkillDamage.Roll(a._hellFlameDamage, a), GameObject, 0.5f, 0.5f);
+        target.Damage(SkillDamage.Roll(a._hellFlameDamage, a));
         if (target._entity is Enemy enemy && !enemy.IsDeath())
         {
             AttachFlame(enemy);

@@ -6,7 +6,7 @@ using Quillmark.UI;
 namespace Quillmark.Power;
 
 /// <summary>The popup that explains a party member's skill: icon, name, level, experience, trigger and effect texts.</summary>
-public class SkillInfoPop : Behaviour
+public partial class SkillInfoPop : Behaviour
 {
     public const string PrefabPath = "Prefabs/UI/Popups/SkillInfoPop";
 

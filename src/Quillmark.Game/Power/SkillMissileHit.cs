@@ -60,7 +60,7 @@ public class SkillMissileHit : Behaviour
 
         if (SkillDamage.EnemyHealth(other, TargetLayerMask) is { } health && TryBuildHit(_abilityType, a, out var hit))
         {
-            health.Damage(hit, GameObject, 0.5f, 0.5f);
+            health.Damage(hit);
         }
     }
 }

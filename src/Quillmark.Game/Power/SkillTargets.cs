@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quillmark.Battle;
 using Quillmark.Engine;
 

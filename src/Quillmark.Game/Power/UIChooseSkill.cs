@@ -7,7 +7,7 @@ namespace Quillmark.Power;
 /// The in-battle ability choice: up to three offered abilities; the game stays paused until one is
 /// tapped, which raises it, resumes the game and gives the hero two immortal seconds.
 /// </summary>
-public class UIChooseSkill : Behaviour
+public partial class UIChooseSkill : Behaviour
 {
     public const string UnacquiredLabel = "Unacquired";
 

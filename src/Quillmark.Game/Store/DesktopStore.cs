@@ -1,6 +1,6 @@
 using Quillmark.Online;
 using Quillmark.Protocol;
-using Quillmark.UI;
+using Quillmark.Core;
 
 namespace Quillmark.Store;
 

@@ -3,7 +3,6 @@ using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.Online;
 using Quillmark.Protocol;
-using Quillmark.UI;
 
 namespace Quillmark.Store;
 

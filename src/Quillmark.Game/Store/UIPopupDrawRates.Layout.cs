@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Quillmark.Content;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
@@ -27,7 +26,7 @@ public sealed partial class UIPopupDrawRates
 
     public static GameObject Build()
     {
-        var body = PopupTemplates.Frame<UIPopupDrawRates>(nameof(UIPopupDrawRates), new Vector2(Width, 1500), out var pop);
+        var body = PopupFrame<UIPopupDrawRates>(nameof(UIPopupDrawRates), new Vector2(Width, 1500), out var pop);
         var panel = Panel(body, "Panel", 0, 0, Width, 1500, Theme.Paper, framed: true);
         var header = Panel(panel.Rect, "Header", 0, 0, Width, 120, Theme.Header);
         pop._title = Text(header.Rect, "Title", 0, 0, Width, 120, "Rates", Theme.HeadingSize, UIAlign.Center, Theme.Text);

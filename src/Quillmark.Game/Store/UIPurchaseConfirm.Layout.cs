@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quillmark.Content;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
@@ -10,7 +9,7 @@ public sealed partial class UIPurchaseConfirm
 {
     public static GameObject Build()
     {
-        var body = PopupTemplates.Frame<UIPurchaseConfirm>(nameof(UIPurchaseConfirm), new Vector2(860, 640), out var pop);
+        var body = PopupFrame<UIPurchaseConfirm>(nameof(UIPurchaseConfirm), new Vector2(860, 640), out var pop);
         var panel = Panel(body, "Panel", 0, 0, 860, 640, Theme.Paper, framed: true);
         var header = Panel(panel.Rect, "Header", 0, 0, 860, 120, Theme.Header);
         Text(header.Rect, "Heading", 0, 0, 860, 120, "Confirm purchase", Theme.HeadingSize, UIAlign.Center, Theme.Text);

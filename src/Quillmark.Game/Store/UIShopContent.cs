@@ -1,5 +1,4 @@
 using Quillmark.Engine;
-using Quillmark.UI;
 
 namespace Quillmark.Store;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;

@@ -8,7 +8,7 @@ namespace Quillmark.UI;
 /// The boss alert: names the boss, hides the HUD's middle band for a moment, then goes away. One alert
 /// per engine, made from its template on first use and reused.
 /// </summary>
-public sealed class BossAlertPop : Behaviour
+public sealed partial class BossAlertPop : Behaviour
 {
     public const string TemplatePath = "Prefabs/UI/Popups/BossAlertPop";
 

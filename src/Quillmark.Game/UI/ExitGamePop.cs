@@ -3,7 +3,7 @@ using Quillmark.Engine;
 namespace Quillmark.UI;
 
 /// <summary>Asks before quitting; its exit button quits the app.</summary>
-public sealed class ExitGamePop : UEPopup
+public sealed partial class ExitGamePop : UEPopup
 {
     public const string Question = "Do you want to quit the game?";
 

@@ -5,7 +5,7 @@ using Quillmark.Engine;
 namespace Quillmark.UI;
 
 /// <summary>Covers the battle field with a loading image while a stage is swapped inside the main scene.</summary>
-public sealed class InGameFade : GameObjectSingleton<InGameFade>
+public sealed partial class InGameFade : GameObjectSingleton<InGameFade>
 {
     public const float StepSeconds = 0.04f;
     public const int Steps = 10;

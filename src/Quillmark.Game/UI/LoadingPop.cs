@@ -3,7 +3,7 @@ using Quillmark.Engine;
 namespace Quillmark.UI;
 
 /// <summary>A blocking wait indicator. One at a time; one <see cref="HidePopup"/> ends any number of <see cref="ShowPopup"/> calls.</summary>
-public sealed class LoadingPop : UEPopup
+public sealed partial class LoadingPop : UEPopup
 {
     /// <summary>The spinner turned in real time.</summary>
     public Transform? spinner;

@@ -4,7 +4,7 @@ using Quillmark.Engine;
 namespace Quillmark.UI;
 
 /// <summary>A message with up to two buttons; each button calls its callback and closes the popup.</summary>
-public sealed class MessagePop : UEPopup
+public sealed partial class MessagePop : UEPopup
 {
     public const string Title = "Message";
 

@@ -1,4 +1,4 @@
-using Quillmark.Engine;
+using Quillmark.Core;
 
 namespace Quillmark.UI;
 

@@ -5,7 +5,7 @@ using Quillmark.Store;
 namespace Quillmark.UI;
 
 /// <summary>What the player just received: cells appearing one after another, then the confirm or draw-again buttons.</summary>
-public sealed class RewardPop : UEPopup
+public sealed partial class RewardPop : UEPopup
 {
     public const float FirstDelay = 0.3f;
     public const float Stagger = 0.03f;

@@ -7,7 +7,7 @@ namespace Quillmark.UI;
 /// The idle power-saving screen: dark, quiet, with the stage name; a tap brings the game back. While it
 /// is open the main screen's idle timer stops and both volumes are 0.
 /// </summary>
-public sealed class SafeModePop : UEPopup
+public sealed partial class SafeModePop : UEPopup
 {
     public UIText stageText = null!;
 

@@ -28,8 +28,8 @@ public sealed class SceneManager : GameObjectSingleton<SceneManager>
 
     private static MoveState State => Quillmark.Engine.Engine.Current.State<MoveState>();
 
-    /// <summary>Moves to <paramref name="scene"/> behind the fade (used whatever <paramref name="useTransition"/> says).</summary>
-    public static void MoveScene(Scene scene, bool useTransition = true)
+    /// <summary>Moves to <paramref name="scene"/> behind the fade.</summary>
+    public static void MoveScene(Scene scene)
     {
         CurrentScene = scene;
         LoadedScene = Scene.None;
@@ -37,7 +37,7 @@ public sealed class SceneManager : GameObjectSingleton<SceneManager>
     }
 
     /// <summary>Loads a scene by name behind the fade, leaving <see cref="CurrentScene"/> as it is.</summary>
-    public static void MoveScene(string sceneName, bool useTransition = true)
+    public static void MoveScene(string sceneName)
     {
         LoadedScene = Scene.None;
         Transition.LoadLevel(sceneName, TransitionSeconds, Color.Black, OnMoved);

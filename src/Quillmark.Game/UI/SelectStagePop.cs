@@ -7,7 +7,7 @@ using Quillmark.Engine;
 namespace Quillmark.UI;
 
 /// <summary>The stage map: pages of ten normal stages, locked beyond the best stage.</summary>
-public sealed class SelectStagePop : HudPopup
+public sealed partial class SelectStagePop : HudPopup
 {
     public const string TemplatePath = "Prefabs/UI/Popups/SelectStagePop";
     public const int StagesPerPage = 10;

@@ -5,7 +5,7 @@ using Quillmark.Engine;
 namespace Quillmark.UI;
 
 /// <summary>The main screen's settings: music and effect volume, power saving and camera shake, each applied and stored at once.</summary>
-public sealed class SettingPop : HudPopup
+public sealed partial class SettingPop : HudPopup
 {
     public const string TemplatePath = "Prefabs/UI/Popups/SettingPop";
 

@@ -1,5 +1,5 @@
 using System.Collections;
-using Quillmark.Content;
+using Quillmark.Content.Sound;
 using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;

@@ -1,10 +1,14 @@
+using Quillmark.Content.Art;
+using Quillmark.Core;
 using Quillmark.Engine;
+using Quillmark.Power;
 
 namespace Quillmark.UI;
 
 /// <summary>
-/// The one look of every screen: colours named by their role, the ladder of text sizes and the fonts.
-/// Screens take their colours from here, never from a literal, so a change of look is one edit.
+/// The one look of every screen: colours named by their role, the ladder of text sizes, the bands of
+/// the portrait screen, the drawing order of the canvases and the fonts. Screens take their colours
+/// from here, never from a literal, so a change of look is one edit.
 /// </summary>
 public static class Theme
 {
@@ -17,10 +21,18 @@ public static class Theme
     public static readonly Color Locked = Color.FromBytes(10, 10, 16, 190);
     public static readonly Color BarTrack = Color.FromBytes(12, 14, 26, 220);
 
+    // The full-screen screens (boot, lobby, their popups' lists): opaque cards under a sky that fades to dusk.
+    public static readonly Color Sky = Color.FromHex("#3A6FD8");
+    public static readonly Color Dusk = Color.FromHex("#2B2440");
+    public static readonly Color Card = Color.FromHex("#2B3558");
+    public static readonly Color CardLight = Color.FromHex("#3C4A78");
+    public static readonly Color Field = Color.FromHex("#10162A");
+
     // The paper popups (messages, toasts, rewards): an ink edge, paper inside, a violet header band.
     public static readonly Color Ink = Color.FromHex("#1B1230");
     public static readonly Color Paper = Color.FromHex("#FFF6E5");
     public static readonly Color Header = Color.FromHex("#5B3FA8");
+    public static readonly Color HeaderReward = Color.FromHex("#D98E1E");
 
     // Text.
     public static readonly Color Text = Color.FromBytes(246, 242, 230);
@@ -29,8 +41,9 @@ public static class Theme
     public static readonly Color TextGood = Color.FromHex("#4CD964");
     public static readonly Color TextBad = Color.FromHex("#FF5A5A");
 
-    // The one gold: coins, titles and highlights.
+    // The one gold: coins, titles and highlights; the deep gold behind gifts.
     public static readonly Color Gold = Color.FromBytes(255, 204, 64);
+    public static readonly Color GoldDeep = Color.FromHex("#5A4A20");
 
     // Currencies and gauges.
     public static readonly Color Jewel = Color.FromBytes(96, 212, 255);
@@ -49,12 +62,29 @@ public static class Theme
 
     // Buttons by intent.
     public static readonly Color Button = Color.FromBytes(62, 86, 160);
+    public static readonly Color Accent = Color.FromHex("#FF8C42");
     public static readonly Color ButtonAction = Color.FromHex("#3D8BFF");
+    public static readonly Color ButtonConfirm = Color.FromHex("#37B24D");
     public static readonly Color ButtonGood = Color.FromBytes(60, 160, 90);
     public static readonly Color ButtonWarm = Color.FromBytes(200, 80, 50);
     public static readonly Color ButtonCancel = Color.FromHex("#E03E52");
+    public static readonly Color ButtonRecruit = Color.FromHex("#8A3FD1");
     public static readonly Color ButtonDisabled = Color.FromBytes(90, 94, 110);
     public static readonly Color Off = Color.FromBytes(220, 60, 60);
+
+    /// <summary>Icon colours by <see cref="ItemType"/> value.</summary>
+    public static readonly Color[] ItemColors = [Gold, Jewel, Exp, PanelEdge, Heart, Eye];
+
+
+    /// <summary>Frame colour of equipment grade <paramref name="grade"/>, 1 (common) to 6 (mythic): the colours the icon art draws its frames in.</summary>
+    public static Color Grade(int grade) => Palette.Grade(grade);
+
+    /// <summary>A stable hue per ability for its icon.</summary>
+    public static Color AbilityColor(AbilityType type)
+    {
+        var h = (int)type * 0.618034f % 1f;
+        return FromHue(h, 0.55f, 0.95f);
+    }
 
     // Text sizes in reference units (the canvas is 1080 × 1920).
     public const float TitleSize = 64f;
@@ -68,21 +98,43 @@ public static class Theme
     public const float Gap = 20f;
     public const float ButtonHeight = 110f;
 
-    // Item grades 1 to 6: grey, green, blue, violet, orange, red.
-    private static readonly Color[] Grades =
-    [
-        Color.FromHex("#A3A9B0"),
-        Color.FromHex("#4CC25A"),
-        Color.FromHex("#3D8BFF"),
-        Color.FromHex("#A55EEA"),
-        Color.FromHex("#FF9F1C"),
-        Color.FromHex("#FF4D6D"),
-    ];
+    // The bands of the portrait screen, top to bottom, in reference units: the top band (currencies),
+    // the in-battle strip, the middle band (coins, stage, bars), the battle (kept clear), the menus.
+    public const float StripTop = 214f;
+    public const float MiddleTop = 292f;
+    public const float BattleTop = 640f;
+    public const float BattleBottom = 1280f;
 
-    /// <summary>The frame colour of an item of <paramref name="grade"/> (clamped to 1..6).</summary>
-    public static Color Grade(int grade) => Grades[Math.Clamp(grade, 1, Grades.Length) - 1];
+    // Drawing order of the canvases, back to front.
+    public const int ScreenOrder = 0;
+    public const int HudOrder = 10;
+    public const int InGameOrder = 20;
+    public const int ChoiceOrder = 40;
+    public const int InGameFadeOrder = 50;
+    public const int EndGameOrder = 60;
+    public const int BossAlertOrder = 90;
+    public const int PopupOrder = 100;
+    public const int LoadingOrder = 150;
+    public const int ToastOrder = 200;
+    public const int SkillPopupOrder = 200;
 
     public static Font Font => BundledFonts.Regular;
 
     public static Font BoldFont => BundledFonts.Bold;
+
+    private static Color FromHue(float h, float s, float v)
+    {
+        var i = (int)(h * 6f);
+        var f = (h * 6f) - i;
+        float p = v * (1 - s), q = v * (1 - (f * s)), t = v * (1 - ((1 - f) * s));
+        return (i % 6) switch
+        {
+            0 => new Color(v, t, p),
+            1 => new Color(q, v, p),
+            2 => new Color(p, v, t),
+            3 => new Color(p, q, v),
+            4 => new Color(t, p, v),
+            _ => new Color(v, p, q),
+        };
+    }
 }

@@ -9,7 +9,7 @@ namespace Quillmark.UI;
 /// A short message that opens, stays <c>Duration</c> × 0.25 + 0.5 s and closes by itself, all in real
 /// time; a tap skips it once it is fully open. It has no background and no fade.
 /// </summary>
-public sealed class ToastPop : UEPopup
+public sealed partial class ToastPop : UEPopup
 {
     public const float ScaleSeconds = 0.2f;
 

@@ -4,7 +4,7 @@ using Quillmark.Engine;
 namespace Quillmark.UI;
 
 /// <summary>The bottom panel under the battle, hidden while a menu is open.</summary>
-public sealed class UIBottom : GameObjectSingleton<UIBottom>
+public sealed partial class UIBottom : GameObjectSingleton<UIBottom>
 {
     public CanvasGroup? canvasGroup;
 

@@ -13,7 +13,7 @@ namespace Quillmark.UI;
 /// a revive offer by the run's revive count (a video first, then souls for 50 and 100 hearts, then none).
 /// Giving up restarts the stage as a death always did.
 /// </summary>
-public sealed class UIEndGame : GameObjectSingleton<UIEndGame>
+public sealed partial class UIEndGame : GameObjectSingleton<UIEndGame>
 {
     /// <summary>Hearts per revive step: the n-th soul revive costs n × this.</summary>
     public const int SoulRevivePriceStep = 50;

@@ -3,7 +3,7 @@ using Quillmark.Engine;
 namespace Quillmark.UI;
 
 /// <summary>The six menu tabs; a tab toggles its panel and closes the others.</summary>
-public sealed class UIMenu : Behaviour
+public sealed partial class UIMenu : Behaviour
 {
     /// <summary>Tab titles in tab order.</summary>
     public static readonly string[] MenuTitles = ["Character", "Skill", "Equipment", "Party", "Adventure", "Shop"];

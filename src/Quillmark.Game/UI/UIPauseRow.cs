@@ -17,7 +17,7 @@ public sealed class UIPauseRow : Behaviour
         type = ability;
         if (_icon is not null)
         {
-            _icon.Color = HudPalette.AbilityColor(ability);
+            _icon.Color = Theme.AbilityColor(ability);
         }
 
         if (_name is not null)

@@ -4,7 +4,7 @@ using Quillmark.Engine;
 namespace Quillmark.UI;
 
 /// <summary>The HUD's top band: jewels, hearts, the account level and experience, the nickname, the post box and settings buttons.</summary>
-public sealed class UITop : Behaviour
+public sealed partial class UITop : Behaviour
 {
     /// <summary>Seconds between two post-list checks.</summary>
     public const float MailCheckSeconds = 300f;

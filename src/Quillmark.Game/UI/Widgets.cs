@@ -3,8 +3,14 @@ using Quillmark.Engine;
 
 namespace Quillmark.UI;
 
-/// <summary>Small builders for the HUD's layouts: boxes placed from the parent's top-left corner, y down.</summary>
-public static class Widgets
+/// <summary>
+/// The widget kit every screen builds from. Three families, each with its own placing:
+/// the HUD family here (boxes placed from the parent's top-left corner, y down, on the HUD's shaded
+/// panels), the paper family in Widgets.Paper.cs (popup frames, ink-edged paper panels and raised
+/// buttons placed by anchors) and the centred family in Widgets.Centred.cs (parts placed from the
+/// parent's top centre, for the full-screen screens).
+/// </summary>
+public static partial class Widgets
 {
     public static UIRect Box(UIRect parent, string name, float x, float y, float w, float h) =>
         UIRect.Create(name, parent).Place(Vector2.Zero, new Vector2(x, y), new Vector2(w, h));
@@ -34,7 +40,7 @@ public static class Widgets
         label.Text = text;
         label.FontSize = size;
         label.Alignment = align;
-        label.Color = color ?? HudPalette.Text;
+        label.Color = color ?? Theme.Text;
         label.BestFit = true;
         label.MinFontSize = Math.Min(size, 18f);
         return label;
@@ -45,7 +51,7 @@ public static class Widgets
     {
         var image = Panel(parent, name, x, y, w, h, color, framed: true);
         var text = UIFactory.Label(image.Rect, "Label", label, fontSize);
-        text.Color = HudPalette.Text;
+        text.Color = Theme.Text;
         text.BestFit = true;
         text.MinFontSize = 16f;
         return image.GameObject.AddComponent<UIButton>();
@@ -54,7 +60,7 @@ public static class Widgets
     /// <summary>A bar: a dark track with a horizontally filled child; returns the fill.</summary>
     public static UIImage Bar(UIRect parent, string name, float x, float y, float w, float h, Color fill)
     {
-        var track = Panel(parent, name, x, y, w, h, HudPalette.BarTrack);
+        var track = Panel(parent, name, x, y, w, h, Theme.BarTrack);
         var image = UIRect.Create("Fill", track.Rect).Stretch(4, 4, 4, 4).Add<UIImage>();
         image.Color = fill;
         image.Type = ImageType.Filled;
@@ -68,12 +74,12 @@ public static class Widgets
     /// <summary>A currency pill: a tinted disc icon and a right-aligned amount; returns the amount text.</summary>
     public static UIText Counter(UIRect parent, string name, float x, float y, float w, float h, Color iconColor, string glyph)
     {
-        var pill = Panel(parent, name, x, y, w, h, HudPalette.Panel);
+        var pill = Panel(parent, name, x, y, w, h, Theme.Panel);
         var icon = Box(pill.Rect, "Icon", 6, 6, h - 12, h - 12).Add<UIImage>();
         icon.Sprite = HudArt.Current.Disc;
         icon.Color = iconColor;
         icon.RaycastTarget = false;
-        Text(icon.Rect, "Glyph", 0, 0, h - 12, h - 12, glyph, h * 0.45f, UIAlign.Center, HudPalette.Panel);
+        Text(icon.Rect, "Glyph", 0, 0, h - 12, h - 12, glyph, h * 0.45f, UIAlign.Center, Theme.Panel);
         return Text(pill.Rect, "Amount", h, 0, w - h - 16, h, "0", h * 0.55f, UIAlign.Right);
     }
 
@@ -82,7 +88,7 @@ public static class Widgets
     {
         var dot = Box(parent, "Badge", x, y, size, size).Add<UIImage>();
         dot.Sprite = HudArt.Current.Disc;
-        dot.Color = HudPalette.Off;
+        dot.Color = Theme.Off;
         dot.RaycastTarget = false;
         dot.GameObject.SetActive(false);
         return dot.GameObject;
@@ -92,9 +98,20 @@ public static class Widgets
     public static UIButton Dim(UIRect parent)
     {
         var dim = UIRect.Create("Dim", parent).Stretch().Add<UIImage>();
-        dim.Color = HudPalette.Dim;
+        dim.Color = Theme.Dim;
         var button = dim.GameObject.AddComponent<UIButton>();
         button.PressScale = 1f;
         return button;
+    }
+
+    /// <summary>The frame of the HUD's popups: a canvas, a dim that closes on a tap and a framed body centred on the box given.</summary>
+    public static (Canvas canvas, UIImage body) HudPopupFrame(string name, float x, float y, float w, float h, out UIButton dim)
+    {
+        var canvas = Canvas.Create(name, Theme.PopupOrder);
+        dim = Dim(canvas.Rect);
+        var body = Panel(canvas.Rect, "Body", x, y, w, h, Theme.Panel, framed: true);
+        body.Rect.Pivot = new Vector2(0.5f, 0.5f);
+        body.Rect.AnchoredPosition = new Vector2(x + (w / 2f), y + (h / 2f));
+        return (canvas, body);
     }
 }

@@ -27,7 +27,7 @@ public sealed class AnimatorTests
         var clip = AnimationClip.FromSprites("run", Frames, 4f).AddEvent(eventTime, "OnStep");
         var controller = new AnimatorController().AddFloat("Speed", 1f);
         controller.AddState("Run", clip, speedParameter: "Speed");
-        var (animator, hooks) = Spawn(engine, controller);
+        var (animator, hooks) = Spawn(controller);
         animator.SetFloat("Speed", speed);
 
         engine.RunFor(3f, dt);
@@ -42,7 +42,7 @@ public sealed class AnimatorTests
         var clip = new AnimationClip("swing", 1f).AddEvent(0.5f, "OnStep");
         var controller = new AnimatorController().AddFloat("Speed", 1f);
         controller.AddState("Swing", clip, speedParameter: "Speed");
-        var (animator, hooks) = Spawn(engine, controller);
+        var (animator, hooks) = Spawn(controller);
 
         engine.Run(4, 0.1f); // 0.4 into the loop
         animator.SetFloat("Speed", 3f);
@@ -62,7 +62,7 @@ public sealed class AnimatorTests
         var attackState = controller.AddState("Attack", attack);
         var hurt = controller.AddState("Hurt", new AnimationClip("hurt", 0.5f, loop: false));
         attackState.AddTransition(hurt).If("Hurt");
-        var (animator, hooks) = Spawn(engine, controller);
+        var (animator, hooks) = Spawn(controller);
 
         engine.Run(5, 0.1f);
         animator.SetTrigger("Hurt");
@@ -83,7 +83,7 @@ public sealed class AnimatorTests
             .AddEvent(0.8f, "NoOneListens");
         var controller = new AnimatorController();
         controller.AddState("Attack", clip);
-        var (_, hooks) = Spawn(engine, controller);
+        var (_, hooks) = Spawn(controller);
         var listener = hooks.GameObject.AddComponent<Listener>();
 
         engine.Run(10, 0.1f);
@@ -99,7 +99,7 @@ public sealed class AnimatorTests
         var clip = new AnimationClip("idle", 0.1f).AddEvent(0.05f, "Tick").AddKey(0f, Frames[0]).AddKey(0.05f, Frames[1]);
         var controller = new AnimatorController().AddFloat("Speed", 1f);
         controller.AddState("Idle", clip, speedParameter: "Speed");
-        var (animator, _) = Spawn(engine, controller);
+        var (animator, _) = Spawn(controller);
         var counter = animator.GameObject.AddComponent<Counter>();
         engine.Run(10, 0.02f);
 
@@ -127,7 +127,7 @@ public sealed class AnimatorTests
         attack.AddTransition(idle).WithExitTime(1f);
         controller.AddAnyStateTransition(die).If("Die");
         controller.AddAnyStateTransition(die).Less("Hp", 1);
-        var (animator, _) = Spawn(engine, controller);
+        var (animator, _) = Spawn(controller);
 
         engine.Step(0.1f);
         Assert.Equal("Idle", animator.CurrentState.Name);
@@ -171,7 +171,7 @@ public sealed class AnimatorTests
         var loop = controller.AddState("Loop", new AnimationClip("loop", 1f));
         var end = controller.AddState("End", new AnimationClip("end", 1f));
         loop.AddTransition(end).WithExitTime(0.5f).If("Stop");
-        var (animator, _) = Spawn(engine, controller);
+        var (animator, _) = Spawn(controller);
 
         engine.Run(7, 0.1f); // 0.7: past the exit point with Stop still off
         animator.SetBool("Stop", true);
@@ -188,7 +188,7 @@ public sealed class AnimatorTests
         var controller = new AnimatorController();
         controller.AddState("Idle", new AnimationClip("idle", 1f).AddKey(0f, Frames[3]));
         controller.AddState("Run", AnimationClip.FromSprites("run", Frames, 10f));
-        var (animator, _) = Spawn(engine, controller);
+        var (animator, _) = Spawn(controller);
         var renderer = animator.GetComponent<FakeRenderer>()!;
         Assert.Same(Frames[3], renderer.Sprite);
 
@@ -218,8 +218,8 @@ public sealed class AnimatorTests
         using var engine = new Engine();
         var controller = new AnimatorController();
         controller.AddState("Idle", new AnimationClip("idle", 1f));
-        var (scaled, _) = Spawn(engine, controller);
-        var (unscaled, _) = Spawn(engine, controller);
+        var (scaled, _) = Spawn(controller);
+        var (unscaled, _) = Spawn(controller);
         unscaled.UnscaledTime = true;
         engine.Time.TimeScale = 0f;
 
@@ -239,7 +239,7 @@ public sealed class AnimatorTests
             .AddKey(1f, Frames[0], offset: Vector2.Zero, scale: Vector2.One);
         var controller = new AnimatorController();
         controller.AddState("Bob", clip);
-        var (animator, _) = Spawn(engine, controller);
+        var (animator, _) = Spawn(controller);
 
         engine.RunFor(0.25f, 0.05f);
         animator.Transform.LocalPosition += new Vector3(10, 0, 0); // someone else moves the object
@@ -256,8 +256,8 @@ public sealed class AnimatorTests
         var controller = new AnimatorController().AddBool("Moving");
         var idle = controller.AddState("Idle", new AnimationClip("idle", 1f));
         idle.AddTransition(controller.AddState("Run", new AnimationClip("run", 1f))).If("Moving");
-        var (pooled, _) = Spawn(engine, controller);
-        var (kept, _) = Spawn(engine, controller);
+        var (pooled, _) = Spawn(controller);
+        var (kept, _) = Spawn(controller);
         kept.KeepStateOnDisable = true;
         pooled.SetBool("Moving", true);
         kept.SetBool("Moving", true);
@@ -279,7 +279,7 @@ public sealed class AnimatorTests
         using var engine = new Engine();
         var controller = new AnimatorController().AddTrigger("Attack");
         controller.AddState("Idle", new AnimationClip("idle", 1f));
-        var (animator, _) = Spawn(engine, controller);
+        var (animator, _) = Spawn(controller);
 
         animator.SetBool("Attack", true);
         animator.SetFloat("Nope", 1f);
@@ -288,7 +288,7 @@ public sealed class AnimatorTests
         Assert.Equal(2, engine.Log.Entries.Count(e => e.Level == LogLevel.Warning));
     }
 
-    private static (Animator Animator, Hooks Hooks) Spawn(Engine engine, AnimatorController controller)
+    private static (Animator Animator, Hooks Hooks) Spawn(AnimatorController controller)
     {
         var go = new GameObject("unit", active: false);
         go.AddComponent<FakeRenderer>();
@@ -334,7 +334,8 @@ public sealed class AnimatorTests
     {
         public int ticks;
 
-        private void Tick() => ticks++;
+        // Called by name from the clip event, as the game's animation hooks are.
+        public void Tick() => ticks++;
     }
 
     private sealed class FakeRenderer : Behaviour, ISpriteTarget

@@ -1,4 +1,4 @@
-using Quillmark.Content;
+using Quillmark.Content.Art;
 using Quillmark.Game.Tests.Data;
 
 namespace Quillmark.Game.Tests.Battle;

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Quillmark.Battle;
-using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
-using Quillmark.UI;
 
 namespace Quillmark.Game.Tests.Battle;
 

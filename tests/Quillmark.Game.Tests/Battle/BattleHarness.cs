@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillmark.Battle;
 using Quillmark.Content;
+using Quillmark.Data;
 using Quillmark.Engine;
 
 namespace Quillmark.Game.Tests.Battle;
@@ -56,7 +57,7 @@ public sealed class BattleHarness : IDisposable
     /// <summary>Spawns an enemy through the registry and initialises it with <paramref name="hp"/> and <paramref name="attack"/>.</summary>
     public Entity Enemy(float x, float y = 0f, decimal hp = 100m, decimal attack = 1m, string name = Grunt)
     {
-        var e = Registry.SpawnEnemy(name, 1f, new Vector3(x, y, 0f)) ?? throw new InvalidOperationException(name + " did not spawn");
+        var e = Registry.SpawnEnemy(name, new Vector3(x, y, 0f)) ?? throw new InvalidOperationException(name + " did not spawn");
         e.InitEntity(attack, hp, 0);
         return e;
     }

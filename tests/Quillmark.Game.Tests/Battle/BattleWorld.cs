@@ -1,6 +1,5 @@
 using Quillmark.Battle;
 using Quillmark.Content;
-using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Game.Tests.Data;
 

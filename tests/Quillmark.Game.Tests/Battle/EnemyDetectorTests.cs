@@ -1,5 +1,6 @@
 using Quillmark.Battle;
 using Quillmark.Content;
+using Quillmark.Data;
 using Quillmark.Engine;
 
 namespace Quillmark.Game.Tests.Battle;

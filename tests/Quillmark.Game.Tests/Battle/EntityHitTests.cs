@@ -141,7 +141,7 @@ public sealed class EntityHitTests : IDisposable
         var e = h.Enemy(5f, hp: 10m);
         var health = e.GetComponent<Health>()!;
         health.DamageDisabled();
-        health.Damage(new HitInfo(4m, CriticalType.None), null, 0f, 0f);
+        health.Damage(new HitInfo(4m, CriticalType.None));
         Assert.Equal(6m, e.EntityData.hp);
         Assert.False(health.damageEnabled);
         health.Revive();

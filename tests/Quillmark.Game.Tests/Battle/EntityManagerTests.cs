@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillmark.Battle;
 using Quillmark.Content;
+using Quillmark.Data;
 
 namespace Quillmark.Game.Tests.Battle;
 
@@ -214,7 +215,7 @@ public sealed class EntityManagerTests : IDisposable
     [Fact]
     public void SpawningFromAnUnknownPoolGivesNothing()
     {
-        Assert.Null(Registry.SpawnEnemy("Nobody", 1f, Vector3.Zero));
+        Assert.Null(Registry.SpawnEnemy("Nobody", Vector3.Zero));
         Assert.Empty(Registry.enemyList);
     }
 

@@ -6,7 +6,7 @@ namespace Quillmark.Game.Tests.Battle;
 [Collection(BattleWorld.Collection)]
 public sealed class SoakTests
 {
-    private static int PoolObjects(BattleWorld w)
+    private static int PoolObjects()
     {
         var n = 0;
         foreach (var pool in ObjectPoolManager.Instance!.poolDictionary.Values)
@@ -53,13 +53,13 @@ public sealed class SoakTests
         var transitions = w.Director.TransitionCount;
         w.Until(() => w.Director.TransitionCount > transitions, 300f, "first stage done");
         w.Seconds(3f);
-        var pooled = PoolObjects(w);
+        var pooled = PoolObjects();
         var stagesBefore = w.Director.TransitionCount;
 
         w.Engine.Run(40 * 60 * 30, BattleWorld.Frame);
 
         Assert.True(w.Director.TransitionCount - stagesBefore > 10, "stages played: " + (w.Director.TransitionCount - stagesBefore));
-        Assert.Equal(pooled, PoolObjects(w));
+        Assert.Equal(pooled, PoolObjects());
         Assert.True(coins > 0);
         Assert.Equal(coin0 + coins, w.Data.Coin);
         Assert.Equal(heart0 + hearts, w.Data.Heart);

@@ -1,4 +1,4 @@
-using Quillmark.Content;
+using Quillmark.Content.Art;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Power;

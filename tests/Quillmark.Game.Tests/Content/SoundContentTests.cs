@@ -1,4 +1,4 @@
-using Quillmark.Content;
+using Quillmark.Content.Sound;
 using Quillmark.UI;
 
 namespace Quillmark.Game.Tests.Content;

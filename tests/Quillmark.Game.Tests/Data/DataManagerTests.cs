@@ -229,15 +229,6 @@ public sealed class DataManagerTests : IDisposable
     }
 
     [Fact]
-    public void TalentsAndPaidSkillsStayAtZero()
-    {
-        Assert.Equal(0, Data.LevelUpTalent(TalentType.Intelligence));
-        Assert.Equal(0, Data.GetTalentLevel(TalentType.Intelligence));
-        Assert.Equal(0, Data.AddPiadSkill(AbilityType.Missile));
-        Assert.Equal(0, Data.GetPaidSkillLevel(AbilityType.Missile));
-    }
-
-    [Fact]
     public void EveryRecordIsUploadedEveryFiveMinutesOnceLoaded()
     {
         world.engine.RunFor(299.5f, 0.25f);

@@ -43,7 +43,7 @@ public sealed class LanguageManagerTests : IDisposable
         Assert.False(lm.CanUseNick("rUFUS"));
 
         // The shipped resource has a header too; the header text itself stays usable.
-        var shipped = Quillmark.Content.TextResources.Load(Quillmark.Content.TextResources.BadNamesEn)!;
+        var shipped = Quillmark.Data.TextResources.Load(Quillmark.Data.TextResources.BadNamesEn)!;
         var header = shipped.Split('\n')[0].TrimEnd('\r');
         Assert.DoesNotContain(header, LanguageManager.ReadNameList(shipped));
     }

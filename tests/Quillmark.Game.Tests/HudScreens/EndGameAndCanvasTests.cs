@@ -1,7 +1,4 @@
 using Quillmark.Battle;
-using Quillmark.Core;
-using Quillmark.Data;
-using Quillmark.Engine;
 using Quillmark.Power;
 using Quillmark.UI;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quillmark.Battle;
 using Quillmark.Content;
-using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.Game.Tests.Data;
 using Quillmark.Online;

@@ -1,5 +1,4 @@
 using System.Net.Http.Json;
-using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Online;
 using Quillmark.Protocol;

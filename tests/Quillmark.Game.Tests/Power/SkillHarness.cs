@@ -45,7 +45,7 @@ public sealed class SkillHarness : IDisposable
     /// <summary>A registered enemy with a trigger body at (<paramref name="x"/>, <paramref name="y"/>).</summary>
     public SkillBattleScene.CountingEnemy Enemy(float x, float y = 0f, decimal hp = 1_000_000_000_000m)
     {
-        var e = (SkillBattleScene.CountingEnemy)Scene.Registry.SpawnEnemy(SkillBattleScene.EnemyName, 1f, new Vector3(x, y, 0f))!;
+        var e = (SkillBattleScene.CountingEnemy)Scene.Registry.SpawnEnemy(SkillBattleScene.EnemyName, new Vector3(x, y, 0f))!;
         e.InitEntity(1m, hp, 0);
         e.scene = Scene;
         return e;

@@ -32,12 +32,12 @@ public sealed class SceneFlowTests : IDisposable
         Assert.NotNull(SoundManager.Instance);
         Assert.NotNull(SceneManager.Instance);
 
-        SceneManager.MoveScene(Scene.Lobby, true); // the boot does this once the player's rows are in
+        SceneManager.MoveScene(Scene.Lobby); // the boot does this once the player's rows are in
         engine.RunFor(0.3f, Frame);
         Assert.Equal("Lobby", Active);
         Assert.Equal("bgm_loop_1", SoundManager.Instance!.PlayingBGM);
 
-        SceneManager.MoveScene(Scene.Main10st, true);
+        SceneManager.MoveScene(Scene.Main10st);
         engine.RunFor(0.3f, Frame);
         Assert.Equal("Main10st", Active);
         Assert.Same(root, DontDestroyObject.Instance);
@@ -48,7 +48,7 @@ public sealed class SceneFlowTests : IDisposable
     [Fact]
     public void AMoveFadesToBlackLoadsTheSceneAndFadesBack()
     {
-        SceneManager.MoveScene(Scene.Lobby, true);
+        SceneManager.MoveScene(Scene.Lobby);
         Assert.Equal((Scene.Lobby, Scene.None), (SceneManager.CurrentScene, SceneManager.LoadedScene));
         var fade = Fade!;
         Assert.Equal(0f, fade.overlay.Color.A);
@@ -67,7 +67,7 @@ public sealed class SceneFlowTests : IDisposable
         Assert.True(fade.GameObject.IsDestroyed);
         Assert.NotNull(Transition.canvas); // the overlay canvas stays for the next move
         var canvas = Transition.canvas;
-        SceneManager.MoveScene("Main10st", true);
+        SceneManager.MoveScene("Main10st");
         Assert.Same(canvas, Transition.canvas);
     }
 
@@ -75,7 +75,7 @@ public sealed class SceneFlowTests : IDisposable
     public void AMoveAskedForWhilePausedWaitsForTheGameToRunAgain()
     {
         engine.Time.TimeScale = 0f;
-        SceneManager.MoveScene(Scene.Lobby, true);
+        SceneManager.MoveScene(Scene.Lobby);
         engine.RunFor(1f, Frame);
         Assert.Equal("Intro", Active);
         Assert.Equal(0f, Fade!.overlay.Color.A);

@@ -1,7 +1,6 @@
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Store;
-using Quillmark.UI;
 
 namespace Quillmark.Game.Tests.Store;
 

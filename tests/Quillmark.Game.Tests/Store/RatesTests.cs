@@ -1,4 +1,3 @@
-using Quillmark.Data;
 using Quillmark.Game.Tests.Data;
 using Quillmark.Store;
 

@@ -1,5 +1,4 @@
 using Quillmark.Data;
-using Quillmark.Engine;
 using Quillmark.Game.Tests.Battle;
 using Quillmark.Power;
 using Quillmark.Protocol;

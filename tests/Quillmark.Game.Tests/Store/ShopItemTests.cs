@@ -195,6 +195,6 @@ public sealed class ShopItemTests
         Assert.Equal("1235", shop.heartText.Text);
         shop.closeBtn!.Click();
         Assert.False(shop.GameObject.ActiveSelf);
-        Assert.All(lobby.selectTab, t => Assert.Equal(ScreenKit.PanelLight, t.Color));
+        Assert.All(lobby.selectTab, t => Assert.Equal(Theme.CardLight, t.Color));
     }
 }

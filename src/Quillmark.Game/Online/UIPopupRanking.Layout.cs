@@ -1,0 +1,28 @@
+using System.Numerics;
+using Quillmark.Engine;
+using Quillmark.UI;
+
+namespace Quillmark.Online;
+
+public sealed partial class UIPopupRanking
+{
+    /// <summary>The ranking's widgets: the list of the best, an empty note, the player's own row and close.</summary>
+    public static GameObject Build()
+    {
+        var frame = Widgets.PopupFrame<UIPopupRanking>("Popup_Ranking", new Vector2(1020, 1640), out var popup);
+        var body = Widgets.PopupPanel(frame, "Ranking");
+        Widgets.CentredText(body.Rect, "Header", "Best survival time", 36, new Vector2(0, 128), new Vector2(800, 50), Theme.TextDark);
+        var scroll = UIFactory.ScrollList(body.Rect, "List", Theme.Card, 8);
+        scroll.GetComponent<UIRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(980, 1070), new Vector2(0.5f, 0f));
+        popup.listRoot = scroll.Content;
+        popup.emptyText = Widgets.CentredText(body.Rect, "Empty", "No records yet. Survive a run to enter the ranking!", 40, new Vector2(0, 600), new Vector2(860, 120)).GameObject;
+        popup.emptyText.SetActive(false);
+        Widgets.CentredText(body.Rect, "MineLabel", "My rank", 36, new Vector2(0, 1290), new Vector2(800, 50), Theme.TextDark);
+        var mine = RankingCell.Create(body.Rect, Theme.ButtonAction);
+        mine.GetComponent<UIRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 1350), new Vector2(960, 100), new Vector2(0.5f, 0f));
+        mine.SetData("-", Data.DataManager.Instance?.nickName ?? "", "--:--:--");
+        popup.cellMyRank = mine;
+        Widgets.CentredButton(body.Rect, "Close", "Close", Theme.Accent, new Vector2(0, 1490), new Vector2(360, 110), popup.OnClickClose);
+        return popup.GameObject;
+    }
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+using Quillmark.Engine;
+using static Quillmark.UI.Widgets;
+
+namespace Quillmark.UI;
+
+public sealed partial class InGameFade
+{
+    /// <summary>The loading cover over the battle (under the popups), hidden until a stage change; made once.</summary>
+    public static void Build()
+    {
+        if (InGameFade.Instance is not null)
+        {
+            return;
+        }
+
+        var canvas = Canvas.Create("InGameFade", Theme.InGameFadeOrder);
+        var fade = canvas.GameObject.AddComponent<InGameFade>();
+        var img = UIFactory.Image(UIRect.Of(canvas.GameObject), "Loading", Theme.Ink);
+        img.Rect.Stretch();
+        var text = Label(img.Rect, "Label", "Loading...", 56, Color.White);
+        text.Rect.Place(Centre, Vector2.Zero, new Vector2(800, 100), Centre);
+        img.GameObject.SetActive(false);
+        fade.loadingImg = img;
+    }
+}

@@ -30,6 +30,7 @@ public class FolderDirectionTests
         ("Data", "Online", "the data manager uploads and downloads the player records through the backend client"),
         ("Data", "Power", "the data manager prices growth and raises stats through the formulas; charts are keyed by ability"),
         ("Data", "Store", "the purchase records name their products"),
+        ("Data", "UI", "the equipment, party and quest screens are popups on the theme and widgets"),
         ("Online", "UI", "the boot, ranking and post box are paper popups and report through the common popups"),
         ("Power", "Store", "the ad buff's popup plays a rewarded video"),
         ("Power", "UI", "the skill screens use the theme and widgets; two skills play their sounds"),

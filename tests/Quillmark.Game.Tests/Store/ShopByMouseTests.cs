@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quillmark.Battle;
 using Quillmark.Content;
 using Quillmark.Data;
 using Quillmark.Engine;

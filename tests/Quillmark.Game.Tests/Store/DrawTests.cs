@@ -202,6 +202,28 @@ public sealed class DrawTests : IDisposable
         Assert.NotNull(w.Reward);
     }
 
+    [Theory]
+    [InlineData(11)]
+    [InlineData(33)]
+    public void EveryCellOfALargeDrawFitsThePopupWithoutOverlapping(int count)
+    {
+        w.Cell(DrawType.Weapon).Draw(count, free: true);
+        w.Step();
+        var pop = w.Reward!;
+        var body = UIRect.Of(pop.popBody.GameObject).CanvasRect;
+        var cells = pop.rewardCells.Where(c => c.GameObject.ActiveSelf).Select(c => UIRect.Of(c.GameObject).CanvasRect).ToList();
+        Assert.Equal(count, cells.Count);
+        Assert.All(cells, r => Assert.True(r.X >= body.X && r.Y >= body.Y && r.X + r.Width <= body.X + body.Width && r.Y + r.Height <= body.Y + body.Height, $"{r} outside {body}"));
+        for (var i = 0; i < cells.Count; i++)
+        {
+            for (var j = i + 1; j < cells.Count; j++)
+            {
+                var (a, b) = (cells[i], cells[j]);
+                Assert.False(a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height, $"cells {i} and {j} overlap");
+            }
+        }
+    }
+
     [Fact]
     public void TheBulkDrawAgainButtonBuysElevenMore()
     {

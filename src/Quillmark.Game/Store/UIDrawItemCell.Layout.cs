@@ -29,8 +29,8 @@ public sealed partial class UIDrawItemCell
         ShopLayout.Icon(r, "KindIcon", 20, 16, 104, ShopLayout.ItemSprite(sample, 1));
         Text(r, "Kind", 140, 10, 330, 56, title, Theme.BodySize + 4, UIAlign.Left, Theme.Gold);
         cell.drawLvText = Text(r, "DrawLv", 140, 68, 200, 48, "Draw Lv.1", Theme.SmallSize, UIAlign.Left);
-        cell.drawExpGauge = Bar(r, "DrawExp", 340, 72, 420, 44, Theme.Exp);
-        cell.drawExpText = Text(UIRect.Of(cell.drawExpGauge.Transform.Parent!.GameObject), "Label", 0, 0, 420, 44, "", Theme.TinySize);
+        cell.drawExpGauge = Bar(r, "DrawExp", 340, 68, 420, 50, Theme.Exp);
+        cell.drawExpText = Text(UIRect.Of(cell.drawExpGauge.Transform.Parent!.GameObject), "Label", 0, 0, 420, 50, "", Theme.SmallSize - 2);
         cell.ratesBtn = Button(r, "RatesBtn", 790, 18, 190, 84, "Rates", Theme.Button, Theme.SmallSize);
 
         const float top = 132f;

@@ -299,11 +299,13 @@ public sealed partial class UIDrawItemCell : Behaviour
         if (oneSecTicker >= 1f)
         {
             oneSecTicker -= 1f;
-            SetText(ADTimerText, DailyCounter.Clock(drawingCooltimeTicker));
-
-            // A new day brings new video draws while the shop is open.
-            if (GameObject.ActiveInHierarchy && AdOnBtn?.ActiveSelf != (AdLeft > 0 && drawingCooltimeTicker <= 0f))
+            if (drawingCooltimeTicker > 0f)
             {
+                SetText(ADTimerText, DailyCounter.Clock(drawingCooltimeTicker));
+            }
+            else if (GameObject.ActiveInHierarchy && AdOnBtn?.ActiveSelf != AdLeft > 0)
+            {
+                // A new day brings new video draws while the shop is open.
                 RefreshUI();
             }
         }

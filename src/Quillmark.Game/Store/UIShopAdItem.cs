@@ -120,7 +120,7 @@ public sealed partial class UIShopAdItem : Behaviour
         if (oneSecTicker >= 1f)
         {
             oneSecTicker -= 1f;
-            if (adTime is not null)
+            if (adTime is not null && freeItemTicker > 0f)
             {
                 adTime.Text = DailyCounter.Clock(freeItemTicker);
             }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.UI;
 
@@ -106,9 +107,9 @@ public sealed class StageNormalBoss : StageNormal
             data.AddRepeatQuestCondition(RepeatQuestType.STAGE_CLEAR, 1);
         }
 
-        if (!left && Store.FirebaseHandler.Instance is not null)
+        if (!left && GameAnalytics.IsOn)
         {
-            Store.FirebaseHandler.LogEvent("stage_clear", "stage", stage);
+            GameAnalytics.Log("stage_clear", "stage", stage.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 
         director.SetDoingBattle(false);

@@ -62,6 +62,8 @@ public static class HudPreviewScenes
         Add(engine, "HudPreview.Reward", () => PopupPreview.Show("reward"));
         Add(engine, "HudPreview.Toast", () => PopupPreview.Show("toast"));
         Add(engine, "HudPreview.Nickname", () => Online.UIPopupNickname.ShowPopup(static _ => { }));
+        AddLobby(engine, "HudPreview.Lobby", () => UILobby.Instance?.OnClickCloseIntro());
+        AddLobby(engine, "HudPreview.LobbySettings", () => UIPopupSetting.ShowPopup());
         Add(engine, "HudPreview.Video", () =>
         {
             // A video that needs no service and runs long enough to be caught mid-countdown.
@@ -72,7 +74,7 @@ public static class HudPreviewScenes
                 title = "The daily dungeons are open",
                 message = "Coins and hearts wait in the coin and heart dungeons. Three entries a day!",
             });
-            videos.countdownSeconds = 12f;
+            videos.countdownSeconds = 60f;
             Store.AdmobMediationManager.Instance?.PlayReward(static _ => { });
         });
         Add(engine, "HudPreview.Purchase", () => Store.UIPurchaseConfirm.ShowPop(
@@ -100,8 +102,6 @@ public static class HudPreviewScenes
         Add(engine, "HudPreview.Shop.Currency", () => ShopPreview.Open(2));
         Add(engine, "HudPreview.Shop.Draw", ShopPreview.Draw);
         Add(engine, "HudPreview.Rates", ShopPreview.Rates);
-        AddLobby(engine, "HudPreview.Lobby", () => UILobby.Instance?.OnClickCloseIntro());
-        AddLobby(engine, "HudPreview.LobbySettings", () => UIPopupSetting.ShowPopup());
         AddLobby(engine, "HudPreview.LobbyShop", () =>
         {
             UILobby.Instance?.OnClickCloseIntro();

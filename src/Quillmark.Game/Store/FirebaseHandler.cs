@@ -69,6 +69,18 @@ public sealed class FirebaseHandler : GameObjectSingleton<FirebaseHandler>
         });
     }
 
+    protected override void Awake()
+    {
+        base.Awake();
+        GameAnalytics.Sink = static (name, parameter, value) => LogEvent(name, parameter, value);
+    }
+
+    protected override void OnDestroy()
+    {
+        GameAnalytics.Sink = null;
+        base.OnDestroy();
+    }
+
     protected override void Start() =>
         Run.Wait(static () => GameBackend.Instance.IsLoggedIn, () =>
         {

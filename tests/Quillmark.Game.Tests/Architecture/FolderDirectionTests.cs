@@ -32,9 +32,9 @@ public class FolderDirectionTests
         ("Data", "Store", "the purchase records name their products"),
         ("Data", "UI", "the equipment, party and quest screens are popups on the theme and widgets"),
         ("Online", "UI", "the boot, ranking and post box are paper popups and report through the common popups"),
-        ("Power", "Store", "the ad buff's popup plays a rewarded video"),
         ("Power", "UI", "the skill screens use the theme and widgets; two skills play their sounds"),
-        ("Store", "UI", "the shop, draw and purchase screens are popups on the theme and widgets; videos pause the music"),
+        ("Power", "Store", "buffs are switched on by rewarded videos and by the buff and rage packs"),
+        ("Store", "UI", "the shop, draw and purchase screens and the video overlay use the theme, widgets and popup frame; a video turns the music down"),
     ];
 
     private static readonly FolderGraph Graph = FolderGraph.Of(typeof(Quillmark.Core.Run).Assembly.Location);

@@ -25,7 +25,6 @@ public class FolderDirectionTests
     private static readonly (string From, string To, string Why)[] KnownUpward =
     [
         ("Battle", "Power", "entities and the in-battle canvas read the abilities, buffs and skill damage"),
-        ("Battle", "Store", "a beaten boss is reported to analytics"),
         ("Battle", "UI", "the battle plays its sounds and drives the middle band, the end screen and the loading fade"),
         ("Data", "Online", "the data manager uploads and downloads the player records through the backend client"),
         ("Data", "Power", "the data manager prices growth and raises stats through the formulas; charts are keyed by ability"),

@@ -180,6 +180,20 @@ public sealed class DrawTests : IDisposable
     }
 
     [Fact]
+    public void TheSameDayOfTheNextYearStartsWithEveryVideoDraw()
+    {
+        w.Data.AddAdFree();
+        var cell = w.Cell(DrawType.Skill);
+        cell.OnClickDrawAd();
+        Assert.Equal(0, cell.AdLeft);
+        var key = DailyCounter.Key(UIDrawItemCell.AdCounterPrefix(DrawType.Skill));
+
+        w.hud.clock = w.hud.clock.AddYears(1);
+        Assert.Equal(key, DailyCounter.Key(UIDrawItemCell.AdCounterPrefix(DrawType.Skill))); // the same day of the year
+        Assert.Equal(1, cell.AdLeft);
+    }
+
+    [Fact]
     public void AVideoClosedEarlyDrawsNothingAndAWatchedOneDrawsAndCountsAView()
     {
         w.Step(2); // the manager's first video loads

@@ -13,7 +13,8 @@ public sealed partial class UIPopupShop
     public static UIPopupShop Build(UIRect root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        var panel = Panel(root, "UIPopupShop", (1080 - Width) / 2f, 640, Width, Height, Theme.Panel, framed: true);
+        // Opaque, so the lobby's hero and buttons do not show through the cards.
+        var panel = Panel(root, "UIPopupShop", (1080 - Width) / 2f, 640, Width, Height, Theme.Backdrop, framed: true);
         var shop = panel.GameObject.AddComponent<UIPopupShop>();
         var r = panel.Rect;
         Text(r, "Title", 0, 24, Width, 90, "Shop", Theme.TitleSize, UIAlign.Center, Theme.PanelEdge);

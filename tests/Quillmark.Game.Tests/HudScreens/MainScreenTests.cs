@@ -260,6 +260,13 @@ public sealed class HudAllocationTests
             w.Step();
         }
 
+        // Whole server seconds passing run paths that make their parts once; let them before counting.
+        for (var i = 0; i < 3; i++)
+        {
+            w.clock = w.clock.AddSeconds(1);
+            w.Engine.Step(1f / 200f);
+        }
+
         // Every frame a new coin total (crossing 1,000 and 10,000), hearts, a pickup amount never shown
         // before, a counted mission (short of its goal, whose clear shows a badge once) and a server second:
         // each label changes its text, none makes a string.

@@ -172,6 +172,16 @@ public static class HudPreviewScenes
 
             StageManager.Instance?.StartGame(StageType.Gold, 0f, false);
         });
+        Add(engine, "HudPreview.Shop", () => ShopPreview.Open(0));
+        Add(engine, "HudPreview.Shop.Packs", () => ShopPreview.Open(1));
+        Add(engine, "HudPreview.Shop.Currency", () => ShopPreview.Open(2));
+        Add(engine, "HudPreview.Shop.Draw", ShopPreview.Draw);
+        Add(engine, "HudPreview.Rates", ShopPreview.Rates);
+        AddLobby(engine, "HudPreview.LobbyShop", () =>
+        {
+            UILobby.Instance?.OnClickCloseIntro();
+            UILobby.Instance?.OnClickShop();
+        });
     }
 
     private static void Add(Quillmark.Engine.Engine engine, string name, Action open) =>

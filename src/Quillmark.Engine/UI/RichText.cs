@@ -16,8 +16,9 @@ public sealed class RichText
     private HashSet<string>? knownPlain;
     private char[] plain = new char[64];
     private int plainLength;
-    private readonly List<TextStyle> styles = [];
-    private readonly List<Color> colorStack = [];
+    // Room for a few styles and nested colours up front, so a label's first parse grows nothing.
+    private readonly List<TextStyle> styles = new(4);
+    private readonly List<Color> colorStack = new(4);
     private int[] styleOf = new int[64];
 
     private string? plainText = string.Empty;

@@ -47,7 +47,8 @@ internal sealed class TextLayout
 {
     private const string Ellipsis = "...";
 
-    private readonly List<(int Start, int End, bool Ellipsis)> lines = [];
+    // Sized for a few lines up front, so the first layout of a short label (a row scrolled into view) grows nothing.
+    private readonly List<(int Start, int End, bool Ellipsis)> lines = new(4);
     private TextRun[] runs = new TextRun[8];
     private RichText text = null!;
     private TextSettings settings;

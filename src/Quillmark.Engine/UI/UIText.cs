@@ -39,7 +39,7 @@ public sealed class UIText : UIGraphic
         {
             if (chars.Set(value))
             {
-                parsed = false;
+                Reparse();
             }
         }
     }
@@ -52,7 +52,7 @@ public sealed class UIText : UIGraphic
     {
         if (chars.Set(value))
         {
-            parsed = false;
+            Reparse();
         }
     }
 
@@ -171,6 +171,14 @@ public sealed class UIText : UIGraphic
                 context.Text(run.Chars, runFont, used, run.Position + new Vector2(Math.Max(1f, used * 0.04f), 0), c);
             }
         }
+    }
+
+    // Parsed when set rather than when first drawn: a row that scrolls into view for the first time
+    // then only lays out into buffers it already has, and the strings are made while the screen is built.
+    private void Reparse()
+    {
+        parsed = false;
+        EnsureParsed();
     }
 
     private void EnsureParsed()

@@ -47,6 +47,33 @@ public sealed class TextTests
     }
 
     [Theory]
+    [InlineData(false, new[] { true }, "bold")]
+    [InlineData(false, new[] { false }, "<b>bold</b>")]
+    [InlineData(true, new[] { false }, "<b>bold</b>")]
+    [InlineData(false, new[] { false, true }, "bold")]
+    public void TagModeSetAroundTheTextDecidesWhatIsDrawn(bool modeFirst, bool[] modes, string drawn)
+    {
+        // Texts are parsed as they are set, so a tag mode set afterwards must still read them again.
+        using var ui = new UIHarness(540, 960);
+        var t = UIRect.Create("text", ui.Root).Place(Vector2.Zero, Vector2.Zero, new Vector2(500, 100)).Add<UIText>();
+        if (modeFirst)
+        {
+            t.RichText = modes[0];
+        }
+
+        t.Text = "<b>bold</b>";
+        foreach (var mode in modeFirst ? modes[1..] : modes)
+        {
+            t.RichText = mode;
+        }
+
+        ui.Step();
+
+        Assert.Equal(drawn, t.PlainText);
+        Assert.Equal(drawn, ui.Engine.DrawList.Commands.ToArray().First(c => c.Kind == DrawKind.Text).Text.ToString());
+    }
+
+    [Theory]
     [InlineData("hello world again", 132f, new[] { "hello world", "again" })]
     [InlineData("hello   world", 66f, new[] { "hello", "world" })]
     [InlineData("abcdefghijklmnop", 55f, new[] { "abcde", "fghij", "klmno", "p" })]

@@ -19,6 +19,7 @@ public static class Program
         ["ui"] = static _ => Micro.MicroBenches.Run("ui"),
         ["boot"] = static _ => BootBench.Run(),
         ["bare-window"] = static _ => BootBench.RunBareWindow(),
+        ["glyphs"] = GlyphBench.Run,
     };
 
     public static int Main(string[] args)

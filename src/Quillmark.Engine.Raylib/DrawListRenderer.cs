@@ -7,11 +7,10 @@ namespace Quillmark.Engine.Raylib;
 /// one batch (solid quads use the white default texture), text runs use the rasterised fonts, clips
 /// become scissor rectangles.
 /// </summary>
-internal sealed unsafe class DrawListRenderer
+internal sealed class DrawListRenderer
 {
     private readonly TextureCache textures;
     private readonly FontCache fonts;
-    private readonly Utf8Scratch scratch = new();
     private readonly Stack<Rect> clips = new();
 
     public DrawListRenderer(TextureCache textures, FontCache fonts)
@@ -185,14 +184,8 @@ internal sealed unsafe class DrawListRenderer
             return;
         }
 
-        var font = fonts.Get(c.Font, c.FontSize);
-        var bytes = scratch.Encode(c.Text.Span);
-
         // Whole pixels keep unrotated glyphs sharp.
         var at = c.Rotation == 0f ? new Vector2(MathF.Round(c.P0.X), MathF.Round(c.P0.Y)) : c.P0;
-        fixed (byte* p = bytes)
-        {
-            RL.DrawTextPro(font, (sbyte*)p, at, Vector2.Zero, c.Rotation, c.FontSize, 0f, ToRaylib(c.Tint));
-        }
+        fonts.Get(c.Font, c.FontSize)?.Draw(c.Text.Span, at, c.Rotation, c.FontSize, ToRaylib(c.Tint));
     }
 }

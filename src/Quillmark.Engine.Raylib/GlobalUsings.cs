@@ -2,6 +2,5 @@
 global using RL = Raylib_cs.Raylib;
 global using Rlgl = Raylib_cs.Rlgl;
 global using RlColor = Raylib_cs.Color;
-global using RlFont = Raylib_cs.Font;
 global using RlImage = Raylib_cs.Image;
 global using RlTexture = Raylib_cs.Texture2D;

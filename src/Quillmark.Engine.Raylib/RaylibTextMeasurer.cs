@@ -2,11 +2,9 @@ using System.Numerics;
 
 namespace Quillmark.Engine.Raylib;
 
-/// <summary>Measures text with the same rasterised fonts the renderer draws with, so engine layout matches the screen.</summary>
-public sealed unsafe class RaylibTextMeasurer : ITextMeasurer
+/// <summary>Measures text with the same glyph atlases the renderer draws with, so engine layout matches the screen.</summary>
+public sealed class RaylibTextMeasurer : ITextMeasurer
 {
-    private readonly Utf8Scratch scratch = new();
-
     internal RaylibTextMeasurer(FontCache fonts) => Fonts = fonts;
 
     internal FontCache Fonts { get; }
@@ -18,11 +16,13 @@ public sealed unsafe class RaylibTextMeasurer : ITextMeasurer
             return new Vector2(0f, fontSize);
         }
 
-        var f = Fonts.Get(font, fontSize);
-        var bytes = scratch.Encode(text);
-        fixed (byte* p = bytes)
-        {
-            return RL.MeasureTextEx(f, (sbyte*)p, fontSize, 0f);
-        }
+        return Fonts.Get(font, fontSize)?.Measure(text, fontSize) ?? new Vector2(text.Length * fontSize * 0.55f, fontSize);
+    }
+
+    /// <summary>For each character of <paramref name="text"/>, the face whose glyph would draw it, or that none has one.</summary>
+    public IReadOnlyList<GlyphUse> Glyphs(Font? font, string text, float fontSize)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return Fonts.Get(font, Math.Max(1f, fontSize))?.Uses(text) ?? [];
     }
 }

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Quillmark.Backend.Tests.Support;
 using Quillmark.Protocol;
+using Quillmark.Tests.Shared;
 
 namespace Quillmark.Backend.Tests;
 
@@ -97,6 +98,28 @@ public class AccountTests(ServiceFixture fixture) : IClassFixture<ServiceFixture
         Assert.Equal(errorCode, answer.ErrorCode);
         var row = (await player.GetAsync(Routes.User)).Json!["row"]!;
         Assert.Equal(status == 204 ? sent : null, row["nickname"]?.GetValue<string>());
+    }
+
+    [Theory, OnSqlite, OnPostgres]
+    public async Task NamesOfTheDrawnScriptsAreKeptAndWhatTheGameCannotDrawIsRefused(string store)
+    {
+        var service = await fixture.GetAsync(store);
+        var tag = Guid.NewGuid().ToString("N")[..4];
+        foreach (var name in NicknameCases.Drawn)
+        {
+            var player = await service.NewPlayerAsync();
+            var sent = name + tag;
+            Assert.Equal(204, (await player.PostAsync(Routes.Nickname, Body.Of(new JsonObject { ["nickname"] = sent }))).Code);
+            Assert.Equal(sent, (await player.GetAsync(Routes.User)).Json!["row"]!["nickname"]!.GetValue<string>());
+        }
+
+        foreach (var name in NicknameCases.Undrawable)
+        {
+            var player = await service.NewPlayerAsync();
+            var answer = await player.PostAsync(Routes.Nickname, Body.Of(new JsonObject { ["nickname"] = name }));
+            Assert.True(answer.Code == 400 && answer.ErrorCode == ErrorCodes.BadParameter, $"{name}: {answer.Code} {answer.ErrorCode}");
+            Assert.Null((await player.GetAsync(Routes.User)).Json!["row"]!["nickname"]);
+        }
     }
 
     [Theory, OnSqlite, OnPostgres]

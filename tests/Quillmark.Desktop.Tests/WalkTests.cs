@@ -9,6 +9,7 @@ namespace Quillmark.Desktop.Tests;
 /// from the intro through the nickname popup to the lobby, the ranking and the post box, saving a
 /// screenshot of each and checking each screen's key elements in it.
 /// </summary>
+[Collection(InProcessWindowCollection.Name)]
 public sealed class WalkTests : IDisposable
 {
     private static readonly Color Gold = Color.FromHex("#FFC83D");

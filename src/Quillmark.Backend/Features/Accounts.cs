@@ -12,7 +12,7 @@ internal static class Accounts
     public const string NicknameRateLimit = "nickname";
 
     /// <summary>Longest accepted nickname, in UTF-16 units.</summary>
-    public const int MaxNicknameLength = 20;
+    public const int MaxNicknameLength = NicknameText.MaxLength;
     private const int MaxGuestIdLength = 128;
     private const int MaxPasswordLength = 256;
 
@@ -130,9 +130,9 @@ internal static class Accounts
     }
 
     /// <summary>
-    /// Blank is "undefined"; longer than 20 units, any white space or Unicode punctuation is a bad
-    /// parameter, and so are control characters (a NUL cannot even be stored in PostgreSQL).
-    /// Symbols such as "+" or "$" pass.
+    /// Blank is "undefined"; longer than 20 units, or any character outside the shared nickname list
+    /// (<see cref="NicknameText"/>: white space, punctuation, control characters, marks, emoji, scripts
+    /// the game does not draw) is a bad parameter. Symbols such as "+" or "$" pass.
     /// </summary>
     public static IResult? CheckNickname(string? nickname)
     {
@@ -146,12 +146,11 @@ internal static class Accounts
             return ApiErrors.BadParameter("The nickname is longer than 20 characters.");
         }
 
-        foreach (var c in nickname)
+        // The game's list: what it cannot draw (white space, punctuation, controls, marks, emoji, other
+        // scripts) never becomes a name that every other player's ranking would show.
+        if (!NicknameText.HasOnlyAllowedCharacters(nickname))
         {
-            if (char.IsWhiteSpace(c) || char.IsPunctuation(c) || char.IsControl(c))
-            {
-                return ApiErrors.BadParameter("The nickname contains white space or punctuation.");
-            }
+            return ApiErrors.BadParameter("The nickname contains characters that are not letters, digits or plain symbols.");
         }
 
         if (StorableText.IsUnstorable(nickname))

@@ -1,12 +1,12 @@
-using System.Text;
 using Quillmark.Data;
+using Quillmark.Protocol;
 
 namespace Quillmark.Online;
 
 /// <summary>The local checks of a typed nickname, in the order the player hears about them.</summary>
 public static class NicknameRules
 {
-    public const int MaxLength = 20;
+    public const int MaxLength = NicknameText.MaxLength;
     public const string Inappropriate = "Contains inappropriate words.";
     public const string SpecialCharacters = "Special characters cannot be used.";
     public const string TooLong = "It must be less than 20 characters or no spaces.";
@@ -22,12 +22,10 @@ public static class NicknameRules
             return null;
         if (LanguageManager.Instance is { } language && !language.CanUseNick(nickname))
             return (Inappropriate, true);
-        foreach (var rune in nickname.EnumerateRunes())
-        {
-            // General category P only: symbols such as + or $ pass.
-            if (Rune.IsWhiteSpace(rune) || Rune.IsPunctuation(rune))
-                return (SpecialCharacters, false);
-        }
+        // The service holds the same list: letters and digits of the scripts the game draws, and plain
+        // symbols such as + or $; white space, punctuation, marks, emoji and other scripts are refused.
+        if (!NicknameText.HasOnlyAllowedCharacters(nickname))
+            return (SpecialCharacters, false);
 
         // UTF-16 units, as the service counts them.
         return nickname.Length > MaxLength ? (TooLong, false) : null;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillmark.Engine;
+using Quillmark.Protocol;
 
 namespace Quillmark.Online;
 
@@ -13,7 +14,7 @@ public sealed partial class RankingCell : Behaviour
     public void SetData(RankingData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        SetData(data.rank.ToString(CultureInfo.InvariantCulture), data.nickname, FormatRecord(data.score));
+        SetData(data.rank.ToString(CultureInfo.InvariantCulture), NicknameText.ForDisplay(data.nickname), FormatRecord(data.score));
     }
 
     public void SetData(string rank, string nickName, string record)

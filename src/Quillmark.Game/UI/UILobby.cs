@@ -47,7 +47,7 @@ public sealed partial class UILobby : GameObjectSingleton<UILobby>
         if (GameBackend.Instance.IsLoggedIn)
             GameBackend.Instance.RegisterPushToken();
         if (nickName is not null)
-            nickName.Text = DataManager.Instance?.nickName ?? "";
+            nickName.Text = Protocol.NicknameText.ForDisplay(DataManager.Instance?.nickName);
         intro?.SetActive(false);
         startBtn?.SetActive(false);
         SetLobbyCharacter();

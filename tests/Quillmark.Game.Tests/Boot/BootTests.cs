@@ -3,6 +3,7 @@ using Quillmark.Data;
 using Quillmark.Game.Tests.Online;
 using Quillmark.Online;
 using Quillmark.Protocol;
+using Quillmark.Tests.Shared;
 
 namespace Quillmark.Game.Tests.Boot;
 
@@ -130,6 +131,13 @@ public sealed class BootTests(LoopbackService service) : IClassFixture<LoopbackS
     [InlineData("", null)]
     public void NicknameChecksInOrder(string nickname, string? refusal) =>
         Assert.Equal(refusal, NicknameRules.Check(nickname)?.Message);
+
+    [Fact]
+    public void NamesOfTheDrawnScriptsPassAndWhatTheGameCannotDrawIsASpecialCharacter()
+    {
+        Assert.All(NicknameCases.Drawn, name => Assert.Null(NicknameRules.Check(name)));
+        Assert.All(NicknameCases.Undrawable, name => Assert.Equal(NicknameRules.SpecialCharacters, NicknameRules.Check(name)?.Message));
+    }
 
     [Fact]
     public void EveryChartArrivesBeforeTheRowsAreRead()

@@ -1,0 +1,67 @@
+using System.Runtime.InteropServices;
+
+namespace Quillmark.Engine.Raylib;
+
+/// <summary>
+/// One font file for the rasteriser, read into native memory the first time a character is looked up
+/// in it: a fallback face that no text needs (a CJK face on an English screen) costs nothing.
+/// </summary>
+internal sealed unsafe class FontFace(Font font) : IDisposable
+{
+    private byte* data;
+    private FontFile? info;
+    private bool tried;
+
+    public string Name => font.Name;
+
+    /// <summary>The file's map and metrics, or null when it is missing or unreadable.</summary>
+    public FontFile? Info
+    {
+        get
+        {
+            if (!tried)
+            {
+                tried = true;
+                Load();
+            }
+
+            return info;
+        }
+    }
+
+    public byte* Data => Info is null ? null : data;
+
+    public int Length { get; private set; }
+
+    public bool Has(int codePoint) => Info?.Has(codePoint) == true;
+
+    public void Dispose()
+    {
+        if (data != null)
+        {
+            NativeMemory.Free(data);
+            data = null;
+        }
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(font.Path))
+        {
+            return;
+        }
+
+        try
+        {
+            var bytes = File.ReadAllBytes(font.Path);
+            info = FontFile.Parse(bytes);
+            Length = bytes.Length;
+            data = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
+            bytes.CopyTo(new Span<byte>(data, bytes.Length));
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or ArgumentOutOfRangeException or OverflowException)
+        {
+            info = null;
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using System.Text;
+using Quillmark.Engine;
+using Quillmark.Engine.Raylib;
+using Quillmark.Protocol;
+using Quillmark.Tests.Shared;
+
+namespace Quillmark.Desktop.Tests;
+
+/// <summary>Windows opened inside the test process: one at a time, as the window library allows.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class InProcessWindowCollection
+{
+    public const string Name = "in-process window";
+}
+
+/// <summary>The bundled faces against the nickname list, and the window's own layout of names in every script.</summary>
+[Collection(InProcessWindowCollection.Name)]
+public sealed class GlyphTests
+{
+    [Fact]
+    public void EveryCharacterANicknameMayHoldHasAGlyphInTheBundledFaces()
+    {
+        var regular = FontFile.Load(BundledFonts.Regular.Path);
+        var cjk = FontFile.Load(BundledFonts.Cjk.Path);
+        var lacking = new List<string>();
+        var allowed = 0;
+        for (var c = 0; c <= 0x10FFFF; c++)
+        {
+            if (!Rune.IsValid(c) || !NicknameText.IsAllowed(new Rune(c)))
+            {
+                continue;
+            }
+
+            allowed++;
+            if (!regular.Has(c) && !cjk.Has(c))
+            {
+                lacking.Add("U+" + c.ToString("X4", System.Globalization.CultureInfo.InvariantCulture));
+            }
+        }
+
+        Assert.True(lacking.Count == 0, "no glyph for " + string.Join(" ", lacking.Take(40)) + (lacking.Count > 40 ? $" and {lacking.Count - 40} more" : ""));
+        Assert.InRange(allowed, 10_000, 20_000); // the CJK subset's Han and Hangul are in the list, not just Latin
+    }
+
+    [WindowFact]
+    public void NamesInEveryDrawnScriptAreLaidOutWithNoMissingGlyphAndOneEmSize()
+    {
+        using var engine = new Engine.Engine();
+        using var host = new RaylibHost(engine, new RaylibHostOptions { Width = 320, Height = 320, Audio = false, VSync = false });
+        var measurer = host.TextMeasurer;
+
+        foreach (var font in new Font?[] { null, BundledFonts.Bold })
+        {
+            foreach (var name in NicknameCases.Drawn)
+            {
+                var uses = measurer.Glyphs(font, name, 40);
+                Assert.All(uses, u => Assert.False(u.Missing, $"{name}: U+{u.CodePoint:X4} has no glyph"));
+                Assert.All(uses.Where(u => u.CodePoint >= 0x3000), u => Assert.Equal(BundledFonts.Cjk.Name, u.Face));
+                Assert.All(uses.Where(u => u.CodePoint < 0x3000), u => Assert.StartsWith("DejaVu Sans", u.Face, StringComparison.Ordinal));
+            }
+        }
+
+        // An ideograph is one em of the Latin face wide: the fallback is scaled to the same em, not the same line height.
+        var regular = FontFile.Load(BundledFonts.Regular.Path);
+        foreach (var size in new[] { 14f, 40f, 100f, 224f })
+        {
+            var em = size * regular.UnitsPerEm / (regular.Ascent - regular.Descent);
+            Assert.InRange(measurer.Measure(null, "山", size).X, em - 1.5f, em + 1.5f);
+        }
+
+        // What no face has (a recent emoji) takes a visible box of its own, never a question mark; an unknown mark takes no room.
+        var emoji = measurer.Glyphs(null, "A\U0001FAE0", 40);
+        Assert.Equal([false, true], emoji.Select(u => u.Missing));
+        Assert.True(measurer.Measure(null, "A\U0001FAE0", 40).X > measurer.Measure(null, "A", 40).X + 10);
+        Assert.Equal(measurer.Measure(null, "A", 40).X, measurer.Measure(null, "A\U000E0001", 40).X);
+    }
+}

@@ -74,6 +74,8 @@ public sealed class RouteContractTests(LoopbackService service) : IClassFixture<
             return "1";
         if (type == typeof(int))
             return 1;
+        if (type == typeof(long))
+            return 1L;
         if (type == typeof(double))
             return 1d;
         if (type == typeof(JsonObject))

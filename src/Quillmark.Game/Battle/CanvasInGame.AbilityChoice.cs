@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.Power;
 using Quillmark.UI;
@@ -19,6 +20,7 @@ public partial class CanvasInGame
 
     private int shownLevel = -1;
     private Action? nextChoice;
+    private bool waitingForPopups;
     private MyGameManager? attached;
 
     /// <summary>Follows the run level of <paramref name="manager"/> from its current level on.</summary>
@@ -73,8 +75,22 @@ public partial class CanvasInGame
 
     private void OpenNextChoice()
     {
-        if (pendingChoices <= 0 || _popupChooseSkill is null || _popupChooseSkill.IsOpen)
+        if (pendingChoices <= 0 || _popupChooseSkill is null || _popupChooseSkill.IsOpen || waitingForPopups)
         {
+            return;
+        }
+
+        // A choice that falls due under an open popup (the stage map, settings) waits for it to close,
+        // so it never opens beneath it where it could not be answered.
+        if (BackKey.HasLayer)
+        {
+            waitingForPopups = true;
+            Run.Wait(static () => !BackKey.HasLayer, () =>
+            {
+                waitingForPopups = false;
+                if (GameObject.IsAlive)
+                    OpenNextChoice();
+            });
             return;
         }
 

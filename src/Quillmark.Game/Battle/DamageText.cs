@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quillmark.Engine;
+using Quillmark.UI;
 
 namespace Quillmark.Battle;
 
@@ -15,6 +16,13 @@ public class DamageText : Behaviour
 {
     /// <summary>Drawing order before the first number; numbers use 11..99, then wrap to 10.</summary>
     public const int FirstTextCount = 10;
+
+    /// <summary>How far a number rises, and how large it grows, over its life (in world units and times its size).</summary>
+    public const float Rise = 2f;
+    public const float GrownScale = 2f;
+
+    // Width of one digit or separator in the world text's font, as a share of its size.
+    private const float DigitWidth = 0.62f;
 
     /// <summary>Numbers on screen at once at most.</summary>
     public const int MaxVisible = 256;
@@ -116,7 +124,9 @@ public class DamageText : Behaviour
         {
             txtMesh.Color = start;
             Span<char> digits = stackalloc char[DamageTexts.MaxLength];
-            txtMesh.SetText(digits[..DamageTexts.Format(hitInfo.damage, digits)]);
+            var length = DamageTexts.Format(hitInfo.damage, digits);
+            txtMesh.SetText(digits[..length]);
+            KeepInsideBattle(length);
         }
 
         if (root is not null && scaleUpTween is not null && scaleDownTween is not null && moveUpTween is not null && colorTween is not null)
@@ -161,17 +171,43 @@ public class DamageText : Behaviour
         }
 
         scaleDownTween = root.TweenScale(1f, 0.6f).SetEase(Ease.Linear).SetUpdate(realtime: true).SetAutoKill(false).Pause();
-        scaleDownTween.ChangeStartValue(new Vector3(2f));
-        scaleUpTween = root.TweenScale(2f, 0.1f).SetEase(Ease.Linear).SetUpdate(realtime: true).SetAutoKill(false).Pause();
+        scaleDownTween.ChangeStartValue(new Vector3(GrownScale));
+        scaleUpTween = root.TweenScale(GrownScale, 0.1f).SetEase(Ease.Linear).SetUpdate(realtime: true).SetAutoKill(false).Pause();
         scaleUpTween.ChangeStartValue(Vector3.One);
         scaleUpTween.OnComplete(() => scaleDownTween.Restart());
-        moveUpTween = root.TweenLocalMoveY(2f, 0.6f).SetDelay(0.2f).SetEase(Ease.InOutQuad).SetUpdate(realtime: true)
+        moveUpTween = root.TweenLocalMoveY(Rise, 0.6f).SetDelay(0.2f).SetEase(Ease.InOutQuad).SetUpdate(realtime: true)
             .SetAutoKill(false).OnComplete(ReturnToPool).Pause();
         moveUpTween.ChangeStartValue(0f);
         if (txtMesh is not null)
         {
             colorTween = txtMesh.TweenColor(fadeColorWhite, 0.2f).SetDelay(0.6f).SetEase(Ease.InOutQuad).SetAutoKill(false).Pause();
         }
+    }
+
+    // A number near the edge of the field would be cut by the window, and one high up would rise
+    // under the HUD: keep the whole number, at its largest and highest, inside the battle band.
+    private void KeepInsideBattle(int length)
+    {
+        if (Camera.Main is not { } camera || txtMesh is null)
+        {
+            return;
+        }
+
+        var view = camera.WorldView;
+        var top = view.Y + (view.Height * (1f - (Theme.BattleTop / Screen.ReferenceHeight)));
+        var bottom = view.Y + (view.Height * (1f - (Theme.BattleBottom / Screen.ReferenceHeight)));
+        var halfWidth = length * txtMesh.Size * DigitWidth * GrownScale / 2f;
+        var halfHeight = txtMesh.Size * GrownScale / 2f;
+        var p = Transform.Position;
+        var x = Within(p.X, view.X + halfWidth, view.X + view.Width - halfWidth);
+        var y = Within(p.Y, bottom + halfHeight, top - Rise - halfHeight);
+        if (x != p.X || y != p.Y)
+        {
+            Transform.Position = new Vector3(x, y, p.Z);
+        }
+
+        // A band too small for the number keeps it at the band's middle rather than throwing.
+        static float Within(float value, float low, float high) => low > high ? (low + high) / 2f : Math.Clamp(value, low, high);
     }
 
     private void ReturnToPool() => ObjectPoolManager.Instance?.ReturnObjectToPool(GameObject);

@@ -75,7 +75,7 @@ public static class HudPreviewScenes
                 title = "The daily dungeons are open",
                 message = "Coins and hearts wait in the coin and heart dungeons. Three entries a day!",
             });
-            videos.countdownSeconds = 12f;
+            videos.countdownSeconds = 60f;
             Store.AdmobMediationManager.Instance?.PlayReward(static _ => { });
         });
         Add(engine, "HudPreview.Purchase", () => Store.UIPurchaseConfirm.ShowPop(

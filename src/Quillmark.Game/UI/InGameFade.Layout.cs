@@ -6,6 +6,9 @@ namespace Quillmark.UI;
 
 public sealed partial class InGameFade
 {
+    /// <summary>How far below the screen's middle the "Loading..." line sits, in reference units.</summary>
+    public const float LabelOffset = 230f;
+
     /// <summary>The loading cover over the battle (under the popups), hidden until a stage change; made once.</summary>
     public static void Build()
     {
@@ -19,7 +22,8 @@ public sealed partial class InGameFade
         var img = UIFactory.Image(UIRect.Of(canvas.GameObject), "Loading", Theme.Ink);
         img.Rect.Stretch();
         var text = Label(img.Rect, "Label", "Loading...", 56, Color.White);
-        text.Rect.Place(Centre, Vector2.Zero, new Vector2(800, 100), Centre);
+        // Below the middle of the screen, clear of the boss warning's band, which shows through the fade's last moments.
+        text.Rect.Place(Centre, new Vector2(0, LabelOffset), new Vector2(800, 100), Centre);
         img.GameObject.SetActive(false);
         fade.loadingImg = img;
     }

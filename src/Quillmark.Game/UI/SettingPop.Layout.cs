@@ -42,7 +42,13 @@ public sealed partial class SettingPop
         toggle.Rect.Place(Vector2.Zero, new Vector2(620, y + 10), new Vector2(100, 80));
         Round(toggle.GameObject.GetComponent<UIImage>()!);
         Round(toggle.Checkmark!.GetComponent<UIImage>()!);
-        offIcon = OffIcon(body, label, y);
+
+        // A switch's OFF mark sits inside the switch, where the green "on" fill shows when it is on.
+        var off = Panel(toggle.Rect, label + "Off", 8, 8, 84, 64, Theme.Off);
+        Text(off.Rect, "Text", 0, 0, 84, 64, "OFF", 30);
+        off.RaycastTarget = false;
+        off.GameObject.SetActive(false);
+        offIcon = off.GameObject;
         return toggle;
     }
 

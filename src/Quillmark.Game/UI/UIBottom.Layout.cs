@@ -21,9 +21,12 @@ public sealed partial class UIBottom
         main.missionButton = banner.GameObject.AddComponent<UIButton>();
         main.missionButton.PressScale = 1f;
         Text(banner.Rect, "Tag", 24, 12, 200, 40, "MISSION", 28, UIAlign.Left, Theme.PanelEdge);
-        main.missionTitle = Text(banner.Rect, "Title", 24, 48, 700, 96, "", 36, UIAlign.Left);
-        main.missionReward = Text(banner.Rect, "Reward", 740, 40, 220, 70, "", 40, UIAlign.Right, Theme.Jewel);
-        main.missionAlarm = Badge(banner.Rect, 960, 10, 34);
+        // A tap slides the banner right by the main screen's missionSlideX; everything it says sits in
+        // the part that stays inside the clip, so the slide never cuts the reward or the badge off.
+        var shown = 1000f - main.missionSlideX;
+        main.missionTitle = Text(banner.Rect, "Title", 24, 48, shown - 270, 96, "", 36, UIAlign.Left);
+        main.missionReward = Text(banner.Rect, "Reward", shown - 240, 40, 200, 70, "", 40, UIAlign.Right, Theme.Jewel);
+        main.missionAlarm = Badge(banner.Rect, shown - 34, 10, 34);
 
         var quest = Panel(panel.Rect, "Quests", 20, 190, 490, 90, Theme.PanelLight);
         main.questButton = quest.GameObject.AddComponent<UIButton>();

@@ -12,17 +12,29 @@ public sealed class UIPauseRow : Behaviour
 
     public AbilityType type;
 
+    /// <summary>The ability's name and icon as the skill texts give them, and its level.</summary>
     public void Set(AbilityType ability, string levelText)
     {
         type = ability;
+        var info = SkillInfoUtil.GetSkillInfo(ability);
         if (_icon is not null)
         {
-            _icon.Color = Theme.AbilityColor(ability);
+            // The drawn icon where there is one; the ability's own hue on a disc otherwise.
+            if (info._sprite is { } icon)
+            {
+                _icon.Sprite = icon;
+                _icon.Color = Color.White;
+            }
+            else
+            {
+                _icon.Sprite = HudArt.Current.Disc;
+                _icon.Color = Theme.AbilityColor(ability);
+            }
         }
 
         if (_name is not null)
         {
-            _name.Text = ability.ToString();
+            _name.Text = info._name;
         }
 
         if (_level is not null)

@@ -13,6 +13,35 @@ public sealed class DamageTextTests : IDisposable
     private DamageText Take() =>
         h.Pools.GetObjectFromPool(PoolObjectType.game_show_damage, Vector3.Zero)!.GetComponent<DamageText>()!;
 
+    // The view is 9 × 16 units around the origin; the battle band is its middle third, y from -8/3 to 8/3.
+    [Theory]
+    [InlineData(-4.4f, 0f)] // at the left edge
+    [InlineData(4.4f, 0f)] // at the right edge
+    [InlineData(0f, 2.5f)] // high, where it would rise under the HUD
+    [InlineData(0f, -3.5f)] // below the band
+    [InlineData(1f, 0f)] // well inside: left where it was
+    public void ANumberAtTheEdgeOfTheBattleIsMovedSoItStaysWhollyInside(float x, float y)
+    {
+        h.Engine.Screen.Resize(540, 960);
+        var cameraObject = new GameObject(h.Engine, "Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.AddComponent<Camera>().OrthographicSize = 8f;
+        h.Step();
+        var dt = h.Pools.GetObjectFromPool(PoolObjectType.game_show_damage, new Vector3(x, y, 0f))!.GetComponent<DamageText>()!;
+        dt.Show(new HitInfo(26050m, CriticalType.Normal));
+
+        var p = dt.Transform.Position;
+        var halfWidth = 6 * dt.txtMesh!.Size * 0.62f * DamageText.GrownScale / 2f; // "26,050"
+        var halfHeight = dt.txtMesh.Size * DamageText.GrownScale / 2f;
+        Assert.InRange(p.X - halfWidth, -4.5f, 4.5f);
+        Assert.InRange(p.X + halfWidth, -4.5f, 4.5f);
+        Assert.InRange(p.Y - halfHeight, -8f / 3f - 0.001f, 8f / 3f);
+        Assert.InRange(p.Y + DamageText.Rise + halfHeight, -8f / 3f, (8f / 3f) + 0.001f);
+        if (x == 1f)
+        {
+            Assert.Equal(new Vector3(x, y, 0f), p);
+        }
+    }
+
     [Theory]
     [InlineData(1234567.4, CriticalType.Fatal, "1,234,567", 1f, 0f, 1f)]
     [InlineData(999.5, CriticalType.Normal, "1,000", 1f, 0f, 0f)]

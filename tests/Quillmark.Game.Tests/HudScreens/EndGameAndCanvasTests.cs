@@ -141,6 +141,11 @@ public sealed class EndGameAndCanvasTests : IDisposable
         Assert.Equal(3, pause.ShownRows);
         Assert.Contains(pause.rows, r => r.type == AbilityType.Missile && r._level!.Text == "Level 2");
 
+        // Rows read as the ability choice does: the skill texts' names, not the code names.
+        var flame = pause.rows.Single(r => r.type == AbilityType.HellFlame);
+        Assert.Equal(w.world.tables.GetSkillInfo(AbilityType.HellFlame)!.name_key, flame._name!.Text);
+        Assert.NotEqual(nameof(AbilityType.HellFlame), flame._name.Text);
+
         ability._abilityLevel[(int)AbilityType.Laser] = 0;
         Canvas.OnClickPause();
         w.Step();

@@ -132,6 +132,15 @@ public sealed class MainScreenTests : IDisposable
         w.Tap(main.missionButton!);
         w.Seconds(0.5f);
         Assert.Equal(250f, main.missionContent!.AnchoredPosition.X, 1);
+
+        // Slid out, the reward, the badge and the title are still wholly inside the banner's clip.
+        var clip = UIRect.Of(main.missionContent.Transform.Parent!.GameObject).CanvasRect;
+        foreach (var part in new[] { main.missionReward.GameObject, main.missionTitle.GameObject, main.missionAlarm! })
+        {
+            var r = UIRect.Of(part).CanvasRect;
+            Assert.True(r.X >= clip.X && r.X + r.Width <= clip.X + clip.Width + 0.5f, part.Name + " is cut off by the slide");
+        }
+
         main.OnClickMission();
         w.Seconds(0.5f);
         Assert.Equal(0f, main.missionContent.AnchoredPosition.X, 1);

@@ -118,6 +118,13 @@ public sealed class StageAndSettingsTests : IDisposable
         Assert.True(pop.safeOffIcon!.ActiveSelf);
         Assert.False(w.hud.main.safeModeState);
 
+        // The OFF mark inside the switch does not take the tap that turns it on again.
+        w.Tap(pop.SafeMode);
+        Assert.True(pop.SafeMode.IsOn);
+        Assert.False(pop.safeOffIcon.ActiveSelf);
+        w.Tap(pop.SafeMode);
+        Assert.False(pop.SafeMode.IsOn);
+
         w.Tap(pop.ShakeMode!);
         Assert.False(camera.CameraShakeOn);
         Assert.Equal(0, Preference.LoadPreference(Pref.USE_CAM_SHAKE, 1, 0));

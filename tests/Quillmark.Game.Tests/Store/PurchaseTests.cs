@@ -10,7 +10,7 @@ public sealed class PurchaseTests(LoopbackService service) : IClassFixture<Loopb
 {
     private readonly List<string> completed = [];
 
-    private (OnlineWorld World, PurchaseManager Store) Buyer(string device, bool signUp = true)
+    private (OnlineWorld World, PurchaseManager Store) Buyer(string device, bool signUp = true, Action<OnlineWorld>? beforeStore = null)
     {
         var world = new OnlineWorld(service.BaseAddress);
         if (signUp)
@@ -23,6 +23,7 @@ public sealed class PurchaseTests(LoopbackService service) : IClassFixture<Loopb
         }
 
         world.data.CreateNewPlayer();
+        beforeStore?.Invoke(world);
         var store = new GameObject("PurchaseManager").AddComponent<PurchaseManager>();
         store.OnCompletePurchaseDelegate += completed.Add;
         world.StepUntil(() => store.IsInitialized, "the store to open");
@@ -127,6 +128,28 @@ public sealed class PurchaseTests(LoopbackService service) : IClassFixture<Loopb
         Assert.Empty(completed);
         Assert.Null(store.onPurchaseFinish);
         world.StepUntil(() => Pending(world) == 0, "the delivery acknowledged");
+    }
+
+    [Fact]
+    public void APurchaseRecordedButNeverAcknowledgedIsNotRecordedAgainAtTheNextStart()
+    {
+        var device = Names.Device();
+        var (first, _) = Buyer(device);
+        var answer = (Quillmark.Online.BackendResult<Quillmark.Protocol.PurchaseAnswer>)first.Call(cb => first.backend.BuyProduct(DesktopStore.NewPurchaseId(), nameof(ProductID.zel_daily_pack), cb));
+        var transaction = answer.Answer!.transactionId;
+        first.Dispose();
+
+        // The last run recorded it and kept the note, then lost the acknowledgement.
+        var (world, _) = Buyer(device, signUp: false, beforeStore: w =>
+        {
+            w.data.AddPurchaseRecord(nameof(ProductID.zel_daily_pack), transaction);
+            w.Prefs.SetString(PurchaseManager.DeliveredKey, transaction);
+        });
+        using var _ = world;
+        world.StepUntil(() => Pending(world) == 0, "the acknowledgement sent again");
+
+        Assert.Equal(1, world.data.GetPurchaseCount(ProductID.zel_daily_pack));
+        world.StepUntil(() => world.Prefs.GetString(PurchaseManager.DeliveredKey, "") == "", "the note dropped");
     }
 
     [Fact]

@@ -219,7 +219,10 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
         _currentExp = 0;
     }
 
-    /// <summary>Game time spent fighting a normal stage feeds the measure of what it pays while away.</summary>
+    /// <summary>
+    /// Game time on a normal stage feeds the measure of what it pays while away; the walks and
+    /// covered transitions between its cycles count, as they cost the player time too.
+    /// </summary>
     protected override void Update()
     {
         if (Time.DeltaTime > 0f && FightingNormalStage() && DataManager.Instance is { } data)
@@ -227,7 +230,7 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
     }
 
     private bool FightingNormalStage() =>
-        !Paused && StageManager.Instance is { CurrentGameMode: StageType.Normal, IsBossMode: false } stages && stages.DoingBattle();
+        !Paused && StageManager.Instance is { CurrentGameMode: StageType.Normal, IsBossMode: false };
 
     private static long Ceil(float value) => (long)MathF.Ceiling(value);
 

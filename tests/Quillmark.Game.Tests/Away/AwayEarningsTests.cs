@@ -2,6 +2,7 @@ using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Game.Tests.Data;
 using Quillmark.Game.Tests.Online;
+using Quillmark.Online;
 using Quillmark.Store;
 
 namespace Quillmark.Game.Tests.Away;
@@ -48,6 +49,32 @@ public sealed class AwayEarningsTests(LoopbackService service) : IClassFixture<L
     [Fact]
     public void NoLastSaveOnTheServiceClockPaysNothing() =>
         Assert.False(AwayEarnings.Quote(Rates(), 0, 1_800_000_000, Terms).IsDue);
+
+    [Fact]
+    public void TheMeterRatesAStageOnceItWasFoughtLongEnoughAndStartsAgainOnTheNext()
+    {
+        var meter = new AwayRateMeter();
+        var user = new UserData();
+        meter.Fight(3, 30, user, Terms);
+        meter.Credit(Quillmark.Core.ItemType.Coin, 150);
+        meter.Credit(Quillmark.Core.ItemType.Jewel, 99);
+        meter.Fight(3, 29, user, Terms);
+        Assert.Equal(0, user.awayCoinPerMin); // under a minute says too little
+
+        meter.Fight(3, 31, user, Terms);
+        meter.Credit(Quillmark.Core.ItemType.Exp, 45);
+        meter.Credit(Quillmark.Core.ItemType.Heart, 3);
+        meter.Fight(3, 0, user, Terms);
+        Assert.Equal((100, 30, 2), (user.awayCoinPerMin, user.awayExpPerMin, user.awayHeartPerMin));
+
+        // The next stage keeps the last rate until its own minute is measured.
+        meter.Fight(4, 30, user, Terms);
+        meter.Credit(Quillmark.Core.ItemType.Coin, 600);
+        meter.Fight(4, 20, user, Terms);
+        Assert.Equal(100, user.awayCoinPerMin);
+        meter.Fight(4, 10, user, Terms);
+        Assert.Equal(600, user.awayCoinPerMin);
+    }
 
     [Theory]
     [InlineData(ADRewardState.Success, 2)]
@@ -114,6 +141,98 @@ public sealed class AwayEarningsTests(LoopbackService service) : IClassFixture<L
 
         using var later = Boot(store, deviceId, Device.AddHours(2.02), Device.AddHours(2.02), reachService: true);
         Assert.Null(later.data.MeasureAway());
+    }
+
+    public enum Way
+    {
+        Claim,
+        Close,
+        VideoWatched,
+        VideoFailedToLoad,
+        VideoClosedEarly,
+        WithTheRemoveAdPack,
+    }
+
+    [Theory]
+    [InlineData(Way.Claim, 1)]
+    [InlineData(Way.Close, 1)]
+    [InlineData(Way.VideoWatched, 2)]
+    [InlineData(Way.VideoFailedToLoad, 2)]
+    [InlineData(Way.VideoClosedEarly, 1)]
+    [InlineData(Way.WithTheRemoveAdPack, 2)]
+    public void ThePopupCreditsOnceOrTwiceByTheWayItIsLeft(Way way, int times)
+    {
+        var store = new MemoryPreferenceStore();
+        var (deviceId, _) = FirstSession(store);
+        using var world = Boot(store, deviceId, Device.AddHours(3), Device.AddHours(3), reachService: true);
+        new GameObject("AdmobMediationManager").AddComponent<AdmobMediationManager>();
+        var videos = SponsoredVideoSettings.Current;
+        videos.loader = done => done(new Protocol.SponsoredVideoAnswer { videoId = "t", title = "t", message = "t" });
+        videos.failLoads = way == Way.VideoFailedToLoad;
+        if (way == Way.WithTheRemoveAdPack)
+            world.data.AddPurchaseRecord(nameof(ProductID.zel_remove_ad_pack), "AWAY1");
+        world.host.Seconds(1f);
+
+        var popup = UIWelcomeBackPop.OfferIfDue()!;
+        world.StepUntil(() => popup.CompleteShow, "the popup");
+        var due = popup.pay;
+        Assert.Equal(3 * 3600, due.PaidSeconds);
+        var coin = world.data.wallet!.coin;
+        var heart = world.data.wallet.heart;
+
+        switch (way)
+        {
+            case Way.Claim:
+                popup.OnClickClaim();
+                break;
+            case Way.Close:
+                popup.OnClickClose();
+                break;
+            default:
+                popup.OnClickDouble();
+                if (way == Way.VideoClosedEarly)
+                {
+                    world.host.Seconds(1f);
+                    UISponsoredVideo.Showing!.OnClickClose();
+                }
+                else if (way == Way.WithTheRemoveAdPack)
+                {
+                    Assert.Null(UISponsoredVideo.Showing);
+                }
+
+                break;
+        }
+
+        world.StepUntil(() => world.data.wallet.coin != coin, "the credit");
+        Assert.Equal((due.Coin * times, due.Heart * times), (world.data.wallet.coin - coin, world.data.wallet.heart - heart));
+        world.StepUntil(() => !popup.GameObject.IsAlive || !popup.showing, "the popup to close");
+        Assert.Null(world.data.AwayDue);
+    }
+
+    [Fact]
+    public void AClaimThatCannotReachTheServiceStaysDueAndPaysNothingYet()
+    {
+        // A service that answered the time and then went away.
+        using var world = new OnlineWorld(new Uri("http://127.0.0.1:9/"), timeout: TimeSpan.FromSeconds(2));
+        TestWorld.SetDeviceClock(Device);
+        NetworkManager.SetServerTime(Device);
+        world.data.nickName = "Wanderer";
+        world.data.user = Rates();
+        world.data.user.awaySince = new DateTimeOffset(Device.AddHours(-1)).ToUnixTimeSeconds();
+        world.data.wallet = new WalletData();
+        Assert.NotNull(world.data.MeasureAway());
+
+        string? message = null;
+        world.data.ClaimAway(1, (_, m) => message = m);
+        world.StepUntil(() => message is not null, "the failed claim");
+
+        Assert.Equal(DataManager.AwayOfflineText, message);
+        Assert.Equal(0, world.data.wallet.coin);
+        Assert.NotNull(world.data.AwayDue);
+        // Saves meanwhile keep the stretch's start, so the next boot still pays it.
+        var since = world.data.user.awaySince;
+        world.data.SaveData(DataType.User);
+        Assert.Equal(since, world.data.user.awaySince);
     }
 
     // A new player's first session on the service's clock: rates measured, one save.

@@ -13,6 +13,7 @@ public static class Program
         ["art"] = static _ => Micro.MicroBenches.Run("art"),
         ["art-sheets"] = ArtSheets.Run,
         ["service"] = ServiceBench.Run,
+        ["kill-drill"] = KillDrill.Run,
         ["triggers"] = static _ => Micro.MicroBenches.Run("triggers"),
         ["tweens"] = static _ => Micro.MicroBenches.Run("tweens"),
         ["draw"] = DrawBench.Run,

@@ -382,7 +382,7 @@ internal static class ServiceBench
         }
     }
 
-    private static async Task<string> CreateDatabaseAsync(string connectionString)
+    internal static async Task<string> CreateDatabaseAsync(string connectionString)
     {
         var name = "quillmark_bench_" + Guid.NewGuid().ToString("N")[..12];
         await using (var c = new NpgsqlConnection(connectionString))
@@ -473,7 +473,7 @@ internal static class ServiceBench
             foreach (var arg in new[]
             {
                 Path.Combine(AppContext.BaseDirectory, "Quillmark.Backend.dll"), "serve", "--urls", "http://127.0.0.1:0", "--db", database,
-                "--auth-permits-per-minute", "100000000", "--nickname-permits-per-minute", "100000000",
+                "--auth-permits-per-minute", "100000000", "--nickname-permits-per-minute", "100000000", "--row-writes-per-minute", "100000000",
             })
             {
                 info.ArgumentList.Add(arg);
@@ -516,7 +516,7 @@ internal static class ServiceBench
         Console.WriteLine(name + ": " + value.ToString(value == Math.Floor(value) ? "0" : "0.###", CultureInfo.InvariantCulture));
 
     /// <summary>A throwaway server in a temporary folder, on a free loopback port, run by the postgres user when we are root.</summary>
-    private sealed class LocalPostgres
+    internal sealed class LocalPostgres
     {
         private readonly string _bin;
         private readonly string _data;

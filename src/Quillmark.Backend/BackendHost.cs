@@ -87,6 +87,11 @@ public sealed class BackendHost : IAsyncDisposable
         });
 
         builder.Logging.ClearProviders();
+        if (options.LoggerProvider is not null)
+        {
+            builder.Logging.AddProvider(options.LoggerProvider);
+        }
+
         if (options.LogToConsole)
         {
             // Request lines carry paths only; tokens, keys and passwords travel in headers and bodies, which are never logged.
@@ -105,6 +110,8 @@ public sealed class BackendHost : IAsyncDisposable
         builder.Services.AddSingleton(options.TimeProvider);
         builder.Services.AddSingleton(new Passwords(options.PasswordIterations));
         builder.Services.AddSingleton(new Sessions(store, options.TimeProvider, options.TokenLifetime));
+        builder.Services.AddSingleton<SessionLimits>();
+        builder.Services.AddSingleton<StorageOutage>();
         builder.Services.AddRateLimiter(limiter =>
         {
             limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
@@ -126,7 +133,11 @@ public sealed class BackendHost : IAsyncDisposable
         });
         // Routes that matched nothing, wrong methods and any other bare status get a JSON error body.
         app.UseStatusCodePages(context => ApiErrors.WriteAsync(context.HttpContext, context.HttpContext.Response.StatusCode));
+        var outage = app.Services.GetRequiredService<StorageOutage>();
+        app.Use(outage.InvokeAsync);
+        app.Lifetime.ApplicationStopping.Register(outage.Stop);
         app.UseRateLimiter();
+        app.UseUtf8Bodies();
 
         Accounts.Map(app);
         Rows.Map(app);

@@ -27,6 +27,34 @@ public sealed class BackendOptions
     /// <summary>Nickname requests per client address and minute.</summary>
     public int NicknamePermitsPerMinute { get; set; } = 10;
 
+    /// <summary>Row inserts and updates per player and minute (a token bucket: a minute's worth at once, refilled evenly).</summary>
+    public int RowWritesPerMinute { get; set; } = 600;
+
+    /// <summary>Score posts per player and minute.</summary>
+    public int ScorePostsPerMinute { get; set; } = 60;
+
+    /// <summary>Post receipts (one or all) per player and minute.</summary>
+    public int PostReceiptsPerMinute { get; set; } = 120;
+
+    /// <summary>Requests per player and minute to any other route that writes, each route on its own budget.</summary>
+    public int OtherWritesPerMinute { get; set; } = 600;
+
+    /// <summary>The rankings scores may be posted to and read from; any other id answers 404.</summary>
+    public IReadOnlyList<string> RankingIds { get; set; } = ["survival"];
+
+    /// <summary>
+    /// The most PostgreSQL connections one node opens. Every node of a deployment opens up to this
+    /// many, so nodes × this must stay below the server's max_connections (100 by default, a few of
+    /// them reserved): the default lets two nodes share a stock server with room for operators.
+    /// A "Maximum Pool Size" written in the connection string wins.
+    /// </summary>
+    public int PostgresPoolSize { get; set; } = DefaultPostgresPoolSize;
+
+    public const int DefaultPostgresPoolSize = 40;
+
+    /// <summary>Where the service's log also goes (tests read the outage lines from it).</summary>
+    public ILoggerProvider? LoggerProvider { get; set; }
+
     public TimeSpan TokenLifetime { get; set; } = TimeSpan.FromDays(30);
 
     /// <summary>PBKDF2 iterations for new guest passwords; existing accounts keep theirs.</summary>

@@ -8,7 +8,7 @@ internal static class GameStores
     public static async Task<IGameStore> OpenAsync(BackendOptions options, CancellationToken ct)
     {
         IGameStore store = !string.IsNullOrEmpty(options.ConnectionString)
-            ? new PostgresGameStore(options.ConnectionString)
+            ? new PostgresGameStore(options.ConnectionString, options.PostgresPoolSize)
             : new SqliteGameStore(options.DatabasePath ?? BackendOptions.DefaultDatabasePath());
         try
         {

@@ -15,11 +15,13 @@ public static partial class Program
     private const string Usage = """
         usage: quillmark-backend <command> [options]
 
-          serve [--urls URLS] [--db PATH-OR-CONNECTION-STRING]
+          serve [--urls URLS] [--db PATH-OR-CONNECTION-STRING] [--pool-size N]
                 [--auth-permits-per-minute N] [--nickname-permits-per-minute N]
+                [--row-writes-per-minute N] [--score-posts-per-minute N] [--post-receipts-per-minute N]
               Run the service. A file path means SQLite; a "Host=..." string means PostgreSQL;
-              the default is a SQLite file in the user's data folder. The operator routes are
-              enabled only when QUILLMARK_OPERATOR_KEY is set.
+              the default is a SQLite file in the user's data folder. --pool-size caps this node's
+              PostgreSQL connections (default 40: two nodes fit a server with max_connections=100).
+              The operator routes are enabled only when QUILLMARK_OPERATOR_KEY is set.
 
           charts import DIR [--db ... | --server URL]
               Import every DIR/<ChartName>.json (a JSON array of row objects). A changed chart gets
@@ -123,13 +125,23 @@ public static partial class Program
 
     private static async Task<int> ServeAsync(CommandLine line, TextWriter output)
     {
-        line.Allow("--urls", "--db", "--auth-permits-per-minute", "--nickname-permits-per-minute");
+        line.Allow("--urls", "--db", "--pool-size", "--auth-permits-per-minute", "--nickname-permits-per-minute",
+            "--row-writes-per-minute", "--score-posts-per-minute", "--post-receipts-per-minute");
         line.ExpectArguments(0);
         var options = DatabaseOptions(line);
         options.Urls = line.Option("--urls") ?? "http://127.0.0.1:5080";
         options.OperatorKey = NullIfEmpty(Environment.GetEnvironmentVariable(OperatorKeyVariable));
         options.AuthPermitsPerMinute = line.IntOption("--auth-permits-per-minute") ?? options.AuthPermitsPerMinute;
         options.NicknamePermitsPerMinute = line.IntOption("--nickname-permits-per-minute") ?? options.NicknamePermitsPerMinute;
+        options.RowWritesPerMinute = line.IntOption("--row-writes-per-minute") ?? options.RowWritesPerMinute;
+        options.ScorePostsPerMinute = line.IntOption("--score-posts-per-minute") ?? options.ScorePostsPerMinute;
+        options.PostReceiptsPerMinute = line.IntOption("--post-receipts-per-minute") ?? options.PostReceiptsPerMinute;
+        options.PostgresPoolSize = line.IntOption("--pool-size") ?? options.PostgresPoolSize;
+        if (options.PostgresPoolSize < 1)
+        {
+            throw new UsageException("--pool-size must be 1 or more");
+        }
+
         options.LogToConsole = true;
         options.HandleProcessSignals = true;
 

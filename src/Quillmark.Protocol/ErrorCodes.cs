@@ -19,4 +19,6 @@ public static class ErrorCodes
     public const string MethodNotAllowed = "MethodNotAllowedException";
     public const string UnsupportedMediaType = "UnsupportedMediaTypeException";
     public const string Internal = "InternalServerErrorException";
+    /// <summary>The service cannot reach its database for now; the answer's Retry-After says when to try again.</summary>
+    public const string ServiceUnavailable = "ServiceUnavailableException";
 }

@@ -49,8 +49,11 @@ public static class Routes
 
     /// <summary>The game's REST server; the game's base URL ends with this path.</summary>
     public const string RestBase = "/quillmark/";
-    public const string RestVersion = "/quillmark/version";
-    public const string RestConfig = "/quillmark/config";
+    /// <summary>The names of the REST server's calls under <see cref="RestBase"/>.</summary>
+    public const string RestVersionApi = "version";
+    public const string RestConfigApi = "config";
+    public const string RestVersion = RestBase + RestVersionApi;
+    public const string RestConfig = RestBase + RestConfigApi;
     /// <summary>The balance file; <c>{channel}</c> is "dev" or "prod", <c>{n}</c> the version in decimal.</summary>
     public const string BalanceFile = "/quillmark/{channel}/quillmark-spec-{n}.json";
     /// <summary>What the service maps for <see cref="BalanceFile"/>: any file name, so other names answer 404 in the service's own form.</summary>

@@ -18,4 +18,14 @@ public class PostgresSettingsTests
         Assert.Equal(autoPrepare, tuned.MaxAutoPrepare);
         Assert.Equal("db", tuned.Host);
     }
+
+    [Theory]
+    [InlineData("Host=db;Username=u", 40, 40)]
+    [InlineData("Host=db;Username=u", 25, 25)] // --pool-size
+    [InlineData("Host=db;Username=u;Maximum Pool Size=90", 40, 90)] // written into the connection string
+    [InlineData("Host=db;Username=u;MaxPoolSize=12", 25, 12)]
+    public void EachNodeOpensAtMostItsPoolSize(string given, int poolSize, int expected)
+    {
+        Assert.Equal(expected, new NpgsqlConnectionStringBuilder(PostgresGameStore.Tuned(given, poolSize)).MaxPoolSize);
+    }
 }

@@ -19,7 +19,7 @@ public class RankingTests(ServiceFixture fixture) : IClassFixture<ServiceFixture
     public async Task RankingKeepsEachPlayersBestAndSharesRanksOnTies(string store)
     {
         var service = await fixture.GetAsync(store);
-        var ranking = Body.Unique("survival-");
+        var ranking = Body.UniqueRanking();
         var names = new[] { Body.Unique("A"), Body.Unique("B"), Body.Unique("C") };
         var a = await service.NewPlayerAsync(names[0]);
         var b = await service.NewPlayerAsync(names[1]);
@@ -41,7 +41,7 @@ public class RankingTests(ServiceFixture fixture) : IClassFixture<ServiceFixture
 
         var stranger = await service.NewPlayerAsync();
         Assert.Empty(await RowsAsync(stranger, Routes.MyRankOf(ranking)));
-        Assert.Empty(await RowsAsync(stranger, Routes.RankingOf(Body.Unique("empty-"))));
+        Assert.Empty(await RowsAsync(stranger, Routes.RankingOf(Body.UniqueRanking())));
     }
 
     [Theory]
@@ -50,10 +50,15 @@ public class RankingTests(ServiceFixture fixture) : IClassFixture<ServiceFixture
     [InlineData("""{"score":"12"}""", ErrorCodes.BadParameter)]
     [InlineData("""{"score":[1]}""", ErrorCodes.BadParameter)]
     [InlineData("{", ErrorCodes.BadParameter)]
+    [InlineData("""{"score":1e308}""", ErrorCodes.BadParameter)]
+    [InlineData("""{"score":1000000000.5}""", ErrorCodes.BadParameter)]
+    [InlineData("""{"score":-5}""", ErrorCodes.BadParameter)]
+    [InlineData("""{"score":NaN}""", ErrorCodes.BadParameter)]
+    [InlineData("""{"score":"NaN"}""", ErrorCodes.BadParameter)]
     public async Task BadScoresAreRefusedAndChangeNothing(string body, string errorCode)
     {
         var service = await fixture.GetAsync(StoreKinds.Sqlite);
-        var ranking = Body.Unique("r-");
+        var ranking = Body.UniqueRanking();
         var player = await service.NewPlayerAsync(Body.Unique("P"));
         Assert.Equal(204, (await player.PostAsync(Routes.RankingScoreOf(ranking), Score(5))).Code);
 
@@ -62,6 +67,18 @@ public class RankingTests(ServiceFixture fixture) : IClassFixture<ServiceFixture
         Assert.Equal(400, answer.Code);
         Assert.Equal(errorCode, answer.ErrorCode);
         Assert.Equal(5, (await RowsAsync(player, Routes.MyRankOf(ranking)))[0]!["score"]!.GetValue<double>());
+    }
+
+    [Theory]
+    [InlineData("weekly")]
+    [InlineData("Survival")]
+    public async Task ARankingOutsideTheFixedListTakesNoScore(string rankingId)
+    {
+        var player = await (await fixture.GetAsync(StoreKinds.Sqlite)).NewPlayerAsync(Body.Unique("P"));
+
+        Assert.Equal(404, (await player.PostAsync(Routes.RankingScoreOf(rankingId), Score(5))).Code);
+        Assert.Equal(404, (await player.GetAsync(Routes.MyRankOf(rankingId))).Code);
+        Assert.Equal(204, (await player.PostAsync(Routes.RankingScoreOf("survival"), Score(1e9))).Code);
     }
 
     [Theory]

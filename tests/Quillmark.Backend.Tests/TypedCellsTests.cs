@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quillmark.Protocol;
 
@@ -71,6 +74,39 @@ public class TypedCellsTests
         Assert.False(TypedCells.IsValidCell(node, out var error));
         Assert.NotEmpty(error);
         Assert.Throws<FormatException>(() => TypedCells.Flatten(node));
+        Assert.Throws<FormatException>(() => FlattenUtf8("[{\"c\":" + cell + "}]"));
+    }
+
+    [Theory]
+    [InlineData("""{"v":12345678901234567890.125,"s":"caf\u00e9 \"quoted\" \\ ok","b":true,"n":null}""")]
+    [InlineData("""{"memebers":[{"id":1,"lv":0,"has":true},{"id":2,"lv":3,"has":false}],"eqIds":[1,2,3],"map":{"a":{"b":"c","d":null}},"empty":[]}""")]
+    [InlineData("""{"caf\u00e9":"name with an escape","":"empty name"}""")]
+    public void TheTextFlattenWritesWhatTheTreeFlattenWrites(string plain)
+    {
+        var cells = "[" + TypedCells.WrapRow(JsonNode.Parse(plain)!.AsObject()).ToJsonString() + "]";
+
+        var byTree = TypedCells.FlattenRows(JsonNode.Parse(cells)!.AsArray()).ToJsonString();
+
+        Assert.Equal(byTree, FlattenUtf8(cells));
+    }
+
+    [Fact]
+    public void TheTextFlattenCanLeaveEmptyColumnsOutButKeepsNullsInsideValues()
+    {
+        const string cells = """[{"a":{"NULL":true},"b":{"L":[{"NULL":true}]},"c":{"M":{"d":{"NULL":true}}}},{"a":{"S":"x"}}]""";
+
+        Assert.Equal("""[{"b":[null],"c":{"d":null}},{"a":"x"}]""", FlattenUtf8(cells, dropNullColumns: true));
+        Assert.Equal("""[{"a":null,"b":[null],"c":{"d":null}},{"a":"x"}]""", FlattenUtf8(cells));
+    }
+
+    private static string FlattenUtf8(string rows, bool dropNullColumns = false)
+    {
+        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(rows));
+        reader.Read();
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer))
+            TypedCells.WriteFlattenedRows(ref reader, writer, dropNullColumns);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     [Fact]

@@ -35,18 +35,106 @@ public sealed class PreferenceTests : IDisposable
         Assert.Equal(-1, again.GetInt("nick", -1)); // a key of another type reads as absent
     }
 
-    [Fact]
-    public void UnreadableFileStartsEmptyAndIsKeptAside()
+    private string SavedTwice(string first, string second)
     {
-        Directory.CreateDirectory(dir);
         var path = Path.Combine(dir, "prefs.json");
-        File.WriteAllText(path, "{ not json");
+        var store = new FilePreferenceStore(path);
+        store.SetString("coin", first);
+        store.Save();
+        store.SetString("coin", second);
+        store.Save();
+        return path;
+    }
+
+    [Fact]
+    public void EachSaveKeepsThePreviousFileAsTheLastGoodCopy()
+    {
+        var path = SavedTwice("100", "200");
+
+        var store = new FilePreferenceStore(path);
+        Assert.Equal("200", store.GetString("coin"));
+        Assert.Equal("100", store.GetLastGoodString("coin"));
+        Assert.Null(store.Recovery);
+
+        // A file the game found a damaged value in never becomes the last good copy.
+        store.KeepDamaged();
+        store.SetString("coin", "300");
+        store.Save();
+        Assert.Equal("100", new FilePreferenceStore(path).GetLastGoodString("coin"));
+        Assert.Single(store.DamagedCopies);
+    }
+
+    [Theory]
+    [InlineData("cut short", "{\"coin\":{\"s\":\"2")]
+    [InlineData("garbage", "\u0001\u0002 not json at all")]
+    [InlineData("wrong shape", "[1,2,3]")]
+    [InlineData("empty", "")]
+    public void ADamagedFileStartsFromTheLastGoodCopyAndIsKeptAside(string damage, string text)
+    {
+        _ = damage;
+        var path = SavedTwice("424242", "424300");
+        File.WriteAllText(path, text);
 
         var store = new FilePreferenceStore(path);
 
-        Assert.NotNull(store.LoadError);
-        Assert.False(store.HasKey("anything"));
-        Assert.True(File.Exists(path + ".corrupt"));
+        Assert.Equal("424242", store.GetString("coin"));
+        Assert.NotNull(store.Recovery);
+        Assert.Equal(File.GetLastWriteTimeUtc(store.LastGoodPath), store.Recovery!.RestoredFromUtc);
+        if (text.Length == 0)
+        {
+            Assert.Empty(store.DamagedCopies); // nothing to keep: an empty copy would only hide older ones
+            Assert.Null(store.Recovery.DamagedCopy);
+        }
+        else
+        {
+            Assert.Equal(text, File.ReadAllText(Assert.Single(store.DamagedCopies)));
+            Assert.Equal(store.DamagedCopies[0], store.Recovery.DamagedCopy);
+        }
+
+        // The next save writes a good file again and keeps the last good copy it started from.
+        store.Save();
+        var again = new FilePreferenceStore(path);
+        Assert.Null(again.Recovery);
+        Assert.Equal("424242", again.GetString("coin"));
+    }
+
+    [Fact]
+    public void DamagedLaunchesInARowKeepDistinctNonEmptyCopiesAndDropOnlyTheOldest()
+    {
+        var path = SavedTwice("1", "2");
+        var damaged = new List<string>();
+        FilePreferenceStore? store = null;
+        for (var launch = 0; launch < FilePreferenceStore.KeptDamagedCopies + 2; launch++)
+        {
+            var text = "{\"launch\":" + launch; // each launch finds the file cut short anew
+            File.WriteAllText(path, text);
+            damaged.Add(text);
+            store = new FilePreferenceStore(path);
+            Assert.Equal("1", store.GetString("coin"));
+            if (launch == 2)
+            {
+                Assert.Equal(damaged, store.DamagedCopies.Select(File.ReadAllText));
+            }
+        }
+
+        Assert.Equal(damaged.TakeLast(FilePreferenceStore.KeptDamagedCopies), store!.DamagedCopies.Select(File.ReadAllText));
+    }
+
+    [Fact]
+    public void ACrashBetweenTheTwoMovesOfASaveLosesNothing()
+    {
+        var path = SavedTwice("1", "2");
+        // The moment after the current file became the last good copy and before the new one took its place.
+        File.WriteAllText(path + ".new", "{\"coin\":{\"s\":\"3\"}}");
+        File.Move(path, path + ".last-good", overwrite: true);
+        Assert.Equal("3", new FilePreferenceStore(path).GetString("coin"));
+
+        // The same moment with the new file not yet whole: the last good copy is the newest saved state.
+        File.WriteAllText(path + ".new", "{\"coin\":{\"s\":");
+        File.Delete(path);
+        var store = new FilePreferenceStore(path);
+        Assert.Equal("2", store.GetString("coin"));
+        Assert.Null(store.Recovery);
     }
 
     [Fact]

@@ -13,8 +13,8 @@ internal static class Posts
     {
         app.MapGet(Routes.Posts, ListAsync).RequireSession();
         // Mapped before the {inDate} route so "receive-all" is never read as a post key.
-        app.MapPost(Routes.ReceiveAllPosts, ReceiveAllAsync).RequireSession();
-        app.MapPost(Routes.ReceivePost, ReceiveAsync).RequireSession();
+        app.MapPost(Routes.ReceiveAllPosts, ReceiveAllAsync).RequireSession().LimitedAs(SessionLimits.PostReceipts);
+        app.MapPost(Routes.ReceivePost, ReceiveAsync).RequireSession().LimitedAs(SessionLimits.PostReceipts);
     }
 
     /// <summary>What a post grants, as a row of cells: "title", "rewardType", "amount".</summary>

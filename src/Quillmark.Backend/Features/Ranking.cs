@@ -19,8 +19,14 @@ internal static partial class Ranking
     {
         app.MapGet(Routes.Ranking, ListAsync).RequireSession();
         app.MapGet(Routes.MyRank, MineAsync).RequireSession();
-        app.MapPost(Routes.RankingScore, ScoreAsync).RequireSession();
+        app.MapPost(Routes.RankingScore, ScoreAsync).RequireSession().LimitedAs(SessionLimits.Scores);
     }
+
+    /// <summary>The highest score a ranking takes: a survival time in seconds, far beyond any real run.</summary>
+    public const double MaxScore = 1e9;
+
+    private static bool IsKnown(HttpContext context, string rankingId) =>
+        context.RequestServices.GetRequiredService<BackendOptions>().RankingIds.Contains(rankingId, StringComparer.Ordinal);
 
     private static IResult UnknownRanking(string rankingId) => ApiErrors.NotFound("There is no ranking \"" + rankingId + "\".");
 
@@ -29,7 +35,7 @@ internal static partial class Ranking
 
     private static async Task<IResult> ListAsync(string rankingId, HttpContext context, IGameStore store)
     {
-        if (!RankingIdPattern().IsMatch(rankingId))
+        if (!IsKnown(context, rankingId))
         {
             return UnknownRanking(rankingId);
         }
@@ -50,7 +56,7 @@ internal static partial class Ranking
 
     private static async Task<IResult> MineAsync(string rankingId, HttpContext context, IGameStore store)
     {
-        if (!RankingIdPattern().IsMatch(rankingId))
+        if (!IsKnown(context, rankingId))
         {
             return UnknownRanking(rankingId);
         }
@@ -67,7 +73,7 @@ internal static partial class Ranking
 
     private static async Task<IResult> ScoreAsync(string rankingId, HttpContext context, IGameStore store, TimeProvider time)
     {
-        if (!RankingIdPattern().IsMatch(rankingId))
+        if (!IsKnown(context, rankingId))
         {
             return UnknownRanking(rankingId);
         }
@@ -83,9 +89,9 @@ internal static partial class Ranking
             return ApiErrors.Undefined("\"score\" is required.");
         }
 
-        if (!double.IsFinite(score))
+        if (!double.IsFinite(score) || score < 0 || score > MaxScore)
         {
-            return ApiErrors.BadParameter("\"score\" must be a finite number.");
+            return ApiErrors.BadParameter("\"score\" must be a number from 0 to 1e9.");
         }
 
         await store.SubmitScoreAsync(rankingId, context.AccountId(), score, time.GetUtcNow().ToUnixTimeMilliseconds(), context.RequestAborted).ConfigureAwait(false);

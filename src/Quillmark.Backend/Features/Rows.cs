@@ -19,8 +19,8 @@ internal static class Rows
     public static void Map(WebApplication app)
     {
         app.MapGet(Routes.MyRows, MineAsync).RequireSession();
-        app.MapPost(Routes.Table, InsertAsync).RequireSession();
-        app.MapPut(Routes.Row, UpdateAsync).RequireSession();
+        app.MapPost(Routes.Table, InsertAsync).RequireSession().LimitedAs(SessionLimits.Rows);
+        app.MapPut(Routes.Row, UpdateAsync).RequireSession().LimitedAs(SessionLimits.Rows);
     }
 
     private static IResult UnknownTable(string table) => ApiErrors.NotFound("There is no table \"" + table + "\".");
@@ -99,28 +99,8 @@ internal static class Rows
     /// <summary>Reads {"columns": {name: cell}} and returns the cells as JSON text with their names.</summary>
     private static async Task<(ColumnSet? Columns, IResult? Error)> ReadColumnsAsync(HttpRequest request)
     {
-        byte[]? body = null;
-        try
-        {
-            int length;
-            try
-            {
-                (body, length) = await RequestBody.ReadAsync(request).ConfigureAwait(false);
-            }
-            catch (BadHttpRequestException e)
-            {
-                return (null, ApiErrors.Result(e.StatusCode, ApiErrors.ForStatus(e.StatusCode).Code, ApiErrors.ForStatus(e.StatusCode).Message));
-            }
-
-            return Validate(body.AsMemory(0, length));
-        }
-        finally
-        {
-            if (body is not null)
-            {
-                RequestBody.Return(body);
-            }
-        }
+        var (body, length) = await RequestBody.ReadAsync(request).ConfigureAwait(false);
+        return Validate(body.AsMemory(0, length));
     }
 
     private static (ColumnSet? Columns, IResult? Error) Validate(ReadOnlyMemory<byte> utf8)

@@ -29,6 +29,7 @@ internal static class ApiErrors
         413 => (ErrorCodes.PayloadTooLarge, "The request body is larger than " + BackendOptions.MaxRequestBodyBytes + " bytes."),
         415 => (ErrorCodes.UnsupportedMediaType, "The request body must be JSON."),
         429 => (ErrorCodes.TooManyRequests, "Too many requests; try again later."),
+        503 => (ErrorCodes.ServiceUnavailable, "The service cannot reach its database; try again shortly."),
         >= 500 => (ErrorCodes.Internal, "The service failed to answer."),
         _ => (ErrorCodes.BadParameter, "The request was refused."),
     };

@@ -1,19 +1,23 @@
 using System.Buffers;
+using System.Text.Json;
 using System.Text.Unicode;
 
 namespace Quillmark.Backend.Http;
 
 /// <summary>
-/// The common row body in one forward pass over its bytes, with no document and no strings: just
-/// <c>{"columns": {...}}</c> whose cells are well formed, names plain (no escapes, no repeats, no
-/// "inDate"), texts valid UTF-8 without "\u" escapes. Anything else is left to the full check,
-/// which answers exactly as before; so this only ever accepts what that check would accept, and
-/// finds the same bytes of the cells.
+/// The common row body in one forward pass of the framework's reader, with no document and no
+/// strings but the column names: just <c>{"columns": {...}}</c> whose cells are well formed, names
+/// plain (no escapes, no repeats, no "inDate"), texts valid UTF-8 without "\u" escapes. Anything
+/// else is left to the full check, which answers exactly as before; so this only ever accepts what
+/// that check would accept, and finds the same bytes of the cells.
 /// </summary>
 internal static class PlainColumnsBody
 {
     private const int MaxColumnNameLength = 128;
     private const int MaxNamesPerObject = 64;
+
+    // Far below the full check's nesting limit, so nothing deeper is ever taken here.
+    private static readonly JsonReaderOptions Reading = new() { MaxDepth = 32 };
 
     /// <summary>True, with the cells' bytes and the column names, when the body is plain and well formed.</summary>
     public static bool TryAccept(ReadOnlySpan<byte> utf8, out Range columns, out string[] columnNames)
@@ -30,14 +34,19 @@ internal static class PlainColumnsBody
         try
         {
             var topNames = new List<string>(8);
-            var scan = new Scan(utf8, names, topNames);
-            if (!scan.Body(out columns))
+            var pass = new Pass(utf8, names, topNames);
+            if (!pass.Body(out columns))
             {
                 return false;
             }
 
             columnNames = [.. topNames];
             return true;
+        }
+        catch (JsonException)
+        {
+            // Not JSON, or nested deeper than this pass takes: the full check says which.
+            return false;
         }
         finally
         {
@@ -46,94 +55,66 @@ internal static class PlainColumnsBody
     }
 
     /// <summary>
-    /// A hand-written reader for just this shape of JSON. It returns false at anything it does not
-    /// expect, well formed or not, so the full check decides those.
+    /// The reader with what this shape needs on top: the names of the open objects, to refuse
+    /// repeats. It returns false at anything it does not expect, well formed or not.
     /// </summary>
-    private ref struct Scan
+    private ref struct Pass
     {
-        // Far below the full check's nesting limit, so nothing deeper is ever taken here.
-        private const int MaxDepth = 32;
-
         private readonly ReadOnlySpan<byte> _s;
         private readonly int[] _names; // start and length of each name of the open objects, innermost last
         private readonly List<string> _columnNames;
-        private int _at;
+        private Utf8JsonReader _reader;
         private int _used;
-        private int _depth;
 
-        public Scan(ReadOnlySpan<byte> source, int[] names, List<string> columnNames)
+        public Pass(ReadOnlySpan<byte> source, int[] names, List<string> columnNames)
         {
             _s = source;
             _names = names;
             _columnNames = columnNames;
+            _reader = new Utf8JsonReader(source, Reading);
         }
 
         public bool Body(out Range columns)
         {
             columns = default;
-            if (!Take((byte)'{') || !TakeName(out var start, out var length) || !_s.Slice(start, length).SequenceEqual("columns"u8) || !Take((byte)':'))
+            if (!Next(JsonTokenType.StartObject) || !Next(JsonTokenType.PropertyName) || _reader.ValueIsEscaped || !_reader.ValueTextEquals("columns"u8) ||
+                !Next(JsonTokenType.StartObject))
             {
                 return false;
             }
 
-            SkipSpace();
-            var first = _at;
+            var first = (int)_reader.TokenStartIndex;
             if (!Object(topLevel: true))
             {
                 return false;
             }
 
-            var end = _at;
-            if (!Take((byte)'}'))
-            {
-                return false;
-            }
-
-            SkipSpace();
-            if (_at != _s.Length)
-            {
-                return false;
-            }
-
-            columns = first..end;
-            return true;
+            columns = first..(int)_reader.BytesConsumed;
+            // One root and nothing after it; the reader itself refuses trailing text.
+            return Next(JsonTokenType.EndObject) && !_reader.Read();
         }
 
-        /// <summary>An object of named cells, from its "{" to just after its "}".</summary>
+        /// <summary>An object of named cells; the reader is on its start and is left on its end.</summary>
         private bool Object(bool topLevel)
         {
-            if (!Take((byte)'{') || ++_depth > MaxDepth)
-            {
-                return false;
-            }
-
             var first = _used;
             try
             {
-                if (Take((byte)'}'))
+                while (_reader.Read())
                 {
-                    _depth--;
-                    return true;
-                }
-
-                while (true)
-                {
-                    if (!TakeName(out var start, out var length) || !AddName(first, start, length, topLevel) || !Take((byte)':') || !Cell())
+                    if (_reader.TokenType == JsonTokenType.EndObject)
                     {
-                        return false;
-                    }
-
-                    if (Take((byte)'}'))
-                    {
-                        _depth--;
                         return true;
                     }
 
-                    if (!Take((byte)','))
+                    if (_reader.TokenType != JsonTokenType.PropertyName || _reader.ValueIsEscaped || !AddName(first, topLevel) ||
+                        !Next(JsonTokenType.StartObject) || !Cell())
                     {
                         return false;
                     }
                 }
+
+                return false;
             }
             finally
             {
@@ -141,9 +122,9 @@ internal static class PlainColumnsBody
             }
         }
 
-        private bool AddName(int first, int start, int length, bool topLevel)
+        private bool AddName(int first, bool topLevel)
         {
-            var name = _s.Slice(start, length);
+            var name = _reader.ValueSpan;
             if (topLevel)
             {
                 var chars = System.Text.Encoding.UTF8.GetCharCount(name);
@@ -166,8 +147,9 @@ internal static class PlainColumnsBody
                 }
             }
 
-            _names[_used] = start;
-            _names[_used + 1] = length;
+            // An unescaped name's bytes follow its opening quote.
+            _names[_used] = (int)_reader.TokenStartIndex + 1;
+            _names[_used + 1] = name.Length;
             _used += 2;
             if (topLevel)
             {
@@ -177,175 +159,68 @@ internal static class PlainColumnsBody
             return true;
         }
 
-        /// <summary>One cell: an object with one type key holding the right kind of value.</summary>
+        /// <summary>One cell: an object with one type key holding the right kind of value; the reader is left on its end.</summary>
         private bool Cell()
         {
-            if (!Take((byte)'{') || ++_depth > MaxDepth || !TakeName(out var start, out var length) || !Take((byte)':'))
+            if (!Next(JsonTokenType.PropertyName) || _reader.ValueIsEscaped)
             {
                 return false;
             }
 
-            SkipSpace();
-            var type = _s.Slice(start, length);
             bool ok;
-            if (type.SequenceEqual("S"u8))
+            if (_reader.ValueTextEquals("S"u8))
             {
-                ok = Text(out _, out _);
+                ok = Next(JsonTokenType.String);
             }
-            else if (type.SequenceEqual("N"u8))
+            else if (_reader.ValueTextEquals("N"u8))
             {
-                ok = Text(out var from, out var count) && IsNumberLiteral(_s.Slice(from, count));
+                // A number's text must be plain to be read as one; an escaped one is left to the full check.
+                ok = Next(JsonTokenType.String) && !_reader.ValueIsEscaped && IsNumberLiteral(_reader.ValueSpan);
             }
-            else if (type.SequenceEqual("BOOL"u8))
+            else if (_reader.ValueTextEquals("BOOL"u8))
             {
-                ok = Word("true"u8) || Word("false"u8);
+                ok = _reader.Read() && _reader.TokenType is JsonTokenType.True or JsonTokenType.False;
             }
-            else if (type.SequenceEqual("NULL"u8))
+            else if (_reader.ValueTextEquals("NULL"u8))
             {
-                ok = Word("true"u8);
+                ok = Next(JsonTokenType.True);
             }
-            else if (type.SequenceEqual("L"u8))
+            else if (_reader.ValueTextEquals("L"u8))
             {
-                ok = List();
+                ok = Next(JsonTokenType.StartArray) && List();
             }
-            else if (type.SequenceEqual("M"u8))
+            else if (_reader.ValueTextEquals("M"u8))
             {
-                ok = Object(topLevel: false);
+                ok = Next(JsonTokenType.StartObject) && Object(topLevel: false);
             }
             else
             {
                 ok = false;
             }
 
-            _depth--;
-            return ok && Take((byte)'}');
+            return ok && Next(JsonTokenType.EndObject);
         }
 
+        /// <summary>An array of cells; the reader is on its start and is left on its end.</summary>
         private bool List()
         {
-            if (!Take((byte)'[') || ++_depth > MaxDepth)
+            while (_reader.Read())
             {
-                return false;
-            }
-
-            if (Take((byte)']'))
-            {
-                _depth--;
-                return true;
-            }
-
-            while (true)
-            {
-                if (!Cell())
+                if (_reader.TokenType == JsonTokenType.EndArray)
                 {
-                    return false;
-                }
-
-                if (Take((byte)']'))
-                {
-                    _depth--;
                     return true;
                 }
 
-                if (!Take((byte)','))
+                if (_reader.TokenType != JsonTokenType.StartObject || !Cell())
                 {
                     return false;
                 }
-            }
-        }
-
-        /// <summary>A name: a string without escapes, then white space.</summary>
-        private bool TakeName(out int start, out int length)
-        {
-            start = length = 0;
-            SkipSpace();
-            if (_at >= _s.Length || _s[_at] != '"')
-            {
-                return false;
-            }
-
-            var rest = _s[(_at + 1)..];
-            var end = rest.IndexOfAny((byte)'"', (byte)'\\');
-            if (end < 0 || rest[end] != '"' || rest[..end].IndexOfAnyInRange((byte)0, (byte)0x1F) >= 0)
-            {
-                return false;
-            }
-
-            (start, length) = (_at + 1, end);
-            _at += end + 2;
-            return true;
-        }
-
-        /// <summary>A string value; its content may hold the short escapes, never "\u" (refused before).</summary>
-        private bool Text(out int start, out int length)
-        {
-            start = length = 0;
-            if (_at >= _s.Length || _s[_at] != '"')
-            {
-                return false;
-            }
-
-            var i = _at + 1;
-            var escaped = false;
-            while (true)
-            {
-                var end = _s[i..].IndexOfAny((byte)'"', (byte)'\\');
-                if (end < 0 || _s.Slice(i, end).IndexOfAnyInRange((byte)0, (byte)0x1F) >= 0)
-                {
-                    return false;
-                }
-
-                i += end;
-                if (_s[i] == '"')
-                {
-                    break;
-                }
-
-                if (i + 1 >= _s.Length || _s[i + 1] is not ((byte)'"' or (byte)'\\' or (byte)'/' or (byte)'b' or (byte)'f' or (byte)'n' or (byte)'r' or (byte)'t'))
-                {
-                    return false;
-                }
-
-                escaped = true;
-                i += 2;
-            }
-
-            // A number's text must be plain to be read as one; an escaped one is left to the full check.
-            (start, length) = escaped ? (0, 0) : (_at + 1, i - _at - 1);
-            _at = i + 1;
-            return true;
-        }
-
-        private bool Word(ReadOnlySpan<byte> word)
-        {
-            if (!_s[_at..].StartsWith(word))
-            {
-                return false;
-            }
-
-            _at += word.Length;
-            return true;
-        }
-
-        private bool Take(byte c)
-        {
-            SkipSpace();
-            if (_at < _s.Length && _s[_at] == c)
-            {
-                _at++;
-                return true;
             }
 
             return false;
         }
 
-        private void SkipSpace()
-        {
-            while (_at < _s.Length && _s[_at] is (byte)' ' or (byte)'\t' or (byte)'\n' or (byte)'\r')
-            {
-                _at++;
-            }
-        }
+        private bool Next(JsonTokenType expected) => _reader.Read() && _reader.TokenType == expected;
     }
 
     /// <summary>The grammar of a JSON number literal, up to the longest the cells allow.</summary>

@@ -11,8 +11,23 @@ internal static class RequestBody
 {
     private const int FirstGuess = 4096;
 
-    /// <summary>The body and its length; give the array back with <see cref="Return"/>.</summary>
-    public static async Task<(byte[] Buffer, int Length)> ReadAsync(HttpRequest request)
+    /// <summary>
+    /// The body and its length, as checked by <see cref="Utf8Bodies"/>: the array belongs to the
+    /// request and must not be given back.
+    /// </summary>
+    public static Task<(byte[] Buffer, int Length)> ReadAsync(HttpRequest request)
+    {
+        if (request.HttpContext.Features.Get<Utf8Bodies.CheckedBody>() is { } body)
+        {
+            return Task.FromResult((body.Buffer, body.Length));
+        }
+
+        // Only a body the check never saw (none, or a host without the middleware) gets here.
+        return Task.FromResult((Array.Empty<byte>(), 0));
+    }
+
+    /// <summary>Reads the raw body stream into a pooled array; give it back with <see cref="Return"/>.</summary>
+    public static async Task<(byte[] Buffer, int Length)> ReadStreamAsync(HttpRequest request)
     {
         var declared = request.ContentLength;
         var size = declared is > 0 and <= BackendOptions.MaxRequestBodyBytes ? (int)declared.Value : FirstGuess;

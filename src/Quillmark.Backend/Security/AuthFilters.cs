@@ -35,7 +35,8 @@ internal static class AuthFilters
             }
 
             context.Items[AccountKey] = account.Value;
-            return await next(invocation).ConfigureAwait(false);
+            return context.RequestServices.GetRequiredService<SessionLimits>().Check(context, account.Value)
+                ?? await next(invocation).ConfigureAwait(false);
         });
 
     /// <summary>

@@ -9,6 +9,9 @@ internal interface IGameStore : IAsyncDisposable
     /// <summary>Creates the schema or brings it up to date.</summary>
     Task MigrateAsync(CancellationToken ct);
 
+    /// <summary>One round trip to the database; throws when it cannot be reached.</summary>
+    Task PingAsync(CancellationToken ct);
+
     // Accounts and sessions.
     Task<long?> CreateGuestAccountAsync(string guestId, PasswordHash password, string inDate, long nowMs, CancellationToken ct);
     Task<GuestAccount?> FindGuestAccountAsync(string guestId, CancellationToken ct);

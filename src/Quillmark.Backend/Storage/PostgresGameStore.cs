@@ -15,17 +15,18 @@ internal sealed class PostgresGameStore : SqlGameStore
     private readonly NpgsqlDataSource _dataSource;
     private readonly PostgresRowBatcher _rowUpdates;
 
-    public PostgresGameStore(string connectionString)
+    public PostgresGameStore(string connectionString, int poolSize = BackendOptions.DefaultPostgresPoolSize)
     {
-        _dataSource = NpgsqlDataSource.Create(Tuned(connectionString));
+        _dataSource = NpgsqlDataSource.Create(Tuned(connectionString, poolSize));
         _rowUpdates = new PostgresRowBatcher(_dataSource);
     }
 
     /// <summary>
     /// The service keeps no session state on a connection, so skipping the reset is safe; its few
-    /// statements repeat endlessly, so preparing them pays. Both stay as given when the operator set them.
+    /// statements repeat endlessly, so preparing them pays. The pool is capped so several nodes fit
+    /// one server. Each stays as given when the operator wrote it into the connection string.
     /// </summary>
-    internal static string Tuned(string connectionString)
+    internal static string Tuned(string connectionString, int poolSize = BackendOptions.DefaultPostgresPoolSize)
     {
         // Npgsql's own builder knows every keyword, set or not; the plain one holds only what was written.
         var given = new DbConnectionStringBuilder { ConnectionString = connectionString };
@@ -38,6 +39,11 @@ internal sealed class PostgresGameStore : SqlGameStore
         if (!given.ContainsKey("Max Auto Prepare") && !given.ContainsKey("MaxAutoPrepare"))
         {
             builder.MaxAutoPrepare = 64;
+        }
+
+        if (!given.ContainsKey("Maximum Pool Size") && !given.ContainsKey("Max Pool Size") && !given.ContainsKey("MaxPoolSize"))
+        {
+            builder.MaxPoolSize = Math.Max(1, poolSize);
         }
 
         return builder.ConnectionString;

@@ -19,6 +19,8 @@ internal abstract partial class SqlGameStore : IGameStore
 
     public abstract Task MigrateAsync(CancellationToken ct);
 
+    public Task PingAsync(CancellationToken ct) => ReadAsync(c => ScalarAsync(c, null, "SELECT 1", ct), ct);
+
     public abstract Task<bool> UpdateOwnRowAsync(long accountId, string table, string inDate, ColumnSet columns, long nowMs, CancellationToken ct);
 
     public abstract ValueTask DisposeAsync();

@@ -24,11 +24,7 @@ internal sealed class SqliteGameStore : SqlGameStore
     public SqliteGameStore(string path)
     {
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir))
-        {
-            Directory.CreateDirectory(dir);
-        }
+        CreatePrivately(full);
 
         _connectionString = new SqliteConnectionStringBuilder
         {
@@ -38,6 +34,44 @@ internal sealed class SqliteGameStore : SqlGameStore
             DefaultTimeout = 30,
         }.ToString();
         _writerLoop = Task.Run(WriteLoopAsync);
+    }
+
+    /// <summary>
+    /// The file holds password and token hashes: a new file and a new folder for it are readable by
+    /// this user only (600 and 700). SQLite gives its -wal and -shm files the database file's mode.
+    /// Existing files and folders keep theirs.
+    /// </summary>
+    private static void CreatePrivately(string file)
+    {
+        var dir = Path.GetDirectoryName(file);
+        if (OperatingSystem.IsWindows())
+        {
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            return;
+        }
+
+        if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
+        {
+            Directory.CreateDirectory(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+
+        try
+        {
+            using var created = new FileStream(file, new FileStreamOptions
+            {
+                Mode = FileMode.CreateNew,
+                Access = FileAccess.Write,
+                UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite,
+            });
+        }
+        catch (IOException) when (File.Exists(file))
+        {
+            // Already there: an existing database, or another process created it first.
+        }
     }
 
     private async Task<SqliteConnection> WriterAsync(CancellationToken ct)

@@ -23,6 +23,20 @@ public interface IPreferenceStore
 
     /// <summary>Makes every value set so far durable; after it returns, a crash does not lose them.</summary>
     void Save();
+
+    /// <summary>Set when the stored file could not be read at start; the store then holds the last good copy, or nothing.</summary>
+    PreferenceRecovery? Recovery => null;
+
+    /// <summary>A text value as the last good copy of the store holds it (the file before the latest save); null when absent.</summary>
+    string? GetLastGoodString(string key) => null;
+
+    /// <summary>
+    /// Says a value of the current file cannot be read: the file is kept aside once per launch, and
+    /// the next save keeps the last good copy instead of replacing it with this file.
+    /// </summary>
+    void KeepDamaged()
+    {
+    }
 }
 
 /// <summary>The preference store of the current engine.</summary>

@@ -42,6 +42,14 @@ public class MemoryPreferenceStore : IPreferenceStore
     {
     }
 
+    public virtual PreferenceRecovery? Recovery => null;
+
+    public virtual string? GetLastGoodString(string key) => null;
+
+    public virtual void KeepDamaged()
+    {
+    }
+
     protected virtual void Changed()
     {
     }

@@ -16,11 +16,8 @@ public sealed class StageManager : GameObjectSingleton<StageManager>
     public StageNormal _stageNormal;
     public StageNormalBoss _stageNormalBoss;
 
-    /// <summary>Coin dungeon controller; plugged in by the dungeon modes.</summary>
-    public IStageMode? _stageCoin;
-
-    /// <summary>Heart dungeon controller; plugged in by the dungeon modes.</summary>
-    public IStageMode? _stageAdventure;
+    public StageCoin _stageCoin;
+    public StageAdventure _stageAdventure;
 
     public bool battleState;
 
@@ -33,6 +30,8 @@ public sealed class StageManager : GameObjectSingleton<StageManager>
     {
         _stageNormal = new StageNormal(this);
         _stageNormalBoss = new StageNormalBoss(this);
+        _stageCoin = new StageCoin(this);
+        _stageAdventure = new StageAdventure(this);
         onCovered = () => covered = true;
         uncover = () => InGameFade.Instance?.FadeOutLoading(null, 0f);
     }
@@ -41,6 +40,9 @@ public sealed class StageManager : GameObjectSingleton<StageManager>
 
     /// <summary>Number of transitions started (for watching the flow).</summary>
     public int TransitionCount { get; private set; }
+
+    /// <summary>True from a mode change's request until the new mode has started.</summary>
+    public bool IsChangingMode => transition is not null;
 
     public bool DoingBattle() => battleState;
 
@@ -96,11 +98,11 @@ public sealed class StageManager : GameObjectSingleton<StageManager>
                 break;
             case StageType.Gold:
                 fade?.FadeInLoading(onCovered, delayTime * 0.9f);
-                _stageCoin?.StopStage(delayTime);
+                _stageCoin.StopStage(delayTime);
                 break;
             case StageType.Adventure:
                 fade?.FadeInLoading(onCovered, delayTime * 0.9f);
-                _stageAdventure?.StopStage(delayTime);
+                _stageAdventure.StopStage(delayTime);
                 break;
             default:
                 covered = true;
@@ -116,11 +118,11 @@ public sealed class StageManager : GameObjectSingleton<StageManager>
         {
             case StageType.Adventure:
                 SoundManager.Instance?.PlayBGM(SoundBGM.bgm_loop_2);
-                _stageAdventure?.StartStage(data?.GetCurrentStage(StageType.Adventure) ?? 1, uncover);
+                _stageAdventure.StartStage(data?.GetCurrentStage(StageType.Adventure) ?? 1, uncover);
                 break;
             case StageType.Gold:
                 SoundManager.Instance?.PlayBGM(SoundBGM.bgm_loop_2);
-                _stageCoin?.StartStage(data?.GetCurrentStage(StageType.Gold) ?? 1, uncover);
+                _stageCoin.StartStage(data?.GetCurrentStage(StageType.Gold) ?? 1, uncover);
                 break;
             case StageType.Normal:
                 SoundManager.Instance?.PlayBGM(SoundBGM.bgm_loop_1);

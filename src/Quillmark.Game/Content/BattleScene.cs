@@ -153,6 +153,7 @@ public static class BattleScene
         }
 
         SkillTemplates.AddTo(effects, engine);
+        effects._prefabInfos.Add(new ObjectInfo { _prefab = Quillmark.Power.UICoinUpEffect.Register(engine), _poolCount = 4 });
         effectGo.SetActive(true);
     }
 

@@ -64,6 +64,7 @@ public static class GameScenes
     {
         EnsurePersistentRoot();
         Online.UIIntro.Build();
+        PopupPreview.FromEnvironmentAtBoot();
     }
 
     /// <summary>

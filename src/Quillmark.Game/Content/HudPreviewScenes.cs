@@ -1,19 +1,16 @@
 using Quillmark.Battle;
 using Quillmark.Core;
 using Quillmark.Data;
+using Quillmark.Engine;
+using Quillmark.Power;
 using Quillmark.UI;
 
 namespace Quillmark.Content;
 
 /// <summary>
-/// The battle scene with one of the HUD's screens opened after a few seconds of fighting, for
-/// screenshots and layout checks: "HudPreview.Settings", "HudPreview.Stages", "HudPreview.EndGame",
-/// "HudPreview.Boss", "HudPreview.Pause", with sample records "HudPreview.Equipment",
-/// "HudPreview.WeaponInfo", "HudPreview.WeaponFusion", "HudPreview.Party", "HudPreview.PartySkill", "HudPreview.Quests",
-/// "HudPreview.Quests.Repeat", "HudPreview.Quests.Achievements", the common popups over the battle ("HudPreview.Message",
-/// "HudPreview.Reward", "HudPreview.Toast", "HudPreview.Nickname"), the lobby alone
-/// ("HudPreview.Lobby", "HudPreview.LobbySettings"), and for the store and videos "HudPreview.Video",
-/// "HudPreview.Purchase", "HudPreview.Buffs", "HudPreview.AdBuff", "HudPreview.VideoRevive", "HudPreview.CoinOffer".
+/// The preview scenes "HudPreview.NAME": each opens the battle (or the lobby) and, after a few seconds,
+/// one screen filled with sample data, for screenshots and layout checks. Every screen has one; the
+/// list is the registrations below.
 /// </summary>
 public static class HudPreviewScenes
 {
@@ -98,6 +95,96 @@ public static class HudPreviewScenes
         Add(engine, "HudPreview.AdBuff", () => Power.AdBuffPop.ShowPop(Power.BuffType.CoinUp, static () => { }));
         Add(engine, "HudPreview.VideoRevive", () => MyGameManager.Instance?.OnDeathPlayer());
         Add(engine, "HudPreview.CoinOffer", () => UIMiddle.Instance?.ShowCoinOffer());
+        Add(engine, "HudPreview.Character", () => OpenMenu(engine, 0));
+        Add(engine, "HudPreview.CharacterGrowth", () =>
+        {
+            DataManager.Instance?.AddExp(400);
+            OpenMenu(engine, 0);
+            UICharacterContent.Instance?.ShowTab(1);
+        });
+        Add(engine, "HudPreview.CharacterHero", () =>
+        {
+            OpenMenu(engine, 0);
+            UICharacterContent.Instance?.ShowTab(2);
+        });
+        Add(engine, "HudPreview.CharacterHold", () =>
+        {
+            // A buy button held down with coins to spare: the row keeps buying while the screenshot waits.
+            DataManager.Instance?.AddCoin(5_000_000_000);
+            OpenMenu(engine, 0);
+            UICharacterContent.Instance?.statusItems[0].buyBtn?.OnPointerDown(new PointerEventData());
+        });
+        Add(engine, "HudPreview.LevelUp", () =>
+        {
+            DataManager.Instance?.AddExp(250);
+            OpenMenu(engine, 0);
+            UICharacterContent.Instance?.OnClickLevelUp();
+        });
+        AddLobby(engine, "HudPreview.Talents", () =>
+        {
+            OpenLobbyTab(0);
+            DataManager.Instance?.AddHeart(1200);
+            UILobby.Instance?.upgradePopup?.OnClickTalent((int)TalentType.Vitality);
+        });
+        AddLobby(engine, "HudPreview.TalentResult", () =>
+        {
+            // A popup that keeps its own levels, so the draw goes through to its result.
+            OpenLobbyTab(0);
+            DataManager.Instance?.AddHeart(1200);
+            if (UILobby.Instance?.upgradePopup is { } talents)
+            {
+                talents.keepsTalentLevels = true;
+                talents.OnClickRandomLevelUp();
+            }
+        });
+        AddLobby(engine, "HudPreview.Heroes", () => OpenLobbyTab(1));
+        AddLobby(engine, "HudPreview.HeroOffer", () =>
+        {
+            OpenLobbyTab(1);
+            UILobby.Instance?.characterPopup?.OnClickLockBtn(1);
+        });
+        Add(engine, "HudPreview.Adventure", () =>
+        {
+            DataManager.Instance?.SetCurrentStage(StageType.Gold, 3);
+            foreach (var root in Quillmark.Engine.Engine.Current.Scenes.ActiveScene.RootObjects)
+            {
+                if (root.IsAlive && root.GetComponentInChildren<UIMenu>() is { } menu)
+                {
+                    menu.OnClickMenu(4);
+                    break;
+                }
+            }
+        });
+
+        // The run itself, without spending one of the day's entries.
+        Add(engine, "HudPreview.Adventure.Run", () => StageManager.Instance?.StartGame(StageType.Gold, 0f, false));
+        Add(engine, "HudPreview.Adventure.Rage", () =>
+        {
+            if (Power.BuffManager.Instance is { } buffs)
+            {
+                buffs.RageOnTime = 600f;
+            }
+
+            foreach (var icon in UIMiddle.Instance?.buffIcons ?? [])
+            {
+                if (icon.buffType == Power.BuffType.Rage)
+                {
+                    icon.SwitchOn();
+                }
+            }
+
+            StageManager.Instance?.StartGame(StageType.Gold, 0f, false);
+        });
+        Add(engine, "HudPreview.Shop", () => ShopPreview.Open(0));
+        Add(engine, "HudPreview.Shop.Packs", () => ShopPreview.Open(1));
+        Add(engine, "HudPreview.Shop.Currency", () => ShopPreview.Open(2));
+        Add(engine, "HudPreview.Shop.Draw", ShopPreview.Draw);
+        Add(engine, "HudPreview.Rates", ShopPreview.Rates);
+        AddLobby(engine, "HudPreview.LobbyShop", () =>
+        {
+            UILobby.Instance?.OnClickCloseIntro();
+            UILobby.Instance?.OnClickShop();
+        });
     }
 
     private static void Add(Quillmark.Engine.Engine engine, string name, Action open) =>
@@ -121,6 +208,30 @@ public static class HudPreviewScenes
             UILobby.Build();
             Run.After(1f, open);
         });
+
+    private static void OpenMenu(Quillmark.Engine.Engine engine, int index)
+    {
+        foreach (var go in engine.Scenes.ActiveScene.RootObjects)
+        {
+            if (go.IsAlive && go.GetComponentInChildren<UIMenu>() is { } menu)
+            {
+                menu.OnClickMenu(index);
+                return;
+            }
+        }
+    }
+
+    // The lobby previews start with the boot's managers but no records: a new player's, for the hearts.
+    private static void OpenLobbyTab(int tab)
+    {
+        if (DataManager.Instance is { WalletData: null } data)
+        {
+            data.CreateNewPlayer();
+        }
+
+        UILobby.Instance?.OnClickCloseIntro();
+        UILobby.Instance?.ShowTab(tab);
+    }
 
     // Build indexes follow the order of registration, so a new preview is one more line above.
     private static void Register(Quillmark.Engine.Engine engine, string name, Action build)

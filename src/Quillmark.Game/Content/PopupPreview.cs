@@ -6,7 +6,7 @@ namespace Quillmark.Content;
 
 /// <summary>
 /// Art review: opens one common popup with sample contents over the lobby, named by the environment
-/// variable QUILLMARK_PREVIEW_POPUP (message, toast, reward, loading, exit, safe), so the desktop's
+/// variable QUILLMARK_PREVIEW_POPUP (message, toast, reward, loading, exit, safe; "restored" over the intro), so the desktop's
 /// screenshot flag can capture it.
 /// </summary>
 public static class PopupPreview
@@ -21,6 +21,13 @@ public static class PopupPreview
             // After the lobby's first frame, so the popup opens over a built screen.
             Run.NextUpdate(() => Show(name));
         }
+    }
+
+    /// <summary>The popups the boot itself shows ("restored"), over the intro where the player meets them.</summary>
+    public static void FromEnvironmentAtBoot()
+    {
+        if (Environment.GetEnvironmentVariable(Variable) == "restored")
+            Run.After(2f, ShowRestored); // once the boot has put up its own popups
     }
 
     public static void Show(string name)
@@ -54,5 +61,15 @@ public static class PopupPreview
                 SafeModePop.ShowPop("Stage 12");
                 break;
         }
+    }
+
+    // The worst case the boot can show: every record restored, from both sources at different times.
+    private static void ShowRestored()
+    {
+        var recovery = new SaveRecovery();
+        var tables = Quillmark.Protocol.TableNames.All;
+        for (var i = 0; i < tables.Count; i++)
+            recovery.Note(tables[i], i % 3 == 0 ? SaveRecovery.FromServer : SaveRecovery.FromDevice, i % 3 == 0 ? "2026/12/25/21/04/10/00" : "2026/12/25/21/" + (10 + i % 2) + "/02/00");
+        MessagePop.ShowPop(recovery.TakeMessage()!, "OK", null, canClose: false);
     }
 }

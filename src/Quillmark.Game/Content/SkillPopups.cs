@@ -13,6 +13,6 @@ public static class SkillPopups
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Templates.Register(SkillInfoPop.PrefabPath, () => SkillInfoPop.Build(font, bold));
-        engine.Templates.Register(LevelUpPop.PrefabPath, () => LevelUpPop.Build(font, bold));
+        engine.Templates.Register(LevelUpPop.PrefabPath, LevelUpPop.Build);
     }
 }

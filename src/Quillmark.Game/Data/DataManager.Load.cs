@@ -48,7 +48,7 @@ public sealed partial class DataManager
             ? t
             : DateTime.MinValue;
 
-    internal void Load<T>(RecordDescription<T> description, JsonNode? rows)
+    internal void LoadRecord<T>(RecordDescription<T> description, JsonNode? rows)
         where T : class
     {
         if (rows is JsonArray { Count: > 0 } found)
@@ -74,12 +74,13 @@ public sealed partial class DataManager
             Debug.LogError("The \"" + table + "\" row cannot be read: " + e.Message);
         }
 
-        var local = LocalStore.getClass<T>(LocalKey(table));
+        // A damaged local copy gives way to its last good copy; the choice below is then noted for the player.
+        var local = SaveRecovery.LocalCopy<T>(LocalKey(table), out var recovering);
         if (server is null)
         {
             // An unreadable row must not be replaced by a new player's record: keep the local copy, or stop.
             if (local is not null)
-                description.Take(this, local);
+                TakeLocal(description, local, recovering);
             else
                 ReportFailure(description.Texts.CreateFailure, "Retry", RestartBoot);
             return;
@@ -90,11 +91,24 @@ public sealed partial class DataManager
             // The row that exists on the service is the one later uploads must address.
             if (BackendClient.Text((row as JsonObject)?[TableNames.KeyColumn]) is { } key)
                 description.SetInDate(local, key);
-            description.Take(this, local);
+            TakeLocal(description, local, recovering);
             return;
         }
 
+        if (recovering)
+            SaveRecovery.Current.Note(table, SaveRecovery.FromServer, description.SaveTimeOf(server));
         description.Take(this, server);
+        StoreLocal(description, save: true);
+    }
+
+    private void TakeLocal<T>(RecordDescription<T> description, T local, bool recovering)
+        where T : class
+    {
+        description.Take(this, local);
+        if (!recovering)
+            return;
+        SaveRecovery.Current.Note(description.Table, SaveRecovery.FromDevice, description.SaveTimeOf(local));
+        // Rewritten so the store holds it again in place of the damaged text.
         SaveLocal(description, save: true);
     }
 
@@ -112,7 +126,7 @@ public sealed partial class DataManager
             }
 
             description.SetInDate(record, key);
-            SaveLocal(description, save: true);
+            StoreLocal(description, save: true);
         });
     }
 }

@@ -97,7 +97,7 @@ public sealed partial class DataManager
         record.SaveLocal(this, save);
     }
 
-    internal void SaveLocal<T>(RecordDescription<T> description, bool save)
+    internal void StoreLocal<T>(RecordDescription<T> description, bool save)
         where T : class
     {
         if (description.Get(this) is not { } record || nickName.Length == 0)

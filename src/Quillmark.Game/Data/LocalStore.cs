@@ -25,10 +25,22 @@ public static class LocalStore
 
     /// <summary>The record under <paramref name="key"/>; null when missing, empty, or unreadable (which is logged).</summary>
     public static T? getClass<T>(string key)
+        where T : class => Read<T>(key, out _);
+
+    /// <summary>As <see cref="getClass{T}(string)"/>; <paramref name="damaged"/> tells an unreadable value from a missing one.</summary>
+    public static T? Read<T>(string key, out bool damaged)
         where T : class
     {
-        var text = Store.GetString(key, "");
-        if (text.Length == 0)
+        var record = Decode<T>(Store.GetString(key, ""), key);
+        damaged = record is null && Store.GetString(key, "").Length > 0;
+        return record;
+    }
+
+    /// <summary>A record from its stored text; null when the text is missing, empty or unreadable (which is logged).</summary>
+    public static T? Decode<T>(string? text, string key)
+        where T : class
+    {
+        if (string.IsNullOrEmpty(text))
             return null;
         try
         {

@@ -9,15 +9,25 @@ namespace Quillmark.Data;
 /// </summary>
 public static class PlayerDataJson
 {
-    public static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = true,
-        NumberHandling = JsonNumberHandling.AllowReadingFromString,
-        Converters = { new JsonStringEnumConverter() },
-    };
+    public static readonly JsonSerializerOptions Options = Create();
 
     public static string Write<T>(T record) => JsonSerializer.Serialize(record, Options);
 
     public static T? Read<T>(string json) => JsonSerializer.Deserialize<T>(json, Options);
+
+    private static JsonSerializerOptions Create()
+    {
+        var options = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            PropertyNameCaseInsensitive = true,
+            NumberHandling = JsonNumberHandling.AllowReadingFromString,
+            Converters = { new JsonStringEnumConverter() },
+        };
+
+        // Read-only with its resolver from the start: the record descriptions ask it for a record's
+        // fields before anything may have been written with it.
+        options.MakeReadOnly(populateMissingResolver: true);
+        return options;
+    }
 }

@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -16,7 +15,7 @@ public sealed class LocalOnlyAttribute : Attribute
 /// <summary>
 /// One of the player's records as saving, uploading, loading, creating and the boot's download see
 /// it: its table (also the local key's prefix), its <see cref="DataType"/> bit, and which fields
-/// travel. Every public field of the record travels as the column of the same name, except the row
+/// travel. Every field the local copy holds travels as the column of the same name, except the row
 /// key <c>inDate</c> and fields marked <see cref="LocalOnlyAttribute"/>; a new field therefore
 /// reaches the service without touching anything here.
 /// </summary>
@@ -29,9 +28,10 @@ public abstract class RecordDescription
         Type = type;
         Texts = texts;
         MarksLoaded = marksLoaded;
-        var fields = recordType.GetFields(BindingFlags.Public | BindingFlags.Instance);
-        LocalOnly = [.. fields.Where(f => f.IsDefined(typeof(LocalOnlyAttribute))).Select(f => f.Name)];
-        Columns = [.. fields.Select(f => f.Name).Where(n => n != KeyField && !LocalOnly.Contains(n))];
+        // Exactly what the local copy holds, less the key and what stays on the device.
+        var stored = PlayerDataJson.Options.GetTypeInfo(recordType).Properties;
+        LocalOnly = [.. stored.Where(p => p.AttributeProvider?.IsDefined(typeof(LocalOnlyAttribute), inherit: false) == true).Select(p => p.Name)];
+        Columns = [.. stored.Select(p => p.Name).Where(n => n != KeyField && !LocalOnly.Contains(n))];
     }
 
     /// <summary>The record's field that holds its row key; the service sets it, it is never uploaded.</summary>
@@ -143,11 +143,11 @@ public sealed class RecordDescription<T> : RecordDescription
 
     public override object? RecordOf(DataManager data) => get(data);
 
-    internal override void SaveLocal(DataManager data, bool save) => data.SaveLocal(this, save);
+    internal override void SaveLocal(DataManager data, bool save) => data.StoreLocal(this, save);
 
     internal override void Upload(DataManager data, Action onFailure) => data.Upload(this, onFailure);
 
-    internal override void Load(DataManager data, JsonNode? rows) => data.Load(this, rows);
+    internal override void Load(DataManager data, JsonNode? rows) => data.LoadRecord(this, rows);
 
     internal override void FillColumns(DataManager data, JsonObject columns)
     {

@@ -13,31 +13,15 @@ public static class SpecChartReader
 {
     public static readonly JsonSerializerOptions Options = CreateOptions();
 
-    /// <summary>Reads every row; throws <see cref="JsonException"/> when a row does not read.</summary>
-    public static List<T> ReadRows<T>(JsonArray rows)
+    /// <summary>Reads every row in one pass; throws <see cref="JsonException"/> when a row does not read.</summary>
+    public static List<T> ReadRows<T>(ChartRows rows)
     {
         ArgumentNullException.ThrowIfNull(rows);
-        var result = new List<T>(rows.Count);
-        foreach (var row in rows)
-        {
-            if (row is not JsonObject obj)
-                throw new JsonException("chart row is not an object: " + (row?.ToJsonString() ?? "null"));
-
-            // An empty cell arrives as null; it means the same as a missing column.
-            var text = new JsonObject();
-            foreach (var (key, value) in obj)
-            {
-                if (value is not null)
-                    text[key] = value.DeepClone();
-            }
-
-            var record = JsonSerializer.Deserialize<T>(text.ToJsonString(), Options)
-                ?? throw new JsonException("chart row read as nothing");
-            result.Add(record);
-        }
-
-        return result;
+        return JsonSerializer.Deserialize<List<T>>(rows.Utf8, Options) ?? throw new JsonException("chart rows read as nothing");
     }
+
+    /// <summary>Reads every row of a JSON tree; throws <see cref="JsonException"/> when a row does not read.</summary>
+    public static List<T> ReadRows<T>(JsonArray rows) => ReadRows<T>(ChartRows.FromTree(rows));
 
     private static JsonSerializerOptions CreateOptions()
     {

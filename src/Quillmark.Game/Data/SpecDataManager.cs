@@ -31,14 +31,14 @@ public sealed class SpecDataManager : GameObjectSingleton<SpecDataManager>
     public Dictionary<string, List<StageNormalTableMetaData>> stageNormalGroup = [];
 
     /// <summary>The parser of each chart, by exact chart name.</summary>
-    public readonly Dictionary<string, Action<JsonArray>> dataSetMethods;
+    public readonly Dictionary<string, Action<ChartRows>> dataSetMethods;
 
     public int SpecVersion;
     public bool IsDataLoaded;
 
     public SpecDataManager()
     {
-        dataSetMethods = new Dictionary<string, Action<JsonArray>>(StringComparer.Ordinal)
+        dataSetMethods = new Dictionary<string, Action<ChartRows>>(StringComparer.Ordinal)
         {
             ["Hero"] = rows => Read(rows, "Hero", ref Hero),
             ["SkillInfo"] = rows => Read(rows, "SkillInfo", ref SkillInfo),
@@ -78,6 +78,26 @@ public sealed class SpecDataManager : GameObjectSingleton<SpecDataManager>
             return;
         }
 
+        if (chartName is null || !dataSetMethods.ContainsKey(chartName))
+            return;
+        ChartRows plain;
+        try
+        {
+            plain = ChartRows.FromTree(rows);
+        }
+        catch (JsonException e)
+        {
+            Debug.LogError("Chart " + chartName + " could not be read: " + e.Message);
+            return;
+        }
+
+        SetSpecRows(chartName, plain);
+    }
+
+    /// <summary>Hands one chart's rows over, read straight into the table's records; a chart name without a parser is ignored.</summary>
+    public void SetSpecRows(string chartName, ChartRows rows)
+    {
+        ArgumentNullException.ThrowIfNull(rows);
         if (chartName is not null && dataSetMethods.TryGetValue(chartName, out var parse))
             parse(rows);
     }
@@ -198,7 +218,7 @@ public sealed class SpecDataManager : GameObjectSingleton<SpecDataManager>
 
     // A chart that does not read leaves its table as it was; the line names the chart so the
     // operator can fix the import.
-    private static bool Read<T>(JsonArray rows, string chartName, ref List<T> table)
+    private static bool Read<T>(ChartRows rows, string chartName, ref List<T> table)
     {
         try
         {

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quillmark.Core;
+using Quillmark.Data;
 using Quillmark.Protocol;
 
 namespace Quillmark.Online;
@@ -47,20 +48,27 @@ public sealed partial class BackendClient
     public void GetChartList(Action<BackendResult> callback) => Send(HttpMethod.Get, Routes.Charts, null, callback);
 
     /// <summary>A chart file's rows by its id in decimal; the answer is kept for <see cref="SaveChartToLocal"/>.</summary>
-    public void GetChartContents(string fileId, Action<BackendResult> callback)
+    public void GetChartContents(string fileId, Action<BackendResult<ChartFile>> callback)
     {
         if (!long.TryParse(fileId, NumberStyles.None, CultureInfo.InvariantCulture, out var id))
         {
-            Complete(callback, BackendResult.Failure("404", ErrorCodes.NotFound, "A chart file id is a whole number."));
+            Complete(r => callback((BackendResult<ChartFile>)r), BackendResult<ChartFile>.Of(BackendResult.Failure("404", ErrorCodes.NotFound, "A chart file id is a whole number.")));
             return;
         }
 
-        Send(HttpMethod.Get, Routes.ChartFileOf(id), null, callback, result =>
-        {
-            if (result.IsSuccess && BackendResult<RowsAnswer>.Of(result).Answer is { } answer)
-                downloadedCharts[fileId] = JsonSerializer.Serialize(answer, ProtocolJson.Options);
-            return result;
-        });
+        Send(
+            HttpMethod.Get,
+            Routes.ChartFileOf(id),
+            null,
+            r => callback((BackendResult<ChartFile>)r),
+            onMain: result =>
+            {
+                if (result is BackendResult<ChartFile> { Answer: { } file })
+                    downloadedCharts[fileId] = file.Text;
+                return result;
+            },
+            shape: BackendResult<ChartFile>.Of,
+            read: ReadChartFile);
     }
 
     /// <summary>
@@ -131,6 +139,22 @@ public sealed partial class BackendClient
         {
             Debug.LogError("Malformed rows: " + e.Message);
             return null;
+        }
+    }
+
+    /// <summary>A chart answer read straight from its text, off the main thread: no tree is built.</summary>
+    private static BackendResult ReadChartFile(int status, string body)
+    {
+        if (status is < 200 or > 299)
+            return BackendResult.FromHttp(status, body);
+        var statusText = status.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            return BackendResult<ChartFile>.Read(statusText, new ChartFile(body, ChartRows.FromCells(System.Text.Encoding.UTF8.GetBytes(body))));
+        }
+        catch (Exception e) when (e is FormatException or JsonException)
+        {
+            return BackendResult.Failure(statusText, BackendErrors.InvalidResponse, e.Message);
         }
     }
 

@@ -103,7 +103,14 @@ public sealed partial class BackendClient : IBackend
     /// <paramref name="onMain"/> sees the result first on the main thread (to keep a token or a cache),
     /// then <paramref name="callback"/>.
     /// </summary>
-    internal void Send(HttpMethod method, string path, object? body, Action<BackendResult>? callback, Func<BackendResult, BackendResult>? onMain = null, Func<BackendResult, BackendResult>? shape = null)
+    internal void Send(
+        HttpMethod method,
+        string path,
+        object? body,
+        Action<BackendResult>? callback,
+        Func<BackendResult, BackendResult>? onMain = null,
+        Func<BackendResult, BackendResult>? shape = null,
+        Func<int, string, BackendResult>? read = null)
     {
         if (http is null || baseAddress is null)
         {
@@ -123,7 +130,7 @@ public sealed partial class BackendClient : IBackend
         var client = http;
         _ = Task.Run(async () =>
         {
-            var result = await ExchangeAsync(client, request).ConfigureAwait(false);
+            var result = await ExchangeAsync(client, request, read ?? BackendResult.FromHttp).ConfigureAwait(false);
             if (shape is not null)
                 result = shape(result);
             completions.Enqueue(() => Finish(result, onMain, callback));
@@ -136,7 +143,7 @@ public sealed partial class BackendClient : IBackend
         callback?.Invoke(final);
     }
 
-    private static async Task<BackendResult> ExchangeAsync(HttpClient client, HttpRequestMessage request)
+    private static async Task<BackendResult> ExchangeAsync(HttpClient client, HttpRequestMessage request, Func<int, string, BackendResult> read)
     {
         try
         {
@@ -144,7 +151,7 @@ public sealed partial class BackendClient : IBackend
             {
                 using var response = await client.SendAsync(request, HttpCompletionOption.ResponseContentRead).ConfigureAwait(false);
                 var text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
-                return BackendResult.FromHttp((int)response.StatusCode, text);
+                return read((int)response.StatusCode, text);
             }
         }
         catch (TaskCanceledException)

@@ -47,7 +47,11 @@ public class BackendResult
 
     public string Message { get; }
 
-    /// <summary>The answer's JSON; null when the answer had no body (204).</summary>
+    /// <summary>
+    /// The answer's JSON, for diagnostics and tests: the game reads <see cref="BackendResult{T}.Answer"/>
+    /// or <see cref="RowsOf{T}"/>. Null when the answer had no body (204), for a login (the token
+    /// stays inside the client) and for a chart file (read straight from its text).
+    /// </summary>
     public JsonNode? Json { get; }
 
     /// <summary>The answer's "rows", flattened; empty when it had none.</summary>
@@ -192,6 +196,8 @@ public sealed class BackendResult<T> : BackendResult
     public static BackendResult<T> Of(BackendResult raw)
     {
         ArgumentNullException.ThrowIfNull(raw);
+        if (raw is BackendResult<T> typed)
+            return typed;
         if (!raw.IsSuccess)
             return new BackendResult<T>(raw, null);
         try
@@ -206,4 +212,7 @@ public sealed class BackendResult<T> : BackendResult
 
         return new BackendResult<T>(Failure(raw.StatusCode, BackendErrors.InvalidResponse, "The answer holds no " + typeof(T).Name + "."), null);
     }
+
+    /// <summary>A success whose answer was read by other means than the JSON tree.</summary>
+    internal static BackendResult<T> Read(string statusCode, T answer) => new(Success(statusCode, null), answer);
 }

@@ -59,7 +59,7 @@ public interface IBackend : IDisposable
     void GetChartList(Action<BackendResult> callback);
 
     /// <summary>A chart file's rows by its id in decimal; the answer is kept for <see cref="SaveChartToLocal"/>.</summary>
-    void GetChartContents(string fileId, Action<BackendResult> callback);
+    void GetChartContents(string fileId, Action<BackendResult<ChartFile>> callback);
 
     /// <summary>Keeps chart file <paramref name="fileId"/> on the device as <paramref name="chartName"/>, from the answer just downloaded when there is one.</summary>
     void SaveChartToLocal(string fileId, string chartName, Action<BackendResult>? done = null);

@@ -21,9 +21,11 @@ public sealed partial class NetworkManager
 
     public string GetSpecDataUrl() => CdnReal;
 
-    private string ServerReal => server_REAL ??= ServiceAddress + "quillmark/";
+    private string ServerReal => server_REAL ??= ServiceAddress + Routes.RestBase.TrimStart('/');
 
-    private string CdnReal => cdn_REAL ??= ServiceAddress + "quillmark/prod/quillmark-spec-{0}.json";
+    // The live channel's file, with "{0}" where the version goes.
+    private string CdnReal => cdn_REAL ??= ServiceAddress +
+        Routes.BalanceFile.TrimStart('/').Replace("{channel}", "prod", StringComparison.Ordinal).Replace("{n}", "{0}", StringComparison.Ordinal);
 
     private static string ServiceAddress
     {
@@ -39,14 +41,14 @@ public sealed partial class NetworkManager
     {
         var request = NewRequest(new InfoRequest { h = h });
         request.uid = null;
-        StartCoroutine(RESTfulApi.Post(GetApiURL("version"), null, JsonSerializer.Serialize(request, ProtocolJson.Options),
+        StartCoroutine(RESTfulApi.Post(GetApiURL(Routes.RestVersionApi), null, JsonSerializer.Serialize(request, ProtocolJson.Options),
             (ok, text) => callback(Read<VersionInfoResponse>(ok, text, out var answer) ? NetworkState.NORMAL : NetworkState.ERROR, answer?.data)));
     }
 
     public void GetConfig(Action<NetworkState, ServerConfig?> callback)
     {
         var request = NewRequest(new RequestBase());
-        StartCoroutine(RESTfulApi.Post(GetApiURL("config"), null, JsonSerializer.Serialize(request, ProtocolJson.Options),
+        StartCoroutine(RESTfulApi.Post(GetApiURL(Routes.RestConfigApi), null, JsonSerializer.Serialize(request, ProtocolJson.Options),
             (ok, text) => callback(Read<ConfigResponse>(ok, text, out var answer) ? NetworkState.NORMAL : NetworkState.ERROR, answer?.data)));
     }
 

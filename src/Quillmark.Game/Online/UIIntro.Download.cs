@@ -39,19 +39,17 @@ public sealed partial class UIIntro
         var text = GameBackend.Instance.GetLocalChartData(chartName);
         if (text.Length == 0)
             return false;
-        RowsAnswer? stored;
+        ChartRows rows;
         try
         {
-            stored = JsonSerializer.Deserialize<RowsAnswer>(text, ProtocolJson.Options);
+            rows = ChartRows.FromCells(System.Text.Encoding.UTF8.GetBytes(text));
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or FormatException)
         {
             return false;
         }
 
-        if (BackendClient.Flatten(stored?.rows) is not { } rows)
-            return false;
-        SpecDataManager.Instance?.SetSpecData(chartName, rows);
+        SpecDataManager.Instance?.SetSpecRows(chartName, rows);
         return true;
     }
 
@@ -77,7 +75,7 @@ public sealed partial class UIIntro
             var prefs = Quillmark.Engine.Engine.Current.Preferences;
             prefs.SetInt(chart.chartName, chart.selectedChartFileId);
             prefs.Save();
-            SpecDataManager.Instance?.SetSpecData(chart.chartName, contents.Rows);
+            SpecDataManager.Instance?.SetSpecRows(chart.chartName, contents.Answer!.Rows);
             StartDownloadWhenReady();
         });
     }
@@ -97,7 +95,11 @@ public sealed partial class UIIntro
             return;
         if (step >= Records.BootOrder.Count)
         {
-            Cindervault.SceneManager.MoveScene(Cindervault.Scene.Lobby);
+            // Restored saves are told before play goes on.
+            if (SaveRecovery.Current.TakeMessage() is { } restored)
+                UI.MessagePop.ShowPop(restored, "OK", static () => Cindervault.SceneManager.MoveScene(Cindervault.Scene.Lobby), canClose: false);
+            else
+                Cindervault.SceneManager.MoveScene(Cindervault.Scene.Lobby);
             return;
         }
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
@@ -9,28 +8,32 @@ public partial class LevelUpPop
 {
     public const int RewardCellCount = 4;
 
-    /// <summary>The level-up popup's widgets: the new level, four reward cells and confirm.</summary>
-    public static GameObject Build(Font? font, Font? bold)
+    /// <summary>The popup's template: the new level over a dimmed screen, four reward cells and the confirm button.</summary>
+    public static GameObject Build()
     {
-        var (go, panel) = FlatPopupFrame("LevelUpPop", new Vector2(900f, 820f));
-        var pop = go.AddComponent<LevelUpPop>();
-        pop.lvText = FlatText(panel, "Level", new Vector2(250f, 40f), new Vector2(400f, 220f), 72f, Theme.Gold, bold ?? font);
-        pop.lvText.Alignment = UIAlign.Center;
+        var canvas = Canvas.Create("LevelUpPop", Theme.SkillPopupOrder);
+        var pop = canvas.GameObject.AddComponent<LevelUpPop>();
+        Dim(canvas.Rect).OnClick.AddListener(pop.OnClickClose);
+        var panel = Panel(canvas.Rect, "Panel", 120, 560, 840, 800, Theme.Panel, framed: true).Rect;
+        Text(panel, "Title", 0, 30, 840, 70, "LEVEL UP!", Theme.HeadingSize, UIAlign.Center, Theme.Gold);
+        pop.lvText = Text(panel, "Level", 270, 110, 300, 200, "Lv\n1", Theme.TitleSize, UIAlign.Center, Theme.Text);
+        pop.lvText.BestFit = false;
         for (var i = 0; i < RewardCellCount; i++)
         {
-            var cellRect = UIRect.Create("Cell" + i, panel).Place(Vector2.Zero, new Vector2(60f + (i * 200f), 320f), new Vector2(180f, 220f), Vector2.Zero);
-            cellRect.Add<UIImage>().Color = Theme.PanelLight;
-            var cell = cellRect.Add<LevelUpRewardCell>();
-            cell.icon = UIRect.Create("Icon", cellRect).Place(Vector2.Zero, new Vector2(30f, 20f), new Vector2(120f, 120f), Vector2.Zero).Add<UIImage>();
+            var box = Panel(panel, "Cell" + i, 40 + (i * 195), 340, 175, 220, Theme.PanelLight).Rect;
+            var cell = box.Add<LevelUpRewardCell>();
+            cell.icon = Box(box, "Icon", 32, 20, 110, 110).Add<UIImage>();
             cell.icon.Color = Color.Clear;
-            cell.countText = FlatText(cellRect, "Count", new Vector2(0f, 150f), new Vector2(180f, 60f), 40f, Color.White, bold ?? font);
-            cell.countText.Alignment = UIAlign.Center;
+            cell.icon.RaycastTarget = false;
+            cell.countText = Text(box, "Count", 0, 145, 175, 60, string.Empty, Theme.BodySize);
             pop.rewardCells.Add(cell);
         }
 
-        var confirm = FlatButton(panel, "Confirm", new Vector2(300f, 640f), "Confirm", font);
+        var confirm = Button(panel, "Confirm", 260, 630, 320, Theme.ButtonHeight, "Confirm", Theme.ButtonGood);
         confirm.OnClick.AddListener(pop.OnClickConfirm);
+        HoverHighlight.Add(confirm);
         pop.confirmBtn = confirm.GameObject;
-        return go;
+        canvas.GameObject.SetActive(false);
+        return canvas.GameObject;
     }
 }

@@ -18,6 +18,13 @@ public class LevelUpRewardCell : Behaviour
         {
             countText.Text = "x" + count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
+
+        if (icon is not null && Quillmark.UI.ImageManager.Instance?.GetItemSprite(type) is { } sprite)
+        {
+            icon.Sprite = sprite;
+            icon.Color = Color.White;
+            icon.PreserveAspect = true;
+        }
     }
 
     public void Play() => played = true;

@@ -14,6 +14,9 @@ public sealed partial class UILobby : GameObjectSingleton<UILobby>
     public const string MainScene = "Main10st";
     public const string SelectedCharKey = "SelectedChar";
 
+    /// <summary>The tab value that selects none.</summary>
+    public const int NoTab = 100;
+
     public GameObject? intro;
     public GameObject? startBtn;
     public UIImage[] selectTab = [];
@@ -23,6 +26,10 @@ public sealed partial class UILobby : GameObjectSingleton<UILobby>
     public GameObject? charPop;
     public GameObject? shopPop;
     public UIText? nickName;
+
+    /// <summary>The talent and character popups behind the first two tabs.</summary>
+    public Power.UIPopupUpgrade? upgradePopup;
+    public Power.UIPopupCharacter? characterPopup;
 
     /// <summary>Seconds the title takes to come in before the start button or the introduction shows.</summary>
     public float titleAnimationTime = 0.4f;
@@ -120,15 +127,28 @@ public sealed partial class UILobby : GameObjectSingleton<UILobby>
 
     public void OnClickShop() => ShowTab(2);
 
-    /// <summary>Highlights tab <paramref name="index"/> and shows its panel alone; −1 clears the highlight and hides every panel.</summary>
+    /// <summary>Highlights tab <paramref name="index"/> and opens its panel alone; −1 (or <see cref="NoTab"/>) clears the highlight and closes every panel.</summary>
     public void ShowTab(int index)
     {
-        curTab = index + 1;
-        for (var i = 0; i < selectTab.Length; i++)
-            selectTab[i].Color = i == index ? Theme.Gold : Theme.CardLight;
-        upgardePop?.SetActive(index == 0);
-        charPop?.SetActive(index == 1);
+        SetStateSelectedTab(index);
+        if (upgradePopup is not null && index == 0)
+            upgradePopup.Show();
+        else
+            upgardePop?.SetActive(index == 0);
+        if (characterPopup is not null && index == 1)
+            characterPopup.Show();
+        else
+            charPop?.SetActive(index == 1);
         shopPop?.SetActive(index == 2);
+    }
+
+    /// <summary>Marks tab <paramref name="index"/> as the current one; any other value (the popups pass <see cref="NoTab"/> when they close) selects none.</summary>
+    public void SetStateSelectedTab(int index)
+    {
+        var valid = index >= 0 && index < 3;
+        curTab = valid ? index + 1 : 0;
+        for (var i = 0; i < selectTab.Length; i++)
+            selectTab[i].Color = valid && i == index ? Theme.Gold : Theme.CardLight;
     }
 
     /// <summary>Clears the tab highlight (the settings popup does when it closes).</summary>

@@ -53,7 +53,8 @@ public sealed partial class UIMiddle : GameObjectSingleton<UIMiddle>
         var row = type switch
         {
             StageType.Normal => tables?.GetStageNormalTable(stage),
-            StageType.Gold or StageType.Adventure => tables?.GetStageCoinTable(stage),
+            StageType.Gold => tables?.GetStageCoinTable(stage),
+            StageType.Adventure => tables?.GetStageAdventureTable(stage),
             _ => null,
         };
         SetTitle(row?.title ?? "", row?.region);
@@ -72,7 +73,9 @@ public sealed partial class UIMiddle : GameObjectSingleton<UIMiddle>
             progressObject?.SetStep(0, 10, 0f);
             SetActive(bossHpObject, false);
             SetActive(bossBtn, type == StageType.Normal);
-            SetActive(escapeBtn, false);
+
+            // A dungeon has no time limit and harmless monsters: the escape button is its way out.
+            SetActive(escapeBtn, type is StageType.Gold or StageType.Adventure);
         }
 
         SetActive(timerObject, isTimeAttackMode);

@@ -13,6 +13,9 @@ public sealed record Answer(HttpStatusCode Status, string Text)
     public string? ErrorCode => Json?["errorCode"]?.GetValue<string>();
 
     public int Code => (int)Status;
+
+    /// <summary>The Retry-After header of the answer, when it had one.</summary>
+    public TimeSpan? RetryAfter { get; init; }
 }
 
 /// <summary>Plain HTTP to a service on loopback, with an optional bearer token.</summary>
@@ -43,7 +46,21 @@ public sealed class Api(HttpClient http, string? token = null)
         }
 
         using var response = await http.SendAsync(request);
-        return new Answer(response.StatusCode, await response.Content.ReadAsStringAsync());
+        return new Answer(response.StatusCode, await response.Content.ReadAsStringAsync()) { RetryAfter = response.Headers.RetryAfter?.Delta };
+    }
+
+    /// <summary>Sends <paramref name="body"/> byte for byte, for bodies no string can hold.</summary>
+    public async Task<Answer> SendBytesAsync(HttpMethod method, string path, byte[] body)
+    {
+        using var request = new HttpRequestMessage(method, path.TrimStart('/')) { Content = new ByteArrayContent(body) };
+        request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+        if (Token is not null)
+        {
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", Token);
+        }
+
+        using var response = await http.SendAsync(request);
+        return new Answer(response.StatusCode, await response.Content.ReadAsStringAsync()) { RetryAfter = response.Headers.RetryAfter?.Delta };
     }
 
     public Task<Answer> GetAsync(string path) => SendAsync(HttpMethod.Get, path);

@@ -23,6 +23,11 @@ public class ServiceFixture : IAsyncLifetime
         PasswordIterations = 1_000,
         AuthPermitsPerMinute = 100_000,
         NicknamePermitsPerMinute = 100_000,
+        RowWritesPerMinute = 100_000,
+        ScorePostsPerMinute = 100_000,
+        PostReceiptsPerMinute = 100_000,
+        OtherWritesPerMinute = 100_000,
+        RankingIds = Body.TestRankings,
         DefaultCharts = [],
     };
 
@@ -115,6 +120,14 @@ public static class Body
 
     /// <summary>A short unique name, for nicknames and ranking ids that must not clash inside a class.</summary>
     public static string Unique(string prefix) => prefix + Guid.NewGuid().ToString("N")[..8];
+
+    private static int _rankings;
+
+    /// <summary>"survival" and a supply of fresh ranking ids that test services accept.</summary>
+    public static IReadOnlyList<string> TestRankings { get; } = ["survival", .. Enumerable.Range(0, 1024).Select(i => "test-" + i)];
+
+    /// <summary>A ranking id no other test of this run uses.</summary>
+    public static string UniqueRanking() => TestRankings[1 + (Interlocked.Increment(ref _rankings) % (TestRankings.Count - 1))];
 }
 
 public static class PostgresDatabases

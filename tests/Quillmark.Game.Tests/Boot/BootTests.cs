@@ -52,11 +52,51 @@ public sealed class BootTests(LoopbackService service) : IClassFixture<LoopbackS
         }
 
         using var second = new BootDevice(folder, service.BaseAddress, device);
+        var sent = new List<string>();
+        GameBackend.Instance.Sending += (method, path) => sent.Add(method + " " + path);
         second.StepUntil(() => second.SceneName == "Lobby" || second.NicknamePopup() is not null, "the lobby");
         Assert.Equal("Lobby", second.SceneName);
         Assert.Equal(nickname, DataManager.Instance!.nickName);
-        // The stored chart versions are current, so the second launch reads the local copies.
+        // The stored chart versions are current, so the second launch reads the local copies and downloads none.
         Assert.NotEmpty(SpecDataManager.Instance!.Mission);
+        Assert.Contains("GET " + Routes.Charts, sent);
+        Assert.DoesNotContain(sent, s => s.StartsWith("GET /v1/charts/files/", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ALaunchOnADamagedSaveSaysWhatItRestoredBeforeTheLobby()
+    {
+        var nickname = "Hero" + Random.Shared.Next(100000, 999999);
+        using (var first = new BootDevice(folder, service.BaseAddress, device))
+        {
+            first.StepUntil(() => first.NicknamePopup() is not null, "the nickname popup");
+            first.EnterNickname(nickname);
+            first.StepUntil(() => first.SceneName == "Lobby", "the lobby");
+            var data = DataManager.Instance!;
+            // The first save becomes the last good copy when the second is written; the damage hits the second.
+            data.wallet!.coin = 424242;
+            data.SaveData(DataType.Wallet);
+            data.FlushLocalStore();
+            data.wallet.coin = 424300;
+            data.SaveData(DataType.Wallet);
+            data.FlushLocalStore();
+        }
+
+        var path = Path.Combine(folder, "preferences.json");
+        var bytes = File.ReadAllBytes(path);
+        File.WriteAllBytes(path, bytes[..(bytes.Length / 3)]);
+
+        using var second = new BootDevice(folder, service.BaseAddress, device);
+        second.StepUntil(() => second.Texts().Any(t => t.StartsWith("The saved game on this device was damaged.", StringComparison.Ordinal)), "the restore message");
+        var message = second.Texts().First(t => t.StartsWith("The saved game", StringComparison.Ordinal));
+        Assert.Contains("Wallet", message, StringComparison.Ordinal);
+        Assert.Contains(Quillmark.Data.SaveRecovery.FromDevice, message, StringComparison.Ordinal);
+        second.engine.Run(30, BootDevice.Frame);
+        Assert.Equal("Intro", second.SceneName); // the lobby waits for the player
+
+        second.Click("OK");
+        second.StepUntil(() => second.SceneName == "Lobby", "the lobby");
+        Assert.Equal(424242, DataManager.Instance!.Coin);
     }
 
     public static TheoryData<string, string, string> ServiceFailures => new()

@@ -4,7 +4,8 @@ using System.Net.Sockets;
 namespace Quillmark.Game.Tests.Boot;
 
 /// <summary>
-/// A loopback proxy in front of the real service that answers 500 to the requests a test names and
+/// A loopback proxy in front of the real service that answers 500 (or the status given; 503 comes
+/// with Retry-After, as from a service whose database is down) to the requests a test names and
 /// passes every other request through unchanged.
 /// </summary>
 public sealed class FailingProxy : IDisposable
@@ -14,10 +15,13 @@ public sealed class FailingProxy : IDisposable
     private readonly Uri target;
     private readonly Func<string, string, bool> fails;
 
-    public FailingProxy(Uri target, Func<string, string, bool> fails)
+    private readonly int status;
+
+    public FailingProxy(Uri target, Func<string, string, bool> fails, int status = 500)
     {
         this.target = target;
         this.fails = fails;
+        this.status = status;
         var port = FreePort();
         BaseAddress = new Uri("http://127.0.0.1:" + port + "/");
         listener.Prefixes.Add(BaseAddress.AbsoluteUri);
@@ -63,8 +67,10 @@ public sealed class FailingProxy : IDisposable
             var path = request.Url!.AbsolutePath;
             if (fails(request.HttpMethod, path))
             {
-                response.StatusCode = 500;
+                response.StatusCode = status;
                 response.ContentType = "application/json";
+                if (status == 503)
+                    response.AddHeader("Retry-After", "5");
                 await response.OutputStream.WriteAsync("{\"errorCode\":\"ServerError\",\"message\":\"test\"}"u8.ToArray());
                 return;
             }

@@ -33,6 +33,28 @@ public sealed class SpecDataManagerTests : IDisposable
         Assert.Equal(0f, row.coolTime); // missing column keeps its default
     }
 
+    [Theory]
+    [InlineData("""{"rows":[{"weaponId":{"N":"5"},"grade":{"NULL":true},"name_key":{"S":"Bl\u0061de"}}]}""", null)]
+    [InlineData("""{"other":1}""", "no rows")]
+    [InlineData("""{"rows":[{"weaponId":{"N":"5"}}]} x""", "text after the answer")]
+    [InlineData("""{"rows":[{"weaponId":{"N":"05"}}]}""", "a malformed number cell")]
+    [InlineData("""{"rows":[{"weaponId":5}]}""", "a plain value where a cell belongs")]
+    public void AChartAnswerInCellFormReadsStraightIntoItsTableOrIsRefused(string answer, string? refusal)
+    {
+        var utf8 = System.Text.Encoding.UTF8.GetBytes(answer);
+        if (refusal is not null)
+        {
+            var e = Record.Exception(() => ChartRows.FromCells(utf8));
+            Assert.True(e is FormatException or System.Text.Json.JsonException, refusal + ": " + e);
+            return;
+        }
+
+        Tables.SetSpecRows("Weapons", ChartRows.FromCells(utf8));
+
+        var row = Assert.Single(Tables.Weapons);
+        Assert.Equal((5, 0, "Blade"), (row.weaponId, row.grade, row.name_key)); // an empty cell reads as a missing column
+    }
+
     [Fact]
     public void DecimalColumnsKeepEveryDigitAndTextColumnsTakeNumbers()
     {

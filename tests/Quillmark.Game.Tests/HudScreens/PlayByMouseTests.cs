@@ -94,9 +94,9 @@ public sealed class PlayByMouseTests : IDisposable
     }
 
     [Fact]
-    public void WithTheGrowthTheUpgradeScreensBuyStagesOneToThreeFallToTheBossButton()
+    public void WithGrowthLevelsSetDirectlyStagesOneToThreeFallToTheBossButton()
     {
-        // Stand-in for the character screen's purchases: the strength a few account levels give.
+        // The strength a few account levels give, written straight into the records (no screen is used for it).
         w.Data.UserData!.strGLv = 15;
         w.Data.UpdateEntityData();
         for (var stage = 1; stage <= 3; stage++)

@@ -1,5 +1,6 @@
 using System.Net.Http.Json;
 using System.Text.Json.Nodes;
+using Quillmark.Data;
 using Quillmark.Online;
 using Quillmark.Protocol;
 
@@ -81,15 +82,15 @@ public sealed class BackendClientTests(LoopbackService service) : IClassFixture<
         var weapons = list.Rows.Single(r => (string)r!["chartName"]! == "Weapons")!;
         var fileId = ((long)weapons["selectedChartFileId"]!).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-        var contents = world.Call(cb => world.backend.GetChartContents(fileId, cb));
-        Assert.Equal(24, contents.Rows.Count);
+        var contents = (BackendResult<ChartFile>)world.Call(cb => world.backend.GetChartContents(fileId, cb));
+        Assert.Equal(24, contents.Answer!.Rows.Count);
         var sent = 0;
         world.backend.Sending += (_, _) => sent++;
         Assert.True(world.Call(cb => world.backend.SaveChartToLocal(fileId, "Weapons", cb)).IsSuccess);
         Assert.Equal(0, sent); // written from the answer just received
 
-        var local = JsonNode.Parse(world.backend.GetLocalChartData("Weapons"))!;
-        Assert.Equal(contents.Rows.ToJsonString(), BackendClient.Flatten(local["rows"])!.ToJsonString());
+        var local = ChartRows.FromCells(System.Text.Encoding.UTF8.GetBytes(world.backend.GetLocalChartData("Weapons")));
+        Assert.Equal(contents.Answer.Rows.Utf8.ToArray(), local.Utf8.ToArray());
         world.backend.DeleteLocalChartData("Weapons");
         Assert.Equal("", world.backend.GetLocalChartData("Weapons"));
         Assert.Equal("404", world.Call(cb => world.backend.GetChartContents("999999", cb)).StatusCode);
@@ -101,7 +102,7 @@ public sealed class BackendClientTests(LoopbackService service) : IClassFixture<
         using var world = new OnlineWorld(service.BaseAddress);
         var nickname = Names.Nickname();
         world.SignUp(Names.Device(), nickname);
-        var ranking = "r" + Guid.NewGuid().ToString("N")[..10];
+        var ranking = LoopbackService.TestRanking;
         Assert.True(world.Call(cb => world.backend.UpdateRankScore(ranking, 30, cb)).IsSuccess);
         Assert.True(world.Call(cb => world.backend.UpdateRankScore(ranking, 12, cb)).IsSuccess);
 

@@ -7,6 +7,9 @@ public sealed class LoopbackService : IAsyncLifetime
 {
     public const string OperatorKey = "test-operator-key";
 
+    /// <summary>A ranking besides "survival" that only the test that asks for it writes to.</summary>
+    public const string TestRanking = "best-score-test";
+
     private readonly string folder = Directory.CreateTempSubdirectory("quillmark-game-tests-").FullName;
 
     public BackendHost Host { get; private set; } = null!;
@@ -25,6 +28,7 @@ public sealed class LoopbackService : IAsyncLifetime
             AuthPermitsPerMinute = 100_000,
             NicknamePermitsPerMinute = 100_000,
             OperatorKey = OperatorKey,
+            RankingIds = ["survival", TestRanking],
             TimeProvider = Clock,
         });
 

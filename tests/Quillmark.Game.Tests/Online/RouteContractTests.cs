@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Quillmark.Online;
 using Quillmark.Protocol;
@@ -71,23 +70,20 @@ public sealed class RouteContractTests(LoopbackService service) : IClassFixture<
     private static object? Argument(Type type, Action answered)
     {
         if (type == typeof(string))
-            return "1";
-        if (type == typeof(int))
-            return 1;
-        if (type == typeof(long))
-            return 1L;
-        if (type == typeof(double))
-            return 1d;
-        if (type == typeof(JsonObject))
-            return new JsonObject();
-        if (type == typeof(AnalyticsBatch))
-            return new AnalyticsBatch();
+            return "1"; // also a decimal id, so calls that check one still go out
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Action<>))
         {
             return typeof(RouteContractTests).GetMethod(nameof(Counting), BindingFlags.NonPublic | BindingFlags.Static)!
                 .MakeGenericMethod(type.GetGenericArguments()[0]).Invoke(null, [answered]);
         }
 
+        if (type.IsPrimitive)
+            return Convert.ChangeType(1, type, System.Globalization.CultureInfo.InvariantCulture);
+        if (type.IsValueType)
+            return Activator.CreateInstance(type);
+        // A request record, a JsonObject: made with its defaults.
+        if (type.GetConstructors().FirstOrDefault(c => c.GetParameters().All(p => p.IsOptional)) is { } make)
+            return make.Invoke([.. make.GetParameters().Select(p => p.DefaultValue)]);
         throw new NotSupportedException("No test argument for " + type.Name + "; add one here.");
     }
 

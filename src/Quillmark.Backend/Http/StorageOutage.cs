@@ -1,0 +1,150 @@
+using System.Diagnostics;
+using System.Net.Sockets;
+using Microsoft.Data.Sqlite;
+using Npgsql;
+using Quillmark.Backend.Storage;
+
+namespace Quillmark.Backend.Http;
+
+/// <summary>
+/// Tells a database that cannot be reached from a fault of ours. While it is down every request that
+/// needs it answers 503 with Retry-After instead of 500 and a stack trace; the outage is logged once
+/// when it starts and once when a probe finds the database again, with the number of requests
+/// refused in between. Requests keep trying the database themselves, so service resumes by itself.
+/// </summary>
+internal sealed class StorageOutage
+{
+    /// <summary>What 503 answers tell clients to wait, in seconds.</summary>
+    public const int RetryAfterSeconds = 5;
+
+    private static readonly TimeSpan ProbeInterval = TimeSpan.FromSeconds(1);
+
+    private readonly IGameStore _store;
+    private readonly ILogger _log;
+    private readonly CancellationTokenSource _stopping = new();
+    private readonly Lock _gate = new();
+    private long _refused;
+    private bool _down;
+    private long _since;
+
+    public StorageOutage(IGameStore store, ILogger<StorageOutage> log)
+    {
+        _store = store;
+        _log = log;
+    }
+
+    public async Task InvokeAsync(HttpContext context, RequestDelegate next)
+    {
+        try
+        {
+            await next(context).ConfigureAwait(false);
+        }
+        catch (Exception e) when (IsUnreachable(e) && !context.Response.HasStarted)
+        {
+            Refused(e);
+            context.Response.Clear();
+            context.Response.Headers.RetryAfter = RetryAfterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            await ApiErrors.WriteAsync(context, StatusCodes.Status503ServiceUnavailable).ConfigureAwait(false);
+        }
+    }
+
+    /// <summary>Stops the probe; a host that stops mid-outage logs nothing more.</summary>
+    public void Stop() => _stopping.Cancel();
+
+    /// <summary>
+    /// Failures that mean "the database is not there right now": refused or dropped connections,
+    /// time-outs, a server shutting down or starting, too many connections, a file that cannot be
+    /// opened or read, a lock held too long. Anything else stays a 500.
+    /// </summary>
+    public static bool IsUnreachable(Exception e)
+    {
+        for (Exception? x = e; x is not null; x = x.InnerException)
+        {
+            switch (x)
+            {
+                case PostgresException pg:
+                    // Connection faults (class 08), shutdown and start-up (57P01-57P03), no free connection (53300).
+                    return pg.SqlState.StartsWith("08", StringComparison.Ordinal) || pg.SqlState is "57P01" or "57P02" or "57P03" or "53300";
+                case NpgsqlException { IsTransient: true }:
+                case SocketException:
+                    return true;
+                case SqliteException sqlite:
+                    // SQLITE_BUSY, SQLITE_IOERR, SQLITE_CANTOPEN (primary codes; extended codes keep them in the low byte).
+                    return (sqlite.SqliteErrorCode & 0xFF) is 5 or 10 or 14;
+                case AggregateException:
+                    break;
+            }
+        }
+
+        return false;
+    }
+
+    private void Refused(Exception e)
+    {
+        bool started;
+        lock (_gate)
+        {
+            _refused++;
+            started = !_down;
+            if (started)
+            {
+                _down = true;
+                _since = Stopwatch.GetTimestamp();
+            }
+        }
+
+        if (started)
+        {
+            _log.LogWarning("Database unreachable ({Reason}); answering 503 until it is back", Describe(e));
+            _ = ProbeAsync();
+        }
+    }
+
+    private async Task ProbeAsync()
+    {
+        while (!_stopping.IsCancellationRequested)
+        {
+            try
+            {
+                await Task.Delay(ProbeInterval, _stopping.Token).ConfigureAwait(false);
+                using var attempt = CancellationTokenSource.CreateLinkedTokenSource(_stopping.Token);
+                attempt.CancelAfter(TimeSpan.FromSeconds(5));
+                await _store.PingAsync(attempt.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException) when (_stopping.IsCancellationRequested)
+            {
+                return;
+            }
+            catch (Exception e) when (IsUnreachable(e) || e is OperationCanceledException)
+            {
+                continue;
+            }
+
+            long refused;
+            TimeSpan lasted;
+            lock (_gate)
+            {
+                refused = _refused;
+                _refused = 0;
+                _down = false;
+                lasted = Stopwatch.GetElapsedTime(_since);
+            }
+
+            _log.LogWarning("Database reachable again after {Seconds:0.0} s; {Refused} requests were answered 503 meanwhile", lasted.TotalSeconds, refused);
+            return;
+        }
+    }
+
+    // The exception's type and first line; connection errors name the host but never the password.
+    private static string Describe(Exception e)
+    {
+        var inner = e;
+        while (inner.InnerException is not null && inner is not (NpgsqlException or SqliteException or SocketException))
+        {
+            inner = inner.InnerException;
+        }
+
+        var message = inner.Message.Split('\n', 2)[0].Trim();
+        return inner.GetType().Name + ": " + message;
+    }
+}

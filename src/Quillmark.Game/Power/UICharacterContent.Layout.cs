@@ -1,0 +1,172 @@
+using Quillmark.Engine;
+using Quillmark.UI;
+using static Quillmark.UI.Widgets;
+
+namespace Quillmark.Power;
+
+public sealed partial class UICharacterContent
+{
+    public const float RowHeight = 150f;
+
+    private static readonly (StatusType Type, string Name)[] StatusRows =
+    [
+        (StatusType.Attack, "Attack"),
+        (StatusType.Hp, "Hit points"),
+        (StatusType.CriticalAttack, "Critical damage"),
+        (StatusType.CriticalChance, "Critical chance"),
+        (StatusType.FatalCriticalAttack, "Fatal damage"),
+        (StatusType.FatalCriticalChance, "Fatal chance"),
+    ];
+
+    private static readonly (GrowthType Type, string Name)[] GrowthRows =
+    [
+        (GrowthType.Strenth, "Strength"),
+        (GrowthType.Vitality, "Vitality"),
+        (GrowthType.Critical, "Critical"),
+        (GrowthType.Dexterity, "Dexterity"),
+        (GrowthType.Lucky, "Luck"),
+    ];
+
+    /// <summary>Builds the panel into the character menu's panel (1080 wide, its title on top).</summary>
+    public static UICharacterContent Build(UIRect panel)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        var root = Box(panel, "UICharacterContent", 0, 140, 1080, 600);
+        var content = root.GameObject.AddComponent<UICharacterContent>();
+
+        string[] tabNames = ["Status", "Growth", "Hero"];
+        Action[] tabActions = [content.OnClickUpgrade, content.OnClickGrowth, content.OnClickPreferment];
+        var tabs = new UIButton[3];
+        for (var i = 0; i < 3; i++)
+        {
+            tabs[i] = Button(root, "Tab" + i, 40 + (i * 340), 0, 320, 84, tabNames[i], Theme.Button, Theme.BodySize);
+            tabs[i].OnClick.AddListener(tabActions[i]);
+            content.tabFaces[i] = tabs[i].GetComponent<UIImage>();
+            HoverHighlight.Add(tabs[i]);
+        }
+
+        (content.upgradeBtn, content.growthBtn, content.perfermentBtn) = (tabs[0], tabs[1], tabs[2]);
+        BuildLevelArea(root, content);
+
+        var statusList = Rows(root, "UpgradeContent");
+        content.upgradeContent = statusList.GameObject;
+        foreach (var (type, name) in StatusRows)
+        {
+            content.statusItems.Add(StatusRow(statusList.Content!, type, name));
+        }
+
+        var growthList = Rows(root, "GrowthContent");
+        content.growthContent = growthList.GameObject;
+        foreach (var (type, name) in GrowthRows)
+        {
+            content.growthItems.Add(GrowthRow(growthList.Content!, type, name));
+        }
+
+        var hero = Panel(root, "PrefermentContent", 40, 100, 1000, 490, Theme.PanelLight);
+        Text(hero.Rect, "Names", 40, 20, 560, 450, SummaryNames, Theme.BodySize, UIAlign.Left, Theme.TextMuted).BestFit = false;
+        content.summaryText = Text(hero.Rect, "Values", 520, 20, 440, 450, string.Empty, Theme.BodySize, UIAlign.Right);
+        content.summaryText.BestFit = false;
+        content.prefermentContent = hero.GameObject;
+        return content;
+    }
+
+    private static void BuildLevelArea(UIRect root, UICharacterContent content)
+    {
+        var area = Box(root, "LevelRoot", 0, 96, 1080, 140);
+        content.levelRoot = area.GameObject;
+        content.gradeIcon = Box(area, "Grade", 40, 6, 130, 130).Add<UIImage>();
+        content.gradeIcon.Sprite = HudArt.Current.Disc;
+        content.gradeIcon.Color = Theme.PanelEdge;
+        content.levelText = Text(content.gradeIcon.Rect, "Level", 0, 0, 130, 130, "Lv.1", Theme.SmallSize, UIAlign.Center, Theme.TextDark);
+        content.expGauge = Bar(area, "ExpGauge", 190, 14, 560, 54, Theme.Exp);
+        content.expValueText = Text(area, "ExpValue", 190, 14, 560, 54, "0/0", Theme.SmallSize);
+        Text(area, "PointsLabel", 190, 78, 170, 50, "Points", Theme.SmallSize, UIAlign.Left, Theme.TextMuted);
+        content.statPointText = Text(area, "Points", 330, 78, 160, 50, "0", Theme.SmallSize, UIAlign.Left, Theme.Gold);
+        content.expPerText = Text(area, "ExpPercent", 500, 78, 250, 50, "0.00%", Theme.SmallSize, UIAlign.Right, Theme.TextMuted);
+
+        var levelUp = Button(area, "LevelUp", 780, 10, 260, 120, "LEVEL UP", Theme.ButtonGood, Theme.BodySize);
+        levelUp.OnClick.AddListener(content.OnClickLevelUp);
+        var hover = HoverHighlight.Add(levelUp);
+        content.levelUpBtn = levelUp;
+        // The grey face lies over the button and lets taps through: a tap without enough experience changes nothing.
+        var grey = Panel(levelUp.Rect, "Gray", 0, 0, 260, 120, Theme.ButtonDisabled, framed: true);
+        grey.RaycastTarget = false;
+        Text(grey.Rect, "Label", 0, 0, 260, 120, "LEVEL UP", Theme.BodySize, UIAlign.Center, Theme.TextMuted).RaycastTarget = false;
+        content.levelUpGrayBtn = grey.GameObject;
+        hover.canPress = () => !grey.GameObject.ActiveSelf;
+        content.levelUpAlarm = Badge(levelUp.Rect, 230, -8, 36);
+    }
+
+    // A wheel- and drag-scrolled list under the level area.
+    private static UIScrollView Rows(UIRect root, string name)
+    {
+        var scroll = UIFactory.ScrollList(root, name, Theme.Panel.WithAlpha(0f), 10);
+        scroll.Rect.Place(System.Numerics.Vector2.Zero, new System.Numerics.Vector2(40, 246), new System.Numerics.Vector2(1000, 350), System.Numerics.Vector2.Zero);
+        scroll.ScrollSensitivity = RowHeight / 2f;
+        return scroll;
+    }
+
+    private static UIUpgradeStatusItem StatusRow(UIRect list, StatusType type, string name)
+    {
+        var (row, buy) = Row(list, type.ToString(), name, out var item, static go => go.AddComponent<UIUpgradeStatusItem>());
+        var status = (UIUpgradeStatusItem)item;
+        status.statusType = type;
+        PriceLabel(buy, out status.priceText1);
+        var off = Panel(buy, "Disabled", 0, 0, 280, 120, Theme.ButtonDisabled, framed: true);
+        off.RaycastTarget = false;
+        PriceLabel(off.Rect, out status.priceText2);
+        status.lvDisBtn = off.GameObject;
+        if (type is StatusType.FatalCriticalAttack or StatusType.FatalCriticalChance)
+        {
+            // Blocks the whole row, buy button included, until the normal critical chance is full.
+            var blocker = Panel(row, "Blocker", 0, 0, 1000, RowHeight, Theme.Locked);
+            Text(blocker.Rect, "Why", 40, 0, 920, RowHeight, "Opens at 100.0% critical chance", Theme.SmallSize, UIAlign.Center, Theme.TextMuted);
+            status.blocker = blocker.GameObject;
+        }
+
+        return status;
+    }
+
+    private static UIUpgradeGrowthItem GrowthRow(UIRect list, GrowthType type, string name)
+    {
+        var (_, buy) = Row(list, type.ToString(), name, out var item, static go => go.AddComponent<UIUpgradeGrowthItem>());
+        var growth = (UIUpgradeGrowthItem)item;
+        growth.growthType = type;
+        Text(buy, "Cost", 0, 0, 280, 120, "+1  (1 point)", Theme.SmallSize).RaycastTarget = false;
+        return growth;
+    }
+
+    private static (UIRect Row, UIRect Buy) Row(UIRect list, string id, string name, out UIUpgradeRow item, Func<GameObject, UIUpgradeRow> add)
+    {
+        var row = UIRect.Create(id, list);
+        row.SizeDelta = new System.Numerics.Vector2(0, RowHeight);
+        var back = UIRect.Create("Back", row).Stretch().Add<UIImage>();
+        back.Sprite = HudArt.Current.Panel;
+        back.Type = ImageType.Sliced;
+        back.BorderScale = 0.75f;
+        back.Color = Theme.PanelLight;
+        item = add(row.GameObject);
+        Text(row, "Name", 30, 14, 360, 60, name, Theme.BodySize, UIAlign.Left);
+        item.lvText = Text(row, "Level", 30, 78, 360, 56, "Lv.0", Theme.SmallSize, UIAlign.Left, Theme.Gold);
+        item.value1Text = Text(row, "Value", 340, 40, 150, 70, "0", Theme.SmallSize, UIAlign.Right);
+        item.nextValueArrow = Text(row, "Arrow", 490, 40, 60, 70, ">", Theme.SmallSize, UIAlign.Center, Theme.TextMuted).GameObject;
+        item.value2Text = Text(row, "Next", 550, 40, 150, 70, "0", Theme.SmallSize, UIAlign.Left, Theme.TextGood);
+
+        var face = Panel(row, "Buy", 700, 15, 280, 120, Theme.ButtonAction, framed: true);
+        var buy = face.GameObject.AddComponent<UIRepeatButton>();
+        item.Bind(buy);
+        HoverHighlight.Add(buy).canPress = item.CanBuy;
+        item.effectTarget = Box(face.Rect, "Effect", 140, 60, 0, 0);
+        return (row, face.Rect);
+    }
+
+    private static void PriceLabel(UIRect parent, out UIText? price)
+    {
+        var coin = Box(parent, "Coin", 20, 36, 48, 48).Add<UIImage>();
+        coin.Sprite = HudArt.Current.Disc;
+        coin.Color = Theme.Gold;
+        coin.RaycastTarget = false;
+        price = Text(parent, "Price", 76, 0, 190, 120, "0", Theme.BodySize, UIAlign.Center);
+        price.RaycastTarget = false;
+    }
+}

@@ -1,0 +1,231 @@
+using System.Globalization;
+using Quillmark.Core;
+using Quillmark.Data;
+using Quillmark.Engine;
+using Quillmark.UI;
+
+namespace Quillmark.Power;
+
+/// <summary>
+/// The main screen's character panel: the account level with its experience and level-up button, the
+/// growth points, and three tabs: status levels bought with coins, growth levels bought with points,
+/// and the hero's resulting combat numbers.
+/// </summary>
+public sealed partial class UICharacterContent : GameObjectSingleton<UICharacterContent>
+{
+    public const int JewelsPerLevel = 200;
+    public const int HeartsPerLevel = 100;
+
+    public GameObject? levelRoot;
+    public UIImage? gradeIcon;
+    public UIText? levelText;
+    public UIText? expValueText;
+    public UIText? expPerText;
+    public UIImage? expGauge;
+    public GameObject? levelUpAlarm;
+    public GameObject? levelUpGrayBtn;
+    public UIButton? levelUpBtn;
+    public UIButton? upgradeBtn;
+    public UIButton? growthBtn;
+    public UIButton? perfermentBtn;
+    public GameObject? upgradeContent;
+    public GameObject? growthContent;
+    public GameObject? prefermentContent;
+    public UIText? statPointText;
+
+    /// <summary>The hero's combat numbers on the third tab, one a line beside <see cref="SummaryNames"/>.</summary>
+    public UIText? summaryText;
+
+    public const string SummaryNames = "Attack\nHit points\nCritical chance\nCritical damage\nFatal chance\nFatal damage\nAttack speed\nCoin bonus\nExperience bonus";
+
+    public readonly List<UIUpgradeStatusItem> statusItems = [];
+    public readonly List<UIUpgradeGrowthItem> growthItems = [];
+
+    private readonly UIImage?[] tabFaces = new UIImage?[3];
+    private Action<long>? expHandler;
+    private Action<int>? levelHandler;
+    private Action<int>? pointHandler;
+    private Action<long>? coinHandler;
+
+    /// <summary>The open tab: 0 status, 1 growth, 2 the hero's numbers.</summary>
+    public int CurrentTab { get; private set; }
+
+    public void OnClickUpgrade()
+    {
+        SoundManager.Instance?.PlayButtonClick();
+        ShowTab(0);
+    }
+
+    public void OnClickGrowth()
+    {
+        SoundManager.Instance?.PlayButtonClick();
+        ShowTab(1);
+    }
+
+    public void OnClickPreferment()
+    {
+        SoundManager.Instance?.PlayButtonClick();
+        ShowTab(2);
+    }
+
+    /// <summary>Takes every account level the experience pays for and grants 200 jewels and 100 hearts for each.</summary>
+    public void OnClickLevelUp()
+    {
+        SoundManager.Instance?.PlayButtonClick();
+        var data = DataManager.Instance;
+        if (data is null)
+        {
+            return;
+        }
+
+        var levels = data.LevelUp();
+        if (levels <= 0)
+        {
+            return;
+        }
+
+        long jewels = levels * (long)JewelsPerLevel;
+        long hearts = levels * (long)HeartsPerLevel;
+        data.AddJewel(jewels);
+        data.AddHeart(hearts);
+        LevelUpPop.ShowPop(
+        [
+            new RewardData { reward_type = RewardType.JEWEL, count = jewels },
+            new RewardData { reward_type = RewardType.HEART, count = hearts },
+        ]);
+        SoundManager.Instance?.PlaySFX(SoundFX.level_up);
+        data.SaveData(DataType.User | DataType.Wallet | DataType.Mission);
+        RefreshExp();
+    }
+
+    public void OnUpdateExp(long exp) => RefreshExp();
+
+    public void OnUpdateLevel(int level) => RefreshExp();
+
+    public void OnUpdateLevelupPoint(int point)
+    {
+        if (statPointText is not null)
+        {
+            statPointText.Text = point.ToString(CultureInfo.InvariantCulture);
+        }
+
+        RefreshSummary();
+    }
+
+    /// <summary>Shows tab <paramref name="tab"/>'s content alone; the level area goes with the first two.</summary>
+    public void ShowTab(int tab)
+    {
+        CurrentTab = tab;
+        upgradeContent?.SetActive(tab == 0);
+        growthContent?.SetActive(tab == 1);
+        prefermentContent?.SetActive(tab == 2);
+        levelRoot?.SetActive(tab != 2);
+        for (var i = 0; i < tabFaces.Length; i++)
+        {
+            if (tabFaces[i] is { } face)
+            {
+                face.Color = i == tab ? Theme.ButtonAction : Theme.Button;
+            }
+        }
+
+        if (tab == 2)
+        {
+            RefreshSummary();
+        }
+    }
+
+    /// <summary>Redraws the level, the experience and the level-up button's state.</summary>
+    public void RefreshExp()
+    {
+        var data = DataManager.Instance;
+        if (data?.UserData is not { } user || data.WalletData is not { } wallet)
+        {
+            return;
+        }
+
+        var need = data.GetExpForLevelUp();
+        var exp = wallet.exp;
+        if (levelText is not null)
+        {
+            levelText.Text = "Lv." + user.level.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (expValueText is not null)
+        {
+            expValueText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", exp, need);
+        }
+
+        var ratio = need <= 0 ? 1f : (float)exp / need;
+        if (expPerText is not null)
+        {
+            expPerText.Text = string.Format(CultureInfo.InvariantCulture, "{0:0.00}%", ratio * 100f);
+        }
+
+        if (expGauge is not null)
+        {
+            expGauge.FillAmount = Math.Clamp(ratio, 0f, 1f);
+        }
+
+        var able = exp >= need;
+        levelUpGrayBtn?.SetActive(!able);
+        levelUpAlarm?.SetActive(able);
+        if (statPointText is not null)
+        {
+            statPointText.Text = user.upPoint.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>The hero's combat numbers as the battle uses them.</summary>
+    public void RefreshSummary()
+    {
+        if (summaryText is null || DataManager.Instance?.PlayerEntityData is not { } e || !GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        summaryText.Text = string.Format(
+            CultureInfo.InvariantCulture,
+            "{0}\n{1}\n{2:0.0}%\n+{3:0}%\n{4:0.0}%\n+{5:0}%\nx{6:0.00}\nx{7:0.00}\nx{8:0.00}",
+            Orvane.Utils.FormatNumber((double)e.baseAttackDamage2),
+            Orvane.Utils.FormatNumber((double)e.maxHp),
+            e.criChance * 0.1f,
+            e.criAttackMulti * 100f,
+            e.fatalCriChance * 0.1f,
+            e.fatalCriAttackMulti * 100f,
+            e.attackSpeed + e.baseAttackSpeed2,
+            e.coinBonusMulti,
+            e.expBonusMulti);
+    }
+
+    protected override void Start()
+    {
+        ShowTab(CurrentTab);
+        if (DataManager.Instance is { } data)
+        {
+            expHandler = OnUpdateExp;
+            levelHandler = OnUpdateLevel;
+            pointHandler = OnUpdateLevelupPoint;
+            coinHandler = _ => RefreshSummary();
+            data.ChangedExpDelegate += expHandler;
+            data.ChangedLevelDelegate += levelHandler;
+            data.ChangedLevelPointDelegate += pointHandler;
+            data.ChangedCoinDelegate += coinHandler;
+        }
+
+        RefreshExp();
+    }
+
+    protected override void OnEnable() => RefreshExp();
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (DataManager.Instance is { } data)
+        {
+            data.ChangedExpDelegate -= expHandler;
+            data.ChangedLevelDelegate -= levelHandler;
+            data.ChangedLevelPointDelegate -= pointHandler;
+            data.ChangedCoinDelegate -= coinHandler;
+        }
+    }
+}

@@ -1,0 +1,298 @@
+using System.Globalization;
+using Quillmark.Data;
+using Quillmark.Engine;
+using Quillmark.UI;
+
+namespace Quillmark.Power;
+
+/// <summary>
+/// The lobby's talent popup: twelve talents raised with hearts (shown as "soul"), one by choice or one
+/// drawn at random, with a result popup for the draw.
+/// </summary>
+public sealed partial class UIPopupUpgrade : Behaviour
+{
+    public const long Price = 500;
+
+    public static readonly (string Name, string Desc)[] Talents =
+    [
+        ("Intelligence enhancement", "Attack +1%"),
+        ("Magic bullet reinforcement", "Magic bullet firing speed +2%"),
+        ("Acceleration Enhancement", "Movement speed +1%"),
+        ("Vitality enhancement", "Max HP +3%"),
+        ("Power amplification", "Critical Hit Rate +1%"),
+        ("Strengthen resistance", "-1% damage taken"),
+        ("Enhance navigation", "Item acquisition radius +5%"),
+        ("Healing Strengthening", "Health Orb Recovery +3%"),
+        ("Strengthening research power", "Points earned +1%"),
+        ("Mana Refinement Enhancement", "Mana Gain +1%"),
+        ("Magic circle reinforcement", "+1% magic duration"),
+        ("Knowledge enhancement", "Start Level +1"),
+    ];
+
+    public UIText? currentPoint_Text;
+    public UIText? selectTalentName_Text;
+    public UIText? selectTalentDesc_Text;
+    public UIText? selectTalentLv_Text;
+    public UIText? selectTalentLvUpCost_Text;
+    public UIRect? talentItem_Tr;
+    public TalentType curTalentType;
+    public GameObject? btnLevelUp;
+    public GameObject? btnRefund;
+    public GameObject? btnRandomLevelUp;
+
+    /// <summary>The highest level of each talent, in <see cref="TalentType"/> order.</summary>
+    public int[] maxLevel = [10, 10, 10, 10, 10, 10, 10, 10, 10, 10, 10, 5];
+    public GameObject?[] selected = new GameObject?[12];
+    public UIText?[] levels = new UIText?[12];
+
+    public GameObject? UpgradePop;
+    public UIText? UpgradeName_Text;
+    public UIText? UpgradeDesc_Text;
+    public UIText? UpgradeLv_Text;
+    public UIRect? UpgradePopTalent_Tr;
+
+    /// <summary>
+    /// Off in the game: the player's records keep no talent levels, so every talent stays at 0 and a
+    /// raise is refused with the hearts kept. On, the popup keeps its own levels for as long as it
+    /// lives (previews and tests of the draw).
+    /// </summary>
+    public bool keepsTalentLevels;
+
+    // The talent levels as the records give them (none is stored, so all 0).
+    private readonly int[] talentLevels = new int[12];
+
+    /// <summary>A talent has been picked since the popup opened.</summary>
+    public bool HasSelection { get; private set; }
+
+    public void Show()
+    {
+        GameObject.SetActive(true);
+        Init();
+    }
+
+    public void Hide() => GameObject.SetActive(false);
+
+    public void Init()
+    {
+        HasSelection = false;
+        SetText(selectTalentName_Text, "Choose your talent");
+        SetText(selectTalentDesc_Text, string.Empty);
+        SetText(selectTalentLv_Text, string.Empty);
+        SetText(selectTalentLvUpCost_Text, Price.ToString(CultureInfo.InvariantCulture));
+        RefreshHearts();
+        btnLevelUp?.SetActive(false);
+        btnRefund?.SetActive(false);
+        UpgradePop?.SetActive(false);
+        for (var i = 0; i < selected.Length; i++)
+        {
+            selected[i]?.SetActive(false);
+        }
+
+        SetTalentLevel();
+        SetRandomLevelUpBtn();
+    }
+
+    public void OnClickTalent(int type)
+    {
+        if ((uint)type >= (uint)Talents.Length)
+        {
+            return;
+        }
+
+        SoundManager.Instance?.PlayButtonClick();
+        Select((TalentType)type);
+    }
+
+    public void OnClickLevelUp()
+    {
+        SoundManager.Instance?.PlayButtonClick();
+        var data = DataManager.Instance;
+        if (data is null || !HasSelection)
+        {
+            return;
+        }
+
+        var level = TalentLevel(curTalentType);
+        if (level >= MaxOf(curTalentType))
+        {
+            ToastPop.ShowPop("This is the maximum level.", Duration.NORMAL);
+            return;
+        }
+
+        var price = (level * Price) + Price;
+        if (data.Heart <= price)
+        {
+            ToastPop.ShowPop("Not enough soul !", Duration.NORMAL);
+            return;
+        }
+
+        if (!Raise(data, curTalentType, price))
+        {
+            return;
+        }
+
+        Select(curTalentType);
+    }
+
+    public void OnClickRandomLevelUp()
+    {
+        SoundManager.Instance?.PlayButtonClick();
+        var data = DataManager.Instance;
+        if (data is null)
+        {
+            return;
+        }
+
+        if (data.Heart <= Price)
+        {
+            ToastPop.ShowPop("Not enough soul !", Duration.NORMAL);
+            return;
+        }
+
+        SetRandomLevelUpBtn();
+        var open = new List<TalentType>();
+        for (var i = 0; i < Talents.Length; i++)
+        {
+            if (TalentLevel((TalentType)i) < MaxOf((TalentType)i))
+            {
+                open.Add((TalentType)i);
+            }
+        }
+
+        if (open.Count == 0)
+        {
+            ToastPop.ShowPop("Every talent is at its maximum.", Duration.NORMAL);
+            return;
+        }
+
+        var pick = open[Quillmark.Engine.Engine.Current.Random.Next(0, open.Count)];
+        if (!Raise(data, pick, Price))
+        {
+            return;
+        }
+
+        Select(pick);
+        ShowResult(pick);
+    }
+
+    public void OnClickRefund()
+    {
+        SoundManager.Instance?.PlayButtonClick();
+        var data = DataManager.Instance;
+        if (data is null || !HasSelection)
+        {
+            return;
+        }
+
+        var level = TalentLevel(curTalentType);
+        if (level <= 0)
+        {
+            return;
+        }
+
+        data.AddHeart(level * Price);
+        talentLevels[(int)curTalentType] = 0;
+        data.SaveData(DataType.User | DataType.Wallet | DataType.Mission);
+        Select(curTalentType);
+    }
+
+    public void OnClickSubPopClose() => UpgradePop?.SetActive(false);
+
+    public void OnClickClose()
+    {
+        Hide();
+        SoundManager.Instance?.PlayButtonClick();
+        UILobby.Instance?.SetStateSelectedTab(UILobby.NoTab);
+    }
+
+    public void SetTalentLevel()
+    {
+        var data = DataManager.Instance;
+        for (var i = 0; i < levels.Length; i++)
+        {
+            SetText(levels[i], "LV." + (TalentLevel((TalentType)i)).ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    public void SetRandomLevelUpBtn()
+    {
+        var data = DataManager.Instance;
+        int sum = 0, max = 0;
+        for (var i = 0; i < Talents.Length; i++)
+        {
+            sum += TalentLevel((TalentType)i);
+            max += MaxOf((TalentType)i);
+        }
+
+        btnRandomLevelUp?.SetActive(sum < max);
+    }
+
+    // Hearts go only for a level that is kept: the player's records hold no talent levels yet, so
+    // a raise is refused and the hearts stay.
+    private bool Raise(DataManager data, TalentType type, long price)
+    {
+        if (!keepsTalentLevels)
+        {
+            ToastPop.ShowPop("Talents cannot be raised yet. Your soul is kept.", Duration.NORMAL);
+            return false;
+        }
+
+        data.UseHeart(price);
+        talentLevels[(int)type]++;
+        data.SaveData(DataType.User | DataType.Wallet | DataType.Mission);
+        return true;
+    }
+
+    private int TalentLevel(TalentType type) => talentLevels[(int)type];
+
+    private void Select(TalentType type)
+    {
+        HasSelection = true;
+        curTalentType = type;
+        for (var i = 0; i < selected.Length; i++)
+        {
+            selected[i]?.SetActive(i == (int)type);
+        }
+
+        var level = TalentLevel(type);
+        SetText(selectTalentName_Text, Talents[(int)type].Name);
+        SetText(selectTalentDesc_Text, Talents[(int)type].Desc);
+        SetText(selectTalentLv_Text, LevelText(type, level));
+        SetText(selectTalentLvUpCost_Text, ((level * Price) + Price).ToString(CultureInfo.InvariantCulture));
+        btnLevelUp?.SetActive(level < MaxOf(type));
+        btnRefund?.SetActive(level > 0);
+        RefreshHearts();
+        SetTalentLevel();
+        SetRandomLevelUpBtn();
+    }
+
+    private void ShowResult(TalentType type)
+    {
+        UpgradePop?.SetActive(true);
+        SetText(UpgradeName_Text, Talents[(int)type].Name);
+        SetText(UpgradeDesc_Text, Talents[(int)type].Desc);
+        SetText(UpgradeLv_Text, LevelText(type, TalentLevel(type)));
+        if (UpgradePopTalent_Tr is { } icons)
+        {
+            for (var i = 0; i < icons.Transform.ChildCount; i++)
+            {
+                icons.Transform.GetChild(i).GameObject.SetActive(i == (int)type);
+            }
+        }
+    }
+
+    private string LevelText(TalentType type, int level) =>
+        level >= MaxOf(type) ? "LV.MAX" : "LV." + level.ToString(CultureInfo.InvariantCulture);
+
+    private int MaxOf(TalentType type) => (int)type < maxLevel.Length ? maxLevel[(int)type] : 0;
+
+    private void RefreshHearts() => SetText(currentPoint_Text, (DataManager.Instance?.Heart ?? 0).ToString("#,0", CultureInfo.InvariantCulture));
+
+    private static void SetText(UIText? text, string value)
+    {
+        if (text is not null)
+        {
+            text.Text = value;
+        }
+    }
+}

@@ -22,6 +22,7 @@ public class HudMicro
     private Quillmark.Engine.Engine popupEngine = null!;
     private Hud hud = null!;
     private int pickups;
+    private DateTime clock;
 
     [GlobalSetup]
     public void Setup()
@@ -37,7 +38,7 @@ public class HudMicro
         }
 
         data.CreateNewPlayer();
-        var clock = new DateTime(2026, 12, 22, 12, 0, 0, DateTimeKind.Utc);
+        clock = new DateTime(2026, 12, 22, 12, 0, 0, DateTimeKind.Utc);
         NetworkManager.DeviceUtcNow = () => clock;
         data.UserData!.lastLogin = NetworkManager.NowDays;
         new GameObject("MyGameManager").AddComponent<MyGameManager>();
@@ -63,6 +64,7 @@ public class HudMicro
         {
             StandingHud();
             PickupLine();
+            ChangingNumbers();
             OpenRewardPopup();
         }
     }
@@ -86,6 +88,17 @@ public class HudMicro
     {
         hudEngine.MakeCurrent();
         hud.middle.ShowItemHistory(ItemType.Exp, Amounts[pickups++ % Amounts.Length]);
+        hudEngine.Step(1f / 200f);
+    }
+
+    /// <summary>A new coin total, hearts and a server second every frame: each label redraws at its new length.</summary>
+    [Benchmark]
+    public void ChangingNumbers()
+    {
+        hudEngine.MakeCurrent();
+        DataManager.Instance!.AddCoin(251);
+        DataManager.Instance.AddHeart(3);
+        clock = clock.AddSeconds(1);
         hudEngine.Step(1f / 200f);
     }
 

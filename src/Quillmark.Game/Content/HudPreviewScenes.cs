@@ -59,6 +59,9 @@ public static class HudPreviewScenes
         Add(engine, "HudPreview.Nickname", () => Online.UIPopupNickname.ShowPopup(static _ => { }));
         AddLobby(engine, "HudPreview.Lobby", () => UILobby.Instance?.OnClickCloseIntro());
         AddLobby(engine, "HudPreview.LobbySettings", () => UIPopupSetting.ShowPopup());
+        // Two and a quarter hours away at stage 12's pay.
+        AddLobby(engine, "HudPreview.WelcomeBack", () => Store.UIWelcomeBackPop.ShowPop(
+            new AwayPay(1_800_000_000, 1_800_008_100, 8_100, 18_420, 1_260, 96)));
         Add(engine, "HudPreview.Video", () =>
         {
             // A video that needs no service and runs long enough to be caught mid-countdown.
@@ -173,6 +176,16 @@ public static class HudPreviewScenes
             }
 
             StageManager.Instance?.StartGame(StageType.Gold, 0f, false);
+        });
+        Add(engine, "HudPreview.Shop", () => ShopPreview.Open(0));
+        Add(engine, "HudPreview.Shop.Packs", () => ShopPreview.Open(1));
+        Add(engine, "HudPreview.Shop.Currency", () => ShopPreview.Open(2));
+        Add(engine, "HudPreview.Shop.Draw", ShopPreview.Draw);
+        Add(engine, "HudPreview.Rates", ShopPreview.Rates);
+        AddLobby(engine, "HudPreview.LobbyShop", () =>
+        {
+            UILobby.Instance?.OnClickCloseIntro();
+            UILobby.Instance?.OnClickShop();
         });
     }
 

@@ -6,13 +6,13 @@ namespace Quillmark.UI;
 
 public sealed partial class RewardPop
 {
-    /// <summary>The reward popup's widgets: ten reward cells, a confirm button and the draw-again buttons.</summary>
+    /// <summary>The reward popup's widgets: cells for the largest draw, a confirm button and the draw-again buttons.</summary>
     public static GameObject Build()
     {
         var body = PopupFrame<RewardPop>(nameof(RewardPop), new Vector2(960, 880), out var pop);
         PaperPanel(body, "Reward", Theme.HeaderReward);
         var grid = UIRect.Create("Cells", body).Stretch(20, 130, 20, 180);
-        for (var i = 0; i < 10; i++)
+        for (var i = 0; i < MaxCells; i++)
         {
             pop.rewardCells.Add(RewardCell(grid, i));
         }
@@ -21,16 +21,17 @@ public sealed partial class RewardPop
         var confirm = RaisedButton(body, "Confirm", "Confirm", Theme.ButtonConfirm, new Vector2(360, 120), new Vector2(0, -100), bottom);
         confirm.OnClick.AddListener(pop.OnClickConfirm);
         pop.confirmBtn = confirm.GameObject;
-        foreach (var (list, label, color) in new[] { (pop.btns, "Draw", Theme.ButtonAction), (pop.skillBtns, "Recruit", Theme.ButtonRecruit) })
+        // Draw again: one more, or the bulk draw of 11, either side of Confirm.
+        foreach (var (list, color) in new[] { (pop.btns, Theme.ButtonAction), (pop.skillBtns, Theme.ButtonRecruit) })
         {
-            var one = RaisedButton(body, label + "1", label + " x1", color, new Vector2(340, 120), new Vector2(-190, -100), bottom);
-            var ten = RaisedButton(body, label + "10", label + " x10", color, new Vector2(340, 120), new Vector2(190, -100), bottom);
+            var one = RaisedButton(body, "Draw1", "x1", color, new Vector2(240, 120), new Vector2(-330, -100), bottom);
+            var bulk = RaisedButton(body, "Draw" + BulkDrawCount, "x" + BulkDrawCount, color, new Vector2(240, 120), new Vector2(330, -100), bottom);
             one.OnClick.AddListener(() => pop.OnClickDraw(1));
-            ten.OnClick.AddListener(() => pop.OnClickDraw(10));
+            bulk.OnClick.AddListener(() => pop.OnClickDraw(BulkDrawCount));
             one.GameObject.SetActive(false);
-            ten.GameObject.SetActive(false);
+            bulk.GameObject.SetActive(false);
             list.Add(one.GameObject);
-            list.Add(ten.GameObject);
+            list.Add(bulk.GameObject);
         }
 
         return pop.GameObject;

@@ -10,6 +10,12 @@ public sealed partial class RewardPop : UEPopup
     public const float FirstDelay = 0.3f;
     public const float Stagger = 0.03f;
 
+    /// <summary>Cells in the template: enough for the largest draw, 33 items.</summary>
+    public const int MaxCells = 33;
+
+    /// <summary>Items the bulk draw-again button draws.</summary>
+    public const int BulkDrawCount = 11;
+
     public List<UIRewardItemCell> rewardCells = [];
 
     /// <summary>Draw-again buttons of weapon and accessory draws.</summary>
@@ -111,20 +117,47 @@ public sealed partial class RewardPop : UEPopup
 
     private static RewardPop Create() => GetInstantiateComponent<RewardPop>(UI_POPUP_PATH + nameof(RewardPop));
 
-    /// <summary>Centres the first <paramref name="n"/> cells in rows of five.</summary>
+    /// <summary>
+    /// Centres the first <paramref name="n"/> cells in rows (of five while they fit at full size), shrunk
+    /// just enough that a large draw still fits the popup.
+    /// </summary>
     public void ArrangeCells(int n)
     {
-        const float step = 180f;
-        var rows = Math.Max(1, (n + 4) / 5);
+        var cols = Math.Clamp(n, 1, 5);
+        var scale = Fit(n, cols);
+        for (var c = cols + 1; c <= n && scale < 1f; c++)
+        {
+            var s = Fit(n, c);
+            if (s > scale)
+            {
+                (scale, cols) = (s, c);
+            }
+        }
+
+        var rows = Math.Max(1, (n + cols - 1) / cols);
         for (var i = 0; i < Math.Min(n, rewardCells.Count); i++)
         {
-            var row = i / 5;
-            var inRow = row < rows - 1 ? 5 : n - (row * 5);
-            var col = i % 5;
-            var x = (col - ((inRow - 1) / 2f)) * step;
-            var y = (row - ((rows - 1) / 2f)) * (step + 30f);
-            rewardCells[i].GameObject.GetComponent<UIRect>()!.AnchoredPosition = new System.Numerics.Vector2(x, y - 20f);
+            var row = i / cols;
+            var inRow = row < rows - 1 ? cols : n - (row * cols);
+            var col = i % cols;
+            var x = (col - ((inRow - 1) / 2f)) * CellStep * scale;
+            var y = (row - ((rows - 1) / 2f)) * RowStep * scale;
+            var cell = rewardCells[i];
+            cell.GameObject.GetComponent<UIRect>()!.AnchoredPosition = new System.Numerics.Vector2(x, y - (20f * scale));
+            cell.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
         }
+    }
+
+    // The cell grid's room in the template and a full-size cell's spacing.
+    private const float GridWidth = 920f;
+    private const float GridHeight = 570f;
+    private const float CellStep = 180f;
+    private const float RowStep = 210f;
+
+    private static float Fit(int n, int cols)
+    {
+        var rows = Math.Max(1, (n + cols - 1) / cols);
+        return Math.Min(1f, Math.Min(GridWidth / (cols * CellStep), GridHeight / (rows * RowStep)));
     }
 
     private void FillCells(List<RewardData> rewards, bool withCount)

@@ -46,8 +46,6 @@ public sealed partial class UILobby
             lobby.selectTab[i] = tab.Transform.Find("Face")!.GameObject.GetComponent<UIImage>()!;
         }
 
-        lobby.shopPop = TabPanel(root, "ShopPanel", "Shop", "Jewels, hearts and packs are sold in the battle's shop.");
-
         var introPanel = Widgets.CentredBox(root, "Intro", Theme.Card, new Vector2(0, 1000), new Vector2(1040, 620));
         Widgets.CentredText(introPanel.Rect, "Title", "Welcome, hero!", 56, new Vector2(0, 30), new Vector2(860, 80), Theme.Gold);
         Widgets.CentredText(introPanel.Rect, "Text", "Your hero fights on its own. Spend coins, hearts and jewels on growth, beat each stage's boss within 30 seconds and climb to stage 50.", 40, new Vector2(0, 130), new Vector2(900, 260));
@@ -62,14 +60,7 @@ public sealed partial class UILobby
         lobby.upgardePop = lobby.upgradePopup.GameObject;
         lobby.characterPopup = Power.UIPopupCharacter.Build(root);
         lobby.charPop = lobby.characterPopup.GameObject;
+        lobby.shopPop = Store.UIPopupShop.Build(root).GameObject;
         return lobby;
-    }
-
-    private static GameObject TabPanel(UIRect root, string name, string title, string text)
-    {
-        var panel = Widgets.CentredBox(root, name, Theme.Card, new Vector2(0, 1440), new Vector2(1000, 300));
-        Widgets.CentredText(panel.Rect, "Title", title, 48, new Vector2(0, 20), new Vector2(900, 70), Theme.Gold);
-        Widgets.CentredText(panel.Rect, "Text", text, 38, new Vector2(0, 100), new Vector2(920, 180));
-        return panel.GameObject;
     }
 }

@@ -33,7 +33,7 @@ public class FolderDirectionTests
         ("Online", "UI", "the boot, ranking and post box are paper popups and report through the common popups"),
         ("Power", "UI", "the skill screens use the theme and widgets; two skills play their sounds"),
         ("Power", "Store", "buffs are switched on by rewarded videos and by the buff and rage packs"),
-        ("Store", "UI", "the purchase dialog and the video overlay use the theme, widgets and popup frame; a video turns the music down"),
+        ("Store", "UI", "the shop, draw and purchase screens and the video overlay use the theme, widgets and popup frame; a video turns the music down"),
     ];
 
     private static readonly FolderGraph Graph = FolderGraph.Of(typeof(Quillmark.Core.Run).Assembly.Location);

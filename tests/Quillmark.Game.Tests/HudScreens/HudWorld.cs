@@ -34,6 +34,9 @@ internal sealed class HudWorld : IDisposable
             Ability.SetAsSingleton(true);
         }
 
+        // No service runs here: a video load fails at once instead of after a refused connection, whose
+        // answer would arrive at some frame of the test's choosing.
+        Quillmark.Store.SponsoredVideoSettings.Current.loader = static done => done(null);
         hud = HudBuilder.Build();
         Step();
     }

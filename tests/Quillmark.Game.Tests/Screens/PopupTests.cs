@@ -243,9 +243,11 @@ public sealed class PopupTests : PopupHarness
         Run(0.11f);
         Assert.True(pop.btns[0].ActiveSelf);
         Assert.False(pop.skillBtns[0].ActiveSelf);
-        pop.OnClickDraw(10);
-        pop.OnClickDraw(10); // the callback is used once
-        Assert.Equal([10], drawn);
+        // The bulk draw-again button draws 11, and the callback is used once.
+        var bulk = pop.btns[1].GetComponent<UIButton>()!;
+        bulk.Click();
+        bulk.Click();
+        Assert.Equal([11], drawn);
 
         var party = RewardPop.ShowPop(new RewardData(RewardType.SKILL, 1, 2));
         Assert.Equal("Grade 3", party.rewardCells[0].label.Text);

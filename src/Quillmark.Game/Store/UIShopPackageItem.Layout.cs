@@ -1,0 +1,47 @@
+using System.Globalization;
+using Quillmark.Engine;
+using Quillmark.UI;
+using static Quillmark.UI.Widgets;
+
+namespace Quillmark.Store;
+
+public sealed partial class UIShopPackageItem
+{
+    public const float Width = 1000f;
+    public const float Height = 200f;
+
+    /// <summary>A pack row: its name, what it gives and keeps giving, and the price button.</summary>
+    public static UIShopPackageItem Build(UIRect parent, ProductID id, float x, float y)
+    {
+        var panel = Panel(parent, id.ToString(), x, y, Width, Height, Theme.PanelLight, framed: true);
+        var item = panel.GameObject.AddComponent<UIShopPackageItem>();
+        item.producId = id;
+        var r = panel.Rect;
+        var (name, lasting) = id switch
+        {
+            ProductID.zel_buff_pack => ("Buff Pack", "Attack, speed and coin buffs always on."),
+            ProductID.zel_rage_pack => ("Rage Pack", "Rage starts by itself and cools down in 15 s."),
+            ProductID.zel_remove_ad_pack => ("No More Videos Pack", "Every video reward at once, without the video."),
+            _ => ("Daily Pack", "Once a day, new every day at 00:00 UTC."),
+        };
+        Text(r, "Name", 24, 12, 700, 56, name, Theme.BodySize + 4, UIAlign.Left, Theme.Gold);
+
+        var rewards = Rewards(id);
+        for (var i = 0; i < rewards.Length; i++)
+        {
+            var x0 = 24 + (i * 230);
+            ShopLayout.Icon(r, "Icon" + i, x0, 74, 60, ShopLayout.ItemSprite(rewards[i].reward_type, 0));
+            Text(r, "Amount" + i, x0 + 64, 74, 160, 60, Short(rewards[i].count), Theme.SmallSize, UIAlign.Left);
+        }
+
+        Text(r, "Lasting", 24, 142, 700, 46, lasting, Theme.TinySize, UIAlign.Left, Theme.TextMuted);
+        item.buyBtn = Button(r, "BuyBtn", 750, 50, 226, 100, PurchaseManager.NoPrice, Theme.ButtonAction, Theme.BodySize);
+        item.priceText = item.buyBtn.GameObject.GetComponentInChildren<UIText>();
+        return item;
+    }
+
+    // 100,000,000 coins read as 100M so three rewards fit a row.
+    private static string Short(long count) => count >= 1_000_000
+        ? (count / 1_000_000).ToString(CultureInfo.InvariantCulture) + "M"
+        : count.ToString("#,0", CultureInfo.InvariantCulture);
+}

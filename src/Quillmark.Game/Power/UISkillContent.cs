@@ -30,18 +30,29 @@ public sealed partial class UISkillContent : Behaviour
             shown[t] = abilities?.GetLevel((AbilityType)t) ?? 0;
         }
 
+        // Kinds the fight never offers (a level limit of 0; −1 is no limit) are left out unless somehow raised: listing
+        // them as "Unacquired" would promise what a player cannot get.
         var slot = 0;
         foreach (var acquired in (ReadOnlySpan<bool>)[true, false])
         {
             for (var t = 0; t < shown.Length && slot < rows.Count; t++)
             {
-                if (shown[t] > 0 == acquired)
+                if (shown[t] > 0 == acquired && (acquired || Offered(abilities, t)))
                 {
+                    rows[slot].GameObject.SetActive(true);
                     rows[slot++].Set((AbilityType)t, shown[t]);
                 }
             }
         }
+
+        for (; slot < rows.Count; slot++)
+        {
+            rows[slot].GameObject.SetActive(false);
+        }
     }
+
+    private static bool Offered(PlayerAbility? abilities, int type) =>
+        (abilities?.GetLevelLimit((AbilityType)type) ?? PlayerAbility.LevelLimits[type]) != 0;
 
     protected override void OnEnable()
     {

@@ -29,17 +29,20 @@ public sealed class SkillPanelTests : IDisposable
     }
 
     private static List<(AbilityType Type, string Name, string Level)> Shown(UISkillContent panel) =>
-        panel.rows.Select(r => (r.type, r._name!.Text, r._level!.Text)).ToList();
+        panel.rows.Where(r => r.GameObject.ActiveSelf).Select(r => (r.type, r._name!.Text, r._level!.Text)).ToList();
 
     [Fact]
-    public void EveryAbilityHasARowByItsDisplayNameAndTheRaisedOnesComeFirst()
+    public void EveryOfferedAbilityHasARowByItsDisplayNameAndTheRaisedOnesComeFirst()
     {
         // Raised kinds late in the list, so "first" cannot come from the kinds' own order.
         Raise(AbilityType.SawBlade, 2);
         Raise(AbilityType.HellFlame, 1);
         var rows = Shown(Open());
 
-        Assert.Equal(Enum.GetValues<AbilityType>().Where(t => t != AbilityType.Max).Order(), rows.Select(r => r.Type).Order());
+        // Every kind the fight can offer, and none it never offers.
+        var offered = Enum.GetValues<AbilityType>().Where(t => t != AbilityType.Max && PlayerAbility.LevelLimits[(int)t] != 0);
+        Assert.Equal(offered.Order(), rows.Select(r => r.Type).Order());
+        Assert.DoesNotContain(rows, r => r.Type == AbilityType.Ghost);
         Assert.Equal((AbilityType.HellFlame, "Hell Flame", "Level 1"), rows[0]);
         Assert.Equal((AbilityType.SawBlade, "Saw Blade", "Level 2"), rows[1]);
         Assert.All(rows.Skip(2), r => Assert.Equal(UIChooseSkill.UnacquiredLabel, r.Level));
@@ -89,7 +92,7 @@ public sealed class SkillPanelTests : IDisposable
     {
         var panel = Open();
         var list = panel.list!;
-        var last = UIRect.Of(panel.rows[^1].GameObject);
+        var last = UIRect.Of(panel.rows.Last(r => r.GameObject.ActiveSelf).GameObject);
         Assert.False(list.Viewport.CanvasRect.Contains(last.CanvasRect.Center), "the last row starts out of view");
 
         var view = list.Viewport.CanvasRect;

@@ -149,6 +149,7 @@ public sealed class BackendHost : IAsyncDisposable
         Store.Map(app, options);
         Analytics.Map(app, options);
         Videos.Map(app);
+        Away.Map(app);
         return app;
     }
 

@@ -45,12 +45,16 @@ public sealed class DesktopApp
 
         // The service starts on a worker thread while the window opens, so the first frame is drawn
         // as soon as the window exists.
+        // The sound and icons the intro needs are made on workers meanwhile, so it finds them ready.
+        // (The service on a worker from its first line: opening and migrating the database runs synchronously.)
+        GameScenes.WarmUpIntroContent();
+        var database = Path.Combine(DataDir, ServiceDatabase);
         var service = Options.Server is null
-            ? BackendHost.StartAsync(new BackendOptions
+            ? Task.Run(() => BackendHost.StartAsync(new BackendOptions
             {
-                DatabasePath = Path.Combine(DataDir, ServiceDatabase),
+                DatabasePath = database,
                 Urls = "http://127.0.0.1:0",
-            })
+            }))
             : null;
         if (service is not null)
         {
@@ -176,9 +180,8 @@ public sealed class DesktopApp
             GameScenes.IntroScreen();
             host.Frame();
 
-            // Then the art and sound the next scenes need are made on worker threads, not competing
-            // with the window for the first frame.
-            GameScenes.WarmUpContent();
+            // The lobby's art after the first frame, which it would otherwise compete with.
+            GameScenes.WarmUpLobbyContent();
             Register(engine);
         }
 

@@ -12,6 +12,8 @@ public static class ErrorCodes
     public const string NotFound = "NotFoundException";
     public const string Duplicated = "DuplicatedParameterException";
     public const string AlreadyReceived = "AlreadyReceivedException";
+    /// <summary>A claim of earnings while away for a stretch that was claimed already.</summary>
+    public const string AlreadyClaimed = "AlreadyClaimedException";
     public const string PayloadTooLarge = "PayloadTooLargeException";
     public const string TooManyRequests = "TooManyRequestsException";
     public const string MethodNotAllowed = "MethodNotAllowedException";

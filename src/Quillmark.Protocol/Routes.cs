@@ -41,6 +41,9 @@ public static class Routes
     /// <summary>GET the next sponsored video to show.</summary>
     public const string SponsoredVideo = "/v1/videos/next";
 
+    /// <summary>POST a claim of earnings while away for a stretch of service time; a stretch already claimed is refused.</summary>
+    public const string AwayClaim = "/v1/away/claim";
+
     /// <summary>POST a batch of analytics events.</summary>
     public const string AnalyticsEvents = "/v1/analytics/events";
 

@@ -70,6 +70,14 @@ internal interface IGameStore : IAsyncDisposable
     Task<IReadOnlyList<StoredPurchase>> ListPurchasesAsync(long? accountId, int limit, CancellationToken ct);
     Task<(RefundOutcome Outcome, StoredPurchase? Purchase)> RefundPurchaseAsync(string transactionId, long nowMs, CancellationToken ct);
 
+    // Earnings while away.
+    /// <summary>
+    /// Records that the owner was paid for the time away up to <paramref name="untilSeconds"/>, unless
+    /// the stretch starting at <paramref name="fromSeconds"/> reaches back before the last one paid;
+    /// answers whether it was accepted and the end of the last paid stretch.
+    /// </summary>
+    Task<(bool Accepted, long ClaimedUntil)> ClaimAwayAsync(long accountId, long fromSeconds, long untilSeconds, long nowMs, CancellationToken ct);
+
     // Analytics.
     Task AddAnalyticsEventsAsync(long accountId, IReadOnlyList<StoredEvent> events, string day, long nowMs, CancellationToken ct);
     /// <summary>Events per UTC day and name from <paramref name="fromDay"/> on, by day then name.</summary>

@@ -96,6 +96,13 @@ internal static class Migrations
             received_at INTEGER NOT NULL);
         CREATE INDEX analytics_events_day ON analytics_events (day, name);
         """,
+        // The last stretch of time away each player was paid for.
+        """
+        CREATE TABLE away_claims (
+            account_id INTEGER PRIMARY KEY REFERENCES accounts (id),
+            claimed_until INTEGER NOT NULL,
+            claimed_at INTEGER NOT NULL);
+        """,
     ];
 
     public static readonly IReadOnlyList<string> Postgres =
@@ -202,6 +209,13 @@ internal static class Migrations
             parameters TEXT NOT NULL,
             received_at BIGINT NOT NULL);
         CREATE INDEX analytics_events_day ON analytics_events (day, name);
+        """,
+        // The last stretch of time away each player was paid for.
+        """
+        CREATE TABLE away_claims (
+            account_id BIGINT PRIMARY KEY REFERENCES accounts (id),
+            claimed_until BIGINT NOT NULL,
+            claimed_at BIGINT NOT NULL);
         """,
     ];
 }

@@ -158,6 +158,8 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
                 break;
         }
 
+        if (FightingNormalStage())
+            data?.awayMeter.Credit(itemType, amount);
         data?.SaveData(DataType.Wallet, false);
         UIMiddle.Instance?.ShowItemHistory(itemType, amount);
         ItemCredited?.Invoke(itemType, amount);
@@ -216,6 +218,19 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
         _expNextLevel = _defaultExp;
         _currentExp = 0;
     }
+
+    /// <summary>
+    /// Game time on a normal stage feeds the measure of what it pays while away; the walks and
+    /// covered transitions between its cycles count, as they cost the player time too.
+    /// </summary>
+    protected override void Update()
+    {
+        if (Time.DeltaTime > 0f && FightingNormalStage() && DataManager.Instance is { } data)
+            data.awayMeter.Fight(data.GetCurrentStage(StageType.Normal), Time.DeltaTime, data.user, DataManager.AwayTerms);
+    }
+
+    private bool FightingNormalStage() =>
+        !Paused && StageManager.Instance is { CurrentGameMode: StageType.Normal, IsBossMode: false };
 
     private static long Ceil(float value) => (long)MathF.Ceiling(value);
 

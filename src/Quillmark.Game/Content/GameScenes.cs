@@ -77,10 +77,15 @@ public static class GameScenes
     /// Starts drawing the game's art and synthesising its sounds on worker threads, so the first scenes
     /// find them ready instead of making them on the frame that needs them.
     /// </summary>
-    public static void WarmUpContent()
+    public static void WarmUpIntroContent()
     {
         _ = Task.Run(static () => _ = SoundContent.Clips);
         _ = Task.Run(static () => _ = IconAtlases.Common);
+    }
+
+    /// <summary>As <see cref="WarmUpIntroContent"/> for what the lobby and the battle need next.</summary>
+    public static void WarmUpLobbyContent()
+    {
         _ = Task.Run(static () => _ = UISkin.Atlas);
         _ = Task.Run(static () => _ = BattleAtlas.Current); // the lobby's hero and the battle
     }

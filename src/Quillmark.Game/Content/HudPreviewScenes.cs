@@ -59,6 +59,9 @@ public static class HudPreviewScenes
         Add(engine, "HudPreview.Nickname", () => Online.UIPopupNickname.ShowPopup(static _ => { }));
         AddLobby(engine, "HudPreview.Lobby", () => UILobby.Instance?.OnClickCloseIntro());
         AddLobby(engine, "HudPreview.LobbySettings", () => UIPopupSetting.ShowPopup());
+        // Two and a quarter hours away at stage 12's pay.
+        AddLobby(engine, "HudPreview.WelcomeBack", () => Store.UIWelcomeBackPop.ShowPop(
+            new AwayPay(1_800_000_000, 1_800_008_100, 8_100, 18_420, 1_260, 96)));
         Add(engine, "HudPreview.Video", () =>
         {
             // A video that needs no service and runs long enough to be caught mid-countdown.
@@ -117,6 +120,8 @@ public static class HudPreviewScenes
             OpenMenu(engine, 0);
             UICharacterContent.Instance?.OnClickLevelUp();
         });
+        Add(engine, "HudPreview.Skills", () => OpenSkills(engine, scrolled: false));
+        Add(engine, "HudPreview.Skills.Bottom", () => OpenSkills(engine, scrolled: true));
         AddLobby(engine, "HudPreview.Talents", () =>
         {
             OpenLobbyTab(0);
@@ -215,6 +220,38 @@ public static class HudPreviewScenes
                 menu.OnClickMenu(index);
                 return;
             }
+        }
+    }
+
+    // The skill panel with a few abilities picked, as if the run had levelled up a few times.
+    private static void OpenSkills(Quillmark.Engine.Engine engine, bool scrolled)
+    {
+        if (PlayerAbility.Instance is { } abilities)
+        {
+            foreach (var (type, times) in (ReadOnlySpan<(AbilityType, int)>)[(AbilityType.Missile, 3), (AbilityType.Strength, 2), (AbilityType.HellFlame, 1), (AbilityType.Rage, 4)])
+            {
+                for (var i = 0; i < times; i++)
+                {
+                    abilities.LevelUp(type, true);
+                }
+            }
+        }
+
+        OpenMenu(engine, 1);
+        if (scrolled)
+        {
+            // After the panel's own refresh, which starts it at the top.
+            Run.NextFrame(static () =>
+            {
+                foreach (var go in Quillmark.Engine.Engine.Current.Scenes.ActiveScene.RootObjects)
+                {
+                    if (go.IsAlive && go.GetComponentInChildren<UISkillContent>() is { list: { } list })
+                    {
+                        list.ScrollToNormalized(1f);
+                        return;
+                    }
+                }
+            });
         }
     }
 

@@ -103,6 +103,8 @@ public sealed partial class DataManager
         if (description.Get(this) is not { } record || nickName.Length == 0)
             return;
         description.Stamp(record);
+        if (record is UserData player)
+            StampAway(player);
         LocalStore.setClass(LocalKey(description.Table), record, save);
     }
 

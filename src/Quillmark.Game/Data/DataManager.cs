@@ -91,7 +91,13 @@ public sealed partial class DataManager : GameObjectSingleton<DataManager>
             FlushLocalStore();
     }
 
-    protected override void OnApplicationQuit() => FlushLocalStore();
+    protected override void OnApplicationQuit()
+    {
+        // The last save is where the time away starts.
+        if (isDataLoaded)
+            SaveData(DataType.User);
+        FlushLocalStore();
+    }
 
     protected override void OnDestroy()
     {

@@ -16,6 +16,23 @@ public class HeroMetaData
     public long hp;
 }
 
+/// <summary>
+/// The one row of the "AwayTable" chart: earnings while away pay <c>online_share</c> of the online
+/// rate for at most <c>cap_minutes</c>, once the player was away <c>min_minutes</c>; a stage's rate
+/// counts after <c>measure_seconds</c> of fighting it.
+/// </summary>
+public class AwayMetaData
+{
+    /// <summary>The terms without a chart: 12 hours at 60 %, from 5 minutes away, measured over a minute.</summary>
+    public static readonly AwayMetaData Default = new();
+
+    public int pk = 1;
+    public double cap_minutes = 720;
+    public double online_share = 0.6;
+    public double min_minutes = 5;
+    public double measure_seconds = 60;
+}
+
 /// <summary>Display text of one level-up ability.</summary>
 public class SkillInfoMetaData
 {

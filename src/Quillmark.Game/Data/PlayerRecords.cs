@@ -34,6 +34,14 @@ public class UserData
     public bool hasADFree;
     public long lastLogin;
     public int curMission;
+
+    // Earnings while away: what the normal stage last fought paid per minute, credited amounts with
+    // the multipliers in force, and the service time of the last save (seconds since 1970, 0 before
+    // the service's clock was first known). See AwayEarnings.
+    public double awayCoinPerMin;
+    public double awayExpPerMin;
+    public double awayHeartPerMin;
+    public long awaySince;
     public List<PurchaseData> purchases = [];
 }
 

@@ -25,6 +25,7 @@ public sealed class SpecDataManager : GameObjectSingleton<SpecDataManager>
     public List<AccessoryMetaData> Accessories = [];
     public List<DrawingMetadData> DrawingTable = [];
     public List<PartyMetaData> PartyTable = [];
+    public List<AwayMetaData> AwayTable = [];
 
     /// <summary>Normal-stage rows by region, regions in first-appearance order, each sorted by stage.</summary>
     public Dictionary<string, List<StageNormalTableMetaData>> stageNormalGroup = [];
@@ -64,6 +65,7 @@ public sealed class SpecDataManager : GameObjectSingleton<SpecDataManager>
             ["Accessories"] = rows => Read(rows, "Accessories", ref Accessories),
             ["DrawingTable"] = rows => Read(rows, "DrawingTable", ref DrawingTable),
             ["PartyTable"] = rows => Read(rows, "PartyTable", ref PartyTable),
+            ["AwayTable"] = rows => Read(rows, "AwayTable", ref AwayTable),
         };
     }
 
@@ -152,6 +154,9 @@ public sealed class SpecDataManager : GameObjectSingleton<SpecDataManager>
 
         return null;
     }
+
+    /// <summary>The terms of earnings while away: the chart's first row, else the defaults.</summary>
+    public AwayMetaData AwayTerms => AwayTable.Count > 0 ? AwayTable[0] : AwayMetaData.Default;
 
     public StageNormalTableMetaData? GetStageNormalTable(int stage) => StageRow(StageNormalTable, stage);
 

@@ -19,4 +19,7 @@ public sealed partial class BackendClient
     public void GetSponsoredVideo(Action<BackendResult<SponsoredVideoAnswer>> callback) => Send(HttpMethod.Get, Routes.SponsoredVideo, null, callback);
 
     public void PostAnalytics(AnalyticsBatch batch, Action<BackendResult>? callback) => Send(HttpMethod.Post, Routes.AnalyticsEvents, batch, callback);
+
+    public void ClaimAway(long fromSeconds, long untilSeconds, Action<BackendResult<AwayClaimAnswer>> callback) =>
+        Send(HttpMethod.Post, Routes.AwayClaim, new AwayClaimRequest { fromSeconds = fromSeconds, untilSeconds = untilSeconds }, callback);
 }

@@ -28,6 +28,9 @@ public sealed partial class NetworkManager : GameObjectSingleton<NetworkManager>
         set => Clock.deviceUtcNow = value ?? (() => DateTime.UtcNow);
     }
 
+    /// <summary>Whether this engine learned the service's time; until then the clock is the device's own.</summary>
+    public static bool HasServiceTime => Clock.serviceTimeKnown;
+
     public static DateTime UtcNow => DeviceUtc().AddSeconds(gapSecond);
 
     public static DateTime LocalNow => TimeZoneInfo.ConvertTimeFromUtc(DeviceUtc(), TimeZoneInfo.Local).AddSeconds(gapSecond);
@@ -56,12 +59,18 @@ public sealed partial class NetworkManager : GameObjectSingleton<NetworkManager>
     public static DateTime TimeFromServerTime(long s) => Jan1st1970.AddSeconds(s);
 
     /// <summary>Takes the service's time in whole seconds since 1970.</summary>
-    public static void SetServerTime(long s) =>
+    public static void SetServerTime(long s)
+    {
         gapSecond = s - (long)Math.Truncate((DeviceUtc() - Jan1st1970).TotalSeconds);
+        Clock.serviceTimeKnown = true;
+    }
 
     /// <summary>Takes the service's UTC time; the offset is truncated toward zero.</summary>
-    public static void SetServerTime(DateTime t) =>
+    public static void SetServerTime(DateTime t)
+    {
         gapSecond = (long)Math.Truncate((t.ToUniversalTime() - DeviceUtc()).TotalSeconds);
+        Clock.serviceTimeKnown = true;
+    }
 
     private static ClockState Clock => Quillmark.Engine.Engine.CurrentOrNull?.State<ClockState>() ?? Fallback;
 
@@ -72,6 +81,7 @@ public sealed partial class NetworkManager : GameObjectSingleton<NetworkManager>
     private sealed class ClockState
     {
         public long gapSecond;
+        public bool serviceTimeKnown;
         public Func<DateTime> deviceUtcNow = () => DateTime.UtcNow;
     }
 }

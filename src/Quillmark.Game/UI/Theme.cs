@@ -72,6 +72,9 @@ public static class Theme
     public static readonly Color ButtonDisabled = Color.FromBytes(90, 94, 110);
     public static readonly Color Off = Color.FromBytes(220, 60, 60);
 
+    /// <summary>How strongly the icon of an ability not yet acquired in this run shows.</summary>
+    public const float UnacquiredAlpha = 0.4f;
+
     /// <summary>Icon colours by <see cref="ItemType"/> value.</summary>
     public static readonly Color[] ItemColors = [Gold, Jewel, Exp, PanelEdge, Heart, Eye];
 

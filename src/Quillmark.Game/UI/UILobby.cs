@@ -49,8 +49,13 @@ public sealed partial class UILobby : GameObjectSingleton<UILobby>
 
     protected override void Start()
     {
+        // The service's clock says how long the player was away; without it nothing is paid yet.
         if (NetworkManager.Instance is { } network)
-            network.UpdateServerTime(true);
+            network.UpdateServerTime(true, known =>
+            {
+                if (known && ReferenceEquals(Instance, this))
+                    Store.UIWelcomeBackPop.OfferIfDue();
+            });
         if (GameBackend.Instance.IsLoggedIn)
             GameBackend.Instance.RegisterPushToken();
         if (nickName is not null)

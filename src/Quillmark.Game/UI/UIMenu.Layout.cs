@@ -22,7 +22,8 @@ public sealed partial class UIMenu
             Text(content.Rect, "Title", 0, 40, 1080, 90, title, 64, UIAlign.Center, Theme.PanelEdge);
             if (!fill(i, content.Rect))
             {
-                Text(content.Rect, "Soon", 0, 150, 1080, 60, "More here soon.", 36, UIAlign.Center, Theme.TextMuted);
+                // Every panel has its screen; one without is a build fault, not something to promise a player.
+                Quillmark.Core.Debug.LogError("The " + title + " menu panel has no content.");
             }
 
             menu._contents[i] = content.GameObject;

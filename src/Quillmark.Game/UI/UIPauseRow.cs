@@ -19,17 +19,7 @@ public sealed class UIPauseRow : Behaviour
         var info = SkillInfoUtil.GetSkillInfo(ability);
         if (_icon is not null)
         {
-            // The drawn icon where there is one; the ability's own hue on a disc otherwise.
-            if (info._sprite is { } icon)
-            {
-                _icon.Sprite = icon;
-                _icon.Color = Color.White;
-            }
-            else
-            {
-                _icon.Sprite = HudArt.Current.Disc;
-                _icon.Color = Theme.AbilityColor(ability);
-            }
+            UISkillCodexRow.SetIcon(_icon, ability, info._sprite);
         }
 
         if (_name is not null)

@@ -107,8 +107,8 @@ internal sealed class FolderGraph
                 }
 
                 break;
-            case TypeSpecification spec:
-                foreach (var t in Flatten(spec.ElementType))
+            case TypeSpecification wrapped:
+                foreach (var t in Flatten(wrapped.ElementType))
                 {
                     yield return t;
                 }

@@ -30,6 +30,9 @@ public sealed class BootDevice : IDisposable
         engine.Scenes.LoadScene(0);
     }
 
+    /// <summary>Steps <paramref name="seconds"/> of game time in frames.</summary>
+    public void Play(float seconds) => host.Seconds(seconds);
+
     public string SceneName => engine.Scenes.ActiveScene.Name;
 
     public void StepUntil(Func<bool> condition, string what) =>

@@ -34,6 +34,25 @@ public sealed class BalanceCurveTests(ITestOutputHelper output) : IDisposable
             Assert.True(stageHours < 3, "stage " + arrivals[i - 1].stage + " took " + stageHours + " h");
         }
     }
+
+    [Fact]
+    public void APlayerOfTenMinutesADayAwayTheRestGrowsDayByDayWithoutLeapingStages()
+    {
+        var run = new BalanceRun(world.tables, world.data);
+        var arrivals = run.PlayDaily(50, minutesPerDay: 10, maxDays: 60, world.tables.AwayTerms);
+
+        foreach (var (stage, day) in arrivals.Where(a => a.stage % 5 == 0))
+            output.WriteLine($"stage {stage,2} reached on day {day}");
+
+        Assert.Equal(50, arrivals[^1].stage);
+        // The range in BALANCE.md: stage 25 on day 2 or 3, stage 50 on day 4 to 7 — slower by the
+        // calendar than a player who never stops, far faster by the time played.
+        Assert.InRange(arrivals.Find(a => a.stage == 25).day, 2, 3);
+        Assert.InRange(arrivals[^1].day, 4, 7);
+        Assert.Equal(0, run.StagesGainedWhileAway);
+        for (int i = 1; i < arrivals.Count; i++)
+            Assert.Equal(arrivals[i - 1].stage + 1, arrivals[i].stage);
+    }
 }
 
 /// <summary>A headless model of play on the normal stage, spending through the real data manager.</summary>
@@ -76,6 +95,68 @@ internal sealed class BalanceRun(SpecDataManager tables, DataManager data)
 
             seconds += FarmCycle(row);
             Spend();
+        }
+
+        return arrivals;
+    }
+
+    /// <summary>Stages the model's position moved across an away payment; the pay alone must move none.</summary>
+    public int StagesGainedWhileAway { get; private set; }
+
+    /// <summary>
+    /// A player who plays <paramref name="minutesPerDay"/> a day and is away the rest: each day's
+    /// play measures the stage's pay per minute as the game does, and the away time is paid on
+    /// the next boot and spent. Arrivals are in days from the first (day 1).
+    /// </summary>
+    public List<(int stage, int day)> PlayDaily(int last, double minutesPerDay, int maxDays, AwayMetaData terms)
+    {
+        var arrivals = new List<(int, int)> { (1, 1) };
+        int stage = 1;
+        var user = data.UserData!;
+        var wallet = data.WalletData!;
+        for (int day = 1; day <= maxDays && stage < last; day++)
+        {
+            double played = 0, measured = 0;
+            long coin = 0, exp = 0, heart = 0;
+            while (played < minutesPerDay * 60 && stage < last)
+            {
+                var row = tables.GetStageNormalTable(stage)!;
+                if (CanBeatBoss(row))
+                {
+                    data.AddRepeatQuestCondition(RepeatQuestType.STAGE_CLEAR, 1);
+                    stage++;
+                    data.SetCurrentStage(StageType.Normal, stage);
+                    arrivals.Add((stage, day));
+                    measured = 0;
+                    coin = exp = heart = 0;
+                    continue;
+                }
+
+                var (c, e, h) = (wallet.coin, wallet.exp, wallet.heart);
+                double seconds = FarmCycle(row);
+                coin += wallet.coin - c;
+                exp += wallet.exp - e;
+                heart += wallet.heart - h;
+                played += seconds;
+                measured += seconds;
+                if (measured >= terms.measure_seconds)
+                {
+                    user.awayCoinPerMin = coin / (measured / 60);
+                    user.awayExpPerMin = exp / (measured / 60);
+                    user.awayHeartPerMin = heart / (measured / 60);
+                }
+
+                Spend();
+            }
+
+            const long leave = 1_800_000_000;
+            var pay = AwayEarnings.Quote(user, leave, leave + (long)((24 * 3600) - played), terms);
+            int before = data.GetCurrentStage(StageType.Normal);
+            data.AddCoin(pay.Coin);
+            data.AddExp(pay.Exp);
+            data.AddHeart(pay.Heart);
+            Spend();
+            StagesGainedWhileAway += data.GetCurrentStage(StageType.Normal) - before;
         }
 
         return arrivals;

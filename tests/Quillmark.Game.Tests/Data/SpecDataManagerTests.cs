@@ -184,9 +184,9 @@ public sealed class SpecDataManagerTests : IDisposable
     }
 
     [Fact]
-    public void ThirteenChartsHaveParsersInTheirOrder() =>
+    public void FourteenChartsHaveParsersInTheirOrder() =>
         Assert.Equal(
             ["Hero", "SkillInfo", "Mission", "DailyQuest", "RepeatQuest", "Achievements", "StageNormalTable", "StageCoinTable",
-             "StageAdventureTable", "Weapons", "Accessories", "DrawingTable", "PartyTable"],
+             "StageAdventureTable", "Weapons", "Accessories", "DrawingTable", "PartyTable", "AwayTable"],
             Tables.dataSetMethods.Keys);
 }

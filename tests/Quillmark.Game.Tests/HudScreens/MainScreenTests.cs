@@ -95,6 +95,14 @@ public sealed class MainScreenTests : IDisposable
     }
 
     [Fact]
+    public void EveryMenuPanelIsFilledByItsScreen()
+    {
+        // A panel without content would open onto its bare title; the menu reports it as a build fault.
+        Assert.DoesNotContain(w.Engine.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("menu panel", StringComparison.Ordinal));
+        Assert.All(w.hud.menu._contents, panel => Assert.True(panel!.Transform.ChildCount > 1, panel.Name + " holds only its title"));
+    }
+
+    [Fact]
     public void BackKeyAsksToQuitOncePerPress()
     {
         w.Engine.Input.SetKeyHeld(KeyCode.Escape, true);

@@ -1,0 +1,199 @@
+using System.Globalization;
+using Quillmark.Data;
+using Quillmark.Engine;
+using Quillmark.UI;
+
+namespace Quillmark.Store;
+
+/// <summary>
+/// "Welcome back": what the hero earned while the game was closed, with Claim and a doubled claim
+/// for a rewarded video. Any way of closing it claims the single amount, so nothing is lost.
+/// </summary>
+public sealed partial class UIWelcomeBackPop : UEPopup
+{
+    public const string Path = "Prefabs/UI/Popups/WelcomeBackPop";
+    public const string TitleText = "Welcome back";
+    public const string ClaimText = "Claim";
+    public const string DoubleText = "Claim ×2";
+    public const string ClaimingText = "Collecting…";
+
+    public UIText? awayText;
+    public UIText? paidText;
+    public UIText? coinText;
+    public UIText? expText;
+    public UIText? heartText;
+    public UIText? statusText;
+    public UIButton? claimButton;
+    public UIButton? doubleButton;
+
+    /// <summary>The stretch shown; what was credited once claimed.</summary>
+    public AwayPay pay;
+
+    /// <summary>What the last claim credited; null before one went through.</summary>
+    public AwayPay? credited;
+
+    private bool busy;
+    private bool finished;
+
+    /// <summary>Shows the popup when the data manager has earnings due (measuring them first); null when nothing is due.</summary>
+    public static UIWelcomeBackPop? OfferIfDue()
+    {
+        if (DataManager.Instance?.MeasureAway() is not { } due)
+        {
+            return null;
+        }
+
+        return ShowPop(due);
+    }
+
+    /// <summary>Creates the popup from its template and shows <paramref name="due"/>.</summary>
+    public static UIWelcomeBackPop ShowPop(AwayPay due)
+    {
+        var engine = Quillmark.Engine.Engine.Current;
+        if (!engine.Templates.Contains(Path))
+            engine.Templates.Register(Path, Build);
+        var popup = GetInstantiateComponent<UIWelcomeBackPop>(Path);
+        popup.Show(due);
+        return popup;
+    }
+
+    /// <summary>How many times over a video's outcome pays: a failed load pays as a watched video does; closing it early pays once.</summary>
+    public static int TimesFor(ADRewardState state) => state == ADRewardState.Cancel ? 1 : 2;
+
+    /// <summary>"2 h 05 min", "12 h", "7 min".</summary>
+    public static string FormatSpan(long seconds)
+    {
+        var minutes = Math.Max(0, seconds) / 60;
+        if (minutes < 60)
+            return minutes.ToString(CultureInfo.InvariantCulture) + " min";
+        var hours = (minutes / 60).ToString(CultureInfo.InvariantCulture) + " h";
+        return minutes % 60 == 0 ? hours : hours + " " + (minutes % 60).ToString("00", CultureInfo.InvariantCulture) + " min";
+    }
+
+    public override UIButton? DefaultButton => claimButton;
+
+    public void Show(AwayPay due)
+    {
+        pay = due;
+        var terms = DataManager.AwayTerms;
+        if (awayText is not null)
+            awayText.Text = "You were away for " + FormatSpan(due.AwaySeconds);
+        if (paidText is not null)
+            paidText.Text = "Your hero fought on for " + FormatSpan(due.PaidSeconds) + " at " +
+                Math.Round(terms.online_share * 100).ToString(CultureInfo.InvariantCulture) + " % pace (up to " + FormatSpan((long)(terms.cap_minutes * 60)) + ")";
+        SetAmount(coinText, due.Coin);
+        SetAmount(expText, due.Exp);
+        SetAmount(heartText, due.Heart);
+        if (statusText is not null)
+            statusText.Text = "";
+        Show(DEFAULT_TWEEN_DURATION, true);
+    }
+
+    public void OnClickClaim()
+    {
+        if (finished)
+        {
+            Hide(DEFAULT_TWEEN_DURATION, true);
+            return;
+        }
+
+        Claim(1);
+    }
+
+    /// <summary>A rewarded video (none with the remove-ad pack), then the doubled claim unless it was closed early.</summary>
+    public void OnClickDouble()
+    {
+        if (busy || finished)
+            return;
+        busy = true;
+        SetButtons(false);
+        AdmobMediationManager.PlayRewardOrSkip(state =>
+        {
+            busy = false;
+            if (state != ADRewardState.Cancel)
+                AdmobMediationManager.CountAdView();
+            Claim(TimesFor(state));
+        });
+    }
+
+    public override void OnClickClose() => CloseClaiming();
+
+    public override void OnClickDarkBackground()
+    {
+        if (completeShow && showing)
+            CloseClaiming();
+    }
+
+    protected override void OnBackKey()
+    {
+        if (completeShow && showing)
+            CloseClaiming();
+    }
+
+    // Leaving without choosing takes the single amount; a claim under way finishes on its own.
+    private void CloseClaiming()
+    {
+        if (busy)
+            return;
+        if (finished)
+        {
+            Hide(DEFAULT_TWEEN_DURATION, true);
+            return;
+        }
+
+        Claim(1, hideAfter: true);
+    }
+
+    private void Claim(int times, bool hideAfter = false)
+    {
+        if (busy || finished || DataManager.Instance is not { } data)
+            return;
+        busy = true;
+        SetButtons(false);
+        if (statusText is not null)
+            statusText.Text = ClaimingText;
+        data.ClaimAway(times, (paid, message) =>
+        {
+            busy = false;
+            if (paid is { } amount)
+            {
+                credited = amount;
+                finished = true;
+                Hide(DEFAULT_TWEEN_DURATION, true);
+                return;
+            }
+
+            // Already paid elsewhere: nothing left to claim. Unreachable: the stretch stays due.
+            finished = data.AwayDue is null;
+            if (statusText is not null)
+                statusText.Text = message ?? "";
+            if (hideAfter)
+            {
+                Hide(DEFAULT_TWEEN_DURATION, true);
+                return;
+            }
+
+            SetButtons(true);
+            if (finished)
+            {
+                doubleButton?.GameObject.SetActive(false);
+                if (claimButton is not null)
+                    Widgets.LabelOf(claimButton).Text = "OK";
+            }
+        });
+    }
+
+    private void SetButtons(bool on)
+    {
+        if (claimButton is not null)
+            claimButton.Interactable = on;
+        if (doubleButton is not null)
+            doubleButton.Interactable = on;
+    }
+
+    private static void SetAmount(UIText? text, long amount)
+    {
+        if (text is not null)
+            text.Text = "+" + amount.ToString("N0", CultureInfo.InvariantCulture);
+    }
+}

@@ -101,6 +101,13 @@ public sealed partial class Engine : IDisposable
 
     internal List<GameObject> PendingDestroy { get; } = [];
 
+    // Snapshots for activation walks, shared by nested walks (each uses the stretch past the ones
+    // under way). Kept here rather than in the shared array pools, whose trimming after every full
+    // collection allocates on the finalizer thread for each element type in use.
+    internal List<Behaviour> ActivationComponents { get; } = [];
+
+    internal List<Transform> ActivationChildren { get; } = [];
+
     public bool IsDisposed { get; private set; }
 
     public void MakeCurrent() => current = this;

@@ -1,4 +1,3 @@
-using System.Buffers;
 
 namespace Quillmark.Engine;
 
@@ -226,16 +225,17 @@ public sealed class GameObject
 
         ActiveInHierarchy = now;
 
-        // Snapshots (a hook may add components or children while we walk), in rented arrays so
-        // that pooled objects switching on and off every frame allocate nothing.
+        // Snapshots (a hook may add components or children while we walk), in the engine's own
+        // buffers so that pooled objects switching on and off every frame allocate nothing.
+        var snapshot = Engine.ActivationComponents;
+        var first = snapshot.Count;
         var count = components.Count;
-        var snapshot = ArrayPool<Behaviour>.Shared.Rent(count);
-        components.CopyTo(snapshot);
+        snapshot.AddRange(components);
         try
         {
             for (var i = 0; i < count; i++)
             {
-                var c = snapshot[i];
+                var c = snapshot[first + i];
                 if (now)
                 {
                     if (!ActiveInHierarchy)
@@ -258,26 +258,27 @@ public sealed class GameObject
         }
         finally
         {
-            ArrayPool<Behaviour>.Shared.Return(snapshot, clearArray: true);
+            snapshot.RemoveRange(first, snapshot.Count - first);
         }
 
+        var children = Engine.ActivationChildren;
+        var firstChild = children.Count;
         var childCount = Transform.ChildCount;
-        var children = ArrayPool<Transform>.Shared.Rent(childCount);
         for (var i = 0; i < childCount; i++)
         {
-            children[i] = Transform.GetChild(i);
+            children.Add(Transform.GetChild(i));
         }
 
         try
         {
             for (var i = 0; i < childCount; i++)
             {
-                children[i].GameObject.RefreshActiveInHierarchy();
+                children[firstChild + i].GameObject.RefreshActiveInHierarchy();
             }
         }
         finally
         {
-            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+            children.RemoveRange(firstChild, children.Count - firstChild);
         }
     }
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
@@ -114,41 +113,14 @@ public abstract class StageDungeon : IStageMode
     public void SpawnMonsterGroup(StageNormalTableMetaData row)
     {
         ArgumentNullException.ThrowIfNull(row);
-        var registry = EntityManager.Instance;
-        if (registry is null)
-        {
-            return;
-        }
-
-        var hp = StageNormal.WaveHp(row.hp, wave);
-        AimHeroAtWayPoint(registry);
-        var hero = PlayerEntity.Instance?.GetPosition() ?? Vector3.Zero;
-        for (var i = 0; i < row.wavePerMonster; i++)
-        {
-            var e = registry.SpawnEnemy(row.GetRandomEnemy(), StageNormal.AheadSpawnPosition(hero, i));
-            if (e is null)
-            {
-                continue;
-            }
-
-            e.InitEntity(0m, hp, 10);
-            e.SetFreeMove(false);
-        }
+        StageNormal.SpawnGroup(row, wave, row.wavePerMonster);
     }
 
     /// <summary>The chest after the fifth wave, 16 ahead of the hero, with the fifth wave's hit points.</summary>
     public void SpawnChestBox(StageNormalTableMetaData row)
     {
         ArgumentNullException.ThrowIfNull(row);
-        var registry = EntityManager.Instance;
-        if (registry is null)
-        {
-            return;
-        }
-
-        var hp = StageNormal.WaveHp(row.hp, wave);
-        AimHeroAtWayPoint(registry);
-        registry.SpawnChestBox(StageNormal.GetAheadWayPoint(StageNormal.SpawnAhead))?.InitEntity(0m, hp, 10);
+        StageNormal.SpawnChest(row, wave);
     }
 
     /// <summary>One second; five waves, each until nothing is left; the chest; then the daily quest and back to the normal stage.</summary>
@@ -231,11 +203,5 @@ public abstract class StageDungeon : IStageMode
         }
 
         stageLoop = director.StartCoroutine(StageLoop());
-    }
-
-    private static void AimHeroAtWayPoint(EntityManager registry)
-    {
-        var wp = registry.SpawnWayPoint(StageNormal.GetAheadWayPoint(StageNormal.WayPointAhead));
-        PlayerEntity.Instance?.SetTarget(wp);
     }
 }

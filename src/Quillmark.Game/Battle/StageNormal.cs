@@ -90,6 +90,22 @@ public class StageNormal
     public void SpawnMonsterGroup(StageNormalTableMetaData row)
     {
         ArgumentNullException.ThrowIfNull(row);
+        SpawnGroup(row, wave, BuffManager.IsOn(BuffType.Rage) ? RageGroupSize : row.wavePerMonster);
+    }
+
+    /// <summary>The chest after the fifth wave, with the wave's hit points, 16 ahead of the hero.</summary>
+    public void SpawnChestBox(StageNormalTableMetaData row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        SpawnChest(row, wave);
+    }
+
+    /// <summary>
+    /// <paramref name="count"/> of the row's monsters with wave <paramref name="wave"/>'s hit points in a
+    /// row 16 ahead, after a waypoint 8 ahead as the hero's target (the normal stage and the dungeons).
+    /// </summary>
+    internal static void SpawnGroup(StageNormalTableMetaData row, int wave, int count)
+    {
         var registry = EntityManager.Instance;
         if (registry is null)
         {
@@ -98,9 +114,8 @@ public class StageNormal
 
         var hp = WaveHp(row.hp, wave);
         AimHeroAtWayPoint(registry);
-        var n = BuffManager.IsOn(BuffType.Rage) ? RageGroupSize : row.wavePerMonster;
         var hero = PlayerEntity.Instance?.GetPosition() ?? Vector3.Zero;
-        for (var i = 0; i < n; i++)
+        for (var i = 0; i < count; i++)
         {
             var e = registry.SpawnEnemy(row.GetRandomEnemy(), AheadSpawnPosition(hero, i));
             if (e is null)
@@ -113,10 +128,9 @@ public class StageNormal
         }
     }
 
-    /// <summary>The chest after the fifth wave, with the wave's hit points, 16 ahead of the hero.</summary>
-    public void SpawnChestBox(StageNormalTableMetaData row)
+    /// <summary>The chest with wave <paramref name="wave"/>'s hit points, 16 ahead, after the hero's waypoint.</summary>
+    internal static void SpawnChest(StageNormalTableMetaData row, int wave)
     {
-        ArgumentNullException.ThrowIfNull(row);
         var registry = EntityManager.Instance;
         if (registry is null)
         {
@@ -125,8 +139,7 @@ public class StageNormal
 
         var hp = WaveHp(row.hp, wave);
         AimHeroAtWayPoint(registry);
-        var chest = registry.SpawnChestBox(GetAheadWayPoint(SpawnAhead));
-        chest?.InitEntity(0m, hp, 10);
+        registry.SpawnChestBox(GetAheadWayPoint(SpawnAhead))?.InitEntity(0m, hp, 10);
     }
 
     protected virtual void TellHud() => UIMiddle.Instance?.OnChangeStage(StageType.Normal, false, false);

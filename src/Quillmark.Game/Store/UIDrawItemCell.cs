@@ -10,7 +10,7 @@ namespace Quillmark.Store;
 /// free draws a day by video with a cooldown after each, the kind's draw level and its experience,
 /// and the "Rates" list of what a draw can give.
 /// </summary>
-public sealed partial class UIDrawItemCell : Behaviour
+public sealed partial class UIDrawItemCell : MainScreenTicked
 {
     public const float DrawCooltime = 1200f;
     public const string NotEnoughJewels = "Not enough jewls.";
@@ -36,8 +36,6 @@ public sealed partial class UIDrawItemCell : Behaviour
     public UIButton? adBtn;
     public UIButton? ratesBtn;
     public readonly List<(UIButton Button, int Count)> drawBtns = [];
-
-    private bool managed;
 
     /// <summary>Jewels for a draw of <paramref name="drawingCount"/> items; 11 and 33 come cheaper.</summary>
     public static long Price(DrawType type, int drawingCount)
@@ -277,7 +275,7 @@ public sealed partial class UIDrawItemCell : Behaviour
     }
 
     /// <summary>Per frame (through the main screen): the video cooldown, and the labels once a second.</summary>
-    public void ManagedUpdate()
+    public override void ManagedUpdate()
     {
         if (!GameObject.IsAlive)
         {
@@ -320,33 +318,11 @@ public sealed partial class UIDrawItemCell : Behaviour
 
         adBtn?.OnClick.AddListener(OnClickDrawAd);
         ratesBtn?.OnClick.AddListener(OnClickRates);
-        if (UIMain.Instance is { } main)
-        {
-            main.AddManagedUpdate(ManagedUpdate);
-            managed = true;
-        }
-
+        TickWithMainScreen();
         RefreshUI();
     }
 
     protected override void OnEnable() => RefreshUI();
-
-    // Without a main screen (the lobby, a bare test) the cell keeps its own time.
-    protected override void Update()
-    {
-        if (!managed)
-        {
-            ManagedUpdate();
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (managed)
-        {
-            UIMain.Instance?.RemoveManagedUpdate(ManagedUpdate);
-        }
-    }
 
     private static void SetText(UIText? label, string text)
     {

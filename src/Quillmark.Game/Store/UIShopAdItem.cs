@@ -6,7 +6,7 @@ using Quillmark.UI;
 namespace Quillmark.Store;
 
 /// <summary>Free jewels or hearts for a video: ten a day, ten minutes apart.</summary>
-public sealed partial class UIShopAdItem : Behaviour
+public sealed partial class UIShopAdItem : MainScreenTicked
 {
     public const string LimitReached = "You can only take free items on 10 times in a day.";
     public const string VideoFailed = "Fail to watch AD video. Try later.";
@@ -29,8 +29,6 @@ public sealed partial class UIShopAdItem : Behaviour
     public GameObject? ADIcon2;
     public GameObject? ADFreeIcon2;
     public UIButton? getBtn;
-
-    private bool managed;
 
     public string CounterPrefix => "shopFree_" + rewardType + "_";
 
@@ -98,7 +96,7 @@ public sealed partial class UIShopAdItem : Behaviour
         disBtnObj?.SetActive(freeItemTicker > 0f);
     }
 
-    public void ManagedUpdate()
+    public override void ManagedUpdate()
     {
         if (!GameObject.IsAlive)
         {
@@ -130,30 +128,9 @@ public sealed partial class UIShopAdItem : Behaviour
     protected override void Start()
     {
         getBtn?.OnClick.AddListener(OnClickGet);
-        if (UIMain.Instance is { } main)
-        {
-            main.AddManagedUpdate(ManagedUpdate);
-            managed = true;
-        }
-
+        TickWithMainScreen();
         RefreshUI();
     }
 
     protected override void OnEnable() => RefreshUI();
-
-    protected override void Update()
-    {
-        if (!managed)
-        {
-            ManagedUpdate();
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (managed)
-        {
-            UIMain.Instance?.RemoveManagedUpdate(ManagedUpdate);
-        }
-    }
 }

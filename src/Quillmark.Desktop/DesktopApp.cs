@@ -41,7 +41,19 @@ public sealed class DesktopApp
 
     public int Run()
     {
-        Directory.CreateDirectory(DataDir);
+        // The folder holds the service's database (password and token hashes) and the device id: the
+        // user's alone when it is made here, as the service would make it.
+        if (!Directory.Exists(DataDir))
+        {
+            if (OperatingSystem.IsWindows())
+            {
+                Directory.CreateDirectory(DataDir);
+            }
+            else
+            {
+                Directory.CreateDirectory(DataDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+        }
 
         // The service starts on a worker thread while the window opens, so the first frame is drawn
         // as soon as the window exists.

@@ -33,9 +33,16 @@ public sealed class HudWindowTests : IDisposable
     [Fact]
     public void AnUnknownSceneIsRefusedWithItsName()
     {
-        var (code, output) = DesktopProcess.Run(TimeSpan.FromMinutes(1), "--scene", "Nowhere", "--data-dir", Path.Combine(folder, "data"), "--frames", "1");
+        var data = Path.Combine(folder, "data");
+        var (code, output) = DesktopProcess.Run(TimeSpan.FromMinutes(1), "--scene", "Nowhere", "--data-dir", data, "--frames", "1");
         Assert.NotEqual(0, code);
         Assert.Contains("Nowhere", output, StringComparison.Ordinal);
+
+        // The data folder the program made on the way holds the service's database: the user's alone.
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(data));
+        }
     }
 
     private Image Render(int width, int height)

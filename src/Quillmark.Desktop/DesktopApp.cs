@@ -55,35 +55,29 @@ public sealed class DesktopApp
             }
         }
 
-        // The service starts on a worker thread while the window opens, so the first frame is drawn
-        // as soon as the window exists.
-        // The sound and icons the intro needs are made on workers meanwhile, so it finds them ready.
-        // (The service on a worker from its first line: opening and migrating the database runs synchronously.)
+        return RunGame();
+    }
+
+    // The service, the intro's sound and icons start on workers just before the window opens: opening
+    // the window is the longest wait of the first frame, and the main thread's own start-up before it
+    // (preferences, engine) runs faster without them competing.
+    // (The service on a worker from its first line: opening and migrating the database runs synchronously.)
+    private Task<BackendHost>? StartWorkers()
+    {
         GameScenes.WarmUpIntroContent();
-        var database = Path.Combine(DataDir, ServiceDatabase);
-        var service = Options.Server is null
-            ? Task.Run(() => BackendHost.StartAsync(new BackendOptions
-            {
-                DatabasePath = database,
-                Urls = "http://127.0.0.1:0",
-            }))
-            : null;
-        if (service is not null)
+        if (Options.Server is not null)
         {
-            _ = WarmUpService(service);
+            return null;
         }
 
-        try
+        var database = Path.Combine(DataDir, ServiceDatabase);
+        var service = Task.Run(() => BackendHost.StartAsync(new BackendOptions
         {
-            return RunGame(service);
-        }
-        finally
-        {
-            if (service is not null && service.Status == TaskStatus.RanToCompletion)
-            {
-                service.GetAwaiter().GetResult().DisposeAsync().AsTask().GetAwaiter().GetResult();
-            }
-        }
+            DatabasePath = database,
+            Urls = "http://127.0.0.1:0",
+        }));
+        _ = WarmUpService(service);
+        return service;
     }
 
     // A fresh service compiles its request pipeline on the first request; let that be one the boot does not wait for.
@@ -113,7 +107,7 @@ public sealed class DesktopApp
         Quillmark.Content.HudPreviewScenes.Register(engine);
     }
 
-    private int RunGame(Task<BackendHost>? service)
+    private int RunGame()
     {
         using var engine = new Engine.Engine(new FilePreferenceStore(Path.Combine(DataDir, "preferences.json")));
         engine.MakeCurrent();
@@ -141,6 +135,24 @@ public sealed class DesktopApp
         (int, int)? position = prefs.HasKey(WindowXKey)
             ? (prefs.GetInt(WindowXKey, 0), prefs.GetInt(WindowYKey, 0))
             : null;
+        var service = StartWorkers();
+        try
+        {
+            return RunWindow(engine, width, height, position, service);
+        }
+        finally
+        {
+            if (service is not null && service.Status == TaskStatus.RanToCompletion)
+            {
+                service.GetAwaiter().GetResult().DisposeAsync().AsTask().GetAwaiter().GetResult();
+            }
+        }
+    }
+
+    private int RunWindow(Engine.Engine engine, int width, int height, (int, int)? position, Task<BackendHost>? service)
+    {
+        var settings = Quillmark.Online.GameBackend.Instance.Settings;
+        var prefs = engine.Preferences;
         using var host = new RaylibHost(engine, new RaylibHostOptions { Width = width, Height = height, Position = position });
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -191,15 +203,24 @@ public sealed class DesktopApp
             // The intro's backdrop and status line, drawn before anything slow runs.
             GameScenes.IntroScreen();
             host.Frame();
+            if (marks)
+            {
+                Console.WriteLine("boot-mark first-frame");
+            }
 
             // The lobby's art after the first frame, which it would otherwise compete with.
             GameScenes.WarmUpLobbyContent();
             Register(engine);
         }
-
-        if (marks)
+        else if (marks)
         {
-            Console.WriteLine("boot-mark first-frame");
+            host.FrameDrawn += h =>
+            {
+                if (h.FrameCount == 0)
+                {
+                    Console.WriteLine("boot-mark first-frame");
+                }
+            };
         }
 
         settings.baseAddress = Options.Server ?? service!.GetAwaiter().GetResult().BaseAddress;

@@ -8,6 +8,9 @@ namespace Quillmark.Engine.Raylib;
 /// </summary>
 public sealed unsafe class RaylibHost : IDisposable
 {
+    // A woken frame follows the last one after at least this long (a 250 Hz ceiling).
+    private const double ShortestWokenFrameSeconds = 0.004;
+
     private readonly FontCache fonts = new();
     private readonly TextureCache textures = new();
     private readonly DrawListRenderer renderer;
@@ -209,7 +212,8 @@ public sealed unsafe class RaylibHost : IDisposable
     }
 
     // Sleeps in short steps until the frame's time is up, polling the events each time so a click
-    // or key tap that comes and goes inside the wait is still seen.
+    // or key tap that comes and goes inside the wait is still seen. A wake ends the wait early, though
+    // never sooner than the shortest frame, so a stream of wakes cannot spin the loop.
     private void WaitForNextFrame(int framesPerSecond)
     {
         if (framesPerSecond <= 0)
@@ -220,8 +224,9 @@ public sealed unsafe class RaylibHost : IDisposable
         var frameSeconds = 1.0 / framesPerSecond;
         while (true)
         {
-            var left = frameSeconds - clock.Elapsed.TotalSeconds;
-            if (left <= 0)
+            var elapsed = clock.Elapsed.TotalSeconds;
+            var left = frameSeconds - elapsed;
+            if (left <= 0 || (Engine.WakeRequested && elapsed >= ShortestWokenFrameSeconds))
             {
                 return;
             }

@@ -129,30 +129,21 @@ internal sealed unsafe class TextureCache : IDisposable
     private static RlTexture Upload(Texture texture)
     {
         var pixels = BleedEdges(texture.Image);
+        int w = texture.Width, h = texture.Height;
+        var levels = 1;
+        if (texture.Smooth)
+        {
+            pixels = MipChain.Build(pixels, w, h, out levels);
+        }
+
         RlTexture gpu;
         fixed (byte* p = pixels)
         {
-            var img = new RlImage
-            {
-                Data = p,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
-            };
-            gpu = RL.LoadTextureFromImage(img);
+            var format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8;
+            gpu = new RlTexture { Id = Rlgl.LoadTexture(p, w, h, format, levels), Width = w, Height = h, Mipmaps = levels, Format = format };
         }
 
-        if (texture.Smooth)
-        {
-            RL.GenTextureMipmaps(&gpu);
-            RL.SetTextureFilter(gpu, Raylib_cs.TextureFilter.Trilinear);
-        }
-        else
-        {
-            RL.SetTextureFilter(gpu, Raylib_cs.TextureFilter.Point);
-        }
-
+        RL.SetTextureFilter(gpu, texture.Smooth ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Point);
         RL.SetTextureWrap(gpu, Raylib_cs.TextureWrap.Clamp);
         return gpu;
     }

@@ -130,4 +130,24 @@ public sealed class FrameTests
     {
         protected override void Update() => throw new InvalidOperationException("boom");
     }
+
+    [Fact]
+    public void AWakeFromAnyThreadLastsUntilTheNextFrameBegins()
+    {
+        using var engine = new Engine();
+        Assert.False(engine.WakeRequested);
+
+        var worker = new Thread(engine.Wake);
+        worker.Start();
+        worker.Join();
+        Assert.True(engine.WakeRequested);
+
+        engine.Step(1f / 60f);
+        Assert.False(engine.WakeRequested);
+
+        // A wake asked for during a frame is for the frame after it.
+        engine.AddSystem(EnginePhase.Draw, engine.Wake);
+        engine.Step(1f / 60f);
+        Assert.True(engine.WakeRequested);
+    }
 }

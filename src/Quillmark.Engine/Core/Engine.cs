@@ -34,6 +34,7 @@ public sealed partial class Engine : IDisposable
 
     private readonly List<Action>[] systems = [[], [], [], []];
     private object?[] states = new object?[16];
+    private volatile bool wakeRequested;
 
     public Engine(IPreferenceStore? preferences = null)
     {
@@ -110,6 +111,16 @@ public sealed partial class Engine : IDisposable
 
     public bool IsDisposed { get; private set; }
 
+    /// <summary>Set by <see cref="Wake"/> since the current frame began; the window host then runs the next frame without waiting for its tick.</summary>
+    public bool WakeRequested => wakeRequested;
+
+    /// <summary>
+    /// Asks for the next frame now rather than at the host's next tick, from any thread: work the main
+    /// thread waits for (a service answer) is ready, and a chain of such steps should not wait a whole
+    /// frame for each link.
+    /// </summary>
+    public void Wake() => wakeRequested = true;
+
     public void MakeCurrent() => current = this;
 
     public void SeedRandom(int seed) => Random = new Random(seed);
@@ -144,6 +155,7 @@ public sealed partial class Engine : IDisposable
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
         current = this;
+        wakeRequested = false; // this frame serves whatever asked for it
         Time.BeginFrame(dt);
 
         while (Time.TryBeginFixedStep())

@@ -74,13 +74,29 @@ public static class GameScenes
     public static void IntroScreen() => Online.UIIntro.BuildScreen();
 
     /// <summary>
-    /// Starts drawing the game's art and synthesising its sounds on worker threads, so the first scenes
-    /// find them ready instead of making them on the frame that needs them.
+    /// Starts drawing the game's art, synthesising its sounds and building the readers of the boot's
+    /// downloads on worker threads, so the intro and the boot find them ready instead of making them on
+    /// the frame that needs them.
     /// </summary>
     public static void WarmUpIntroContent()
     {
         _ = Task.Run(static () => _ = SoundContent.Clips);
         _ = Task.Run(static () => _ = IconAtlases.Common);
+        _ = Task.Run(static () =>
+        {
+            _ = Data.SpecChartReader.WarmUp();
+            _ = Data.PlayerDataJson.WarmUp();
+        });
+        _ = Task.Run(RehearseIntroScreen);
+    }
+
+    // The intro screen built and stepped once in an engine of the worker's own, which compiles the
+    // screen, layout and draw code the first frame runs, while the window is still opening.
+    private static void RehearseIntroScreen()
+    {
+        using var rehearsal = new Quillmark.Engine.Engine();
+        IntroScreen();
+        rehearsal.Step(1f / 60f);
     }
 
     /// <summary>As <see cref="WarmUpIntroContent"/> for what the lobby and the battle need next.</summary>

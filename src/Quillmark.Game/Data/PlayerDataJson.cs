@@ -15,6 +15,19 @@ public static class PlayerDataJson
 
     public static T? Read<T>(string json) => JsonSerializer.Deserialize<T>(json, Options);
 
+    /// <summary>
+    /// Reads and writes an empty record of every type the boot downloads, on the calling thread: a worker
+    /// can then take that one-time cost off the boot's steps.
+    /// </summary>
+    /// <returns>The records that could not be written and read back.</returns>
+    public static List<Type> WarmUp()
+    {
+        var refused = new List<Type>();
+        foreach (var record in Records.BootOrder)
+            ReaderWarmUp.RoundTrip(Options, record.RecordType, refused);
+        return refused;
+    }
+
     private static JsonSerializerOptions Create()
     {
         var options = new JsonSerializerOptions

@@ -23,6 +23,24 @@ public static class SpecChartReader
     /// <summary>Reads every row of a JSON tree; throws <see cref="JsonException"/> when a row does not read.</summary>
     public static List<T> ReadRows<T>(JsonArray rows) => ReadRows<T>(ChartRows.FromTree(rows));
 
+    /// <summary>
+    /// Builds the reader of every table the balance manager holds and reads one row with it, on the
+    /// calling thread: a worker can then take that cost off the boot's first read of each chart.
+    /// </summary>
+    /// <returns>The tables whose reader could not be run.</returns>
+    public static List<Type> WarmUp()
+    {
+        _ = ChartRows.FromCells("{\"rows\":[]}"u8);
+        var refused = new List<Type>();
+        foreach (var field in typeof(SpecDataManager).GetFields())
+        {
+            if (field.FieldType.IsGenericType && field.FieldType.GetGenericTypeDefinition() == typeof(List<>))
+                ReaderWarmUp.RoundTrip(Options, field.FieldType, refused);
+        }
+
+        return refused;
+    }
+
     private static JsonSerializerOptions CreateOptions()
     {
         var options = new JsonSerializerOptions
@@ -33,6 +51,9 @@ public static class SpecChartReader
         };
         options.Converters.Add(new JsonStringEnumConverter());
         options.Converters.Add(new LenientStringConverter());
+
+        // Read-only with its resolver from the start, so a worker can build a table's reader ahead of the boot.
+        options.MakeReadOnly(populateMissingResolver: true);
         return options;
     }
 }

@@ -95,7 +95,14 @@ public sealed partial class BackendClient : IBackend
     internal void Complete(Action<BackendResult>? callback, BackendResult result)
     {
         if (callback is not null)
-            completions.Enqueue(() => callback(result));
+            Deliver(() => callback(result), Quillmark.Engine.Engine.CurrentOrNull);
+    }
+
+    // The engine that polls is woken, so the answer is handled at once rather than a frame later.
+    private void Deliver(Action complete, Quillmark.Engine.Engine? poller)
+    {
+        completions.Enqueue(complete);
+        poller?.Wake();
     }
 
     /// <summary>
@@ -116,7 +123,7 @@ public sealed partial class BackendClient : IBackend
         {
             var refused = BackendResult.Failure(BackendErrors.NoStatus, BackendErrors.NotInitialized, "The backend client is not initialised.");
             var shapedRefusal = shape is null ? refused : shape(refused);
-            completions.Enqueue(() => Finish(shapedRefusal, onMain, callback));
+            Deliver(() => Finish(shapedRefusal, onMain, callback), Quillmark.Engine.Engine.CurrentOrNull);
             return;
         }
 
@@ -128,12 +135,13 @@ public sealed partial class BackendClient : IBackend
 
         Sending?.Invoke(method.Method, path);
         var client = http;
+        var poller = Quillmark.Engine.Engine.CurrentOrNull;
         _ = Task.Run(async () =>
         {
             var result = await ExchangeAsync(client, request, read ?? BackendResult.FromHttp).ConfigureAwait(false);
             if (shape is not null)
                 result = shape(result);
-            completions.Enqueue(() => Finish(result, onMain, callback));
+            Deliver(() => Finish(result, onMain, callback), poller);
         });
     }
 

@@ -190,3 +190,15 @@ public sealed class SpecDataManagerTests : IDisposable
              "StageAdventureTable", "Weapons", "Accessories", "DrawingTable", "PartyTable", "AwayTable"],
             Tables.dataSetMethods.Keys);
 }
+
+/// <summary>The boot's readers built ahead of it on a worker.</summary>
+public sealed class ReaderWarmUpTests
+{
+    [Fact]
+    public void EveryTableAndEveryBootRecordIsReadOnceAheadOfTheBoot()
+    {
+        // A refusal here means the worker compiled nothing and the boot pays for it on the main thread.
+        Assert.Empty(SpecChartReader.WarmUp());
+        Assert.Empty(PlayerDataJson.WarmUp());
+    }
+}

@@ -10,16 +10,22 @@ namespace Quillmark.Game.Tests.Online;
 public sealed class BackendClientTests(LoopbackService service) : IClassFixture<LoopbackService>
 {
     [Fact]
-    public void AnswersArriveOnlyThroughThePollOnTheMainThread()
+    public void AnswersArriveOnlyThroughThePollOnTheMainThreadAndWakeItsEngine()
     {
         using var world = new OnlineWorld(service.BaseAddress);
         int thread = Environment.CurrentManagedThreadId;
         BackendResult? result = null;
         int calledOn = 0;
+        world.host.Step();
         world.backend.GetServerTime(r => (result, calledOn) = (r, Environment.CurrentManagedThreadId));
 
-        Thread.Sleep(200); // the answer is in by now, but nothing delivers it between frames
+        // The answer comes in, but nothing delivers it between frames; it wakes the engine instead,
+        // so a window host runs the next frame without waiting for its tick.
+        var client = (BackendClient)world.backend;
+        Assert.True(SpinWait.SpinUntil(() => client.PendingCount > 0, TimeSpan.FromSeconds(10)), "no answer came in");
+        Thread.Sleep(50);
         Assert.Null(result);
+        Assert.True(world.engine.WakeRequested);
         world.StepUntil(() => result is not null);
         Assert.Equal(thread, calledOn);
         Assert.Equal("200", result!.StatusCode);

@@ -14,7 +14,7 @@ namespace Quillmark.Bench;
 /// </summary>
 internal static class BootBench
 {
-    private const int Runs = 3;
+    private const int Runs = 5;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
 
     public static int Run()

@@ -17,7 +17,7 @@ public sealed partial class UIIntro : Behaviour
 {
     public const string LobbyScene = "Lobby";
 
-    /// <summary>The pause after "Connect to server..." before the login starts.</summary>
+    /// <summary>How long "Connect to server..." shows before the login's answer is taken (its request goes out as the pause begins).</summary>
     public const float ConnectPauseSeconds = 0.5f;
 
     /// <summary>The status line.</summary>
@@ -61,34 +61,47 @@ public sealed partial class UIIntro : Behaviour
         }
 
         SetStatus("Connect to server...");
+
+        // The login goes out with the pause and its answer is taken once the pause is over: the pause
+        // is there for the player to read the line, the service need not sit through it.
+        BackendResult? login = null;
+        var paused = false;
+        GameBackend.Instance.GuestLogin(GameBackend.Instance.Settings.deviceId, answer =>
+        {
+            login = answer;
+            if (paused)
+                OnLogin(answer);
+        });
         Run.After(ConnectPauseSeconds, () =>
         {
             if (!GameObject.IsAlive)
                 return;
             SetStatus("Login to server...");
-            Login();
+            paused = true;
+            if (login is not null)
+                OnLogin(login);
         });
     }
 
-    private void Login()
+    private void OnLogin(BackendResult login)
     {
-        var backend = GameBackend.Instance;
-        var device = backend.Settings.deviceId;
-        backend.GuestLogin(device, login =>
+        if (Gone)
+            return;
+        if (login.IsSuccess)
         {
-            if (login.IsSuccess)
-            {
-                ReadUserInfo();
-                return;
-            }
+            ReadUserInfo();
+            return;
+        }
 
-            backend.GuestSignUp(device, signUp =>
-            {
-                if (signUp.IsSuccess)
-                    ReadUserInfo();
-                else
-                    Fail("Login failed. Please try again in a few minutes.", quit: true);
-            });
+        var backend = GameBackend.Instance;
+        backend.GuestSignUp(backend.Settings.deviceId, signUp =>
+        {
+            if (Gone)
+                return;
+            if (signUp.IsSuccess)
+                ReadUserInfo();
+            else
+                Fail("Login failed. Please try again in a few minutes.", quit: true);
         });
     }
 

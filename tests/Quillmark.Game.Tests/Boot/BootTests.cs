@@ -64,6 +64,26 @@ public sealed class BootTests(LoopbackService service) : IClassFixture<LoopbackS
     }
 
     [Fact]
+    public void TheLoginGoesOutWithTheConnectPauseAndItsAnswerIsTakenOnlyAfterIt()
+    {
+        using var boot = new BootDevice(folder, service.BaseAddress, device);
+        var sent = new List<(string Request, string Status)>();
+        GameBackend.Instance.Sending += (method, path) => sent.Add((method + " " + path, boot.Find<UIIntro>()?.Status ?? ""));
+        var firstShown = new Dictionary<string, float>();
+        boot.StepUntil(() =>
+        {
+            if (boot.Find<UIIntro>() is { Status: var status })
+                firstShown.TryAdd(status, boot.engine.Time.FrameTime);
+            return boot.NicknamePopup() is not null;
+        }, "the nickname popup");
+
+        // A new device: the login is refused and the sign-up follows, but only once the pause is over.
+        Assert.Contains(("POST " + Routes.GuestLogin, "Connect to server..."), sent);
+        Assert.Contains(("POST " + Routes.GuestSignup, "Login to server..."), sent);
+        Assert.InRange(firstShown["Login to server..."] - firstShown["Connect to server..."], UIIntro.ConnectPauseSeconds - 0.001f, UIIntro.ConnectPauseSeconds + (2 * BootDevice.Frame));
+    }
+
+    [Fact]
     public void ALaunchOnADamagedSaveSaysWhatItRestoredBeforeTheLobby()
     {
         var nickname = "Hero" + Random.Shared.Next(100000, 999999);

@@ -58,9 +58,9 @@ public sealed class DesktopApp
         return RunGame();
     }
 
-    // The service, the intro's sound and icons start on workers just before the window opens: opening
-    // the window is the longest wait of the first frame, and the main thread's own start-up before it
-    // (preferences, engine) runs faster without them competing.
+    // The service and the intro's warm-ups (sounds, icons, readers, a rehearsal of its screen) start on
+    // workers just before the window opens: opening the window is the longest wait of the first frame,
+    // and the main thread's own start-up before it (preferences, engine) runs faster without them.
     // (The service on a worker from its first line: opening and migrating the database runs synchronously.)
     private Task<BackendHost>? StartWorkers()
     {

@@ -16,7 +16,7 @@ public static class PlayerDataJson
     public static T? Read<T>(string json) => JsonSerializer.Deserialize<T>(json, Options);
 
     /// <summary>
-    /// Reads and writes an empty record of every type the boot downloads, on the calling thread: a worker
+    /// Writes and reads back a new record of every type the boot downloads, on the calling thread: a worker
     /// can then take that one-time cost off the boot's steps.
     /// </summary>
     /// <returns>The records that could not be written and read back.</returns>

@@ -17,6 +17,8 @@ public sealed unsafe class RaylibHost : IDisposable
     private readonly RaylibInput input = new();
     private readonly Stopwatch clock = new();
     private bool hadFocus;
+    private bool closeAsked;
+    private bool vsyncOn;
     private bool disposed;
 
     public RaylibHost(Engine engine, RaylibHostOptions? options = null)
@@ -45,6 +47,10 @@ public sealed unsafe class RaylibHost : IDisposable
             flags |= Raylib_cs.ConfigFlags.VSyncHint;
         }
 
+        // An idle game keeps playing while minimised: without this the window library blocks in its
+        // event poll until the window is restored.
+        flags |= Raylib_cs.ConfigFlags.AlwaysRunWindow;
+
         RL.SetConfigFlags(flags);
         RL.InitWindow(Math.Max(Options.Width, RaylibHostOptions.MinimumWidth), Math.Max(Options.Height, RaylibHostOptions.MinimumHeight), Options.Title);
         if (!RL.IsWindowReady())
@@ -67,6 +73,8 @@ public sealed unsafe class RaylibHost : IDisposable
         engine.TextMeasurer = TextMeasurer;
         RaylibInput.AttachClipboard(engine.Input);
         engine.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        engine.Screen.RefreshRate = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+        engine.Screen.VSync = vsyncOn = Options.VSync;
 
         if (Options.Audio)
         {
@@ -133,7 +141,8 @@ public sealed unsafe class RaylibHost : IDisposable
     /// <summary>Called after each frame is drawn (before it is shown); a screenshot taken here holds that frame.</summary>
     public event Action<RaylibHost>? FrameDrawn;
 
-    public bool ShouldClose => StopRequested || RL.WindowShouldClose();
+    /// <summary>The window was asked to close (its close button, Alt-F4, the window manager), or <see cref="StopRequested"/> is set.</summary>
+    public bool ShouldClose => StopRequested || closeAsked;
 
     /// <summary>Runs frames until the window is closed or <see cref="StopRequested"/> is set.</summary>
     public void Run()
@@ -171,11 +180,12 @@ public sealed unsafe class RaylibHost : IDisposable
 
         if (hidden)
         {
-            RL.PollInputEvents();
-            input.Sample(Engine.Input, !ScriptedPointer);
+            PollEvents();
             WaitForNextFrame(Options.HiddenStepRate);
             return;
         }
+
+        ApplyVSync();
 
         RL.BeginDrawing();
         RL.ClearBackground(DrawListRenderer.ToRaylib(Engine.DrawList.Background));
@@ -184,6 +194,7 @@ public sealed unsafe class RaylibHost : IDisposable
         LastSubmitMilliseconds = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
         FrameDrawn?.Invoke(this);
         RL.EndDrawing(); // shows the frame and polls the window's events
+        NoteCloseRequest();
         input.Sample(Engine.Input, !ScriptedPointer);
         textures.EndFrame();
         FrameCount++;
@@ -226,18 +237,53 @@ public sealed unsafe class RaylibHost : IDisposable
         {
             var elapsed = clock.Elapsed.TotalSeconds;
             var left = frameSeconds - elapsed;
-            if (left <= 0 || (Engine.WakeRequested && elapsed >= ShortestWokenFrameSeconds))
+            if (left <= 0 || closeAsked || (Engine.WakeRequested && elapsed >= ShortestWokenFrameSeconds))
             {
                 return;
             }
 
             // The window host is the one place that paces frames by waiting.
             RL.WaitTime(left > 0.0015 ? 0.001 : 0.0);
-
-            RL.PollInputEvents();
-            input.Sample(Engine.Input, !ScriptedPointer);
+            PollEvents();
         }
     }
+
+    private void PollEvents()
+    {
+        RL.PollInputEvents();
+        NoteCloseRequest();
+        input.Sample(Engine.Input, !ScriptedPointer);
+    }
+
+    // The window library answers a close request only until its next poll of the events, which
+    // clears it; the frame loop polls many times a frame, so the request is kept here.
+    private void NoteCloseRequest() => closeAsked |= RL.WindowShouldClose();
+
+    // The game's vsync setting, applied to the window when it changes.
+    private void ApplyVSync()
+    {
+        var wanted = Engine.Screen.VSync;
+        if (wanted == vsyncOn)
+        {
+            return;
+        }
+
+        vsyncOn = wanted;
+        if (wanted)
+        {
+            RL.SetWindowState(Raylib_cs.ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            RL.ClearWindowState(Raylib_cs.ConfigFlags.VSyncHint);
+        }
+    }
+
+    /// <summary>Minimises the window through the window library (tests and benches use this to leave the game running iconified).</summary>
+    public static void Minimise() => RL.MinimizeWindow();
+
+    /// <summary>Brings a minimised window back.</summary>
+    public static void Restore() => RL.RestoreWindow();
 
     private static bool IsOnAMonitor(int x, int y)
     {

@@ -138,6 +138,9 @@ public sealed unsafe class RaylibHost : IDisposable
     /// <summary>Set to leave <see cref="Run"/> after the current frame.</summary>
     public bool StopRequested { get; set; }
 
+    /// <summary>Called after every step of the game, drawn or not (a minimised window steps without drawing).</summary>
+    public event Action<RaylibHost>? Stepped;
+
     /// <summary>Called after each frame is drawn (before it is shown); a screenshot taken here holds that frame.</summary>
     public event Action<RaylibHost>? FrameDrawn;
 
@@ -177,6 +180,7 @@ public sealed unsafe class RaylibHost : IDisposable
         var t1 = Stopwatch.GetTimestamp();
         Audio?.Update();
         LastStepMilliseconds = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        Stepped?.Invoke(this);
 
         if (hidden)
         {

@@ -67,7 +67,7 @@ internal static class BootBench
         return 0;
     }
 
-    private static string DesktopProgram()
+    internal static string DesktopProgram()
     {
         var root = RepositoryRoot();
         var dll = Path.Combine(root, "src", "Quillmark.Desktop", "bin", "Release", "net10.0", "Quillmark.Desktop.dll");
@@ -95,7 +95,7 @@ internal static class BootBench
     }
 
     // A guest with a nickname on the data folder's own service database, as after a first launch.
-    private static async Task PrepareAccount(string data)
+    internal static async Task PrepareAccount(string data)
     {
         var device = Guid.NewGuid().ToString("N");
         await File.WriteAllTextAsync(Path.Combine(data, "device-id"), device);

@@ -21,6 +21,8 @@ public static class Program
         ["boot"] = static _ => BootBench.Run(),
         ["bare-window"] = static _ => BootBench.RunBareWindow(),
         ["glyphs"] = GlyphBench.Run,
+        ["idle"] = IdleBench.Run,
+        ["idle-bare"] = static _ => IdleBench.RunBare(),
     };
 
     public static int Main(string[] args)

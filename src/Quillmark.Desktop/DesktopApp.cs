@@ -154,6 +154,7 @@ public sealed class DesktopApp
         var settings = Quillmark.Online.GameBackend.Instance.Settings;
         var prefs = engine.Preferences;
         using var host = new RaylibHost(engine, new RaylibHostOptions { Width = width, Height = height, Position = position });
+        Quillmark.Data.FrameRate.Apply(); // the display's refresh rate is known once the window is open
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             e.Cancel = true;
@@ -181,6 +182,11 @@ public sealed class DesktopApp
 
                 h.StopRequested = true;
             };
+        }
+
+        if (FrameStats.Wanted)
+        {
+            new FrameStats().Attach(host);
         }
 
         var marks = Environment.GetEnvironmentVariable(BootMarksVariable) is { Length: > 0 };

@@ -116,6 +116,12 @@ public sealed unsafe class RaylibHost : IDisposable
     /// <summary>Milliseconds the last frame spent handing the draw list to the graphics driver.</summary>
     public double LastSubmitMilliseconds { get; private set; }
 
+    /// <summary>Milliseconds the last drawn frame spent being shown (the buffer swap, which also finishes a software driver's drawing).</summary>
+    public double LastPresentMilliseconds { get; private set; }
+
+    /// <summary>Whether the last frame was drawn (a minimised window steps without drawing).</summary>
+    public bool LastFrameDrawn { get; private set; }
+
     /// <summary>The pointer is driven through <see cref="Engine.Input"/> by a script (window tests), not by the mouse.</summary>
     public bool ScriptedPointer { get; set; }
 
@@ -138,7 +144,7 @@ public sealed unsafe class RaylibHost : IDisposable
     /// <summary>Set to leave <see cref="Run"/> after the current frame.</summary>
     public bool StopRequested { get; set; }
 
-    /// <summary>Called after every step of the game, drawn or not (a minimised window steps without drawing).</summary>
+    /// <summary>Called at the end of every frame, drawn or not (a minimised window steps without drawing), before the wait for the next.</summary>
     public event Action<RaylibHost>? Stepped;
 
     /// <summary>Called after each frame is drawn (before it is shown); a screenshot taken here holds that frame.</summary>
@@ -180,11 +186,12 @@ public sealed unsafe class RaylibHost : IDisposable
         var t1 = Stopwatch.GetTimestamp();
         Audio?.Update();
         LastStepMilliseconds = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
-        Stepped?.Invoke(this);
 
+        LastFrameDrawn = !hidden;
         if (hidden)
         {
             PollEvents();
+            Stepped?.Invoke(this);
             WaitForNextFrame(Options.HiddenStepRate);
             return;
         }
@@ -197,11 +204,14 @@ public sealed unsafe class RaylibHost : IDisposable
         Rlgl.DrawRenderBatchActive();
         LastSubmitMilliseconds = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
         FrameDrawn?.Invoke(this);
+        var t2 = Stopwatch.GetTimestamp();
         RL.EndDrawing(); // shows the frame and polls the window's events
+        LastPresentMilliseconds = Stopwatch.GetElapsedTime(t2).TotalMilliseconds;
         NoteCloseRequest();
         input.Sample(Engine.Input, !ScriptedPointer);
         textures.EndFrame();
         FrameCount++;
+        Stepped?.Invoke(this);
 
         if (input.FullscreenAsked)
         {
@@ -215,7 +225,7 @@ public sealed unsafe class RaylibHost : IDisposable
     // The game's rate, or the lower background rate once the window has had the focus and lost it.
     private int FrameRate()
     {
-        var fps = Engine.Time.TargetFrameRate;
+        var fps = Engine.Time.PacedFrameRate;
         var focused = RL.IsWindowFocused();
         hadFocus |= focused;
         if (!focused && hadFocus && Options.UnfocusedFrameRate > 0 && (fps <= 0 || fps > Options.UnfocusedFrameRate))

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Quillmark.Engine.Raylib;
+using Quillmark.Tests.Shared;
 
 namespace Quillmark.Desktop.Tests;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmark.Data;
 using Quillmark.Engine;
 using static Quillmark.UI.Widgets;
 
@@ -6,10 +7,10 @@ namespace Quillmark.UI;
 
 public sealed partial class SettingPop
 {
-    /// <summary>The settings popup's widgets: two volume sliders and two switches, each with its OFF mark.</summary>
+    /// <summary>The settings popup's widgets: two volume sliders and two switches, each with its OFF mark; the frame rate's choices and the vsync switch.</summary>
     public static GameObject Build()
     {
-        var (canvas, body) = HudPopupFrame("SettingPop", 90, 520, 900, 880, out var dim);
+        var (canvas, body) = HudPopupFrame("SettingPop", 90, 380, 900, 1160, out var dim);
         var pop = canvas.GameObject.AddComponent<SettingPop>();
         pop.popBody = body.GameObject.AddComponent<CanvasGroup>();
         pop.darkBackground = dim;
@@ -19,7 +20,18 @@ public sealed partial class SettingPop
         pop.SFXSlider = SliderRow(r, "Effects", 290, out pop.sfxOffIcon);
         pop.SafeMode = ToggleRow(r, "Power saving", 430, out pop.safeOffIcon);
         pop.ShakeMode = ToggleRow(r, "Camera shake", 570, out pop.shakeOffIcon);
-        pop.closeBtn = Button(r, "Close", 260, 730, 380, 110, "Close", Theme.Button, 44);
+        Text(r, "Frame rateLabel", 50, 710, 250, 100, "Frame rate", 42, UIAlign.Left);
+        pop.frameRateBtns = new UIButton[FrameRate.Choices.Length];
+        for (var i = 0; i < FrameRate.Choices.Length; i++)
+        {
+            var choice = FrameRate.Choices[i];
+            var button = Button(r, "FrameRate" + choice, 300 + (i * 190), 720, 175, 80, FrameRate.Label(choice), Theme.Button, 34);
+            button.OnClick.AddListener(() => pop.OnClickFrameRate(choice));
+            pop.frameRateBtns[i] = button;
+        }
+
+        pop.VSyncMode = ToggleRow(r, "Vsync", 850, out pop.vsyncOffIcon);
+        pop.closeBtn = Button(r, "Close", 260, 1010, 380, 110, "Close", Theme.Button, 44);
         return canvas.GameObject;
     }
 

@@ -4,7 +4,7 @@ using Quillmark.Engine;
 
 namespace Quillmark.UI;
 
-/// <summary>The main screen's settings: music and effect volume, power saving and camera shake, each applied and stored at once.</summary>
+/// <summary>The main screen's settings: music and effect volume, power saving, camera shake, frame rate and vsync, each applied and stored at once.</summary>
 public sealed partial class SettingPop : HudPopup
 {
     public const string TemplatePath = "Prefabs/UI/Popups/SettingPop";
@@ -17,6 +17,9 @@ public sealed partial class SettingPop : HudPopup
     public GameObject? sfxOffIcon;
     public GameObject? safeOffIcon;
     public GameObject? shakeOffIcon;
+    public UIButton[] frameRateBtns = [];
+    public UIToggle? VSyncMode;
+    public GameObject? vsyncOffIcon;
 
     private bool wired;
 
@@ -45,6 +48,35 @@ public sealed partial class SettingPop : HudPopup
         bgmOffIcon?.SetActive(bgm <= 0f);
         safeOffIcon?.SetActive(!safe);
         shakeOffIcon?.SetActive(!shake);
+        VSyncMode?.SetIsOnWithoutNotify(FrameRate.VSync);
+        vsyncOffIcon?.SetActive(!FrameRate.VSync);
+        DrawFrameRate();
+    }
+
+    public void OnClickFrameRate(int choice)
+    {
+        SoundManager.Instance?.PlaySFX(SoundFX.sfx_click);
+        FrameRate.SetChoice(choice);
+        DrawFrameRate();
+    }
+
+    public void OnChangeVSync(bool on)
+    {
+        FrameRate.SetVSync(on);
+        vsyncOffIcon?.SetActive(!on);
+    }
+
+    // The stored choice in the accent colour, the others plain.
+    private void DrawFrameRate()
+    {
+        var chosen = FrameRate.Choice;
+        for (var i = 0; i < frameRateBtns.Length; i++)
+        {
+            if (frameRateBtns[i].GameObject.GetComponent<UIImage>() is { } face)
+            {
+                face.Color = FrameRate.Choices[i] == chosen ? Theme.ButtonGood : Theme.Button;
+            }
+        }
     }
 
     public void OnChangeSFX(float v)
@@ -90,5 +122,6 @@ public sealed partial class SettingPop : HudPopup
         BGMSlider?.OnValueChanged.AddListener(OnChangeBGM);
         SafeMode?.OnValueChanged.AddListener(OnChangeSafeMode);
         ShakeMode?.OnValueChanged.AddListener(OnChangeShake);
+        VSyncMode?.OnValueChanged.AddListener(OnChangeVSync);
     }
 }

@@ -20,6 +20,9 @@ public sealed partial class UIPopupSetting : UEPopup
     public UIButton? btnJoyStick_M;
     public UIButton? btnJoyStick_L;
     public UIText? nickName;
+    public UIButton[] frameRateBtns = [];
+    public UIButton? btnVSync_On;
+    public UIButton? btnVSync_Off;
 
     public static UIPopupSetting ShowPopup()
     {
@@ -54,6 +57,18 @@ public sealed partial class UIPopupSetting : UEPopup
         Redraw();
     }
 
+    public void OnClickFrameRate(int choice)
+    {
+        FrameRate.SetChoice(choice);
+        Redraw();
+    }
+
+    public void OnClickVSync(bool on)
+    {
+        FrameRate.SetVSync(on);
+        Redraw();
+    }
+
     public override void OnClickClose()
     {
         UILobby.Instance?.ClearTab();
@@ -73,6 +88,11 @@ public sealed partial class UIPopupSetting : UEPopup
         Grey(btnJoyStick_S, size == 0);
         Grey(btnJoyStick_M, size == 1);
         Grey(btnJoyStick_L, size == 2);
+        var rate = FrameRate.Choice;
+        for (var i = 0; i < frameRateBtns.Length; i++)
+            Grey(frameRateBtns[i], FrameRate.Choices[i] == rate);
+        Grey(btnVSync_On, FrameRate.VSync);
+        Grey(btnVSync_Off, !FrameRate.VSync);
     }
 
     private static void Grey(UIButton? button, bool chosen)

@@ -161,11 +161,12 @@ public sealed class DesktopApp
             host.StopRequested = true;
         };
         Console.CancelKeyPress += onCancel;
-        host.FrameDrawn += h =>
+        host.Stepped += h => h.StopRequested |= engine.QuitRequested; // the game's quit buttons
+        if (FrameDrawn is { } watcher)
         {
-            h.StopRequested |= engine.QuitRequested; // the game's quit buttons
-            FrameDrawn?.Invoke(h);
-        };
+            host.FrameDrawn += watcher;
+        }
+
         if (Options.Frames is { } frames)
         {
             host.FrameDrawn += h =>

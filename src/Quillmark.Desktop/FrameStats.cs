@@ -28,7 +28,11 @@ internal sealed class FrameStats
 
     public static bool Wanted => Environment.GetEnvironmentVariable(Variable) is { Length: > 0 };
 
-    public void Attach(RaylibHost host) => host.Stepped += Frame;
+    public void Attach(RaylibHost host)
+    {
+        Console.Out.WriteLine("frame-stats-renderer " + host.Renderer + (host.Multisampled ? " multisampled" : " single-sampled"));
+        host.Stepped += Frame;
+    }
 
     private void Frame(RaylibHost host)
     {

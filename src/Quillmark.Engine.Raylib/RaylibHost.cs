@@ -11,11 +11,16 @@ public sealed unsafe class RaylibHost : IDisposable
     // A woken frame follows the last one after at least this long (a 250 Hz ceiling).
     private const double ShortestWokenFrameSeconds = 0.004;
 
+    // A screen that does not change is still drawn this often, so a window uncovered by another shows its content again.
+    private const double UnchangedRedrawSeconds = 0.25;
+
     private readonly FontCache fonts = new();
     private readonly TextureCache textures = new();
     private readonly DrawListRenderer renderer;
     private readonly RaylibInput input = new();
     private readonly Stopwatch clock = new();
+    private readonly Stopwatch sinceDrawn = new();
+    private readonly FrameMemo lastFrame = new();
     private bool hadFocus;
     private bool closeAsked;
     private bool vsyncOn;
@@ -36,28 +41,17 @@ public sealed unsafe class RaylibHost : IDisposable
         }
 
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        var flags = Options.Multisample ? Raylib_cs.ConfigFlags.Msaa4xHint : 0;
-        if (Options.Resizable)
+        Open(Options.Multisample && !SoftwareDriver.Asked);
+        Renderer = SoftwareDriver.Renderer() ?? "unknown";
+        if (Multisampled && SoftwareDriver.IsSoftware(Renderer))
         {
-            flags |= Raylib_cs.ConfigFlags.ResizableWindow;
+            // A software driver draws every sample on the CPU: four times the fill of each frame for
+            // smoother edges. Not worth it there.
+            RL.CloseWindow();
+            Open(multisample: false);
         }
 
-        if (Options.VSync)
-        {
-            flags |= Raylib_cs.ConfigFlags.VSyncHint;
-        }
-
-        // An idle game keeps playing while minimised: without this the window library blocks in its
-        // event poll until the window is restored.
-        flags |= Raylib_cs.ConfigFlags.AlwaysRunWindow;
-
-        RL.SetConfigFlags(flags);
-        RL.InitWindow(Math.Max(Options.Width, RaylibHostOptions.MinimumWidth), Math.Max(Options.Height, RaylibHostOptions.MinimumHeight), Options.Title);
-        if (!RL.IsWindowReady())
-        {
-            throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
-        }
-
+        engine.Log.Info("GL renderer: " + Renderer + (Multisampled ? ", 4x multisampling" : ""));
         RL.SetWindowMinSize(RaylibHostOptions.MinimumWidth, RaylibHostOptions.MinimumHeight);
         if (Options.Position is { } at && IsOnAMonitor(at.X, at.Y))
         {
@@ -97,6 +91,12 @@ public sealed unsafe class RaylibHost : IDisposable
     public RaylibHostOptions Options { get; }
 
     public RaylibTextMeasurer TextMeasurer { get; }
+
+    /// <summary>The OpenGL renderer's name, as the driver gives it.</summary>
+    public string Renderer { get; }
+
+    /// <summary>Whether the window's frames are drawn with 4× multisampling (asked for, and not on a software driver).</summary>
+    public bool Multisampled { get; private set; }
 
     /// <summary>The sound device, or null when none could be opened (the engine then keeps its silent recorder).</summary>
     public RaylibAudioDevice? Audio { get; private set; }
@@ -197,6 +197,15 @@ public sealed unsafe class RaylibHost : IDisposable
         }
 
         ApplyVSync();
+        if (Unchanged())
+        {
+            // Nothing on screen moved: no drawing and no swap, only the events and the wait.
+            LastFrameDrawn = false;
+            PollEvents();
+            Stepped?.Invoke(this);
+            WaitForNextFrame(FrameRate());
+            return;
+        }
 
         RL.BeginDrawing();
         RL.ClearBackground(DrawListRenderer.ToRaylib(Engine.DrawList.Background));
@@ -211,6 +220,12 @@ public sealed unsafe class RaylibHost : IDisposable
         input.Sample(Engine.Input, !ScriptedPointer);
         textures.EndFrame();
         FrameCount++;
+        sinceDrawn.Restart();
+        if (FrameDrawn is null)
+        {
+            lastFrame.Remember(Engine.DrawList, Engine.Screen.Width, Engine.Screen.Height);
+        }
+
         Stepped?.Invoke(this);
 
         if (input.FullscreenAsked)
@@ -220,6 +235,19 @@ public sealed unsafe class RaylibHost : IDisposable
         }
 
         WaitForNextFrame(FrameRate());
+    }
+
+    // Whether this frame would draw what the last one drew. Frames watched through FrameDrawn (tests,
+    // screenshots) are always drawn, as is a frame after a long run of unchanged ones.
+    private bool Unchanged()
+    {
+        if (FrameDrawn is not null || input.FullscreenAsked || !sinceDrawn.IsRunning || sinceDrawn.Elapsed.TotalSeconds >= UnchangedRedrawSeconds)
+        {
+            lastFrame.Forget();
+            return false;
+        }
+
+        return lastFrame.Same(Engine.DrawList, Engine.Screen.Width, Engine.Screen.Height);
     }
 
     // The game's rate, or the lower background rate once the window has had the focus and lost it.
@@ -298,6 +326,33 @@ public sealed unsafe class RaylibHost : IDisposable
 
     /// <summary>Brings a minimised window back.</summary>
     public static void Restore() => RL.RestoreWindow();
+
+    private void Open(bool multisample)
+    {
+        var flags = multisample ? Raylib_cs.ConfigFlags.Msaa4xHint : 0;
+        if (Options.Resizable)
+        {
+            flags |= Raylib_cs.ConfigFlags.ResizableWindow;
+        }
+
+        if (Options.VSync)
+        {
+            flags |= Raylib_cs.ConfigFlags.VSyncHint;
+        }
+
+        // An idle game keeps playing while minimised: without this the window library blocks in its
+        // event poll until the window is restored.
+        flags |= Raylib_cs.ConfigFlags.AlwaysRunWindow;
+
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Math.Max(Options.Width, RaylibHostOptions.MinimumWidth), Math.Max(Options.Height, RaylibHostOptions.MinimumHeight), Options.Title);
+        if (!RL.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
+        }
+
+        Multisampled = multisample;
+    }
 
     private static bool IsOnAMonitor(int x, int y)
     {

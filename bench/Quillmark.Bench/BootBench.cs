@@ -47,9 +47,9 @@ internal static class BootBench
             Console.WriteLine($"lobby_ms: {lobbyMs:0}");
             Console.WriteLine($"design_waits_ms: {waits:0}");
             Console.WriteLine($"bare_window_ms: {bareMs:0}");
-            Console.WriteLine($"first_frame_over_bare: {firstFrame / bareMs:0.00} (goal <= 2)");
-            Console.WriteLine($"lobby_less_waits_over_bare: {(lobbyMs - waits) / bareMs:0.00} (goal <= 3)");
-            return 0;
+            Budget.Check("first_frame_over_bare", firstFrame / bareMs, 2, "0.00");
+            Budget.Check("lobby_less_waits_over_bare", (lobbyMs - waits) / bareMs, 3, "0.00");
+            return Budget.Verdict();
         }
         finally
         {

@@ -86,6 +86,7 @@ internal static class IdleBench
             Pause(2);
             var minimised = Measure("minimised", game, bare.Id, seconds);
             var clockWhileMinimised = game.LastGameSeconds - gameClock;
+            var stepsWhileMinimised = game.Mean("stepped");
             game.Close();
             var minimisedGame = game;
 
@@ -111,7 +112,8 @@ internal static class IdleBench
             Budget.Check("battle_cpu_ratio", battle.Ratio, 4, "0.00");
             Budget.Check("unfocused_cpu_ratio", unfocused.Ratio, 2, "0.00");
             Budget.Check("minimised_cpu_percent", minimised.Game, 10, "0.0");
-            Console.WriteLine("minimised_game_seconds: " + (minimisedGame.HadStats ? clockWhileMinimised.ToString("0.0", c) : "unknown") + " of " + (seconds + 2).ToString("0.0", c) + " real (the battle keeps stepping)");
+            Console.WriteLine("minimised_steps_per_s: " + (minimisedGame.HadStats ? stepsWhileMinimised.ToString("0.0", c) : "unknown"));
+            Console.WriteLine("minimised_game_seconds: " + (minimisedGame.HadStats ? clockWhileMinimised.ToString("0.0", c) : "unknown") + " of " + (seconds + 2).ToString("0.0", c) + " real (less while a popup pauses the battle)");
             if (safe is { } powerSaving)
             {
                 Budget.Check("power_saving_cpu_ratio", powerSaving.Ratio, 1.5, "0.00");
@@ -120,7 +122,7 @@ internal static class IdleBench
             Console.WriteLine("battle_rss_mb: " + battleRss.ToString("0", c));
             Console.WriteLine("bare_rss_mb: " + bareRss.ToString("0", c));
             Budget.Check("lobby_rss_mb", lobbyRss, 2 * bareRss, "0");
-            if (!stepping || clockWhileMinimised < 0.8 * seconds)
+            if (!stepping || stepsWhileMinimised < 5)
             {
                 Console.WriteLine("minimised: the battle did not keep stepping");
                 return 1;
@@ -337,6 +339,13 @@ internal static class IdleBench
 
         public void ResetStats() => stats.Clear();
 
+        /// <summary>The mean of one figure over the lines printed since <see cref="ResetStats"/>; NaN without any.</summary>
+        public double Mean(string key)
+        {
+            var lines = stats.ToArray();
+            return lines.Length == 0 ? double.NaN : lines.Average(l => double.Parse(l[key], CultureInfo.InvariantCulture));
+        }
+
         public string StatsSummary()
         {
             var lines = stats.ToArray();
@@ -345,8 +354,6 @@ internal static class IdleBench
                 return "(no frame statistics)";
             }
 
-            var c = CultureInfo.InvariantCulture;
-            double Mean(string key) => lines.Average(l => double.Parse(l[key], c));
             return $"stepped_per_s {Mean("stepped"):0.0} drawn_per_s {Mean("drawn"):0.0} step_ms {Mean("step_ms"):0.000} submit_ms {Mean("submit_ms"):0.000} present_ms {Mean("present_ms"):0.000} quads {Mean("quads"):0} alloc_kb_per_s {Mean("alloc_b") / 1024:0.0}";
         }
 

@@ -8,6 +8,7 @@ public static class Program
         ["sound"] = SoundBench.Run,
         ["battle"] = BattleBench.Run,
         ["battle-skills"] = SkillsBench.Run,
+        ["battle-crowd"] = SkillsBench.RunCrowdOnly,
         ["battle-window"] = BattleBench.RunWindow,
         ["skills-shots"] = SkillShots.Run,
         ["art"] = static _ => Micro.MicroBenches.Run("art"),
@@ -23,6 +24,7 @@ public static class Program
         ["glyphs"] = GlyphBench.Run,
         ["idle"] = IdleBench.Run,
         ["idle-bare"] = static _ => IdleBench.RunBare(),
+        ["window-soak"] = WindowSoakBench.Run,
     };
 
     public static int Main(string[] args)

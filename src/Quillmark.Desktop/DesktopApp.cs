@@ -185,10 +185,13 @@ public sealed class DesktopApp
             };
         }
 
+        new MemoryTrim().Attach(host);
         if (FrameStats.Wanted)
         {
             new FrameStats().Attach(host);
         }
+
+        using var allocations = AllocationTicks.Wanted ? new AllocationTicks() : null;
 
         var marks = Environment.GetEnvironmentVariable(BootMarksVariable) is { Length: > 0 };
         if (marks)

@@ -69,7 +69,7 @@ internal sealed class FrameStats
         var c = CultureInfo.InvariantCulture;
         var d = Math.Max(drawn, 1);
         Span<char> buffer = line;
-        var ok = buffer.TryWrite(c, $"frame-stats scene={host.Engine.Scenes.ActiveScene.Name} stepped={stepped} drawn={drawn} step_ms={step / Math.Max(stepped, 1):0.000} submit_ms={submit / d:0.000} present_ms={present / d:0.000} quads={quads / d} game_s={host.Engine.Time.FrameTimeExact:0.00} alloc_b={bytes} gen0={GC.CollectionCount(0)}\n", out var written);
+        var ok = buffer.TryWrite(c, $"frame-stats scene={host.Engine.Scenes.ActiveScene.Name} stepped={stepped} drawn={drawn} step_ms={step / Math.Max(stepped, 1):0.000} submit_ms={submit / d:0.000} present_ms={present / d:0.000} quads={quads / d} game_s={host.Engine.Time.FrameTimeExact:0.00} alloc_b={bytes} gen0={GC.CollectionCount(0)} heap_mb={GC.GetTotalMemory(false) / 1048576.0:0.0}\n", out var written);
         if (ok)
         {
             var stdout = Console.Out;

@@ -10,16 +10,17 @@ namespace Quillmark.Bench;
 /// How fast the real desktop program shows its first frame and reaches the lobby on a warm second
 /// launch, against a process that only opens a window and draws one frame. Needs a display (run it
 /// under xvfb-run -a on a headless machine) and a Release build of the desktop program, which it
-/// makes when missing.
+/// makes when missing. A missed goal ends the run with 1.
 /// </summary>
 internal static class BootBench
 {
     private const int Runs = 5;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
 
-    public static int Run()
+    /// <summary><c>boot [--program DLL]</c>: another build of the desktop program (a published one, say) instead of the Release build.</summary>
+    public static int Run(string[] args)
     {
-        var desktop = DesktopProgram();
+        var desktop = args is ["--program", var given] ? Path.GetFullPath(given) : DesktopProgram();
         var data = Directory.CreateTempSubdirectory("quillmark-boot-").FullName;
         try
         {

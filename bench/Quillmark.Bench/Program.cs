@@ -19,7 +19,7 @@ public static class Program
         ["tweens"] = static _ => Micro.MicroBenches.Run("tweens"),
         ["draw"] = DrawBench.Run,
         ["ui"] = static _ => Micro.MicroBenches.Run("ui"),
-        ["boot"] = static _ => BootBench.Run(),
+        ["boot"] = BootBench.Run,
         ["bare-window"] = static _ => BootBench.RunBareWindow(),
         ["glyphs"] = GlyphBench.Run,
         ["idle"] = IdleBench.Run,

@@ -1,4 +1,5 @@
 using Quillmark.Backend.Http;
+using Quillmark.Backend.Operations;
 using Quillmark.Backend.Security;
 using Quillmark.Backend.Storage;
 using Quillmark.Protocol;
@@ -69,6 +70,12 @@ internal static class Accounts
             return ApiErrors.Unauthorized("Unknown id or wrong password.");
         }
 
+        if (await store.GetBanReasonAsync(account.Id, ct).ConfigureAwait(false) is { } reason)
+        {
+            return ApiErrors.Banned(reason);
+        }
+
+        ServiceMetrics.Logins.Add(1);
         return await TokenAsync(sessions, account.Id, ct).ConfigureAwait(false);
     }
 
@@ -87,6 +94,8 @@ internal static class Accounts
         {
             return ApiErrors.Conflict(ErrorCodes.Duplicated, "An account with this id exists.");
         }
+
+        ServiceMetrics.SignUps.Add(1);
 
         return await TokenAsync(sessions, id.Value, ct).ConfigureAwait(false);
     }

@@ -66,6 +66,11 @@ internal sealed class PostgresGameStore : SqlGameStore
 
     protected override bool IsUniqueViolation(Exception e) => e is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation };
 
+    protected override int LatestSchemaVersion => Migrations.Postgres.Count;
+
+    public override Task BackupToAsync(string path, CancellationToken ct) =>
+        throw new InvalidOperationException("a PostgreSQL database is backed up with pg_dump (see docs/OPERATING.md), not with this command");
+
     public override Task MigrateAsync(CancellationToken ct) =>
         WriteAsync(async (c, tx) =>
         {

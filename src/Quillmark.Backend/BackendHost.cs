@@ -48,7 +48,7 @@ public sealed class BackendHost : IAsyncDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         var metricsPorts = MetricsEndpoint.Ports(options.MetricsUrls);
-        var store = await GameStores.OpenAsync(options, ct).ConfigureAwait(false);
+        var store = await GameStores.OpenAsync(options, ct, seed: true).ConfigureAwait(false);
         try
         {
             var time = options.TimeProvider;

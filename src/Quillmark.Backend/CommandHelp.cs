@@ -36,10 +36,10 @@ internal static class CommandHelp
         return sections;
     }
 
-    /// <summary>The help of one command, or null when the usage has no such command.</summary>
+    /// <summary>The help of one command, or of every command of a group ("players"); null when the usage has no such command.</summary>
     public static string? For(string usage, string verb)
     {
-        var text = Sections(usage).Where(s => s.Verb == verb).Select(s => s.Text).ToList();
+        var text = Sections(usage).Where(s => s.Verb == verb || s.Verb.StartsWith(verb + " ", StringComparison.Ordinal)).Select(s => s.Text).ToList();
         return text.Count == 0 ? null : "usage: quillmark-backend\n" + string.Join("\n\n", text);
     }
 

@@ -99,7 +99,7 @@ internal static class Players
         return details is null ? ApiErrors.NotFound("There is no player " + accountId.ToString(CultureInfo.InvariantCulture) + ".") : Results.Json(details, ProtocolJson.Options);
     }
 
-    private static async Task<IResult> BanRouteAsync(long accountId, HttpRequest request, IGameStore store, TimeProvider time)
+    private static async Task<IResult> BanRouteAsync(long accountId, HttpRequest request, IGameStore store, TimeProvider time, Sessions sessions)
     {
         var (body, error) = await JsonBody.ReadAsync<BanRequest>(request).ConfigureAwait(false);
         if (error is not null)
@@ -109,15 +109,18 @@ internal static class Players
 
         OperatorAudit.Describe(request.HttpContext, "reason=\"" + body!.reason + "\"");
         var (notFound, problem) = await BanAsync(store, accountId, body.reason, request.HttpContext.OperatorName() ?? "operator", time, request.HttpContext.RequestAborted).ConfigureAwait(false);
+        sessions.Forget(accountId);
         return notFound ? ApiErrors.NotFound("There is no player " + accountId.ToString(CultureInfo.InvariantCulture) + ".")
             : problem is not null ? ApiErrors.BadParameter("Cannot ban: " + problem + ".")
             : Results.NoContent();
     }
 
-    private static async Task<IResult> UnbanRouteAsync(long accountId, HttpContext context, IGameStore store) =>
-        await store.UnbanAccountAsync(accountId, context.RequestAborted).ConfigureAwait(false)
-            ? Results.NoContent()
-            : ApiErrors.NotFound("Player " + accountId.ToString(CultureInfo.InvariantCulture) + " is not banned.");
+    private static async Task<IResult> UnbanRouteAsync(long accountId, HttpContext context, IGameStore store, Sessions sessions)
+    {
+        var lifted = await store.UnbanAccountAsync(accountId, context.RequestAborted).ConfigureAwait(false);
+        sessions.Forget(accountId);
+        return lifted ? Results.NoContent() : ApiErrors.NotFound("Player " + accountId.ToString(CultureInfo.InvariantCulture) + " is not banned.");
+    }
 
     private static async Task<IResult> AuditRouteAsync(HttpRequest request, IGameStore store)
     {

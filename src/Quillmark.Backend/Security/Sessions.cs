@@ -59,6 +59,18 @@ internal sealed class Sessions(IGameStore store, TimeProvider time, TimeSpan lif
         return found.ExpiresAtMs > nowMs ? found : null;
     }
 
+    /// <summary>Forgets the remembered sessions of one account, so a ban made on this node holds at its next request.</summary>
+    public void Forget(long accountId)
+    {
+        foreach (var entry in _cache)
+        {
+            if (entry.Value.Session.AccountId == accountId)
+            {
+                _cache.TryRemove(entry.Key, out _);
+            }
+        }
+    }
+
     /// <summary>Sessions this node looked up or served in the last 30 seconds.</summary>
     public int ActiveCount()
     {

@@ -6,8 +6,8 @@ namespace Quillmark.Backend.Storage;
 /// </summary>
 internal interface IGameStore : IAsyncDisposable
 {
-    /// <summary>Creates the schema or brings it up to date.</summary>
-    Task MigrateAsync(CancellationToken ct);
+    /// <summary>Creates the schema or brings it up to date; answers the version it found (0: a new database).</summary>
+    Task<int> MigrateAsync(CancellationToken ct);
 
     /// <summary>One round trip to the database; throws when it cannot be reached.</summary>
     Task PingAsync(CancellationToken ct);

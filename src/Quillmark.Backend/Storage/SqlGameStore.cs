@@ -17,7 +17,7 @@ internal abstract partial class SqlGameStore : IGameStore
 
     protected abstract bool IsUniqueViolation(Exception e);
 
-    public abstract Task MigrateAsync(CancellationToken ct);
+    public abstract Task<int> MigrateAsync(CancellationToken ct);
 
     public Task PingAsync(CancellationToken ct) => ReadAsync(c => ScalarAsync(c, null, "SELECT 1", ct), ct);
 

@@ -257,7 +257,7 @@ internal sealed class SqliteGameStore : SqlGameStore
         }
     }
 
-    public override Task MigrateAsync(CancellationToken ct) =>
+    public override Task<int> MigrateAsync(CancellationToken ct) =>
         WriteAsync(async (c, tx) =>
         {
             await ExecuteAsync(c, tx, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)", ct).ConfigureAwait(false);
@@ -274,7 +274,7 @@ internal sealed class SqliteGameStore : SqlGameStore
                 await ExecuteAsync(c, tx, "INSERT INTO schema_version (version) VALUES (@v)", ct, ("@v", v)).ConfigureAwait(false);
             }
 
-            return 0;
+            return current;
         }, ct);
 
     public override Task<bool> UpdateOwnRowAsync(long accountId, string table, string inDate, ColumnSet columns, long nowMs, CancellationToken ct) =>

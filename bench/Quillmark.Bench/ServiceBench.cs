@@ -180,9 +180,10 @@ internal static class ServiceBench
         // Steady: each player uploads its nine rows once per period, starting at a random offset.
         // Meanwhile an operator scrapes the metrics and, on SQLite, takes a backup.
         var steady = new Latencies();
+        Task operatorWork;
         using (var stop = new CancellationTokenSource(phase))
         {
-            var operatorWork = OperateAsync(name, database, http, phase / 2);
+            operatorWork = OperateAsync(name, database, http, phase / 2);
             await Task.WhenAll(sessions.Select(s => Task.Run(async () =>
             {
                 try

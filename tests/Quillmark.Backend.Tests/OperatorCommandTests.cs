@@ -162,6 +162,22 @@ public sealed class OperatorCommandTests : IDisposable
     }
 
     [Fact]
+    public async Task TheOperatorsNotesListEveryServeOption()
+    {
+        var help = (await RunAsync("serve", "--help")).Output;
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(root.FullName, "Quillmark.sln")))
+        {
+            root = root.Parent ?? throw new InvalidOperationException("Quillmark.sln not found above " + AppContext.BaseDirectory);
+        }
+
+        var notes = await File.ReadAllTextAsync(Path.Combine(root.FullName, "docs", "OPERATING.md"));
+        var flags = System.Text.RegularExpressions.Regex.Matches(help, @"--[a-z][a-z-]+").Select(m => m.Value).Where(f => f != "--help").Distinct().ToList();
+        Assert.Contains("--pool-size", flags);
+        Assert.All(flags, flag => Assert.Contains("`" + Settings.Name(flag) + "` (`" + flag + "`)", notes, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task AServiceThatCannotStartSaysWhyInOneLine()
     {
         using var taken = new TcpListener(IPAddress.Loopback, 0);

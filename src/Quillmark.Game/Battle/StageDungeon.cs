@@ -3,7 +3,7 @@ using System.Globalization;
 using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
-using Quillmark.UI;
+using Quillmark.Shell;
 
 namespace Quillmark.Battle;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using Quillmark.Core;
 using Quillmark.Data;
-using Quillmark.UI;
+using Quillmark.Shell;
 
 namespace Quillmark.Battle;
 

@@ -37,6 +37,17 @@ public sealed partial class UIEndGame : GameObjectSingleton<UIEndGame>
     /// <summary>The hearts the soul revive costs now, or 0 when it is not offered.</summary>
     public static int SoulRevivePrice(int restartCount) => restartCount is 1 or 2 ? restartCount * SoulRevivePriceStep : 0;
 
+    public override void OnAttached() => BattleEvents.Current.ShowEndScreen = Show;
+
+    public override void OnDetached()
+    {
+        var battle = BattleEvents.Current;
+        if (battle.ShowEndScreen == Show)
+        {
+            battle.ShowEndScreen = null;
+        }
+    }
+
     /// <summary>Shows the screen and pauses the game; answers false when there is no panel to show.</summary>
     public bool Show()
     {

@@ -142,6 +142,26 @@ public sealed partial class UIMiddle : GameObjectSingleton<UIMiddle>
 
     protected override void Update() => UpdateCoinOffer();
 
+    public override void OnAttached()
+    {
+        var battle = BattleEvents.Current;
+        battle.StageShown += OnChangeStage;
+        battle.WaveReached += UpdateStageProgress;
+        battle.TimerStarted += UpdateStageTimer;
+        battle.BossHpChanged += UpdateBossHp;
+        battle.ItemCredited += ShowItemHistory;
+    }
+
+    public override void OnDetached()
+    {
+        var battle = BattleEvents.Current;
+        battle.StageShown -= OnChangeStage;
+        battle.WaveReached -= UpdateStageProgress;
+        battle.TimerStarted -= UpdateStageTimer;
+        battle.BossHpChanged -= UpdateBossHp;
+        battle.ItemCredited -= ShowItemHistory;
+    }
+
     protected override void OnDestroy()
     {
         if (subscribed is not null)

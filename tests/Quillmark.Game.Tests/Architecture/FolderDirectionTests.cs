@@ -26,7 +26,6 @@ public class FolderDirectionTests
     private static readonly (string From, string To, string Why)[] KnownUpward =
     [
         ("Battle", "Power", "entities and the in-battle canvas read the abilities, buffs and skill damage"),
-        ("Battle", "Shell", "the battle drives the middle band and the end screen"),
         ("Data", "Online", "the data manager uploads and downloads the player records through the backend client"),
         ("Data", "Power", "the data manager prices growth and raises stats through the formulas; charts are keyed by ability"),
         ("Power", "Store", "buffs are switched on by rewarded videos and by the buff and rage packs"),

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Http.HttpResults;
 using Quillmark.Backend.Http;
 using Quillmark.Backend.Operations;
-using Quillmark.Backend.Security;
 using Quillmark.Backend.Storage;
 using Quillmark.Protocol;
 
@@ -11,11 +11,12 @@ namespace Quillmark.Backend.Features;
 /// <summary>Operator work, shared by the operator routes and the operator commands.</summary>
 internal static class Operator
 {
-    public static void Map(WebApplication app, BackendOptions options)
+    public static void Map(IEndpointRouteBuilder app, BackendOptions options)
     {
-        app.MapPut(Routes.OperatorChart, ImportChartAsync).RequireOperatorKey(options.OperatorKey);
-        app.MapPost(Routes.OperatorPosts, SendPostRouteAsync).RequireOperatorKey(options.OperatorKey);
-        app.MapGet(Routes.OperatorRanking, RankingAsync).RequireOperatorKey(options.OperatorKey);
+        var operatorRoutes = app.OperatorRoutes(options);
+        operatorRoutes.MapPut(Routes.OperatorChart, ImportChartAsync);
+        operatorRoutes.MapPost(Routes.OperatorPosts, SendPostRouteAsync);
+        operatorRoutes.MapGet(Routes.OperatorRanking, RankingAsync);
     }
 
     /// <summary>Checks a post request and stores it; the error text is for the operator.</summary>
@@ -76,7 +77,7 @@ internal static class Operator
         return (post.InDate, null);
     }
 
-    private static async Task<IResult> SendPostRouteAsync(HttpRequest request, IGameStore store, TimeProvider time)
+    private static async Task<Results<JsonHttpResult<SendPostAnswer>, Failure>> SendPostRouteAsync(HttpRequest request, IGameStore store, TimeProvider time)
     {
         var (body, error) = await JsonBody.ReadAsync<SendPostRequest>(request).ConfigureAwait(false);
         if (error is not null)
@@ -88,10 +89,10 @@ internal static class Operator
         var (inDate, problem) = await SendPostAsync(store, body, time, request.HttpContext.RequestAborted).ConfigureAwait(false);
         return problem is not null
             ? ApiErrors.BadParameter("Cannot send the post: " + problem + ".")
-            : Results.Json(new SendPostAnswer { inDate = inDate! }, ProtocolJson.Options);
+            : Answers.Of(new SendPostAnswer { inDate = inDate! });
     }
 
-    private static async Task<IResult> ImportChartAsync(string chartName, HttpRequest request, IGameStore store, TimeProvider time)
+    private static async Task<Results<JsonHttpResult<ChartImportAnswer>, Failure>> ImportChartAsync(string chartName, HttpRequest request, IGameStore store, TimeProvider time)
     {
         var (node, error) = await JsonBody.ReadNodeAsync(request).ConfigureAwait(false);
         if (error is not null)
@@ -112,7 +113,7 @@ internal static class Operator
         try
         {
             var result = await ChartImporter.ImportAsync(store, new ChartSource(chartName, text), seeded: false, time, request.HttpContext.RequestAborted).ConfigureAwait(false);
-            return Results.Json(new ChartImportAnswer { chartName = chartName, selectedChartFileId = result.FileId, changed = result.Changed }, ProtocolJson.Options);
+            return Answers.Of(new ChartImportAnswer { chartName = chartName, selectedChartFileId = result.FileId, changed = result.Changed });
         }
         catch (FormatException e)
         {
@@ -120,7 +121,7 @@ internal static class Operator
         }
     }
 
-    private static async Task<IResult> RankingAsync(string rankingId, HttpRequest request, IGameStore store, BackendOptions options)
+    private static async Task<Results<JsonHttpResult<RowsAnswer>, Failure>> RankingAsync(string rankingId, HttpRequest request, IGameStore store, BackendOptions options)
     {
         if (!Ranking.RankingIdPattern().IsMatch(rankingId) || !options.RankingIds.Contains(rankingId, StringComparer.Ordinal))
         {
@@ -138,6 +139,6 @@ internal static class Operator
             rows.Add(Ranking.ToRow(entry));
         }
 
-        return Answers.Json(new JsonObject { ["rows"] = rows });
+        return Answers.Of(new RowsAnswer { rows = rows });
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.AspNetCore.Http.HttpResults;
 using Quillmark.Backend.Http;
 using Quillmark.Backend.Operations;
 using Quillmark.Backend.Security;
@@ -14,13 +15,14 @@ internal static class Players
     private const int FindLimit = 50;
     private const int DetailLimit = 20;
 
-    public static void Map(WebApplication app, BackendOptions options)
+    public static void Map(IEndpointRouteBuilder app, BackendOptions options)
     {
-        app.MapGet(Routes.OperatorPlayers, FindRouteAsync).RequireOperatorKey(options.OperatorKey);
-        app.MapGet(Routes.OperatorPlayer, ShowRouteAsync).RequireOperatorKey(options.OperatorKey);
-        app.MapPost(Routes.OperatorPlayerBan, BanRouteAsync).RequireOperatorKey(options.OperatorKey);
-        app.MapDelete(Routes.OperatorPlayerBan, UnbanRouteAsync).RequireOperatorKey(options.OperatorKey);
-        app.MapGet(Routes.OperatorAudit, AuditRouteAsync).RequireOperatorKey(options.OperatorKey);
+        var operatorRoutes = app.OperatorRoutes(options);
+        operatorRoutes.MapGet(Routes.OperatorPlayers, FindRouteAsync);
+        operatorRoutes.MapGet(Routes.OperatorPlayer, ShowRouteAsync);
+        operatorRoutes.MapPost(Routes.OperatorPlayerBan, BanRouteAsync);
+        operatorRoutes.MapDelete(Routes.OperatorPlayerBan, UnbanRouteAsync);
+        operatorRoutes.MapGet(Routes.OperatorAudit, AuditRouteAsync);
     }
 
     /// <summary>A nickname, or an account id (digits): the players whose nickname starts with it or whose id it is.</summary>
@@ -82,7 +84,7 @@ internal static class Players
         at = Answers.IsoUtcFromMs(e.AtMs), who = e.Who, action = e.Action, target = e.Target, result = e.Result,
     };
 
-    private static async Task<IResult> FindRouteAsync(HttpRequest request, IGameStore store)
+    private static async Task<Results<JsonHttpResult<OperatorPlayersAnswer>, Failure>> FindRouteAsync(HttpRequest request, IGameStore store)
     {
         var q = request.Query["q"].ToString();
         if (string.IsNullOrWhiteSpace(q))
@@ -90,16 +92,16 @@ internal static class Players
             return ApiErrors.Undefined("Give ?q=NICKNAME or ?q=ID.");
         }
 
-        return Results.Json(new OperatorPlayersAnswer { players = await FindAsync(store, q, request.HttpContext.RequestAborted).ConfigureAwait(false) }, ProtocolJson.Options);
+        return Answers.Of(new OperatorPlayersAnswer { players = await FindAsync(store, q, request.HttpContext.RequestAborted).ConfigureAwait(false) });
     }
 
-    private static async Task<IResult> ShowRouteAsync(long accountId, HttpContext context, IGameStore store)
+    private static async Task<Results<JsonHttpResult<OperatorPlayerDetails>, Failure>> ShowRouteAsync(long accountId, HttpContext context, IGameStore store)
     {
         var details = await ShowAsync(store, accountId, context.RequestAborted).ConfigureAwait(false);
-        return details is null ? ApiErrors.NotFound("There is no player " + accountId.ToString(CultureInfo.InvariantCulture) + ".") : Results.Json(details, ProtocolJson.Options);
+        return details is null ? ApiErrors.NotFound("There is no player " + accountId.ToString(CultureInfo.InvariantCulture) + ".") : Answers.Of(details);
     }
 
-    private static async Task<IResult> BanRouteAsync(long accountId, HttpRequest request, IGameStore store, TimeProvider time, Sessions sessions)
+    private static async Task<Results<NoContent, Failure>> BanRouteAsync(long accountId, HttpRequest request, IGameStore store, TimeProvider time, Sessions sessions)
     {
         var (body, error) = await JsonBody.ReadAsync<BanRequest>(request).ConfigureAwait(false);
         if (error is not null)
@@ -110,19 +112,22 @@ internal static class Players
         OperatorAudit.Describe(request.HttpContext, "reason=\"" + body!.reason + "\"");
         var (notFound, problem) = await BanAsync(store, accountId, body.reason, request.HttpContext.OperatorName() ?? "operator", time, request.HttpContext.RequestAborted).ConfigureAwait(false);
         sessions.Forget(accountId);
-        return notFound ? ApiErrors.NotFound("There is no player " + accountId.ToString(CultureInfo.InvariantCulture) + ".")
-            : problem is not null ? ApiErrors.BadParameter("Cannot ban: " + problem + ".")
-            : Results.NoContent();
+        if (notFound || problem is not null)
+        {
+            return notFound ? ApiErrors.NotFound("There is no player " + accountId.ToString(CultureInfo.InvariantCulture) + ".") : ApiErrors.BadParameter("Cannot ban: " + problem + ".");
+        }
+
+        return TypedResults.NoContent();
     }
 
-    private static async Task<IResult> UnbanRouteAsync(long accountId, HttpContext context, IGameStore store, Sessions sessions)
+    private static async Task<Results<NoContent, Failure>> UnbanRouteAsync(long accountId, HttpContext context, IGameStore store, Sessions sessions)
     {
         var lifted = await store.UnbanAccountAsync(accountId, context.RequestAborted).ConfigureAwait(false);
         sessions.Forget(accountId);
-        return lifted ? Results.NoContent() : ApiErrors.NotFound("Player " + accountId.ToString(CultureInfo.InvariantCulture) + " is not banned.");
+        return lifted ? TypedResults.NoContent() : ApiErrors.NotFound("Player " + accountId.ToString(CultureInfo.InvariantCulture) + " is not banned.");
     }
 
-    private static async Task<IResult> AuditRouteAsync(HttpRequest request, IGameStore store)
+    private static async Task<Results<JsonHttpResult<OperatorAuditAnswer>, Failure>> AuditRouteAsync(HttpRequest request, IGameStore store)
     {
         if (!Answers.TryLimit(request, 50, 1000, out var limit, out var error))
         {
@@ -130,6 +135,6 @@ internal static class Players
         }
 
         var entries = await store.ListAuditEntriesAsync(limit, request.HttpContext.RequestAborted).ConfigureAwait(false);
-        return Results.Json(new OperatorAuditAnswer { entries = [.. entries.Select(ToOperator)] }, ProtocolJson.Options);
+        return Answers.Of(new OperatorAuditAnswer { entries = [.. entries.Select(ToOperator)] });
     }
 }

@@ -14,10 +14,10 @@ internal static class Health
     public const string LivePath = "/healthz";
     public const string ReadyPath = "/readyz";
 
-    public static void Map(WebApplication app)
+    public static void Map(IEndpointRouteBuilder app)
     {
-        app.MapGet(LivePath, () => Results.Json(new HealthAnswer { status = "ok" }, HealthJson.Default.HealthAnswer));
-        app.MapGet(ReadyPath, async (IGameStore store, HttpContext context) =>
+        app.OpenRoutes().MapGet(LivePath, () => Results.Json(new HealthAnswer { status = "ok" }, HealthJson.Default.HealthAnswer));
+        app.OpenRoutes().MapGet(ReadyPath, async (IGameStore store, HttpContext context) =>
         {
             var answer = await CheckAsync(store, context.RequestAborted).ConfigureAwait(false);
             return Results.Json(answer, HealthJson.Default.HealthAnswer,

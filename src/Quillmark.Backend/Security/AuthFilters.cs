@@ -84,12 +84,23 @@ internal static class AuthFilters
                 throw;
             }
 
-            var status = result is IStatusCodeHttpResult { StatusCode: { } code } ? code : StatusCodes.Status200OK;
+            var status = StatusOf(result);
             await audit.RouteAsync(context, name, status.ToString(System.Globalization.CultureInfo.InvariantCulture)).ConfigureAwait(false);
             return result;
         });
 
     private const string OperatorKey = "quillmark.operator";
+
+    /// <summary>The status a handler's result will answer with; typed results wrap the one they hold.</summary>
+    private static int StatusOf(object? result)
+    {
+        while (result is INestedHttpResult nested)
+        {
+            result = nested.Result;
+        }
+
+        return result is IStatusCodeHttpResult { StatusCode: { } code } ? code : StatusCodes.Status200OK;
+    }
 
     /// <summary>The name of the operator key a request came with, set by <see cref="RequireOperatorKey"/>.</summary>
     public static string? OperatorName(this HttpContext context) => context.Items[OperatorKey] as string;

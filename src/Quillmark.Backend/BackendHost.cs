@@ -124,7 +124,11 @@ public sealed class BackendHost : IAsyncDisposable
         builder.Services.AddSingleton<StorageOutage>();
         builder.Services.AddSingleton<OperatorKeys>();
         builder.Services.AddSingleton<OperatorAudit>();
-        builder.AddMetrics();
+        var metrics = options.ServeMetrics || metricsPorts.Count > 0;
+        if (metrics)
+        {
+            builder.AddMetrics();
+        }
         builder.Services.AddRateLimiter(limiter =>
         {
             limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
@@ -134,7 +138,10 @@ public sealed class BackendHost : IAsyncDisposable
         });
 
         var app = builder.Build();
-        app.UseMetricsAccess(metricsPorts);
+        if (metrics)
+        {
+            app.UseMetricsAccess(metricsPorts);
+        }
         app.UseExceptionHandler(new ExceptionHandlerOptions
         {
             ExceptionHandler = context =>

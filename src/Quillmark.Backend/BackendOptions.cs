@@ -82,7 +82,13 @@ public sealed class BackendOptions
     public bool HandleProcessSignals { get; set; }
 
     /// <summary>
-    /// Where /metrics is served besides nothing else; null serves it on the main listener, where only
+    /// Serve /metrics (the serve command does). An embedded service leaves it off and so starts
+    /// without the metrics pipeline; <see cref="MetricsUrls"/> turns it on as well.
+    /// </summary>
+    public bool ServeMetrics { get; set; }
+
+    /// <summary>
+    /// A listener of its own for /metrics and the health routes; null serves /metrics on the main listener, where only
     /// loopback callers and holders of an operator key may read it.
     /// </summary>
     public string? MetricsUrls { get; set; }

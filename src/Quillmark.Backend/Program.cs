@@ -226,6 +226,7 @@ public static partial class Program
         var options = DatabaseOptions(line);
         options.Urls = line.Option("--urls") ?? "http://127.0.0.1:5080";
         options.MetricsUrls = line.Option("--metrics-urls");
+        options.ServeMetrics = true;
         options.OperatorKey = NullIfEmpty(Environment.GetEnvironmentVariable(OperatorKeyVariable));
         options.OperatorKeys = line.Settings.OperatorKeys(null);
         options.AuthPermitsPerMinute = line.IntOption("--auth-permits-per-minute") ?? options.AuthPermitsPerMinute;

@@ -31,6 +31,9 @@ public sealed class BackendHost : IAsyncDisposable
     /// <summary>The first bound address, with the real port when port 0 was asked for; ends with "/".</summary>
     public Uri BaseAddress { get; }
 
+    /// <summary>The service's loggers, for lines about the service that belong in its log.</summary>
+    internal ILoggerFactory Logs => _app.Services.GetRequiredService<ILoggerFactory>();
+
     /// <summary>Every bound address.</summary>
     public IReadOnlyList<string> Addresses =>
         _app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.ToList() ?? [];

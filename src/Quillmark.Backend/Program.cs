@@ -266,13 +266,26 @@ public static partial class Program
 
         await using (host.ConfigureAwait(false))
         {
-            output.WriteLine("quillmark-backend " + CommandHelp.Version() + ": database " + (options.ConnectionString is not null ? "PostgreSQL" : options.DatabasePath ?? BackendOptions.DefaultDatabasePath()));
-            output.WriteLine("quillmark-backend: operator routes " + (options.AllOperatorKeys.Count == 0
-                ? "disabled (no " + OperatorKeyVariable + " or OperatorKeys setting)"
-                : "enabled for " + string.Join(", ", options.AllOperatorKeys.Keys)));
-            foreach (var address in host.Addresses)
+            var lines = new List<string>
             {
-                output.WriteLine("quillmark-backend: listening on " + address);
+                "quillmark-backend " + CommandHelp.Version() + ": database " + (options.ConnectionString is not null ? "PostgreSQL" : options.DatabasePath ?? BackendOptions.DefaultDatabasePath()),
+                "quillmark-backend: operator routes " + (options.AllOperatorKeys.Count == 0
+                    ? "disabled (no " + OperatorKeyVariable + " or OperatorKeys setting)"
+                    : "enabled for " + string.Join(", ", options.AllOperatorKeys.Keys)),
+            };
+            lines.AddRange(host.Addresses.Select(address => "quillmark-backend: listening on " + address));
+            // The start-up lines are the first of the log: in JSON where the log is JSON, so a collector reads them too.
+            var log = options.LogFormat == LogFormat.Json ? host.Logs.CreateLogger("Quillmark.Backend") : null;
+            foreach (var text in lines)
+            {
+                if (log is not null)
+                {
+                    log.LogInformation("{Line}", text);
+                }
+                else
+                {
+                    output.WriteLine(text);
+                }
             }
 
             output.Flush();

@@ -27,7 +27,6 @@ public class FolderDirectionTests
     [
         ("Battle", "Power", "entities and the in-battle canvas read the abilities, buffs and skill damage"),
         ("Data", "Online", "the data manager uploads and downloads the player records through the backend client"),
-        ("Data", "Power", "the data manager prices growth and raises stats through the formulas; charts are keyed by ability"),
     ];
 
     private static readonly FolderGraph Graph = FolderGraph.Of(typeof(Quillmark.Core.Run).Assembly.Location);

@@ -162,6 +162,31 @@ public sealed class OperatorCommandTests : IDisposable
     }
 
     [Fact]
+    public async Task ANodeWhoseDatabaseAnotherVersionMigratedIsNotReady()
+    {
+        await using var host = await BackendHost.StartAsync(new BackendOptions { DatabasePath = Db, PasswordIterations = 1_000, DefaultCharts = [] });
+        using var http = new HttpClient { BaseAddress = host.BaseAddress };
+        var api = new Api(http);
+        var before = await api.GetAsync("/readyz");
+        Assert.Equal(200, before.Code);
+
+        // A newer node took the schema one step further.
+        await using (var c = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Db))
+        {
+            await c.OpenAsync();
+            await using var cmd = c.CreateCommand();
+            cmd.CommandText = "INSERT INTO schema_version (version) VALUES (" + (before.Json!["schema"]!.GetValue<int>() + 1) + ")";
+            await cmd.ExecuteNonQueryAsync();
+        }
+
+        var after = await api.GetAsync("/readyz");
+        Assert.Equal(503, after.Code);
+        Assert.StartsWith("schema ", after.Json!["status"]!.GetValue<string>(), StringComparison.Ordinal);
+        Assert.Equal(200, (await api.GetAsync("/healthz")).Code);
+        Assert.Equal(404, (await api.GetAsync("/metrics")).Code); // an embedded service serves no metrics
+    }
+
+    [Fact]
     public async Task TheOperatorsNotesListEveryServeOption()
     {
         var help = (await RunAsync("serve", "--help")).Output;

@@ -315,12 +315,13 @@ internal static partial class Store
             return error;
         }
 
-        if (Check(body!) is { } problem)
+        OperatorAudit.Describe(request.HttpContext, "products=" + (body!.products?.Count ?? 0).ToString(CultureInfo.InvariantCulture));
+        if (Check(body) is { } problem)
         {
             return ApiErrors.BadParameter("The catalogue is not acceptable: " + problem + ".");
         }
 
-        await SetCatalogueAsync(store, body!, request.HttpContext.RequestAborted).ConfigureAwait(false);
+        await SetCatalogueAsync(store, body, request.HttpContext.RequestAborted).ConfigureAwait(false);
         return Answers.Of(body!);
     }
 

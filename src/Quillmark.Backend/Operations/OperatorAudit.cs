@@ -7,7 +7,8 @@ namespace Quillmark.Backend.Operations;
 /// <summary>
 /// The trail of what operators did: one log line (category "Quillmark.Audit") and one stored entry
 /// per action, naming the operator by key name or local user, the action, its target and the result.
-/// Keys, tokens and passwords never enter it; targets are ids, names and titles.
+/// Keys, tokens and passwords never enter it (operator routes take none in their paths or queries);
+/// targets are route values, the query, and what the route adds (recipients, titles, reasons).
 /// </summary>
 internal sealed class OperatorAudit(IGameStore store, TimeProvider time, ILoggerFactory logs)
 {
@@ -31,7 +32,7 @@ internal sealed class OperatorAudit(IGameStore store, TimeProvider time, ILogger
         var endpoint = context.GetEndpoint() as RouteEndpoint;
         var action = context.Request.Method + " " + (endpoint?.RoutePattern.RawText ?? context.Request.Path.Value);
         var values = string.Join(' ', context.Request.RouteValues.Select(v => v.Key + "=" + Convert.ToString(v.Value, CultureInfo.InvariantCulture)));
-        var target = string.Join(' ', new[] { values, context.Items[TargetKey] as string ?? "" }.Where(t => t.Length > 0));
+        var target = string.Join(' ', new[] { values, context.Request.QueryString.Value ?? "", context.Items[TargetKey] as string ?? "" }.Where(t => t.Length > 0));
         return RecordAsync(who, action, target.Length == 0 ? "-" : target, result, CancellationToken.None);
     }
 

@@ -28,20 +28,11 @@ public abstract class StageDungeon : IStageMode
     public bool stageCleared;
 
     private readonly StageManager director;
-    private readonly WaitForSeconds oneSecond = new(1f);
-    private readonly WaitWhile whileRemnants;
-    private readonly WaitWhile whileChest;
-    private readonly Action unloadArea;
-    private readonly Action removeEnemies;
     private Coroutine? beginRoutine;
 
     protected StageDungeon(StageManager director)
     {
         this.director = director;
-        whileRemnants = new WaitWhile(() => EntityManager.Instance?.ExistRemnants() ?? false);
-        whileChest = new WaitWhile(() => EntityManager.Instance?.ExistChestBox() ?? false);
-        unloadArea = () => EnvironmentManager.Instance?.UnLoadArea();
-        removeEnemies = () => EntityManager.Instance?.RemoveEnemyAll();
     }
 
     /// <summary>The dungeon's mode.</summary>
@@ -102,10 +93,10 @@ public abstract class StageDungeon : IStageMode
         {
             hero?.SetTarget(null);
             hero?.FadeOut(0.3f);
-            Run.After(InterruptedClearDelay, removeEnemies);
+            Run.After(InterruptedClearDelay, () => EntityManager.Instance?.RemoveEnemyAll());
         }
 
-        Run.AfterRealtime(fadeSeconds, unloadArea);
+        Run.AfterRealtime(fadeSeconds, () => EnvironmentManager.Instance?.UnLoadArea());
     }
 
     /// <summary>The wave's group: a waypoint 8 ahead as the hero's target and the row's monsters 16 ahead. The rage buff does not enlarge it.</summary>
@@ -125,7 +116,7 @@ public abstract class StageDungeon : IStageMode
     /// <summary>One second; five waves, each until nothing is left; the chest; then the daily quest and back to the normal stage.</summary>
     private IEnumerator StageLoop()
     {
-        yield return oneSecond;
+        yield return Wait.Seconds(1f);
         stopSpawnLoop = false;
         stageCleared = false;
         wave = 1;
@@ -149,7 +140,7 @@ public abstract class StageDungeon : IStageMode
             }
 
             SpawnMonsterGroup(row);
-            yield return whileRemnants;
+            yield return Wait.While(() => EntityManager.Instance?.ExistRemnants() ?? false);
             BattleEvents.Current.RaiseWaveReached(wave, StageNormal.WaveCount);
             if (wave >= StageNormal.WaveCount)
             {
@@ -165,7 +156,7 @@ public abstract class StageDungeon : IStageMode
         }
 
         SpawnChestBox(row);
-        yield return whileChest;
+        yield return Wait.While(() => EntityManager.Instance?.ExistChestBox() ?? false);
         stageCleared = true;
         var data = DataManager.Instance;
         data?.AddDailyQuestCondition(ClearQuest, 1);

@@ -27,20 +27,9 @@ public class StageNormal
     public Action? startCallback;
 
     protected readonly StageManager director;
-    protected readonly WaitForSeconds oneSecond = new(1f);
-    protected readonly WaitWhile whileRemnants;
-    private readonly WaitWhile whileChest;
-    private readonly Action unloadArea;
-    private readonly WaitForSecondsRealtime restartPause = new(0.2f);
     private Coroutine? beginRoutine;
 
-    public StageNormal(StageManager director)
-    {
-        this.director = director;
-        whileRemnants = new WaitWhile(() => EntityManager.Instance?.ExistRemnants() ?? false);
-        whileChest = new WaitWhile(() => EntityManager.Instance?.ExistChestBox() ?? false);
-        unloadArea = () => EnvironmentManager.Instance?.UnLoadArea();
-    }
+    public StageNormal(StageManager director) => this.director = director;
 
     /// <summary>Tells the HUD, then (after 0.2 s of real time on a restart) revives the hero in the stage's area and starts the loop.</summary>
     public void StartStage(bool isRestart, Action? startCallback)
@@ -149,7 +138,7 @@ public class StageNormal
     /// </summary>
     protected virtual IEnumerator StageLoop()
     {
-        yield return oneSecond;
+        yield return Wait.Seconds(1f);
         if (!Prepare(out var row))
         {
             yield break;
@@ -164,7 +153,7 @@ public class StageNormal
             }
 
             SpawnMonsterGroup(row);
-            yield return whileRemnants;
+            yield return Wait.While(() => EntityManager.Instance?.ExistRemnants() ?? false);
             BattleEvents.Current.RaiseWaveReached(wave, WaveCount);
             if (wave >= WaveCount)
             {
@@ -181,7 +170,7 @@ public class StageNormal
         }
 
         SpawnChestBox(row);
-        yield return whileChest;
+        yield return Wait.While(() => EntityManager.Instance?.ExistChestBox() ?? false);
         director.SetDoingBattle(false);
         wave = 1;
         DataManager.Instance?.SetCurrentWave(StageType.Normal, 1);
@@ -222,7 +211,7 @@ public class StageNormal
         hero.SetTarget(wp);
     }
 
-    protected void UnloadAfter(float fadeSeconds) => Run.AfterRealtime(fadeSeconds, unloadArea);
+    protected void UnloadAfter(float fadeSeconds) => Run.AfterRealtime(fadeSeconds, () => EnvironmentManager.Instance?.UnLoadArea());
 
     protected void CancelBegin()
     {
@@ -252,7 +241,7 @@ public class StageNormal
 
         if (isRestart)
         {
-            yield return restartPause;
+            yield return Wait.Realtime(0.2f);
         }
         else
         {

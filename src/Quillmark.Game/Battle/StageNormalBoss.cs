@@ -1,6 +1,7 @@
 using System.Collections;
 using Quillmark.Core;
 using Quillmark.Data;
+using Quillmark.Engine;
 
 namespace Quillmark.Battle;
 
@@ -20,10 +21,10 @@ public sealed class StageNormalBoss : StageNormal
     /// <summary>Seconds counted in the running fight.</summary>
     public int bossTime;
 
-    private readonly Action removeEnemies;
-
     public StageNormalBoss(StageManager director)
-        : base(director) => removeEnemies = () => EntityManager.Instance?.RemoveEnemyAll();
+        : base(director)
+    {
+    }
 
     /// <summary>The stage's boss, 16 ahead of the hero, with 50 times the stage's monster hit points.</summary>
     public void SpawnBoss(StageNormalTableMetaData row)
@@ -62,7 +63,7 @@ public sealed class StageNormalBoss : StageNormal
         {
             hero?.SetTarget(null);
             hero?.FadeOut(0.3f);
-            Core.Run.After(fadeSeconds * 0.5f, removeEnemies);
+            Core.Run.After(fadeSeconds * 0.5f, () => EntityManager.Instance?.RemoveEnemyAll());
         }
 
         UnloadAfter(fadeSeconds);
@@ -73,7 +74,7 @@ public sealed class StageNormalBoss : StageNormal
     /// <summary>One second; the boss; a second; the timer; a second; then one check a second until the boss is dead or the 30th check.</summary>
     protected override IEnumerator StageLoop()
     {
-        yield return oneSecond;
+        yield return Wait.Seconds(1f);
         lasBossCleared = false;
         if (!Prepare(out var row))
         {
@@ -83,9 +84,9 @@ public sealed class StageNormalBoss : StageNormal
         director.SetDoingBattle(true);
         bossTime = 0;
         SpawnBoss(row);
-        yield return oneSecond;
+        yield return Wait.Seconds(1f);
         BattleEvents.Current.RaiseTimerStarted(TimeLimit);
-        yield return oneSecond;
+        yield return Wait.Seconds(1f);
         var data = DataManager.Instance;
         bool left;
         while (true)
@@ -97,7 +98,7 @@ public sealed class StageNormalBoss : StageNormal
                 break;
             }
 
-            yield return oneSecond;
+            yield return Wait.Seconds(1f);
         }
 
         lasBossCleared = !left;
@@ -106,9 +107,9 @@ public sealed class StageNormalBoss : StageNormal
             data.AddRepeatQuestCondition(RepeatQuestType.STAGE_CLEAR, 1);
         }
 
-        if (!left && GameAnalytics.IsOn)
+        if (!left && StageEvents.IsOn)
         {
-            GameAnalytics.Log("stage_clear", "stage", stage.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            StageEvents.Log("stage_clear", "stage", stage.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 
         director.SetDoingBattle(false);

@@ -28,11 +28,22 @@ public abstract class StageDungeon : IStageMode
     public bool stageCleared;
 
     private readonly StageManager director;
+    // The wave loop runs all session long: its waits are made once, so a wave allocates nothing
+    // (the battle bench holds the frames between stage changes to 0 bytes).
+    private readonly WaitForSeconds oneSecond = new(1f);
+    private readonly WaitWhile whileRemnants;
+    private readonly WaitWhile whileChest;
+    private readonly Action unloadArea;
+    private readonly Action removeEnemies;
     private Coroutine? beginRoutine;
 
     protected StageDungeon(StageManager director)
     {
         this.director = director;
+        whileRemnants = new WaitWhile(() => EntityManager.Instance?.ExistRemnants() ?? false);
+        whileChest = new WaitWhile(() => EntityManager.Instance?.ExistChestBox() ?? false);
+        unloadArea = () => EnvironmentManager.Instance?.UnLoadArea();
+        removeEnemies = () => EntityManager.Instance?.RemoveEnemyAll();
     }
 
     /// <summary>The dungeon's mode.</summary>
@@ -93,10 +104,10 @@ public abstract class StageDungeon : IStageMode
         {
             hero?.SetTarget(null);
             hero?.FadeOut(0.3f);
-            Run.After(InterruptedClearDelay, () => EntityManager.Instance?.RemoveEnemyAll());
+            Run.After(InterruptedClearDelay, removeEnemies);
         }
 
-        Run.AfterRealtime(fadeSeconds, () => EnvironmentManager.Instance?.UnLoadArea());
+        Run.AfterRealtime(fadeSeconds, unloadArea);
     }
 
     /// <summary>The wave's group: a waypoint 8 ahead as the hero's target and the row's monsters 16 ahead. The rage buff does not enlarge it.</summary>
@@ -116,7 +127,7 @@ public abstract class StageDungeon : IStageMode
     /// <summary>One second; five waves, each until nothing is left; the chest; then the daily quest and back to the normal stage.</summary>
     private IEnumerator StageLoop()
     {
-        yield return Wait.Seconds(1f);
+        yield return oneSecond;
         stopSpawnLoop = false;
         stageCleared = false;
         wave = 1;
@@ -140,7 +151,7 @@ public abstract class StageDungeon : IStageMode
             }
 
             SpawnMonsterGroup(row);
-            yield return Wait.While(() => EntityManager.Instance?.ExistRemnants() ?? false);
+            yield return whileRemnants;
             BattleEvents.Current.RaiseWaveReached(wave, StageNormal.WaveCount);
             if (wave >= StageNormal.WaveCount)
             {
@@ -156,7 +167,7 @@ public abstract class StageDungeon : IStageMode
         }
 
         SpawnChestBox(row);
-        yield return Wait.While(() => EntityManager.Instance?.ExistChestBox() ?? false);
+        yield return whileChest;
         stageCleared = true;
         var data = DataManager.Instance;
         data?.AddDailyQuestCondition(ClearQuest, 1);

@@ -3,7 +3,6 @@ using System.Numerics;
 using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
-using Quillmark.Power;
 
 namespace Quillmark.Battle;
 
@@ -27,9 +26,22 @@ public class StageNormal
     public Action? startCallback;
 
     protected readonly StageManager director;
+    // The wave loop runs all session long: its waits are made once, so a wave allocates nothing
+    // (the battle bench holds the frames between stage changes to 0 bytes).
+    protected readonly WaitForSeconds oneSecond = new(1f);
+    protected readonly WaitWhile whileRemnants;
+    private readonly WaitWhile whileChest;
+    private readonly Action unloadArea;
+    private readonly WaitForSecondsRealtime restartPause = new(0.2f);
     private Coroutine? beginRoutine;
 
-    public StageNormal(StageManager director) => this.director = director;
+    public StageNormal(StageManager director)
+    {
+        this.director = director;
+        whileRemnants = new WaitWhile(() => EntityManager.Instance?.ExistRemnants() ?? false);
+        whileChest = new WaitWhile(() => EntityManager.Instance?.ExistChestBox() ?? false);
+        unloadArea = () => EnvironmentManager.Instance?.UnLoadArea();
+    }
 
     /// <summary>Tells the HUD, then (after 0.2 s of real time on a restart) revives the hero in the stage's area and starts the loop.</summary>
     public void StartStage(bool isRestart, Action? startCallback)
@@ -78,7 +90,7 @@ public class StageNormal
     public void SpawnMonsterGroup(StageNormalTableMetaData row)
     {
         ArgumentNullException.ThrowIfNull(row);
-        SpawnGroup(row, wave, BuffManager.IsOn(BuffType.Rage) ? RageGroupSize : row.wavePerMonster);
+        SpawnGroup(row, wave, BattleBuffs.IsOn(BuffType.Rage) ? RageGroupSize : row.wavePerMonster);
     }
 
     /// <summary>The chest after the fifth wave, with the wave's hit points, 16 ahead of the hero.</summary>
@@ -138,7 +150,7 @@ public class StageNormal
     /// </summary>
     protected virtual IEnumerator StageLoop()
     {
-        yield return Wait.Seconds(1f);
+        yield return oneSecond;
         if (!Prepare(out var row))
         {
             yield break;
@@ -153,7 +165,7 @@ public class StageNormal
             }
 
             SpawnMonsterGroup(row);
-            yield return Wait.While(() => EntityManager.Instance?.ExistRemnants() ?? false);
+            yield return whileRemnants;
             BattleEvents.Current.RaiseWaveReached(wave, WaveCount);
             if (wave >= WaveCount)
             {
@@ -170,7 +182,7 @@ public class StageNormal
         }
 
         SpawnChestBox(row);
-        yield return Wait.While(() => EntityManager.Instance?.ExistChestBox() ?? false);
+        yield return whileChest;
         director.SetDoingBattle(false);
         wave = 1;
         DataManager.Instance?.SetCurrentWave(StageType.Normal, 1);
@@ -211,7 +223,7 @@ public class StageNormal
         hero.SetTarget(wp);
     }
 
-    protected void UnloadAfter(float fadeSeconds) => Run.AfterRealtime(fadeSeconds, () => EnvironmentManager.Instance?.UnLoadArea());
+    protected void UnloadAfter(float fadeSeconds) => Run.AfterRealtime(fadeSeconds, unloadArea);
 
     protected void CancelBegin()
     {
@@ -241,7 +253,7 @@ public class StageNormal
 
         if (isRestart)
         {
-            yield return Wait.Realtime(0.2f);
+            yield return restartPause;
         }
         else
         {

@@ -1,7 +1,6 @@
 using System.Collections;
 using Quillmark.Core;
 using Quillmark.Data;
-using Quillmark.Engine;
 
 namespace Quillmark.Battle;
 
@@ -21,10 +20,10 @@ public sealed class StageNormalBoss : StageNormal
     /// <summary>Seconds counted in the running fight.</summary>
     public int bossTime;
 
+    private readonly Action removeEnemies;
+
     public StageNormalBoss(StageManager director)
-        : base(director)
-    {
-    }
+        : base(director) => removeEnemies = () => EntityManager.Instance?.RemoveEnemyAll();
 
     /// <summary>The stage's boss, 16 ahead of the hero, with 50 times the stage's monster hit points.</summary>
     public void SpawnBoss(StageNormalTableMetaData row)
@@ -63,7 +62,7 @@ public sealed class StageNormalBoss : StageNormal
         {
             hero?.SetTarget(null);
             hero?.FadeOut(0.3f);
-            Core.Run.After(fadeSeconds * 0.5f, () => EntityManager.Instance?.RemoveEnemyAll());
+            Core.Run.After(fadeSeconds * 0.5f, removeEnemies);
         }
 
         UnloadAfter(fadeSeconds);
@@ -74,7 +73,7 @@ public sealed class StageNormalBoss : StageNormal
     /// <summary>One second; the boss; a second; the timer; a second; then one check a second until the boss is dead or the 30th check.</summary>
     protected override IEnumerator StageLoop()
     {
-        yield return Wait.Seconds(1f);
+        yield return oneSecond;
         lasBossCleared = false;
         if (!Prepare(out var row))
         {
@@ -84,9 +83,9 @@ public sealed class StageNormalBoss : StageNormal
         director.SetDoingBattle(true);
         bossTime = 0;
         SpawnBoss(row);
-        yield return Wait.Seconds(1f);
+        yield return oneSecond;
         BattleEvents.Current.RaiseTimerStarted(TimeLimit);
-        yield return Wait.Seconds(1f);
+        yield return oneSecond;
         var data = DataManager.Instance;
         bool left;
         while (true)
@@ -98,7 +97,7 @@ public sealed class StageNormalBoss : StageNormal
                 break;
             }
 
-            yield return Wait.Seconds(1f);
+            yield return oneSecond;
         }
 
         lasBossCleared = !left;

@@ -154,7 +154,7 @@ public sealed class PlayByMouseTests : IDisposable
             var data = DataManager.Instance!;
             var middle = UIMiddle.Instance!;
             var end = UIEndGame.Instance!;
-            var choice = Quillmark.Battle.CanvasInGame.Instance!._popupChooseSkill!;
+            var choice = Quillmark.Power.CanvasInGame.Instance!._popupChooseSkill!;
             var bossTaps = 0;
             for (var frame = 0; frame < 40 * 60 * 20 && data.GetCurrentStage(StageType.Normal) < target; frame++)
             {

@@ -1,3 +1,4 @@
+using Quillmark.Battle;
 using Quillmark.Data;
 using Quillmark.Game.Tests.Battle;
 using Quillmark.Power;

@@ -46,7 +46,7 @@ internal static class BootBench
             var bareMs = Median(bare);
             Console.WriteLine($"first_frame_ms: {firstFrame:0}");
             Console.WriteLine($"lobby_ms: {lobbyMs:0}");
-            Console.WriteLine($"design_waits_ms: {waits:0}");
+            Console.WriteLine($"scripted_waits_ms: {waits:0}");
             Console.WriteLine($"bare_window_ms: {bareMs:0}");
             Budget.Check("first_frame_over_bare", firstFrame / bareMs, 2, "0.00");
             Budget.Check("lobby_less_waits_over_bare", (lobbyMs - waits) / bareMs, 3, "0.00");

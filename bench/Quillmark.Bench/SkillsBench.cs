@@ -142,9 +142,9 @@ public static class SkillsBench
     /// <summary>Every ability to its limit (unlimited ones to 20), or to <paramref name="cap"/> when that is lower.</summary>
     public static void RaiseAll(Quillmark.Power.PlayerAbility a, int cap = int.MaxValue)
     {
-        for (var i = 0; i < (int)Quillmark.Power.AbilityType.Max; i++)
+        for (var i = 0; i < (int)Quillmark.Data.AbilityType.Max; i++)
         {
-            var type = (Quillmark.Power.AbilityType)i;
+            var type = (Quillmark.Data.AbilityType)i;
             var limit = a.GetLevelLimit(type);
             while (a.GetLevel(type) < Math.Min(cap, limit == -1 ? 20 : limit))
             {

@@ -5,7 +5,7 @@ using Quillmark.Content;
 using Quillmark.Data;
 using Quillmark.Desktop;
 using Quillmark.Engine.Raylib;
-using Quillmark.UI;
+using Quillmark.Shell;
 
 namespace Quillmark.Bench;
 

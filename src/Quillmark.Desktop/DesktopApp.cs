@@ -154,7 +154,7 @@ public sealed class DesktopApp
         var settings = Quillmark.Online.GameBackend.Instance.Settings;
         var prefs = engine.Preferences;
         using var host = new RaylibHost(engine, new RaylibHostOptions { Width = width, Height = height, Position = position });
-        Quillmark.Data.FrameRate.Apply(); // the display's refresh rate is known once the window is open
+        Quillmark.Core.FrameRate.Apply(); // the display's refresh rate is known once the window is open
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             e.Cancel = true;

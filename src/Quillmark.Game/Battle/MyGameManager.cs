@@ -2,8 +2,6 @@ using System.Numerics;
 using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
-using Quillmark.Power;
-using Quillmark.UI;
 
 namespace Quillmark.Battle;
 
@@ -83,7 +81,7 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
     /// <summary>Called when the hero's death animation ends: the end-of-run screen, else back to the normal stage at wave 1.</summary>
     public void OnDeathPlayer()
     {
-        if (UIEndGame.Instance?.Show() == true)
+        if (BattleEvents.Current.ShowEndScreen?.Invoke() == true)
         {
             return;
         }
@@ -114,13 +112,13 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
     /// </summary>
     public void EndRun()
     {
-        if (CanvasInGame.Instance is not { } canvas)
+        if (BattleEvents.Current.RunClock is not { } clock)
         {
             return;
         }
 
-        var seconds = canvas._gameTimer;
-        canvas.ResetClock();
+        var seconds = clock.Seconds;
+        clock.ResetClock();
         if (seconds > 0)
         {
             DataManager.Instance?.SendRankingInfo(seconds);
@@ -139,7 +137,7 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
         {
             case ItemType.Coin:
                 var coinMulti = hero?.coinBonusMulti ?? 1f;
-                amount = BuffManager.IsOn(BuffType.CoinUp) ? CeilTimes(coinMulti + 1.5f, amount) : CeilTimes(coinMulti, amount);
+                amount = BattleBuffs.IsOn(BuffType.CoinUp) ? CeilTimes(coinMulti + 1.5f, amount) : CeilTimes(coinMulti, amount);
                 data?.AddCoin(amount);
                 break;
             case ItemType.Jewel:
@@ -162,12 +160,8 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
         if (FightingNormalStage())
             data?.awayMeter.Credit(itemType, amount);
         data?.SaveData(DataType.Wallet, false);
-        UIMiddle.Instance?.ShowItemHistory(itemType, amount);
-        ItemCredited?.Invoke(itemType, amount);
+        BattleEvents.Current.RaiseItemCredited(itemType, amount);
     }
-
-    /// <summary>Raised after every credited pickup with the final amount (the soak check sums it).</summary>
-    public event Action<ItemType, long>? ItemCredited;
 
     /// <summary>Stops game time.</summary>
     public void Pause()

@@ -3,7 +3,6 @@ using System.Globalization;
 using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
-using Quillmark.UI;
 
 namespace Quillmark.Battle;
 
@@ -29,6 +28,8 @@ public abstract class StageDungeon : IStageMode
     public bool stageCleared;
 
     private readonly StageManager director;
+    // The wave loop runs all session long: its waits are made once, so a wave allocates nothing
+    // (the battle bench holds the frames between stage changes to 0 bytes).
     private readonly WaitForSeconds oneSecond = new(1f);
     private readonly WaitWhile whileRemnants;
     private readonly WaitWhile whileChest;
@@ -59,7 +60,7 @@ public abstract class StageDungeon : IStageMode
     {
         this.level = level;
         this.startCallback = startCallback;
-        UIMiddle.Instance?.OnChangeStage(Mode, false, false);
+        BattleEvents.Current.RaiseStageShown(Mode, false, false);
         if (beginRoutine is not null)
         {
             director.StopCoroutine(beginRoutine);
@@ -151,7 +152,7 @@ public abstract class StageDungeon : IStageMode
 
             SpawnMonsterGroup(row);
             yield return whileRemnants;
-            UIMiddle.Instance?.UpdateStageProgress(wave, StageNormal.WaveCount);
+            BattleEvents.Current.RaiseWaveReached(wave, StageNormal.WaveCount);
             if (wave >= StageNormal.WaveCount)
             {
                 break;

@@ -3,8 +3,6 @@ using System.Numerics;
 using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
-using Quillmark.Power;
-using Quillmark.UI;
 
 namespace Quillmark.Battle;
 
@@ -28,6 +26,8 @@ public class StageNormal
     public Action? startCallback;
 
     protected readonly StageManager director;
+    // The wave loop runs all session long: its waits are made once, so a wave allocates nothing
+    // (the battle bench holds the frames between stage changes to 0 bytes).
     protected readonly WaitForSeconds oneSecond = new(1f);
     protected readonly WaitWhile whileRemnants;
     private readonly WaitWhile whileChest;
@@ -90,7 +90,7 @@ public class StageNormal
     public void SpawnMonsterGroup(StageNormalTableMetaData row)
     {
         ArgumentNullException.ThrowIfNull(row);
-        SpawnGroup(row, wave, BuffManager.IsOn(BuffType.Rage) ? RageGroupSize : row.wavePerMonster);
+        SpawnGroup(row, wave, BattleBuffs.IsOn(BuffType.Rage) ? RageGroupSize : row.wavePerMonster);
     }
 
     /// <summary>The chest after the fifth wave, with the wave's hit points, 16 ahead of the hero.</summary>
@@ -142,7 +142,7 @@ public class StageNormal
         registry.SpawnChestBox(GetAheadWayPoint(SpawnAhead))?.InitEntity(0m, hp, 10);
     }
 
-    protected virtual void TellHud() => UIMiddle.Instance?.OnChangeStage(StageType.Normal, false, false);
+    protected virtual void TellHud() => BattleEvents.Current.RaiseStageShown(StageType.Normal, false, false);
 
     /// <summary>
     /// One second, then the five waves (each waits until no monster is left), then the chest, then the
@@ -166,7 +166,7 @@ public class StageNormal
 
             SpawnMonsterGroup(row);
             yield return whileRemnants;
-            UIMiddle.Instance?.UpdateStageProgress(wave, WaveCount);
+            BattleEvents.Current.RaiseWaveReached(wave, WaveCount);
             if (wave >= WaveCount)
             {
                 break;

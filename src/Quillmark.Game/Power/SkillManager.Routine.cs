@@ -1,4 +1,4 @@
-using Quillmark.Battle;
+using Quillmark.Data;
 using Quillmark.Engine;
 
 namespace Quillmark.Power;

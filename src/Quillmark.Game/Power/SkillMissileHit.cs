@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmark.Battle;
+using Quillmark.Data;
 using Quillmark.Engine;
 
 namespace Quillmark.Power;
@@ -58,7 +59,7 @@ public class SkillMissileHit : Behaviour
             return;
         }
 
-        if (SkillDamage.EnemyHealth(other, TargetLayerMask) is { } health && TryBuildHit(_abilityType, a, out var hit))
+        if (Health.OfEnemy(other, TargetLayerMask) is { } health && TryBuildHit(_abilityType, a, out var hit))
         {
             health.Damage(hit);
         }

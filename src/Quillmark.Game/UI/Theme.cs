@@ -1,7 +1,6 @@
 using Quillmark.Content.Art;
 using Quillmark.Core;
 using Quillmark.Engine;
-using Quillmark.Power;
 
 namespace Quillmark.UI;
 
@@ -27,6 +26,7 @@ public static class Theme
     public static readonly Color Card = Color.FromHex("#2B3558");
     public static readonly Color CardLight = Color.FromHex("#3C4A78");
     public static readonly Color Field = Color.FromHex("#10162A");
+    public static readonly Color FieldText = Color.White;
 
     // The paper popups (messages, toasts, rewards): an ink edge, paper inside, a violet header band.
     public static readonly Color Ink = Color.FromHex("#1B1230");
@@ -53,6 +53,14 @@ public static class Theme
     public static readonly Color Progress = Color.FromBytes(92, 200, 255);
     public static readonly Color Boss = Color.FromBytes(230, 60, 60);
     public static readonly Color Timer = Color.FromBytes(255, 170, 40);
+
+    /// <summary>The tint that draws a sprite in its own colours.</summary>
+    public static readonly Color Untinted = Color.White;
+
+    // The battle's damage numbers by hit: plain, critical, fatal.
+    public static readonly Color DamagePlain = Color.White;
+    public static readonly Color DamageCritical = Color.Red;
+    public static readonly Color DamageFatal = new(1f, 0f, 1f);
 
     // The four buffs.
     public static readonly Color BuffAttack = Color.FromBytes(255, 110, 70);
@@ -82,10 +90,10 @@ public static class Theme
     /// <summary>Frame colour of equipment grade <paramref name="grade"/>, 1 (common) to 6 (mythic): the colours the icon art draws its frames in.</summary>
     public static Color Grade(int grade) => Palette.Grade(grade);
 
-    /// <summary>A stable hue per ability for its icon.</summary>
-    public static Color AbilityColor(AbilityType type)
+    /// <summary>A stable hue per ability kind (its number) for its icon.</summary>
+    public static Color AbilityColor(int kind)
     {
-        var h = (int)type * 0.618034f % 1f;
+        var h = kind * 0.618034f % 1f;
         return FromHue(h, 0.55f, 0.95f);
     }
 
@@ -124,6 +132,17 @@ public static class Theme
     public static Font Font => BundledFonts.Regular;
 
     public static Font BoldFont => BundledFonts.Bold;
+
+    /// <summary>Sets a popup's text in <see cref="Font"/>, unless the label already has a font of that name.</summary>
+    public static void SetText(UIText label, string text)
+    {
+        if (label.Font is null || label.Font.Name != Font.Name)
+        {
+            label.Font = Font;
+        }
+
+        label.Text = text;
+    }
 
     private static Color FromHue(float h, float s, float v)
     {

@@ -204,7 +204,7 @@ public static class BattleBench
         return engine;
     }
 
-    private static string PoolSizes()
+    internal static string PoolSizes()
     {
         var parts = new List<string>();
         foreach (var (name, pool) in Quillmark.Battle.ObjectPoolManager.Instance!.poolDictionary)

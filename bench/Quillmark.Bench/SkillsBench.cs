@@ -83,6 +83,24 @@ public static class SkillsBench
         var registry = Quillmark.Battle.EntityManager.Instance!;
         var row = SpecDataManager.Instance!.GetStageNormalTable(50);
         var ahead = 0;
+
+        // Each of the stage's kinds may make up the whole crowd at some moment; its pool holds that
+        // many from the start, as a pool that has grown to the fight's needs would.
+        var pools = Quillmark.Battle.ObjectPoolManager.Instance!;
+        foreach (var name in row?.monsterNames.Distinct(StringComparer.Ordinal) ?? [])
+        {
+            var taken = new List<GameObject>();
+            for (var i = 0; i < CrowdSize; i++)
+            {
+                if (pools.GetObjectFromPool(name, new System.Numerics.Vector3(-1000f, 0f, 0f)) is { } go)
+                {
+                    taken.Add(go);
+                }
+            }
+
+            taken.ForEach(pools.ReturnObjectToPool);
+        }
+
         void Step()
         {
             if (row is not null && registry.enemyList.Count < CrowdSize && Quillmark.Battle.PlayerEntity.Instance is { } hero)
@@ -105,7 +123,9 @@ public static class SkillsBench
         var split = new FrameBytes(frames);
         var fight = new FightCount();
         fight.Start();
+        var poolsBefore = BattleBench.PoolSizes();
         var (median, _) = Measure(frames, Step, split, fight);
+        Console.WriteLine("pool_objects_crowd: " + poolsBefore + " -> " + BattleBench.PoolSizes());
         var (perFrame, inChanges) = split.Split(0, frames);
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine("update_ms_median_crowd: " + median.ToString("0.###", c));

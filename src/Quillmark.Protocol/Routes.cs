@@ -22,6 +22,8 @@ public static class Routes
     public const string Ranking = "/v1/rankings/{rankingId}";
     public const string MyRank = "/v1/rankings/{rankingId}/me";
     public const string RankingScore = "/v1/rankings/{rankingId}/score";
+    /// <summary>POST: a run begins now by the service's clock; its score is taken once, for as long as it has lasted.</summary>
+    public const string RankingRuns = "/v1/rankings/{rankingId}/runs";
 
     public const string Posts = "/v1/posts";
     public const string ReceivePost = "/v1/posts/{inDate}/receive";
@@ -86,6 +88,8 @@ public static class Routes
     public static string MyRankOf(string rankingId) => "/v1/rankings/" + Uri.EscapeDataString(rankingId) + "/me";
 
     public static string RankingScoreOf(string rankingId) => "/v1/rankings/" + Uri.EscapeDataString(rankingId) + "/score";
+
+    public static string RankingRunsOf(string rankingId) => "/v1/rankings/" + Uri.EscapeDataString(rankingId) + "/runs";
 
     public static string ReceivePostOf(string inDate) => "/v1/posts/" + Uri.EscapeDataString(inDate) + "/receive";
 

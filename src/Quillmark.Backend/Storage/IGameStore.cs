@@ -46,7 +46,17 @@ internal interface IGameStore : IAsyncDisposable
     /// <summary>Stores the score unless the owner already has a higher or equal one.</summary>
     Task SubmitScoreAsync(string rankingId, long accountId, double score, long nowMs, CancellationToken ct);
     Task<IReadOnlyList<RankingEntry>> ListRankingAsync(string rankingId, int limit, CancellationToken ct);
+    /// <summary>The owner's best and rank among the players others see (flagged accounts left out).</summary>
     Task<RankingEntry?> GetOwnRankAsync(string rankingId, long accountId, CancellationToken ct);
+    /// <summary>The ranking as <paramref name="viewerId"/> sees it: flagged accounts left out, except the viewer's own.</summary>
+    Task<IReadOnlyList<RankingEntry>> ListRankingSeenByAsync(string rankingId, long viewerId, int limit, CancellationToken ct);
+    /// <summary>
+    /// Starts a run on the service's clock; with <paramref name="continuesRunId"/> (a revive) the new run
+    /// carries what that one had lasted, once. Null when the run to continue is not the owner's or went on already.
+    /// </summary>
+    Task<StoredRun?> BeginRunAsync(long accountId, string rankingId, string runId, string? continuesRunId, long nowMs, CancellationToken ct);
+    /// <summary>Takes the score of one of the owner's runs once, if the run has lasted that long (plus the slack); the best stays.</summary>
+    Task<(RunScoreOutcome Outcome, double LastedSeconds)> ScoreRunAsync(long accountId, string rankingId, string runId, double score, double slackSeconds, long nowMs, CancellationToken ct);
 
     // Post box.
     Task SendPostAsync(StoredPost post, long? recipientId, CancellationToken ct);

@@ -248,17 +248,6 @@ internal abstract partial class SqlGameStore : IGameStore
             r => new RankingEntry(r.GetInt64(0), r.GetDouble(1), NullableString(r, 2)), ct,
             ("@r", rankingId), ("@limit", limit)).ConfigureAwait(false), ct);
 
-    public Task<RankingEntry?> GetOwnRankAsync(string rankingId, long accountId, CancellationToken ct) =>
-        ReadAsync(async c =>
-        {
-            var rows = await QueryAsync(c, null,
-                "SELECT (SELECT COUNT(*) FROM rankings o WHERE o.ranking_id = r.ranking_id AND o.score > r.score) + 1, r.score, a.nickname " +
-                "FROM rankings r JOIN accounts a ON a.id = r.account_id WHERE r.ranking_id = @r AND r.account_id = @a",
-                r => new RankingEntry(r.GetInt64(0), r.GetDouble(1), NullableString(r, 2)), ct,
-                ("@r", rankingId), ("@a", accountId)).ConfigureAwait(false);
-            return rows.Count == 0 ? null : rows[0];
-        }, ct);
-
     public Task SendPostAsync(StoredPost post, long? recipientId, CancellationToken ct) =>
         WriteAsync((c, tx) => ExecuteAsync(c, tx,
             "INSERT INTO posts (in_date, recipient_id, title, content, reward_type, amount, expires_at, created_at) " +

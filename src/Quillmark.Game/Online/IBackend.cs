@@ -75,8 +75,11 @@ public interface IBackend : IDisposable
     /// <summary>The caller's own <see cref="RankingRow"/>; no row when they have no score.</summary>
     void GetMyRank(string rankingId, Action<BackendResult> callback);
 
-    /// <summary>Submits a score; the service keeps the caller's best.</summary>
-    void UpdateRankScore(string rankingId, double score, Action<BackendResult>? callback);
+    /// <summary>Begins a run on the service's clock; with <paramref name="continuesRunId"/> a revive goes on with that run.</summary>
+    void BeginRun(string rankingId, string? continuesRunId, Action<BackendResult<RankingRunAnswer>> callback);
+
+    /// <summary>Submits the score of run <paramref name="runId"/>, once; the service keeps the caller's best.</summary>
+    void UpdateRankScore(string rankingId, string runId, double score, Action<BackendResult>? callback);
 
     /// <summary>The open posts. Through the send queue.</summary>
     void GetPostList(Action<BackendResult<PostListAnswer>> callback);

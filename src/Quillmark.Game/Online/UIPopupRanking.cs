@@ -10,6 +10,9 @@ public sealed partial class UIPopupRanking : UEPopup
     public const string Path = "Prefabs/UI/Popups/Popup_Ranking";
     public const int Limit = 50;
 
+    /// <summary>When a run's time is posted: the service takes it only for a run it saw begin.</summary>
+    public const string HowARunCountsText = "A run counts when the hero falls or you leave the battle, online. Your best stays.";
+
     public RankingCell? cellMyRank;
     public UIRect? listRoot;
     public readonly List<RankingCell> cells = [];

@@ -112,6 +112,7 @@ public sealed class BackendHost : IAsyncDisposable
         builder.Services.AddSingleton(new Sessions(store, options.TimeProvider, options.TokenLifetime));
         builder.Services.AddSingleton<SessionLimits>();
         builder.Services.AddSingleton<StorageOutage>();
+        builder.Services.AddSingleton(options.PaymentProvider ?? PaymentProviders.Create(options.Store));
         builder.Services.AddRateLimiter(limiter =>
         {
             limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;

@@ -15,13 +15,15 @@ public static partial class Program
     private const string Usage = """
         usage: quillmark-backend <command> [options]
 
-          serve [--urls URLS] [--db PATH-OR-CONNECTION-STRING] [--pool-size N]
+          serve [--urls URLS] [--db PATH-OR-CONNECTION-STRING] [--pool-size N] [--store test|off]
                 [--auth-permits-per-minute N] [--nickname-permits-per-minute N]
                 [--row-writes-per-minute N] [--score-posts-per-minute N] [--post-receipts-per-minute N]
               Run the service. A file path means SQLite; a "Host=..." string means PostgreSQL;
               the default is a SQLite file in the user's data folder. --pool-size caps this node's
               PostgreSQL connections (default 40: two nodes fit a server with max_connections=100).
               The operator routes are enabled only when QUILLMARK_OPERATOR_KEY is set.
+              --store test (the default) sells through the test store, which charges nothing and
+              says so; --store off lists nothing and sells nothing.
 
           charts import DIR [--db ... | --server URL]
               Import every DIR/<ChartName>.json (a JSON array of row objects). A changed chart gets
@@ -125,7 +127,7 @@ public static partial class Program
 
     private static async Task<int> ServeAsync(CommandLine line, TextWriter output)
     {
-        line.Allow("--urls", "--db", "--pool-size", "--auth-permits-per-minute", "--nickname-permits-per-minute",
+        line.Allow("--urls", "--db", "--pool-size", "--store", "--auth-permits-per-minute", "--nickname-permits-per-minute",
             "--row-writes-per-minute", "--score-posts-per-minute", "--post-receipts-per-minute");
         line.ExpectArguments(0);
         var options = DatabaseOptions(line);
@@ -142,11 +144,18 @@ public static partial class Program
             throw new UsageException("--pool-size must be 1 or more");
         }
 
+        options.Store = line.Option("--store") ?? options.Store;
+        if (!PaymentProviders.Names.Contains(options.Store))
+        {
+            throw new UsageException("--store must be " + string.Join(" or ", PaymentProviders.Names));
+        }
+
         options.LogToConsole = true;
         options.HandleProcessSignals = true;
 
         await using var host = await BackendHost.StartAsync(options).ConfigureAwait(false);
         output.WriteLine("quillmark-backend: database " + (options.ConnectionString is not null ? "PostgreSQL" : options.DatabasePath ?? BackendOptions.DefaultDatabasePath()));
+        output.WriteLine("quillmark-backend: store " + options.Store + " (" + PaymentProviders.Create(options.Store).Notice + ")");
         output.WriteLine("quillmark-backend: operator routes " + (options.OperatorKey is null ? "disabled (no " + OperatorKeyVariable + ")" : "enabled"));
         foreach (var address in host.Addresses)
         {

@@ -49,7 +49,8 @@ public sealed class StoreCommandTests : IDisposable
         var (listed, list, _) = await RunAsync("purchases", "list", "--nickname", "spender", "--db", Db);
         Assert.Equal(0, listed);
         Assert.Contains(transaction + "\t", list, StringComparison.Ordinal);
-        Assert.Contains("\tconfirmed\tzel_rage_pack\t$4.99\tSpender", list, StringComparison.Ordinal);
+        Assert.Contains("\tconfirmed\tzel_rage_pack\t$4.99\tSpender\ttest (nothing charged)", list, StringComparison.Ordinal);
+        Assert.Contains("paid: 0, revenue 0; test: 1 (nothing charged, no revenue)", list, StringComparison.Ordinal);
         Assert.Equal(1, (await RunAsync("purchases", "list", "--nickname", "nobody", "--db", Db)).Code);
 
         var (refunded, refundOutput, _) = await RunAsync("purchases", "refund", transaction, "--db", Db);

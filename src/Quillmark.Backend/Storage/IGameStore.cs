@@ -67,11 +67,18 @@ internal interface IGameStore : IAsyncDisposable
     // Store: named values (the catalogue), purchases.
     Task<string?> GetStoreValueAsync(string key, CancellationToken ct);
     Task SetStoreValueAsync(string key, string value, CancellationToken ct);
+    /// <summary>The owner's purchase under <paramref name="purchaseId"/>, or null.</summary>
+    Task<StoredPurchase?> FindPurchaseAsync(long accountId, string purchaseId, CancellationToken ct);
+    /// <summary>Whether the owner bought <paramref name="productId"/> since then, refunds left out.</summary>
+    Task<bool> HasPurchaseSinceAsync(long accountId, string productId, long sinceMs, CancellationToken ct);
     /// <summary>
-    /// Records a purchase unless the owner already has one under <paramref name="purchaseId"/>; either
-    /// way answers the stored purchase, so a retried request records nothing twice.
+    /// Records a purchase, and what it grants in the owner's ledger, unless the owner already has one under
+    /// <paramref name="purchaseId"/>; either way answers the stored purchase, so a retried request records nothing twice.
     /// </summary>
-    Task<StoredPurchase> RecordPurchaseAsync(long accountId, string purchaseId, string productId, string price, string transactionId, long nowMs, CancellationToken ct);
+    Task<StoredPurchase> RecordPurchaseAsync(long accountId, string purchaseId, string productId, string price, string transactionId, bool test,
+        WalletGrant grant, long nowMs, CancellationToken ct);
+    /// <summary>Every purchase recorded since <paramref name="fromMs"/>, refunds left out, oldest first.</summary>
+    Task<IReadOnlyList<PurchaseDay>> CountPurchasesByDayAsync(long fromMs, CancellationToken ct);
     /// <summary>The owner's purchases still "confirmed": recorded by the service, never acknowledged by the game.</summary>
     Task<IReadOnlyList<StoredPurchase>> ListPendingPurchasesAsync(long accountId, CancellationToken ct);
     /// <summary>Marks one of the owner's confirmed purchases delivered; false when the owner has no such purchase.</summary>
@@ -88,6 +95,16 @@ internal interface IGameStore : IAsyncDisposable
     /// </summary>
     Task<(bool Accepted, long ClaimedUntil)> ClaimAwayAsync(long accountId, long fromSeconds, long untilSeconds, long nowMs, CancellationToken ct);
 
+    // What the service granted, and flagged accounts.
+    /// <summary>The currencies the service put in the owner's wallet between the two times.</summary>
+    Task<WalletGrant> SumGrantsAsync(long accountId, long fromMs, long untilMs, CancellationToken ct);
+    /// <summary>Flags the account (again) with the reason; a flagged account is left out of the ranking others see.</summary>
+    Task FlagAccountAsync(long accountId, string reason, long nowMs, CancellationToken ct);
+    /// <summary>False when the account was not flagged.</summary>
+    Task<bool> UnflagAccountAsync(long accountId, CancellationToken ct);
+    /// <summary>Newest first.</summary>
+    Task<IReadOnlyList<FlaggedAccount>> ListFlaggedAsync(int limit, CancellationToken ct);
+
     // Analytics.
     Task AddAnalyticsEventsAsync(long accountId, IReadOnlyList<StoredEvent> events, string day, long nowMs, CancellationToken ct);
     /// <summary>Events per UTC day and name from <paramref name="fromDay"/> on, by day then name.</summary>
@@ -95,7 +112,17 @@ internal interface IGameStore : IAsyncDisposable
 }
 
 internal sealed record StoredPurchase(string TransactionId, long AccountId, string? Nickname, string PurchaseId, string ProductId, string Price, string State,
-    long CreatedAtMs, long? RefundedAtMs);
+    long CreatedAtMs, long? RefundedAtMs, bool Test);
+
+internal sealed record FlaggedAccount(long AccountId, string? Nickname, string Reason, long FlaggedAtMs);
+
+internal sealed record PurchaseDay(long CreatedAtMs, string Price, bool Test);
+
+/// <summary>Currencies the service itself put in a player's wallet (a purchase, a post, time away).</summary>
+internal readonly record struct WalletGrant(long Coin, long Jewel, long Heart)
+{
+    public static WalletGrant operator +(WalletGrant a, WalletGrant b) => new(a.Coin + b.Coin, a.Jewel + b.Jewel, a.Heart + b.Heart);
+}
 
 internal sealed record StoredEvent(string Name, string ParametersJson);
 

@@ -284,7 +284,13 @@ internal abstract partial class SqlGameStore : IGameStore
             var added = await ExecuteAsync(c, tx,
                 "INSERT INTO post_receipts (in_date, account_id, received_at) VALUES (@d, @a, @now) ON CONFLICT (in_date, account_id) DO NOTHING", ct,
                 ("@d", inDate), ("@a", accountId), ("@now", nowMs)).ConfigureAwait(false);
-            return added == 1 ? (ReceiveOutcome.Received, posts[0]) : (ReceiveOutcome.AlreadyReceived, (StoredPost?)null);
+            if (added != 1)
+            {
+                return (ReceiveOutcome.AlreadyReceived, (StoredPost?)null);
+            }
+
+            await AddGrantAsync(c, tx, accountId, "post", GrantOf(posts[0]), nowMs, ct).ConfigureAwait(false);
+            return (ReceiveOutcome.Received, posts[0]);
         }, ct);
 
     public Task<IReadOnlyList<StoredPost>> ReceiveAllPostsAsync(long accountId, long nowMs, CancellationToken ct) =>
@@ -302,6 +308,7 @@ internal abstract partial class SqlGameStore : IGameStore
                 if (added == 1)
                 {
                     received.Add(post);
+                    await AddGrantAsync(c, tx, accountId, "post", GrantOf(post), nowMs, ct).ConfigureAwait(false);
                 }
             }
 

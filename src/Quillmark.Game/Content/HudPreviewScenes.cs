@@ -77,6 +77,7 @@ public static class HudPreviewScenes
         });
         Add(engine, "HudPreview.Purchase", () => Store.UIPurchaseConfirm.ShowPop(
             new Protocol.StoreProduct { productId = "zel_jewel_18000", title = "18,000 Jewels", price = "$9.99" },
+            "Test store: nothing is charged.",
             static () => { },
             static () => { }));
         Add(engine, "HudPreview.Buffs", () =>

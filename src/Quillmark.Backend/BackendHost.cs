@@ -111,6 +111,7 @@ public sealed class BackendHost : IAsyncDisposable
         builder.Services.AddSingleton(new Passwords(options.PasswordIterations));
         builder.Services.AddSingleton(new Sessions(store, options.TimeProvider, options.TokenLifetime));
         builder.Services.AddSingleton<SessionLimits>();
+        builder.Services.AddSingleton<LastHeard>();
         builder.Services.AddSingleton<StorageOutage>();
         builder.Services.AddSingleton(options.PaymentProvider ?? PaymentProviders.Create(options.Store));
         builder.Services.AddRateLimiter(limiter =>

@@ -43,7 +43,9 @@ public static class Routes
     /// <summary>GET the next sponsored video to show.</summary>
     public const string SponsoredVideo = "/v1/videos/next";
 
-    /// <summary>POST a claim of earnings while away for a stretch of service time; a stretch already claimed is refused.</summary>
+    /// <summary>GET what the time away since the service last heard from the player pays, by the service's clock.</summary>
+    public const string Away = "/v1/away";
+    /// <summary>POST: pay that stretch; the service records it paid, and a stretch paid is never paid again.</summary>
     public const string AwayClaim = "/v1/away/claim";
 
     /// <summary>POST a batch of analytics events.</summary>

@@ -35,8 +35,13 @@ internal static class AuthFilters
             }
 
             context.Items[AccountKey] = account.Value;
-            return context.RequestServices.GetRequiredService<SessionLimits>().Check(context, account.Value)
-                ?? await next(invocation).ConfigureAwait(false);
+            if (context.RequestServices.GetRequiredService<SessionLimits>().Check(context, account.Value) is { } limited)
+            {
+                return limited;
+            }
+
+            await context.RequestServices.GetRequiredService<LastHeard>().NoteAsync(account.Value, context.RequestAborted).ConfigureAwait(false);
+            return await next(invocation).ConfigureAwait(false);
         });
 
     /// <summary>

@@ -94,6 +94,14 @@ internal interface IGameStore : IAsyncDisposable
     /// answers whether it was accepted and the end of the last paid stretch.
     /// </summary>
     Task<(bool Accepted, long ClaimedUntil)> ClaimAwayAsync(long accountId, long fromSeconds, long untilSeconds, long nowMs, CancellationToken ct);
+    /// <summary>The same, recording what the claim paid among the service's grants.</summary>
+    Task<(bool Accepted, long ClaimedUntil)> ClaimAwayAsync(long accountId, long fromSeconds, long untilSeconds, WalletGrant grant, long nowMs, CancellationToken ct);
+    /// <summary>The end of the last stretch paid, in seconds; null before the first claim.</summary>
+    Task<long?> GetAwayClaimedUntilAsync(long accountId, CancellationToken ct);
+    /// <summary>When the session's player was last heard from before it began (ms); null for the first session.</summary>
+    Task<long?> GetHeardBeforeAsync(byte[] tokenHash, CancellationToken ct);
+    /// <summary>The service heard from the player now.</summary>
+    Task TouchAccountAsync(long accountId, long nowMs, CancellationToken ct);
 
     // What the service granted, and flagged accounts.
     /// <summary>The currencies the service put in the owner's wallet between the two times.</summary>

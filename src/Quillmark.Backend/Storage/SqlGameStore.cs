@@ -96,9 +96,12 @@ internal abstract partial class SqlGameStore : IGameStore
             // Each login adds a session; the owner's stale ones go at the same time.
             await ExecuteAsync(c, tx, "DELETE FROM sessions WHERE account_id = @a AND expires_at <= @now", ct,
                 ("@a", accountId), ("@now", nowMs)).ConfigureAwait(false);
+            // The session keeps when the player was last heard from before it: the start of the time away.
             await ExecuteAsync(c, tx,
-                "INSERT INTO sessions (token_hash, account_id, expires_at, created_at) VALUES (@h, @a, @exp, @now)", ct,
+                "INSERT INTO sessions (token_hash, account_id, expires_at, created_at, heard_before) " +
+                "VALUES (@h, @a, @exp, @now, (SELECT last_seen_at FROM accounts WHERE id = @a))", ct,
                 ("@h", tokenHash), ("@a", accountId), ("@exp", expiresAtMs), ("@now", nowMs)).ConfigureAwait(false);
+            await ExecuteAsync(c, tx, "UPDATE accounts SET last_seen_at = @now WHERE id = @a", ct, ("@a", accountId), ("@now", nowMs)).ConfigureAwait(false);
             return 0;
         }, ct);
 

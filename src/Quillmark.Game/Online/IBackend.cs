@@ -110,8 +110,11 @@ public interface IBackend : IDisposable
     /// <summary>Posts a batch of analytics events; "204".</summary>
     void PostAnalytics(AnalyticsBatch batch, Action<BackendResult>? callback);
 
-    /// <summary>Claims the earnings of a stretch of time away; "409" with AlreadyClaimed when it was paid before.</summary>
-    void ClaimAway(long fromSeconds, long untilSeconds, Action<BackendResult<AwayClaimAnswer>> callback);
+    /// <summary>What the time away pays, as the service measures it.</summary>
+    void GetAwayDue(Action<BackendResult<AwayClaimAnswer>> callback);
+
+    /// <summary>Claims the earnings of the time away, doubled for a video; "409" with AlreadyClaimed when nothing is due.</summary>
+    void ClaimAway(bool video, Action<BackendResult<AwayClaimAnswer>> callback);
 }
 
 /// <summary>The backend of the current engine: the HTTP client unless a test put another in its place.</summary>

@@ -152,6 +152,7 @@ public sealed class BackendHost : IAsyncDisposable
         Analytics.Map(app, options);
         Videos.Map(app);
         Away.Map(app);
+        Flags.Map(app, options);
         return app;
     }
 

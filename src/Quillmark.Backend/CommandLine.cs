@@ -6,7 +6,7 @@ namespace Quillmark.Backend;
 internal sealed class CommandLine
 {
     private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "--everyone" };
-    private static readonly HashSet<string> TwoWordVerbs = new(StringComparer.Ordinal) { "charts", "posts", "ranking", "catalogue", "purchases", "analytics" };
+    private static readonly HashSet<string> TwoWordVerbs = new(StringComparer.Ordinal) { "charts", "posts", "ranking", "catalogue", "purchases", "analytics", "players" };
 
     private readonly Dictionary<string, string?> _options = new(StringComparer.Ordinal);
 

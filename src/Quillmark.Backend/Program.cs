@@ -54,6 +54,14 @@ public static partial class Program
           analytics daily [--days N] [--db ... | --server URL]
               Print the analytics events per UTC day and name of the last N days (default 7).
 
+          players flagged [--limit N] [--db ... | --server URL]
+              Print the accounts whose wallet uploads grew beyond what play and the service's own
+              grants explain: account, time, player, the reason with its figures. A flagged account
+              keeps its progress and sees its own rank; others do not see it in the ranking.
+
+          players unflag ID [--db ... | --server URL]
+              Clear the flag of account ID; it shows in the ranking again.
+
         With --server URL a command goes through the running service's operator routes and needs
         QUILLMARK_OPERATOR_KEY; without it, it opens the database directly.
         """;
@@ -96,6 +104,8 @@ public static partial class Program
                 "purchases list" => await ListPurchasesAsync(line, output).ConfigureAwait(false),
                 "purchases refund" => await RefundAsync(line, output).ConfigureAwait(false),
                 "analytics daily" => await DailyAnalyticsAsync(line, output).ConfigureAwait(false),
+                "players flagged" => await ListFlaggedAsync(line, output).ConfigureAwait(false),
+                "players unflag" => await UnflagAsync(line, output).ConfigureAwait(false),
                 _ => throw new UsageException("unknown command \"" + line.Verb + "\""),
             };
         }

@@ -72,6 +72,10 @@ public static class Routes
     public const string OperatorStorePurchases = "/operator/store/purchases";
     public const string OperatorRefund = "/operator/store/purchases/{transactionId}/refund";
     public const string OperatorAnalyticsDaily = "/operator/analytics/daily";
+    /// <summary>GET the accounts whose uploads grew beyond play, newest first.</summary>
+    public const string OperatorFlaggedPlayers = "/operator/players/flagged";
+    /// <summary>POST: clear an account's flag; it shows in the ranking again.</summary>
+    public const string OperatorUnflag = "/operator/players/{accountId}/unflag";
 
     public static string MyRowsOf(string table, int limit = 1) =>
         "/v1/tables/" + Uri.EscapeDataString(table) + "/mine?limit=" + limit.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -105,6 +109,9 @@ public static class Routes
 
     public static string StoreAcknowledgeOf(string transactionId) =>
         "/v1/store/purchases/" + Uri.EscapeDataString(transactionId) + "/acknowledge";
+
+    public static string OperatorUnflagOf(long accountId) =>
+        "/operator/players/" + accountId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/unflag";
 
     public static string OperatorRefundOf(string transactionId) =>
         "/operator/store/purchases/" + Uri.EscapeDataString(transactionId) + "/refund";

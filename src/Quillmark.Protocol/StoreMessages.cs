@@ -129,3 +129,20 @@ public sealed class PurchaseDailyFigure
     /// <summary>Purchases of the test store: nothing was charged, no revenue.</summary>
     public long test;
 }
+
+/// <summary>An account whose uploads grew beyond what play can make, as operators see it.</summary>
+public sealed class FlaggedPlayer
+{
+    public long accountId;
+    public string? nickname;
+    /// <summary>The check's reason with its figures.</summary>
+    public string reason = "";
+    /// <summary>ISO-8601 UTC.</summary>
+    public string flaggedAt = "";
+}
+
+/// <summary>Answer of <see cref="Routes.OperatorFlaggedPlayers"/>, newest first.</summary>
+public sealed class FlaggedPlayersAnswer
+{
+    public List<FlaggedPlayer> players = [];
+}

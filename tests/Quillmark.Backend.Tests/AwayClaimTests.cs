@@ -15,6 +15,7 @@ public sealed class ChartedFixture : ServiceFixture
         var options = base.Options();
         options.DefaultCharts = null;
         options.TimeProvider = Clock;
+        options.OperatorKey = OperatorFixture.Key;
         return options;
     }
 }

@@ -106,6 +106,8 @@ internal interface IGameStore : IAsyncDisposable
     // What the service granted, and flagged accounts.
     /// <summary>The currencies the service put in the owner's wallet between the two times.</summary>
     Task<WalletGrant> SumGrantsAsync(long accountId, long fromMs, long untilMs, CancellationToken ct);
+    /// <summary>One of the owner's rows with when it was last written, or null.</summary>
+    Task<StoredRowAt?> GetOwnRowAtAsync(long accountId, string table, string inDate, CancellationToken ct);
     /// <summary>Flags the account (again) with the reason; a flagged account is left out of the ranking others see.</summary>
     Task FlagAccountAsync(long accountId, string reason, long nowMs, CancellationToken ct);
     /// <summary>False when the account was not flagged.</summary>
@@ -121,6 +123,8 @@ internal interface IGameStore : IAsyncDisposable
 
 internal sealed record StoredPurchase(string TransactionId, long AccountId, string? Nickname, string PurchaseId, string ProductId, string Price, string State,
     long CreatedAtMs, long? RefundedAtMs, bool Test);
+
+internal sealed record StoredRowAt(string ColumnsJson, long UpdatedAtMs);
 
 internal sealed record FlaggedAccount(long AccountId, string? Nickname, string Reason, long FlaggedAtMs);
 

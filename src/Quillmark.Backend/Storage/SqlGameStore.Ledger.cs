@@ -46,4 +46,13 @@ internal abstract partial class SqlGameStore
             "SELECT f.account_id, a.nickname, f.reason, f.flagged_at FROM account_flags f JOIN accounts a ON a.id = f.account_id " +
             "ORDER BY f.flagged_at DESC, f.account_id LIMIT @limit",
             r => new FlaggedAccount(r.GetInt64(0), r.IsDBNull(1) ? null : r.GetString(1), r.GetString(2), r.GetInt64(3)), ct, ("@limit", limit)).ConfigureAwait(false), ct);
+
+    public Task<StoredRowAt?> GetOwnRowAtAsync(long accountId, string table, string inDate, CancellationToken ct) =>
+        ReadAsync(async c =>
+        {
+            var rows = await QueryAsync(c, null,
+                "SELECT columns, updated_at FROM user_rows WHERE in_date = @d AND account_id = @a AND table_name = @t",
+                r => new StoredRowAt(r.GetString(0), r.GetInt64(1)), ct, ("@d", inDate), ("@a", accountId), ("@t", table)).ConfigureAwait(false);
+            return rows.Count == 0 ? null : rows[0];
+        }, ct);
 }

@@ -71,7 +71,8 @@ public sealed class WelcomeBackByMouseTests(LoopbackService service) : IClassFix
     }
 
     // The hero fights on; the player picks the first ability each level-up offers and gives up a fallen run.
-    private static void PlayTapping(BootDevice boot, float seconds)
+    // afterFrame hears the seconds played after every frame.
+    internal static void PlayTapping(BootDevice boot, float seconds, Action<float>? afterFrame = null)
     {
         var choice = Quillmark.Battle.CanvasInGame.Instance!._popupChooseSkill!;
         var end = UIEndGame.Instance!;
@@ -91,10 +92,11 @@ public sealed class WelcomeBackByMouseTests(LoopbackService service) : IClassFix
 
             boot.engine.Step(BootDevice.Frame);
             played += Quillmark.Engine.Time.DeltaTime;
+            afterFrame?.Invoke(played);
         }
     }
 
-    private static void Tap(BootDevice boot, string label)
+    internal static void Tap(BootDevice boot, string label)
     {
         var button = boot.Objects().Where(o => o.ActiveInHierarchy && o.IsAlive).Select(o => o.GetComponent<UIButton>())
             .LastOrDefault(b => b is not null && (b.GameObject.Name == label || b.GameObject.GetComponentInChildren<UIText>()?.Text == label));

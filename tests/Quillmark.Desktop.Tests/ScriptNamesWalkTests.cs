@@ -122,7 +122,7 @@ public sealed class ScriptNamesWalkTests : IDisposable
                     Click(engine, Find<UIPopupNickname>(engine)!.okButton!);
                     Stage = "lobby";
                     break;
-                case "lobby" when Ready(Find<UI.UILobby>(engine) is { intro.ActiveInHierarchy: true }, 20):
+                case "lobby" when Ready(Find<Quillmark.Shell.UILobby>(engine) is { intro.ActiveInHierarchy: true }, 20):
                     Look(host, "names-lobby", LobbyTexts);
                     Data.DataManager.Instance!.BeginRankedRun();
                     Click(engine, Button(engine, "CloseIntro"));

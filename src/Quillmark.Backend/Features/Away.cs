@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.Http.HttpResults;
 using Quillmark.Backend.Http;
 using Quillmark.Backend.Security;
 using Quillmark.Backend.Storage;
@@ -14,19 +15,20 @@ namespace Quillmark.Backend.Features;
 /// </summary>
 internal static class Away
 {
-    public static void Map(WebApplication app)
+    public static void Map(IEndpointRouteBuilder app)
     {
-        app.MapGet(Routes.Away, QuoteAsync).RequireSession();
-        app.MapPost(Routes.AwayClaim, ClaimAsync).RequireSession();
+        var player = app.PlayerRoutes();
+        player.MapGet(Routes.Away, QuoteAsync);
+        player.MapPost(Routes.AwayClaim, ClaimAsync);
     }
 
-    private static async Task<IResult> QuoteAsync(HttpContext context, IGameStore store, TimeProvider time)
+    private static async Task<JsonHttpResult<AwayClaimAnswer>> QuoteAsync(HttpContext context, IGameStore store, TimeProvider time)
     {
         var (from, until, pay) = await MeasureAsync(context, store, time.GetUtcNow()).ConfigureAwait(false);
         return Answers.Of(Answer(from, until, pay, 0));
     }
 
-    private static async Task<IResult> ClaimAsync(HttpContext context, IGameStore store, TimeProvider time)
+    private static async Task<Results<JsonHttpResult<AwayClaimAnswer>, Failure>> ClaimAsync(HttpContext context, IGameStore store, TimeProvider time)
     {
         var (body, error) = await JsonBody.ReadAsync<AwayClaimRequest>(context.Request).ConfigureAwait(false);
         if (error is not null)

@@ -1,5 +1,5 @@
+using Microsoft.AspNetCore.Http.HttpResults;
 using Quillmark.Backend.Http;
-using Quillmark.Backend.Security;
 using Quillmark.Backend.Storage;
 using Quillmark.Protocol;
 
@@ -10,10 +10,11 @@ internal static class Flags
 {
     public const int MaxListLimit = 1000;
 
-    public static void Map(WebApplication app, BackendOptions options)
+    public static void Map(IEndpointRouteBuilder app, BackendOptions options)
     {
-        app.MapGet(Routes.OperatorFlaggedPlayers, ListRouteAsync).RequireOperatorKey(options.OperatorKey);
-        app.MapPost(Routes.OperatorUnflag, UnflagRouteAsync).RequireOperatorKey(options.OperatorKey);
+        var operatorRoutes = app.OperatorRoutes(options);
+        operatorRoutes.MapGet(Routes.OperatorFlaggedPlayers, ListRouteAsync);
+        operatorRoutes.MapPost(Routes.OperatorUnflag, UnflagRouteAsync);
     }
 
     public static FlaggedPlayer ToAnswer(FlaggedAccount f) => new()
@@ -24,7 +25,7 @@ internal static class Flags
         flaggedAt = Answers.IsoUtcFromMs(f.FlaggedAtMs),
     };
 
-    private static async Task<IResult> ListRouteAsync(HttpRequest request, IGameStore store)
+    private static async Task<Results<JsonHttpResult<FlaggedPlayersAnswer>, Failure>> ListRouteAsync(HttpRequest request, IGameStore store)
     {
         if (!Answers.TryLimit(request, 50, MaxListLimit, out var limit, out var error))
         {
@@ -33,11 +34,11 @@ internal static class Flags
 
         var answer = new FlaggedPlayersAnswer();
         answer.players.AddRange((await store.ListFlaggedAsync(limit, request.HttpContext.RequestAborted).ConfigureAwait(false)).Select(ToAnswer));
-        return Results.Json(answer, ProtocolJson.Options);
+        return Answers.Of(answer);
     }
 
-    private static async Task<IResult> UnflagRouteAsync(long accountId, HttpRequest request, IGameStore store) =>
+    private static async Task<Results<JsonHttpResult<FlaggedPlayer>, Failure>> UnflagRouteAsync(long accountId, HttpRequest request, IGameStore store) =>
         await store.UnflagAccountAsync(accountId, request.HttpContext.RequestAborted).ConfigureAwait(false)
-            ? Results.Json(new FlaggedPlayer { accountId = accountId }, ProtocolJson.Options)
+            ? Answers.Of(new FlaggedPlayer { accountId = accountId })
             : ApiErrors.NotFound("The account " + accountId.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is not flagged.");
 }

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
+using Microsoft.AspNetCore.Http.HttpResults;
 using Quillmark.Backend.Http;
 using Quillmark.Backend.Security;
 using Quillmark.Backend.Storage;
@@ -15,12 +16,13 @@ internal static partial class Ranking
     [GeneratedRegex(@"\A[A-Za-z0-9_\-]{1,64}\z", RegexOptions.CultureInvariant)]
     public static partial Regex RankingIdPattern();
 
-    public static void Map(WebApplication app)
+    public static void Map(IEndpointRouteBuilder app)
     {
-        app.MapGet(Routes.Ranking, ListAsync).RequireSession();
-        app.MapGet(Routes.MyRank, MineAsync).RequireSession();
-        app.MapPost(Routes.RankingScore, ScoreAsync).RequireSession().LimitedAs(SessionLimits.Scores);
-        app.MapPost(Routes.RankingRuns, BeginRunAsync).RequireSession().LimitedAs(SessionLimits.Scores);
+        var rankings = app.PlayerRoutes(SessionLimits.Scores);
+        rankings.MapGet(Routes.Ranking, ListAsync);
+        rankings.MapGet(Routes.MyRank, MineAsync);
+        rankings.MapPost(Routes.RankingScore, ScoreAsync);
+        rankings.MapPost(Routes.RankingRuns, BeginRunAsync);
     }
 
     /// <summary>How far a score may run ahead of the service's clock: the run's start reached the service a moment after the game's clock began.</summary>
@@ -32,12 +34,12 @@ internal static partial class Ranking
     private static bool IsKnown(HttpContext context, string rankingId) =>
         context.RequestServices.GetRequiredService<BackendOptions>().RankingIds.Contains(rankingId, StringComparer.Ordinal);
 
-    private static IResult UnknownRanking(string rankingId) => ApiErrors.NotFound("There is no ranking \"" + rankingId + "\".");
+    private static Failure UnknownRanking(string rankingId) => ApiErrors.NotFound("There is no ranking \"" + rankingId + "\".");
 
     public static JsonObject ToRow(RankingEntry entry) =>
         TypedCells.RowOf(new RankingRow { rank = entry.Rank, score = entry.Score, nickname = entry.Nickname });
 
-    private static async Task<IResult> ListAsync(string rankingId, HttpContext context, IGameStore store)
+    private static async Task<Results<JsonHttpResult<RowsAnswer>, Failure>> ListAsync(string rankingId, HttpContext context, IGameStore store)
     {
         if (!IsKnown(context, rankingId))
         {
@@ -58,7 +60,7 @@ internal static partial class Ranking
         return Answers.Of(new RowsAnswer { rows = rows });
     }
 
-    private static async Task<IResult> MineAsync(string rankingId, HttpContext context, IGameStore store)
+    private static async Task<Results<JsonHttpResult<RowsAnswer>, Failure>> MineAsync(string rankingId, HttpContext context, IGameStore store)
     {
         if (!IsKnown(context, rankingId))
         {
@@ -75,7 +77,7 @@ internal static partial class Ranking
         return Answers.Of(new RowsAnswer { rows = rows });
     }
 
-    private static async Task<IResult> ScoreAsync(string rankingId, HttpContext context, IGameStore store, TimeProvider time)
+    private static async Task<Results<NoContent, Failure>> ScoreAsync(string rankingId, HttpContext context, IGameStore store, TimeProvider time)
     {
         if (!IsKnown(context, rankingId))
         {
@@ -107,7 +109,7 @@ internal static partial class Ranking
             time.GetUtcNow().ToUnixTimeMilliseconds(), context.RequestAborted).ConfigureAwait(false);
         return outcome switch
         {
-            RunScoreOutcome.Taken => Results.NoContent(),
+            RunScoreOutcome.Taken => TypedResults.NoContent(),
             RunScoreOutcome.NoSuchRun => ApiErrors.BadParameter("You have no run \"" + body.runId + "\" in this ranking."),
             RunScoreOutcome.AlreadyScored => ApiErrors.BadParameter("The run \"" + body.runId + "\" has its score already."),
             _ => ApiErrors.BadParameter("The run has lasted " + Seconds(lasted) + " s by the service's clock; a score of "
@@ -117,7 +119,7 @@ internal static partial class Ranking
 
     private static string Seconds(double s) => s.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture);
 
-    private static async Task<IResult> BeginRunAsync(string rankingId, HttpContext context, IGameStore store, TimeProvider time)
+    private static async Task<Results<JsonHttpResult<RankingRunAnswer>, Failure>> BeginRunAsync(string rankingId, HttpContext context, IGameStore store, TimeProvider time)
     {
         if (!IsKnown(context, rankingId))
         {

@@ -3,7 +3,6 @@ using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Power;
-using Quillmark.UI;
 
 namespace Quillmark.Battle;
 
@@ -90,7 +89,7 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
             DataManager.Instance?.SendRankingInfo(fallen._gameTimer);
         }
 
-        if (UIEndGame.Instance?.Show() == true)
+        if (BattleEvents.Current.ShowEndScreen?.Invoke() == true)
         {
             return;
         }
@@ -170,12 +169,8 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
         if (FightingNormalStage())
             data?.awayMeter.Credit(itemType, amount);
         data?.SaveData(DataType.Wallet, false);
-        UIMiddle.Instance?.ShowItemHistory(itemType, amount);
-        ItemCredited?.Invoke(itemType, amount);
+        BattleEvents.Current.RaiseItemCredited(itemType, amount);
     }
-
-    /// <summary>Raised after every credited pickup with the final amount (the soak check sums it).</summary>
-    public event Action<ItemType, long>? ItemCredited;
 
     /// <summary>Stops game time.</summary>
     public void Pause()

@@ -4,7 +4,7 @@ using Quillmark.Data;
 using Quillmark.Game.Tests.Boot;
 using Quillmark.Game.Tests.Online;
 using Quillmark.Protocol;
-using Quillmark.UI;
+using Quillmark.Shell;
 
 namespace Quillmark.Game.Tests.Away;
 

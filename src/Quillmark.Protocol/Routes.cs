@@ -72,6 +72,13 @@ public static class Routes
     public const string OperatorStorePurchases = "/operator/store/purchases";
     public const string OperatorRefund = "/operator/store/purchases/{transactionId}/refund";
     public const string OperatorAnalyticsDaily = "/operator/analytics/daily";
+    /// <summary>GET with "?q=NICKNAME-OR-ID": the players found.</summary>
+    public const string OperatorPlayers = "/operator/players";
+    public const string OperatorPlayer = "/operator/players/{accountId}";
+    /// <summary>POST bans (body <see cref="BanRequest"/>), DELETE lifts the ban.</summary>
+    public const string OperatorPlayerBan = "/operator/players/{accountId}/ban";
+    /// <summary>GET with "?limit=N": the newest operator actions.</summary>
+    public const string OperatorAudit = "/operator/audit";
     /// <summary>GET the accounts whose uploads grew beyond play, newest first.</summary>
     public const string OperatorFlaggedPlayers = "/operator/players/flagged";
     /// <summary>POST: clear an account's flag; it shows in the ranking again.</summary>
@@ -115,4 +122,9 @@ public static class Routes
 
     public static string OperatorRefundOf(string transactionId) =>
         "/operator/store/purchases/" + Uri.EscapeDataString(transactionId) + "/refund";
+
+    public static string OperatorPlayerOf(long accountId) =>
+        "/operator/players/" + accountId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static string OperatorPlayerBanOf(long accountId) => OperatorPlayerOf(accountId) + "/ban";
 }

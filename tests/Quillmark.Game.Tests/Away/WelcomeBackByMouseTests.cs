@@ -74,7 +74,7 @@ public sealed class WelcomeBackByMouseTests(LoopbackService service) : IClassFix
     // afterFrame hears the seconds played after every frame.
     internal static void PlayTapping(BootDevice boot, float seconds, Action<float>? afterFrame = null)
     {
-        var choice = Quillmark.Battle.CanvasInGame.Instance!._popupChooseSkill!;
+        var choice = Quillmark.Power.CanvasInGame.Instance!._popupChooseSkill!;
         var end = UIEndGame.Instance!;
         for (var played = 0f; played < seconds;)
         {

@@ -83,9 +83,9 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
     /// </summary>
     public void OnDeathPlayer()
     {
-        if (CanvasInGame.Instance is { _gameTimer: > 0 } fallen)
+        if (BattleEvents.Current.RunClock is { Seconds: > 0 } fallen)
         {
-            DataManager.Instance?.SendRankingInfo(fallen._gameTimer);
+            DataManager.Instance?.SendRankingInfo(fallen.Seconds);
         }
 
         if (BattleEvents.Current.ShowEndScreen?.Invoke() == true)

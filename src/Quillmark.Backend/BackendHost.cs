@@ -111,6 +111,7 @@ public sealed class BackendHost : IAsyncDisposable
         builder.Services.AddSingleton(new Passwords(options.PasswordIterations));
         builder.Services.AddSingleton(new Sessions(store, options.TimeProvider, options.TokenLifetime));
         builder.Services.AddSingleton<SessionLimits>();
+        builder.Services.AddSingleton<DailyBudgets>();
         builder.Services.AddSingleton<StorageOutage>();
         builder.Services.AddRateLimiter(limiter =>
         {

@@ -4,7 +4,7 @@ using Quillmark.Protocol;
 namespace Quillmark.Backend;
 
 /// <summary>How to start the service; the defaults suit the desktop program's embedded service.</summary>
-public sealed class BackendOptions
+public sealed partial class BackendOptions
 {
     /// <summary>Request bodies larger than this are refused with 413.</summary>
     public const int MaxRequestBodyBytes = 256 * 1024;

@@ -49,6 +49,17 @@ public sealed class InsertAnswer
     public string inDate = "";
 }
 
+/// <summary>
+/// The 409 of a row insert when the player has a row in that table already (one per table): an
+/// error answer that also names the existing row, which the game then writes into instead.
+/// </summary>
+public sealed class RowExistsAnswer
+{
+    public string errorCode = "";
+    public string message = "";
+    public string inDate = "";
+}
+
 /// <summary>Body of <see cref="Routes.RankingScore"/>.</summary>
 public sealed class RankingScoreRequest
 {

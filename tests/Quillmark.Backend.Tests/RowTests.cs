@@ -210,7 +210,7 @@ public class RowTests(ServiceFixture fixture) : IClassFixture<ServiceFixture>
         Assert.Equal(400, (await player.PostAsync(Routes.Nickname, """{"nickname":"\ud800"}""")).Code);
         // A surrogate pair and an escaped backslash followed by "u0000" are ordinary text.
         Assert.Equal(200, (await player.PostAsync(Routes.TableOf(TableNames.MyData), """{"columns":{"x":{"S":"\ud83d\ude00"}}}""")).Code);
-        Assert.Equal(200, (await player.PostAsync(Routes.TableOf(TableNames.MyData), """{"columns":{"x":{"S":"a\\u0000b"}}}""")).Code);
+        Assert.Equal(200, (await player.PostAsync(Routes.TableOf(TableNames.WalletData), """{"columns":{"x":{"S":"a\\u0000b"}}}""")).Code);
     }
 
     [Theory]

@@ -175,7 +175,7 @@ internal static partial class Store
     private static async Task<JsonHttpResult<StoreCatalogue>> CatalogueAsync(IGameStore store, HttpContext context) =>
         Answers.Of(await ReadCatalogueAsync(store, context.RequestAborted).ConfigureAwait(false));
 
-    private static async Task<Results<JsonHttpResult<PurchaseAnswer>, Failure>> BuyAsync(HttpContext context, IGameStore store, TimeProvider time)
+    private static async Task<Results<JsonHttpResult<PurchaseAnswer>, Failure>> BuyAsync(HttpContext context, IGameStore store, TimeProvider time, DailyBudgets budgets)
     {
         var (body, error) = await JsonBody.ReadAsync<PurchaseRequest>(context.Request).ConfigureAwait(false);
         if (error is not null)
@@ -198,6 +198,12 @@ internal static partial class Store
         if (product is null || !product.available)
         {
             return ApiErrors.NotFound("The store does not sell \"" + body.productId + "\".");
+        }
+
+        var (_, length) = await RequestBody.ReadAsync(context.Request).ConfigureAwait(false);
+        if (budgets.Charge(context, DailyBudgets.Purchases, context.AccountId(), length) is { } refused)
+        {
+            return refused;
         }
 
         var transactionId = "QT" + Convert.ToHexString(RandomNumberGenerator.GetBytes(12));

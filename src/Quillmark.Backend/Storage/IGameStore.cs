@@ -24,7 +24,8 @@ internal interface IGameStore : IAsyncDisposable
 
     // The player's own rows; columns are stored as a JSON object of cells.
     Task<IReadOnlyList<StoredRow>> ListOwnRowsAsync(long accountId, string table, int limit, CancellationToken ct);
-    Task InsertOwnRowAsync(long accountId, string table, string inDate, ColumnSet columns, long nowMs, CancellationToken ct);
+    /// <summary>Adds the owner's one row of the table; when it has one already nothing is stored and its key is answered.</summary>
+    Task<string?> InsertOwnRowAsync(long accountId, string table, string inDate, ColumnSet columns, long nowMs, CancellationToken ct);
     /// <summary>Replaces the given columns of one of the owner's rows; false when the owner has no such row.</summary>
     Task<bool> UpdateOwnRowAsync(long accountId, string table, string inDate, ColumnSet columns, long nowMs, CancellationToken ct);
 

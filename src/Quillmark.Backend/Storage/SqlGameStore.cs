@@ -160,11 +160,25 @@ internal abstract partial class SqlGameStore : IGameStore
             r => new StoredRow(r.GetString(0), r.GetString(1)), ct,
             ("@a", accountId), ("@t", table), ("@limit", limit)).ConfigureAwait(false), ct);
 
-    public virtual Task InsertOwnRowAsync(long accountId, string table, string inDate, ColumnSet columns, long nowMs, CancellationToken ct) =>
-        WriteAsync((c, tx) => ExecuteAsync(c, tx,
+    public virtual Task<string?> InsertOwnRowAsync(long accountId, string table, string inDate, ColumnSet columns, long nowMs, CancellationToken ct) =>
+        WriteAsync((c, tx) => InsertOnceAsync(c, tx,
             "INSERT INTO user_rows (in_date, account_id, table_name, columns, created_at, updated_at) " +
-            "VALUES (@inDate, @a, @t, @columns, @now, @now)", ct,
+            "VALUES (@inDate, @a, @t, @columns, @now, @now) ON CONFLICT (account_id, table_name) DO NOTHING", ct,
             ("@inDate", inDate), ("@a", accountId), ("@t", table), ("@columns", columns.Json), ("@now", nowMs)), ct);
+
+    /// <summary>Runs an insert guarded by the one-row-per-table key; null when it stored, else the row that was there.</summary>
+    protected static async Task<string?> InsertOnceAsync(DbConnection c, DbTransaction tx, string insert, CancellationToken ct, params (string Name, object? Value)[] args)
+    {
+        if (await ExecuteAsync(c, tx, insert, ct, args).ConfigureAwait(false) == 1)
+        {
+            return null;
+        }
+
+        var owner = args.First(a => a.Name == "@a").Value;
+        var table = args.First(a => a.Name == "@t").Value;
+        return (string?)await ScalarAsync(c, tx, "SELECT in_date FROM user_rows WHERE account_id = @a AND table_name = @t", ct,
+            ("@a", owner), ("@t", table)).ConfigureAwait(false);
+    }
 
     public Task<IReadOnlyList<ChartSummary>> ListChartsAsync(CancellationToken ct) =>
         ReadAsync<IReadOnlyList<ChartSummary>>(async c => await QueryAsync(c, null,

@@ -1,0 +1,24 @@
+using Quillmark.Protocol;
+
+namespace Quillmark.Backend;
+
+/// <summary>What one player may store: the settings that keep a shared service's disk from being filled by one caller.</summary>
+public sealed partial class BackendOptions
+{
+    /// <summary>
+    /// The largest row body each table takes, in bytes. The game's largest row (equipment) is about
+    /// 5 KB for a new player and stays near 10 KB with every number at its widest; 32 KB is several
+    /// times that. A table not listed takes <see cref="DefaultRowBodyBytes"/>.
+    /// </summary>
+    public IReadOnlyDictionary<string, int> RowBodyBytes { get; set; } = TableNames.All.ToDictionary(t => t, _ => DefaultRowBodyBytes, StringComparer.Ordinal);
+
+    public const int DefaultRowBodyBytes = 32 * 1024;
+
+    /// <summary>Analytics bytes (request bodies) one player may send per UTC day; beyond it batches answer 429 until the next day.</summary>
+    public int AnalyticsBytesPerDay { get; set; } = 256 * 1024;
+
+    /// <summary>Purchase request bytes one player may send per UTC day (each purchase id is a new stored record).</summary>
+    public int PurchaseBytesPerDay { get; set; } = 32 * 1024;
+
+    public int RowBodyLimit(string table) => RowBodyBytes.TryGetValue(table, out var limit) ? limit : DefaultRowBodyBytes;
+}

@@ -20,5 +20,11 @@ public sealed partial class BackendOptions
     /// <summary>Purchase request bytes one player may send per UTC day (each purchase id is a new stored record).</summary>
     public int PurchaseBytesPerDay { get; set; } = 32 * 1024;
 
+    /// <summary>
+    /// The most bytes the SQLite file may grow to; a write beyond it is answered like one on a full
+    /// disk (503 until space is freed). Null: as large as the disk allows.
+    /// </summary>
+    public long? SqliteMaxBytes { get; set; }
+
     public int RowBodyLimit(string table) => RowBodyBytes.TryGetValue(table, out var limit) ? limit : DefaultRowBodyBytes;
 }

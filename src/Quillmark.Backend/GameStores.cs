@@ -9,7 +9,7 @@ internal static class GameStores
     {
         IGameStore store = !string.IsNullOrEmpty(options.ConnectionString)
             ? new PostgresGameStore(options.ConnectionString, options.PostgresPoolSize)
-            : new SqliteGameStore(options.DatabasePath ?? BackendOptions.DefaultDatabasePath());
+            : new SqliteGameStore(options.DatabasePath ?? BackendOptions.DefaultDatabasePath(), options.SqliteMaxBytes);
         try
         {
             await store.MigrateAsync(ct).ConfigureAwait(false);

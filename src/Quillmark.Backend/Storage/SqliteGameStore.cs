@@ -21,8 +21,12 @@ internal sealed class SqliteGameStore : SqlGameStore
     private readonly Task _writerLoop;
     private SqliteConnection? _writer;
 
-    public SqliteGameStore(string path)
+    private readonly long? _maxBytes;
+
+    /// <param name="maxBytes">The most the file may grow to; beyond it writes fail as on a full disk. Null: no cap.</param>
+    public SqliteGameStore(string path, long? maxBytes = null)
     {
+        _maxBytes = maxBytes;
         var full = Path.GetFullPath(path);
         CreatePrivately(full);
 
@@ -89,6 +93,16 @@ internal sealed class SqliteGameStore : SqlGameStore
             await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
         }
 
+        if (_maxBytes is { } max)
+        {
+            await using var cmd = c.CreateCommand();
+            cmd.CommandText = "PRAGMA page_size";
+            var pageSize = Convert.ToInt64(await cmd.ExecuteScalarAsync(ct).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture);
+            // A fixed number, not input text: the pragma takes no parameters.
+            cmd.CommandText = "PRAGMA max_page_count = " + Math.Max(1, max / pageSize).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+        }
+
         _writer = c;
         return c;
     }
@@ -145,8 +159,13 @@ internal sealed class SqliteGameStore : SqlGameStore
                     catch (Exception e)
                     {
                         // Any failure is the caller's to see; the loop itself must never stop.
-                        tx.Rollback("w");
-                        tx.Release("w");
+                        if (!TryRollBackTo(tx, "w"))
+                        {
+                            // SQLite ended the whole transaction itself (a full disk, an I/O error):
+                            // the batch is lost, and this is why.
+                            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
+                        }
+
                         write.Fail(e);
                     }
                 }
@@ -167,6 +186,20 @@ internal sealed class SqliteGameStore : SqlGameStore
 
                 await DropWriterAsync().ConfigureAwait(false);
             }
+        }
+    }
+
+    private static bool TryRollBackTo(SqliteTransaction tx, string savepoint)
+    {
+        try
+        {
+            tx.Rollback(savepoint);
+            tx.Release(savepoint);
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        {
+            return false;
         }
     }
 

@@ -7,6 +7,12 @@ public sealed class GuestAuthRequest
 {
     public string? id;
     public string? password;
+
+    /// <summary>
+    /// With a login by the game's old fixed password: the device's own secret, which replaces that
+    /// password for the account from then on. Null otherwise.
+    /// </summary>
+    public string? newPassword;
 }
 
 /// <summary>Answer of guest login and sign-up; "expiresAt" is ISO-8601 UTC.</summary>

@@ -41,9 +41,14 @@ internal static class Accounts
             return ApiErrors.Undefined("\"id\" and \"password\" are required.");
         }
 
-        if (body.id.Length > MaxGuestIdLength || body.password.Length > MaxPasswordLength)
+        if (body.id.Length > MaxGuestIdLength || body.password.Length > MaxPasswordLength || body.newPassword?.Length > MaxPasswordLength)
         {
             return ApiErrors.BadParameter("\"id\" or \"password\" is too long.");
+        }
+
+        if (body.newPassword is { } secret && secret.Length < GuestKeys.MinSecretLength)
+        {
+            return ApiErrors.BadParameter("\"newPassword\" must be at least 32 characters.");
         }
 
         if (StorableText.IsUnstorable(body.id))
@@ -54,7 +59,7 @@ internal static class Accounts
         return null;
     }
 
-    private static async Task<Results<JsonHttpResult<TokenAnswer>, Failure>> LoginAsync(HttpRequest request, IGameStore store, Passwords passwords, Sessions sessions)
+    private static async Task<Results<JsonHttpResult<TokenAnswer>, Failure>> LoginAsync(HttpRequest request, IGameStore store, Passwords passwords, Sessions sessions, BackendOptions options)
     {
         var (body, error) = await JsonBody.ReadAsync<GuestAuthRequest>(request).ConfigureAwait(false);
         if (error is not null || (error = Validate(body!)) is not null)
@@ -63,7 +68,7 @@ internal static class Accounts
         }
 
         var ct = request.HttpContext.RequestAborted;
-        var account = await store.FindGuestAccountAsync(body!.id!, ct).ConfigureAwait(false);
+        var account = await store.FindGuestAccountAsync(GuestKeys.Of(body!.id!), ct).ConfigureAwait(false);
         if (account is null)
         {
             passwords.VerifyNothing(body.password!);
@@ -73,6 +78,14 @@ internal static class Accounts
         if (!Passwords.Verify(body.password!, account.Password))
         {
             return ApiErrors.Unauthorized("Unknown id or wrong password.");
+        }
+
+        // The game's old fixed password was a password built into every copy: a device still on it
+        // hands over a secret of its own, which replaces it here, so the id alone no longer logs in.
+        // A device that sends none (an older game) keeps logging in as before.
+        if (body.newPassword is { } secret && options.LegacyGuestPassword.Length > 0 && body.password == options.LegacyGuestPassword)
+        {
+            await store.ReplaceGuestPasswordAsync(account.Id, account.Password, passwords.Hash(secret), ct).ConfigureAwait(false);
         }
 
         return await TokenAsync(sessions, account.Id, ct).ConfigureAwait(false);
@@ -88,7 +101,7 @@ internal static class Accounts
 
         var ct = request.HttpContext.RequestAborted;
         var now = time.GetUtcNow();
-        var id = await store.CreateGuestAccountAsync(body!.id!, passwords.Hash(body.password!), InDates.New(now), now.ToUnixTimeMilliseconds(), ct).ConfigureAwait(false);
+        var id = await store.CreateGuestAccountAsync(GuestKeys.Of(body!.id!), passwords.Hash(body.password!), InDates.New(now), now.ToUnixTimeMilliseconds(), ct).ConfigureAwait(false);
         if (id is null)
         {
             return ApiErrors.Conflict(ErrorCodes.Duplicated, "An account with this id exists.");
@@ -111,7 +124,8 @@ internal static class Accounts
             return ApiErrors.NotFound("The account no longer exists.");
         }
 
-        return Answers.Of(new UserAnswer { row = new UserRow { nickname = account.Nickname, inDate = account.InDate, guestId = account.GuestId } });
+        // The guest id is kept only as its hash, so it is not told back.
+        return Answers.Of(new UserAnswer { row = new UserRow { nickname = account.Nickname, inDate = account.InDate, guestId = null } });
     }
 
     private static async Task<Results<NoContent, Failure>> NicknameAsync(HttpContext context, IGameStore store)

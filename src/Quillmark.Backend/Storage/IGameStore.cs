@@ -12,9 +12,11 @@ internal interface IGameStore : IAsyncDisposable
     /// <summary>One round trip to the database; throws when it cannot be reached.</summary>
     Task PingAsync(CancellationToken ct);
 
-    // Accounts and sessions.
+    // Accounts and sessions. A guest id here is its stored form (Security/GuestKeys.cs).
     Task<long?> CreateGuestAccountAsync(string guestId, PasswordHash password, string inDate, long nowMs, CancellationToken ct);
     Task<GuestAccount?> FindGuestAccountAsync(string guestId, CancellationToken ct);
+    /// <summary>Gives the account a new password unless its stored one changed meanwhile; false then.</summary>
+    Task<bool> ReplaceGuestPasswordAsync(long accountId, PasswordHash expected, PasswordHash replacement, CancellationToken ct);
     Task CreateSessionAsync(byte[] tokenHash, long accountId, long expiresAtMs, long nowMs, CancellationToken ct);
     Task<SessionInfo?> FindSessionAsync(byte[] tokenHash, CancellationToken ct);
     Task DeleteExpiredSessionsAsync(long nowMs, CancellationToken ct);

@@ -121,6 +121,10 @@ internal static class Migrations
         DROP INDEX user_rows_owner;
         CREATE UNIQUE INDEX user_rows_owner ON user_rows (account_id, table_name);
         """,
+        // Guest ids are kept only as their hash (Security/GuestKeys.cs; the function is the store's own).
+        """
+        UPDATE accounts SET guest_id = quillmark_guest_key(guest_id);
+        """,
     ];
 
     public static readonly IReadOnlyList<string> Postgres =
@@ -252,6 +256,10 @@ internal static class Migrations
         DELETE FROM user_rows u USING user_rows_set_aside x WHERE u.in_date = x.in_date;
         DROP INDEX user_rows_owner;
         CREATE UNIQUE INDEX user_rows_owner ON user_rows (account_id, table_name);
+        """,
+        // Guest ids are kept only as their hash, the same text Security/GuestKeys.cs makes.
+        """
+        UPDATE accounts SET guest_id = 'sha256:' || encode(sha256(convert_to(guest_id, 'UTF8')), 'hex');
         """,
     ];
 }

@@ -90,6 +90,13 @@ internal abstract partial class SqlGameStore : IGameStore
             return rows.Count == 0 ? null : rows[0];
         }, ct);
 
+    public Task<bool> ReplaceGuestPasswordAsync(long accountId, PasswordHash expected, PasswordHash replacement, CancellationToken ct) =>
+        WriteAsync(async (c, tx) => await ExecuteAsync(c, tx,
+            "UPDATE accounts SET password_salt = @salt, password_hash = @hash, password_iterations = @iter " +
+            "WHERE id = @a AND password_salt = @oldSalt AND password_hash = @oldHash", ct,
+            ("@salt", replacement.Salt), ("@hash", replacement.Hash), ("@iter", replacement.Iterations),
+            ("@a", accountId), ("@oldSalt", expected.Salt), ("@oldHash", expected.Hash)).ConfigureAwait(false) == 1, ct);
+
     public Task CreateSessionAsync(byte[] tokenHash, long accountId, long expiresAtMs, long nowMs, CancellationToken ct) =>
         WriteAsync(async (c, tx) =>
         {

@@ -58,9 +58,16 @@ internal sealed class SqliteGameStore : SqlGameStore
             return;
         }
 
-        if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
+        // Every missing level, not only the innermost.
+        var missing = new Stack<string>();
+        for (var level = dir; !string.IsNullOrEmpty(level) && !Directory.Exists(level); level = Path.GetDirectoryName(level))
         {
-            Directory.CreateDirectory(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            missing.Push(level);
+        }
+
+        while (missing.TryPop(out var level))
+        {
+            Directory.CreateDirectory(level, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
 
         try
@@ -87,6 +94,7 @@ internal sealed class SqliteGameStore : SqlGameStore
 
         var c = new SqliteConnection(_connectionString);
         await c.OpenAsync(ct).ConfigureAwait(false);
+        c.CreateFunction(Security.GuestKeys.SqlFunction, (string id) => Security.GuestKeys.Of(id), isDeterministic: true);
         await using (var cmd = c.CreateCommand())
         {
             cmd.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL; PRAGMA foreign_keys=ON;";

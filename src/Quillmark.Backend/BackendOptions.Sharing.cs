@@ -2,7 +2,10 @@ using Quillmark.Protocol;
 
 namespace Quillmark.Backend;
 
-/// <summary>What one player may store: the settings that keep a shared service's disk from being filled by one caller.</summary>
+/// <summary>
+/// The settings of a service shared by strangers: what one player may store, how often an address may
+/// sign up and an account log in, and the guest password devices used before they had secrets.
+/// </summary>
 public sealed partial class BackendOptions
 {
     /// <summary>
@@ -27,4 +30,11 @@ public sealed partial class BackendOptions
     public long? SqliteMaxBytes { get; set; }
 
     public int RowBodyLimit(string table) => RowBodyBytes.TryGetValue(table, out var limit) ? limit : DefaultRowBodyBytes;
+
+    /// <summary>
+    /// The password every device logged in with before devices had secrets of their own (the game's
+    /// old fixed one). An account still on it may log in with it once more, handing over the device's
+    /// own secret, which replaces it; empty: no such logins.
+    /// </summary>
+    public string LegacyGuestPassword { get; set; } = "7315";
 }

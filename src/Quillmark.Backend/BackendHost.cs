@@ -112,12 +112,18 @@ public sealed class BackendHost : IAsyncDisposable
         builder.Services.AddSingleton(new Sessions(store, options.TimeProvider, options.TokenLifetime));
         builder.Services.AddSingleton<SessionLimits>();
         builder.Services.AddSingleton<DailyBudgets>();
+        builder.Services.AddSingleton<SignInLimits>();
         builder.Services.AddSingleton<StorageOutage>();
         builder.Services.AddRateLimiter(limiter =>
         {
             limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-            limiter.OnRejected = (context, _) => new ValueTask(ApiErrors.WriteAsync(context.HttpContext, StatusCodes.Status429TooManyRequests));
-            limiter.AddPolicy(Accounts.AuthRateLimit, context => PerAddress(context, options.AuthPermitsPerMinute));
+            limiter.OnRejected = (context, _) =>
+            {
+                // Every 429 says when to come back.
+                var wait = context.Lease.TryGetMetadata(MetadataName.RetryAfter, out var retryAfter) ? retryAfter : TimeSpan.FromMinutes(1);
+                context.HttpContext.Response.Headers.RetryAfter = Math.Max(1, (long)Math.Ceiling(wait.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                return new ValueTask(ApiErrors.WriteAsync(context.HttpContext, StatusCodes.Status429TooManyRequests));
+            };
             limiter.AddPolicy(Accounts.NicknameRateLimit, context => PerAddress(context, options.NicknamePermitsPerMinute));
         });
 

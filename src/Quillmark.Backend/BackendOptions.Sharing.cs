@@ -31,6 +31,21 @@ public sealed partial class BackendOptions
 
     public int RowBodyLimit(string table) => RowBodyBytes.TryGetValue(table, out var limit) ? limit : DefaultRowBodyBytes;
 
+    /// <summary>New accounts per client address and minute.</summary>
+    public int SignupsPerAddressPerMinute { get; set; } = 10;
+
+    /// <summary>New accounts per client address and day.</summary>
+    public int SignupsPerAddressPerDay { get; set; } = 100;
+
+    /// <summary>Login attempts per account and minute, from any address (the game logs in once per launch).</summary>
+    public int LoginsPerAccountPerMinute { get; set; } = 10;
+
+    /// <summary>
+    /// The service is reached through a reverse proxy on this machine (which terminates TLS): client
+    /// addresses, for the limits above, come from its X-Forwarded-For header.
+    /// </summary>
+    public bool BehindProxy { get; set; }
+
     /// <summary>
     /// The password every device logged in with before devices had secrets of their own (the game's
     /// old fixed one). An account still on it may log in with it once more, handing over the device's

@@ -21,7 +21,10 @@ public sealed partial class BackendOptions
     /// <summary>Key for the operator routes; without one they are refused.</summary>
     public string? OperatorKey { get; set; }
 
-    /// <summary>Login and sign-up requests per client address and minute.</summary>
+    /// <summary>
+    /// Failed logins per client address and minute; past it the address may still log in to accounts
+    /// nobody tried this minute (see <see cref="Security.SignInLimits"/>).
+    /// </summary>
     public int AuthPermitsPerMinute { get; set; } = 30;
 
     /// <summary>Nickname requests per client address and minute.</summary>

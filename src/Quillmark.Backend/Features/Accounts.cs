@@ -9,7 +9,6 @@ namespace Quillmark.Backend.Features;
 /// <summary>Guest accounts, sessions, the nickname, and the service clock.</summary>
 internal static class Accounts
 {
-    public const string AuthRateLimit = "auth";
     public const string NicknameRateLimit = "nickname";
 
     /// <summary>Longest accepted nickname, in UTF-16 units.</summary>
@@ -19,7 +18,8 @@ internal static class Accounts
 
     public static void Map(IEndpointRouteBuilder app)
     {
-        var signIn = app.OpenRoutes().RequireRateLimiting(AuthRateLimit);
+        // Limited per address and per account inside (Security/SignInLimits.cs), once the id is read.
+        var signIn = app.OpenRoutes();
         signIn.MapPost(Routes.GuestLogin, LoginAsync);
         signIn.MapPost(Routes.GuestSignup, SignupAsync);
 
@@ -59,7 +59,7 @@ internal static class Accounts
         return null;
     }
 
-    private static async Task<Results<JsonHttpResult<TokenAnswer>, Failure>> LoginAsync(HttpRequest request, IGameStore store, Passwords passwords, Sessions sessions, BackendOptions options)
+    private static async Task<Results<JsonHttpResult<TokenAnswer>, Failure>> LoginAsync(HttpRequest request, IGameStore store, Passwords passwords, Sessions sessions, BackendOptions options, SignInLimits limits)
     {
         var (body, error) = await JsonBody.ReadAsync<GuestAuthRequest>(request).ConfigureAwait(false);
         if (error is not null || (error = Validate(body!)) is not null)
@@ -67,16 +67,33 @@ internal static class Accounts
             return error;
         }
 
-        var ct = request.HttpContext.RequestAborted;
-        var account = await store.FindGuestAccountAsync(GuestKeys.Of(body!.id!), ct).ConfigureAwait(false);
+        var context = request.HttpContext;
+        var ct = context.RequestAborted;
+        var key = GuestKeys.Of(body!.id!);
+        if (limits.TakeLogin(context, key, out var freshAccount) is { } busy)
+        {
+            return busy;
+        }
+
+        // An address that failed too often is heard only for accounts nobody tried this minute, and
+        // no password is hashed for it otherwise: others behind it can still start their game.
+        var flooded = limits.AddressFailedTooOften(context);
+        var account = await store.FindGuestAccountAsync(key, ct).ConfigureAwait(false);
+        if (flooded is not null && (account is null || !freshAccount))
+        {
+            return flooded;
+        }
+
         if (account is null)
         {
             passwords.VerifyNothing(body.password!);
+            limits.Failed(context);
             return ApiErrors.Unauthorized("Unknown id or wrong password.");
         }
 
         if (!Passwords.Verify(body.password!, account.Password))
         {
+            limits.Failed(context);
             return ApiErrors.Unauthorized("Unknown id or wrong password.");
         }
 
@@ -91,12 +108,17 @@ internal static class Accounts
         return await TokenAsync(sessions, account.Id, ct).ConfigureAwait(false);
     }
 
-    private static async Task<Results<JsonHttpResult<TokenAnswer>, Failure>> SignupAsync(HttpRequest request, IGameStore store, Passwords passwords, Sessions sessions, TimeProvider time)
+    private static async Task<Results<JsonHttpResult<TokenAnswer>, Failure>> SignupAsync(HttpRequest request, IGameStore store, Passwords passwords, Sessions sessions, TimeProvider time, SignInLimits limits)
     {
         var (body, error) = await JsonBody.ReadAsync<GuestAuthRequest>(request).ConfigureAwait(false);
         if (error is not null || (error = Validate(body!)) is not null)
         {
             return error;
+        }
+
+        if (limits.TakeSignup(request.HttpContext) is { } refused)
+        {
+            return refused;
         }
 
         var ct = request.HttpContext.RequestAborted;

@@ -27,7 +27,7 @@ internal static class AuthFilters
             }
 
             var sessions = context.RequestServices.GetRequiredService<Sessions>();
-            var account = await sessions.ResolveAsync(header.AsSpan(prefix.Length).Trim(), context.RequestAborted).ConfigureAwait(false);
+            var account = await sessions.ResolveAsync(header.AsMemory(prefix.Length).Trim(), context.RequestAborted).ConfigureAwait(false);
             if (account is null)
             {
                 context.Response.Headers.WWWAuthenticate = "Bearer error=\"invalid_token\"";

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
@@ -8,17 +7,12 @@ using Quillmark.Backend.Storage;
 namespace Quillmark.Backend.Security;
 
 /// <summary>
-/// Bearer sessions: 32 random bytes given to the client once, only their SHA-256 kept. A node may
-/// remember a looked-up session for a short while; the expiry is checked on every use, so the
-/// memory never extends a session, and any node can serve any token from the shared store.
+/// Bearer sessions: 32 random bytes given to the client once, only their SHA-256 kept. Every use
+/// looks the session up in the shared store, so any node serves any token, and a session that
+/// expired or was revoked there is refused at once.
 /// </summary>
 internal sealed class Sessions(IGameStore store, TimeProvider time, TimeSpan lifetime)
 {
-    private static readonly TimeSpan CacheFor = TimeSpan.FromSeconds(30);
-    private const int CacheLimit = 100_000;
-
-    private readonly ConcurrentDictionary<TokenHash, (SessionInfo Session, long CachedUntilMs)> _cache = new();
-
     public async Task<(string Token, DateTimeOffset ExpiresAt)> IssueAsync(long accountId, CancellationToken ct)
     {
         var token = Base64Url(RandomNumberGenerator.GetBytes(32));
@@ -28,32 +22,12 @@ internal sealed class Sessions(IGameStore store, TimeProvider time, TimeSpan lif
         return (token, expires);
     }
 
-    /// <summary>The account behind a live token, or null; a remembered session answers without a task.</summary>
-    public ValueTask<long?> ResolveAsync(ReadOnlySpan<char> token, CancellationToken ct)
+    /// <summary>The account behind a live token, or null.</summary>
+    public async ValueTask<long?> ResolveAsync(ReadOnlyMemory<char> token, CancellationToken ct)
     {
         var nowMs = time.GetUtcNow().ToUnixTimeMilliseconds();
-        var key = TokenHash.Of(token);
-        return _cache.TryGetValue(key, out var hit) && hit.CachedUntilMs > nowMs
-            ? new ValueTask<long?>(hit.Session.ExpiresAtMs > nowMs ? hit.Session.AccountId : null)
-            : new ValueTask<long?>(LookUpAsync(key, nowMs, ct));
-    }
-
-    private async Task<long?> LookUpAsync(TokenHash key, long nowMs, CancellationToken ct)
-    {
-        var found = await store.FindSessionAsync(key.ToArray(), ct).ConfigureAwait(false);
-        if (found is null)
-        {
-            _cache.TryRemove(key, out _);
-            return null;
-        }
-
-        if (_cache.Count >= CacheLimit)
-        {
-            _cache.Clear();
-        }
-
-        _cache[key] = (found, nowMs + (long)CacheFor.TotalMilliseconds);
-        return found.ExpiresAtMs > nowMs ? found.AccountId : null;
+        var found = await store.FindSessionAsync(TokenHash.Of(token.Span).ToArray(), ct).ConfigureAwait(false);
+        return found is not null && found.ExpiresAtMs > nowMs ? found.AccountId : null;
     }
 
     public static byte[] HashOf(string token) => TokenHash.Of(token).ToArray();

@@ -127,7 +127,19 @@ public sealed class BackendHost : IAsyncDisposable
             limiter.AddPolicy(Accounts.NicknameRateLimit, context => PerAddress(context, options.NicknamePermitsPerMinute));
         });
 
+        if (options.BehindProxy)
+        {
+            // The proxy on this machine (loopback, the default known proxy) tells who the client is.
+            builder.Services.Configure<Microsoft.AspNetCore.Builder.ForwardedHeadersOptions>(o =>
+                o.ForwardedHeaders = Microsoft.AspNetCore.HttpOverrides.ForwardedHeaders.XForwardedFor | Microsoft.AspNetCore.HttpOverrides.ForwardedHeaders.XForwardedProto);
+        }
+
         var app = builder.Build();
+        if (options.BehindProxy)
+        {
+            app.UseForwardedHeaders();
+        }
+
         app.UseExceptionHandler(new ExceptionHandlerOptions
         {
             ExceptionHandler = context =>

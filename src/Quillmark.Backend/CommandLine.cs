@@ -5,7 +5,7 @@ namespace Quillmark.Backend;
 /// <summary>"verb [sub-verb] [arguments] [--option value | --flag]..."; two-word verbs for the operator commands.</summary>
 internal sealed class CommandLine
 {
-    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "--everyone" };
+    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "--everyone", "--behind-proxy" };
     private static readonly HashSet<string> TwoWordVerbs = new(StringComparer.Ordinal) { "charts", "posts", "ranking", "catalogue", "purchases", "analytics" };
 
     private readonly Dictionary<string, string?> _options = new(StringComparer.Ordinal);

@@ -15,13 +15,16 @@ public static partial class Program
     private const string Usage = """
         usage: quillmark-backend <command> [options]
 
-          serve [--urls URLS] [--db PATH-OR-CONNECTION-STRING] [--pool-size N]
+          serve [--urls URLS] [--db PATH-OR-CONNECTION-STRING] [--pool-size N] [--behind-proxy]
+                [--signups-per-minute N] [--signups-per-day N] [--logins-per-account-per-minute N]
                 [--auth-permits-per-minute N] [--nickname-permits-per-minute N]
                 [--row-writes-per-minute N] [--score-posts-per-minute N] [--post-receipts-per-minute N]
               Run the service. A file path means SQLite; a "Host=..." string means PostgreSQL;
               the default is a SQLite file in the user's data folder. --pool-size caps this node's
               PostgreSQL connections (default 40: two nodes fit a server with max_connections=100).
               The operator routes are enabled only when QUILLMARK_OPERATOR_KEY is set.
+              Serve players beyond this machine only behind a TLS reverse proxy: listen on
+              loopback and give --behind-proxy, so client addresses come from X-Forwarded-For.
 
           charts import DIR [--db ... | --server URL]
               Import every DIR/<ChartName>.json (a JSON array of row objects). A changed chart gets
@@ -126,7 +129,8 @@ public static partial class Program
     private static async Task<int> ServeAsync(CommandLine line, TextWriter output)
     {
         line.Allow("--urls", "--db", "--pool-size", "--auth-permits-per-minute", "--nickname-permits-per-minute",
-            "--row-writes-per-minute", "--score-posts-per-minute", "--post-receipts-per-minute");
+            "--row-writes-per-minute", "--score-posts-per-minute", "--post-receipts-per-minute",
+            "--behind-proxy", "--signups-per-minute", "--signups-per-day", "--logins-per-account-per-minute");
         line.ExpectArguments(0);
         var options = DatabaseOptions(line);
         options.Urls = line.Option("--urls") ?? "http://127.0.0.1:5080";
@@ -137,6 +141,7 @@ public static partial class Program
         options.ScorePostsPerMinute = line.IntOption("--score-posts-per-minute") ?? options.ScorePostsPerMinute;
         options.PostReceiptsPerMinute = line.IntOption("--post-receipts-per-minute") ?? options.PostReceiptsPerMinute;
         options.PostgresPoolSize = line.IntOption("--pool-size") ?? options.PostgresPoolSize;
+        ApplySharingOptions(line, options);
         if (options.PostgresPoolSize < 1)
         {
             throw new UsageException("--pool-size must be 1 or more");
@@ -151,6 +156,11 @@ public static partial class Program
         foreach (var address in host.Addresses)
         {
             output.WriteLine("quillmark-backend: listening on " + address);
+        }
+
+        foreach (var warning in ExposureWarnings(host.Addresses, options))
+        {
+            output.WriteLine("quillmark-backend: warning: " + warning);
         }
 
         output.Flush();

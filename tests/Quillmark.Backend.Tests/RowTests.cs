@@ -165,6 +165,8 @@ public class RowTests(ServiceFixture fixture) : IClassFixture<ServiceFixture>
         { """{"columns":{"coin":{"N":"5"},"coin":{"N":"6"}}}""", 400 }, // a repeated name would be read two ways
         { """{"columns":{"m":{"M":{"a":{"S":"x"},"a":{"S":"y"}}}}}""", 400 },
         { """{"columns":{"coin":{"N":"5"}}""", 400 },
+        { """{"columns":{"coin":{"N":"1e99999"}}}""", 400 }, // a number no reader can hold
+        { """{"columns":{"l":{"L":[{"N":"-1e400"}]}}}""", 400 },
         { "{\"columns\":{\"s\":{\"S\":\"" + new string('x', 300 * 1024) + "\"}}}", 413 },
     };
 

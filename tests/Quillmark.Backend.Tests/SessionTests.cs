@@ -120,7 +120,9 @@ public class RateLimitTests(TightRateFixture fixture) : IClassFixture<TightRateF
 
         // The victim's account is refused from here even with its secret; a player nobody tried gets in.
         Assert.Equal(429, (await service.Anonymous.PostAsync(Routes.GuestLogin, Credentials(victim, "victim-secret"))).Code);
-        Assert.Equal(200, (await service.Anonymous.PostAsync(Routes.GuestLogin, Credentials(player, "player-secret"))).Code);
+        var genuine = await service.Anonymous.PostAsync(Routes.GuestLogin, Credentials(player, "player-secret"));
+        Assert.Equal(200, genuine.Code);
+        Assert.Null(genuine.RetryAfter);
     }
 
     [Fact]

@@ -77,11 +77,11 @@ internal static class Accounts
 
         // An address that failed too often is heard only for accounts nobody tried this minute, and
         // no password is hashed for it otherwise: others behind it can still start their game.
-        var flooded = limits.AddressFailedTooOften(context);
+        var flooded = limits.AddressFailuresWait(context);
         var account = await store.FindGuestAccountAsync(key, ct).ConfigureAwait(false);
-        if (flooded is not null && (account is null || !freshAccount))
+        if (flooded > TimeSpan.Zero && (account is null || !freshAccount))
         {
-            return flooded;
+            return SignInLimits.AddressFailedTooOften(context, flooded);
         }
 
         if (account is null)

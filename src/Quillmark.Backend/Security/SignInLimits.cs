@@ -79,16 +79,19 @@ internal sealed class SignInLimits : IDisposable
         }
     }
 
-    /// <summary>Whether the caller's address used up its failed logins; null when not, else the 429 to answer.</summary>
-    public Failure? AddressFailedTooOften(HttpContext context)
+    /// <summary>How long until the caller's address may fail a login again; zero when it may now.</summary>
+    public TimeSpan AddressFailuresWait(HttpContext context)
     {
         var failures = Get("login-failures", AddressOf(context), _options.AuthPermitsPerMinute, TimeSpan.FromMinutes(1));
         lock (failures)
         {
-            var wait = failures.WaitFor();
-            return wait > TimeSpan.Zero ? TooMany(context, wait, "Too many failed logins from this address; try again later.") : null;
+            return failures.WaitFor();
         }
     }
+
+    /// <summary>The 429 for an address that failed too often, to come back after <paramref name="wait"/>.</summary>
+    public static Failure AddressFailedTooOften(HttpContext context, TimeSpan wait) =>
+        TooMany(context, wait, "Too many failed logins from this address; try again later.");
 
     /// <summary>Counts a failed login against the caller's address.</summary>
     public void Failed(HttpContext context)

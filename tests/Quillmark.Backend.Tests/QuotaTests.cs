@@ -89,6 +89,31 @@ public sealed class QuotaTests(SmallQuotasFixture fixture) : IClassFixture<Small
         Assert.Equal(204, (await (await service.NewPlayerAsync()).PostAsync(Routes.AnalyticsEvents, batch)).Code);
     }
 
+    [Theory]
+    [OnSqlite]
+    [OnPostgres]
+    public async Task LoginsKeepOnlyTheNewestSessionsOfAnAccount(string store)
+    {
+        var service = await fixture.GetAsync(store);
+        var credentials = Body.Of(new JsonObject { ["id"] = Body.Unique("dev-"), ["password"] = "1234" });
+        var tokens = new List<string> { (await service.Anonymous.PostAsync(Routes.GuestSignup, credentials)).Json!["token"]!.GetValue<string>() };
+        for (var i = 0; i < 14; i++)
+        {
+            tokens.Add((await service.Anonymous.PostAsync(Routes.GuestLogin, credentials)).Json!["token"]!.GetValue<string>());
+        }
+
+        var codes = new List<int>();
+        foreach (var token in tokens)
+        {
+            codes.Add((await service.Anonymous.WithToken(token).GetAsync(Routes.User)).Code);
+        }
+
+        // Logins within one millisecond are of one age, so which of them stays is open; the newest stays.
+        Assert.Equal(Storage.SqlGameStore.MaxSessionsPerAccount, codes.Count(c => c == 200));
+        Assert.Equal(200, codes[^1]);
+        Assert.Equal(401, codes[0]);
+    }
+
     public static string AnalyticsBatch(int events) => Body.Of(new JsonObject
     {
         ["events"] = new JsonArray([.. Enumerable.Range(0, events).Select(i => (JsonNode)new JsonObject

@@ -106,8 +106,17 @@ internal abstract partial class SqlGameStore : IGameStore
             await ExecuteAsync(c, tx,
                 "INSERT INTO sessions (token_hash, account_id, expires_at, created_at) VALUES (@h, @a, @exp, @now)", ct,
                 ("@h", tokenHash), ("@a", accountId), ("@exp", expiresAtMs), ("@now", nowMs)).ConfigureAwait(false);
+            // A session lives for weeks and the game logs in on every launch: only the newest few are
+            // kept, so logins cannot pile rows up.
+            await ExecuteAsync(c, tx,
+                "DELETE FROM sessions WHERE account_id = @a AND token_hash NOT IN " +
+                "(SELECT token_hash FROM sessions WHERE account_id = @a ORDER BY created_at DESC, token_hash LIMIT @keep)", ct,
+                ("@a", accountId), ("@keep", MaxSessionsPerAccount)).ConfigureAwait(false);
             return 0;
         }, ct);
+
+    /// <summary>The live sessions one account keeps; a new login past it ends the oldest.</summary>
+    public const int MaxSessionsPerAccount = 10;
 
     public Task<SessionInfo?> FindSessionAsync(byte[] tokenHash, CancellationToken ct) =>
         ReadAsync(async c =>

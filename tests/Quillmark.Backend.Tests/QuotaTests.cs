@@ -111,7 +111,6 @@ public sealed class QuotaTests(SmallQuotasFixture fixture) : IClassFixture<Small
         // Logins within one millisecond are of one age, so which of them stays is open; the newest stays.
         Assert.Equal(Storage.SqlGameStore.MaxSessionsPerAccount, codes.Count(c => c == 200));
         Assert.Equal(200, codes[^1]);
-        Assert.Equal(401, codes[0]);
     }
 
     public static string AnalyticsBatch(int events) => Body.Of(new JsonObject

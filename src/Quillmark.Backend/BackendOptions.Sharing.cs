@@ -47,6 +47,12 @@ public sealed partial class BackendOptions
     public bool BehindProxy { get; set; }
 
     /// <summary>
+    /// With <see cref="BehindProxy"/>: the addresses of the proxies (load balancers) whose
+    /// X-Forwarded-For is believed, besides this machine's own.
+    /// </summary>
+    public IReadOnlyList<System.Net.IPAddress> TrustedProxies { get; set; } = [];
+
+    /// <summary>
     /// The password every device logged in with before devices had secrets of their own (the game's
     /// old fixed one). An account still on it may log in with it once more, handing over the device's
     /// own secret, which replaces it; empty: no such logins.

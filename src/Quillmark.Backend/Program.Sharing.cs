@@ -8,6 +8,15 @@ public static partial class Program
     private static void ApplySharingOptions(CommandLine line, BackendOptions options)
     {
         options.BehindProxy = line.Flag("--behind-proxy");
+        if (line.Option("--trusted-proxies") is { } proxies)
+        {
+            options.TrustedProxies =
+            [
+                .. proxies.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(text =>
+                    IPAddress.TryParse(text, out var ip) ? ip : throw new UsageException("--trusted-proxies takes IP addresses, not \"" + text + "\"")),
+            ];
+        }
+
         options.SignupsPerAddressPerMinute = AtLeastOne(line, "--signups-per-minute") ?? options.SignupsPerAddressPerMinute;
         options.SignupsPerAddressPerDay = AtLeastOne(line, "--signups-per-day") ?? options.SignupsPerAddressPerDay;
         options.LoginsPerAccountPerMinute = AtLeastOne(line, "--logins-per-account-per-minute") ?? options.LoginsPerAccountPerMinute;

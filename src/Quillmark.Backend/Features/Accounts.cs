@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Http.HttpResults;
 using Quillmark.Backend.Http;
+using Quillmark.Backend.Operations;
 using Quillmark.Backend.Security;
 using Quillmark.Backend.Storage;
 using Quillmark.Protocol;
@@ -97,6 +98,11 @@ internal static class Accounts
             return ApiErrors.Unauthorized("Unknown id or wrong password.");
         }
 
+        if (await store.GetBanReasonAsync(account.Id, ct).ConfigureAwait(false) is { } reason)
+        {
+            return ApiErrors.Banned(reason);
+        }
+
         // The game's old fixed password was a password built into every copy: a device still on it
         // hands over a secret of its own, which replaces it here, so the id alone no longer logs in.
         // A device that sends none (an older game) keeps logging in as before.
@@ -105,6 +111,7 @@ internal static class Accounts
             await store.ReplaceGuestPasswordAsync(account.Id, account.Password, passwords.Hash(secret), ct).ConfigureAwait(false);
         }
 
+        ServiceMetrics.Logins.Add(1);
         return await TokenAsync(sessions, account.Id, ct).ConfigureAwait(false);
     }
 
@@ -128,6 +135,8 @@ internal static class Accounts
         {
             return ApiErrors.Conflict(ErrorCodes.Duplicated, "An account with this id exists.");
         }
+
+        ServiceMetrics.SignUps.Add(1);
 
         return await TokenAsync(sessions, id.Value, ct).ConfigureAwait(false);
     }

@@ -28,6 +28,7 @@ internal sealed class StorageOutage
     private long _refused;
     private bool _down;
     private long _since;
+    private double _pastOutageSeconds;
 
     /// <summary>What an exception says about the database.</summary>
     public enum Fault
@@ -63,6 +64,30 @@ internal sealed class StorageOutage
                 ? "The service has no room to store this right now; try again shortly."
                 : ApiErrors.ForStatus(StatusCodes.Status503ServiceUnavailable).Message;
             await ApiErrors.Result(StatusCodes.Status503ServiceUnavailable, Protocol.ErrorCodes.ServiceUnavailable, message).ExecuteAsync(context).ConfigureAwait(false);
+        }
+    }
+
+    /// <summary>Seconds the database has been unreachable since start, the current outage included.</summary>
+    public double OutageSeconds
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _pastOutageSeconds + (_down ? Stopwatch.GetElapsedTime(_since).TotalSeconds : 0);
+            }
+        }
+    }
+
+    /// <summary>Whether requests are being answered 503 right now.</summary>
+    public bool IsDown
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _down;
+            }
         }
     }
 
@@ -184,6 +209,7 @@ internal sealed class StorageOutage
                 _refused = 0;
                 _down = false;
                 lasted = Stopwatch.GetElapsedTime(_since);
+                _pastOutageSeconds += lasted.TotalSeconds;
             }
 
             if (fault == Fault.Full)

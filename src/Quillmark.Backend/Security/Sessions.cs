@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
@@ -13,6 +14,12 @@ namespace Quillmark.Backend.Security;
 /// </summary>
 internal sealed class Sessions(IGameStore store, TimeProvider time, TimeSpan lifetime)
 {
+    private static readonly TimeSpan ActiveWithin = TimeSpan.FromSeconds(30);
+    private const int SeenLimit = 100_000;
+
+    // When each token was last served: only for counting the active ones, never to answer a request.
+    private readonly ConcurrentDictionary<TokenHash, (long AccountId, long SeenMs)> _seen = new();
+
     public async Task<(string Token, DateTimeOffset ExpiresAt)> IssueAsync(long accountId, CancellationToken ct)
     {
         var token = Base64Url(RandomNumberGenerator.GetBytes(32));
@@ -22,12 +29,56 @@ internal sealed class Sessions(IGameStore store, TimeProvider time, TimeSpan lif
         return (token, expires);
     }
 
-    /// <summary>The account behind a live token, or null.</summary>
-    public async ValueTask<long?> ResolveAsync(ReadOnlyMemory<char> token, CancellationToken ct)
+    /// <summary>
+    /// The session behind a live token, or null, as the store has it now: a session that expired or
+    /// was revoked, and a ban, hold at once on every node.
+    /// </summary>
+    public async ValueTask<SessionInfo?> ResolveAsync(ReadOnlyMemory<char> token, CancellationToken ct)
     {
         var nowMs = time.GetUtcNow().ToUnixTimeMilliseconds();
-        var found = await store.FindSessionAsync(TokenHash.Of(token.Span).ToArray(), ct).ConfigureAwait(false);
-        return found is not null && found.ExpiresAtMs > nowMs ? found.AccountId : null;
+        var key = TokenHash.Of(token.Span);
+        var found = await store.FindSessionAsync(key.ToArray(), ct).ConfigureAwait(false);
+        if (found is null || found.ExpiresAtMs <= nowMs)
+        {
+            _seen.TryRemove(key, out _);
+            return null;
+        }
+
+        if (_seen.Count >= SeenLimit)
+        {
+            _seen.Clear();
+        }
+
+        _seen[key] = (found.AccountId, nowMs);
+        return found;
+    }
+
+    /// <summary>Forgets that one account's sessions were seen (a ban holds at its next request anyway).</summary>
+    public void Forget(long accountId)
+    {
+        foreach (var entry in _seen)
+        {
+            if (entry.Value.AccountId == accountId)
+            {
+                _seen.TryRemove(entry.Key, out _);
+            }
+        }
+    }
+
+    /// <summary>Sessions this node served in the last 30 seconds.</summary>
+    public int ActiveCount()
+    {
+        var since = time.GetUtcNow().ToUnixTimeMilliseconds() - (long)ActiveWithin.TotalMilliseconds;
+        var count = 0;
+        foreach (var entry in _seen)
+        {
+            if (entry.Value.SeenMs > since)
+            {
+                count++;
+            }
+        }
+
+        return count;
     }
 
     public static byte[] HashOf(string token) => TokenHash.Of(token).ToArray();

@@ -1,4 +1,6 @@
+using System.Reflection;
 using System.Runtime.InteropServices;
+using System.Security.Cryptography;
 using Quillmark.Engine;
 
 namespace Quillmark.Desktop;
@@ -15,7 +17,12 @@ public static class ShippedFiles
         OperatingSystem.IsWindows() ? "raylib.dll" : OperatingSystem.IsMacOS() ? "libraylib.dylib" : "libraylib.so";
 
     /// <summary>What is wrong, or null when everything the window needs is there.</summary>
-    public static string? Check() => CheckFonts(BundledFonts.All) ?? CheckWindowLibrary(AppContext.BaseDirectory);
+    public static string? Check() => CheckFonts(BundledFonts.All) ?? CheckWindowLibrary(AppContext.BaseDirectory, ShippedWindowLibraryHash);
+
+    /// <summary>The SHA-256 (hex) of the window library the players' build was made with; null in a developer's build.</summary>
+    public static string? ShippedWindowLibraryHash =>
+        typeof(ShippedFiles).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .FirstOrDefault(a => a.Key == "WindowLibrarySha256" && !string.IsNullOrEmpty(a.Value))?.Value;
 
     /// <summary>The first face that cannot be read, named; null when all can.</summary>
     public static string? CheckFonts(IEnumerable<Font> fonts)
@@ -53,9 +60,10 @@ public static class ShippedFiles
 
     /// <summary>
     /// Whether the window library in <paramref name="programFolder"/> (or, for a build that is not
-    /// published, under its runtimes folder) is there and loads; null when it does.
+    /// published, under its runtimes folder) is there, is the file shipped (when <paramref name="sha256"/>
+    /// is known) and loads; null when it does.
     /// </summary>
-    public static string? CheckWindowLibrary(string programFolder)
+    public static string? CheckWindowLibrary(string programFolder, string? sha256)
     {
         var name = WindowLibraryName;
         var candidates = new[]
@@ -67,6 +75,25 @@ public static class ShippedFiles
         if (path is null)
         {
             return $"The window library {name} is missing: it belongs next to the program in {programFolder}. Unpack the whole package again.";
+        }
+
+        if (sha256 is not null)
+        {
+            string actual;
+            try
+            {
+                using var file = File.OpenRead(path);
+                actual = Convert.ToHexString(SHA256.HashData(file));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return $"The window library {path} could not be read: {e.Message}";
+            }
+
+            if (!actual.Equals(sha256, StringComparison.OrdinalIgnoreCase))
+            {
+                return $"The window library {path} is damaged (it is not the file the package shipped). Unpack the whole package again.";
+            }
         }
 
         try

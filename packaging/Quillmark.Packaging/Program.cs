@@ -10,6 +10,8 @@ public static class Program
                  writes the icon as hicolor PNGs (FOLDER/hicolor/NxN/apps/ID.png), Quillmark.ico and Quillmark.icns
                Quillmark.Packaging check-windows-exe FILE VERSION
                  fails unless FILE is a windowed program (subsystem 2) with an icon and version VERSION
+               Quillmark.Packaging check-text SCREENSHOT.png
+                 fails unless the screenshot shows lines of text
         """;
 
     /// <summary>The desktop id of the Linux files (.desktop entry, icons, metainfo).</summary>
@@ -17,6 +19,9 @@ public static class Program
 
     /// <summary>The hicolor theme's sizes the Linux package installs.</summary>
     public static readonly int[] HicolorSizes = [16, 22, 24, 32, 48, 64, 128, 256, 512];
+
+    /// <summary>A screen with one short line of text at the smallest size has about this many rows of it.</summary>
+    private const int MinimumTextRows = 10;
 
     public static int Main(string[] args)
     {
@@ -31,6 +36,16 @@ public static class Program
                 if (problem is not null)
                 {
                     Console.Error.WriteLine("check-windows-exe: " + problem);
+                    return 1;
+                }
+
+                return 0;
+            case ["check-text", var png]:
+                var rows = ScreenText.TextRows(PngCodec.Load(png));
+                Console.WriteLine($"{Path.GetFileName(png)}: {rows} pixel rows cross text");
+                if (rows < MinimumTextRows)
+                {
+                    Console.Error.WriteLine($"check-text: no text drawn on {png} (fewer than {MinimumTextRows} rows)");
                     return 1;
                 }
 

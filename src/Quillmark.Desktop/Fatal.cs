@@ -12,16 +12,11 @@ internal static partial class Fatal
     public static void Show(string message)
     {
         Console.Error.WriteLine("Quillmark: " + message);
-        if (Environment.GetEnvironmentVariable("QUILLMARK_NO_DIALOGS") is { Length: > 0 })
-        {
-            return;
-        }
-
         if (OperatingSystem.IsWindows())
         {
             _ = MessageBoxW(IntPtr.Zero, message, "Quillmark cannot start", 0x10 /* MB_ICONERROR */);
         }
-        else if (OperatingSystem.IsMacOS() && !Console.IsErrorRedirected && Environment.GetEnvironmentVariable("TERM") is null)
+        else if (OperatingSystem.IsMacOS() && Environment.GetEnvironmentVariable("TERM") is null) // opened from the Finder
         {
             var start = new ProcessStartInfo("osascript") { UseShellExecute = false };
             start.ArgumentList.Add("-e");

@@ -33,6 +33,7 @@ public sealed partial class SettingPop
 
         pop.VSyncMode = ToggleRow(r, "Vsync", 850, out pop.vsyncOffIcon);
         pop.closeBtn = Button(r, "Close", 260, 1010, 380, 110, "Close", Theme.Button, 44);
+        Text(r, "Version", 0, 1122, 900, 34, "Quillmark " + Quillmark.Protocol.ProductVersion.Current, 26, UIAlign.Center, Theme.TextMuted);
         return canvas.GameObject;
     }
 

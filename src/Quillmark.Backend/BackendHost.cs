@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Quillmark.Backend.Features;
 using Quillmark.Backend.Http;
+using Quillmark.Backend.OperatorConsole;
 using Quillmark.Backend.Security;
 using Quillmark.Backend.Storage;
 
@@ -112,6 +113,8 @@ public sealed class BackendHost : IAsyncDisposable
         builder.Services.AddSingleton(new Sessions(store, options.TimeProvider, options.TokenLifetime));
         builder.Services.AddSingleton<SessionLimits>();
         builder.Services.AddSingleton<StorageOutage>();
+        builder.Services.AddSingleton<RequestTally>();
+        builder.Services.AddSingleton<ConsoleAuth>();
         builder.Services.AddRateLimiter(limiter =>
         {
             limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
@@ -121,6 +124,12 @@ public sealed class BackendHost : IAsyncDisposable
         });
 
         var app = builder.Build();
+        app.Use(app.Services.GetRequiredService<RequestTally>().InvokeAsync);
+        if (options.ConsoleEnabled)
+        {
+            app.Use(ConsolePages.HeadersAsync);
+        }
+
         app.UseExceptionHandler(new ExceptionHandlerOptions
         {
             ExceptionHandler = context =>
@@ -150,6 +159,11 @@ public sealed class BackendHost : IAsyncDisposable
         Analytics.Map(app, options);
         Videos.Map(app);
         Away.Map(app);
+        if (options.ConsoleEnabled)
+        {
+            ConsolePages.Map(app);
+        }
+
         return app;
     }
 

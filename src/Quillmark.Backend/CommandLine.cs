@@ -5,8 +5,8 @@ namespace Quillmark.Backend;
 /// <summary>"verb [sub-verb] [arguments] [--option value | --flag]..."; two-word verbs for the operator commands.</summary>
 internal sealed class CommandLine
 {
-    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "--everyone" };
-    private static readonly HashSet<string> TwoWordVerbs = new(StringComparer.Ordinal) { "charts", "posts", "ranking", "catalogue", "purchases", "analytics" };
+    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "--everyone", "--password-stdin" };
+    private static readonly HashSet<string> TwoWordVerbs = new(StringComparer.Ordinal) { "charts", "posts", "ranking", "catalogue", "purchases", "analytics", "operators" };
 
     private readonly Dictionary<string, string?> _options = new(StringComparer.Ordinal);
 

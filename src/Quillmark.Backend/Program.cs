@@ -18,6 +18,7 @@ public static partial class Program
           serve [--urls URLS] [--db PATH-OR-CONNECTION-STRING] [--pool-size N]
                 [--auth-permits-per-minute N] [--nickname-permits-per-minute N]
                 [--row-writes-per-minute N] [--score-posts-per-minute N] [--post-receipts-per-minute N]
+                [--console on|off]
               Run the service. A file path means SQLite; a "Host=..." string means PostgreSQL;
               the default is a SQLite file in the user's data folder. --pool-size caps this node's
               PostgreSQL connections (default 40: two nodes fit a server with max_connections=100).
@@ -52,13 +53,24 @@ public static partial class Program
           analytics daily [--days N] [--db ... | --server URL]
               Print the analytics events per UTC day and name of the last N days (default 7).
 
+          operators add NAME --role viewer|admin [--password-stdin] [--db ...]
+          operators password NAME [--password-stdin] [--db ...]
+          operators remove NAME [--db ...]
+          operators list [--db ...]
+              The accounts of the web console at /console (served unless --console off). The
+              password is asked for at a prompt, or read from the first line of standard input.
+              Viewers see every page; admins may also send posts, refund and import the catalogue.
+              A changed password or a removed operator ends their sessions at once.
+
         With --server URL a command goes through the running service's operator routes and needs
         QUILLMARK_OPERATOR_KEY; without it, it opens the database directly.
         """;
 
     public static int Main(string[] args) => RunAsync(args, Console.Out, Console.Error).GetAwaiter().GetResult();
 
-    public static async Task<int> RunAsync(string[] args, TextWriter output, TextWriter errors)
+    public static Task<int> RunAsync(string[] args, TextWriter output, TextWriter errors) => RunAsync(args, output, errors, Console.In);
+
+    public static async Task<int> RunAsync(string[] args, TextWriter output, TextWriter errors, TextReader input)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);
@@ -94,6 +106,7 @@ public static partial class Program
                 "purchases list" => await ListPurchasesAsync(line, output).ConfigureAwait(false),
                 "purchases refund" => await RefundAsync(line, output).ConfigureAwait(false),
                 "analytics daily" => await DailyAnalyticsAsync(line, output).ConfigureAwait(false),
+                "operators add" or "operators remove" or "operators password" or "operators list" => await OperatorsAsync(line, output, input).ConfigureAwait(false),
                 _ => throw new UsageException("unknown command \"" + line.Verb + "\""),
             };
         }
@@ -126,7 +139,7 @@ public static partial class Program
     private static async Task<int> ServeAsync(CommandLine line, TextWriter output)
     {
         line.Allow("--urls", "--db", "--pool-size", "--auth-permits-per-minute", "--nickname-permits-per-minute",
-            "--row-writes-per-minute", "--score-posts-per-minute", "--post-receipts-per-minute");
+            "--row-writes-per-minute", "--score-posts-per-minute", "--post-receipts-per-minute", "--console");
         line.ExpectArguments(0);
         var options = DatabaseOptions(line);
         options.Urls = line.Option("--urls") ?? "http://127.0.0.1:5080";
@@ -142,12 +155,19 @@ public static partial class Program
             throw new UsageException("--pool-size must be 1 or more");
         }
 
+        options.ConsoleEnabled = line.Option("--console") switch
+        {
+            null or "on" => true,
+            "off" => false,
+            _ => throw new UsageException("--console is on or off"),
+        };
         options.LogToConsole = true;
         options.HandleProcessSignals = true;
 
         await using var host = await BackendHost.StartAsync(options).ConfigureAwait(false);
         output.WriteLine("quillmark-backend: database " + (options.ConnectionString is not null ? "PostgreSQL" : options.DatabasePath ?? BackendOptions.DefaultDatabasePath()));
         output.WriteLine("quillmark-backend: operator routes " + (options.OperatorKey is null ? "disabled (no " + OperatorKeyVariable + ")" : "enabled"));
+        output.WriteLine("quillmark-backend: operators' console " + (options.ConsoleEnabled ? "at /console (accounts: 'operators add')" : "off"));
         foreach (var address in host.Addresses)
         {
             output.WriteLine("quillmark-backend: listening on " + address);

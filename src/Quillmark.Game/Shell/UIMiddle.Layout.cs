@@ -33,7 +33,7 @@ public sealed partial class UIMiddle
         middle.escapeBtn = Button(band, "Escape", 800, 224, 260, 90, "Escape", Theme.Button, 40);
         middle.escapeBtn.GameObject.SetActive(false);
 
-        middle.buffIcons = Quillmark.Power.UIBuffIcon.BuildRow(band, 344, 224);
+        middle.buffIcons = Quillmark.Store.UIBuffIcon.BuildRow(band, 344, 224);
         BuildCoinOffer(middle, band);
 
         for (var i = 0; i < 4; i++)

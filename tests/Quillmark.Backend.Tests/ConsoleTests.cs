@@ -105,6 +105,28 @@ public sealed class ConsoleTests(ConsoleFixture fixture) : IClassFixture<Console
         Assert.DoesNotContain(title, (await player.GetAsync(Routes.Posts)).Text, StringComparison.Ordinal);
     }
 
+    [Theory, OnSqlite, OnPostgres]
+    public async Task ABanFromThePlayersPageRefusesTheirNextRequestAtOnce(string store)
+    {
+        var service = await fixture.GetAsync(store);
+        var nickname = "ban" + Guid.NewGuid().ToString("N")[..8];
+        var player = await service.NewPlayerAsync(nickname);
+        Assert.Equal(200, (await player.GetAsync(Routes.User)).Code); // its session is now cached
+        using var client = Client(service, out _);
+        await SignInAsync(client, await AddOperatorAsync(service, "admin"), Password);
+        var found = await (await client.GetAsync("console/players?q=" + nickname)).Content.ReadAsStringAsync();
+        var marker = "/console/players/";
+        var start = found.IndexOf(marker, StringComparison.Ordinal) + marker.Length;
+        var accountId = found[start..found.IndexOf('"', start)];
+        var page = await (await client.GetAsync("console/players/" + accountId)).Content.ReadAsStringAsync();
+
+        using var ban = await client.PostAsync("console/players/" + accountId + "/ban", Form(("formToken", TokenIn(page)), ("reason", "Bought jewels from a stranger")));
+        Assert.Equal(HttpStatusCode.OK, ban.StatusCode);
+        var refused = await player.GetAsync(Routes.User);
+        Assert.Equal(403, refused.Code);
+        Assert.Contains("Bought jewels from a stranger", refused.Text, StringComparison.Ordinal);
+    }
+
     [Fact]
     public async Task ASignInFormWithoutItsCookieTokenIsRefused()
     {
@@ -153,11 +175,15 @@ public sealed class ConsoleTests(ConsoleFixture fixture) : IClassFixture<Console
     private static async Task<(HttpStatusCode Status, string Text, List<string> SetCookies)> SignInAsync(HttpClient client, string name, string password)
     {
         var page = await (await client.GetAsync("console/sign-in")).Content.ReadAsStringAsync();
+        using var answer = await client.PostAsync("console/sign-in", Form(("formToken", TokenIn(page)), ("name", name), ("password", password)));
+        return (answer.StatusCode, await answer.Content.ReadAsStringAsync(), answer.Headers.TryGetValues("Set-Cookie", out var set) ? [.. set] : []);
+    }
+
+    private static string TokenIn(string page)
+    {
         var marker = "name=\"formToken\" value=\"";
         var start = page.IndexOf(marker, StringComparison.Ordinal) + marker.Length;
-        var token = page[start..page.IndexOf('"', start)];
-        using var answer = await client.PostAsync("console/sign-in", Form(("formToken", token), ("name", name), ("password", password)));
-        return (answer.StatusCode, await answer.Content.ReadAsStringAsync(), answer.Headers.TryGetValues("Set-Cookie", out var set) ? [.. set] : []);
+        return page[start..page.IndexOf('"', start)];
     }
 
     private static async Task<string> AddOperatorAsync(Service service, string role)

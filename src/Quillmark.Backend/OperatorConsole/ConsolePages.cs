@@ -3,6 +3,8 @@ using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quillmark.Backend.Features;
+using Quillmark.Backend.Http;
+using Quillmark.Backend.Operations;
 using Quillmark.Backend.Storage;
 using Quillmark.Protocol;
 
@@ -22,9 +24,6 @@ internal static partial class ConsolePages
     public const string ContentSecurityPolicy =
         "default-src 'none'; style-src 'self'; img-src 'self' data:; form-action 'self'; frame-ancestors 'none'; base-uri 'none'";
 
-    /// <summary>The currencies a post can pay; the game grants nothing for any other type.</summary>
-    public static readonly IReadOnlyList<string> PostRewardTypes = ["COIN", "JEWEL", "HEART", "EYE", "EXP"];
-
     private static readonly (string Path, string Title)[] Menu =
     [
         ("/status", "Status"), ("/players", "Players"), ("/posts", "Posts"), ("/ranking", "Ranking"),
@@ -42,6 +41,7 @@ internal static partial class ConsolePages
         console.MapGet("/status", StatusAsync);
         console.MapGet("/players", PlayersAsync);
         console.MapGet("/players/{id:long}", PlayerAsync);
+        console.MapPost("/players/{id:long}/ban", BanAsync).DisableAntiforgery();
         console.MapGet("/posts", PostsAsync);
         console.MapPost("/posts", SendPostAsync).DisableAntiforgery();
         console.MapGet("/ranking", RankingAsync);
@@ -89,7 +89,7 @@ internal static partial class ConsolePages
         return Document("Sign in", h.ToString(), status);
     }
 
-    private static async Task<IResult> SignInAsync(HttpContext context, ConsoleAuth auth, ILoggerFactory logs)
+    private static async Task<IResult> SignInAsync(HttpContext context, ConsoleAuth auth, OperatorAudit audit)
     {
         var form = await ReadFormAsync(context).ConfigureAwait(false);
         if (form is null || !ConsoleAuth.SameToken(form[ConsoleAuth.FormTokenField], context.Request.Cookies[ConsoleAuth.SignInCookieName]))
@@ -99,23 +99,22 @@ internal static partial class ConsolePages
 
         var name = form["name"].ToString().Trim();
         var (outcome, lockedFor) = await auth.SignInAsync(context, name, form["password"].ToString()).ConfigureAwait(false);
-        var audit = Audit.Of(logs);
         switch (outcome)
         {
             case ConsoleAuth.SignInOutcome.SignedIn:
-                audit.Write(name, "console sign-in", null, "ok");
+                await AuditAsync(audit, name, "console sign-in", null, "ok");
                 return Results.Redirect(Root + "/status");
             case ConsoleAuth.SignInOutcome.Locked:
-                audit.Write(name, "console sign-in", null, "locked");
+                await AuditAsync(audit, name, "console sign-in", null, "locked");
                 return SignInForm(context, "Too many failed sign-ins: try again in " +
                     Math.Ceiling(lockedFor.TotalMinutes).ToString(CultureInfo.InvariantCulture) + " minutes.", StatusCodes.Status429TooManyRequests);
             default:
-                audit.Write(ConsoleAuth.IsName(name) ? name : "(unknown)", "console sign-in", null, "refused");
+                await AuditAsync(audit, ConsoleAuth.IsName(name) ? name : "(unknown)", "console sign-in", null, "refused");
                 return SignInForm(context, "Wrong name or password.", StatusCodes.Status401Unauthorized);
         }
     }
 
-    private static async Task<IResult> SignOutAsync(HttpContext context, ConsoleAuth auth, ILoggerFactory logs)
+    private static async Task<IResult> SignOutAsync(HttpContext context, ConsoleAuth auth, OperatorAudit audit)
     {
         var (session, refusal) = await ChangeAsync(context, auth, adminOnly: false).ConfigureAwait(false);
         if (refusal is not null)
@@ -124,7 +123,7 @@ internal static partial class ConsolePages
         }
 
         await auth.SignOutAsync(context).ConfigureAwait(false);
-        Audit.Of(logs).Write(session!.Name, "console sign-out", null, "ok");
+        await AuditAsync(audit, session!.Name, "console sign-out", null, "ok");
         return Results.Redirect(SignInPath);
     }
 
@@ -139,19 +138,20 @@ internal static partial class ConsolePages
 
         var ct = context.RequestAborted;
         var now = time.GetUtcNow();
-        string database;
         long? sessions = null, accounts = null;
         var watch = System.Diagnostics.Stopwatch.StartNew();
+        var health = await Health.CheckAsync(store, ct).ConfigureAwait(false);
+        var database = health.status == "ready"
+            ? "ready, schema " + health.schema?.ToString(CultureInfo.InvariantCulture) + " (" + watch.ElapsedMilliseconds.ToString(CultureInfo.InvariantCulture) + " ms)"
+            : health.status;
         try
         {
-            await store.PingAsync(ct).ConfigureAwait(false);
-            database = "answers (" + watch.ElapsedMilliseconds.ToString(CultureInfo.InvariantCulture) + " ms)";
             sessions = await store.CountActiveSessionsAsync(now.ToUnixTimeMilliseconds(), ct).ConfigureAwait(false);
             accounts = await store.CountAccountsAsync(ct).ConfigureAwait(false);
         }
-        catch (Exception e) when (e is System.Data.Common.DbException or IOException or InvalidOperationException or TimeoutException)
+        catch (Exception e) when (StorageOutage.IsUnreachable(e))
         {
-            database = "does not answer";
+            // The readiness line above already says so.
         }
 
         var t = tally.Read();
@@ -190,45 +190,76 @@ internal static partial class ConsolePages
         }
 
         var query = context.Request.Query["q"].ToString().Trim();
-        var h = new Html().Raw("<form method=\"get\" class=\"search\"><label>Nickname or id <input name=\"q\" maxlength=\"64\"").Attr("value", query)
+        var h = new Html().Raw("<form method=\"get\" class=\"search\"><label>Nickname (or its start) or id <input name=\"q\" maxlength=\"64\"").Attr("value", query)
             .Raw("></label><button type=\"submit\">Search</button></form>");
         if (query.Length > 0)
         {
-            var found = await store.SearchAccountsAsync(query.Length > 64 ? query[..64] : query, 100, context.RequestAborted).ConfigureAwait(false);
-            h.Table(["Id", "Nickname", "Joined"], found, (row, a) =>
+            var found = await Players.FindAsync(store, query.Length > 64 ? query[..64] : query, context.RequestAborted).ConfigureAwait(false);
+            h.Table(["Id", "Nickname", "Joined", "Last seen", "Banned"], found, (row, p) =>
             {
-                row.Raw("<td class=\"num\">").Link(Root + "/players/" + a.Id.ToString(CultureInfo.InvariantCulture), a.Id.ToString(CultureInfo.InvariantCulture)).Raw("</td>");
-                row.Cell(a.Nickname ?? "(no nickname)").Cell(a.InDate);
+                row.Raw("<td class=\"num\">").Link(Root + "/players/" + p.id.ToString(CultureInfo.InvariantCulture), p.id.ToString(CultureInfo.InvariantCulture)).Raw("</td>");
+                row.Cell(p.nickname ?? "(no nickname)").Cell(Day(p.createdAt)).Cell(Day(p.lastSeen)).Cell(p.banned ?? "");
             }, "No player matches.");
         }
 
         return Page(session, "Players", h);
     }
 
-    private static async Task<IResult> PlayerAsync(long id, HttpContext context, ConsoleAuth auth, IGameStore store)
-    {
-        if (await auth.SessionAsync(context).ConfigureAwait(false) is not { } session)
-        {
-            return ToSignIn();
-        }
+    private static string Day(string isoTime) => isoTime.Length >= 16 ? isoTime[..10] + " " + isoTime[11..16] : isoTime;
 
+    private static async Task<IResult> PlayerAsync(long id, HttpContext context, ConsoleAuth auth, IGameStore store) =>
+        await auth.SessionAsync(context).ConfigureAwait(false) is not { } session
+            ? ToSignIn()
+            : await PlayerPageAsync(id, context, store, session, null, null).ConfigureAwait(false);
+
+    private static async Task<IResult> PlayerPageAsync(long id, HttpContext context, IGameStore store, OperatorSession session, string? done, string? problem)
+    {
         var ct = context.RequestAborted;
-        if (await store.GetAccountAsync(id, ct).ConfigureAwait(false) is not { } account)
+        if (await store.GetPlayerAsync(id, 50, ct).ConfigureAwait(false) is not { } details)
         {
             return Page(session, "Players", new Html().El("p", "There is no player " + id.ToString(CultureInfo.InvariantCulture) + ".", "problem"), StatusCodes.Status404NotFound);
         }
 
-        var h = new Html().Raw("<dl class=\"facts\">");
-        Fact(h, "Id", account.Id.ToString(CultureInfo.InvariantCulture));
-        Fact(h, "Nickname", account.Nickname ?? "(no nickname)");
-        Fact(h, "Joined", account.InDate);
+        var player = details.Player;
+        var h = new Html();
+        if (done is not null)
+        {
+            h.El("p", done, "done");
+        }
+
+        if (problem is not null)
+        {
+            h.El("p", problem, "problem");
+        }
+
+        h.Raw("<dl class=\"facts\">");
+        Fact(h, "Id", player.Id.ToString(CultureInfo.InvariantCulture));
+        Fact(h, "Nickname", player.Nickname ?? "(no nickname)");
+        Fact(h, "Joined", Html.Time(player.CreatedAtMs));
+        Fact(h, "Last seen", Html.Time(player.LastSeenMs));
+        Fact(h, "Banned", player.BanReason ?? "no");
         h.Raw("</dl>");
+        if (session.Role == ConsoleAuth.Admin)
+        {
+            var action = Root + "/players/" + player.Id.ToString(CultureInfo.InvariantCulture) + "/ban";
+            if (player.BanReason is null)
+            {
+                h.FormStart(action, session.FormToken, "search").Raw("<label>Reason the player is shown <input name=\"reason\" required maxlength=\"200\"></label>")
+                    .Raw("<button type=\"submit\" class=\"danger\">Ban</button></form>");
+            }
+            else
+            {
+                h.FormStart(action, session.FormToken).Hidden("unban", "yes").Raw("<button type=\"submit\">Lift the ban</button></form>");
+            }
+        }
 
         h.El("h2", "Records");
         foreach (var table in TableNames.All)
         {
             var rows = await store.ListOwnRowsAsync(id, table, 5, ct).ConfigureAwait(false);
-            h.Raw("<details><summary>").Text(table).Raw(" <span class=\"muted\">").Text(rows.Count == 0 ? "none" : rows.Count == 1 ? "1 row" : rows.Count.ToString(CultureInfo.InvariantCulture) + " rows").Raw("</span></summary>");
+            var updated = details.Records.Where(r => r.Table == table).Select(r => r.UpdatedAtMs).DefaultIfEmpty(0).Max();
+            h.Raw("<details><summary>").Text(table).Raw(" <span class=\"muted\">")
+                .Text(rows.Count == 0 ? "none" : "saved " + Html.Time(updated)).Raw("</span></summary>");
             foreach (var row in rows)
             {
                 h.El("p", "Row " + row.InDate, "muted");
@@ -239,13 +270,41 @@ internal static partial class ConsolePages
         }
 
         h.El("h2", "Purchases");
-        PurchaseTable(h, await store.ListPurchasesAsync(id, 50, ct).ConfigureAwait(false), session, showPlayer: false);
+        PurchaseTable(h, details.Purchases, session, showPlayer: false);
 
         h.El("h2", "Posts received");
-        h.Table(["Received", "Title", "Reward"], await store.ListReceivedPostsAsync(id, 50, ct).ConfigureAwait(false),
-            (r, p) => r.Cell(Html.Time(p.ReceivedAtMs)).Cell(p.Post.Title).Cell(p.Post.RewardType + " × " + p.Post.Amount.ToString("#,0", CultureInfo.InvariantCulture)),
+        h.Table(["Received", "Title", "Reward"], details.ReceivedPosts,
+            (r, p) => r.Cell(Html.Time(p.ReceivedAtMs)).Cell(p.Title).Cell(p.RewardType + " × " + p.Amount.ToString("#,0", CultureInfo.InvariantCulture)),
             "No posts received.");
-        return Page(session, "Player " + (account.Nickname ?? account.Id.ToString(CultureInfo.InvariantCulture)), h);
+        return Page(session, "Player " + (player.Nickname ?? player.Id.ToString(CultureInfo.InvariantCulture)), h);
+    }
+
+    private static async Task<IResult> BanAsync(long id, HttpContext context, ConsoleAuth auth, IGameStore store, TimeProvider time, OperatorAudit audit, Security.Sessions sessions)
+    {
+        var (session, refusal) = await ChangeAsync(context, auth, adminOnly: true).ConfigureAwait(false);
+        if (refusal is not null)
+        {
+            return refusal;
+        }
+
+        var target = "player " + id.ToString(CultureInfo.InvariantCulture);
+        if (context.Request.Form["unban"] == "yes")
+        {
+            var lifted = await store.UnbanAccountAsync(id, context.RequestAborted).ConfigureAwait(false);
+            sessions.Forget(id);
+            await AuditAsync(audit, session!.Name, "player unban", target, lifted ? "ok" : "not banned").ConfigureAwait(false);
+            return await PlayerPageAsync(id, context, store, session, lifted ? "The ban is lifted." : null, lifted ? null : "The player was not banned.").ConfigureAwait(false);
+        }
+
+        var reason = context.Request.Form["reason"].ToString();
+        var (notFound, problem) = await Players.BanAsync(store, id, reason, "console:" + session!.Name, time, context.RequestAborted).ConfigureAwait(false);
+        // This node's cached sessions learn of the ban now, not when their cache runs out.
+        sessions.Forget(id);
+        await AuditAsync(audit, session.Name, "player ban", target + " reason=\"" + reason + "\"", problem ?? "ok").ConfigureAwait(false);
+        return notFound
+            ? Page(session, "Players", new Html().El("p", "There is no player " + id.ToString(CultureInfo.InvariantCulture) + ".", "problem"), StatusCodes.Status404NotFound)
+            : await PlayerPageAsync(id, context, store, session, problem is null ? "Banned: the player's requests are refused and the game shows the reason." : null,
+                problem is null ? null : "Cannot ban: " + problem + ".").ConfigureAwait(false);
     }
 
     /// <summary>A stored column set as name and readable value, in stored order.</summary>
@@ -306,7 +365,7 @@ internal static partial class ConsolePages
                 .Raw("<label>Title <input name=\"title\" required maxlength=\"100\"></label>")
                 .Raw("<label>Text <input name=\"content\" maxlength=\"500\"></label>")
                 .Raw("<label>Reward <select name=\"rewardType\">");
-            foreach (var type in PostRewardTypes)
+            foreach (var type in PostRewardTypes.All)
             {
                 h.Raw("<option").Attr("value", type).Raw(">").Text(type).Raw("</option>");
             }
@@ -326,7 +385,7 @@ internal static partial class ConsolePages
         return h;
     }
 
-    private static async Task<IResult> SendPostAsync(HttpContext context, ConsoleAuth auth, IGameStore store, TimeProvider time, ILoggerFactory logs)
+    private static async Task<IResult> SendPostAsync(HttpContext context, ConsoleAuth auth, IGameStore store, TimeProvider time, OperatorAudit audit)
     {
         var (session, refusal) = await ChangeAsync(context, auth, adminOnly: true).ConfigureAwait(false);
         if (refusal is not null)
@@ -343,7 +402,7 @@ internal static partial class ConsolePages
             var (inDate, error) = await Operator.SendPostAsync(store, request, time, context.RequestAborted).ConfigureAwait(false);
             if (error is null)
             {
-                Audit.Of(logs).Write(session!.Name, "post send", target, "ok " + inDate);
+                await AuditAsync(audit, session!.Name, "post send", target, "ok " + inDate);
                 var done = "Sent \"" + request.title + "\" to " + target + ".";
                 return Page(session, "Posts", await PostsBodyAsync(context, store, session, done, null).ConfigureAwait(false));
             }
@@ -351,14 +410,14 @@ internal static partial class ConsolePages
             problem = "Cannot send the post: " + error + ".";
         }
 
-        Audit.Of(logs).Write(session!.Name, "post send", target, "refused: " + problem);
+        await AuditAsync(audit, session!.Name, "post send", target, "refused: " + problem);
         return Page(session, "Posts", await PostsBodyAsync(context, store, session, null, problem).ConfigureAwait(false), StatusCodes.Status400BadRequest);
     }
 
     private static (SendPostRequest? Request, string? Problem) PostFrom(IFormCollection form, TimeProvider time)
     {
         var type = form["rewardType"].ToString();
-        if (!PostRewardTypes.Contains(type, StringComparer.Ordinal))
+        if (!PostRewardTypes.All.Contains(type, StringComparer.Ordinal))
         {
             return (null, "Choose one of the rewards in the list.");
         }
@@ -509,7 +568,7 @@ internal static partial class ConsolePages
         return Page(session, "Refund", h);
     }
 
-    private static async Task<IResult> RefundAsync(HttpContext context, ConsoleAuth auth, IGameStore store, TimeProvider time, ILoggerFactory logs)
+    private static async Task<IResult> RefundAsync(HttpContext context, ConsoleAuth auth, IGameStore store, TimeProvider time, OperatorAudit audit)
     {
         var (session, refusal) = await ChangeAsync(context, auth, adminOnly: true).ConfigureAwait(false);
         if (refusal is not null)
@@ -519,7 +578,7 @@ internal static partial class ConsolePages
 
         var id = context.Request.Form["id"].ToString();
         var (outcome, _) = await store.RefundPurchaseAsync(id, time.GetUtcNow().ToUnixTimeMilliseconds(), context.RequestAborted).ConfigureAwait(false);
-        Audit.Of(logs).Write(session!.Name, "purchase refund", id, outcome.ToString());
+        await AuditAsync(audit, session!.Name, "purchase refund", id, outcome.ToString());
         var done = outcome switch
         {
             RefundOutcome.Refunded => "Refunded " + id + ".",
@@ -647,7 +706,7 @@ internal static partial class ConsolePages
         return changes;
     }
 
-    private static async Task<IResult> CatalogueImportAsync(HttpContext context, ConsoleAuth auth, IGameStore store, ILoggerFactory logs)
+    private static async Task<IResult> CatalogueImportAsync(HttpContext context, ConsoleAuth auth, IGameStore store, OperatorAudit audit)
     {
         var (session, refusal) = await ChangeAsync(context, auth, adminOnly: true).ConfigureAwait(false);
         if (refusal is not null)
@@ -672,7 +731,7 @@ internal static partial class ConsolePages
         }
 
         await Store.SetCatalogueAsync(store, next, context.RequestAborted).ConfigureAwait(false);
-        Audit.Of(logs).Write(session!.Name, "catalogue import", next.products.Count.ToString(CultureInfo.InvariantCulture) + " products", "ok");
+        await AuditAsync(audit, session!.Name, "catalogue import", next.products.Count.ToString(CultureInfo.InvariantCulture) + " products", "ok");
         return Page(session, "Catalogue", await CatalogueBodyAsync(context, store, session, "The catalogue now has " +
             next.products.Count.ToString(CultureInfo.InvariantCulture) + " products.", null, null).ConfigureAwait(false));
     }
@@ -718,6 +777,10 @@ internal static partial class ConsolePages
             return null;
         }
     }
+
+    /// <summary>Console actions go to the operators' audit trail under "console:NAME".</summary>
+    private static Task AuditAsync(OperatorAudit audit, string who, string action, string? target, string result) =>
+        audit.RecordAsync("console:" + who, action, target ?? "-", result, CancellationToken.None);
 
     private static IResult ToSignIn() => Results.Redirect(SignInPath);
 

@@ -3,105 +3,101 @@ using System.Globalization;
 
 namespace Quillmark.Backend.Storage;
 
-/// <summary>The console's operators and sessions, and the look-ups its pages make.</summary>
+// What operators look up and change about players, their audit trail, and the schema's state.
 internal abstract partial class SqlGameStore
 {
-    private const string OperatorColumns = "name, role, password_salt, password_hash, password_iterations, failed_sign_ins, locked_until, created_at";
+    private const string PlayerColumns =
+        "a.id, a.nickname, a.in_date, a.created_at, b.reason, " +
+        "(SELECT MAX(s.created_at) FROM sessions s WHERE s.account_id = a.id), " +
+        "(SELECT MAX(r.updated_at) FROM user_rows r WHERE r.account_id = a.id)";
 
-    private static StoredOperator ReadOperator(DbDataReader r) =>
-        new(r.GetString(0), r.GetString(1), new PasswordHash((byte[])r.GetValue(2), (byte[])r.GetValue(3), r.GetInt32(4)),
-            r.GetInt32(5), r.GetInt64(6), r.GetInt64(7));
+    private const string PlayerFrom = " FROM accounts a LEFT JOIN account_bans b ON b.account_id = a.id ";
 
-    public async Task<bool> AddOperatorAsync(string name, string role, PasswordHash password, long nowMs, CancellationToken ct) =>
-        await WriteAsync((c, tx) => ExecuteAsync(c, tx,
-            "INSERT INTO operators (" + OperatorColumns + ") VALUES (@n, @role, @salt, @hash, @iter, 0, 0, @now) ON CONFLICT (name) DO NOTHING", ct,
-            ("@n", name), ("@role", role), ("@salt", password.Salt), ("@hash", password.Hash), ("@iter", password.Iterations), ("@now", nowMs)), ct)
-            .ConfigureAwait(false) == 1;
+    public abstract Task BackupToAsync(string path, CancellationToken ct);
 
-    public Task<bool> RemoveOperatorAsync(string name, CancellationToken ct) =>
-        WriteAsync(async (c, tx) =>
-        {
-            await ExecuteAsync(c, tx, "DELETE FROM operator_sessions WHERE operator_name = @n", ct, ("@n", name)).ConfigureAwait(false);
-            return await ExecuteAsync(c, tx, "DELETE FROM operators WHERE name = @n", ct, ("@n", name)).ConfigureAwait(false) == 1;
-        }, ct);
+    /// <summary>The schema version this code migrates to.</summary>
+    protected abstract int LatestSchemaVersion { get; }
 
-    public Task<bool> SetOperatorPasswordAsync(string name, PasswordHash password, CancellationToken ct) =>
-        WriteAsync(async (c, tx) =>
-        {
-            await ExecuteAsync(c, tx, "DELETE FROM operator_sessions WHERE operator_name = @n", ct, ("@n", name)).ConfigureAwait(false);
-            return await ExecuteAsync(c, tx,
-                "UPDATE operators SET password_salt = @salt, password_hash = @hash, password_iterations = @iter, failed_sign_ins = 0, locked_until = 0 WHERE name = @n", ct,
-                ("@n", name), ("@salt", password.Salt), ("@hash", password.Hash), ("@iter", password.Iterations)).ConfigureAwait(false) == 1;
-        }, ct);
-
-    public Task<StoredOperator?> FindOperatorAsync(string name, CancellationToken ct) =>
+    public Task<(int Current, int Latest)> GetSchemaVersionAsync(CancellationToken ct) =>
         ReadAsync(async c =>
         {
-            var rows = await QueryAsync(c, null, "SELECT " + OperatorColumns + " FROM operators WHERE name = @n", ReadOperator, ct, ("@n", name)).ConfigureAwait(false);
-            return rows.Count == 0 ? null : rows[0];
+            var current = await ScalarAsync(c, null, "SELECT COALESCE(MAX(version), 0) FROM schema_version", ct).ConfigureAwait(false);
+            return (Convert.ToInt32(current, CultureInfo.InvariantCulture), LatestSchemaVersion);
         }, ct);
 
-    public Task<IReadOnlyList<StoredOperator>> ListOperatorsAsync(CancellationToken ct) =>
-        ReadAsync<IReadOnlyList<StoredOperator>>(async c =>
-            await QueryAsync(c, null, "SELECT " + OperatorColumns + " FROM operators ORDER BY name", ReadOperator, ct).ConfigureAwait(false), ct);
+    private static long? NullableLong(DbDataReader r, int i) => r.IsDBNull(i) ? null : r.GetInt64(i);
 
-    public Task RecordOperatorSignInAsync(string name, bool succeeded, long lockedUntilMs, CancellationToken ct) =>
-        WriteAsync((c, tx) => succeeded
-            ? ExecuteAsync(c, tx, "UPDATE operators SET failed_sign_ins = 0, locked_until = 0 WHERE name = @n", ct, ("@n", name))
-            : ExecuteAsync(c, tx, "UPDATE operators SET failed_sign_ins = failed_sign_ins + 1, locked_until = @until WHERE name = @n", ct,
-                ("@n", name), ("@until", lockedUntilMs)), ct);
-
-    public Task CreateOperatorSessionAsync(byte[] tokenHash, string name, string formToken, long expiresAtMs, long nowMs, CancellationToken ct) =>
-        WriteAsync(async (c, tx) =>
-        {
-            await ExecuteAsync(c, tx, "DELETE FROM operator_sessions WHERE expires_at <= @now", ct, ("@now", nowMs)).ConfigureAwait(false);
-            return await ExecuteAsync(c, tx,
-                "INSERT INTO operator_sessions (token_hash, operator_name, form_token, expires_at, created_at) VALUES (@h, @n, @f, @exp, @now)", ct,
-                ("@h", tokenHash), ("@n", name), ("@f", formToken), ("@exp", expiresAtMs), ("@now", nowMs)).ConfigureAwait(false);
-        }, ct);
-
-    public Task<OperatorSession?> FindOperatorSessionAsync(byte[] tokenHash, CancellationToken ct) =>
-        ReadAsync(async c =>
-        {
-            var rows = await QueryAsync(c, null,
-                "SELECT o.name, o.role, s.form_token, s.expires_at FROM operator_sessions s JOIN operators o ON o.name = s.operator_name WHERE s.token_hash = @h",
-                r => new OperatorSession(r.GetString(0), r.GetString(1), r.GetString(2), r.GetInt64(3)), ct, ("@h", tokenHash)).ConfigureAwait(false);
-            return rows.Count == 0 ? null : rows[0];
-        }, ct);
-
-    public Task DeleteOperatorSessionAsync(byte[] tokenHash, CancellationToken ct) =>
-        WriteAsync((c, tx) => ExecuteAsync(c, tx, "DELETE FROM operator_sessions WHERE token_hash = @h", ct, ("@h", tokenHash)), ct);
-
-    public Task<IReadOnlyList<AccountInfo>> SearchAccountsAsync(string query, int limit, CancellationToken ct)
+    private static PlayerSummary ReadPlayer(DbDataReader r)
     {
-        var id = long.TryParse(query, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : -1;
-        // The query is a value, never SQL: LIKE's own wildcards in it are escaped so they match themselves.
-        var pattern = "%" + query.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("%", "\\%", StringComparison.Ordinal)
-            .Replace("_", "\\_", StringComparison.Ordinal) + "%";
-        return ReadAsync<IReadOnlyList<AccountInfo>>(async c => await QueryAsync(c, null,
-            "SELECT id, guest_id, nickname, in_date FROM accounts WHERE id = @id OR in_date = @q OR lower(nickname) LIKE lower(@p) ESCAPE '\\' " +
-            "ORDER BY id DESC LIMIT @limit",
-            r => new AccountInfo(r.GetInt64(0), r.GetString(1), NullableString(r, 2), r.GetString(3)), ct,
-            ("@id", id), ("@q", query), ("@p", pattern), ("@limit", limit)).ConfigureAwait(false), ct);
+        var sessionAt = NullableLong(r, 5);
+        var rowAt = NullableLong(r, 6);
+        var createdAt = r.GetInt64(3);
+        var lastSeen = Math.Max(createdAt, Math.Max(sessionAt ?? 0, rowAt ?? 0));
+        return new PlayerSummary(r.GetInt64(0), r.IsDBNull(1) ? null : r.GetString(1), r.GetString(2), createdAt, lastSeen, r.IsDBNull(4) ? null : r.GetString(4));
     }
 
-    public Task<IReadOnlyList<PostSummary>> ListPostsAsync(int limit, CancellationToken ct) =>
-        ReadAsync<IReadOnlyList<PostSummary>>(async c => await QueryAsync(c, null,
-            "SELECT " + PostColumns + ", a.nickname, p.recipient_id IS NULL, (SELECT COUNT(*) FROM post_receipts x WHERE x.in_date = p.in_date) " +
-            "FROM posts p LEFT JOIN accounts a ON a.id = p.recipient_id ORDER BY p.created_at DESC, p.in_date DESC LIMIT @limit",
-            r => new PostSummary(ReadPost(r), NullableString(r, 7), Convert.ToBoolean(r.GetValue(8), CultureInfo.InvariantCulture), r.GetInt64(9)), ct,
-            ("@limit", limit)).ConfigureAwait(false), ct);
+    public Task<IReadOnlyList<PlayerSummary>> FindPlayersAsync(long? accountId, string? nicknameKeyPrefix, int limit, CancellationToken ct) =>
+        ReadAsync<IReadOnlyList<PlayerSummary>>(async c =>
+        {
+            // The typed text is a value, never SQL; its LIKE wildcards are escaped so they match themselves.
+            var pattern = nicknameKeyPrefix is null ? null
+                : nicknameKeyPrefix.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("%", "\\%", StringComparison.Ordinal).Replace("_", "\\_", StringComparison.Ordinal) + "%";
+            return await QueryAsync(c, null,
+                "SELECT " + PlayerColumns + PlayerFrom +
+                "WHERE a.id = @id OR a.nickname_key LIKE @pattern ESCAPE '\\' ORDER BY a.nickname_key, a.id LIMIT @limit",
+                ReadPlayer, ct, ("@id", accountId ?? -1), ("@pattern", pattern ?? ""), ("@limit", limit)).ConfigureAwait(false);
+        }, ct);
 
-    public Task<IReadOnlyList<ReceivedPost>> ListReceivedPostsAsync(long accountId, int limit, CancellationToken ct) =>
-        ReadAsync<IReadOnlyList<ReceivedPost>>(async c => await QueryAsync(c, null,
-            "SELECT " + PostColumns + ", x.received_at FROM post_receipts x JOIN posts p ON p.in_date = x.in_date " +
-            "WHERE x.account_id = @a ORDER BY x.received_at DESC LIMIT @limit",
-            r => new ReceivedPost(ReadPost(r), r.GetInt64(7)), ct, ("@a", accountId), ("@limit", limit)).ConfigureAwait(false), ct);
+    public Task<PlayerDetails?> GetPlayerAsync(long accountId, int limit, CancellationToken ct) =>
+        ReadAsync(async c =>
+        {
+            var players = await QueryAsync(c, null, "SELECT " + PlayerColumns + PlayerFrom + "WHERE a.id = @a", ReadPlayer, ct, ("@a", accountId)).ConfigureAwait(false);
+            if (players.Count == 0)
+            {
+                return null;
+            }
 
-    public Task<long> CountActiveSessionsAsync(long nowMs, CancellationToken ct) =>
-        ReadAsync(async c => Convert.ToInt64(await ScalarAsync(c, null,
-            "SELECT COUNT(*) FROM sessions WHERE expires_at > @now", ct, ("@now", nowMs)).ConfigureAwait(false), CultureInfo.InvariantCulture), ct);
+            var records = await QueryAsync(c, null,
+                "SELECT table_name, in_date, updated_at, LENGTH(columns) FROM user_rows WHERE account_id = @a ORDER BY table_name, in_date",
+                r => new PlayerRecord(r.GetString(0), r.GetString(1), r.GetInt64(2), Convert.ToInt64(r.GetValue(3), CultureInfo.InvariantCulture)), ct, ("@a", accountId)).ConfigureAwait(false);
+            var received = await QueryAsync(c, null,
+                "SELECT p.in_date, p.title, p.reward_type, p.amount, x.received_at FROM post_receipts x JOIN posts p ON p.in_date = x.in_date " +
+                "WHERE x.account_id = @a ORDER BY x.received_at DESC LIMIT @limit",
+                r => new PlayerPost(r.GetString(0), r.GetString(1), r.GetString(2), r.GetInt64(3), r.GetInt64(4)), ct, ("@a", accountId), ("@limit", limit)).ConfigureAwait(false);
+            var purchases = await QueryAsync(c, null,
+                "SELECT " + PurchaseColumns + PurchaseFrom + "WHERE p.account_id = @a ORDER BY p.created_at DESC, p.transaction_id DESC LIMIT @limit",
+                ReadPurchase, ct, ("@a", accountId), ("@limit", limit)).ConfigureAwait(false);
+            return new PlayerDetails(players[0], records, purchases, received);
+        }, ct);
 
-    public Task<long> CountAccountsAsync(CancellationToken ct) =>
-        ReadAsync(async c => Convert.ToInt64(await ScalarAsync(c, null, "SELECT COUNT(*) FROM accounts", ct).ConfigureAwait(false), CultureInfo.InvariantCulture), ct);
+    public Task<bool> BanAccountAsync(long accountId, string reason, string bannedBy, long nowMs, CancellationToken ct) =>
+        WriteAsync(async (c, tx) =>
+        {
+            if (await ScalarAsync(c, tx, "SELECT id FROM accounts WHERE id = @a", ct, ("@a", accountId)).ConfigureAwait(false) is null)
+            {
+                return false;
+            }
+
+            await ExecuteAsync(c, tx,
+                "INSERT INTO account_bans (account_id, reason, banned_by, banned_at) VALUES (@a, @reason, @by, @now) " +
+                "ON CONFLICT (account_id) DO UPDATE SET reason = excluded.reason, banned_by = excluded.banned_by, banned_at = excluded.banned_at", ct,
+                ("@a", accountId), ("@reason", reason), ("@by", bannedBy), ("@now", nowMs)).ConfigureAwait(false);
+            return true;
+        }, ct);
+
+    public Task<bool> UnbanAccountAsync(long accountId, CancellationToken ct) =>
+        WriteAsync(async (c, tx) => await ExecuteAsync(c, tx, "DELETE FROM account_bans WHERE account_id = @a", ct, ("@a", accountId)).ConfigureAwait(false) == 1, ct);
+
+    public Task<string?> GetBanReasonAsync(long accountId, CancellationToken ct) =>
+        ReadAsync(async c => await ScalarAsync(c, null, "SELECT reason FROM account_bans WHERE account_id = @a", ct, ("@a", accountId)).ConfigureAwait(false) as string, ct);
+
+    public Task AddAuditEntryAsync(AuditEntry entry, CancellationToken ct) =>
+        WriteAsync((c, tx) => ExecuteAsync(c, tx,
+            "INSERT INTO operator_audit (at, who, action, target, result) VALUES (@at, @who, @action, @target, @result)", ct,
+            ("@at", entry.AtMs), ("@who", entry.Who), ("@action", entry.Action), ("@target", entry.Target), ("@result", entry.Result)), ct);
+
+    public Task<IReadOnlyList<AuditEntry>> ListAuditEntriesAsync(int limit, CancellationToken ct) =>
+        ReadAsync<IReadOnlyList<AuditEntry>>(async c => await QueryAsync(c, null,
+            "SELECT at, who, action, target, result FROM operator_audit ORDER BY at DESC, id DESC LIMIT @limit",
+            r => new AuditEntry(r.GetInt64(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4)), ct, ("@limit", limit)).ConfigureAwait(false), ct);
 }

@@ -50,8 +50,6 @@ public sealed class ConsoleBrowser : IAsyncLifetime
     public async Task InitializeAsync()
     {
         var db = Path.Combine(_folder, "service.db");
-        await AddOperatorAsync(db, AdminName, "admin", AdminPassword);
-        await AddOperatorAsync(db, ViewerName, "viewer", ViewerPassword);
         Service = await BackendHost.StartAsync(new BackendOptions
         {
             DatabasePath = db,
@@ -59,6 +57,8 @@ public sealed class ConsoleBrowser : IAsyncLifetime
             AuthPermitsPerMinute = 100_000,
             NicknamePermitsPerMinute = 100_000,
         });
+        await AddOperatorAsync(db, AdminName, "admin", AdminPassword);
+        await AddOperatorAsync(db, ViewerName, "viewer", ViewerPassword);
 
         if (ChromiumPath() is not { } chromium)
         {

@@ -25,7 +25,7 @@ public sealed class ConsoleBrowserTests(ConsoleBrowser browser)
         await SignInAsync(page, ConsoleBrowser.AdminName, ConsoleBrowser.AdminPassword);
         Assert.EndsWith("/console/status", page.Url, StringComparison.Ordinal);
         var status = await page.Locator("main").InnerTextAsync();
-        Assert.Contains("answers", status, StringComparison.Ordinal);
+        Assert.Contains("ready, schema", status, StringComparison.Ordinal);
         Assert.Contains("Sessions active", status, StringComparison.Ordinal);
         await browser.ShotAsync(page, "status");
     }
@@ -40,7 +40,7 @@ public sealed class ConsoleBrowserTests(ConsoleBrowser browser)
 
         var page = await browser.SignedInPageAsync(ConsoleBrowser.AdminName, ConsoleBrowser.AdminPassword);
         await page.GotoAsync(browser.Url("/console/players"));
-        await page.FillAsync("input[name=q]", nickname[3..]);
+        await page.FillAsync("input[name=q]", nickname[..5]);
         await page.ClickAsync("button:text('Search')");
         var row = page.Locator("main table tbody tr", new() { HasText = nickname });
         Assert.Equal(1, await row.CountAsync());
@@ -63,6 +63,18 @@ public sealed class ConsoleBrowserTests(ConsoleBrowser browser)
         var posts = player.Call(cb => player.backend.GetPostList(r => cb(r)));
         Assert.True(posts.IsSuccess);
         Assert.Contains("Sorry for the outage", posts.Json!.ToJsonString(), StringComparison.Ordinal);
+
+        // A ban from the player's page, its reason (player-facing text) shown as written; then lifted.
+        await page.GotoAsync(browser.Url("/console/players"));
+        await page.FillAsync("input[name=q]", nickname);
+        await page.ClickAsync("button:text('Search')");
+        await page.Locator("main table tbody tr a").First.ClickAsync();
+        await page.FillAsync("input[name=reason]", "Selling accounts <again>");
+        await page.ClickAsync("button:text('Ban')");
+        Assert.Contains("Selling accounts <again>", await page.Locator("dl.facts").InnerTextAsync(), StringComparison.Ordinal);
+        await browser.ShotAsync(page, "player-banned");
+        await page.ClickAsync("button:text('Lift the ban')");
+        Assert.Contains("The ban is lifted.", await page.Locator("main p.done").InnerTextAsync(), StringComparison.Ordinal);
     }
 
     [BrowserFact]

@@ -75,8 +75,8 @@ public sealed class BackendOptions
     /// <summary>The entries the configuration route reports.</summary>
     public IReadOnlyList<ConfigData> ServerConfig { get; set; } = [];
 
-    /// <summary>Serve the operators' web console at /console.</summary>
-    public bool ConsoleEnabled { get; set; } = true;
+    /// <summary>Serve the operators' web console at /console (the serve command does unless told not to; an embedded service has no operators).</summary>
+    public bool ConsoleEnabled { get; set; }
 
     /// <summary>Log requests and start-up to the console (the serve command does).</summary>
     public bool LogToConsole { get; set; }

@@ -12,6 +12,7 @@ public sealed class ConsoleFixture : ServiceFixture
     {
         var options = base.Options();
         options.TimeProvider = Clock;
+        options.ConsoleEnabled = true;
         return options;
     }
 }

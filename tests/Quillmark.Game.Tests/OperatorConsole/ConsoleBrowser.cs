@@ -56,6 +56,7 @@ public sealed class ConsoleBrowser : IAsyncLifetime
             PasswordIterations = 1_000,
             AuthPermitsPerMinute = 100_000,
             NicknamePermitsPerMinute = 100_000,
+            ConsoleEnabled = true,
         });
         await AddOperatorAsync(db, AdminName, "admin", AdminPassword);
         await AddOperatorAsync(db, ViewerName, "viewer", ViewerPassword);

@@ -115,10 +115,7 @@ public sealed class ConsoleTests(ConsoleFixture fixture) : IClassFixture<Console
         Assert.Equal(200, (await player.GetAsync(Routes.User)).Code); // its session is now cached
         using var client = Client(service, out _);
         await SignInAsync(client, await AddOperatorAsync(service, "admin"), Password);
-        var found = await (await client.GetAsync("console/players?q=" + nickname)).Content.ReadAsStringAsync();
-        var marker = "/console/players/";
-        var start = found.IndexOf(marker, StringComparison.Ordinal) + marker.Length;
-        var accountId = found[start..found.IndexOf('"', start)];
+        var accountId = await AccountIdAsync(client, nickname);
         var page = await (await client.GetAsync("console/players/" + accountId)).Content.ReadAsStringAsync();
 
         using var ban = await client.PostAsync("console/players/" + accountId + "/ban", Form(("formToken", TokenIn(page)), ("reason", "Bought jewels from a stranger")));
@@ -126,6 +123,30 @@ public sealed class ConsoleTests(ConsoleFixture fixture) : IClassFixture<Console
         var refused = await player.GetAsync(Routes.User);
         Assert.Equal(403, refused.Code);
         Assert.Contains("Bought jewels from a stranger", refused.Text, StringComparison.Ordinal);
+    }
+
+    [Theory, OnSqlite, OnPostgres]
+    public async Task AFlagFromThePlayersPageHidesTheirScoresFromOthersAndTheRankingPageMarksThem(string store)
+    {
+        var service = await fixture.GetAsync(store);
+        var ranking = Body.UniqueRanking();
+        var nickname = "flag" + Guid.NewGuid().ToString("N")[..8];
+        var player = await service.NewPlayerAsync(nickname);
+        var other = await service.NewPlayerAsync("seen" + Guid.NewGuid().ToString("N")[..8]);
+        Assert.Equal(204, (await player.QuickRunAsync(ranking, 3)).Code);
+        Assert.Contains(nickname, (await other.GetAsync(Routes.RankingOf(ranking))).Text, StringComparison.Ordinal);
+
+        using var client = Client(service, out _);
+        await SignInAsync(client, await AddOperatorAsync(service, "admin"), Password);
+        var accountId = await AccountIdAsync(client, nickname);
+        var page = await (await client.GetAsync("console/players/" + accountId)).Content.ReadAsStringAsync();
+        using var flag = await client.PostAsync("console/players/" + accountId + "/flag", Form(("formToken", TokenIn(page)), ("reason", "coins out of nowhere")));
+        Assert.Equal(HttpStatusCode.OK, flag.StatusCode);
+
+        Assert.DoesNotContain(nickname, (await other.GetAsync(Routes.RankingOf(ranking))).Text, StringComparison.Ordinal);
+        var marked = await (await client.GetAsync("console/ranking?id=" + ranking)).Content.ReadAsStringAsync();
+        Assert.Contains("flagged: by console:", marked, StringComparison.Ordinal);
+        Assert.Contains("coins out of nowhere", marked, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -178,6 +199,14 @@ public sealed class ConsoleTests(ConsoleFixture fixture) : IClassFixture<Console
         var page = await (await client.GetAsync("console/sign-in")).Content.ReadAsStringAsync();
         using var answer = await client.PostAsync("console/sign-in", Form(("formToken", TokenIn(page)), ("name", name), ("password", password)));
         return (answer.StatusCode, await answer.Content.ReadAsStringAsync(), answer.Headers.TryGetValues("Set-Cookie", out var set) ? [.. set] : []);
+    }
+
+    private static async Task<string> AccountIdAsync(HttpClient client, string nickname)
+    {
+        var found = await (await client.GetAsync("console/players?q=" + nickname)).Content.ReadAsStringAsync();
+        var marker = "/console/players/";
+        var start = found.IndexOf(marker, StringComparison.Ordinal) + marker.Length;
+        return found[start..found.IndexOf('"', start)];
     }
 
     private static string TokenIn(string page)

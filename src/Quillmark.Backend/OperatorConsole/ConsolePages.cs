@@ -42,6 +42,7 @@ internal static partial class ConsolePages
         console.MapGet("/players", PlayersAsync);
         console.MapGet("/players/{id:long}", PlayerAsync);
         console.MapPost("/players/{id:long}/ban", BanAsync).DisableAntiforgery();
+        console.MapPost("/players/{id:long}/flag", FlagAsync).DisableAntiforgery();
         console.MapGet("/posts", PostsAsync);
         console.MapPost("/posts", SendPostAsync).DisableAntiforgery();
         console.MapGet("/ranking", RankingAsync);
@@ -238,6 +239,8 @@ internal static partial class ConsolePages
         Fact(h, "Joined", Html.Time(player.CreatedAtMs));
         Fact(h, "Last seen", Html.Time(player.LastSeenMs));
         Fact(h, "Banned", player.BanReason ?? "no");
+        var flag = (await store.ListFlaggedAsync(10_000, ct).ConfigureAwait(false)).FirstOrDefault(f => f.AccountId == player.Id);
+        Fact(h, "Flagged", flag is null ? "no" : flag.Reason + " (" + Html.Time(flag.FlaggedAtMs) + ")");
         h.Raw("</dl>");
         if (session.Role == ConsoleAuth.Admin)
         {
@@ -250,6 +253,17 @@ internal static partial class ConsolePages
             else
             {
                 h.FormStart(action, session.FormToken).Hidden("unban", "yes").Raw("<button type=\"submit\">Lift the ban</button></form>");
+            }
+
+            var flagAction = Root + "/players/" + player.Id.ToString(CultureInfo.InvariantCulture) + "/flag";
+            if (flag is null)
+            {
+                h.FormStart(flagAction, session.FormToken, "search").Raw("<label>Why flag (hidden from others' ranking) <input name=\"reason\" required maxlength=\"200\"></label>")
+                    .Raw("<button type=\"submit\">Flag</button></form>");
+            }
+            else
+            {
+                h.FormStart(flagAction, session.FormToken).Hidden("unflag", "yes").Raw("<button type=\"submit\">Clear the flag</button></form>");
             }
         }
 
@@ -305,6 +319,39 @@ internal static partial class ConsolePages
             ? Page(session, "Players", new Html().El("p", "There is no player " + id.ToString(CultureInfo.InvariantCulture) + ".", "problem"), StatusCodes.Status404NotFound)
             : await PlayerPageAsync(id, context, store, session, problem is null ? "Banned: the player's requests are refused and the game shows the reason." : null,
                 problem is null ? null : "Cannot ban: " + problem + ".").ConfigureAwait(false);
+    }
+
+    private static async Task<IResult> FlagAsync(long id, HttpContext context, ConsoleAuth auth, IGameStore store, TimeProvider time, OperatorAudit audit)
+    {
+        var (session, refusal) = await ChangeAsync(context, auth, adminOnly: true).ConfigureAwait(false);
+        if (refusal is not null)
+        {
+            return refusal;
+        }
+
+        var target = "player " + id.ToString(CultureInfo.InvariantCulture);
+        if (await store.GetAccountAsync(id, context.RequestAborted).ConfigureAwait(false) is null)
+        {
+            return Page(session!, "Players", new Html().El("p", "There is no player " + id.ToString(CultureInfo.InvariantCulture) + ".", "problem"), StatusCodes.Status404NotFound);
+        }
+
+        if (context.Request.Form["unflag"] == "yes")
+        {
+            var cleared = await store.UnflagAccountAsync(id, context.RequestAborted).ConfigureAwait(false);
+            await AuditAsync(audit, session!.Name, "player unflag", target, cleared ? "ok" : "not flagged").ConfigureAwait(false);
+            return await PlayerPageAsync(id, context, store, session, cleared ? "The flag is cleared: others see the player's scores again." : null,
+                cleared ? null : "The player was not flagged.").ConfigureAwait(false);
+        }
+
+        var reason = context.Request.Form["reason"].ToString().Trim();
+        if (reason.Length is 0 or > 200 || StorableText.IsUnstorable(reason))
+        {
+            return await PlayerPageAsync(id, context, store, session!, null, "A flag needs a reason of up to 200 characters.").ConfigureAwait(false);
+        }
+
+        await store.FlagAccountAsync(id, "by console:" + session!.Name + ": " + reason, time.GetUtcNow().ToUnixTimeMilliseconds(), context.RequestAborted).ConfigureAwait(false);
+        await AuditAsync(audit, session.Name, "player flag", target + " reason=\"" + reason + "\"", "ok").ConfigureAwait(false);
+        return await PlayerPageAsync(id, context, store, session, "Flagged: others no longer see the player's scores.", null).ConfigureAwait(false);
     }
 
     /// <summary>A stored column set as name and readable value, in stored order.</summary>
@@ -469,8 +516,13 @@ internal static partial class ConsolePages
         h.Raw("</select></label><label>Top <input name=\"limit\" type=\"number\" min=\"1\" max=\"1000\"").Attr("value", limit.ToString(CultureInfo.InvariantCulture))
             .Raw("></label><button type=\"submit\">Show</button></form>");
         var entries = id.Length == 0 ? [] : await store.ListRankingAsync(id, limit, context.RequestAborted).ConfigureAwait(false);
-        h.Table(["Rank", "Score", "Nickname"], entries,
-            (r, e) => r.Cell(e.Rank).Raw("<td class=\"num\">").Text(e.Score.ToString("#,0.##", CultureInfo.InvariantCulture)).Raw("</td>").Cell(e.Nickname ?? "(no nickname)"),
+        // Nicknames are unique, so a flagged account's row is found by its nickname.
+        var flagged = (await store.ListFlaggedAsync(10_000, context.RequestAborted).ConfigureAwait(false))
+            .Where(f => f.Nickname is not null).ToDictionary(f => f.Nickname!, f => f.Reason, StringComparer.Ordinal);
+        h.El("p", "Every score is shown here; players do not see those of flagged accounts (marked), except their own.", "muted");
+        h.Table(["Rank", "Score", "Nickname", "Flagged"], entries,
+            (r, e) => r.Cell(e.Rank).Raw("<td class=\"num\">").Text(e.Score.ToString("#,0.##", CultureInfo.InvariantCulture)).Raw("</td>").Cell(e.Nickname ?? "(no nickname)")
+                .Cell(e.Nickname is not null && flagged.TryGetValue(e.Nickname, out var why) ? "flagged: " + why : "", "flag"),
             "No scores yet.");
         return Page(session, "Ranking", h);
     }
@@ -506,10 +558,23 @@ internal static partial class ConsolePages
 
         h.Raw("</select></label><button type=\"submit\">Show</button></form>");
         var shown = state.Length == 0 ? purchases : purchases.Where(p => p.State == state).ToList();
-        foreach (var day in shown.GroupBy(p => Analytics.Day(DateTimeOffset.FromUnixTimeMilliseconds(p.CreatedAtMs))))
+        var paid = shown.Where(p => !p.Test).ToList();
+        var tests = shown.Where(p => p.Test).ToList();
+        h.El("p", paid.Count.ToString("#,0", CultureInfo.InvariantCulture) + " paid; " + tests.Count.ToString("#,0", CultureInfo.InvariantCulture)
+            + " from the test store, which charges nothing: they count as no revenue.", "muted");
+        foreach (var (title, list) in new[] { ("Paid", paid), ("Test store (nothing charged)", tests) })
         {
-            h.El("h2", day.Key + " — " + day.Count().ToString(CultureInfo.InvariantCulture) + (day.Count() == 1 ? " purchase" : " purchases"));
-            PurchaseTable(h, day.ToList(), session, showPlayer: true);
+            if (list.Count == 0)
+            {
+                continue;
+            }
+
+            h.El("h2", title);
+            foreach (var day in list.GroupBy(p => Analytics.Day(DateTimeOffset.FromUnixTimeMilliseconds(p.CreatedAtMs))))
+            {
+                h.El("h3", day.Key + " — " + day.Count().ToString(CultureInfo.InvariantCulture) + (day.Count() == 1 ? " purchase" : " purchases"));
+                PurchaseTable(h, day.ToList(), session, showPlayer: true);
+            }
         }
 
         if (shown.Count == 0)

@@ -89,6 +89,7 @@ public sealed class ConsoleBrowserTests(ConsoleBrowser browser)
         var page = await browser.SignedInPageAsync(ConsoleBrowser.AdminName, ConsoleBrowser.AdminPassword);
         await page.GotoAsync(browser.Url("/console/purchases"));
         var row = page.Locator("main table tbody tr", new() { HasText = nickname });
+        Assert.Equal(1, await page.Locator("main h2:text('Test store (nothing charged)')").CountAsync());
         await browser.ShotAsync(page, "purchases");
         await row.Locator("a:text('Refund…')").ClickAsync();
         Assert.Contains("zel_jewel_3000", await page.Locator("main").InnerTextAsync(), StringComparison.Ordinal);

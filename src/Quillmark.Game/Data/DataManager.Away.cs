@@ -1,5 +1,4 @@
-using Quillmark.Online;
-using Quillmark.Protocol;
+using Quillmark.Core;
 
 namespace Quillmark.Data;
 
@@ -29,7 +28,7 @@ public sealed partial class DataManager
     /// </summary>
     public AwayPay? MeasureAway()
     {
-        if (awayMeasured || user is null || !NetworkManager.HasServiceTime)
+        if (awayMeasured || user is null || !GameClock.HasServiceTime)
         {
             return AwayDue;
         }
@@ -59,11 +58,17 @@ public sealed partial class DataManager
             return;
         }
 
+        if (RecordService.Current is not { } service)
+        {
+            done(null, AwayOfflineText);
+            return;
+        }
+
         awayClaiming = true;
-        GameBackend.Instance.ClaimAway(pay.FromSeconds, pay.UntilSeconds, result =>
+        service.ClaimAway(pay.FromSeconds, pay.UntilSeconds, claim =>
         {
             awayClaiming = false;
-            if (result.IsSuccess)
+            if (claim == AwayClaim.Paid)
             {
                 var paid = pay.Times(times);
                 AddCoin(paid.Coin);
@@ -72,7 +77,7 @@ public sealed partial class DataManager
                 CloseAway();
                 done(paid, null);
             }
-            else if (result.ErrorCode == ErrorCodes.AlreadyClaimed)
+            else if (claim == AwayClaim.AlreadyPaid)
             {
                 CloseAway();
                 done(null, AwayAlreadyPaidText);
@@ -87,7 +92,7 @@ public sealed partial class DataManager
     /// <summary>The last save's service time, while nothing is left unpaid (so a failed claim keeps its stretch).</summary>
     internal void StampAway(UserData record)
     {
-        if (awayMeasured && AwayDue is null && NetworkManager.HasServiceTime)
+        if (awayMeasured && AwayDue is null && GameClock.HasServiceTime)
         {
             record.awaySince = ServiceSeconds();
         }
@@ -100,5 +105,5 @@ public sealed partial class DataManager
         SyncData(DataType.User | DataType.Wallet);
     }
 
-    private static long ServiceSeconds() => (long)NetworkManager.ServerNowSeconds;
+    private static long ServiceSeconds() => (long)GameClock.ServerNowSeconds;
 }

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quillmark.Core;
-using Quillmark.Online;
 using Quillmark.Protocol;
 
 namespace Quillmark.Data;
@@ -89,7 +88,7 @@ public sealed partial class DataManager
         if (local is not null && ParseSaveTime(description.SaveTimeOf(local)) >= ParseSaveTime(description.SaveTimeOf(server)))
         {
             // The row that exists on the service is the one later uploads must address.
-            if (BackendClient.Text((row as JsonObject)?[TableNames.KeyColumn]) is { } key)
+            if ((row as JsonObject)?[TableNames.KeyColumn] is JsonValue cell && cell.TryGetValue<string>(out var key))
                 description.SetInDate(local, key);
             TakeLocal(description, local, recovering);
             return;
@@ -117,9 +116,15 @@ public sealed partial class DataManager
     {
         var record = description.Create(this);
         var columns = description.ColumnsOf(record);
-        GameBackend.Instance.Insert(description.Table, columns, result =>
+        if (RecordService.Current is not { } service)
         {
-            if (result.Answer?.inDate is not { Length: > 0 } key)
+            ReportFailure(description.Texts.CreateFailure, "Retry", RestartBoot);
+            return;
+        }
+
+        service.Insert(description.Table, columns, key =>
+        {
+            if (key is null)
             {
                 ReportFailure(description.Texts.CreateFailure, "Retry", RestartBoot);
                 return;

@@ -1,5 +1,4 @@
 using Quillmark.Core;
-using Quillmark.Online;
 
 namespace Quillmark.Data;
 
@@ -17,12 +16,17 @@ public sealed partial class DataManager
             return;
         }
 
-        var backend = GameBackend.Instance;
-        backend.UpdateRankScore(backend.Settings.rankingTableId, survivalSeconds, result =>
+        if (RecordService.Current is not { } service)
         {
-            if (!result.IsSuccess)
-                Debug.LogWarning("Ranking submission failed: " + result);
-            done?.Invoke(result.IsSuccess);
+            done?.Invoke(false);
+            return;
+        }
+
+        service.SubmitSurvival(survivalSeconds, failure =>
+        {
+            if (failure is not null)
+                Debug.LogWarning("Ranking submission failed: " + failure);
+            done?.Invoke(failure is null);
         });
     }
 }

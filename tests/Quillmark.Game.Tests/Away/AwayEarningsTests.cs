@@ -1,8 +1,8 @@
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Game.Tests.Data;
 using Quillmark.Game.Tests.Online;
-using Quillmark.Online;
 using Quillmark.Store;
 
 namespace Quillmark.Game.Tests.Away;
@@ -215,7 +215,7 @@ public sealed class AwayEarningsTests(LoopbackService service) : IClassFixture<L
         // A service that answered the time and then went away.
         using var world = new OnlineWorld(new Uri("http://127.0.0.1:9/"), timeout: TimeSpan.FromSeconds(2));
         TestWorld.SetDeviceClock(Device);
-        NetworkManager.SetServerTime(Device);
+        GameClock.SetServerTime(Device);
         world.data.nickName = "Wanderer";
         world.data.user = Rates();
         world.data.user.awaySince = new DateTimeOffset(Device.AddHours(-1)).ToUnixTimeSeconds();

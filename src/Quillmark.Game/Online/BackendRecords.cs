@@ -1,0 +1,27 @@
+using System.Text.Json.Nodes;
+using Quillmark.Data;
+using Quillmark.Protocol;
+
+namespace Quillmark.Online;
+
+/// <summary>The records' service over the current engine's backend client (or a test's fake in its place).</summary>
+public sealed class BackendRecords : IRecordService
+{
+    public void Insert(string table, JsonObject columns, Action<string?> done) =>
+        GameBackend.Instance.Insert(table, columns, result => done(result.Answer?.inDate is { Length: > 0 } key ? key : null));
+
+    public void Update(string table, string inDate, JsonObject columns, Action<string?> done) =>
+        GameBackend.Instance.Update(table, inDate, columns, result => done(result.IsSuccess ? null : result.ToString()));
+
+    public void SubmitSurvival(double seconds, Action<string?> done)
+    {
+        var backend = GameBackend.Instance;
+        backend.UpdateRankScore(backend.Settings.rankingTableId, seconds, result => done(result.IsSuccess ? null : result.ToString()));
+    }
+
+    public void ClaimAway(long fromSeconds, long untilSeconds, Action<AwayClaim> done) =>
+        GameBackend.Instance.ClaimAway(fromSeconds, untilSeconds, result => done(
+            result.IsSuccess ? AwayClaim.Paid
+            : result.ErrorCode == ErrorCodes.AlreadyClaimed ? AwayClaim.AlreadyPaid
+            : AwayClaim.Unreachable));
+}

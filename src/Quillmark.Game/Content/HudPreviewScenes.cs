@@ -54,6 +54,7 @@ public static class HudPreviewScenes
         Add(engine, "HudPreview.Quests.Repeat", () => PlayerScreenSamples.OpenQuests(QuestType.REPEAT));
         Add(engine, "HudPreview.Quests.Achievements", () => PlayerScreenSamples.OpenQuests(QuestType.ACHIEVEMENTS));
         Add(engine, "HudPreview.Message", () => PopupPreview.Show("message"));
+        Add(engine, "HudPreview.Banned", () => PopupPreview.Show("banned"));
         Add(engine, "HudPreview.Reward", () => PopupPreview.Show("reward"));
         Add(engine, "HudPreview.Toast", () => PopupPreview.Show("toast"));
         Add(engine, "HudPreview.Nickname", () => Online.UIPopupNickname.ShowPopup(static _ => { }));

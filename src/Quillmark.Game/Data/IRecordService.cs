@@ -1,10 +1,11 @@
 using System.Text.Json.Nodes;
+using Quillmark.Protocol;
 
 namespace Quillmark.Data;
 
 /// <summary>
-/// What the player's records ask of the game service: rows to insert and write, the survival time
-/// for the ranking, a claim of the earnings while away. Online's backend client answers; the data
+/// What the player's records ask of the game service: rows to insert and write, the ranked runs and
+/// their survival times, the earnings while away. Online's backend client answers; the data
 /// manager never talks to the service itself.
 /// </summary>
 public interface IRecordService
@@ -15,11 +16,20 @@ public interface IRecordService
     /// <summary>Writes the row <paramref name="inDate"/>; <paramref name="done"/> hears null, or why it failed.</summary>
     void Update(string table, string inDate, JsonObject columns, Action<string?> done);
 
-    /// <summary>Sends a survival time to the ranking; <paramref name="done"/> hears null, or why it failed.</summary>
-    void SubmitSurvival(double seconds, Action<string?> done);
+    /// <summary>
+    /// Begins a ranked run on the service's clock, going on from <paramref name="continuesRunId"/> after
+    /// a revive; <paramref name="done"/> hears the run's id, or null and why.
+    /// </summary>
+    void BeginRun(string? continuesRunId, Action<string?, string?> done);
 
-    /// <summary>Asks the service to pay the stretch away from <paramref name="fromSeconds"/> to <paramref name="untilSeconds"/>.</summary>
-    void ClaimAway(long fromSeconds, long untilSeconds, Action<AwayClaim> done);
+    /// <summary>Posts a run's survival time to the ranking; <paramref name="done"/> hears null, or why it failed.</summary>
+    void SubmitSurvival(string runId, double seconds, Action<string?> done);
+
+    /// <summary>What the time away pays, as the service measures it; null when it could not say.</summary>
+    void GetAwayDue(Action<AwayClaimAnswer?> done);
+
+    /// <summary>Claims the time away (doubled for a video); <paramref name="done"/> hears how it went and, when paid, what.</summary>
+    void ClaimAway(bool video, Action<AwayClaim, AwayClaimAnswer?> done);
 }
 
 /// <summary>How the service answered a claim of the earnings while away.</summary>

@@ -13,15 +13,25 @@ public sealed class BackendRecords : IRecordService
     public void Update(string table, string inDate, JsonObject columns, Action<string?> done) =>
         GameBackend.Instance.Update(table, inDate, columns, result => done(result.IsSuccess ? null : result.ToString()));
 
-    public void SubmitSurvival(double seconds, Action<string?> done)
+    public void BeginRun(string? continuesRunId, Action<string?, string?> done)
     {
         var backend = GameBackend.Instance;
-        backend.UpdateRankScore(backend.Settings.rankingTableId, seconds, result => done(result.IsSuccess ? null : result.ToString()));
+        backend.BeginRun(backend.Settings.rankingTableId, continuesRunId, result =>
+            done(result.Answer?.runId, result.IsSuccess ? null : result.ToString()));
     }
 
-    public void ClaimAway(long fromSeconds, long untilSeconds, Action<AwayClaim> done) =>
-        GameBackend.Instance.ClaimAway(fromSeconds, untilSeconds, result => done(
-            result.IsSuccess ? AwayClaim.Paid
+    public void SubmitSurvival(string runId, double seconds, Action<string?> done)
+    {
+        var backend = GameBackend.Instance;
+        backend.UpdateRankScore(backend.Settings.rankingTableId, runId, seconds, result => done(result.IsSuccess ? null : result.ToString()));
+    }
+
+    public void GetAwayDue(Action<AwayClaimAnswer?> done) => GameBackend.Instance.GetAwayDue(result => done(result.Answer));
+
+    public void ClaimAway(bool video, Action<AwayClaim, AwayClaimAnswer?> done) =>
+        GameBackend.Instance.ClaimAway(video, result => done(
+            result.Answer is not null ? AwayClaim.Paid
             : result.ErrorCode == ErrorCodes.AlreadyClaimed ? AwayClaim.AlreadyPaid
-            : AwayClaim.Unreachable));
+            : AwayClaim.Unreachable,
+            result.Answer));
 }

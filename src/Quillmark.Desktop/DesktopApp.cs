@@ -43,17 +43,7 @@ public sealed class DesktopApp
     {
         // The folder holds the service's database (password and token hashes) and the device id: the
         // user's alone when it is made here, as the service would make it.
-        if (!Directory.Exists(DataDir))
-        {
-            if (OperatingSystem.IsWindows())
-            {
-                Directory.CreateDirectory(DataDir);
-            }
-            else
-            {
-                Directory.CreateDirectory(DataDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-            }
-        }
+        Engine.PrivateFiles.CreateFolder(DataDir);
 
         return RunGame();
     }
@@ -113,6 +103,7 @@ public sealed class DesktopApp
         engine.MakeCurrent();
         var settings = Quillmark.Online.GameBackend.Instance.Settings;
         settings.deviceId = DeviceId.LoadOrCreate(DataDir);
+        settings.guestPassword = DeviceSecret.LoadOrCreate(DataDir);
         var videos = Quillmark.Store.SponsoredVideoSettings.Current;
         videos.countdownSeconds = Options.VideoSeconds;
         videos.failLoads = Options.VideosFail;

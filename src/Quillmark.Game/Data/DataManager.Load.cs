@@ -122,8 +122,16 @@ public sealed partial class DataManager
             return;
         }
 
-        service.Insert(description.Table, columns, key =>
+        service.Insert(description.Table, columns, (key, rowExists) =>
         {
+            if (rowExists)
+            {
+                // The service keeps one row per table and has one already (an insert whose answer was
+                // lost, another device): that row is the player's, so it is read and reconciled.
+                ReadExistingRow(service, description);
+                return;
+            }
+
             if (key is null)
             {
                 ReportFailure(description.Texts.CreateFailure, "Retry", RestartBoot);
@@ -132,6 +140,21 @@ public sealed partial class DataManager
 
             description.SetInDate(record, key);
             StoreLocal(description, save: true);
+        });
+    }
+
+    private void ReadExistingRow<T>(IRecordService service, RecordDescription<T> description)
+        where T : class
+    {
+        service.ReadMyRow(description.Table, row =>
+        {
+            if (row is null)
+            {
+                ReportFailure(description.Texts.CreateFailure, "Retry", RestartBoot);
+                return;
+            }
+
+            Reconcile(description, row);
         });
     }
 }

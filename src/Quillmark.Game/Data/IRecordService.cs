@@ -10,8 +10,14 @@ namespace Quillmark.Data;
 /// </summary>
 public interface IRecordService
 {
-    /// <summary>Inserts a new row; <paramref name="done"/> hears the row's key, or null when the service did not take it.</summary>
-    void Insert(string table, JsonObject columns, Action<string?> done);
+    /// <summary>
+    /// Inserts a new row; <paramref name="done"/> hears the row's key, or null when the service did not
+    /// take it, and whether that was because the player has a row in that table already.
+    /// </summary>
+    void Insert(string table, JsonObject columns, Action<string?, bool> done);
+
+    /// <summary>The player's row of <paramref name="table"/>; null when there is none or the service could not say.</summary>
+    void ReadMyRow(string table, Action<JsonNode?> done);
 
     /// <summary>Writes the row <paramref name="inDate"/>; <paramref name="done"/> hears null, or why it failed.</summary>
     void Update(string table, string inDate, JsonObject columns, Action<string?> done);

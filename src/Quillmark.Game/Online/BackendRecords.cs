@@ -7,8 +7,12 @@ namespace Quillmark.Online;
 /// <summary>The records' service over the current engine's backend client (or a test's fake in its place).</summary>
 public sealed class BackendRecords : IRecordService
 {
-    public void Insert(string table, JsonObject columns, Action<string?> done) =>
-        GameBackend.Instance.Insert(table, columns, result => done(result.Answer?.inDate is { Length: > 0 } key ? key : null));
+    public void Insert(string table, JsonObject columns, Action<string?, bool> done) =>
+        GameBackend.Instance.Insert(table, columns, result =>
+            done(result.Answer?.inDate is { Length: > 0 } key ? key : null, result.StatusCode == "409"));
+
+    public void ReadMyRow(string table, Action<JsonNode?> done) =>
+        GameBackend.Instance.GetMyData(table, 1, result => done(result.IsSuccess && result.Rows.Count > 0 ? result.Rows[0] : null));
 
     public void Update(string table, string inDate, JsonObject columns, Action<string?> done) =>
         GameBackend.Instance.Update(table, inDate, columns, result => done(result.IsSuccess ? null : result.ToString()));

@@ -144,11 +144,18 @@ public sealed partial class BackendOptions
     public static bool IsConnectionString(string text) =>
         text.Contains("Host=", StringComparison.OrdinalIgnoreCase) || text.Contains("Server=", StringComparison.OrdinalIgnoreCase);
 
-    /// <summary>The user's data folder for Quillmark: XDG_DATA_HOME or ~/.local/share on Linux, ApplicationData elsewhere.</summary>
+    /// <summary>
+    /// The user's data folder for Quillmark, the game's own: XDG_DATA_HOME or ~/.local/share on Linux,
+    /// ~/Library/Application Support on macOS, ApplicationData on Windows.
+    /// </summary>
     public static string DataFolder()
     {
         string root;
-        if (OperatingSystem.IsLinux())
+        if (OperatingSystem.IsMacOS())
+        {
+            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support");
+        }
+        else if (OperatingSystem.IsLinux())
         {
             var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
             root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)

@@ -148,7 +148,7 @@ public sealed class UIText : UIGraphic
 
     internal override void Draw(UIDrawContext context)
     {
-        var baseColor = Color;
+        var baseColor = context.Disabled ? DisabledLook.Text(Color) : Color;
         var alpha = baseColor.A * context.Alpha;
         if (alpha <= 0f)
         {
@@ -162,7 +162,7 @@ public sealed class UIText : UIGraphic
         {
             ref readonly var run = ref runs[i];
             var style = run.Style;
-            var c = style.HasColor ? style.Color : baseColor;
+            var c = style.HasColor && !context.Disabled ? style.Color : baseColor;
             c = c with { A = (style.HasColor ? style.Color.A : 1f) * alpha };
             var runFont = style.Bold && boldFont is not null ? boldFont : font;
             context.Text(run.Chars, runFont, used, run.Position, c);

@@ -33,7 +33,7 @@ public sealed partial class UIMailItem
         item.receiveBtn = UIFactory.Button(bg.Rect, "Receive", "Receive", Theme.Accent);
         item.receiveBtn.GameObject.GetComponent<UIRect>()!.Place(new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(220, 100), new Vector2(1f, 0.5f));
         item.receiveBtn.OnClick.AddListener(item.OnClickReceive);
-        // The locked overlay greys the button but still passes the tap, which answers with the level needed.
+        // The locked overlay marks a level gift out of reach; its row says the level it opens at.
         var locked = UIFactory.Image(item.receiveBtn.GameObject.GetComponent<UIRect>()!, "Locked", Theme.Locked);
         locked.Rect.Stretch();
         locked.RaycastTarget = false;

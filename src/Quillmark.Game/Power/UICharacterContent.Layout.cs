@@ -86,14 +86,14 @@ public sealed partial class UICharacterContent
 
         var levelUp = Button(area, "LevelUp", 780, 10, 260, 120, "LEVEL UP", Theme.ButtonGood, Theme.BodySize);
         levelUp.OnClick.AddListener(content.OnClickLevelUp);
-        var hover = HoverHighlight.Add(levelUp);
+        HoverHighlight.Add(levelUp);
         content.levelUpBtn = levelUp;
-        // The grey face lies over the button and lets taps through: a tap without enough experience changes nothing.
+        // The grey face lies over the button while the experience does not pay for a level, and the button takes no press then.
         var grey = Panel(levelUp.Rect, "Gray", 0, 0, 260, 120, Theme.ButtonDisabled, framed: true);
         grey.RaycastTarget = false;
         Text(grey.Rect, "Label", 0, 0, 260, 120, "LEVEL UP", Theme.BodySize, UIAlign.Center, Theme.TextMuted).RaycastTarget = false;
         content.levelUpGrayBtn = grey.GameObject;
-        hover.canPress = () => !grey.GameObject.ActiveSelf;
+        ActsWhen.Add(levelUp, () => !grey.GameObject.ActiveSelf);
         content.levelUpAlarm = Badge(levelUp.Rect, 230, -8, 36);
     }
 
@@ -155,7 +155,8 @@ public sealed partial class UICharacterContent
         var face = Panel(row, "Buy", 700, 15, 280, 120, Theme.ButtonAction, framed: true);
         var buy = face.GameObject.AddComponent<UIRepeatButton>();
         item.Bind(buy);
-        HoverHighlight.Add(buy).canPress = item.CanBuy;
+        HoverHighlight.Add(buy);
+        ActsWhen.Add(buy, item.CanBuy);
         item.effectTarget = Box(face.Rect, "Effect", 140, 60, 0, 0);
         return (row, face.Rect);
     }

@@ -112,13 +112,13 @@ public sealed class PartyAndQuestScreenTests : IDisposable
     }
 
     [Fact]
-    public void ARepeatQuestPastItsGoalShowsTheCountAFullBarAndOneReward()
+    public void ARepeatQuestPastItsGoalShowsTheGoalReachedAFullBarAndOneReward()
     {
         s.Data.AddRepeatQuestCondition(RepeatQuestType.CRI_LV_UP, 15); // goal 10, reward 15
         s.Quests.state = QuestType.REPEAT;
         s.Tap(s.w.hud.main.questButton!);
         var row = s.Quests.items.Cast<UIPopupRepeatQuestItem>().Single(i => i.type == RepeatQuestType.CRI_LV_UP);
-        Assert.Equal("15 / 10", row.gaugeText!.Text);
+        Assert.Equal("10 / 10", row.gaugeText!.Text);
         Assert.Equal(1f, row.gauge!.FillAmount);
         Assert.Equal("15", row.rewardText!.Text);
 
@@ -127,7 +127,7 @@ public sealed class PartyAndQuestScreenTests : IDisposable
         s.Data.AddRepeatQuestCondition(RepeatQuestType.CRI_LV_UP, 5);
         s.Quests.OnClickRepeat();
         row = s.Quests.items.Cast<UIPopupRepeatQuestItem>().Single(i => i.type == RepeatQuestType.CRI_LV_UP);
-        Assert.Equal("20 / 10", row.gaugeText!.Text);
+        Assert.Equal("10 / 10  x2", row.gaugeText!.Text);
         Assert.Equal("30", row.rewardText!.Text);
     }
 
@@ -197,4 +197,18 @@ public sealed class PartyAndQuestScreenTests : IDisposable
         s.PressBack();
         Assert.False(info.GameObject.ActiveSelf);
     }
+}
+
+public sealed class QuestGaugeTextTests
+{
+    [Theory]
+    [InlineData(3, 11, false, "3 / 11")]
+    [InlineData(12, 11, false, "11 / 11")]
+    [InlineData(23, 11, false, "11 / 11  x2")]
+    [InlineData(414, 1800, true, "6:54 / 30:00")]
+    [InlineData(2000, 1800, true, "30:00 / 30:00")]
+    [InlineData(3725, 7200, true, "1:02:05 / 2:00:00")]
+    [InlineData(5, 0, false, "5 / 0")]
+    public void TheGaugeNeverRunsPastItsGoalAndShowsTimeAsTime(int cur, int goal, bool time, string shown) =>
+        Assert.Equal(shown, Quillmark.Data.UIPopupQuestItem.GaugeText(cur, goal, time));
 }

@@ -65,6 +65,7 @@ public sealed class CharacterPanelTests : IDisposable
         var start = User.atkLv;
         var at = Centre(row.buyBtn!);
         var buys = new List<int>();
+        w.Step(1, Dt); // the button lights for the coins it now has
         w.Engine.Input.SetPointer(at, true);
         for (var frame = 0; frame < 64; frame++)
         {
@@ -121,10 +122,12 @@ public sealed class CharacterPanelTests : IDisposable
     }
 
     [Fact]
-    public void WithoutCoinsOnlyThePressSaysNotEnoughCoinsAndNothingIsBought()
+    public void WithoutCoinsTheBuyButtonIsGreyedAndAPressBuysNothing()
     {
         w.Data.UseCoin(w.Data.Coin);
+        w.Step(1, Dt);
         var row = Row(StatusType.Hp);
+        Assert.False(row.buyBtn!.Interactable);
         var start = User.hpLv;
         var at = Centre(row.buyBtn!);
         w.Engine.Input.SetPointer(at, true);
@@ -137,8 +140,7 @@ public sealed class CharacterPanelTests : IDisposable
 
         w.Engine.Input.SetPointer(at, false);
         w.Step(1, Dt);
-        var toast = Assert.Single(seen);
-        Assert.Equal("Not enough coins.", toast.msgText.Text);
+        Assert.Empty(seen);
         Assert.Equal(start, User.hpLv);
     }
 
@@ -216,7 +218,7 @@ public sealed class CharacterPanelTests : IDisposable
     }
 
     [Fact]
-    public void GrowthRowsSpendPointsShowTheirCapsAndSayNotEnoughPoints()
+    public void GrowthRowsSpendPointsShowTheirCapsAndGreyWithoutPoints()
     {
         w.Tap(panel.growthBtn!);
         Assert.True(panel.levelRoot!.ActiveInHierarchy);
@@ -231,8 +233,11 @@ public sealed class CharacterPanelTests : IDisposable
         Assert.Equal(("Lv.200", "+2.00", false), (dex.lvText!.Text, dex.value1Text!.Text, dex.value2Text!.GameObject.ActiveSelf));
         Assert.Equal("0", panel.statPointText!.Text);
 
+        w.Step();
+        Assert.False(dex.buyBtn!.Interactable);
         w.Tap(dex.buyBtn!);
-        Assert.Equal("Not enough points.", Assert.Single(Toasts()).msgText.Text);
+        Assert.Empty(Toasts());
+        Assert.Equal((200, 0), (User.dexGLv, User.upPoint));
 
         // The third tab hides the level area and shows the hero's numbers.
         w.Tap(panel.perfermentBtn!);
@@ -261,6 +266,7 @@ public sealed class CharacterPanelTests : IDisposable
         w.Step();
         Assert.False(glow.ActiveSelf);
         w.Data.AddCoin(10_000);
+        w.Step();
         w.Step();
         Assert.True(glow.ActiveSelf);
         w.Engine.Input.MovePointer(Centre(attack.lvText!));

@@ -5,15 +5,35 @@ namespace Quillmark.Data;
 public sealed partial class DataManager
 {
     /// <summary>Experience the next account level costs: level × 100 × ln 2 in single precision, halves to even.</summary>
-    public long GetExpForLevelUp()
+    public long GetExpForLevelUp() => ExpForLevel(user?.level ?? 1);
+
+    /// <summary>The experience that takes an account from <paramref name="level"/> to the next.</summary>
+    public static long ExpForLevel(int level)
     {
-        float level = user?.level ?? 1;
         float scaled = level * 100f;
         float need = scaled * 0.6931472f;
         return (long)MathF.Round(need, MidpointRounding.ToEven);
     }
 
     public bool IsAbleToLevelUp() => wallet is not null && wallet.exp >= GetExpForLevelUp();
+
+    /// <summary>How many account levels the stored experience pays for now (what <see cref="LevelUp"/> would take).</summary>
+    public int LevelsReady()
+    {
+        if (user is null || wallet is null)
+            return 0;
+        long exp = wallet.exp;
+        int level = user.level, ready = 0;
+        while (true)
+        {
+            long need = ExpForLevel(level);
+            if (exp < need || ready >= 10_000)
+                return ready;
+            exp -= need;
+            level++;
+            ready++;
+        }
+    }
 
     /// <summary>Takes as many account levels as the stored experience pays for; returns how many.</summary>
     public int LevelUp()

@@ -189,7 +189,7 @@ public sealed class CharacterPanelTests : IDisposable
     {
         w.Data.AddExp(35 - w.Data.WalletData!.exp);
         w.Step();
-        Assert.Equal(("Lv.1", "35/69", "50.72%"), (panel.levelText!.Text, panel.expValueText!.Text, panel.expPerText!.Text));
+        Assert.Equal(("Lv.1", "35 / 69", "50.72%"), (panel.levelText!.Text, panel.expValueText!.Text, panel.expPerText!.Text));
         Assert.True(panel.levelUpGrayBtn!.ActiveSelf);
         Assert.False(panel.levelUpAlarm!.ActiveSelf);
 
@@ -198,12 +198,13 @@ public sealed class CharacterPanelTests : IDisposable
         w.Step();
         Assert.False(panel.levelUpGrayBtn.ActiveSelf);
         Assert.True(panel.levelUpAlarm.ActiveSelf);
+        Assert.Equal(("69 / 69", "2 levels ready"), (panel.expValueText.Text, panel.expPerText.Text));
         var (jewels, hearts, points) = (w.Data.Jewel, w.Data.Heart, User.upPoint);
         w.Tap(panel.levelUpBtn!);
 
         Assert.Equal(3, User.level);
         Assert.Equal((jewels + 400, hearts + 200, points + 6), (w.Data.Jewel, w.Data.Heart, User.upPoint));
-        Assert.Equal(("Lv.3", "10/208"), (panel.levelText.Text, panel.expValueText.Text));
+        Assert.Equal(("Lv.3", "10 / 208"), (panel.levelText.Text, panel.expValueText.Text));
         Assert.Equal((points + 6).ToString(System.Globalization.CultureInfo.InvariantCulture), panel.statPointText!.Text);
         var pop = w.Popup<LevelUpPop>()!;
         Assert.Equal("Lv\n3", pop.lvText!.Text);
@@ -272,5 +273,21 @@ public sealed class CharacterPanelTests : IDisposable
         w.Engine.Input.MovePointer(Centre(attack.lvText!));
         w.Step();
         Assert.False(glow.ActiveSelf);
+    }
+}
+
+public sealed class HeroSummaryTests
+{
+    // The third tab's numbers are the battle's: a lit buff raises its line and names itself.
+    [Theory]
+    [InlineData(false, false, false, "100", "x1.00", "x1.00")]
+    [InlineData(true, false, false, "150 (ATK)", "x1.00", "x1.00")]
+    [InlineData(false, true, false, "100", "x2.25 (SPD)", "x1.00")]
+    [InlineData(false, false, true, "100", "x1.00", "x2.50 (COIN)")]
+    public void LitBuffsCountInTheHeroNumbers(bool attackUp, bool speedUp, bool coinUp, string attack, string speed, string coin)
+    {
+        var e = new Quillmark.Data.EntityData { baseAttackDamage2 = 100m, maxHp = 500m, attackSpeed = 1f, baseAttackSpeed2 = 0f, coinBonusMulti = 1f, expBonusMulti = 1f };
+        var lines = UICharacterContent.SummaryValues(e, attackUp, speedUp, coinUp).Split('\n');
+        Assert.Equal((attack, speed, coin), (lines[0], lines[6], lines[7]));
     }
 }

@@ -133,7 +133,7 @@ public partial class Entity : Behaviour, IPoolWarmUp
     {
         var pos = GetPosition();
         pos.Y += _dmgTextOffY;
-        Quillmark.Battle.DamageText.Take(pos)?.Show(hitInfo);
+        Quillmark.Battle.DamageText.ShowHit(this, pos, hitInfo);
     }
 
     public virtual bool IsDeath() => EntityData.hp <= 0m;

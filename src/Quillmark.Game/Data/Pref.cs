@@ -10,4 +10,8 @@ public enum Pref
     USE_CAM_SHAKE = 4,
     USE_PUSH = 5,
     SHOWN_INTRO = 6,
+    SHOW_DAMAGE = 7,
+    AUTO_BOSS = 8,
+    NOTIFY = 9,
+    SHOW_GUIDE = 10,
 }

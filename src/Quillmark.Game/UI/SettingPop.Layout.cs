@@ -6,10 +6,10 @@ namespace Quillmark.UI;
 
 public sealed partial class SettingPop
 {
-    /// <summary>The settings popup's widgets: two volume sliders and two switches, each with its OFF mark.</summary>
+    /// <summary>The settings popup's widgets: two volume sliders and the switches, each with its OFF mark.</summary>
     public static GameObject Build()
     {
-        var (canvas, body) = HudPopupFrame("SettingPop", 90, 520, 900, 880, out var dim);
+        var (canvas, body) = HudPopupFrame("SettingPop", 90, 170, 900, 1580, out var dim);
         var pop = canvas.GameObject.AddComponent<SettingPop>();
         pop.popBody = body.GameObject.AddComponent<CanvasGroup>();
         pop.darkBackground = dim;
@@ -19,8 +19,19 @@ public sealed partial class SettingPop
         pop.SFXSlider = SliderRow(r, "Effects", 290, out pop.sfxOffIcon);
         pop.SafeMode = ToggleRow(r, "Power saving", 430, out pop.safeOffIcon);
         pop.ShakeMode = ToggleRow(r, "Camera shake", 570, out pop.shakeOffIcon);
-        pop.closeBtn = Button(r, "Close", 260, 730, 380, 110, "Close", Theme.Button, 44);
+        BuildPlaySwitches(r, pop, 710);
+        pop.closeBtn = Button(r, "Close", 260, 1430, 380, 110, "Close", Theme.Button, 44);
         return canvas.GameObject;
+    }
+
+    // The switches of how the game plays for this player, from the row at y on.
+    private static void BuildPlaySwitches(UIRect r, SettingPop pop, float y)
+    {
+        pop.DamageMode = ToggleRow(r, "Damage numbers", y, out pop.damageOffIcon);
+        pop.AutoBossMode = ToggleRow(r, "Auto boss", y + 140, out pop.autoBossOffIcon);
+        pop.NotifyMode = ToggleRow(r, "Notifications", y + 280, out pop.notifyOffIcon);
+        pop.GuideMode = ToggleRow(r, "Hints for new players", y + 420, out pop.guideOffIcon);
+        Text(r, "NotifyNote", 50, y + 530, 800, 50, "Notifications show while the game is in the background.", Theme.TinySize, UIAlign.Left, Theme.TextMuted);
     }
 
     private static UISlider SliderRow(UIRect body, string label, float y, out GameObject offIcon)

@@ -4,7 +4,10 @@ using Quillmark.Engine;
 
 namespace Quillmark.UI;
 
-/// <summary>The main screen's settings: music and effect volume, power saving and camera shake, each applied and stored at once.</summary>
+/// <summary>
+/// The main screen's settings: music and effect volume, power saving, camera shake, damage numbers,
+/// auto boss, notifications and the hints for new players, each applied and stored at once.
+/// </summary>
 public sealed partial class SettingPop : HudPopup
 {
     public const string TemplatePath = "Prefabs/UI/Popups/SettingPop";
@@ -17,6 +20,14 @@ public sealed partial class SettingPop : HudPopup
     public GameObject? sfxOffIcon;
     public GameObject? safeOffIcon;
     public GameObject? shakeOffIcon;
+    public UIToggle? DamageMode;
+    public UIToggle? AutoBossMode;
+    public UIToggle? NotifyMode;
+    public UIToggle? GuideMode;
+    public GameObject? damageOffIcon;
+    public GameObject? autoBossOffIcon;
+    public GameObject? notifyOffIcon;
+    public GameObject? guideOffIcon;
 
     private bool wired;
 
@@ -45,6 +56,41 @@ public sealed partial class SettingPop : HudPopup
         bgmOffIcon?.SetActive(bgm <= 0f);
         safeOffIcon?.SetActive(!safe);
         shakeOffIcon?.SetActive(!shake);
+        ShowSwitch(DamageMode, damageOffIcon, Preference.LoadPreference(Pref.SHOW_DAMAGE, true, 0));
+        ShowSwitch(AutoBossMode, autoBossOffIcon, Preference.LoadPreference(Pref.AUTO_BOSS, false, 0));
+        ShowSwitch(NotifyMode, notifyOffIcon, Preference.LoadPreference(Pref.NOTIFY, true, 0));
+        ShowSwitch(GuideMode, guideOffIcon, Preference.LoadPreference(Pref.SHOW_GUIDE, true, 0));
+    }
+
+    public void OnChangeDamage(bool on)
+    {
+        Preference.SavePreference(Pref.SHOW_DAMAGE, on, 0);
+        DamageText.Shown = on;
+        damageOffIcon?.SetActive(!on);
+    }
+
+    public void OnChangeAutoBoss(bool on)
+    {
+        Preference.SavePreference(Pref.AUTO_BOSS, on, 0);
+        autoBossOffIcon?.SetActive(!on);
+    }
+
+    public void OnChangeNotify(bool on)
+    {
+        Preference.SavePreference(Pref.NOTIFY, on, 0);
+        notifyOffIcon?.SetActive(!on);
+    }
+
+    public void OnChangeGuide(bool on)
+    {
+        Preference.SavePreference(Pref.SHOW_GUIDE, on, 0);
+        guideOffIcon?.SetActive(!on);
+    }
+
+    private static void ShowSwitch(UIToggle? toggle, GameObject? offIcon, bool on)
+    {
+        toggle?.SetIsOnWithoutNotify(on);
+        offIcon?.SetActive(!on);
     }
 
     public void OnChangeSFX(float v)
@@ -90,5 +136,9 @@ public sealed partial class SettingPop : HudPopup
         BGMSlider?.OnValueChanged.AddListener(OnChangeBGM);
         SafeMode?.OnValueChanged.AddListener(OnChangeSafeMode);
         ShakeMode?.OnValueChanged.AddListener(OnChangeShake);
+        DamageMode?.OnValueChanged.AddListener(OnChangeDamage);
+        AutoBossMode?.OnValueChanged.AddListener(OnChangeAutoBoss);
+        NotifyMode?.OnValueChanged.AddListener(OnChangeNotify);
+        GuideMode?.OnValueChanged.AddListener(OnChangeGuide);
     }
 }

@@ -9,7 +9,7 @@ public sealed partial class SettingPop
     /// <summary>The settings popup's widgets: two volume sliders and the switches, each with its OFF mark.</summary>
     public static GameObject Build()
     {
-        var (canvas, body) = HudPopupFrame("SettingPop", 90, 170, 900, 1580, out var dim);
+        var (canvas, body) = HudPopupFrame("SettingPop", 90, 220, 900, 1480, out var dim);
         var pop = canvas.GameObject.AddComponent<SettingPop>();
         pop.popBody = body.GameObject.AddComponent<CanvasGroup>();
         pop.darkBackground = dim;
@@ -20,7 +20,7 @@ public sealed partial class SettingPop
         pop.SafeMode = ToggleRow(r, "Power saving", 430, out pop.safeOffIcon);
         pop.ShakeMode = ToggleRow(r, "Camera shake", 570, out pop.shakeOffIcon);
         BuildPlaySwitches(r, pop, 710);
-        pop.closeBtn = Button(r, "Close", 260, 1430, 380, 110, "Close", Theme.Button, 44);
+        pop.closeBtn = Button(r, "Close", 260, 1330, 380, 110, "Close", Theme.Button, 44);
         return canvas.GameObject;
     }
 

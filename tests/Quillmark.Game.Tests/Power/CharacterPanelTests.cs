@@ -207,7 +207,7 @@ public sealed class CharacterPanelTests : IDisposable
         Assert.Equal(("Lv.3", "10 / 208"), (panel.levelText.Text, panel.expValueText.Text));
         Assert.Equal((points + 6).ToString(System.Globalization.CultureInfo.InvariantCulture), panel.statPointText!.Text);
         var pop = w.Popup<LevelUpPop>()!;
-        Assert.Equal("Lv\n3", pop.lvText!.Text);
+        Assert.Equal("Lv 3", pop.lvText!.Text);
         var shown = pop.rewardCells.Where(c => c.GameObject.ActiveSelf).Select(c => (c.reward!.reward_type, c.reward.count));
         Assert.Equal([(RewardType.JEWEL, 400L), (RewardType.HEART, 200L)], shown);
         var sounds = ((RecordingAudioDevice)w.Engine.Audio.Device).Calls.Where(c => c.Operation == AudioOperation.PlaySound).Select(c => c.Name);

@@ -3,7 +3,6 @@ using System.Globalization;
 using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
-using Quillmark.UI;
 
 namespace Quillmark.Battle;
 
@@ -64,7 +63,7 @@ public abstract class StageDungeon : IStageMode
     {
         this.level = level;
         this.startCallback = startCallback;
-        UIMiddle.Instance?.OnChangeStage(Mode, false, false);
+        BattleEvents.Current.RaiseStageShown(Mode, false, false);
         if (beginRoutine is not null)
         {
             director.StopCoroutine(beginRoutine);
@@ -193,7 +192,7 @@ public abstract class StageDungeon : IStageMode
 
             SpawnMonsterGroup(row);
             yield return whileRemnants;
-            UIMiddle.Instance?.UpdateStageProgress(wave, StageNormal.WaveCount);
+            BattleEvents.Current.RaiseWaveReached(wave, StageNormal.WaveCount);
             if (wave >= StageNormal.WaveCount)
             {
                 break;

@@ -3,7 +3,7 @@ using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Power;
-using Quillmark.UI;
+using Quillmark.Shell;
 
 namespace Quillmark.Content;
 

@@ -1,6 +1,6 @@
 using Quillmark.Data;
 using Quillmark.Engine;
-using Quillmark.UI;
+using Quillmark.Shell;
 
 namespace Quillmark.Content;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Quillmark.Online;
-using Quillmark.Store;
 
 namespace Quillmark.Data;
 

@@ -60,7 +60,7 @@ public sealed class UISkillCodexRow : Behaviour
         else
         {
             image.Sprite = HudArt.Current.Disc;
-            image.Color = Theme.AbilityColor(ability).WithAlpha(alpha);
+            image.Color = Theme.AbilityColor((int)ability).WithAlpha(alpha);
         }
     }
 }

@@ -158,7 +158,7 @@ public sealed class HudButtonTests
     {
         using var w = new BattleWorld();
         w.Seconds(2f);
-        var hud = Quillmark.UI.UIMiddle.Instance!;
+        var hud = Quillmark.Shell.UIMiddle.Instance!;
         Assert.True(hud.bossBtn!.GameObject.ActiveSelf);
         hud.bossBtn.Click();
         w.Until(() => w.Director.IsBossMode && w.Director._stageNormalBoss.stageLoop is not null, 10f, "boss fight");

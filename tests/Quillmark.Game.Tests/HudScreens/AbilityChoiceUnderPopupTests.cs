@@ -1,3 +1,4 @@
+using Quillmark.Battle;
 using Quillmark.Power;
 using Quillmark.Engine;
 using Quillmark.UI;

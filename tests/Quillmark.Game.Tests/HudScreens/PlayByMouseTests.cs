@@ -1,7 +1,9 @@
 using System.Numerics;
+using Quillmark.Battle;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Game.Tests.Battle;
+using Quillmark.Shell;
 using Quillmark.UI;
 
 namespace Quillmark.Game.Tests.HudScreens;

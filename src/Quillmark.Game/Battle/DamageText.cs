@@ -303,7 +303,7 @@ public class DamageText : Behaviour
         public DamageText? oldest;
         public DamageText? newest;
         public int visible;
-        public bool shown = Quillmark.Data.Preference.LoadPreference(Quillmark.Data.Pref.SHOW_DAMAGE, true, 0);
+        public bool shown = Quillmark.Core.Preference.LoadPreference(Quillmark.Core.Pref.SHOW_DAMAGE, true, 0);
 
         public void Append(DamageText t)
         {

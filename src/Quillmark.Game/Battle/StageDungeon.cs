@@ -3,6 +3,7 @@ using System.Globalization;
 using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
+using Quillmark.UI;
 
 namespace Quillmark.Battle;
 

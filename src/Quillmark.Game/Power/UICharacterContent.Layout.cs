@@ -63,8 +63,8 @@ public sealed partial class UICharacterContent
         }
 
         var hero = Panel(root, "PrefermentContent", 40, 100, 1000, 490, Theme.PanelLight);
-        Text(hero.Rect, "Names", 40, 20, 560, 450, SummaryNames, Theme.BodySize, UIAlign.Left, Theme.TextMuted).BestFit = false;
-        content.summaryText = Text(hero.Rect, "Values", 520, 20, 440, 450, string.Empty, Theme.BodySize, UIAlign.Right);
+        Text(hero.Rect, "Names", 40, 20, 560, 450, SummaryNames, Theme.SmallSize, UIAlign.Left, Theme.TextMuted).BestFit = false;
+        content.summaryText = Text(hero.Rect, "Values", 520, 20, 440, 450, string.Empty, Theme.SmallSize, UIAlign.Right);
         content.summaryText.BestFit = false;
         content.prefermentContent = hero.GameObject;
         return content;

@@ -36,7 +36,7 @@ public sealed partial class UICharacterContent : GameObjectSingleton<UICharacter
     /// <summary>The hero's combat numbers on the third tab, one a line beside <see cref="SummaryNames"/>.</summary>
     public UIText? summaryText;
 
-    public const string SummaryNames = "Attack\nHit points\nCritical chance\nCritical damage\nFatal chance\nFatal damage\nAttack speed\nCoin bonus\nExperience bonus";
+    public const string SummaryNames = "Attack\nHit points\nCritical chance\nCritical damage\nFatal chance\nFatal damage\nAttack speed\nCoin bonus\nExperience bonus\nCoins a minute\nDamage a second";
 
     public readonly List<UIUpgradeStatusItem> statusItems = [];
     public readonly List<UIUpgradeGrowthItem> growthItems = [];
@@ -47,6 +47,7 @@ public sealed partial class UICharacterContent : GameObjectSingleton<UICharacter
     private Action<int>? pointHandler;
     private Action<long>? coinHandler;
     private int shownBuffs = -1;
+    private float summaryAge;
 
     /// <summary>The open tab: 0 status, 1 growth, 2 the hero's numbers.</summary>
     public int CurrentTab { get; private set; }
@@ -193,7 +194,11 @@ public sealed partial class UICharacterContent : GameObjectSingleton<UICharacter
             return;
         }
 
-        summaryText.Text = SummaryValues(e, BuffManager.IsOn(BuffType.AttackUp), BuffManager.IsOn(BuffType.SpeedUp), BuffManager.IsOn(BuffType.CoinUp));
+        var rates = Quillmark.Battle.PlayRates.Current;
+        var now = Time.TimeSinceStart;
+        summaryText.Text = SummaryValues(e, BuffManager.IsOn(BuffType.AttackUp), BuffManager.IsOn(BuffType.SpeedUp), BuffManager.IsOn(BuffType.CoinUp))
+            + "\n" + Orvane.Utils.FormatNumber(Math.Round(rates.CoinsPerMinute(now)))
+            + "\n" + Orvane.Utils.FormatNumber((double)Math.Round(rates.DamagePerSecond(now)));
     }
 
     /// <summary>The lines of the hero's numbers with the buffs given; the formulas are the battle's own.</summary>
@@ -240,13 +245,15 @@ public sealed partial class UICharacterContent : GameObjectSingleton<UICharacter
 
     protected override void OnEnable() => RefreshExp();
 
-    // A buff going on or off changes the numbers of the third tab.
+    // A buff going on or off changes the numbers of the third tab, and the rates move by the second.
     protected override void Update()
     {
         var buffs = (BuffManager.IsOn(BuffType.AttackUp) ? 1 : 0) | (BuffManager.IsOn(BuffType.SpeedUp) ? 2 : 0) | (BuffManager.IsOn(BuffType.CoinUp) ? 4 : 0);
-        if (buffs != shownBuffs)
+        summaryAge += Time.UnscaledDeltaTime;
+        if (buffs != shownBuffs || summaryAge >= 1f)
         {
             shownBuffs = buffs;
+            summaryAge = 0f;
             if (CurrentTab == 2)
             {
                 RefreshSummary();

@@ -119,6 +119,7 @@ public static class Theme
     public const int PopupOrder = 100;
     public const int LoadingOrder = 150;
     public const int ToastOrder = 200;
+    public const int HintOrder = 250;
     public const int SkillPopupOrder = 200;
 
     public static Font Font => BundledFonts.Regular;

@@ -41,6 +41,9 @@ public static class Theme
     public static readonly Color TextGood = Color.FromHex("#4CD964");
     public static readonly Color TextBad = Color.FromHex("#FF5A5A");
 
+    /// <summary>The edge round every light text, so it reads on the battle field and on bright buttons alike.</summary>
+    public static readonly Color TextEdge = Color.FromHex("#050308");
+
     // The one gold: coins, titles and highlights; the deep gold behind gifts.
     public static readonly Color Gold = Color.FromBytes(255, 204, 64);
     public static readonly Color GoldDeep = Color.FromHex("#5A4A20");

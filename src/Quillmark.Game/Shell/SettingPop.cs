@@ -58,7 +58,7 @@ public sealed partial class SettingPop : HudPopup
         safeOffIcon?.SetActive(!safe);
         shakeOffIcon?.SetActive(!shake);
         ShowSwitch(DamageMode, damageOffIcon, Preference.LoadPreference(Pref.SHOW_DAMAGE, true, 0));
-        ShowSwitch(AutoBossMode, autoBossOffIcon, Preference.LoadPreference(Pref.AUTO_BOSS, false, 0));
+        ShowSwitch(AutoBossMode, autoBossOffIcon, AutoBoss.Current.On);
         ShowSwitch(NotifyMode, notifyOffIcon, Preference.LoadPreference(Pref.NOTIFY, true, 0));
         ShowSwitch(GuideMode, guideOffIcon, Preference.LoadPreference(Pref.SHOW_GUIDE, true, 0));
     }
@@ -72,7 +72,7 @@ public sealed partial class SettingPop : HudPopup
 
     public void OnChangeAutoBoss(bool on)
     {
-        Preference.SavePreference(Pref.AUTO_BOSS, on, 0);
+        AutoBoss.Current.On = on;
         autoBossOffIcon?.SetActive(!on);
     }
 

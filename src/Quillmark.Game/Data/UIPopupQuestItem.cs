@@ -37,6 +37,18 @@ public abstract partial class UIPopupQuestItem : Behaviour
         owner?.SetQuestAlarm();
     }
 
+    /// <summary>Claims without the button's sound (Claim all); the caller redraws the badges.</summary>
+    public bool ClaimQuietly()
+    {
+        if (!Claimable || !Claim())
+        {
+            return false;
+        }
+
+        Redraw();
+        return true;
+    }
+
     /// <summary>Draws the row again from the player's entry and its table row.</summary>
     public abstract void Redraw();
 

@@ -79,6 +79,30 @@ public sealed class PartyAndQuestScreenTests : IDisposable
     }
 
     [Fact]
+    public void ClaimAllPaysEveryClaimableRowOfTheTabInOneRewardPopupAndThenGreys()
+    {
+        var rewards = new List<List<RewardData>>();
+        s.w.ShellRoutes.reward = rewards.Add;
+        s.Data.AddDailyQuestCondition(DailyQuestType.HEART_DUNGEON, 1); // 100 jewels
+        s.Data.AddDailyQuestCondition(DailyQuestType.VIEW_AD, 3); // 150 jewels
+        s.Data.AddDailyQuestCondition(DailyQuestType.EQUIPMENT_FUSION, 1); // 500 hearts
+        s.Tap(s.w.hud.main.questButton!);
+        var claimAll = s.Quests.GameObject.GetComponentsInChildren<UIButton>(true).Single(b => b.GameObject.Name == "ClaimAll");
+        s.w.Step();
+        Assert.True(claimAll.Interactable);
+        var (jewels, hearts) = (s.Data.Jewel, s.Data.Heart);
+
+        s.Tap(claimAll);
+        Assert.Equal(jewels + 250, s.Data.Jewel);
+        Assert.Equal(hearts + 500, s.Data.Heart);
+        var shown = Assert.Single(rewards);
+        Assert.Equal([(RewardType.JEWEL, 250L), (RewardType.HEART, 500L)], shown.Select(r => (r.reward_type, r.count)));
+        Assert.DoesNotContain(s.Quests.items, i => i.Claimable);
+        s.w.Step();
+        Assert.False(claimAll.Interactable);
+    }
+
+    [Fact]
     public void AClaimedDailyQuestKeepsItsPlaceUntilTheListIsRebuiltThenMovesToTheTop()
     {
         var rewards = new List<List<RewardData>>();

@@ -33,6 +33,14 @@ public sealed partial class UICharacterContent : GameObjectSingleton<UICharacter
     public GameObject? prefermentContent;
     public UIText? statPointText;
 
+    /// <summary>The panel's one toggle of how many levels a buy button takes: x1, x10, x100, Max.</summary>
+    public UIButton? buyAmountBtn;
+
+    /// <summary>Levels a press of a status or growth button buys (<see cref="DataManager.BuyMax"/> for Max).</summary>
+    public int buyAmount = 1;
+
+    public static readonly int[] BuyAmounts = [1, 10, 100, DataManager.BuyMax];
+
     /// <summary>The hero's combat numbers on the third tab, one a line beside <see cref="SummaryNames"/>.</summary>
     public UIText? summaryText;
 
@@ -51,6 +59,36 @@ public sealed partial class UICharacterContent : GameObjectSingleton<UICharacter
 
     /// <summary>The open tab: 0 status, 1 growth, 2 the hero's numbers.</summary>
     public int CurrentTab { get; private set; }
+
+    /// <summary>The amount toggle: the next of x1, x10, x100, Max, and every row's price redrawn for it.</summary>
+    public void OnClickBuyAmount()
+    {
+        SoundManager.Instance?.PlayButtonClick();
+        var next = (Array.IndexOf(BuyAmounts, buyAmount) + 1) % BuyAmounts.Length;
+        SetBuyAmount(BuyAmounts[next]);
+    }
+
+    public void SetBuyAmount(int amount)
+    {
+        buyAmount = amount;
+        if (buyAmountBtn is not null)
+        {
+            Widgets.LabelOf(buyAmountBtn).Text = AmountLabel(amount);
+        }
+
+        foreach (var row in statusItems)
+        {
+            row.Refresh();
+        }
+
+        foreach (var row in growthItems)
+        {
+            row.Refresh();
+        }
+    }
+
+    public static string AmountLabel(int amount) =>
+        amount == DataManager.BuyMax ? "Max" : "x" + amount.ToString(CultureInfo.InvariantCulture);
 
     public void OnClickUpgrade()
     {
@@ -122,6 +160,7 @@ public sealed partial class UICharacterContent : GameObjectSingleton<UICharacter
         growthContent?.SetActive(tab == 1);
         prefermentContent?.SetActive(tab == 2);
         levelRoot?.SetActive(tab != 2);
+        buyAmountBtn?.GameObject.SetActive(tab != 2);
         for (var i = 0; i < tabFaces.Length; i++)
         {
             if (tabFaces[i] is { } face)

@@ -247,6 +247,47 @@ public sealed class CharacterPanelTests : IDisposable
     }
 
     [Fact]
+    public void TheAmountToggleBuysTenAHundredOrAllTheCoinsPayForAndShowsTheirSummedPrice()
+    {
+        long Sum(int from, int count) => Enumerable.Range(from, count).Sum(l => PriceCalculator.GetUpgradeStatusPrice(StatusType.Attack, l));
+        var row = Row(StatusType.Attack);
+        var start = User.atkLv;
+        w.Data.UseCoin(w.Data.Coin);
+        w.Data.AddCoin(Sum(start + 1, 10) + Sum(start + 11, 3) + 1); // ten, then three more and a coin
+
+        w.Tap(panel.buyAmountBtn!);
+        Assert.Equal("x10", Widgets.LabelOf(panel.buyAmountBtn!).Text);
+        Assert.Equal(("x10", Orvane.Utils.FormatNumber(Sum(start + 1, 10))), (row.amountText!.Text, row.priceText1!.Text));
+        w.Step();
+        w.Tap(row.buyBtn!);
+        Assert.Equal(start + 10, User.atkLv);
+
+        // Ten more cost more than is left: grey, and a press buys nothing.
+        w.Step();
+        Assert.False(row.buyBtn!.Interactable);
+        w.Tap(panel.buyAmountBtn!); // x100
+        w.Tap(panel.buyAmountBtn!); // Max: the three the coins pay for
+        Assert.Equal(("Max x3", Orvane.Utils.FormatNumber(Sum(start + 11, 3))), (row.amountText.Text, row.priceText1.Text));
+        w.Step();
+        w.Tap(row.buyBtn);
+        Assert.Equal((start + 13, 1L), (User.atkLv, w.Data.Coin));
+
+        // Growth rows: points, all or nothing except Max.
+        w.Tap(panel.growthBtn!);
+        var strength = panel.growthItems.Single(r => r.growthType == GrowthType.Strenth);
+        User.upPoint = 3;
+        w.Data.AddCoin(0); // redraw
+        strength.Refresh();
+        Assert.Equal("+3  (3 points)", strength.costText!.Text);
+        w.Step();
+        var level = User.strGLv;
+        w.Tap(strength.buyBtn!);
+        Assert.Equal((level + 3, 0), (User.strGLv, User.upPoint));
+        w.Tap(panel.buyAmountBtn!); // x1 again
+        Assert.Equal(string.Empty, strength.amountText!.Text);
+    }
+
+    [Fact]
     public void TheWheelScrollsTheRowsAndHoverLightsABuyButton()
     {
         var list = panel.upgradeContent!.GetComponent<UIScrollView>()!;

@@ -25,6 +25,7 @@ public static class HudBuilder
         hud.middle = UIMiddle.Build(root);
         hud.bottom = UIBottom.Build(root, out var main);
         hud.guide = UIGuide.Build(root);
+        canvas.GameObject.AddComponent<NewsWatch>().middle = hud.middle;
         hud.main = main;
         hud.menu = UIMenu.Build(root, MenuContents.Build);
         main.questPop = UIPopupQuest.Build();

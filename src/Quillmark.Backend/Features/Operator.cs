@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Http.HttpResults;
 using Quillmark.Backend.Http;
-using Quillmark.Backend.Security;
+using Quillmark.Backend.Operations;
 using Quillmark.Backend.Storage;
 using Quillmark.Protocol;
 
@@ -10,11 +11,12 @@ namespace Quillmark.Backend.Features;
 /// <summary>Operator work, shared by the operator routes and the operator commands.</summary>
 internal static class Operator
 {
-    public static void Map(WebApplication app, BackendOptions options)
+    public static void Map(IEndpointRouteBuilder app, BackendOptions options)
     {
-        app.MapPut(Routes.OperatorChart, ImportChartAsync).RequireOperatorKey(options.OperatorKey);
-        app.MapPost(Routes.OperatorPosts, SendPostRouteAsync).RequireOperatorKey(options.OperatorKey);
-        app.MapGet(Routes.OperatorRanking, RankingAsync).RequireOperatorKey(options.OperatorKey);
+        var operatorRoutes = app.OperatorRoutes(options);
+        operatorRoutes.MapPut(Routes.OperatorChart, ImportChartAsync);
+        operatorRoutes.MapPost(Routes.OperatorPosts, SendPostRouteAsync);
+        operatorRoutes.MapGet(Routes.OperatorRanking, RankingAsync);
     }
 
     /// <summary>Checks a post request and stores it; the error text is for the operator.</summary>
@@ -25,9 +27,12 @@ internal static class Operator
             return (null, "a title is required");
         }
 
-        if (string.IsNullOrWhiteSpace(request.rewardType))
+        var rewardType = request.rewardType?.Trim().ToUpperInvariant();
+        if (string.IsNullOrEmpty(rewardType) || !PostRewardTypes.All.Contains(rewardType))
         {
-            return (null, "a reward type is required (for example JEWEL)");
+            // The game's post box grants only these; anything else would arrive as an empty post.
+            return (null, (string.IsNullOrWhiteSpace(request.rewardType) ? "a reward type is required" : "there is no reward type \"" + request.rewardType + "\"")
+                + ": it is one of " + string.Join(", ", PostRewardTypes.All));
         }
 
         if (StorableText.IsUnstorable(request.title) || StorableText.IsUnstorable(request.content) || StorableText.IsUnstorable(request.rewardType) || StorableText.IsUnstorable(request.nickname))
@@ -66,13 +71,13 @@ internal static class Operator
             }
         }
 
-        var post = new StoredPost(InDates.New(now), request.title, request.content ?? "", request.rewardType.Trim(), amount,
+        var post = new StoredPost(InDates.New(now), request.title, request.content ?? "", rewardType, amount,
             expires.ToUnixTimeMilliseconds(), now.ToUnixTimeMilliseconds());
         await store.SendPostAsync(post, recipient, ct).ConfigureAwait(false);
         return (post.InDate, null);
     }
 
-    private static async Task<IResult> SendPostRouteAsync(HttpRequest request, IGameStore store, TimeProvider time)
+    private static async Task<Results<JsonHttpResult<SendPostAnswer>, Failure>> SendPostRouteAsync(HttpRequest request, IGameStore store, TimeProvider time)
     {
         var (body, error) = await JsonBody.ReadAsync<SendPostRequest>(request).ConfigureAwait(false);
         if (error is not null)
@@ -80,13 +85,14 @@ internal static class Operator
             return error;
         }
 
-        var (inDate, problem) = await SendPostAsync(store, body!, time, request.HttpContext.RequestAborted).ConfigureAwait(false);
+        OperatorAudit.Describe(request.HttpContext, "to=" + (body!.nickname ?? "everyone") + " title=\"" + body.title + "\" reward=" + body.rewardType + " " + body.amount);
+        var (inDate, problem) = await SendPostAsync(store, body, time, request.HttpContext.RequestAborted).ConfigureAwait(false);
         return problem is not null
             ? ApiErrors.BadParameter("Cannot send the post: " + problem + ".")
-            : Results.Json(new SendPostAnswer { inDate = inDate! }, ProtocolJson.Options);
+            : Answers.Of(new SendPostAnswer { inDate = inDate! });
     }
 
-    private static async Task<IResult> ImportChartAsync(string chartName, HttpRequest request, IGameStore store, TimeProvider time)
+    private static async Task<Results<JsonHttpResult<ChartImportAnswer>, Failure>> ImportChartAsync(string chartName, HttpRequest request, IGameStore store, TimeProvider time)
     {
         var (node, error) = await JsonBody.ReadNodeAsync(request).ConfigureAwait(false);
         if (error is not null)
@@ -107,7 +113,7 @@ internal static class Operator
         try
         {
             var result = await ChartImporter.ImportAsync(store, new ChartSource(chartName, text), seeded: false, time, request.HttpContext.RequestAborted).ConfigureAwait(false);
-            return Results.Json(new ChartImportAnswer { chartName = chartName, selectedChartFileId = result.FileId, changed = result.Changed }, ProtocolJson.Options);
+            return Answers.Of(new ChartImportAnswer { chartName = chartName, selectedChartFileId = result.FileId, changed = result.Changed });
         }
         catch (FormatException e)
         {
@@ -115,9 +121,9 @@ internal static class Operator
         }
     }
 
-    private static async Task<IResult> RankingAsync(string rankingId, HttpRequest request, IGameStore store)
+    private static async Task<Results<JsonHttpResult<RowsAnswer>, Failure>> RankingAsync(string rankingId, HttpRequest request, IGameStore store, BackendOptions options)
     {
-        if (!Ranking.RankingIdPattern().IsMatch(rankingId))
+        if (!Ranking.RankingIdPattern().IsMatch(rankingId) || !options.RankingIds.Contains(rankingId, StringComparer.Ordinal))
         {
             return ApiErrors.NotFound("There is no ranking \"" + rankingId + "\".");
         }
@@ -133,6 +139,6 @@ internal static class Operator
             rows.Add(Ranking.ToRow(entry));
         }
 
-        return Answers.Json(new JsonObject { ["rows"] = rows });
+        return Answers.Of(new RowsAnswer { rows = rows });
     }
 }

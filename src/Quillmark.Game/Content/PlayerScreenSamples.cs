@@ -1,5 +1,6 @@
 using Quillmark.Data;
 using Quillmark.Engine;
+using Quillmark.Power;
 using Quillmark.Shell;
 
 namespace Quillmark.Content;

@@ -1,7 +1,6 @@
 using Quillmark.Content.Art;
 using Quillmark.Core;
 using Quillmark.Engine;
-using Quillmark.Power;
 
 namespace Quillmark.Data;
 
@@ -43,11 +42,6 @@ public sealed class ImageManager : GameObjectSingleton<ImageManager>
         weaponAtlas ??= IconAtlases.Weapons;
         accessoryAtlas ??= IconAtlases.Accessories;
         skillAtlas ??= IconAtlases.Skills;
-        if (ReferenceEquals(Instance, this))
-        {
-            // The ability screens look their icons up by name through this hook.
-            SkillInfoUtil.SpriteLookup = name => Find(commonAtlas, name);
-        }
     }
 
     private static Sprite? Find(SpriteAtlas? atlas, string name) => atlas is not null && atlas.TryGet(name, out var s) ? s : null;

@@ -41,7 +41,7 @@ public sealed partial class UIMiddle
         HoverHint.Add(middle.bossBtn.Rect, "Fight this stage's boss.\nWin within 30 s to open the next stage.");
         HoverHint.Add(middle.escapeBtn.Rect, "Leave the dungeon; its entry stays spent.");
 
-        middle.buffIcons = Quillmark.Power.UIBuffIcon.BuildRow(band, 344, 224);
+        middle.buffIcons = Quillmark.Store.UIBuffIcon.BuildRow(band, 344, 224);
         BuildCoinOffer(middle, band);
 
         for (var i = 0; i < 4; i++)

@@ -23,7 +23,7 @@ public sealed partial class UIMiddle : GameObjectSingleton<UIMiddle>
     public UISlideTimer? timerObject;
 
     /// <summary>The buff buttons, one per <see cref="Quillmark.Power.BuffType"/>.</summary>
-    public Quillmark.Power.UIBuffIcon[] buffIcons = [];
+    public Quillmark.Store.UIBuffIcon[] buffIcons = [];
 
     /// <summary>The history widgets; their count is the history's capacity.</summary>
     public List<UIItemHistoryItem> itemHistories = [];

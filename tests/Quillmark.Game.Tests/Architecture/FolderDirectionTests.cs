@@ -27,8 +27,6 @@ public class FolderDirectionTests
     [
         ("Battle", "Power", "entities and the in-battle canvas read the abilities, buffs and skill damage"),
         ("Data", "Online", "the data manager uploads and downloads the player records through the backend client"),
-        ("Data", "Power", "the data manager prices growth and raises stats through the formulas; charts are keyed by ability"),
-        ("Power", "Store", "buffs are switched on by rewarded videos and by the buff and rage packs"),
     ];
 
     private static readonly FolderGraph Graph = FolderGraph.Of(typeof(Quillmark.Core.Run).Assembly.Location);

@@ -146,7 +146,7 @@ public sealed class GameManagerStartTests
         using var w = new BattleWorld();
         w.Seconds(0.1f);
         Assert.Equal(9.5f, EnemyDetector.Instance!._radius);
-        Assert.Equal(0, Quillmark.Power.PlayerAbility.Instance!.GetLevel(Quillmark.Power.AbilityType.RaidaIntension));
+        Assert.Equal(0, Quillmark.Power.PlayerAbility.Instance!.GetLevel(Quillmark.Data.AbilityType.RaidaIntension));
     }
 }
 

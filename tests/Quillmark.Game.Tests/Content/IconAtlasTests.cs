@@ -1,7 +1,6 @@
 using Quillmark.Content.Art;
 using Quillmark.Data;
 using Quillmark.Engine;
-using Quillmark.Power;
 
 namespace Quillmark.Game.Tests.Content;
 

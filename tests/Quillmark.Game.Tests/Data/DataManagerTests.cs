@@ -1,6 +1,5 @@
 using Quillmark.Data;
 using Quillmark.Online;
-using Quillmark.Power;
 
 namespace Quillmark.Game.Tests.Data;
 

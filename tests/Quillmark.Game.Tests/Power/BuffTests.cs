@@ -1,5 +1,4 @@
 using Quillmark.Data;
-using Quillmark.Engine;
 using Quillmark.Game.Tests.Battle;
 using Quillmark.Power;
 using Quillmark.Shell;
@@ -72,12 +71,10 @@ public sealed class BuffTests : IDisposable
     [Fact]
     public void TheBuffPackKeepsTheFirstThreeOnFromTheFirstFrameAndABuyingSwitchesThemOn()
     {
-        var purchases = new GameObject("PurchaseManager").AddComponent<PurchaseManager>();
         w.Step();
         Assert.False(BuffManager.IsOn(BuffType.AttackUp));
 
         w.Data.AddPurchaseRecord(nameof(ProductID.zel_buff_pack), "QT1");
-        purchases.OnCompletePurchaseDelegate!(nameof(ProductID.zel_buff_pack));
         w.Step();
         foreach (var type in new[] { BuffType.AttackUp, BuffType.SpeedUp, BuffType.CoinUp })
         {

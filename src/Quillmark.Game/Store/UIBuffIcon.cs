@@ -1,8 +1,9 @@
 using Quillmark.Battle;
 using Quillmark.Engine;
+using Quillmark.Power;
 using Quillmark.UI;
 
-namespace Quillmark.Power;
+namespace Quillmark.Store;
 
 /// <summary>
 /// One buff's button on the battle screen, and its timers: every buff starts cooling down; once ready

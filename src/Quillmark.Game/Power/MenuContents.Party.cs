@@ -1,5 +1,5 @@
-using Quillmark.Data;
 using Quillmark.Engine;
+using Quillmark.Power;
 
 namespace Quillmark.Content;
 

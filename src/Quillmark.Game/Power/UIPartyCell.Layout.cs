@@ -2,7 +2,7 @@ using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
 
-namespace Quillmark.Data;
+namespace Quillmark.Power;
 
 public sealed partial class UIPartyCell
 {

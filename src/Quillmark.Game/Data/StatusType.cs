@@ -1,4 +1,4 @@
-namespace Quillmark.Power;
+namespace Quillmark.Data;
 
 /// <summary>Coin-bought status levels.</summary>
 public enum StatusType

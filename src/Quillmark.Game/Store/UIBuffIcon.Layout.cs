@@ -1,8 +1,9 @@
 using Quillmark.Engine;
+using Quillmark.Power;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
 
-namespace Quillmark.Power;
+namespace Quillmark.Store;
 
 public sealed partial class UIBuffIcon
 {

@@ -1,4 +1,4 @@
-namespace Quillmark.Power;
+namespace Quillmark.Data;
 
 /// <summary>The in-battle ability kinds; <see cref="Max"/> is their count.</summary>
 public enum AbilityType

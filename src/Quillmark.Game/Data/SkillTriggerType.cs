@@ -1,4 +1,4 @@
-namespace Quillmark.Power;
+namespace Quillmark.Data;
 
 /// <summary>When a party member's skill fires.</summary>
 public enum SkillTriggerType

@@ -1,4 +1,4 @@
-namespace Quillmark.Power;
+namespace Quillmark.Data;
 
 /// <summary>Point-bought growth levels.</summary>
 public enum GrowthType

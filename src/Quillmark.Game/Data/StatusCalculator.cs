@@ -1,6 +1,5 @@
-using Quillmark.Data;
 
-namespace Quillmark.Power;
+namespace Quillmark.Data;
 
 /// <summary>
 /// Formulas that turn levels and equipment into the hero's numbers. Floats are single precision;

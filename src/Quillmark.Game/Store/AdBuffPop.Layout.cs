@@ -1,9 +1,10 @@
 using System.Numerics;
 using Quillmark.Engine;
+using Quillmark.Power;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
 
-namespace Quillmark.Power;
+namespace Quillmark.Store;
 
 public sealed partial class AdBuffPop
 {

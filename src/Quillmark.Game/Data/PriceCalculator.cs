@@ -1,6 +1,5 @@
-using Quillmark.Data;
 
-namespace Quillmark.Power;
+namespace Quillmark.Data;
 
 /// <summary>
 /// Price curves of permanent growth. Every step is single precision in the written order (the

@@ -1,9 +1,9 @@
 using System.Globalization;
+using Quillmark.Data;
 using Quillmark.Engine;
-using Quillmark.Power;
 using Quillmark.UI;
 
-namespace Quillmark.Data;
+namespace Quillmark.Power;
 
 /// <summary>
 /// One party member on the party panel: its picture and name, the level it has (or would have once

@@ -1,8 +1,8 @@
 using Quillmark.Engine;
-using Quillmark.Store;
+using Quillmark.Power;
 using Quillmark.UI;
 
-namespace Quillmark.Power;
+namespace Quillmark.Store;
 
 /// <summary>The offer of one buff for a video: watched (or failed to load) switches the buff on and counts a view.</summary>
 public sealed partial class AdBuffPop : UEPopup

@@ -3,7 +3,6 @@ using Quillmark.Battle;
 using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
-using Quillmark.Power;
 using Quillmark.UI;
 
 namespace Quillmark.Shell;

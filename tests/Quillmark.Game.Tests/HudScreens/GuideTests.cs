@@ -1,7 +1,6 @@
 using Quillmark.Battle;
 using Quillmark.Core;
 using Quillmark.Data;
-using Quillmark.Power;
 
 namespace Quillmark.Game.Tests.HudScreens;
 

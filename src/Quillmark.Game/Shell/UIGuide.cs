@@ -8,7 +8,7 @@ using Quillmark.UI;
 namespace Quillmark.Shell;
 
 /// <summary>
-/// The first hour's guide: one short line over the battle that points at the next useful thing
+/// The first hour's guide: one short note on the bottom panel that points at the next useful thing
 /// (LEVEL UP, the status row the coins pay for, a better weapon to equip, the BOSS button, Vitality
 /// when the boss keeps winning). It never blocks play, its X puts the line away until a different
 /// hint comes up, and it stops for good once the first round of missions is done or the player

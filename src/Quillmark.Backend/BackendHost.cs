@@ -124,7 +124,9 @@ public sealed class BackendHost : IAsyncDisposable
         builder.Services.AddSingleton(new Passwords(options.PasswordIterations));
         builder.Services.AddSingleton(new Sessions(store, options.TimeProvider, options.TokenLifetime));
         builder.Services.AddSingleton<SessionLimits>();
+        builder.Services.AddSingleton<LastHeard>();
         builder.Services.AddSingleton<StorageOutage>();
+        builder.Services.AddSingleton(options.PaymentProvider ?? PaymentProviders.Create(options.Store));
         builder.Services.AddSingleton<OperatorKeys>();
         builder.Services.AddSingleton<OperatorAudit>();
         var metrics = options.ServeMetrics || metricsPorts.Count > 0;
@@ -180,6 +182,7 @@ public sealed class BackendHost : IAsyncDisposable
         Away.Map(app);
         Health.Map(app);
         Players.Map(app, options);
+        Flags.Map(app, options);
         return app;
     }
 

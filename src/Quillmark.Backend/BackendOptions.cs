@@ -69,6 +69,12 @@ public sealed class BackendOptions
     /// <summary>The store catalogue seeded at start (JSON, as data/store/products.json); null uses the shipped one.</summary>
     public string? DefaultCatalogue { get; set; }
 
+    /// <summary>The payment provider of the store: "test" (charges nothing, says so) or "off" (nothing sold).</summary>
+    public string Store { get; set; } = "test";
+
+    /// <summary>A payment provider used instead of the one <see cref="Store"/> names (the provider contract tests).</summary>
+    internal Features.IPaymentProvider? PaymentProvider { get; set; }
+
     /// <summary>The "app_version" the version check reports.</summary>
     public int LatestAppVersion { get; set; }
 

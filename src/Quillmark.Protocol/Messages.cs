@@ -53,6 +53,23 @@ public sealed class InsertAnswer
 public sealed class RankingScoreRequest
 {
     public double? score;
+    /// <summary>The run the score is for, as <see cref="Routes.RankingRuns"/> answered it.</summary>
+    public string? runId;
+}
+
+/// <summary>Body of <see cref="Routes.RankingRuns"/>; empty for a new run.</summary>
+public sealed class RankingRunRequest
+{
+    /// <summary>The fallen run a revive goes on with: the new run carries what that one lasted.</summary>
+    public string? continues;
+}
+
+/// <summary>Answer of <see cref="Routes.RankingRuns"/>.</summary>
+public sealed class RankingRunAnswer
+{
+    public string runId = "";
+    /// <summary>ISO-8601 UTC, the service's clock.</summary>
+    public string startedAt = "";
 }
 
 /// <summary>Body of every error answer.</summary>

@@ -180,6 +180,7 @@ public class AccountTests(ServiceFixture fixture) : IClassFixture<ServiceFixture
         { "GET", Routes.RankingOf("r") },
         { "GET", Routes.MyRankOf("r") },
         { "POST", Routes.RankingScoreOf("r") },
+        { "POST", Routes.RankingRunsOf("r") },
         { "GET", Routes.Posts },
         { "POST", Routes.ReceivePostOf("x") },
         { "POST", Routes.ReceiveAllPosts },

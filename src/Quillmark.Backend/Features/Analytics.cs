@@ -84,12 +84,25 @@ internal static partial class Analytics
             return ApiErrors.BadParameter("days must be a whole number from 1 to 366.");
         }
 
+        return Answers.Of(await DailyAnswerAsync(store, days, time, request.HttpContext.RequestAborted).ConfigureAwait(false));
+    }
+
+    /// <summary>The event counts and the store's purchases per day of the last <paramref name="days"/> days, test purchases apart.</summary>
+    public static async Task<AnalyticsDailyAnswer> DailyAnswerAsync(IGameStore store, int days, TimeProvider time, CancellationToken ct)
+    {
         var answer = new AnalyticsDailyAnswer();
-        foreach (var c in await DailyAsync(store, days, time, request.HttpContext.RequestAborted).ConfigureAwait(false))
+        foreach (var c in await DailyAsync(store, days, time, ct).ConfigureAwait(false))
         {
             answer.counts.Add(new AnalyticsDailyCount { day = c.Day, name = c.Name, count = c.Count });
         }
 
-        return Answers.Of(answer);
+        var from = new DateTimeOffset(time.GetUtcNow().AddDays(1 - days).UtcDateTime.Date, TimeSpan.Zero).ToUnixTimeMilliseconds();
+        foreach (var day in (await store.CountPurchasesByDayAsync(from, ct).ConfigureAwait(false)).GroupBy(p => Day(DateTimeOffset.FromUnixTimeMilliseconds(p.CreatedAtMs))))
+        {
+            var paid = day.Where(p => !p.Test).ToList();
+            answer.purchases.Add(new PurchaseDailyFigure { day = day.Key, paid = paid.Count, revenue = Revenue.Sum(paid.Select(p => p.Price)), test = day.LongCount(p => p.Test) });
+        }
+
+        return answer;
     }
 }

@@ -89,7 +89,15 @@ internal static class Rows
             return error;
         }
 
-        var updated = await store.UpdateOwnRowAsync(context.AccountId(), table, inDate, columns!, time.GetUtcNow().ToUnixTimeMilliseconds(), context.RequestAborted).ConfigureAwait(false);
+        var account = context.AccountId();
+        var nowMs = time.GetUtcNow().ToUnixTimeMilliseconds();
+        var before = await Plausibility.BeforeAsync(store, account, table, inDate, context.RequestAborted).ConfigureAwait(false);
+        var updated = await store.UpdateOwnRowAsync(account, table, inDate, columns!, nowMs, context.RequestAborted).ConfigureAwait(false);
+        if (updated && before is not null)
+        {
+            await Plausibility.CheckAsync(store, account, before, columns!, nowMs, context.RequestAborted).ConfigureAwait(false);
+        }
+
         // Someone else's row and a missing row answer alike, so keys cannot be probed.
         return updated ? TypedResults.NoContent() : ApiErrors.NotFound("You have no row \"" + inDate + "\" in \"" + table + "\".");
     }

@@ -41,8 +41,13 @@ internal static class AuthFilters
             }
 
             context.Items[AccountKey] = session.AccountId;
-            return context.RequestServices.GetRequiredService<SessionLimits>().Check(context, session.AccountId)
-                ?? await next(invocation).ConfigureAwait(false);
+            if (context.RequestServices.GetRequiredService<SessionLimits>().Check(context, session.AccountId) is { } limited)
+            {
+                return limited;
+            }
+
+            await context.RequestServices.GetRequiredService<LastHeard>().NoteAsync(session.AccountId, context.RequestAborted).ConfigureAwait(false);
+            return await next(invocation).ConfigureAwait(false);
         });
 
     /// <summary>

@@ -96,9 +96,12 @@ internal abstract partial class SqlGameStore : IGameStore
             // Each login adds a session; the owner's stale ones go at the same time.
             await ExecuteAsync(c, tx, "DELETE FROM sessions WHERE account_id = @a AND expires_at <= @now", ct,
                 ("@a", accountId), ("@now", nowMs)).ConfigureAwait(false);
+            // The session keeps when the player was last heard from before it: the start of the time away.
             await ExecuteAsync(c, tx,
-                "INSERT INTO sessions (token_hash, account_id, expires_at, created_at) VALUES (@h, @a, @exp, @now)", ct,
+                "INSERT INTO sessions (token_hash, account_id, expires_at, created_at, heard_before) " +
+                "VALUES (@h, @a, @exp, @now, (SELECT last_seen_at FROM accounts WHERE id = @a))", ct,
                 ("@h", tokenHash), ("@a", accountId), ("@exp", expiresAtMs), ("@now", nowMs)).ConfigureAwait(false);
+            await ExecuteAsync(c, tx, "UPDATE accounts SET last_seen_at = @now WHERE id = @a", ct, ("@a", accountId), ("@now", nowMs)).ConfigureAwait(false);
             return 0;
         }, ct);
 
@@ -249,17 +252,6 @@ internal abstract partial class SqlGameStore : IGameStore
             r => new RankingEntry(r.GetInt64(0), r.GetDouble(1), NullableString(r, 2)), ct,
             ("@r", rankingId), ("@limit", limit)).ConfigureAwait(false), ct);
 
-    public Task<RankingEntry?> GetOwnRankAsync(string rankingId, long accountId, CancellationToken ct) =>
-        ReadAsync(async c =>
-        {
-            var rows = await QueryAsync(c, null,
-                "SELECT (SELECT COUNT(*) FROM rankings o WHERE o.ranking_id = r.ranking_id AND o.score > r.score) + 1, r.score, a.nickname " +
-                "FROM rankings r JOIN accounts a ON a.id = r.account_id WHERE r.ranking_id = @r AND r.account_id = @a",
-                r => new RankingEntry(r.GetInt64(0), r.GetDouble(1), NullableString(r, 2)), ct,
-                ("@r", rankingId), ("@a", accountId)).ConfigureAwait(false);
-            return rows.Count == 0 ? null : rows[0];
-        }, ct);
-
     public Task SendPostAsync(StoredPost post, long? recipientId, CancellationToken ct) =>
         WriteAsync((c, tx) => ExecuteAsync(c, tx,
             "INSERT INTO posts (in_date, recipient_id, title, content, reward_type, amount, expires_at, created_at) " +
@@ -296,7 +288,13 @@ internal abstract partial class SqlGameStore : IGameStore
             var added = await ExecuteAsync(c, tx,
                 "INSERT INTO post_receipts (in_date, account_id, received_at) VALUES (@d, @a, @now) ON CONFLICT (in_date, account_id) DO NOTHING", ct,
                 ("@d", inDate), ("@a", accountId), ("@now", nowMs)).ConfigureAwait(false);
-            return added == 1 ? (ReceiveOutcome.Received, posts[0]) : (ReceiveOutcome.AlreadyReceived, (StoredPost?)null);
+            if (added != 1)
+            {
+                return (ReceiveOutcome.AlreadyReceived, (StoredPost?)null);
+            }
+
+            await AddGrantAsync(c, tx, accountId, "post", GrantOf(posts[0]), nowMs, ct).ConfigureAwait(false);
+            return (ReceiveOutcome.Received, posts[0]);
         }, ct);
 
     public Task<IReadOnlyList<StoredPost>> ReceiveAllPostsAsync(long accountId, long nowMs, CancellationToken ct) =>
@@ -314,6 +312,7 @@ internal abstract partial class SqlGameStore : IGameStore
                 if (added == 1)
                 {
                     received.Add(post);
+                    await AddGrantAsync(c, tx, accountId, "post", GrantOf(post), nowMs, ct).ConfigureAwait(false);
                 }
             }
 

@@ -110,9 +110,13 @@ public sealed partial class BackendClient
     public void GetMyRank(string rankingId, Action<BackendResult> callback) =>
         Send(HttpMethod.Get, Routes.MyRankOf(rankingId), null, callback);
 
-    /// <summary>Submits a score; the service keeps the caller's best.</summary>
-    public void UpdateRankScore(string rankingId, double score, Action<BackendResult>? callback) =>
-        Send(HttpMethod.Post, Routes.RankingScoreOf(rankingId), new RankingScoreRequest { score = score }, callback);
+    /// <summary>Begins a run on the service's clock; with <paramref name="continuesRunId"/> a revive goes on with that run.</summary>
+    public void BeginRun(string rankingId, string? continuesRunId, Action<BackendResult<RankingRunAnswer>> callback) =>
+        Send(HttpMethod.Post, Routes.RankingRunsOf(rankingId), new RankingRunRequest { continues = continuesRunId }, callback);
+
+    /// <summary>Submits the score of one run, once; the service keeps the caller's best.</summary>
+    public void UpdateRankScore(string rankingId, string runId, double score, Action<BackendResult>? callback) =>
+        Send(HttpMethod.Post, Routes.RankingScoreOf(rankingId), new RankingScoreRequest { score = score, runId = runId }, callback);
 
     /// <summary>The open posts. Through the send queue.</summary>
     public void GetPostList(Action<BackendResult<PostListAnswer>> callback) => SendQueue.Enqueue(HttpMethod.Get, Routes.Posts, callback);

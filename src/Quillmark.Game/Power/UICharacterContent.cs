@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmark.Battle;
 using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
@@ -233,7 +234,7 @@ public sealed partial class UICharacterContent : GameObjectSingleton<UICharacter
             return;
         }
 
-        var rates = Quillmark.Battle.PlayRates.Current;
+        var rates = PlayRates.Current;
         var now = Time.TimeSinceStart;
         summaryText.Text = SummaryValues(e, BuffManager.IsOn(BuffType.AttackUp), BuffManager.IsOn(BuffType.SpeedUp), BuffManager.IsOn(BuffType.CoinUp))
             + "\n" + Orvane.Utils.FormatNumber(Math.Round(rates.CoinsPerMinute(now)))

@@ -2,7 +2,6 @@ using System.Globalization;
 using Quillmark.Battle;
 using Quillmark.Data;
 using Quillmark.Engine;
-using Quillmark.Power;
 using Quillmark.Store;
 using Quillmark.UI;
 

@@ -17,7 +17,7 @@ public sealed partial class UIPurchaseConfirm
         pop._contents = Text(panel.Rect, "Contents", 40, 245, 780, 110, "", Theme.SmallSize, UIAlign.Center, Theme.TextDark);
         pop._contents.BestFit = false;
         pop._price = Text(panel.Rect, "Price", 40, 370, 780, 110, "", Theme.TitleSize, UIAlign.Center, Theme.Header);
-        Text(panel.Rect, "Note", 40, 490, 780, 50, "Charged by the Quillmark store.", Theme.SmallSize, UIAlign.Center, Theme.TextDark);
+        pop._note = Text(panel.Rect, "Note", 40, 490, 780, 50, "", Theme.SmallSize, UIAlign.Center, Theme.TextDark);
         pop._cancelBtn = Button(panel.Rect, "Cancel", 60, 600, 350, Theme.ButtonHeight, "Cancel", Theme.ButtonCancel, Theme.BodySize);
         pop._confirmBtn = Button(panel.Rect, "Confirm", 450, 600, 350, Theme.ButtonHeight, "Confirm", Theme.ButtonGood, Theme.BodySize);
         return pop.GameObject;

@@ -11,6 +11,7 @@ public sealed partial class UIPurchaseConfirm : UEPopup
 
     public UIText? _title;
     public UIText? _price;
+    public UIText? _note;
 
     /// <summary>What the product gives (a pack's lasting effect and rewards); empty for a plain bundle, whose title says it.</summary>
     public UIText? _contents;
@@ -20,7 +21,8 @@ public sealed partial class UIPurchaseConfirm : UEPopup
     private Action? onConfirm;
     private Action? onCancel;
 
-    public static UIPurchaseConfirm ShowPop(StoreProduct product, Action onConfirm, Action onCancel)
+    /// <summary>Shows <paramref name="product"/> at its price with what the store says about payment (<paramref name="notice"/>).</summary>
+    public static UIPurchaseConfirm ShowPop(StoreProduct product, string notice, Action onConfirm, Action onCancel)
     {
         ArgumentNullException.ThrowIfNull(product);
         var templates = Quillmark.Engine.Engine.Current.Templates;
@@ -45,6 +47,11 @@ public sealed partial class UIPurchaseConfirm : UEPopup
         if (pop._contents is not null)
         {
             pop._contents.Text = UIShopPackageItem.ContentsText(product.productId ?? "") ?? "";
+        }
+
+        if (pop._note is not null)
+        {
+            pop._note.Text = notice;
         }
 
         pop.Show(DEFAULT_TWEEN_DURATION, true);

@@ -1,3 +1,4 @@
+using Quillmark.Battle;
 using Quillmark.Core;
 using Quillmark.Power;
 using Quillmark.UI;

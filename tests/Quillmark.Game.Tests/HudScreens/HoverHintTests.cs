@@ -1,3 +1,4 @@
+using Quillmark.Battle;
 using Quillmark.Engine;
 using Quillmark.Power;
 using Quillmark.UI;

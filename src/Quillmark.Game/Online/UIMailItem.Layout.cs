@@ -49,6 +49,6 @@ public sealed partial class UIMailItem
         text.FontSize = size;
         text.Alignment = UIAlign.Left;
         text.Color = color;
-        return text;
+        return Widgets.Legible(text);
     }
 }

@@ -16,6 +16,8 @@ public static partial class Program
         usage: quillmark-backend <command> [options]      (quillmark-backend COMMAND --help: one command)
 
           serve [--urls URLS] [--db PATH-OR-CONNECTION-STRING] [--pool-size N] [--store test|off]
+                [--behind-proxy [--trusted-proxies IP,IP...]]
+                [--signups-per-minute N] [--signups-per-day N] [--logins-per-account-per-minute N]
                 [--auth-permits-per-minute N] [--nickname-permits-per-minute N]
                 [--row-writes-per-minute N] [--score-posts-per-minute N] [--post-receipts-per-minute N]
                 [--metrics-urls URLS] [--log-format plain|json] [--ranking-ids ID,ID...]
@@ -29,6 +31,8 @@ public static partial class Program
               QUILLMARK_OPERATOR_KEY or the OperatorKeys setting holds a key.
               --store test (the default) sells through the test store, which charges nothing and
               says so; --store off lists nothing and sells nothing.
+              Serve players beyond this machine only behind a TLS reverse proxy: listen on
+              loopback and give --behind-proxy, so client addresses come from X-Forwarded-For.
 
           charts import DIR [--db ... | --server URL]
               Import every DIR/<ChartName>.json (a JSON array of row objects). A changed chart gets
@@ -233,7 +237,8 @@ public static partial class Program
     {
         line.Allow("--urls", "--db", "--pool-size", "--auth-permits-per-minute", "--nickname-permits-per-minute",
             "--row-writes-per-minute", "--score-posts-per-minute", "--post-receipts-per-minute",
-            "--metrics-urls", "--log-format", "--ranking-ids", "--store");
+            "--metrics-urls", "--log-format", "--ranking-ids", "--store",
+            "--behind-proxy", "--trusted-proxies", "--signups-per-minute", "--signups-per-day", "--logins-per-account-per-minute");
         line.ExpectArguments(0);
         var options = DatabaseOptions(line);
         options.Urls = line.Option("--urls") ?? "http://127.0.0.1:5080";
@@ -247,6 +252,7 @@ public static partial class Program
         options.ScorePostsPerMinute = line.IntOption("--score-posts-per-minute") ?? options.ScorePostsPerMinute;
         options.PostReceiptsPerMinute = line.IntOption("--post-receipts-per-minute") ?? options.PostReceiptsPerMinute;
         options.PostgresPoolSize = line.IntOption("--pool-size") ?? options.PostgresPoolSize;
+        ApplySharingOptions(line, options);
         if (options.PostgresPoolSize < 1)
         {
             throw new UsageException("--pool-size must be 1 or more");
@@ -293,6 +299,7 @@ public static partial class Program
                     : "enabled for " + string.Join(", ", options.AllOperatorKeys.Keys)),
             };
             lines.AddRange(host.Addresses.Select(address => "quillmark-backend: listening on " + address));
+            lines.AddRange(ExposureWarnings(host.Addresses, options).Select(warning => "quillmark-backend: warning: " + warning));
             // The start-up lines are the first of the log: in JSON where the log is JSON, so a collector reads them too.
             var log = options.LogFormat == LogFormat.Json ? host.Logs.CreateLogger("Quillmark.Backend") : null;
             foreach (var text in lines)

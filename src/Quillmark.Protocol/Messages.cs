@@ -7,6 +7,12 @@ public sealed class GuestAuthRequest
 {
     public string? id;
     public string? password;
+
+    /// <summary>
+    /// With a login by the game's old fixed password: the device's own secret, which replaces that
+    /// password for the account from then on. Null otherwise.
+    /// </summary>
+    public string? newPassword;
 }
 
 /// <summary>Answer of guest login and sign-up; "expiresAt" is ISO-8601 UTC.</summary>
@@ -46,6 +52,17 @@ public sealed class TimeAnswer
 /// <summary>Answer of a row insert: the new row's key.</summary>
 public sealed class InsertAnswer
 {
+    public string inDate = "";
+}
+
+/// <summary>
+/// The 409 of a row insert when the player has a row in that table already (one per table): an
+/// error answer that also names the existing row, which the game then writes into instead.
+/// </summary>
+public sealed class RowExistsAnswer
+{
+    public string errorCode = "";
+    public string message = "";
     public string inDate = "";
 }
 

@@ -29,7 +29,7 @@ public class AccountTests(ServiceFixture fixture) : IClassFixture<ServiceFixture
         var user = await api.WithToken(token).GetAsync(Routes.User);
         Assert.Equal(200, user.Code);
         Assert.Null(user.Json!["row"]!["nickname"]);
-        Assert.Equal(id, user.Json!["row"]!["guestId"]!.GetValue<string>());
+        Assert.Null(user.Json!["row"]!["guestId"]); // kept only as its hash
     }
 
     [Theory, OnSqlite, OnPostgres]

@@ -32,7 +32,7 @@ internal static partial class Analytics
     public static Task<IReadOnlyList<EventCount>> DailyAsync(IGameStore store, int days, TimeProvider time, CancellationToken ct) =>
         store.CountEventsByDayAsync(Day(time.GetUtcNow().AddDays(1 - days)), ct);
 
-    private static async Task<Results<NoContent, Failure>> AddAsync(HttpContext context, IGameStore store, TimeProvider time)
+    private static async Task<Results<NoContent, Failure>> AddAsync(HttpContext context, IGameStore store, TimeProvider time, DailyBudgets budgets)
     {
         var (body, error) = await JsonBody.ReadAsync<AnalyticsBatch>(context.Request).ConfigureAwait(false);
         if (error is not null)
@@ -69,6 +69,12 @@ internal static partial class Analytics
         var now = time.GetUtcNow();
         if (stored.Count > 0)
         {
+            var (_, length) = await RequestBody.ReadAsync(context.Request).ConfigureAwait(false);
+            if (budgets.Charge(context, DailyBudgets.Analytics, context.AccountId(), length) is { } refused)
+            {
+                return refused;
+            }
+
             await store.AddAnalyticsEventsAsync(context.AccountId(), stored, Day(now), now.ToUnixTimeMilliseconds(), context.RequestAborted).ConfigureAwait(false);
         }
 

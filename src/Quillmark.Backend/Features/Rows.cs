@@ -57,14 +57,14 @@ internal static class Rows
         return cells;
     }
 
-    private static async Task<Results<JsonHttpResult<InsertAnswer>, Failure>> InsertAsync(string table, HttpContext context, IGameStore store, TimeProvider time)
+    private static async Task<Results<JsonHttpResult<InsertAnswer>, JsonHttpResult<RowExistsAnswer>, Failure>> InsertAsync(string table, HttpContext context, IGameStore store, TimeProvider time, BackendOptions options)
     {
         if (!TableNames.IsKnown(table))
         {
             return UnknownTable(table);
         }
 
-        var (columns, error) = await ReadColumnsAsync(context.Request).ConfigureAwait(false);
+        var (columns, error) = await ReadColumnsAsync(context.Request, options.RowBodyLimit(table)).ConfigureAwait(false);
         if (error is not null)
         {
             return error;
@@ -72,18 +72,30 @@ internal static class Rows
 
         var now = time.GetUtcNow();
         var inDate = InDates.New(now);
-        await store.InsertOwnRowAsync(context.AccountId(), table, inDate, columns!, now.ToUnixTimeMilliseconds(), context.RequestAborted).ConfigureAwait(false);
+        var existing = await store.InsertOwnRowAsync(context.AccountId(), table, inDate, columns!, now.ToUnixTimeMilliseconds(), context.RequestAborted).ConfigureAwait(false);
+        if (existing is not null)
+        {
+            // One row per player and table: a second insert (a retried one, a second device) is told
+            // where the row is, so it writes there instead of adding rows without end.
+            return TypedResults.Json(new RowExistsAnswer
+            {
+                errorCode = ErrorCodes.Duplicated,
+                message = "You have a row in \"" + table + "\" already; update it.",
+                inDate = existing,
+            }, ProtocolJson.Options, statusCode: StatusCodes.Status409Conflict);
+        }
+
         return Answers.Of(new InsertAnswer { inDate = inDate });
     }
 
-    private static async Task<Results<NoContent, Failure>> UpdateAsync(string table, string inDate, HttpContext context, IGameStore store, TimeProvider time)
+    private static async Task<Results<NoContent, Failure>> UpdateAsync(string table, string inDate, HttpContext context, IGameStore store, TimeProvider time, BackendOptions options)
     {
         if (!TableNames.IsKnown(table))
         {
             return UnknownTable(table);
         }
 
-        var (columns, error) = await ReadColumnsAsync(context.Request).ConfigureAwait(false);
+        var (columns, error) = await ReadColumnsAsync(context.Request, options.RowBodyLimit(table)).ConfigureAwait(false);
         if (error is not null)
         {
             return error;
@@ -107,9 +119,15 @@ internal static class Rows
     private static readonly JsonDocumentOptions StrictJson = new() { AllowDuplicateProperties = false, MaxDepth = 64 };
 
     /// <summary>Reads {"columns": {name: cell}} and returns the cells as JSON text with their names.</summary>
-    private static async Task<(ColumnSet? Columns, Failure? Error)> ReadColumnsAsync(HttpRequest request)
+    private static async Task<(ColumnSet? Columns, Failure? Error)> ReadColumnsAsync(HttpRequest request, int limit)
     {
         var (body, length) = await RequestBody.ReadAsync(request).ConfigureAwait(false);
+        if (length > limit)
+        {
+            return (null, ApiErrors.Result(StatusCodes.Status413PayloadTooLarge, ErrorCodes.PayloadTooLarge,
+                "A row of this table is at most " + limit.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes."));
+        }
+
         return Validate(body.AsMemory(0, length));
     }
 

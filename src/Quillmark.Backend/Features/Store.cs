@@ -260,7 +260,7 @@ internal static partial class Store
         return Answers.Of(catalogue);
     }
 
-    private static async Task<Results<JsonHttpResult<PurchaseAnswer>, Failure>> BuyAsync(HttpContext context, IGameStore store, IPaymentProvider payments, TimeProvider time)
+    private static async Task<Results<JsonHttpResult<PurchaseAnswer>, Failure>> BuyAsync(HttpContext context, IGameStore store, IPaymentProvider payments, TimeProvider time, DailyBudgets budgets)
     {
         var (body, error) = await JsonBody.ReadAsync<PurchaseRequest>(context.Request).ConfigureAwait(false);
         if (error is not null)
@@ -298,6 +298,12 @@ internal static partial class Store
         if (product is null || !product.available)
         {
             return ApiErrors.NotFound("The store does not sell \"" + body.productId + "\".");
+        }
+
+        var (_, length) = await RequestBody.ReadAsync(context.Request).ConfigureAwait(false);
+        if (budgets.Charge(context, DailyBudgets.Purchases, context.AccountId(), length) is { } refused)
+        {
+            return refused;
         }
 
         var now = time.GetUtcNow();

@@ -28,7 +28,7 @@ internal static class AuthFilters
             }
 
             var sessions = context.RequestServices.GetRequiredService<Sessions>();
-            var session = await sessions.ResolveAsync(header.AsSpan(prefix.Length).Trim(), context.RequestAborted).ConfigureAwait(false);
+            var session = await sessions.ResolveAsync(header.AsMemory(prefix.Length).Trim(), context.RequestAborted).ConfigureAwait(false);
             if (session is null)
             {
                 context.Response.Headers.WWWAuthenticate = "Bearer error=\"invalid_token\"";

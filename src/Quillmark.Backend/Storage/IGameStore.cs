@@ -15,9 +15,11 @@ internal interface IGameStore : IAsyncDisposable
     /// <summary>The schema version the database has and the one this code migrates to.</summary>
     Task<(int Current, int Latest)> GetSchemaVersionAsync(CancellationToken ct);
 
-    // Accounts and sessions.
+    // Accounts and sessions. A guest id here is its stored form (Security/GuestKeys.cs).
     Task<long?> CreateGuestAccountAsync(string guestId, PasswordHash password, string inDate, long nowMs, CancellationToken ct);
     Task<GuestAccount?> FindGuestAccountAsync(string guestId, CancellationToken ct);
+    /// <summary>Gives the account a new password unless its stored one changed meanwhile; false then.</summary>
+    Task<bool> ReplaceGuestPasswordAsync(long accountId, PasswordHash expected, PasswordHash replacement, CancellationToken ct);
     Task CreateSessionAsync(byte[] tokenHash, long accountId, long expiresAtMs, long nowMs, CancellationToken ct);
     Task<SessionInfo?> FindSessionAsync(byte[] tokenHash, CancellationToken ct);
     Task DeleteExpiredSessionsAsync(long nowMs, CancellationToken ct);
@@ -27,7 +29,8 @@ internal interface IGameStore : IAsyncDisposable
 
     // The player's own rows; columns are stored as a JSON object of cells.
     Task<IReadOnlyList<StoredRow>> ListOwnRowsAsync(long accountId, string table, int limit, CancellationToken ct);
-    Task InsertOwnRowAsync(long accountId, string table, string inDate, ColumnSet columns, long nowMs, CancellationToken ct);
+    /// <summary>Adds the owner's one row of the table; when it has one already nothing is stored and its key is answered.</summary>
+    Task<string?> InsertOwnRowAsync(long accountId, string table, string inDate, ColumnSet columns, long nowMs, CancellationToken ct);
     /// <summary>Replaces the given columns of one of the owner's rows; false when the owner has no such row.</summary>
     Task<bool> UpdateOwnRowAsync(long accountId, string table, string inDate, ColumnSet columns, long nowMs, CancellationToken ct);
 

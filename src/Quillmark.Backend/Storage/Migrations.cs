@@ -149,6 +149,28 @@ internal static class Migrations
             reason TEXT NOT NULL,
             flagged_at INTEGER NOT NULL);
         """,
+        // One row per player and table. Rows beyond the one the game reads (the latest written) are
+        // set aside, not deleted, so an operator can still look at them.
+        """
+        CREATE TABLE user_rows_set_aside (
+            in_date TEXT PRIMARY KEY,
+            account_id INTEGER NOT NULL,
+            table_name TEXT NOT NULL,
+            columns TEXT NOT NULL,
+            created_at INTEGER NOT NULL,
+            updated_at INTEGER NOT NULL);
+        INSERT INTO user_rows_set_aside (in_date, account_id, table_name, columns, created_at, updated_at)
+            SELECT u.in_date, u.account_id, u.table_name, u.columns, u.created_at, u.updated_at FROM user_rows u
+            WHERE u.in_date <> (SELECT k.in_date FROM user_rows k WHERE k.account_id = u.account_id AND k.table_name = u.table_name
+                                ORDER BY k.updated_at DESC, k.in_date DESC LIMIT 1);
+        DELETE FROM user_rows WHERE in_date IN (SELECT in_date FROM user_rows_set_aside);
+        DROP INDEX user_rows_owner;
+        CREATE UNIQUE INDEX user_rows_owner ON user_rows (account_id, table_name);
+        """,
+        // Guest ids are kept only as their hash (Security/GuestKeys.cs; the function is the store's own).
+        """
+        UPDATE accounts SET guest_id = quillmark_guest_key(guest_id);
+        """,
     ];
 
     public static readonly IReadOnlyList<string> Postgres =
@@ -308,6 +330,28 @@ internal static class Migrations
             account_id BIGINT PRIMARY KEY REFERENCES accounts (id),
             reason TEXT NOT NULL,
             flagged_at BIGINT NOT NULL);
+        """,
+        // One row per player and table; the others are set aside (see the SQLite step).
+        """
+        CREATE TABLE user_rows_set_aside (
+            in_date TEXT PRIMARY KEY,
+            account_id BIGINT NOT NULL,
+            table_name TEXT NOT NULL,
+            columns TEXT NOT NULL,
+            column_names TEXT[] NOT NULL,
+            created_at BIGINT NOT NULL,
+            updated_at BIGINT NOT NULL);
+        INSERT INTO user_rows_set_aside (in_date, account_id, table_name, columns, column_names, created_at, updated_at)
+            SELECT u.in_date, u.account_id, u.table_name, u.columns, u.column_names, u.created_at, u.updated_at FROM user_rows u
+            WHERE u.in_date <> (SELECT k.in_date FROM user_rows k WHERE k.account_id = u.account_id AND k.table_name = u.table_name
+                                ORDER BY k.updated_at DESC, k.in_date DESC LIMIT 1);
+        DELETE FROM user_rows u USING user_rows_set_aside x WHERE u.in_date = x.in_date;
+        DROP INDEX user_rows_owner;
+        CREATE UNIQUE INDEX user_rows_owner ON user_rows (account_id, table_name);
+        """,
+        // Guest ids are kept only as their hash, the same text Security/GuestKeys.cs makes.
+        """
+        UPDATE accounts SET guest_id = 'sha256:' || encode(sha256(convert_to(guest_id, 'UTF8')), 'hex');
         """,
     ];
 }

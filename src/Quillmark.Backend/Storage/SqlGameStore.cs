@@ -90,6 +90,13 @@ internal abstract partial class SqlGameStore : IGameStore
             return rows.Count == 0 ? null : rows[0];
         }, ct);
 
+    public Task<bool> ReplaceGuestPasswordAsync(long accountId, PasswordHash expected, PasswordHash replacement, CancellationToken ct) =>
+        WriteAsync(async (c, tx) => await ExecuteAsync(c, tx,
+            "UPDATE accounts SET password_salt = @salt, password_hash = @hash, password_iterations = @iter " +
+            "WHERE id = @a AND password_salt = @oldSalt AND password_hash = @oldHash", ct,
+            ("@salt", replacement.Salt), ("@hash", replacement.Hash), ("@iter", replacement.Iterations),
+            ("@a", accountId), ("@oldSalt", expected.Salt), ("@oldHash", expected.Hash)).ConfigureAwait(false) == 1, ct);
+
     public Task CreateSessionAsync(byte[] tokenHash, long accountId, long expiresAtMs, long nowMs, CancellationToken ct) =>
         WriteAsync(async (c, tx) =>
         {
@@ -102,8 +109,17 @@ internal abstract partial class SqlGameStore : IGameStore
                 "VALUES (@h, @a, @exp, @now, (SELECT last_seen_at FROM accounts WHERE id = @a))", ct,
                 ("@h", tokenHash), ("@a", accountId), ("@exp", expiresAtMs), ("@now", nowMs)).ConfigureAwait(false);
             await ExecuteAsync(c, tx, "UPDATE accounts SET last_seen_at = @now WHERE id = @a", ct, ("@a", accountId), ("@now", nowMs)).ConfigureAwait(false);
+            // A session lives for weeks and the game logs in on every launch: only the newest few are
+            // kept, so logins cannot pile rows up.
+            await ExecuteAsync(c, tx,
+                "DELETE FROM sessions WHERE account_id = @a AND token_hash NOT IN " +
+                "(SELECT token_hash FROM sessions WHERE account_id = @a ORDER BY created_at DESC, token_hash LIMIT @keep)", ct,
+                ("@a", accountId), ("@keep", MaxSessionsPerAccount)).ConfigureAwait(false);
             return 0;
         }, ct);
+
+    /// <summary>The live sessions one account keeps; a new login past it ends the oldest.</summary>
+    public const int MaxSessionsPerAccount = 10;
 
     public Task<SessionInfo?> FindSessionAsync(byte[] tokenHash, CancellationToken ct) =>
         ReadAsync(async c =>
@@ -164,11 +180,25 @@ internal abstract partial class SqlGameStore : IGameStore
             r => new StoredRow(r.GetString(0), r.GetString(1)), ct,
             ("@a", accountId), ("@t", table), ("@limit", limit)).ConfigureAwait(false), ct);
 
-    public virtual Task InsertOwnRowAsync(long accountId, string table, string inDate, ColumnSet columns, long nowMs, CancellationToken ct) =>
-        WriteAsync((c, tx) => ExecuteAsync(c, tx,
+    public virtual Task<string?> InsertOwnRowAsync(long accountId, string table, string inDate, ColumnSet columns, long nowMs, CancellationToken ct) =>
+        WriteAsync((c, tx) => InsertOnceAsync(c, tx,
             "INSERT INTO user_rows (in_date, account_id, table_name, columns, created_at, updated_at) " +
-            "VALUES (@inDate, @a, @t, @columns, @now, @now)", ct,
+            "VALUES (@inDate, @a, @t, @columns, @now, @now) ON CONFLICT (account_id, table_name) DO NOTHING", ct,
             ("@inDate", inDate), ("@a", accountId), ("@t", table), ("@columns", columns.Json), ("@now", nowMs)), ct);
+
+    /// <summary>Runs an insert guarded by the one-row-per-table key; null when it stored, else the row that was there.</summary>
+    protected static async Task<string?> InsertOnceAsync(DbConnection c, DbTransaction tx, string insert, CancellationToken ct, params (string Name, object? Value)[] args)
+    {
+        if (await ExecuteAsync(c, tx, insert, ct, args).ConfigureAwait(false) == 1)
+        {
+            return null;
+        }
+
+        var owner = args.First(a => a.Name == "@a").Value;
+        var table = args.First(a => a.Name == "@t").Value;
+        return (string?)await ScalarAsync(c, tx, "SELECT in_date FROM user_rows WHERE account_id = @a AND table_name = @t", ct,
+            ("@a", owner), ("@t", table)).ConfigureAwait(false);
+    }
 
     public Task<IReadOnlyList<ChartSummary>> ListChartsAsync(CancellationToken ct) =>
         ReadAsync<IReadOnlyList<ChartSummary>>(async c => await QueryAsync(c, null,

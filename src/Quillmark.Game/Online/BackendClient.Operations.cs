@@ -14,11 +14,23 @@ public sealed partial class BackendClient
     // Chart answers kept until the boot saves them locally, so the save needs no second download.
     private readonly Dictionary<string, string> downloadedCharts = new(StringComparer.Ordinal);
 
-    /// <summary>Logs in as the guest <paramref name="deviceId"/> with the shared password; keeps the session.</summary>
+    /// <summary>Logs in as the guest <paramref name="deviceId"/> with the device's secret; keeps the session.</summary>
     public void GuestLogin(string deviceId, Action<BackendResult> callback) =>
-        Send(HttpMethod.Post, Routes.GuestLogin, GuestBody(deviceId), callback, KeepToken);
+        Send(HttpMethod.Post, Routes.GuestLogin, GuestBody(deviceId), first =>
+        {
+            // An account made before this device had its secret is still on the old fixed password:
+            // that login hands the secret over, and from then on only the secret opens it.
+            if (first.StatusCode == "401" && Settings.legacyGuestPassword is { Length: > 0 } legacy && legacy != Settings.guestPassword)
+            {
+                var moving = new GuestAuthRequest { id = deviceId, password = legacy, newPassword = Settings.guestPassword };
+                Send(HttpMethod.Post, Routes.GuestLogin, moving, callback, KeepToken);
+                return;
+            }
 
-    /// <summary>Creates the guest <paramref name="deviceId"/> with the shared password; keeps the session. "409" when it exists.</summary>
+            callback(first);
+        }, KeepToken);
+
+    /// <summary>Creates the guest <paramref name="deviceId"/> with the device's secret; keeps the session. "409" when it exists.</summary>
     public void GuestSignUp(string deviceId, Action<BackendResult> callback) =>
         Send(HttpMethod.Post, Routes.GuestSignup, GuestBody(deviceId), callback, KeepToken);
 

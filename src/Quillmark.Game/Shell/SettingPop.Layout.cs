@@ -10,7 +10,7 @@ public sealed partial class SettingPop
     /// <summary>The settings popup's widgets: two volume sliders and the switches, each with its OFF mark.</summary>
     public static GameObject Build()
     {
-        var (canvas, body) = HudPopupFrame("SettingPop", 90, 220, 900, 1480, out var dim);
+        var (canvas, body) = HudPopupFrame("SettingPop", 90, 210, 900, 1500, out var dim);
         var pop = canvas.GameObject.AddComponent<SettingPop>();
         pop.popBody = body.GameObject.AddComponent<CanvasGroup>();
         pop.darkBackground = dim;
@@ -22,6 +22,7 @@ public sealed partial class SettingPop
         pop.ShakeMode = ToggleRow(r, "Camera shake", 570, out pop.shakeOffIcon);
         BuildPlaySwitches(r, pop, 710);
         pop.closeBtn = Button(r, "Close", 260, 1330, 380, 110, "Close", Theme.Button, 44);
+        Text(r, "Version", 0, 1448, 900, 34, "Quillmark " + Quillmark.Protocol.ProductVersion.Current, 26, UIAlign.Center, Theme.TextMuted);
         return canvas.GameObject;
     }
 

@@ -114,6 +114,7 @@ public sealed class DesktopApp
         var videos = Quillmark.Store.SponsoredVideoSettings.Current;
         videos.countdownSeconds = Options.VideoSeconds;
         videos.failLoads = Options.VideosFail;
+        Quillmark.UI.DesktopNotices.Sender = FreedesktopNotifier.Create();
 
         // Refuse a wrong scene name before a window opens, so the mistake is reported even without a
         // display; a plain launch registers the scenes after its first frame is on screen.

@@ -178,6 +178,7 @@ public sealed unsafe class RaylibHost : IDisposable
         var dt = clock.IsRunning ? (float)clock.Elapsed.TotalSeconds : 0f;
         clock.Restart();
         var hidden = IsWindowHidden;
+        Engine.InBackground = hidden || !RL.IsWindowFocused();
         if (!hidden)
         {
             Engine.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());

@@ -149,6 +149,7 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
                 var coinMulti = hero?.coinBonusMulti ?? 1f;
                 amount = BattleBuffs.IsOn(BuffType.CoinUp) ? CeilTimes(coinMulti + 1.5f, amount) : CeilTimes(coinMulti, amount);
                 data?.AddCoin(amount);
+                PlayRates.Current.AddCoins(amount, Time.TimeSinceStart);
                 break;
             case ItemType.Jewel:
                 data?.AddJewel(amount);

@@ -16,4 +16,8 @@ public enum Pref
 
     /// <summary>1 to wait for the display's refresh before showing a frame, 0 not to.</summary>
     USE_VSYNC = 8,
+    SHOW_DAMAGE = 9,
+    AUTO_BOSS = 10,
+    NOTIFY = 11,
+    SHOW_GUIDE = 12,
 }

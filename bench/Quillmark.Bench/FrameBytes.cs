@@ -50,6 +50,13 @@ internal sealed class FrameBytes(int frames)
         }
     }
 
+    /// <summary>The <paramref name="n"/> costliest frames outside stage changes, as "frame:bytes".</summary>
+    public string Largest(int n) => string.Join(' ', Enumerable.Range(0, count)
+        .Where(f => !changing[f] && bytes[f] > 0)
+        .OrderByDescending(f => bytes[f])
+        .Take(n)
+        .Select(f => f + ":" + bytes[f]));
+
     /// <summary>Bytes per frame outside stage changes (and the bytes of the changes themselves).</summary>
     public (double PerFrame, long InChanges) Split(int from, int to)
     {

@@ -63,6 +63,9 @@ internal static class WindowSoakBench
         var (perFrame, inChanges) = watch.Split();
         Console.WriteLine("alloc_bytes_per_second_main_thread: " + (watch.MainThreadBytes / Math.Max(seconds, 1)).ToString("0.0", c) + " (the game, its window and its frame pacing; the rest is the service and the runtime's own threads)");
         Console.WriteLine("alloc_bytes_main_thread_stage_changes: " + inChanges.ToString(c) + " in " + watch.ChangeFrames.ToString(c) + " frames");
+        Console.WriteLine("main_thread_costliest_frames: " + watch.Largest());
+        Console.WriteLine("bytes_per_10s_main_thread: " + string.Join(' ', watch.MainPerBucket));
+        Console.WriteLine("bytes_per_10s_other_threads: " + string.Join(' ', watch.OtherPerBucket));
         Budget.Check("alloc_bytes_per_frame_main_thread_outside_stage_changes", perFrame, 0, "0.0###");
         Budget.Check("alloc_bytes_per_second_after_warmup", watch.AllocatedBytes / Math.Max(seconds, 1), 0, "0.0");
         Budget.Check("gen0_collections_after_warmup", watch.Gen0, 0, "0");
@@ -105,6 +108,9 @@ internal static class WindowSoakBench
         private int killsStart;
         private int lastWave;
         private int lastStage;
+        private long[] mainAt = [];
+        private long[] totalAt = [];
+        private int bucket;
 
         public Watch(TimeSpan length)
         {
@@ -120,6 +126,13 @@ internal static class WindowSoakBench
         public (double PerFrame, long InChanges) Split() => frameBytes.Split(0, (int)Math.Min(Frames, Capacity));
 
         public long AllocatedBytes { get; private set; }
+
+        /// <summary>Bytes of each ten seconds of the measured window: where the other threads' bytes come in bursts.</summary>
+        public long[] MainPerBucket { get; private set; } = [];
+
+        public long[] OtherPerBucket { get; private set; } = [];
+
+        public string Largest() => frameBytes.Largest(12);
 
         public long MainThreadBytes { get; private set; }
 
@@ -166,6 +179,10 @@ internal static class WindowSoakBench
                 rssStart = RssMb();
                 killsStart = KillCount();
                 (lastStage, lastWave) = StageAndWave();
+                var buckets = (int)((length - Warmup).TotalSeconds / 10) + 2;
+                mainAt = new long[buckets];
+                totalAt = new long[buckets];
+                (mainAt[0], totalAt[0]) = (mainStart, allocStart);
                 return;
             }
 
@@ -177,6 +194,13 @@ internal static class WindowSoakBench
 
             lastMain = main;
             Frames++;
+            var now = (int)(clock.Elapsed.TotalSeconds / 10);
+            if (now != bucket && now < mainAt.Length)
+            {
+                bucket = now;
+                (mainAt[now], totalAt[now]) = (main, GC.GetTotalAllocatedBytes(true));
+            }
+
             var (stage, wave) = StageAndWave();
             if (wave != lastWave || stage != lastStage)
             {
@@ -195,6 +219,15 @@ internal static class WindowSoakBench
             RssGrowthMb = RssMb() - rssStart;
             Kills = KillCount() - killsStart;
             MeasuredSeconds = clock.Elapsed.TotalSeconds;
+            var filled = Math.Min(bucket, mainAt.Length - 1);
+            MainPerBucket = new long[filled];
+            OtherPerBucket = new long[filled];
+            for (var b = 0; b < filled; b++)
+            {
+                MainPerBucket[b] = mainAt[b + 1] - mainAt[b];
+                OtherPerBucket[b] = totalAt[b + 1] - totalAt[b] - MainPerBucket[b];
+            }
+
             host.StopRequested = true;
         }
 

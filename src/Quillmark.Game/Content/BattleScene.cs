@@ -23,6 +23,9 @@ public static class BattleScene
     public const int DamageTextPool = 256;
     public const int HitEffectPool = 128;
 
+    /// <summary>Each hit reaction's pool ("BodyShot", "blood1", ...) made up front.</summary>
+    public const int HitReactionPool = 32;
+
     /// <summary>Registers the battle alone as the scene "Main10st" (for a program without the game's scene flow), with the ability choice on.</summary>
     public static void RegisterScene(Quillmark.Engine.Engine engine, int buildIndex)
     {
@@ -151,9 +154,11 @@ public static class BattleScene
         var effectGo = new GameObject("EffectPool", active: false);
         var effects = effectGo.AddComponent<EffectPool>();
         effects._prefabInfos.Add(new ObjectInfo { _prefab = engine.Templates.Load(BattleTemplates.HitEffectPath), _poolCount = HitEffectPool });
+        // A hit shows a shot and a blood effect: a crowd of two dozen under every ability keeps some
+        // twenty of each on screen, and a pool that grows mid-fight makes garbage in the frame.
         foreach (var fx in BattleContent.Effects)
         {
-            effects._prefabInfos.Add(new ObjectInfo { _prefab = engine.Templates.Load("Prefabs/Effects/" + fx.Name), _poolCount = 8 });
+            effects._prefabInfos.Add(new ObjectInfo { _prefab = engine.Templates.Load("Prefabs/Effects/" + fx.Name), _poolCount = HitReactionPool });
         }
 
         SkillTemplates.AddTo(effects, engine);

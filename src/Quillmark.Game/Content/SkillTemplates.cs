@@ -23,7 +23,7 @@ public static class SkillTemplates
         (SkillEffectNames.FrostMissileEnd, 16), (SkillEffectNames.LightStrikeShot, 12), (SkillEffectNames.Lightning, 8),
         (SkillEffectNames.Tornado, 4), (SkillEffectNames.HackMissile, 1), (SkillEffectNames.HackShotEnd, 1),
         (SkillEffectNames.MagicMissileShot, 8), (SkillEffectNames.MagicMissileShotEnd, 8), (SkillEffectNames.FireShotEnd, 32),
-        (SkillEffectNames.BloodBulletHit, 8),
+        (SkillEffectNames.BloodBulletHit, 16),
     ];
 
     public static string PathOf(string name) => Root + name;

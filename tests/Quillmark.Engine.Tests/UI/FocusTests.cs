@@ -197,4 +197,51 @@ public class FocusTests
         Assert.Equal("ab", field.Text);
         Assert.Same(field, h.Engine.UI.FocusedControl);
     }
+
+    private sealed class FakePad : IGamepad
+    {
+        public HashSet<PadButton> Down { get; } = [];
+
+        public bool IsConnected { get; set; } = true;
+
+        public bool IsDown(PadButton button) => Down.Contains(button);
+    }
+
+    [Fact]
+    public void A_gamepad_moves_presses_and_backs_once_per_press_and_nothing_while_unplugged()
+    {
+        using var g = new Grid();
+        var pad = new FakePad();
+        var reader = new GamepadReader(pad);
+        var input = g.H.Engine.Input;
+
+        void Hold(PadButton b, int frames)
+        {
+            pad.Down.Add(b);
+            for (var i = 0; i < frames; i++)
+            {
+                reader.Sample(input);
+                g.H.Step();
+            }
+
+            pad.Down.Remove(b);
+            reader.Sample(input);
+            g.H.Step();
+        }
+
+        Hold(PadButton.Down, 3); // shows the ring on A
+        Hold(PadButton.Down, 3); // held three frames: one move
+        Assert.Equal("C", g.Focused);
+        Hold(PadButton.A, 2);
+        Assert.Equal(["C"], g.Presses);
+
+        pad.Down.Add(PadButton.B);
+        reader.Sample(input);
+        g.H.Step();
+        Assert.True(input.BackPressed);
+
+        pad.IsConnected = false;
+        Hold(PadButton.Right, 2);
+        Assert.Equal("C", g.Focused);
+    }
 }

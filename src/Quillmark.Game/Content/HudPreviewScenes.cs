@@ -93,7 +93,7 @@ public static class HudPreviewScenes
                 icons[3].coolTimeTicker = 125f;
             }
         });
-        Add(engine, "HudPreview.AdBuff", () => Store.AdBuffPop.ShowPop(Power.BuffType.CoinUp, static () => { }));
+        Add(engine, "HudPreview.AdBuff", () => Store.AdBuffPop.ShowPop(Quillmark.Battle.BuffType.CoinUp, static () => { }));
         Add(engine, "HudPreview.VideoRevive", () => MyGameManager.Instance?.OnDeathPlayer());
         Add(engine, "HudPreview.CoinOffer", () => UIMiddle.Instance?.ShowCoinOffer());
         Add(engine, "HudPreview.Character", () => OpenMenu(engine, 0));
@@ -170,7 +170,7 @@ public static class HudPreviewScenes
 
             foreach (var icon in UIMiddle.Instance?.buffIcons ?? [])
             {
-                if (icon.buffType == Power.BuffType.Rage)
+                if (icon.buffType == Quillmark.Battle.BuffType.Rage)
                 {
                     icon.SwitchOn();
                 }

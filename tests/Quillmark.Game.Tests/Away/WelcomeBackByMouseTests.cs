@@ -72,7 +72,7 @@ public sealed class WelcomeBackByMouseTests(LoopbackService service) : IClassFix
     // The hero fights on; the player picks the first ability each level-up offers and gives up a fallen run.
     private static void PlayTapping(BootDevice boot, float seconds)
     {
-        var choice = Quillmark.Battle.CanvasInGame.Instance!._popupChooseSkill!;
+        var choice = Quillmark.Power.CanvasInGame.Instance!._popupChooseSkill!;
         var end = UIEndGame.Instance!;
         for (var played = 0f; played < seconds;)
         {

@@ -1,9 +1,9 @@
+using Quillmark.Battle;
 using Quillmark.Core;
 using Quillmark.Engine;
-using Quillmark.Power;
 using Quillmark.UI;
 
-namespace Quillmark.Battle;
+namespace Quillmark.Power;
 
 /// <summary>
 /// Opening the ability choice. Nothing else in the run offers it, so every rise of the run level (from

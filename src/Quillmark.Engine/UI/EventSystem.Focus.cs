@@ -23,6 +23,7 @@ public sealed partial class EventSystem
     private int pressedFrame = -1;
     private Vector2 focusPointer;
     private UIInputField? fieldToFocus;
+    private Transform? pendingRoot;
 
     /// <summary>The control with the keyboard and gamepad focus, or null.</summary>
     public UISelectable? FocusedControl { get; private set; }
@@ -51,6 +52,16 @@ public sealed partial class EventSystem
         pendingDefault = control;
     }
 
+    /// <summary>
+    /// Makes the first control under <paramref name="root"/> in reading order the default as soon as
+    /// one can be reached (a panel that has just opened).
+    /// </summary>
+    public void FocusFirstIn(Transform root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        pendingRoot = root;
+    }
+
     /// <summary>Moves the focus to <paramref name="control"/> (null clears it) and keeps it in view.</summary>
     public void FocusControl(UISelectable? control)
     {
@@ -59,6 +70,13 @@ public sealed partial class EventSystem
         {
             ScrollIntoView(control.Rect);
         }
+    }
+
+    /// <summary>Whether a tap could press <paramref name="control"/> now (a keyboard shortcut presses only what the player sees).</summary>
+    public bool CanReach(UISelectable control)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        return IsReachable(control);
     }
 
     /// <summary>Input phase, after the pointer: moves, presses or checks the focus.</summary>
@@ -196,7 +214,15 @@ public sealed partial class EventSystem
         switch (target)
         {
             case UIButton button:
-                button.Click();
+                // A whole tap, so a button that acts on its press (a buy row) acts too.
+                button.OnPointerDown(Pointer);
+                button.OnPointerUp(Pointer);
+                button.OnPointerClick(Pointer);
+                if (!hovered.Contains(button))
+                {
+                    button.OnPointerExit(Pointer);
+                }
+
                 break;
             case UIToggle toggle:
                 toggle.OnPointerClick(Pointer);
@@ -224,6 +250,19 @@ public sealed partial class EventSystem
             }
         }
 
+        if (pendingRoot is { } root)
+        {
+            if (!root.GameObject.IsAlive || !root.GameObject.ActiveInHierarchy)
+            {
+                pendingRoot = null;
+            }
+            else if (FirstUnder(root) is { } first)
+            {
+                pendingRoot = null;
+                FocusDefault(first);
+            }
+        }
+
         if (pendingDefault is null)
         {
             return;
@@ -238,6 +277,23 @@ public sealed partial class EventSystem
             FocusControl(pendingDefault);
             pendingDefault = null;
         }
+    }
+
+    private UISelectable? FirstUnder(Transform root)
+    {
+        GatherCandidates();
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            for (var t = candidates[i].Control.Transform; t is not null; t = t.Parent)
+            {
+                if (ReferenceEquals(t, root))
+                {
+                    return candidates[i].Control;
+                }
+            }
+        }
+
+        return null;
     }
 
     private UISelectable? NewestReachableDefault()
@@ -340,7 +396,7 @@ public sealed partial class EventSystem
                 var components = nodes[i].Rect.GameObject.Components;
                 for (var k = 0; k < components.Count; k++)
                 {
-                    if (components[k] is UISelectable s && IsFocusable(s) && IsReachable(s))
+                    if (components[k] is UISelectable s && IsFocusable(s) && !IsBackdrop(s.Rect) && IsReachable(s))
                     {
                         candidates.Add(new Candidate(s, BoundsOf(s.Rect)));
                         break;
@@ -368,6 +424,13 @@ public sealed partial class EventSystem
     {
         var sameRow = MathF.Abs(a.Center.Y - b.Center.Y) <= Math.Min(a.Height, b.Height) / 2;
         return sameRow ? a.Center.X > b.Center.X : a.Center.Y > b.Center.Y;
+    }
+
+    // A control over the whole screen is a popup's dimmed background (a tap there closes): Escape does that.
+    private static bool IsBackdrop(UIRect rect)
+    {
+        var b = BoundsOf(rect);
+        return b.Width >= Screen.ReferenceWidth - 1 && b.Height >= Screen.ReferenceHeight - 1;
     }
 
     private static bool IsFocusable(UISelectable s) => s is UIButton or UIToggle or UISlider or UIInputField;

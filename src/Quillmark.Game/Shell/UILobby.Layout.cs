@@ -50,7 +50,7 @@ public sealed partial class UILobby
         var introPanel = Widgets.CentredBox(root, "Intro", Theme.Card, new Vector2(0, 1000), new Vector2(1040, 620));
         Widgets.CentredText(introPanel.Rect, "Title", "Welcome, hero!", 56, new Vector2(0, 30), new Vector2(860, 80), Theme.Gold);
         Widgets.CentredText(introPanel.Rect, "Text", "Your hero fights on its own. Spend coins, hearts and jewels on growth, beat each stage's boss within 30 seconds and climb to stage 50.", 40, new Vector2(0, 130), new Vector2(900, 260));
-        Widgets.CentredButton(introPanel.Rect, "CloseIntro", "Let's go", Theme.Accent, new Vector2(0, 450), new Vector2(360, 110), lobby.OnClickCloseIntro);
+        lobby.introCloseBtn = Widgets.CentredButton(introPanel.Rect, "CloseIntro", "Let's go", Theme.Accent, new Vector2(0, 450), new Vector2(360, 110), lobby.OnClickCloseIntro);
         lobby.intro = introPanel.GameObject;
         // Neither shows until the title has come in.
         lobby.intro.SetActive(false);

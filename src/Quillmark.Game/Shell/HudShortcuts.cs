@@ -1,0 +1,64 @@
+using Quillmark.Engine;
+
+namespace Quillmark.Shell;
+
+/// <summary>
+/// The battle's keys: B the boss fight, M the stage map, P (or the gamepad's Start) pause, 1–6 the
+/// menu tabs (the same key again closes the tab) and Q the quests. A key presses its button as a tap
+/// would, so it does nothing while the button is hidden, greyed out or under a popup.
+/// </summary>
+public sealed class HudShortcuts : Behaviour
+{
+    private static readonly KeyCode[] TabKeys =
+        [KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Alpha4, KeyCode.Alpha5, KeyCode.Alpha6];
+
+    public UIButton? boss;
+    public UIButton? map;
+    public UIButton? pause;
+    public UIButton? quest;
+    public UIButton?[] tabs = new UIButton?[6];
+
+    /// <summary>The key of <paramref name="button"/> as its hint names it ("B"), or null when it has none.</summary>
+    public string? KeyOf(UIButton button)
+    {
+        if (ReferenceEquals(button, boss))
+            return "B";
+        if (ReferenceEquals(button, map))
+            return "M";
+        if (ReferenceEquals(button, pause))
+            return "P";
+        if (ReferenceEquals(button, quest))
+            return "Q";
+        var tab = Array.IndexOf(tabs, button);
+        return tab >= 0 ? (tab + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) : null;
+    }
+
+    /// <summary>The line a button's hover hint ends with: "Key: B".</summary>
+    public string HintLine(UIButton button) => KeyOf(button) is { } key ? "Key: " + key : string.Empty;
+
+    protected override void Update()
+    {
+        var input = Engine.Input;
+        if (Engine.UI.FocusedInputField is not null)
+            return;
+        if (input.IsKeyPressed(KeyCode.B))
+            Press(boss);
+        if (input.IsKeyPressed(KeyCode.M))
+            Press(map);
+        if (input.IsKeyPressed(KeyCode.P) || input.IsKeyPressed(KeyCode.PadStart))
+            Press(pause);
+        if (input.IsKeyPressed(KeyCode.Q))
+            Press(quest);
+        for (var i = 0; i < TabKeys.Length && i < tabs.Length; i++)
+        {
+            if (input.IsKeyPressed(TabKeys[i]))
+                Press(tabs[i]);
+        }
+    }
+
+    private void Press(UIButton? button)
+    {
+        if (button is not null && Engine.UI.CanReach(button))
+            button.Click();
+    }
+}

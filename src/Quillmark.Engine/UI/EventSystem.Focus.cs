@@ -62,11 +62,13 @@ public sealed partial class EventSystem
         pendingRoot = root;
     }
 
-    /// <summary>Moves the focus to <paramref name="control"/> (null clears it) and keeps it in view.</summary>
+    /// <summary>Moves the focus to <paramref name="control"/> (null clears it); while the ring shows, its list scrolls to it.</summary>
     public void FocusControl(UISelectable? control)
     {
         FocusedControl = control;
-        if (control is not null)
+
+        // A mouse player's list stays where the wheel left it.
+        if (control is not null && FocusRingVisible)
         {
             ScrollIntoView(control.Rect);
         }

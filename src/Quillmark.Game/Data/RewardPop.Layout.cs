@@ -60,6 +60,7 @@ public sealed partial class RewardPop
         {
             var edge = Round(slot.Rect, "Grade" + g, Theme.Grade(g), UISkin.Frame);
             edge.Rect.Stretch(-4, -4, -4, -4);
+            GradePips.Add(edge.Rect, g, 84, 158, 18);
             edge.GameObject.SetActive(false);
             cell.gradeEdges.Add(edge.GameObject);
         }

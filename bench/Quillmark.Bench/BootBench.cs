@@ -99,12 +99,15 @@ internal static class BootBench
     {
         var device = Guid.NewGuid().ToString("N");
         await File.WriteAllTextAsync(Path.Combine(data, "device-id"), device);
+        // A device of today's game, with its own secret: a login of one request, as on every launch after the first.
+        var secret = Quillmark.Engine.PrivateFiles.NewSecret();
+        await File.WriteAllTextAsync(Path.Combine(data, "device-secret"), secret);
         await using var service = await BackendHost.StartAsync(new BackendOptions { DatabasePath = Path.Combine(data, "quillmark-service.db") });
         using var http = new HttpClient { BaseAddress = service.BaseAddress };
         var signup = await http.PostAsJsonAsync(Routes.GuestSignup.TrimStart('/'), new GuestAuthRequest
         {
             id = device,
-            password = Quillmark.Online.BackendSettings.DefaultGuestPassword,
+            password = secret,
         }, ProtocolJson.Options);
         signup.EnsureSuccessStatusCode();
         var token = (await signup.Content.ReadFromJsonAsync<TokenAnswer>(ProtocolJson.Options))!.token;

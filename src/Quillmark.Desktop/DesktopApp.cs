@@ -41,19 +41,15 @@ public sealed class DesktopApp
 
     public int Run()
     {
+        // Earlier versions kept the macOS folder in ~/.config.
+        if (Options.DataDir is null && OperatingSystem.IsMacOS() && SaveFolderMove.Run(DataFolder.EarlierMacOS("Quillmark"), DataDir) is { } moved)
+        {
+            Console.WriteLine(moved);
+        }
+
         // The folder holds the service's database (password and token hashes) and the device id: the
         // user's alone when it is made here, as the service would make it.
-        if (!Directory.Exists(DataDir))
-        {
-            if (OperatingSystem.IsWindows())
-            {
-                Directory.CreateDirectory(DataDir);
-            }
-            else
-            {
-                Directory.CreateDirectory(DataDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-            }
-        }
+        Engine.PrivateFiles.CreateFolder(DataDir);
 
         return RunGame();
     }
@@ -111,8 +107,10 @@ public sealed class DesktopApp
     {
         using var engine = new Engine.Engine(new FilePreferenceStore(Path.Combine(DataDir, "preferences.json")));
         engine.MakeCurrent();
+        engine.Log.Info("Quillmark " + Quillmark.Protocol.ProductVersion.Current);
         var settings = Quillmark.Online.GameBackend.Instance.Settings;
         settings.deviceId = DeviceId.LoadOrCreate(DataDir);
+        settings.guestPassword = DeviceSecret.LoadOrCreate(DataDir);
         var videos = Quillmark.Store.SponsoredVideoSettings.Current;
         videos.countdownSeconds = Options.VideoSeconds;
         videos.failLoads = Options.VideosFail;
@@ -153,7 +151,7 @@ public sealed class DesktopApp
     {
         var settings = Quillmark.Online.GameBackend.Instance.Settings;
         var prefs = engine.Preferences;
-        using var host = new RaylibHost(engine, new RaylibHostOptions { Width = width, Height = height, Position = position });
+        using var host = new RaylibHost(engine, new RaylibHostOptions { Width = width, Height = height, Position = position, Icon = Quillmark.Content.Art.AppIcon.Draw(64) });
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             e.Cancel = true;

@@ -6,7 +6,7 @@ namespace Quillmark.Desktop;
 public sealed record DesktopOptions
 {
     public const string Usage = """
-        usage: Quillmark.Desktop [options]
+        usage: Quillmark [options]
           --data-dir DIR         keep saves and settings in DIR (default: the user's data folder)
           --window WxH           open the window at W×H pixels (default 540x960)
           --screenshot FILE      save a PNG of the last frame to FILE, then exit
@@ -15,6 +15,7 @@ public sealed record DesktopOptions
           --scene NAME           open the scene NAME instead of the first one (such as Main10st)
           --video-seconds N      sponsored videos run N seconds before their reward (default 5)
           --videos ok|fail       "fail" makes every sponsored video fail to load (default ok)
+          --version              print the program's version
           --help                 show this help
         """;
 
@@ -38,6 +39,8 @@ public sealed record DesktopOptions
     public string? Scene { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    public bool ShowVersion { get; init; }
 
     /// <summary>Seconds a sponsored video runs before its reward.</summary>
     public float VideoSeconds { get; init; } = 5f;
@@ -65,6 +68,12 @@ public sealed record DesktopOptions
             if (flag is "--help" or "-h")
             {
                 options = options with { ShowHelp = true };
+                continue;
+            }
+
+            if (flag is "--version")
+            {
+                options = options with { ShowVersion = true };
                 continue;
             }
 

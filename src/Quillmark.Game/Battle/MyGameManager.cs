@@ -77,9 +77,17 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
         LevelUpdateHandler?.Invoke(_playerLevel);
     }
 
-    /// <summary>Called when the hero's death animation ends: the end-of-run screen, else back to the normal stage at wave 1.</summary>
+    /// <summary>
+    /// Called when the hero's death animation ends: the run's survival time goes to the ranking at
+    /// once (a revive goes on with the same run), then the end-of-run screen, else back to the normal stage at wave 1.
+    /// </summary>
     public void OnDeathPlayer()
     {
+        if (BattleEvents.Current.RunClock is { Seconds: > 0 } fallen)
+        {
+            DataManager.Instance?.SendRankingInfo(fallen.Seconds);
+        }
+
         if (BattleEvents.Current.ShowEndScreen?.Invoke() == true)
         {
             return;
@@ -102,12 +110,13 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
         }
 
         stages?.StartGame(StageType.Normal, 0.8f, false);
+        data?.BeginRankedRun();
     }
 
     /// <summary>
     /// A run ends when the fallen hero gives up or the player leaves for the lobby: its survival time
-    /// (the battle clock) goes to the ranking once, where the service keeps the player's best, and the
-    /// next run's clock starts from zero.
+    /// (the battle clock) goes to the ranking unless the fall sent it already, the service keeps the
+    /// player's best, and the next run's clock starts from zero.
     /// </summary>
     public void EndRun()
     {

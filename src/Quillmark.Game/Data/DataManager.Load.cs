@@ -119,6 +119,14 @@ public sealed partial class DataManager
         var columns = description.ColumnsOf(record);
         GameBackend.Instance.Insert(description.Table, columns, result =>
         {
+            if (result.StatusCode == "409")
+            {
+                // The service keeps one row per table and has one already (an insert whose answer was
+                // lost, another device): that row is the player's, so it is read and reconciled.
+                ReadExistingRow(description);
+                return;
+            }
+
             if (result.Answer?.inDate is not { Length: > 0 } key)
             {
                 ReportFailure(description.Texts.CreateFailure, "Retry", RestartBoot);
@@ -127,6 +135,21 @@ public sealed partial class DataManager
 
             description.SetInDate(record, key);
             StoreLocal(description, save: true);
+        });
+    }
+
+    private void ReadExistingRow<T>(RecordDescription<T> description)
+        where T : class
+    {
+        GameBackend.Instance.GetMyData(description.Table, 1, answer =>
+        {
+            if (!answer.IsSuccess || answer.Rows.Count == 0)
+            {
+                ReportFailure(description.Texts.CreateFailure, "Retry", RestartBoot);
+                return;
+            }
+
+            Reconcile(description, answer.Rows[0]);
         });
     }
 }

@@ -21,6 +21,7 @@ public sealed partial class SettingPop
         pop.SafeMode = ToggleRow(r, "Power saving", 430, out pop.safeOffIcon);
         pop.ShakeMode = ToggleRow(r, "Camera shake", 570, out pop.shakeOffIcon);
         pop.closeBtn = Button(r, "Close", 260, 730, 380, 110, "Close", Theme.Button, 44);
+        Text(r, "Version", 0, 842, 900, 34, "Quillmark " + Quillmark.Protocol.ProductVersion.Current, 26, UIAlign.Center, Theme.TextMuted);
         return canvas.GameObject;
     }
 

@@ -159,6 +159,8 @@ public sealed partial class UIEndGame : GameObjectSingleton<UIEndGame>
     {
         Close();
 
+        DataManager.Instance?.ContinueRankedRun();
+
         // The fallen hero has to stand up again before the refreshed numbers mean anything.
         PlayerEntity.Instance?.Revive();
         PlayerAbility.Instance?.RefreshStatus();

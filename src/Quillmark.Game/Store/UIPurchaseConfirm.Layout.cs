@@ -15,7 +15,7 @@ public sealed partial class UIPurchaseConfirm
         Text(header.Rect, "Heading", 0, 0, 860, 120, "Confirm purchase", Theme.HeadingSize, UIAlign.Center, Theme.Text);
         pop._title = Text(panel.Rect, "Product", 40, 160, 780, 90, "", Theme.HeadingSize, UIAlign.Center, Theme.TextDark);
         pop._price = Text(panel.Rect, "Price", 40, 260, 780, 110, "", Theme.TitleSize, UIAlign.Center, Theme.Header);
-        Text(panel.Rect, "Note", 40, 380, 780, 50, "Charged by the Quillmark store.", Theme.SmallSize, UIAlign.Center, Theme.TextDark);
+        pop._note = Text(panel.Rect, "Note", 40, 380, 780, 50, "", Theme.SmallSize, UIAlign.Center, Theme.TextDark);
         pop._cancelBtn = Button(panel.Rect, "Cancel", 60, 480, 350, Theme.ButtonHeight, "Cancel", Theme.ButtonCancel, Theme.BodySize);
         pop._confirmBtn = Button(panel.Rect, "Confirm", 450, 480, 350, Theme.ButtonHeight, "Confirm", Theme.ButtonGood, Theme.BodySize);
         return pop.GameObject;

@@ -11,13 +11,15 @@ public sealed partial class UIPurchaseConfirm : UEPopup
 
     public UIText? _title;
     public UIText? _price;
+    public UIText? _note;
     public UIButton? _confirmBtn;
     public UIButton? _cancelBtn;
 
     private Action? onConfirm;
     private Action? onCancel;
 
-    public static UIPurchaseConfirm ShowPop(StoreProduct product, Action onConfirm, Action onCancel)
+    /// <summary>Shows <paramref name="product"/> at its price with what the store says about payment (<paramref name="notice"/>).</summary>
+    public static UIPurchaseConfirm ShowPop(StoreProduct product, string notice, Action onConfirm, Action onCancel)
     {
         ArgumentNullException.ThrowIfNull(product);
         var templates = Quillmark.Engine.Engine.Current.Templates;
@@ -37,6 +39,11 @@ public sealed partial class UIPurchaseConfirm : UEPopup
         if (pop._price is not null)
         {
             pop._price.Text = product.price;
+        }
+
+        if (pop._note is not null)
+        {
+            pop._note.Text = notice;
         }
 
         pop.Show(DEFAULT_TWEEN_DURATION, true);

@@ -85,6 +85,10 @@ public sealed class PostBoxTests(LoopbackService service) : IClassFixture<Loopba
         Assert.False(sent);
         sent = null;
         world.data.SendRankingInfo(95.5, ok => sent = ok);
+        Assert.False(sent); // no run begun on the service: an offline run posts nothing
+        sent = null;
+        BeginRun(world, lasting: 100);
+        world.data.SendRankingInfo(95.5, ok => sent = ok);
         world.StepUntil(() => sent is not null, "the ranking answer");
         Assert.True(sent);
         var mine = world.Call(cb => world.backend.GetMyRank(world.backend.Settings.rankingTableId, cb));
@@ -105,6 +109,7 @@ public sealed class PostBoxTests(LoopbackService service) : IClassFixture<Loopba
         var hud = Quillmark.Content.HudBuilder.Build();
         var manager = new GameObject("MyGameManager").AddComponent<Quillmark.Battle.MyGameManager>();
         world.engine.Step(OnlineWorld.Frame);
+        BeginRun(world, lasting: 200);
         hud.inGame._gameTimer = 125;
 
         manager.RestartAfterDeath();
@@ -120,11 +125,56 @@ public sealed class PostBoxTests(LoopbackService service) : IClassFixture<Loopba
 
         // A second end with nothing on the clock sends nothing; a shorter run keeps the best.
         manager.EndRun();
+        world.StepUntil(() => world.data.RankedRunId is not null, "the next run begun");
+        service.Clock.Offset += TimeSpan.FromSeconds(60);
         hud.inGame._gameTimer = 30;
         hud.inGame.OnClickLobby();
         world.engine.Run(60, OnlineWorld.Frame);
         mine = world.Call(cb => world.backend.GetMyRank(world.backend.Settings.rankingTableId, cb));
         Assert.Equal(125d, mine.Rows[0]!["score"]!.GetValue<double>());
+    }
+
+    [Fact]
+    public void AFallPostsTheRunAtOnceAndARevivedRunGoesOnWithTheTimeItHad()
+    {
+        using var world = NewPlayer(out _);
+        Quillmark.Engine.Engine.Current.Screen.Resize(540, 960);
+        var hud = Quillmark.Content.HudBuilder.Build();
+        var manager = new GameObject("MyGameManager").AddComponent<Quillmark.Battle.MyGameManager>();
+        world.engine.Step(OnlineWorld.Frame);
+        BeginRun(world, lasting: 100);
+        hud.inGame._gameTimer = 90;
+
+        manager.OnDeathPlayer();
+        Assert.Equal(90d, BestOf(world, 90));
+
+        // The revive goes on with the fallen run: 140 s on the battle clock after 50 more seconds of
+        // the service's is taken, as the run carries the 100 s it had lasted.
+        world.data.ContinueRankedRun();
+        world.StepUntil(() => world.data.RankedRunId is not null, "the revived run");
+        service.Clock.Offset += TimeSpan.FromSeconds(50);
+        hud.inGame._gameTimer = 140;
+        hud.inGame.OnClickLobby();
+        Assert.Equal(140d, BestOf(world, 140));
+    }
+
+    private void BeginRun(OnlineWorld world, double lasting)
+    {
+        world.data.BeginRankedRun();
+        world.StepUntil(() => world.data.RankedRunId is not null, "the run begun on the service");
+        service.Clock.Offset += TimeSpan.FromSeconds(lasting);
+    }
+
+    private static double BestOf(OnlineWorld world, double expected)
+    {
+        double best = -1;
+        world.StepUntil(() =>
+        {
+            var mine = world.Call(cb => world.backend.GetMyRank(world.backend.Settings.rankingTableId, cb));
+            best = mine.IsSuccess && mine.Rows.Count > 0 ? mine.Rows[0]!["score"]!.GetValue<double>() : -1;
+            return best == expected;
+        }, "the best time " + expected.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return best;
     }
 
     private OnlineWorld NewPlayer(out string nickname)

@@ -41,6 +41,7 @@ public sealed class ShopByMouseTests(LoopbackService service) : IClassFixture<Lo
         UIPurchaseConfirm? dialog = null;
         world.StepUntil(() => (dialog = Newest<UIPurchaseConfirm>(world)) is { CompleteShow: true }, "the purchase dialog");
         Assert.Equal("$1.99", dialog!._price!.Text);
+        Assert.Equal("Test store: nothing is charged.", dialog._note!.Text);
         Tap(world, dialog._confirmBtn!);
         world.StepUntil(() => data.Jewel == jewels + 3000, "the bought jewels");
         var bought = CloseRewards(world);

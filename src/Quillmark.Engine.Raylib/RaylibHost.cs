@@ -17,6 +17,7 @@ public sealed unsafe class RaylibHost : IDisposable
     private readonly RaylibInput input = new();
     private readonly Stopwatch clock = new();
     private bool hadFocus;
+    private bool borderless;
     private bool disposed;
 
     public RaylibHost(Engine engine, RaylibHostOptions? options = null)
@@ -195,10 +196,22 @@ public sealed unsafe class RaylibHost : IDisposable
         if (input.FullscreenAsked)
         {
             input.FullscreenAsked = false;
-            RL.ToggleBorderlessWindowed(); // fills the monitor at its own resolution; the viewport letterboxes
+            Engine.Screen.Borderless = !Engine.Screen.Borderless;
         }
 
+        ApplyWindowMode();
+
         WaitForNextFrame(FrameRate());
+    }
+
+    // Borderless fills the monitor at its own resolution; the viewport letterboxes.
+    private void ApplyWindowMode()
+    {
+        if (Engine.Screen.Borderless != borderless)
+        {
+            borderless = Engine.Screen.Borderless;
+            RL.ToggleBorderlessWindowed();
+        }
     }
 
     // The game's rate, or the lower background rate once the window has had the focus and lost it.

@@ -202,8 +202,11 @@ public sealed class UIText : UIGraphic
     private void EnsureLayout()
     {
         EnsureParsed();
+        // The player's text size: no text below the engine's floor, best fit included.
+        var floor = Engine.UI.MinimumTextSize;
+        var size = Math.Max(fontSize, floor);
         var s = new TextSettings(
-            font, boldFont, fontSize, Math.Min(minFontSize, fontSize), bestFit, Rect.LocalRect.Size,
+            font, boldFont, size, Math.Max(Math.Min(minFontSize, fontSize), Math.Min(floor, size)), bestFit, Rect.LocalRect.Size,
             alignment, wrap, overflow, lineSpacing, Engine.TextMeasurer);
         if (laidOut && s == laidOutWith)
         {

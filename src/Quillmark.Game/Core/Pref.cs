@@ -10,4 +10,10 @@ public enum Pref
     USE_CAM_SHAKE = 4,
     USE_PUSH = 5,
     SHOWN_INTRO = 6,
+
+    /// <summary>The text size: 0 normal, 1 large (<see cref="TextSizes"/>).</summary>
+    TEXT_SIZE = 9,
+
+    /// <summary>The window: 0 a window, 1 borderless over the whole screen (<see cref="WindowMode"/>).</summary>
+    WINDOW_MODE = 10,
 }

@@ -7,7 +7,7 @@ namespace Quillmark.Data;
 public abstract partial class UIEquipmentCell
 {
     /// <summary>Height of a cell <paramref name="width"/> wide: the square icon slot and the copies gauge under it.</summary>
-    public static float CellHeight(float width) => width + (width * 0.25f);
+    public static float CellHeight(float width) => width + (width * 0.3f);
 
     /// <summary>
     /// Builds a cell of <paramref name="width"/> at (<paramref name="x"/>, <paramref name="y"/>):

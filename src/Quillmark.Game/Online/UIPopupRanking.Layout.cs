@@ -11,8 +11,8 @@ public sealed partial class UIPopupRanking
     {
         var frame = Widgets.PopupFrame<UIPopupRanking>("Popup_Ranking", new Vector2(1020, 1640), out var popup);
         var body = Widgets.PopupPanel(frame, "Ranking");
-        Widgets.CentredText(body.Rect, "Header", "Best survival time", 36, new Vector2(0, 112), new Vector2(800, 50), Theme.TextDark);
-        Widgets.CentredText(body.Rect, "HowItCounts", HowARunCountsText, 28, new Vector2(0, 164), new Vector2(960, 40), Theme.TextDark);
+        Widgets.CentredText(body.Rect, "Header", "Best survival time", 36, new Vector2(0, 100), new Vector2(800, 50), Theme.TextDark);
+        Widgets.CentredText(body.Rect, "HowItCounts", HowARunCountsText, 26, new Vector2(0, 150), new Vector2(960, 64), Theme.TextDark);
         var scroll = UIFactory.ScrollList(body.Rect, "List", Theme.Card, 8);
         scroll.GetComponent<UIRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 214), new Vector2(980, 1046), new Vector2(0.5f, 0f));
         popup.listRoot = scroll.Content;

@@ -37,6 +37,9 @@ public sealed partial class EventSystem
     /// <summary>The smallest font size any text is drawn at, in reference units (0: as each text asks); the player's large text.</summary>
     public float MinimumTextSize { get; set; }
 
+    /// <summary>Every text's font size is multiplied by this (1: as each text asks); the player's large text.</summary>
+    public float TextScale { get; set; } = 1f;
+
     /// <summary>Whether the pointer is handled at all (off while a scene is changing, for example).</summary>
     public bool Enabled { get; set; } = true;
 

@@ -7,10 +7,10 @@ namespace Quillmark.Shell;
 
 public sealed partial class SettingPop
 {
-    /// <summary>The settings popup's widgets: two volume sliders and two switches, each with its OFF mark.</summary>
+    /// <summary>The settings popup's widgets: two volume sliders and two switches, each with its OFF mark; the window and text-size choices.</summary>
     public static GameObject Build()
     {
-        var (canvas, body) = HudPopupFrame("SettingPop", 90, 520, 900, 880, out var dim);
+        var (canvas, body) = HudPopupFrame("SettingPop", 90, 380, 900, 1160, out var dim);
         var pop = canvas.GameObject.AddComponent<SettingPop>();
         pop.popBody = body.GameObject.AddComponent<CanvasGroup>();
         pop.darkBackground = dim;
@@ -20,8 +20,10 @@ public sealed partial class SettingPop
         pop.SFXSlider = SliderRow(r, "Effects", 290, out pop.sfxOffIcon);
         pop.SafeMode = ToggleRow(r, "Power saving", 430, out pop.safeOffIcon);
         pop.ShakeMode = ToggleRow(r, "Camera shake", 570, out pop.shakeOffIcon);
-        pop.closeBtn = Button(r, "Close", 260, 730, 380, 110, "Close", Theme.Button, 44);
-        Text(r, "Version", 0, 842, 900, 34, "Quillmark " + Quillmark.Protocol.ProductVersion.Current, 26, UIAlign.Center, Theme.TextMuted);
+        pop.display.windowed = ChoiceRow(r, "Window", 710, "Windowed", "Borderless", out pop.display.borderless);
+        pop.display.normalText = ChoiceRow(r, "Text size", 850, "Normal", "Large", out pop.display.largeText);
+        pop.closeBtn = Button(r, "Close", 260, 1010, 380, 110, "Close", Theme.Button, 44);
+        Text(r, "Version", 0, 1122, 900, 34, "Quillmark " + Quillmark.Protocol.ProductVersion.Current, 26, UIAlign.Center, Theme.TextMuted);
         return canvas.GameObject;
     }
 
@@ -35,6 +37,13 @@ public sealed partial class SettingPop
         handle.Rect.SizeDelta = new Vector2(64, 64);
         offIcon = OffIcon(body, label, y);
         return slider;
+    }
+
+    private static UIButton ChoiceRow(UIRect body, string label, float y, string first, string second, out UIButton? secondButton)
+    {
+        Text(body, label + "Label", 50, y, 250, 100, label, 42, UIAlign.Left);
+        secondButton = Button(body, label + second, 580, y + 10, 270, 80, second, Theme.Button, 36);
+        return Button(body, label + first, 300, y + 10, 270, 80, first, Theme.Button, 36);
     }
 
     private static UIToggle ToggleRow(UIRect body, string label, float y, out GameObject offIcon)

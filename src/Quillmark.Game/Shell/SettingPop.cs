@@ -5,7 +5,7 @@ using Quillmark.UI;
 
 namespace Quillmark.Shell;
 
-/// <summary>The main screen's settings: music and effect volume, power saving and camera shake, each applied and stored at once.</summary>
+/// <summary>The main screen's settings: music and effect volume, power saving, camera shake, window and text size, each applied and stored at once.</summary>
 public sealed partial class SettingPop : HudPopup
 {
     public const string TemplatePath = "Prefabs/UI/Popups/SettingPop";
@@ -18,6 +18,7 @@ public sealed partial class SettingPop : HudPopup
     public GameObject? sfxOffIcon;
     public GameObject? safeOffIcon;
     public GameObject? shakeOffIcon;
+    public readonly DisplayChoices display = new();
 
     private bool wired;
 
@@ -46,7 +47,17 @@ public sealed partial class SettingPop : HudPopup
         bgmOffIcon?.SetActive(bgm <= 0f);
         safeOffIcon?.SetActive(!safe);
         shakeOffIcon?.SetActive(!shake);
+        DrawDisplay();
     }
+
+    // The chosen window and text size in the accent colour, the others plain.
+    private void DrawDisplay() => display.Redraw(static (button, chosen) =>
+    {
+        if (button?.GameObject.GetComponent<UIImage>() is { } face)
+        {
+            face.Color = chosen ? Theme.ButtonGood : Theme.Button;
+        }
+    });
 
     public void OnChangeSFX(float v)
     {
@@ -91,5 +102,6 @@ public sealed partial class SettingPop : HudPopup
         BGMSlider?.OnValueChanged.AddListener(OnChangeBGM);
         SafeMode?.OnValueChanged.AddListener(OnChangeSafeMode);
         ShakeMode?.OnValueChanged.AddListener(OnChangeShake);
+        display.Wire(DrawDisplay);
     }
 }

@@ -13,7 +13,7 @@ public sealed partial class UILobby
     {
         var root = Widgets.Screen("UILobby", Theme.Sky, Theme.Dusk);
         var lobby = root.GameObject.AddComponent<UILobby>();
-        Widgets.CentredText(root, "Title", "QUILLMARK", 120, new Vector2(0, 180), new Vector2(1000, 160), Theme.Gold);
+        Widgets.CentredText(root, "Title", "QUILLMARK", 120, new Vector2(0, 170), new Vector2(1000, 170), Theme.Gold);
         Widgets.CentredText(root, "Subtitle", "Idle Blade Quest", 48, new Vector2(0, 340), new Vector2(900, 70));
         lobby.nickName = Widgets.CentredText(root, "NickName", "", 44, new Vector2(0, 430), new Vector2(900, 60), Theme.Text);
 

@@ -84,6 +84,9 @@ public sealed partial class BackendOptions
     /// <summary>The entries the configuration route reports.</summary>
     public IReadOnlyList<ConfigData> ServerConfig { get; set; } = [];
 
+    /// <summary>Serve the operators' web console at /console (the serve command does unless told not to; an embedded service has no operators).</summary>
+    public bool ConsoleEnabled { get; set; }
+
     /// <summary>Log requests and start-up to the console (the serve command does).</summary>
     public bool LogToConsole { get; set; }
 

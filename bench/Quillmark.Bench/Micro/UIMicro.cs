@@ -22,6 +22,7 @@ public class UIMicro
     private UIText label = null!;
     private UIText number = null!;
     private int frame;
+    private int focusStep;
     private long value = 99_990;
 
     [GlobalSetup]
@@ -60,6 +61,11 @@ public class UIMicro
             DragFrame();
             LabelSwitch();
             NumberLabel();
+        }
+
+        // Down the whole list and back once, so every row has been laid out before the measured walk.
+        for (var f = 0; f < 400; f++)
+        {
             FocusFrame();
         }
     }
@@ -92,7 +98,7 @@ public class UIMicro
     public void FocusFrame()
     {
         engine.MakeCurrent();
-        engine.Input.PressKey(frame++ % 400 < 200 ? KeyCode.Down : KeyCode.Up);
+        engine.Input.PressKey(focusStep++ % 400 < 200 ? KeyCode.Down : KeyCode.Up);
         engine.Step(1f / 60f);
     }
 

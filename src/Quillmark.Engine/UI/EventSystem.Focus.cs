@@ -24,6 +24,9 @@ public sealed partial class EventSystem
     private Vector2 focusPointer;
     private UIInputField? fieldToFocus;
     private Transform? pendingRoot;
+    private UIScrollView? reachView;
+    private int reachPass = -1;
+    private bool reachResult;
 
     /// <summary>The control with the keyboard and gamepad focus, or null.</summary>
     public UISelectable? FocusedControl { get; private set; }
@@ -449,8 +452,20 @@ public sealed partial class EventSystem
         var bounds = BoundsOf(rect);
         if (rect.HasClip && !(rect.Clip.Contains(bounds.Min) && rect.Clip.Contains(bounds.Max)))
         {
-            // Scrolled (partly) out of its list: reachable while the list is.
-            return ScrollViewOf(s) is { } view && view.Rect.VisitedPass == pass && HitsInside(BoundsOf(view.Viewport), view.Transform);
+            // Scrolled (partly) out of its list: reachable while the list is (asked once per list and layout pass).
+            if (ScrollViewOf(s) is not { } view || view.Rect.VisitedPass != pass)
+            {
+                return false;
+            }
+
+            if (!ReferenceEquals(view, reachView) || reachPass != pass)
+            {
+                reachView = view;
+                reachPass = pass;
+                reachResult = HitsInside(BoundsOf(view.Viewport), view.Transform);
+            }
+
+            return reachResult;
         }
 
         return HitsInside(bounds, s.Transform);

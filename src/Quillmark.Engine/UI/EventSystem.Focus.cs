@@ -24,6 +24,7 @@ public sealed partial class EventSystem
     private Vector2 focusPointer;
     private UIInputField? fieldToFocus;
     private Transform? pendingRoot;
+    private int pendingRootFrames;
     private UIScrollView? reachView;
     private int reachPass = -1;
     private bool reachResult;
@@ -63,6 +64,7 @@ public sealed partial class EventSystem
     {
         ArgumentNullException.ThrowIfNull(root);
         pendingRoot = root;
+        pendingRootFrames = 0;
     }
 
     /// <summary>Moves the focus to <paramref name="control"/> (null clears it); while the ring shows, its list scrolls to it.</summary>
@@ -257,7 +259,8 @@ public sealed partial class EventSystem
 
         if (pendingRoot is { } root)
         {
-            if (!root.GameObject.IsAlive || !root.GameObject.ActiveInHierarchy)
+            // A panel with nothing to focus (or still opening after a second) gives up rather than search every frame.
+            if (!root.GameObject.IsAlive || !root.GameObject.ActiveInHierarchy || ++pendingRootFrames > 60)
             {
                 pendingRoot = null;
             }

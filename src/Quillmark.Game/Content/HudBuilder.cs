@@ -33,6 +33,7 @@ public static class HudBuilder
         keys.boss = hud.middle.bossBtn;
         keys.map = hud.middle.mapBtn;
         keys.pause = hud.inGame._btnPause;
+        keys.resume = hud.inGame._btnResume;
         keys.quest = main.questButton;
         keys.tabs = hud.menu._tabs;
         hud.shortcuts = keys;

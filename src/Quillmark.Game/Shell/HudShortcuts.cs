@@ -3,7 +3,8 @@ using Quillmark.Engine;
 namespace Quillmark.Shell;
 
 /// <summary>
-/// The battle's keys: B the boss fight, M the stage map, P (or the gamepad's Start) pause, 1–6 the
+/// The battle's keys: B the boss fight, M the stage map, P (or the gamepad's Start) pause and again
+/// resume, 1–6 the
 /// menu tabs (the same key again closes the tab) and Q the quests. A key presses its button as a tap
 /// would, so it does nothing while the button is hidden, greyed out or under a popup.
 /// </summary>
@@ -15,6 +16,7 @@ public sealed class HudShortcuts : Behaviour
     public UIButton? boss;
     public UIButton? map;
     public UIButton? pause;
+    public UIButton? resume;
     public UIButton? quest;
     public UIButton?[] tabs = new UIButton?[6];
 
@@ -46,7 +48,12 @@ public sealed class HudShortcuts : Behaviour
         if (input.IsKeyPressed(KeyCode.M))
             Press(map);
         if (input.IsKeyPressed(KeyCode.P) || input.IsKeyPressed(KeyCode.PadStart))
-            Press(pause);
+        {
+            if (resume is not null && Engine.UI.CanReach(resume))
+                resume.Click();
+            else
+                Press(pause);
+        }
         if (input.IsKeyPressed(KeyCode.Q))
             Press(quest);
         for (var i = 0; i < TabKeys.Length && i < tabs.Length; i++)

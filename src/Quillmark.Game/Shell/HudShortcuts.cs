@@ -1,4 +1,5 @@
 using Quillmark.Engine;
+using Quillmark.UI;
 
 namespace Quillmark.Shell;
 
@@ -37,6 +38,28 @@ public sealed class HudShortcuts : Behaviour
 
     /// <summary>The line a button's hover hint ends with: "Key: B".</summary>
     public string HintLine(UIButton button) => KeyOf(button) is { } key ? "Key: " + key : string.Empty;
+
+    /// <summary>Ends each button's hover hint with its key ("Key: B"); a button without a hint gets one saying what it opens.</summary>
+    public void AddToHints()
+    {
+        AddHint(boss, "Fight this stage's boss.");
+        AddHint(map, "Map: replay an earlier stage.");
+        AddHint(pause, "Pause the fight.");
+        AddHint(quest, "Quests: daily, repeat and achievements.");
+        for (var i = 0; i < tabs.Length && i < UIMenu.MenuTitles.Length; i++)
+            AddHint(tabs[i], UIMenu.MenuTitles[i] + ": open or close.");
+    }
+
+    private void AddHint(UIButton? button, string fallback)
+    {
+        if (button is null || KeyOf(button) is null)
+            return;
+        var line = HintLine(button);
+        if (button.GameObject.GetComponent<HoverHint>() is { text: { } own } hint)
+            hint.text = () => own() + "\n" + line;
+        else
+            HoverHint.Add(button.Rect, fallback + "\n" + line);
+    }
 
     protected override void Update()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
@@ -7,24 +8,46 @@ namespace Quillmark.Shell;
 
 public sealed partial class SettingPop
 {
-    /// <summary>The settings popup's widgets: two volume sliders and two switches, each with its OFF mark; the window and text-size choices.</summary>
+    /// <summary>The settings popup's widgets: two volume sliders and the switches, each with its OFF mark; the frame rate's, window's and text size's choices.</summary>
     public static GameObject Build()
     {
-        var (canvas, body) = HudPopupFrame("SettingPop", 90, 380, 900, 1160, out var dim);
+        var (canvas, body) = HudPopupFrame("SettingPop", 90, 155, 900, 1610, out var dim);
         var pop = canvas.GameObject.AddComponent<SettingPop>();
         pop.popBody = body.GameObject.AddComponent<CanvasGroup>();
         pop.darkBackground = dim;
         var r = body.Rect;
         Text(r, "Title", 0, 30, 900, 90, "Settings", 64, UIAlign.Center, Theme.PanelEdge);
         pop.BGMSlider = SliderRow(r, "Music", 150, out pop.bgmOffIcon);
-        pop.SFXSlider = SliderRow(r, "Effects", 290, out pop.sfxOffIcon);
-        pop.SafeMode = ToggleRow(r, "Power saving", 430, out pop.safeOffIcon);
-        pop.ShakeMode = ToggleRow(r, "Camera shake", 570, out pop.shakeOffIcon);
-        pop.display.windowed = ChoiceRow(r, "Window", 710, "Windowed", "Borderless", out pop.display.borderless);
-        pop.display.normalText = ChoiceRow(r, "Text size", 850, "Normal", "Large", out pop.display.largeText);
-        pop.closeBtn = Button(r, "Close", 260, 1010, 380, 110, "Close", Theme.Button, 44);
-        Text(r, "Version", 0, 1122, 900, 34, "Quillmark " + Quillmark.Protocol.ProductVersion.Current, 26, UIAlign.Center, Theme.TextMuted);
+        pop.SFXSlider = SliderRow(r, "Effects", 260, out pop.sfxOffIcon);
+        pop.SafeMode = ToggleRow(r, "Power saving", 370, out pop.safeOffIcon);
+        pop.ShakeMode = ToggleRow(r, "Camera shake", 470, out pop.shakeOffIcon);
+        Text(r, "Frame rateLabel", 50, 570, 250, 100, "Frame rate", 42, UIAlign.Left);
+        pop.frameRateBtns = new UIButton[FrameRate.Choices.Length];
+        for (var i = 0; i < FrameRate.Choices.Length; i++)
+        {
+            var choice = FrameRate.Choices[i];
+            var button = Button(r, "FrameRate" + choice, 300 + (i * 190), 580, 175, 80, FrameRate.Label(choice), Theme.Button, 34);
+            button.OnClick.AddListener(() => pop.OnClickFrameRate(choice));
+            pop.frameRateBtns[i] = button;
+        }
+
+        pop.VSyncMode = ToggleRow(r, "Vsync", 670, out pop.vsyncOffIcon);
+        pop.display.windowed = ChoiceRow(r, "Window", 770, "Windowed", "Borderless", out pop.display.borderless);
+        pop.display.normalText = ChoiceRow(r, "Text size", 870, "Normal", "Large", out pop.display.largeText);
+        BuildPlaySwitches(r, pop, 970);
+        pop.closeBtn = Button(r, "Close", 260, 1440, 380, 110, "Close", Theme.Button, 44);
+        Text(r, "Version", 0, 1560, 900, 34, "Quillmark " + Quillmark.Protocol.ProductVersion.Current, 26, UIAlign.Center, Theme.TextMuted);
         return canvas.GameObject;
+    }
+
+    // The switches of how the game plays for this player, from the row at y on.
+    private static void BuildPlaySwitches(UIRect r, SettingPop pop, float y)
+    {
+        pop.DamageMode = ToggleRow(r, "Damage numbers", y, out pop.damageOffIcon);
+        pop.AutoBossMode = ToggleRow(r, "Auto boss", y + 100, out pop.autoBossOffIcon);
+        pop.NotifyMode = ToggleRow(r, "Notifications", y + 200, out pop.notifyOffIcon);
+        pop.GuideMode = ToggleRow(r, "Hints for new players", y + 300, out pop.guideOffIcon);
+        Text(r, "NotifyNote", 50, y + 400, 800, 50, "Notifications show while the game is in the background.", Theme.TinySize, UIAlign.Left, Theme.TextMuted);
     }
 
     private static UISlider SliderRow(UIRect body, string label, float y, out GameObject offIcon)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 
@@ -6,10 +7,10 @@ namespace Quillmark.Shell;
 
 public sealed partial class UIPopupSetting
 {
-    /// <summary>The lobby settings' widgets: the nickname, music and effects volumes, joystick mode and size, window and text size, and close.</summary>
+    /// <summary>The lobby settings' widgets: the nickname, music and effects volumes, joystick mode and size, frame rate, vsync, window and text size, and close.</summary>
     public static GameObject Build()
     {
-        var frame = Widgets.PopupFrame<UIPopupSetting>("Popup_Setting", new Vector2(960, 1200), out var popup);
+        var frame = Widgets.PopupFrame<UIPopupSetting>("Popup_Setting", new Vector2(960, 1510), out var popup);
         var body = Widgets.PopupPanel(frame, "Settings");
         popup.nickName = Widgets.CentredText(body.Rect, "NickName", "", 44, new Vector2(0, 130), new Vector2(800, 60), Theme.TextDark);
         popup.musicSlider = VolumeRow(body.Rect, "Music", 210);
@@ -21,9 +22,20 @@ public sealed partial class UIPopupSetting
         popup.btnJoyStick_S = Choice(body.Rect, "btnJoyStick_S", "S", -290, 655, () => popup.OnClickChoice(JoyStickSizeKey, 0));
         popup.btnJoyStick_M = Choice(body.Rect, "btnJoyStick_M", "M", 0, 655, () => popup.OnClickChoice(JoyStickSizeKey, 1));
         popup.btnJoyStick_L = Choice(body.Rect, "btnJoyStick_L", "L", 290, 655, () => popup.OnClickChoice(JoyStickSizeKey, 2));
-        popup.display.windowed = ChoiceRow(body.Rect, "Window", 800, "Windowed", "Borderless", out popup.display.borderless);
-        popup.display.normalText = ChoiceRow(body.Rect, "Text size", 920, "Normal", "Large", out popup.display.largeText);
-        Widgets.CentredButton(body.Rect, "Close", "Close", Theme.Accent, new Vector2(0, 1060), new Vector2(360, 110), popup.OnClickClose);
+        Widgets.CentredText(body.Rect, "FrameRateLabel", "Frame rate", 44, new Vector2(0, 790), new Vector2(800, 60), Theme.TextDark);
+        popup.frameRateBtns = new UIButton[FrameRate.Choices.Length];
+        for (var i = 0; i < FrameRate.Choices.Length; i++)
+        {
+            var choice = FrameRate.Choices[i];
+            popup.frameRateBtns[i] = Choice(body.Rect, "btnFrameRate" + choice, FrameRate.Label(choice), -290 + (i * 290), 855, () => popup.OnClickFrameRate(choice));
+        }
+
+        RowLabel(body.Rect, "Vsync", 990);
+        popup.btnVSync_On = Choice(body.Rect, "btnVSync_On", "On", 20, 990, () => popup.OnClickVSync(true), 240, 34);
+        popup.btnVSync_Off = Choice(body.Rect, "btnVSync_Off", "Off", 280, 990, () => popup.OnClickVSync(false), 240, 34);
+        popup.display.windowed = ChoiceRow(body.Rect, "Window", 1110, "Windowed", "Borderless", out popup.display.borderless);
+        popup.display.normalText = ChoiceRow(body.Rect, "Text size", 1230, "Normal", "Large", out popup.display.largeText);
+        Widgets.CentredButton(body.Rect, "Close", "Close", Theme.Accent, new Vector2(0, 1370), new Vector2(360, 110), popup.OnClickClose);
         return popup.GameObject;
     }
 
@@ -38,9 +50,12 @@ public sealed partial class UIPopupSetting
         return slider;
     }
 
+    private static void RowLabel(UIRect parent, string label, float y) =>
+        Widgets.CentredText(parent, label + "Label", label, 44, new Vector2(-280, y + 10), new Vector2(300, 70), Theme.TextDark);
+
     private static UIButton ChoiceRow(UIRect parent, string label, float y, string first, string second, out UIButton? secondButton)
     {
-        Widgets.CentredText(parent, label + "Label", label, 44, new Vector2(-280, y + 10), new Vector2(300, 70), Theme.TextDark);
+        RowLabel(parent, label, y);
         secondButton = Choice(parent, label + second, second, 280, y, static () => { }, 240, 34);
         return Choice(parent, label + first, first, 20, y, static () => { }, 240, 34);
     }

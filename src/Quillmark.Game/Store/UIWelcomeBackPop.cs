@@ -15,6 +15,9 @@ public sealed partial class UIWelcomeBackPop : UEPopup
     public const string TitleText = "Welcome back";
     public const string ClaimText = "Claim";
     public const string DoubleText = "Claim ×2";
+
+    /// <summary>Under the buttons: the X, the background and the Back key take the single amount.</summary>
+    public const string CloseNote = "Closing with X claims ×1.";
     public const string ClaimingText = "Collecting…";
 
     public UIText? awayText;

@@ -63,6 +63,12 @@ public sealed class LobbyTests(LoopbackService service) : IClassFixture<Loopback
         boot.Click("WindowBorderless");
         Assert.True(boot.engine.Screen.Borderless && WindowMode.Borderless);
         Assert.Equal(UIPopupSetting.Dimmed, Face(setting.display.windowed!).R, 3);
+        boot.Click("btnFrameRate40");
+        Assert.Equal(40, boot.engine.Time.TargetFrameRate);
+        Assert.Equal(1f, Face(setting.frameRateBtns[2]).R);
+        Assert.Equal(UIPopupSetting.Dimmed, Face(setting.frameRateBtns[0]).R, 3);
+        boot.Click("btnVSync_Off");
+        Assert.False(boot.engine.Screen.VSync);
         setting.OnClickClose();
         boot.StepUntil(() => boot.Find<UIPopupSetting>() is null, "the settings popup to close");
 

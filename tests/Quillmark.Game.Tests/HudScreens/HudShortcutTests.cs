@@ -71,6 +71,7 @@ public sealed class HudShortcutTests : IDisposable
         {
             w.hud.middle.bossBtn, w.hud.middle.mapBtn!, w.hud.inGame._btnPause!, w.hud.main.questButton!, w.hud.menu._tabs[0]!, w.hud.menu._tabs[5]!,
         }.Select(b => w.hud.shortcuts.KeyOf(b)));
-        Assert.Equal("Key: M", w.hud.shortcuts.HintLine(w.hud.middle.mapBtn!));
+        Assert.Equal("Map: replay an earlier stage.\nKey: M", w.hud.middle.mapBtn!.GetComponent<HoverHint>()!.text!());
+        Assert.EndsWith("\nKey: 3", w.hud.menu._tabs[2]!.GetComponent<HoverHint>()!.text!());
     }
 }

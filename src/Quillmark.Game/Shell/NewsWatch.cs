@@ -60,7 +60,7 @@ public sealed class NewsWatch : Behaviour
         {
             var was = cooling.GetValueOrDefault(icon.buffType);
             var now = icon.coolTimeTicker > 0f;
-            if (was && !now && !icon.IsOn)
+            if (was && !now && !icon.IsOn && DesktopNotices.Wanted)
             {
                 notices.Post("A buff is ready", UIBuffIcon.ShortName(icon.buffType) + " can be switched on again.");
             }
@@ -71,7 +71,7 @@ public sealed class NewsWatch : Behaviour
 
     private void OnWaveReached(int wave, int waves)
     {
-        if (wave >= waves && !AutoBoss.Current.On && StageManager.Instance is { IsBossMode: false, CurrentGameMode: StageType.Normal })
+        if (wave >= waves && DesktopNotices.Wanted && !AutoBoss.Current.On && StageManager.Instance is { IsBossMode: false, CurrentGameMode: StageType.Normal })
         {
             var stage = DataManager.Instance?.GetCurrentStage(StageType.Normal) ?? 1;
             DesktopNotices.Current.Post("The boss is ready", string.Format(CultureInfo.InvariantCulture, "Stage {0}'s waves are cleared: come back and tap BOSS.", stage));

@@ -24,11 +24,14 @@ public sealed class DesktopNotices
     /// <summary>What went out, newest last (tests; a sender that is not there still records).</summary>
     public List<(string Title, string Body)> Sent { get; } = [];
 
+    /// <summary>Whether a notice would go out now (the player is elsewhere and allows them): a caller builds its text only then, as it checks every second.</summary>
+    public static bool Wanted => Quillmark.Engine.Engine.Current.InBackground && Preference.LoadPreference(Pref.NOTIFY, true, 0);
+
     /// <summary>Tells the player of <paramref name="title"/> if they are elsewhere and allow it; answers whether it went out.</summary>
     public bool Post(string title, string body)
     {
         var engine = Quillmark.Engine.Engine.Current;
-        if (!engine.InBackground || !Preference.LoadPreference(Pref.NOTIFY, true, 0))
+        if (!Wanted)
         {
             return false;
         }

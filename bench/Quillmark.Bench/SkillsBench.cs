@@ -130,6 +130,7 @@ public static class SkillsBench
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine("update_ms_median_crowd: " + median.ToString("0.###", c));
         Console.WriteLine("alloc_bytes_stage_changes_crowd: " + inChanges.ToString(c) + " in " + split.ChangeFrames.ToString(c) + " frames");
+        Console.WriteLine("alloc_costliest_frames_crowd: " + split.Largest(12));
         fight.Report("_crowd");
         return (median, perFrame);
     }

@@ -105,6 +105,7 @@ public partial class CanvasInGame
         _btnPause?.OnClick.AddListener(OnClickPause);
         _btnResume?.OnClick.AddListener(OnClickResume);
         _btnLobby?.OnClick.AddListener(OnClickLobby);
+        _btnAbility?.OnClick.AddListener(OnClickAbility);
         _popupPause?.SetActive(false);
         HudText.SetClock(_txtTime, _gameTimer);
         StartCoroutine(WaitForManagers());

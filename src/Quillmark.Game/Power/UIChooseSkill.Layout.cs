@@ -7,6 +7,9 @@ namespace Quillmark.Power;
 public partial class UIChooseSkill
 {
     public const int RowCount = 3;
+    public const string LaterLabel = "Later";
+
+    public UIButton? _btnLater;
 
     /// <summary>
     /// The ability choice's widgets: a dimmed backdrop, a title and three tappable rows (icon, name,
@@ -46,6 +49,10 @@ public partial class UIChooseSkill
             button.OnClick.AddListener(() => choose.OnClickSkill(id));
             choose._skillInfo.Add(info);
         }
+
+        choose._btnLater = Widgets.Button(root, "Later", 360f, 1495f, 360f, 110f, LaterLabel, Theme.Button, 44f);
+        HoverHighlight.Add(choose._btnLater);
+        choose._btnLater.OnClick.AddListener(choose.Later);
 
         root.GameObject.SetActive(false);
         return choose;

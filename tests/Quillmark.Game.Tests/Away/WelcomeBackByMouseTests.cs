@@ -82,6 +82,12 @@ public sealed class WelcomeBackByMouseTests(LoopbackService service) : IClassFix
                 continue;
             }
 
+            if (Quillmark.Battle.CanvasInGame.Instance!._btnAbility is { GameObject.ActiveInHierarchy: true } ability && Quillmark.Battle.CanvasInGame.ChoiceCanOpen())
+            {
+                Tap(boot, ability);
+                continue;
+            }
+
             if (end.IsShown)
             {
                 Tap(boot, end._giveUpBtn!);

@@ -163,6 +163,13 @@ public sealed class PlayByMouseTests : IDisposable
                     continue;
                 }
 
+                // Levels gained wait on the lit "Ability" button until the player takes them.
+                if (Quillmark.Battle.CanvasInGame.Instance!._btnAbility is { GameObject.ActiveInHierarchy: true } ability && Quillmark.Battle.CanvasInGame.ChoiceCanOpen())
+                {
+                    Tap(ability);
+                    continue;
+                }
+
                 if (end.IsShown)
                 {
                     Tap(end._giveUpBtn!);

@@ -129,15 +129,20 @@ public sealed partial class DataManager
     /// Stamps the record, fills a fresh column set and writes it into the record's row;
     /// <paramref name="onFailure"/> hears a failed write.
     /// </summary>
-    internal void Upload<T>(RecordDescription<T> description, Action onFailure)
+    internal void Upload<T>(RecordDescription<T> description, Action onFailure, Action<bool>? answered = null)
         where T : class
     {
         if (description.Get(this) is not { } record)
+        {
+            answered?.Invoke(false);
             return;
+        }
+
         if (description.InDateOf(record) is not { Length: > 0 } inDate)
         {
             // The row is not known yet (its insert is still out); the next upload sends this state.
             Debug.LogWarning("No row key for \"" + description.Table + "\" yet; upload skipped.");
+            answered?.Invoke(false);
             return;
         }
 
@@ -145,6 +150,7 @@ public sealed partial class DataManager
         var columns = description.ColumnsOf(record);
         GameBackend.Instance.Update(description.Table, inDate, columns, result =>
         {
+            answered?.Invoke(result.IsSuccess);
             if (result.IsSuccess)
                 return;
             Debug.LogWarning("Upload of \"" + description.Table + "\" failed: " + result);

@@ -9,15 +9,15 @@ namespace Quillmark.Battle;
 /// The ability choice is the player's to open. Every rise of the run level (from the experience the
 /// kills throw) adds a pending choice, counted on the lit "Ability ×N" button of the in-battle canvas;
 /// the battle goes on until the player presses it. Pending choices carry over through stage changes
-/// within the run. The choice pauses game time, so it never opens while a stage change is under way:
-/// the loading cover waits on game time and would never lift above a paused battle.
+/// within the run. The choice pauses game time; it draws above the loading cover, which waits on game
+/// time, so a choice opened while a stage changes is always in sight and can be answered.
 /// </summary>
 public partial class CanvasInGame
 {
     public const string AbilityLabel = "Ability";
 
-    /// <summary>The toast for a press while the stage changes.</summary>
-    public const string ChoiceBusy = "The stage is loading: choose your ability in a moment.";
+    /// <summary>The toast for a press while a popup or the end-of-run screen is open.</summary>
+    public const string ChoiceBusy = "Close the open window first, then choose your ability.";
 
     /// <summary>The toast for a press with nothing left to raise.</summary>
     public const string ChoiceNothingLeft = "Every ability is at its highest level.";
@@ -84,11 +84,9 @@ public partial class CanvasInGame
         RefreshAbilityButton();
     }
 
-    /// <summary>Whether the choice may open now: no stage change, cover, popup or end-of-run screen in the way.</summary>
+    /// <summary>Whether the choice may open now: no popup, pause or end-of-run screen in the way.</summary>
     public static bool ChoiceCanOpen() =>
-        StageManager.Instance is not { IsChangingMode: true }
-        && InGameFade.Instance is not { IsCovering: true }
-        && !BackKey.HasLayer
+        !BackKey.HasLayer
         && UIEndGame.Instance is not { IsShown: true }
         && MyGameManager.Instance is not { Paused: true };
 

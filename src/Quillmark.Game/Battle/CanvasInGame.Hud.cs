@@ -68,12 +68,14 @@ public partial class CanvasInGame
     public void OnClickPause()
     {
         _popupPause?.SetActive(true);
+        BackKey.Open(this, OnClickResume);
         MyGameManager.Instance?.Pause();
     }
 
     public void OnClickResume()
     {
         _popupPause?.SetActive(false);
+        BackKey.Close(this);
         MyGameManager.Instance?.UnPause();
     }
 
@@ -87,6 +89,7 @@ public partial class CanvasInGame
         manager?.EndRun();
         manager?.UnPause();
         _popupPause?.SetActive(false);
+        BackKey.Close(this);
         var scenes = GameObject.Engine.Scenes;
         if (scenes.Contains(LobbyScene))
         {

@@ -46,6 +46,12 @@ public partial class CanvasInGame : MonoSingleton<CanvasInGame>
 
     protected override void Update()
     {
+        if (_popupPause is { ActiveSelf: true })
+        {
+            // The Back key resumes, as the pause's own button does.
+            Quillmark.UI.BackKey.Poll();
+        }
+
         UpdateClock(Time.DeltaTime);
         UpdateSkillCool(Time.DeltaTime);
     }

@@ -133,10 +133,14 @@ public sealed class StageManager : GameObjectSingleton<StageManager>
     private IEnumerator Transition(float delayTime)
     {
         Cover(delayTime);
-        while (!covered)
+
+        // At least one frame: a cover that is whole already answers at once, and the swap must not
+        // run inside the start call, before this routine is known as the running transition.
+        do
         {
             yield return null;
         }
+        while (!covered);
 
         Swap(target, targetBoss);
     }

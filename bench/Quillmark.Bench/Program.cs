@@ -21,6 +21,7 @@ public static class Program
         ["boot"] = static _ => BootBench.Run(),
         ["bare-window"] = static _ => BootBench.RunBareWindow(),
         ["glyphs"] = GlyphBench.Run,
+        ["monkey"] = MonkeyBench.Run,
     };
 
     public static int Main(string[] args)

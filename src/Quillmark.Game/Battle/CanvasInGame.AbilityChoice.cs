@@ -9,8 +9,8 @@ namespace Quillmark.Battle;
 /// The ability choice is the player's to open. Every rise of the run level (from the experience the
 /// kills throw) adds a pending choice, counted on the lit "Ability ×N" button of the in-battle canvas;
 /// the battle goes on until the player presses it. Pending choices carry over through stage changes
-/// within the run. The choice pauses game time; it draws above the loading cover, which waits on game
-/// time, so a choice opened while a stage changes is always in sight and can be answered.
+/// within the run. The choice pauses game time, and the loading cover of a stage change waits on game
+/// time: a press while the stage changes is refused with a toast, so no pause holds the cover up.
 /// </summary>
 public partial class CanvasInGame
 {
@@ -18,6 +18,9 @@ public partial class CanvasInGame
 
     /// <summary>The toast for a press while a popup or the end-of-run screen is open.</summary>
     public const string ChoiceBusy = "Close the open window first, then choose your ability.";
+
+    /// <summary>The toast for a press that would stop game time while the stage changes.</summary>
+    public const string StageLoading = "The stage is loading: try again in a moment.";
 
     /// <summary>The toast for a press with nothing left to raise.</summary>
     public const string ChoiceNothingLeft = "Every ability is at its highest level.";
@@ -84,9 +87,15 @@ public partial class CanvasInGame
         RefreshAbilityButton();
     }
 
-    /// <summary>Whether the choice may open now: no popup, pause or end-of-run screen in the way.</summary>
+    /// <summary>Whether game time may be stopped now: not while a stage change or its cover runs on it.</summary>
+    public static bool MayPause() =>
+        StageManager.Instance is not { IsChangingMode: true }
+        && InGameFade.Instance is not { IsCovering: true };
+
+    /// <summary>Whether the choice may open now: no stage change, popup, pause or end-of-run screen in the way.</summary>
     public static bool ChoiceCanOpen() =>
-        !BackKey.HasLayer
+        MayPause()
+        && !BackKey.HasLayer
         && UIEndGame.Instance is not { IsShown: true }
         && MyGameManager.Instance is not { Paused: true };
 
@@ -101,7 +110,7 @@ public partial class CanvasInGame
 
         if (!ChoiceCanOpen())
         {
-            PopupRoutes.ShowToast(ChoiceBusy, 2);
+            PopupRoutes.ShowToast(MayPause() ? ChoiceBusy : StageLoading, 2);
             return;
         }
 

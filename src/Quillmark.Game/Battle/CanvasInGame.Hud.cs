@@ -67,6 +67,12 @@ public partial class CanvasInGame
 
     public void OnClickPause()
     {
+        if (!MayPause())
+        {
+            PopupRoutes.ShowToast(StageLoading, 2);
+            return;
+        }
+
         _popupPause?.SetActive(true);
         BackKey.Open(this, OnClickResume);
         MyGameManager.Instance?.Pause();

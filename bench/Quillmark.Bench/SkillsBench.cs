@@ -69,9 +69,9 @@ public static class SkillsBench
 
     public static void RaiseAll(Quillmark.Power.PlayerAbility a)
     {
-        for (var i = 0; i < (int)Quillmark.Power.AbilityType.Max; i++)
+        for (var i = 0; i < (int)Quillmark.Data.AbilityType.Max; i++)
         {
-            var type = (Quillmark.Power.AbilityType)i;
+            var type = (Quillmark.Data.AbilityType)i;
             var limit = a.GetLevelLimit(type);
             while (a.GetLevel(type) < (limit == -1 ? 20 : limit))
             {

@@ -124,7 +124,7 @@ public sealed class WalkTests : IDisposable
                     Click(engine, Find<UIPopupNickname>(engine)!.okButton!);
                     Stage = "lobby";
                     break;
-                case "lobby" when Ready(Find<UI.UILobby>(engine) is { intro.ActiveInHierarchy: true }, 20):
+                case "lobby" when Ready(Find<Quillmark.Shell.UILobby>(engine) is { intro.ActiveInHierarchy: true }, 20):
                     Shoot(host, "lobby");
                     Data.DataManager.Instance!.SendRankingInfo(3725.9, ok => scoreSent = ok);
                     Click(engine, Button(engine, "CloseIntro"));

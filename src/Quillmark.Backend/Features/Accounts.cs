@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.Http.HttpResults;
 using Quillmark.Backend.Http;
 using Quillmark.Backend.Security;
 using Quillmark.Backend.Storage;
@@ -16,19 +17,24 @@ internal static class Accounts
     private const int MaxGuestIdLength = 128;
     private const int MaxPasswordLength = 256;
 
-    public static void Map(WebApplication app)
+    public static void Map(IEndpointRouteBuilder app)
     {
-        app.MapPost(Routes.GuestLogin, LoginAsync).RequireRateLimiting(AuthRateLimit);
-        app.MapPost(Routes.GuestSignup, SignupAsync).RequireRateLimiting(AuthRateLimit);
-        app.MapGet(Routes.Time, (TimeProvider time) =>
-            Results.Json(new TimeAnswer { utcTime = Answers.IsoUtc(time.GetUtcNow()) }, ProtocolJson.Options));
-        app.MapGet(Routes.User, UserAsync).RequireSession();
-        app.MapPost(Routes.Nickname, NicknameAsync).RequireSession().RequireRateLimiting(NicknameRateLimit);
-        app.MapPost(Routes.PushToken, async (HttpRequest request) =>
-            await JsonBody.CheckOptionalAsync(request).ConfigureAwait(false) ?? Results.NoContent()).RequireSession();
+        var signIn = app.OpenRoutes().RequireRateLimiting(AuthRateLimit);
+        signIn.MapPost(Routes.GuestLogin, LoginAsync);
+        signIn.MapPost(Routes.GuestSignup, SignupAsync);
+
+        app.OpenRoutes().MapGet(Routes.Time, (TimeProvider time) => Answers.Of(new TimeAnswer { utcTime = Answers.IsoUtc(time.GetUtcNow()) }));
+
+        var player = app.PlayerRoutes();
+        player.MapGet(Routes.User, UserAsync);
+        player.MapPost(Routes.Nickname, NicknameAsync).RequireRateLimiting(NicknameRateLimit);
+        player.MapPost(Routes.PushToken, PushTokenAsync);
     }
 
-    private static IResult? Validate(GuestAuthRequest body)
+    private static async Task<Results<NoContent, Failure>> PushTokenAsync(HttpRequest request) =>
+        await JsonBody.CheckOptionalAsync(request).ConfigureAwait(false) is { } error ? error : TypedResults.NoContent();
+
+    private static Failure? Validate(GuestAuthRequest body)
     {
         if (string.IsNullOrEmpty(body.id) || string.IsNullOrEmpty(body.password))
         {
@@ -48,7 +54,7 @@ internal static class Accounts
         return null;
     }
 
-    private static async Task<IResult> LoginAsync(HttpRequest request, IGameStore store, Passwords passwords, Sessions sessions)
+    private static async Task<Results<JsonHttpResult<TokenAnswer>, Failure>> LoginAsync(HttpRequest request, IGameStore store, Passwords passwords, Sessions sessions)
     {
         var (body, error) = await JsonBody.ReadAsync<GuestAuthRequest>(request).ConfigureAwait(false);
         if (error is not null || (error = Validate(body!)) is not null)
@@ -72,7 +78,7 @@ internal static class Accounts
         return await TokenAsync(sessions, account.Id, ct).ConfigureAwait(false);
     }
 
-    private static async Task<IResult> SignupAsync(HttpRequest request, IGameStore store, Passwords passwords, Sessions sessions, TimeProvider time)
+    private static async Task<Results<JsonHttpResult<TokenAnswer>, Failure>> SignupAsync(HttpRequest request, IGameStore store, Passwords passwords, Sessions sessions, TimeProvider time)
     {
         var (body, error) = await JsonBody.ReadAsync<GuestAuthRequest>(request).ConfigureAwait(false);
         if (error is not null || (error = Validate(body!)) is not null)
@@ -91,13 +97,13 @@ internal static class Accounts
         return await TokenAsync(sessions, id.Value, ct).ConfigureAwait(false);
     }
 
-    private static async Task<IResult> TokenAsync(Sessions sessions, long accountId, CancellationToken ct)
+    private static async Task<JsonHttpResult<TokenAnswer>> TokenAsync(Sessions sessions, long accountId, CancellationToken ct)
     {
         var (token, expires) = await sessions.IssueAsync(accountId, ct).ConfigureAwait(false);
-        return Results.Json(new TokenAnswer { token = token, expiresAt = Answers.IsoUtc(expires) }, ProtocolJson.Options);
+        return Answers.Of(new TokenAnswer { token = token, expiresAt = Answers.IsoUtc(expires) });
     }
 
-    private static async Task<IResult> UserAsync(HttpContext context, IGameStore store)
+    private static async Task<Results<JsonHttpResult<UserAnswer>, Failure>> UserAsync(HttpContext context, IGameStore store)
     {
         var account = await store.GetAccountAsync(context.AccountId(), context.RequestAborted).ConfigureAwait(false);
         if (account is null)
@@ -105,10 +111,10 @@ internal static class Accounts
             return ApiErrors.NotFound("The account no longer exists.");
         }
 
-        return Results.Json(new UserAnswer { row = new UserRow { nickname = account.Nickname, inDate = account.InDate, guestId = account.GuestId } }, ProtocolJson.Options);
+        return Answers.Of(new UserAnswer { row = new UserRow { nickname = account.Nickname, inDate = account.InDate, guestId = account.GuestId } });
     }
 
-    private static async Task<IResult> NicknameAsync(HttpContext context, IGameStore store)
+    private static async Task<Results<NoContent, Failure>> NicknameAsync(HttpContext context, IGameStore store)
     {
         var (body, error) = await JsonBody.ReadAsync<NicknameRequest>(context.Request).ConfigureAwait(false);
         if (error is not null)
@@ -126,7 +132,7 @@ internal static class Accounts
         var outcome = await store.SetNicknameAsync(context.AccountId(), nickname!, NicknameKey(nickname!), context.RequestAborted).ConfigureAwait(false);
         return outcome == NicknameOutcome.Taken
             ? ApiErrors.Conflict(ErrorCodes.Duplicated, "The nickname is taken.")
-            : Results.NoContent();
+            : TypedResults.NoContent();
     }
 
     /// <summary>
@@ -134,7 +140,7 @@ internal static class Accounts
     /// (<see cref="NicknameText"/>: white space, punctuation, control characters, marks, emoji, scripts
     /// the game does not draw) is a bad parameter. Symbols such as "+" or "$" pass.
     /// </summary>
-    public static IResult? CheckNickname(string? nickname)
+    public static Failure? CheckNickname(string? nickname)
     {
         if (string.IsNullOrWhiteSpace(nickname))
         {

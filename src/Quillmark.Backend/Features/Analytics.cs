@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Microsoft.AspNetCore.Http.HttpResults;
 using Quillmark.Backend.Http;
 using Quillmark.Backend.Security;
 using Quillmark.Backend.Storage;
@@ -18,10 +19,10 @@ internal static partial class Analytics
     [GeneratedRegex(@"\A[a-z][a-z0-9_]{0,39}\z", RegexOptions.CultureInvariant)]
     public static partial Regex NamePattern();
 
-    public static void Map(WebApplication app, BackendOptions options)
+    public static void Map(IEndpointRouteBuilder app, BackendOptions options)
     {
-        app.MapPost(Routes.AnalyticsEvents, AddAsync).RequireSession();
-        app.MapGet(Routes.OperatorAnalyticsDaily, DailyRouteAsync).RequireOperatorKey(options.OperatorKey);
+        app.PlayerRoutes().MapPost(Routes.AnalyticsEvents, AddAsync);
+        app.OperatorRoutes(options).MapGet(Routes.OperatorAnalyticsDaily, DailyRouteAsync);
     }
 
     /// <summary>The UTC day of a moment as the counts name it.</summary>
@@ -31,7 +32,7 @@ internal static partial class Analytics
     public static Task<IReadOnlyList<EventCount>> DailyAsync(IGameStore store, int days, TimeProvider time, CancellationToken ct) =>
         store.CountEventsByDayAsync(Day(time.GetUtcNow().AddDays(1 - days)), ct);
 
-    private static async Task<IResult> AddAsync(HttpContext context, IGameStore store, TimeProvider time)
+    private static async Task<Results<NoContent, Failure>> AddAsync(HttpContext context, IGameStore store, TimeProvider time)
     {
         var (body, error) = await JsonBody.ReadAsync<AnalyticsBatch>(context.Request).ConfigureAwait(false);
         if (error is not null)
@@ -71,10 +72,10 @@ internal static partial class Analytics
             await store.AddAnalyticsEventsAsync(context.AccountId(), stored, Day(now), now.ToUnixTimeMilliseconds(), context.RequestAborted).ConfigureAwait(false);
         }
 
-        return Results.NoContent();
+        return TypedResults.NoContent();
     }
 
-    private static async Task<IResult> DailyRouteAsync(HttpRequest request, IGameStore store, TimeProvider time)
+    private static async Task<Results<JsonHttpResult<AnalyticsDailyAnswer>, Failure>> DailyRouteAsync(HttpRequest request, IGameStore store, TimeProvider time)
     {
         var text = request.Query["days"].ToString();
         var days = 7;
@@ -89,6 +90,6 @@ internal static partial class Analytics
             answer.counts.Add(new AnalyticsDailyCount { day = c.Day, name = c.Name, count = c.Count });
         }
 
-        return Results.Json(answer, ProtocolJson.Options);
+        return Answers.Of(answer);
     }
 }

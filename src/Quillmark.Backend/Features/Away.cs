@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.Http.HttpResults;
 using Quillmark.Backend.Http;
 using Quillmark.Backend.Security;
 using Quillmark.Backend.Storage;
@@ -15,9 +16,9 @@ internal static class Away
     /// <summary>How far past the service's clock a claim may end: the boot measured it a moment ago.</summary>
     public const long SlackSeconds = 60;
 
-    public static void Map(WebApplication app) => app.MapPost(Routes.AwayClaim, ClaimAsync).RequireSession();
+    public static void Map(IEndpointRouteBuilder app) => app.PlayerRoutes().MapPost(Routes.AwayClaim, ClaimAsync);
 
-    private static async Task<IResult> ClaimAsync(HttpContext context, IGameStore store, TimeProvider time)
+    private static async Task<Results<JsonHttpResult<AwayClaimAnswer>, Failure>> ClaimAsync(HttpContext context, IGameStore store, TimeProvider time)
     {
         var (body, error) = await JsonBody.ReadAsync<AwayClaimRequest>(context.Request).ConfigureAwait(false);
         if (error is not null)

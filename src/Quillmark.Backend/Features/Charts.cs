@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Http.HttpResults;
 using Quillmark.Backend.Http;
-using Quillmark.Backend.Security;
 using Quillmark.Backend.Storage;
 using Quillmark.Protocol;
 
@@ -10,13 +10,14 @@ namespace Quillmark.Backend.Features;
 /// <summary>The chart list and chart files, in cell form.</summary>
 internal static class Charts
 {
-    public static void Map(WebApplication app)
+    public static void Map(IEndpointRouteBuilder app)
     {
-        app.MapGet(Routes.Charts, ListAsync).RequireSession();
-        app.MapGet(Routes.ChartFile, FileAsync).RequireSession();
+        var charts = app.PlayerRoutes();
+        charts.MapGet(Routes.Charts, ListAsync);
+        charts.MapGet(Routes.ChartFile, FileAsync);
     }
 
-    private static async Task<IResult> ListAsync(HttpContext context, IGameStore store)
+    private static async Task<JsonHttpResult<RowsAnswer>> ListAsync(HttpContext context, IGameStore store)
     {
         var rows = new JsonArray();
         foreach (var chart in await store.ListChartsAsync(context.RequestAborted).ConfigureAwait(false))
@@ -32,7 +33,7 @@ internal static class Charts
         return Answers.Of(new RowsAnswer { rows = rows });
     }
 
-    private static async Task<IResult> FileAsync(string fileId, HttpContext context, IGameStore store)
+    private static async Task<Results<ContentHttpResult, Failure>> FileAsync(string fileId, HttpContext context, IGameStore store)
     {
         if (!long.TryParse(fileId, NumberStyles.None, CultureInfo.InvariantCulture, out var id))
         {
@@ -43,6 +44,6 @@ internal static class Charts
         return file is null
             ? ApiErrors.NotFound("There is no chart file \"" + fileId + "\".")
             // Stored already in cell form; sent as it is.
-            : Results.Text("{\"" + nameof(RowsAnswer.rows) + "\":" + file.RowsJson + "}", Answers.JsonContentType);
+            : Answers.Raw("{\"" + nameof(RowsAnswer.rows) + "\":" + file.RowsJson + "}");
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Http.HttpResults;
 using Quillmark.Backend.Http;
 using Quillmark.Backend.Storage;
 using Quillmark.Protocol;
@@ -13,14 +14,15 @@ namespace Quillmark.Backend.Features;
 /// </summary>
 internal static class GameRest
 {
-    public static void Map(WebApplication app)
+    public static void Map(IEndpointRouteBuilder app)
     {
-        app.MapPost(Routes.RestVersion, VersionAsync);
-        app.MapPost(Routes.RestConfig, ConfigAsync);
-        app.MapGet(Routes.BalanceFiles, BalanceFileAsync);
+        var rest = app.OpenRoutes();
+        rest.MapPost(Routes.RestVersion, VersionAsync);
+        rest.MapPost(Routes.RestConfig, ConfigAsync);
+        rest.MapGet(Routes.BalanceFiles, BalanceFileAsync);
     }
 
-    private static async Task<IResult> VersionAsync(HttpRequest request, IGameStore store, BackendOptions options)
+    private static async Task<Results<JsonHttpResult<VersionInfoResponse>, Failure>> VersionAsync(HttpRequest request, IGameStore store, BackendOptions options)
     {
         var error = await JsonBody.CheckOptionalAsync(request).ConfigureAwait(false);
         if (error is not null)
@@ -29,7 +31,7 @@ internal static class GameRest
         }
 
         var version = await store.GetBalanceVersionAsync(request.HttpContext.RequestAborted).ConfigureAwait(false);
-        return Results.Json(new VersionInfoResponse
+        return Answers.Of(new VersionInfoResponse
         {
             code = 0,
             msg = "OK",
@@ -41,10 +43,10 @@ internal static class GameRest
                 isBannedMsg = null,
                 isBannedExpired = 0,
             },
-        }, ProtocolJson.Options);
+        });
     }
 
-    private static async Task<IResult> ConfigAsync(HttpRequest request, BackendOptions options)
+    private static async Task<Results<JsonHttpResult<ConfigResponse>, Failure>> ConfigAsync(HttpRequest request, BackendOptions options)
     {
         var error = await JsonBody.CheckOptionalAsync(request).ConfigureAwait(false);
         if (error is not null)
@@ -52,15 +54,15 @@ internal static class GameRest
             return error;
         }
 
-        return Results.Json(new ConfigResponse
+        return Answers.Of(new ConfigResponse
         {
             code = 0,
             msg = "OK",
             data = new ServerConfig { config = [.. options.ServerConfig] },
-        }, ProtocolJson.Options);
+        });
     }
 
-    private static async Task<IResult> BalanceFileAsync(string channel, string file, HttpContext context, IGameStore store)
+    private static async Task<Results<JsonHttpResult<JsonNode>, Failure>> BalanceFileAsync(string channel, string file, HttpContext context, IGameStore store)
     {
         const string prefix = "quillmark-spec-";
         const string suffix = ".json";

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Http.HttpResults;
 using Quillmark.Backend.Http;
-using Quillmark.Backend.Security;
 using Quillmark.Backend.Storage;
 using Quillmark.Protocol;
 
@@ -10,11 +10,12 @@ namespace Quillmark.Backend.Features;
 /// <summary>Operator work, shared by the operator routes and the operator commands.</summary>
 internal static class Operator
 {
-    public static void Map(WebApplication app, BackendOptions options)
+    public static void Map(IEndpointRouteBuilder app, BackendOptions options)
     {
-        app.MapPut(Routes.OperatorChart, ImportChartAsync).RequireOperatorKey(options.OperatorKey);
-        app.MapPost(Routes.OperatorPosts, SendPostRouteAsync).RequireOperatorKey(options.OperatorKey);
-        app.MapGet(Routes.OperatorRanking, RankingAsync).RequireOperatorKey(options.OperatorKey);
+        var operatorRoutes = app.OperatorRoutes(options);
+        operatorRoutes.MapPut(Routes.OperatorChart, ImportChartAsync);
+        operatorRoutes.MapPost(Routes.OperatorPosts, SendPostRouteAsync);
+        operatorRoutes.MapGet(Routes.OperatorRanking, RankingAsync);
     }
 
     /// <summary>Checks a post request and stores it; the error text is for the operator.</summary>
@@ -72,7 +73,7 @@ internal static class Operator
         return (post.InDate, null);
     }
 
-    private static async Task<IResult> SendPostRouteAsync(HttpRequest request, IGameStore store, TimeProvider time)
+    private static async Task<Results<JsonHttpResult<SendPostAnswer>, Failure>> SendPostRouteAsync(HttpRequest request, IGameStore store, TimeProvider time)
     {
         var (body, error) = await JsonBody.ReadAsync<SendPostRequest>(request).ConfigureAwait(false);
         if (error is not null)
@@ -83,10 +84,10 @@ internal static class Operator
         var (inDate, problem) = await SendPostAsync(store, body!, time, request.HttpContext.RequestAborted).ConfigureAwait(false);
         return problem is not null
             ? ApiErrors.BadParameter("Cannot send the post: " + problem + ".")
-            : Results.Json(new SendPostAnswer { inDate = inDate! }, ProtocolJson.Options);
+            : Answers.Of(new SendPostAnswer { inDate = inDate! });
     }
 
-    private static async Task<IResult> ImportChartAsync(string chartName, HttpRequest request, IGameStore store, TimeProvider time)
+    private static async Task<Results<JsonHttpResult<ChartImportAnswer>, Failure>> ImportChartAsync(string chartName, HttpRequest request, IGameStore store, TimeProvider time)
     {
         var (node, error) = await JsonBody.ReadNodeAsync(request).ConfigureAwait(false);
         if (error is not null)
@@ -107,7 +108,7 @@ internal static class Operator
         try
         {
             var result = await ChartImporter.ImportAsync(store, new ChartSource(chartName, text), seeded: false, time, request.HttpContext.RequestAborted).ConfigureAwait(false);
-            return Results.Json(new ChartImportAnswer { chartName = chartName, selectedChartFileId = result.FileId, changed = result.Changed }, ProtocolJson.Options);
+            return Answers.Of(new ChartImportAnswer { chartName = chartName, selectedChartFileId = result.FileId, changed = result.Changed });
         }
         catch (FormatException e)
         {
@@ -115,7 +116,7 @@ internal static class Operator
         }
     }
 
-    private static async Task<IResult> RankingAsync(string rankingId, HttpRequest request, IGameStore store)
+    private static async Task<Results<JsonHttpResult<RowsAnswer>, Failure>> RankingAsync(string rankingId, HttpRequest request, IGameStore store)
     {
         if (!Ranking.RankingIdPattern().IsMatch(rankingId))
         {
@@ -133,6 +134,6 @@ internal static class Operator
             rows.Add(Ranking.ToRow(entry));
         }
 
-        return Answers.Json(new JsonObject { ["rows"] = rows });
+        return Answers.Of(new RowsAnswer { rows = rows });
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Http.HttpResults;
 using Quillmark.Backend.Http;
 using Quillmark.Backend.Security;
 using Quillmark.Backend.Storage;
@@ -9,12 +10,13 @@ namespace Quillmark.Backend.Features;
 /// <summary>The post box: operators' posts to everyone or one player; each is received once per player.</summary>
 internal static class Posts
 {
-    public static void Map(WebApplication app)
+    public static void Map(IEndpointRouteBuilder app)
     {
-        app.MapGet(Routes.Posts, ListAsync).RequireSession();
-        // Mapped before the {inDate} route so "receive-all" is never read as a post key.
-        app.MapPost(Routes.ReceiveAllPosts, ReceiveAllAsync).RequireSession().LimitedAs(SessionLimits.PostReceipts);
-        app.MapPost(Routes.ReceivePost, ReceiveAsync).RequireSession().LimitedAs(SessionLimits.PostReceipts);
+        var posts = app.PlayerRoutes(SessionLimits.PostReceipts);
+        posts.MapGet(Routes.Posts, ListAsync);
+        // The literal "receive-all" outranks the {inDate} route, so it is never read as a post key.
+        posts.MapPost(Routes.ReceiveAllPosts, ReceiveAllAsync);
+        posts.MapPost(Routes.ReceivePost, ReceiveAsync);
     }
 
     /// <summary>What a post grants, as a row of cells: "title", "rewardType", "amount".</summary>
@@ -35,7 +37,7 @@ internal static class Posts
 
     private static PostItemRow Item(StoredPost post) => new() { title = post.Title, rewardType = post.RewardType, amount = post.Amount };
 
-    private static async Task<IResult> ListAsync(HttpContext context, IGameStore store, TimeProvider time)
+    private static async Task<JsonHttpResult<PostListAnswer>> ListAsync(HttpContext context, IGameStore store, TimeProvider time)
     {
         var posts = new JsonArray();
         foreach (var post in await store.ListOpenPostsAsync(context.AccountId(), time.GetUtcNow().ToUnixTimeMilliseconds(), context.RequestAborted).ConfigureAwait(false))
@@ -46,7 +48,7 @@ internal static class Posts
         return Answers.Of(new PostListAnswer { fromAdmin = posts });
     }
 
-    private static async Task<IResult> ReceiveAsync(string inDate, HttpContext context, IGameStore store, TimeProvider time)
+    private static async Task<Results<JsonHttpResult<ReceivePostAnswer>, Failure>> ReceiveAsync(string inDate, HttpContext context, IGameStore store, TimeProvider time)
     {
         var error = await JsonBody.CheckOptionalAsync(context.Request).ConfigureAwait(false);
         if (error is not null)
@@ -63,7 +65,7 @@ internal static class Posts
         };
     }
 
-    private static async Task<IResult> ReceiveAllAsync(HttpContext context, IGameStore store, TimeProvider time)
+    private static async Task<Results<JsonHttpResult<ReceiveAllPostsAnswer>, Failure>> ReceiveAllAsync(HttpContext context, IGameStore store, TimeProvider time)
     {
         var error = await JsonBody.CheckOptionalAsync(context.Request).ConfigureAwait(false);
         if (error is not null)

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
+using Microsoft.AspNetCore.Http.HttpResults;
 using Quillmark.Backend.Http;
 using Quillmark.Backend.Security;
 using Quillmark.Backend.Storage;
@@ -15,11 +16,12 @@ internal static partial class Ranking
     [GeneratedRegex(@"\A[A-Za-z0-9_\-]{1,64}\z", RegexOptions.CultureInvariant)]
     public static partial Regex RankingIdPattern();
 
-    public static void Map(WebApplication app)
+    public static void Map(IEndpointRouteBuilder app)
     {
-        app.MapGet(Routes.Ranking, ListAsync).RequireSession();
-        app.MapGet(Routes.MyRank, MineAsync).RequireSession();
-        app.MapPost(Routes.RankingScore, ScoreAsync).RequireSession().LimitedAs(SessionLimits.Scores);
+        var rankings = app.PlayerRoutes(SessionLimits.Scores);
+        rankings.MapGet(Routes.Ranking, ListAsync);
+        rankings.MapGet(Routes.MyRank, MineAsync);
+        rankings.MapPost(Routes.RankingScore, ScoreAsync);
     }
 
     /// <summary>The highest score a ranking takes: a survival time in seconds, far beyond any real run.</summary>
@@ -28,12 +30,12 @@ internal static partial class Ranking
     private static bool IsKnown(HttpContext context, string rankingId) =>
         context.RequestServices.GetRequiredService<BackendOptions>().RankingIds.Contains(rankingId, StringComparer.Ordinal);
 
-    private static IResult UnknownRanking(string rankingId) => ApiErrors.NotFound("There is no ranking \"" + rankingId + "\".");
+    private static Failure UnknownRanking(string rankingId) => ApiErrors.NotFound("There is no ranking \"" + rankingId + "\".");
 
     public static JsonObject ToRow(RankingEntry entry) =>
         TypedCells.RowOf(new RankingRow { rank = entry.Rank, score = entry.Score, nickname = entry.Nickname });
 
-    private static async Task<IResult> ListAsync(string rankingId, HttpContext context, IGameStore store)
+    private static async Task<Results<JsonHttpResult<RowsAnswer>, Failure>> ListAsync(string rankingId, HttpContext context, IGameStore store)
     {
         if (!IsKnown(context, rankingId))
         {
@@ -54,7 +56,7 @@ internal static partial class Ranking
         return Answers.Of(new RowsAnswer { rows = rows });
     }
 
-    private static async Task<IResult> MineAsync(string rankingId, HttpContext context, IGameStore store)
+    private static async Task<Results<JsonHttpResult<RowsAnswer>, Failure>> MineAsync(string rankingId, HttpContext context, IGameStore store)
     {
         if (!IsKnown(context, rankingId))
         {
@@ -71,7 +73,7 @@ internal static partial class Ranking
         return Answers.Of(new RowsAnswer { rows = rows });
     }
 
-    private static async Task<IResult> ScoreAsync(string rankingId, HttpContext context, IGameStore store, TimeProvider time)
+    private static async Task<Results<NoContent, Failure>> ScoreAsync(string rankingId, HttpContext context, IGameStore store, TimeProvider time)
     {
         if (!IsKnown(context, rankingId))
         {
@@ -95,6 +97,6 @@ internal static partial class Ranking
         }
 
         await store.SubmitScoreAsync(rankingId, context.AccountId(), score, time.GetUtcNow().ToUnixTimeMilliseconds(), context.RequestAborted).ConfigureAwait(false);
-        return Results.NoContent();
+        return TypedResults.NoContent();
     }
 }

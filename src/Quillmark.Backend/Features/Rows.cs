@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Http.HttpResults;
 using Quillmark.Backend.Http;
 using Quillmark.Backend.Security;
 using Quillmark.Backend.Storage;
@@ -16,16 +17,17 @@ internal static class Rows
     private const int MaxColumnNameLength = 128;
     private const string KeyColumn = TableNames.KeyColumn;
 
-    public static void Map(WebApplication app)
+    public static void Map(IEndpointRouteBuilder app)
     {
-        app.MapGet(Routes.MyRows, MineAsync).RequireSession();
-        app.MapPost(Routes.Table, InsertAsync).RequireSession().LimitedAs(SessionLimits.Rows);
-        app.MapPut(Routes.Row, UpdateAsync).RequireSession().LimitedAs(SessionLimits.Rows);
+        var rows = app.PlayerRoutes(SessionLimits.Rows);
+        rows.MapGet(Routes.MyRows, MineAsync);
+        rows.MapPost(Routes.Table, InsertAsync);
+        rows.MapPut(Routes.Row, UpdateAsync);
     }
 
-    private static IResult UnknownTable(string table) => ApiErrors.NotFound("There is no table \"" + table + "\".");
+    private static Failure UnknownTable(string table) => ApiErrors.NotFound("There is no table \"" + table + "\".");
 
-    private static async Task<IResult> MineAsync(string table, HttpContext context, IGameStore store)
+    private static async Task<Results<JsonHttpResult<RowsAnswer>, Failure>> MineAsync(string table, HttpContext context, IGameStore store)
     {
         if (!TableNames.IsKnown(table))
         {
@@ -55,7 +57,7 @@ internal static class Rows
         return cells;
     }
 
-    private static async Task<IResult> InsertAsync(string table, HttpContext context, IGameStore store, TimeProvider time)
+    private static async Task<Results<JsonHttpResult<InsertAnswer>, Failure>> InsertAsync(string table, HttpContext context, IGameStore store, TimeProvider time)
     {
         if (!TableNames.IsKnown(table))
         {
@@ -71,10 +73,10 @@ internal static class Rows
         var now = time.GetUtcNow();
         var inDate = InDates.New(now);
         await store.InsertOwnRowAsync(context.AccountId(), table, inDate, columns!, now.ToUnixTimeMilliseconds(), context.RequestAborted).ConfigureAwait(false);
-        return Results.Json(new InsertAnswer { inDate = inDate }, ProtocolJson.Options);
+        return Answers.Of(new InsertAnswer { inDate = inDate });
     }
 
-    private static async Task<IResult> UpdateAsync(string table, string inDate, HttpContext context, IGameStore store, TimeProvider time)
+    private static async Task<Results<NoContent, Failure>> UpdateAsync(string table, string inDate, HttpContext context, IGameStore store, TimeProvider time)
     {
         if (!TableNames.IsKnown(table))
         {
@@ -89,7 +91,7 @@ internal static class Rows
 
         var updated = await store.UpdateOwnRowAsync(context.AccountId(), table, inDate, columns!, time.GetUtcNow().ToUnixTimeMilliseconds(), context.RequestAborted).ConfigureAwait(false);
         // Someone else's row and a missing row answer alike, so keys cannot be probed.
-        return updated ? Results.NoContent() : ApiErrors.NotFound("You have no row \"" + inDate + "\" in \"" + table + "\".");
+        return updated ? TypedResults.NoContent() : ApiErrors.NotFound("You have no row \"" + inDate + "\" in \"" + table + "\".");
     }
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
@@ -97,13 +99,13 @@ internal static class Rows
     private static readonly JsonDocumentOptions StrictJson = new() { AllowDuplicateProperties = false, MaxDepth = 64 };
 
     /// <summary>Reads {"columns": {name: cell}} and returns the cells as JSON text with their names.</summary>
-    private static async Task<(ColumnSet? Columns, IResult? Error)> ReadColumnsAsync(HttpRequest request)
+    private static async Task<(ColumnSet? Columns, Failure? Error)> ReadColumnsAsync(HttpRequest request)
     {
         var (body, length) = await RequestBody.ReadAsync(request).ConfigureAwait(false);
         return Validate(body.AsMemory(0, length));
     }
 
-    private static (ColumnSet? Columns, IResult? Error) Validate(ReadOnlyMemory<byte> utf8)
+    private static (ColumnSet? Columns, Failure? Error) Validate(ReadOnlyMemory<byte> utf8)
     {
         // The stream parser skips a byte order mark; so does this one.
         if (utf8.Span.StartsWith(Utf8Bom))
@@ -121,7 +123,7 @@ internal static class Rows
     }
 
     /// <summary>Every body, plain or not: the answer for each way a body can be wrong.</summary>
-    internal static (ColumnSet? Columns, IResult? Error) ValidateFully(ReadOnlyMemory<byte> utf8)
+    internal static (ColumnSet? Columns, Failure? Error) ValidateFully(ReadOnlyMemory<byte> utf8)
     {
         JsonDocument document;
         try

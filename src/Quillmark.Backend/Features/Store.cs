@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Microsoft.AspNetCore.Http.HttpResults;
 using Quillmark.Backend.Http;
 using Quillmark.Backend.Security;
 using Quillmark.Backend.Storage;
@@ -29,15 +30,19 @@ internal static partial class Store
     [GeneratedRegex(@"\A[A-Za-z0-9_]{1,64}\z", RegexOptions.CultureInvariant)]
     public static partial Regex ProductIdPattern();
 
-    public static void Map(WebApplication app, BackendOptions options)
+    public static void Map(IEndpointRouteBuilder app, BackendOptions options)
     {
-        app.MapGet(Routes.StoreProducts, CatalogueAsync);
-        app.MapPost(Routes.StorePurchases, BuyAsync).RequireSession();
-        app.MapGet(Routes.StorePendingPurchases, PendingAsync).RequireSession();
-        app.MapPost(Routes.StoreAcknowledge, AcknowledgeAsync).RequireSession();
-        app.MapPut(Routes.OperatorStoreProducts, SetCatalogueRouteAsync).RequireOperatorKey(options.OperatorKey);
-        app.MapGet(Routes.OperatorStorePurchases, ListRouteAsync).RequireOperatorKey(options.OperatorKey);
-        app.MapPost(Routes.OperatorRefund, RefundRouteAsync).RequireOperatorKey(options.OperatorKey);
+        app.OpenRoutes().MapGet(Routes.StoreProducts, CatalogueAsync);
+
+        var player = app.PlayerRoutes();
+        player.MapPost(Routes.StorePurchases, BuyAsync);
+        player.MapGet(Routes.StorePendingPurchases, PendingAsync);
+        player.MapPost(Routes.StoreAcknowledge, AcknowledgeAsync);
+
+        var operatorRoutes = app.OperatorRoutes(options);
+        operatorRoutes.MapPut(Routes.OperatorStoreProducts, SetCatalogueRouteAsync);
+        operatorRoutes.MapGet(Routes.OperatorStorePurchases, ListRouteAsync);
+        operatorRoutes.MapPost(Routes.OperatorRefund, RefundRouteAsync);
     }
 
     /// <summary>The catalogue built into the service (data/store/products.json at build time).</summary>
@@ -167,10 +172,10 @@ internal static partial class Store
         refundedAt = p.RefundedAtMs is { } ms ? Answers.IsoUtcFromMs(ms) : null,
     };
 
-    private static async Task<IResult> CatalogueAsync(IGameStore store, HttpContext context) =>
-        Results.Json(await ReadCatalogueAsync(store, context.RequestAborted).ConfigureAwait(false), ProtocolJson.Options);
+    private static async Task<JsonHttpResult<StoreCatalogue>> CatalogueAsync(IGameStore store, HttpContext context) =>
+        Answers.Of(await ReadCatalogueAsync(store, context.RequestAborted).ConfigureAwait(false));
 
-    private static async Task<IResult> BuyAsync(HttpContext context, IGameStore store, TimeProvider time)
+    private static async Task<Results<JsonHttpResult<PurchaseAnswer>, Failure>> BuyAsync(HttpContext context, IGameStore store, TimeProvider time)
     {
         var (body, error) = await JsonBody.ReadAsync<PurchaseRequest>(context.Request).ConfigureAwait(false);
         if (error is not null)
@@ -203,10 +208,10 @@ internal static partial class Store
             return ApiErrors.Conflict(ErrorCodes.Duplicated, "The purchase id \"" + body.purchaseId + "\" belongs to another product.");
         }
 
-        return Results.Json(ToAnswer(stored), ProtocolJson.Options);
+        return Answers.Of(ToAnswer(stored));
     }
 
-    private static async Task<IResult> PendingAsync(HttpContext context, IGameStore store)
+    private static async Task<JsonHttpResult<PendingPurchasesAnswer>> PendingAsync(HttpContext context, IGameStore store)
     {
         var answer = new PendingPurchasesAnswer();
         foreach (var p in await store.ListPendingPurchasesAsync(context.AccountId(), context.RequestAborted).ConfigureAwait(false))
@@ -214,10 +219,10 @@ internal static partial class Store
             answer.purchases.Add(ToAnswer(p));
         }
 
-        return Results.Json(answer, ProtocolJson.Options);
+        return Answers.Of(answer);
     }
 
-    private static async Task<IResult> AcknowledgeAsync(string transactionId, HttpContext context, IGameStore store, TimeProvider time)
+    private static async Task<Results<NoContent, Failure>> AcknowledgeAsync(string transactionId, HttpContext context, IGameStore store, TimeProvider time)
     {
         var error = await JsonBody.CheckOptionalAsync(context.Request).ConfigureAwait(false);
         if (error is not null)
@@ -226,11 +231,11 @@ internal static partial class Store
         }
 
         return await store.AcknowledgePurchaseAsync(context.AccountId(), transactionId, time.GetUtcNow().ToUnixTimeMilliseconds(), context.RequestAborted).ConfigureAwait(false)
-            ? Results.NoContent()
+            ? TypedResults.NoContent()
             : ApiErrors.NotFound("You have no purchase \"" + transactionId + "\".");
     }
 
-    private static async Task<IResult> SetCatalogueRouteAsync(HttpRequest request, IGameStore store)
+    private static async Task<Results<JsonHttpResult<StoreCatalogue>, Failure>> SetCatalogueRouteAsync(HttpRequest request, IGameStore store)
     {
         var (body, error) = await JsonBody.ReadAsync<StoreCatalogue>(request).ConfigureAwait(false);
         if (error is not null)
@@ -244,10 +249,10 @@ internal static partial class Store
         }
 
         await SetCatalogueAsync(store, body!, request.HttpContext.RequestAborted).ConfigureAwait(false);
-        return Results.Json(body, ProtocolJson.Options);
+        return Answers.Of(body!);
     }
 
-    private static async Task<IResult> ListRouteAsync(HttpRequest request, IGameStore store)
+    private static async Task<Results<JsonHttpResult<OperatorPurchasesAnswer>, Failure>> ListRouteAsync(HttpRequest request, IGameStore store)
     {
         if (!Answers.TryLimit(request, 50, MaxListLimit, out var limit, out var error))
         {
@@ -263,15 +268,15 @@ internal static partial class Store
 
         var answer = new OperatorPurchasesAnswer();
         answer.purchases.AddRange(purchases!.Select(ToOperator));
-        return Results.Json(answer, ProtocolJson.Options);
+        return Answers.Of(answer);
     }
 
-    private static async Task<IResult> RefundRouteAsync(string transactionId, HttpRequest request, IGameStore store, TimeProvider time)
+    private static async Task<Results<JsonHttpResult<OperatorPurchase>, Failure>> RefundRouteAsync(string transactionId, HttpRequest request, IGameStore store, TimeProvider time)
     {
         var (outcome, purchase) = await store.RefundPurchaseAsync(transactionId, time.GetUtcNow().ToUnixTimeMilliseconds(), request.HttpContext.RequestAborted).ConfigureAwait(false);
         return outcome switch
         {
-            RefundOutcome.Refunded => Results.Json(ToOperator(purchase!), ProtocolJson.Options),
+            RefundOutcome.Refunded => Answers.Of(ToOperator(purchase!)),
             RefundOutcome.AlreadyRefunded => ApiErrors.Conflict(ErrorCodes.Duplicated, "The purchase \"" + transactionId + "\" was refunded already."),
             _ => ApiErrors.NotFound("There is no purchase \"" + transactionId + "\"."),
         };

@@ -1,3 +1,5 @@
+using Microsoft.AspNetCore.Http.HttpResults;
+using Quillmark.Backend.Http;
 using Quillmark.Protocol;
 
 namespace Quillmark.Backend.Features;
@@ -14,11 +16,11 @@ internal static class Videos
 
     private static int next;
 
-    public static void Map(WebApplication app) => app.MapGet(Routes.SponsoredVideo, NextVideo);
+    public static void Map(IEndpointRouteBuilder app) => app.OpenRoutes().MapGet(Routes.SponsoredVideo, NextVideo);
 
-    private static IResult NextVideo()
+    private static JsonHttpResult<SponsoredVideoAnswer> NextVideo()
     {
         var video = Reel[(int)((uint)Interlocked.Increment(ref next) % Reel.Length)];
-        return Results.Json(video, ProtocolJson.Options);
+        return Answers.Of(video);
     }
 }

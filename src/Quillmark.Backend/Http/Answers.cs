@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Http.HttpResults;
+using Quillmark.Protocol;
 
 namespace Quillmark.Backend.Http;
 
@@ -7,11 +9,14 @@ internal static class Answers
 {
     public const string JsonContentType = "application/json; charset=utf-8";
 
-    public static IResult Json(JsonNode node) => Results.Text(node.ToJsonString(Quillmark.Protocol.ProtocolJson.Options), JsonContentType);
+    public static JsonHttpResult<JsonNode> Json(JsonNode node) => TypedResults.Json(node, ProtocolJson.Options);
 
     /// <summary>An answer record of the wire contract, keys as its field names.</summary>
-    public static IResult Of<T>(T record)
-        where T : class => Results.Text(System.Text.Json.JsonSerializer.Serialize(record, Quillmark.Protocol.ProtocolJson.Options), JsonContentType);
+    public static JsonHttpResult<T> Of<T>(T record)
+        where T : class => TypedResults.Json(record, ProtocolJson.Options);
+
+    /// <summary>JSON text already in its wire form, sent as it is.</summary>
+    public static ContentHttpResult Raw(string json) => TypedResults.Text(json, JsonContentType);
 
     /// <summary>ISO-8601 UTC with milliseconds and "Z".</summary>
     public static string IsoUtc(DateTimeOffset time) =>
@@ -20,7 +25,7 @@ internal static class Answers
     public static string IsoUtcFromMs(long ms) => IsoUtc(DateTimeOffset.FromUnixTimeMilliseconds(ms));
 
     /// <summary>Reads "limit": absent gives the default, more than the maximum gives the maximum.</summary>
-    public static bool TryLimit(HttpRequest request, int defaultLimit, int maxLimit, out int limit, out IResult? error)
+    public static bool TryLimit(HttpRequest request, int defaultLimit, int maxLimit, out int limit, out Failure? error)
     {
         error = null;
         limit = defaultLimit;

@@ -1,22 +1,23 @@
+using Microsoft.AspNetCore.Http.HttpResults;
 using Quillmark.Protocol;
 
 namespace Quillmark.Backend.Http;
 
-/// <summary>Error answers: every 4xx and 5xx carries an <see cref="ErrorAnswer"/> body.</summary>
+/// <summary>Error answers: every 4xx and 5xx carries an <see cref="ErrorAnswer"/> body; handlers name them <c>Failure</c> in their typed results.</summary>
 internal static class ApiErrors
 {
-    public static IResult Result(int status, string code, string message) =>
-        Results.Json(new ErrorAnswer { errorCode = code, message = message }, ProtocolJson.Options, statusCode: status);
+    public static JsonHttpResult<ErrorAnswer> Result(int status, string code, string message) =>
+        TypedResults.Json(new ErrorAnswer { errorCode = code, message = message }, ProtocolJson.Options, statusCode: status);
 
-    public static IResult BadParameter(string message) => Result(StatusCodes.Status400BadRequest, ErrorCodes.BadParameter, message);
+    public static JsonHttpResult<ErrorAnswer> BadParameter(string message) => Result(StatusCodes.Status400BadRequest, ErrorCodes.BadParameter, message);
 
-    public static IResult Undefined(string message) => Result(StatusCodes.Status400BadRequest, ErrorCodes.UndefinedParameter, message);
+    public static JsonHttpResult<ErrorAnswer> Undefined(string message) => Result(StatusCodes.Status400BadRequest, ErrorCodes.UndefinedParameter, message);
 
-    public static IResult NotFound(string message) => Result(StatusCodes.Status404NotFound, ErrorCodes.NotFound, message);
+    public static JsonHttpResult<ErrorAnswer> NotFound(string message) => Result(StatusCodes.Status404NotFound, ErrorCodes.NotFound, message);
 
-    public static IResult Conflict(string code, string message) => Result(StatusCodes.Status409Conflict, code, message);
+    public static JsonHttpResult<ErrorAnswer> Conflict(string code, string message) => Result(StatusCodes.Status409Conflict, code, message);
 
-    public static IResult Unauthorized(string message) => Result(StatusCodes.Status401Unauthorized, ErrorCodes.Unauthorized, message);
+    public static JsonHttpResult<ErrorAnswer> Unauthorized(string message) => Result(StatusCodes.Status401Unauthorized, ErrorCodes.Unauthorized, message);
 
     /// <summary>The error code that goes with a bare status, for answers the framework produced.</summary>
     public static (string Code, string Message) ForStatus(int status) => status switch

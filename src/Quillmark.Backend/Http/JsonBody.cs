@@ -10,7 +10,7 @@ namespace Quillmark.Backend.Http;
 /// </summary>
 internal static class JsonBody
 {
-    public static async Task<(T? Value, IResult? Error)> ReadAsync<T>(HttpRequest request)
+    public static async Task<(T? Value, Failure? Error)> ReadAsync<T>(HttpRequest request)
         where T : class
     {
         try
@@ -28,7 +28,7 @@ internal static class JsonBody
         }
     }
 
-    public static async Task<(JsonNode? Value, IResult? Error)> ReadNodeAsync(HttpRequest request)
+    public static async Task<(JsonNode? Value, Failure? Error)> ReadNodeAsync(HttpRequest request)
     {
         try
         {
@@ -46,7 +46,7 @@ internal static class JsonBody
     }
 
     /// <summary>For routes without a body: an empty body passes, anything else must at least be JSON.</summary>
-    public static async Task<IResult?> CheckOptionalAsync(HttpRequest request)
+    public static async Task<Failure?> CheckOptionalAsync(HttpRequest request)
     {
         if (request.ContentLength == 0)
         {

@@ -40,14 +40,16 @@ internal sealed class SessionLimits : IDisposable
     }
 
     /// <summary>Null when the request may go on; else the 429 answer, with Retry-After set.</summary>
-    public IResult? Check(HttpContext context, long accountId)
+    public Failure? Check(HttpContext context, long accountId)
     {
-        var endpoint = context.GetEndpoint();
-        var named = endpoint?.Metadata.GetMetadata<SessionLimit>()?.Budget;
-        if (named is null && (HttpMethods.IsGet(context.Request.Method) || HttpMethods.IsHead(context.Request.Method)))
+        // A group's budget covers its write routes; its reads stay free.
+        if (HttpMethods.IsGet(context.Request.Method) || HttpMethods.IsHead(context.Request.Method))
         {
             return null;
         }
+
+        var endpoint = context.GetEndpoint();
+        var named = endpoint?.Metadata.GetMetadata<SessionLimit>()?.Budget;
 
         var budget = named ?? "route:" + ((endpoint as RouteEndpoint)?.RoutePattern.RawText ?? context.Request.Path.Value);
         var bucket = _buckets.GetOrAdd(new Key(budget, accountId), static (k, self) => new Bucket(self._perMinute.GetValueOrDefault(k.Budget, self._otherPerMinute)), this);

@@ -1,6 +1,5 @@
 using Quillmark.Data;
 using Quillmark.Engine;
-using Quillmark.UI;
 
 namespace Quillmark.Battle;
 
@@ -48,7 +47,7 @@ public class BossEntity : Entity
     {
         base.InitEntity(attack, hp, mp);
         _castingTicker = _castingTime;
-        UIMiddle.Instance?.UpdateBossHp(EntityData.hp, EntityData.maxHp);
+        BattleEvents.Current.RaiseBossHpChanged(EntityData.hp, EntityData.maxHp);
     }
 
     /// <summary>The charge pose follows the casting state (an animation parameter only).</summary>
@@ -120,7 +119,7 @@ public class BossEntity : Entity
     public override void Damage(HitInfo hitInfo)
     {
         base.Damage(hitInfo);
-        UIMiddle.Instance?.UpdateBossHp(EntityData.hp, EntityData.maxHp);
+        BattleEvents.Current.RaiseBossHpChanged(EntityData.hp, EntityData.maxHp);
     }
 
     public override void BeginIdle() => FaceHero();

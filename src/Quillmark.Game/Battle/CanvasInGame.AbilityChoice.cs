@@ -92,12 +92,11 @@ public partial class CanvasInGame
         StageManager.Instance is not { IsChangingMode: true }
         && InGameFade.Instance is not { IsCovering: true };
 
-    /// <summary>Whether the choice may open now: no stage change, popup, pause or end-of-run screen in the way.</summary>
+    /// <summary>Whether the choice may open now: no stage change, popup, pause or end of the run in the way.</summary>
     public static bool ChoiceCanOpen() =>
         MayPause()
         && !BackKey.HasLayer
-        && UIEndGame.Instance is not { IsShown: true }
-        && MyGameManager.Instance is not { Paused: true };
+        && MyGameManager.Instance is not { Paused: true }; // the pause and the end of the run stop the game
 
     /// <summary>The "Ability ×N" button: opens one pending choice, or says why it cannot now.</summary>
     public void OnClickAbility()

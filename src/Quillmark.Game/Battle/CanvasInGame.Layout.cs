@@ -41,7 +41,7 @@ public partial class CanvasInGame
             var slot = Box(root, "SkillCool" + i, 336 + (i * 62), Theme.BattleTop + 20, 56, 56);
             var face = slot.Add<UIImage>();
             face.Sprite = HudArt.Current.Disc;
-            face.Color = Theme.AbilityColor((AbilityType)i);
+            face.Color = Theme.AbilityColor(i);
             face.RaycastTarget = false;
             var shade = UIRect.Create("Cool", slot).Stretch().Add<UIImage>();
             shade.Color = Theme.Dim;

@@ -3,7 +3,6 @@ using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Power;
-using Quillmark.UI;
 
 namespace Quillmark.Battle;
 
@@ -82,7 +81,7 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
     /// <summary>Called when the hero's death animation ends: the end-of-run screen, else back to the normal stage at wave 1.</summary>
     public void OnDeathPlayer()
     {
-        if (UIEndGame.Instance?.Show() == true)
+        if (BattleEvents.Current.ShowEndScreen?.Invoke() == true)
         {
             return;
         }
@@ -161,12 +160,8 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
         if (FightingNormalStage())
             data?.awayMeter.Credit(itemType, amount);
         data?.SaveData(DataType.Wallet, false);
-        UIMiddle.Instance?.ShowItemHistory(itemType, amount);
-        ItemCredited?.Invoke(itemType, amount);
+        BattleEvents.Current.RaiseItemCredited(itemType, amount);
     }
-
-    /// <summary>Raised after every credited pickup with the final amount (the soak check sums it).</summary>
-    public event Action<ItemType, long>? ItemCredited;
 
     /// <summary>Stops game time.</summary>
     public void Pause()

@@ -3,7 +3,6 @@ using System.Globalization;
 using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
-using Quillmark.UI;
 
 namespace Quillmark.Battle;
 
@@ -59,7 +58,7 @@ public abstract class StageDungeon : IStageMode
     {
         this.level = level;
         this.startCallback = startCallback;
-        UIMiddle.Instance?.OnChangeStage(Mode, false, false);
+        BattleEvents.Current.RaiseStageShown(Mode, false, false);
         if (beginRoutine is not null)
         {
             director.StopCoroutine(beginRoutine);
@@ -151,7 +150,7 @@ public abstract class StageDungeon : IStageMode
 
             SpawnMonsterGroup(row);
             yield return whileRemnants;
-            UIMiddle.Instance?.UpdateStageProgress(wave, StageNormal.WaveCount);
+            BattleEvents.Current.RaiseWaveReached(wave, StageNormal.WaveCount);
             if (wave >= StageNormal.WaveCount)
             {
                 break;

@@ -4,7 +4,6 @@ using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Power;
-using Quillmark.UI;
 
 namespace Quillmark.Battle;
 
@@ -142,7 +141,7 @@ public class StageNormal
         registry.SpawnChestBox(GetAheadWayPoint(SpawnAhead))?.InitEntity(0m, hp, 10);
     }
 
-    protected virtual void TellHud() => UIMiddle.Instance?.OnChangeStage(StageType.Normal, false, false);
+    protected virtual void TellHud() => BattleEvents.Current.RaiseStageShown(StageType.Normal, false, false);
 
     /// <summary>
     /// One second, then the five waves (each waits until no monster is left), then the chest, then the
@@ -166,7 +165,7 @@ public class StageNormal
 
             SpawnMonsterGroup(row);
             yield return whileRemnants;
-            UIMiddle.Instance?.UpdateStageProgress(wave, WaveCount);
+            BattleEvents.Current.RaiseWaveReached(wave, WaveCount);
             if (wave >= WaveCount)
             {
                 break;

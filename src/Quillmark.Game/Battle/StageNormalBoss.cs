@@ -1,7 +1,6 @@
 using System.Collections;
 using Quillmark.Core;
 using Quillmark.Data;
-using Quillmark.UI;
 
 namespace Quillmark.Battle;
 
@@ -69,7 +68,7 @@ public sealed class StageNormalBoss : StageNormal
         UnloadAfter(fadeSeconds);
     }
 
-    protected override void TellHud() => UIMiddle.Instance?.OnChangeStage(StageType.Normal, true, true);
+    protected override void TellHud() => BattleEvents.Current.RaiseStageShown(StageType.Normal, true, true);
 
     /// <summary>One second; the boss; a second; the timer; a second; then one check a second until the boss is dead or the 30th check.</summary>
     protected override IEnumerator StageLoop()
@@ -85,7 +84,7 @@ public sealed class StageNormalBoss : StageNormal
         bossTime = 0;
         SpawnBoss(row);
         yield return oneSecond;
-        UIMiddle.Instance?.UpdateStageTimer(TimeLimit);
+        BattleEvents.Current.RaiseTimerStarted(TimeLimit);
         yield return oneSecond;
         var data = DataManager.Instance;
         bool left;

@@ -102,9 +102,9 @@ public static class BattleScene
         }
 
         // Started without the intro (tests, the bench, --scene): the ability screens still need their icons.
-        if (Quillmark.UI.ImageManager.Instance is null)
+        if (Quillmark.Data.ImageManager.Instance is null)
         {
-            _ = new GameObject("ImageManager").AddComponent<Quillmark.UI.ImageManager>();
+            _ = new GameObject("ImageManager").AddComponent<Quillmark.Data.ImageManager>();
         }
     }
 

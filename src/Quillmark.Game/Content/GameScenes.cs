@@ -4,6 +4,7 @@ using Quillmark.Content.Sound;
 using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
+using Quillmark.Shell;
 using Quillmark.UI;
 
 namespace Quillmark.Content;

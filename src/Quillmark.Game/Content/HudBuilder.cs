@@ -1,6 +1,7 @@
 using Quillmark.Battle;
 using Quillmark.Data;
 using Quillmark.Engine;
+using Quillmark.Shell;
 using Quillmark.UI;
 
 namespace Quillmark.Content;

@@ -1,4 +1,6 @@
+using Quillmark.Battle;
 using Quillmark.Engine;
+using Quillmark.Shell;
 using Quillmark.UI;
 
 namespace Quillmark.Content;

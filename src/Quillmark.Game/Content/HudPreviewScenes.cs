@@ -3,7 +3,7 @@ using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Power;
-using Quillmark.UI;
+using Quillmark.Shell;
 
 namespace Quillmark.Content;
 
@@ -92,7 +92,7 @@ public static class HudPreviewScenes
                 icons[3].coolTimeTicker = 125f;
             }
         });
-        Add(engine, "HudPreview.AdBuff", () => Power.AdBuffPop.ShowPop(Power.BuffType.CoinUp, static () => { }));
+        Add(engine, "HudPreview.AdBuff", () => Store.AdBuffPop.ShowPop(Power.BuffType.CoinUp, static () => { }));
         Add(engine, "HudPreview.VideoRevive", () => MyGameManager.Instance?.OnDeathPlayer());
         Add(engine, "HudPreview.CoinOffer", () => UIMiddle.Instance?.ShowCoinOffer());
         Add(engine, "HudPreview.Character", () => OpenMenu(engine, 0));

@@ -1,6 +1,7 @@
 using Quillmark.Data;
 using Quillmark.Engine;
-using Quillmark.UI;
+using Quillmark.Power;
+using Quillmark.Shell;
 
 namespace Quillmark.Content;
 

@@ -1,3 +1,4 @@
+using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Online;
+using Quillmark.Shell;
 using Quillmark.Store;
 using Quillmark.UI;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Quillmark.Battle;
 using Quillmark.Data;
 using Quillmark.Engine;
+using Quillmark.Shell;
 using Quillmark.Store;
 using Quillmark.UI;
 

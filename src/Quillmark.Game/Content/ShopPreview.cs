@@ -1,7 +1,7 @@
 using Quillmark.Data;
 using Quillmark.Engine;
+using Quillmark.Shell;
 using Quillmark.Store;
-using Quillmark.UI;
 
 namespace Quillmark.Content;
 

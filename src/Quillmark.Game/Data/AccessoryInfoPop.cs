@@ -1,4 +1,3 @@
-using Quillmark.Power;
 
 namespace Quillmark.Data;
 

@@ -1,21 +1,26 @@
 using System.Globalization;
 using Quillmark.Online;
-using Quillmark.Store;
 
 namespace Quillmark.Data;
 
 public sealed partial class DataManager
 {
+    /// <summary>Raised with the product's id after a purchase record is added (the buffs read their packs).</summary>
+    public event Action<string>? PurchaseRecorded;
+
     /// <summary>Appends a purchase stamped with the server's UTC time; the receipt is not kept.</summary>
     public void AddPurchaseRecord(string productID, string receipt)
     {
         _ = receipt;
-        user?.purchases.Add(new PurchaseData
+        if (user is null)
+            return;
+        user.purchases.Add(new PurchaseData
         {
             id = productID,
             sid = 0,
             time = NetworkManager.UtcNow.ToString(CultureInfo.InvariantCulture),
         });
+        PurchaseRecorded?.Invoke(productID);
     }
 
     public bool HasPurchaseRecord(ProductID id) => HasPurchaseRecord(id.ToString());

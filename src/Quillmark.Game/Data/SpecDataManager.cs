@@ -1,7 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quillmark.Core;
-using Quillmark.Power;
 
 namespace Quillmark.Data;
 

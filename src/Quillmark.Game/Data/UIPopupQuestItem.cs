@@ -34,7 +34,6 @@ public abstract partial class UIPopupQuestItem : Behaviour
         }
 
         Redraw();
-        UIMain.Instance?.CheckQuestAlarm();
         owner?.SetQuestAlarm();
     }
 

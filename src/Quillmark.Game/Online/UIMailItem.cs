@@ -1,7 +1,6 @@
 using System.Globalization;
 using Quillmark.Data;
 using Quillmark.Engine;
-using Quillmark.UI;
 
 namespace Quillmark.Online;
 

@@ -1,3 +1,5 @@
+using Quillmark.Data;
+
 namespace Quillmark.Power;
 
 /// <summary>Carries the ability kind whose numbers changed to the skill runner, its only listener.</summary>

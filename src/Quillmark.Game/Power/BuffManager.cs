@@ -30,7 +30,7 @@ public sealed class BuffManager : GameObjectSingleton<BuffManager>
     /// <summary>Rage's cooldown while the rage pack is owned.</summary>
     public const float RagePackCoolTime = 15f;
 
-    private PurchaseManager? subscribed;
+    private DataManager? subscribed;
 
     /// <summary>Whether <paramref name="type"/> is on; without a buff manager in the scene every buff is off.</summary>
     public static bool IsOn(BuffType type) => Instance?.GetBuffState(type) ?? false;
@@ -92,10 +92,10 @@ public sealed class BuffManager : GameObjectSingleton<BuffManager>
     protected override void Start()
     {
         ReadPackages();
-        subscribed = PurchaseManager.Instance;
+        subscribed = DataManager.Instance;
         if (subscribed is not null)
         {
-            subscribed.OnCompletePurchaseDelegate += OnCompletePurchase;
+            subscribed.PurchaseRecorded += OnPurchaseRecorded;
         }
     }
 
@@ -103,13 +103,13 @@ public sealed class BuffManager : GameObjectSingleton<BuffManager>
     {
         if (subscribed is not null)
         {
-            subscribed.OnCompletePurchaseDelegate -= OnCompletePurchase;
+            subscribed.PurchaseRecorded -= OnPurchaseRecorded;
         }
 
         base.OnDestroy();
     }
 
-    private void OnCompletePurchase(string productId) => ReadPackages();
+    private void OnPurchaseRecorded(string productId) => ReadPackages();
 
     private void ReadPackages()
     {

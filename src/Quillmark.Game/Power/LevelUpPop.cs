@@ -19,7 +19,7 @@ public class LevelUpRewardCell : Behaviour
             countText.Text = "x" + count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
-        if (icon is not null && Quillmark.UI.ImageManager.Instance?.GetItemSprite(type) is { } sprite)
+        if (icon is not null && Quillmark.Data.ImageManager.Instance?.GetItemSprite(type) is { } sprite)
         {
             icon.Sprite = sprite;
             icon.Color = Color.White;

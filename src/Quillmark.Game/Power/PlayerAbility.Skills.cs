@@ -1,3 +1,5 @@
+using Quillmark.Data;
+
 namespace Quillmark.Power;
 
 /// <summary>The skill kinds' numbers: each level i = 1 … L adds one step to one bucket, by its pattern.</summary>

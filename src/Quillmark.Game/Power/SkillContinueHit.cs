@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmark.Battle;
+using Quillmark.Data;
 
 namespace Quillmark.Power;
 

@@ -1,4 +1,5 @@
 using Quillmark.Battle;
+using Quillmark.Data;
 using Quillmark.Engine;
 
 namespace Quillmark.Power;

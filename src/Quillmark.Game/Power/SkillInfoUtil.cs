@@ -11,8 +11,8 @@ public static class SkillInfoUtil
     public static string IconName(AbilityType type) => "Skill_" + type;
 
     /// <summary>
-    /// Finds a sprite of the common atlas by name; the image manager installs itself here so the
-    /// ability screens use its icons. Null answers leave the icon empty.
+    /// Finds a sprite of the common atlas by name in place of the image manager (a test's icons).
+    /// Null answers leave the icon empty.
     /// </summary>
     public static Func<string, Sprite?>? SpriteLookup
     {
@@ -26,7 +26,7 @@ public static class SkillInfoUtil
         var row = SpecDataManager.Instance?.GetSkillInfo(type);
         info._name = row?.name_key ?? type.ToString();
         info._desc = row?.desc_key ?? string.Empty;
-        info._sprite = SpriteLookup?.Invoke(IconName(type));
+        info._sprite = SpriteLookup is { } lookup ? lookup(IconName(type)) : ImageManager.Instance?.GetAbilitySprite(type);
         return info;
     }
 

@@ -1,4 +1,5 @@
 using Quillmark.Core;
+using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
 

@@ -40,7 +40,7 @@ public sealed partial class UIPopupCharacter : Behaviour
             fx.SetActive(false);
         }
 
-        selectIdx = Quillmark.Engine.Engine.Current.Preferences.GetInt(UILobby.SelectedCharKey, 0);
+        selectIdx = Quillmark.Engine.Engine.Current.Preferences.GetInt(PlayerAbility.SelectedCharKey, 0);
         for (var i = 0; i < _selectedBG.Count; i++)
         {
             _selectedBG[i].SetActive(i == selectIdx);
@@ -52,11 +52,14 @@ public sealed partial class UIPopupCharacter : Behaviour
 
     public void Hide() => GameObject.SetActive(false);
 
+    /// <summary>What closing does to the screen that opened it (the lobby clears its tab).</summary>
+    public Action? Closed;
+
     public void OnClickClose()
     {
         Hide();
         SoundManager.Instance?.PlayButtonClick();
-        UILobby.Instance?.SetStateSelectedTab(UILobby.NoTab);
+        Closed?.Invoke();
     }
 
     /// <summary>Opens the offer of character <paramref name="index"/>.</summary>

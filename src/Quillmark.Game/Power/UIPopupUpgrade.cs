@@ -198,11 +198,14 @@ public sealed partial class UIPopupUpgrade : Behaviour
 
     public void OnClickSubPopClose() => UpgradePop?.SetActive(false);
 
+    /// <summary>What closing does to the screen that opened it (the lobby clears its tab).</summary>
+    public Action? Closed;
+
     public void OnClickClose()
     {
         Hide();
         SoundManager.Instance?.PlayButtonClick();
-        UILobby.Instance?.SetStateSelectedTab(UILobby.NoTab);
+        Closed?.Invoke();
     }
 
     public void SetTalentLevel()

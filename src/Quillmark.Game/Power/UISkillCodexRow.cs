@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
 
@@ -60,7 +61,7 @@ public sealed class UISkillCodexRow : Behaviour
         else
         {
             image.Sprite = HudArt.Current.Disc;
-            image.Color = Theme.AbilityColor(ability).WithAlpha(alpha);
+            image.Color = Theme.AbilityColor((int)ability).WithAlpha(alpha);
         }
     }
 }

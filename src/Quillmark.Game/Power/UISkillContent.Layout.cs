@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;

@@ -27,11 +27,14 @@ public sealed partial class UIPopupShop : Behaviour
         Refresh();
     }
 
+    /// <summary>What closing does to the screen that opened it (the lobby clears its tab).</summary>
+    public Action? Closed;
+
     public void OnClickClose()
     {
         SoundManager.Instance?.PlayButtonClick();
         GameObject.SetActive(false);
-        UILobby.Instance?.ClearTab();
+        Closed?.Invoke();
     }
 
     public void Refresh()

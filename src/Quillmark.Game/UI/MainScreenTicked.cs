@@ -10,13 +10,20 @@ public abstract class MainScreenTicked : Behaviour
 {
     private bool managed;
 
+    /// <summary>The main screen of the current engine, while there is one (it sets itself).</summary>
+    public static IMainScreenTicks? MainScreen
+    {
+        get => Quillmark.Engine.Engine.CurrentOrNull?.State<Slot>().host;
+        set => Quillmark.Engine.Engine.Current.State<Slot>().host = value;
+    }
+
     /// <summary>One tick of the part's clock.</summary>
     public abstract void ManagedUpdate();
 
     /// <summary>Hands the ticks to the main screen, when there is one; call from <c>Start</c>.</summary>
     protected void TickWithMainScreen()
     {
-        if (UIMain.Instance is { } main)
+        if (MainScreen is { } main)
         {
             main.AddManagedUpdate(ManagedUpdate);
             managed = true;
@@ -35,7 +42,20 @@ public abstract class MainScreenTicked : Behaviour
     {
         if (managed)
         {
-            UIMain.Instance?.RemoveManagedUpdate(ManagedUpdate);
+            MainScreen?.RemoveManagedUpdate(ManagedUpdate);
         }
     }
+
+    private sealed class Slot
+    {
+        public IMainScreenTicks? host;
+    }
+}
+
+/// <summary>The main screen's per-frame callbacks, which <see cref="MainScreenTicked"/> parts join.</summary>
+public interface IMainScreenTicks
+{
+    void AddManagedUpdate(Action callback);
+
+    void RemoveManagedUpdate(Action callback);
 }

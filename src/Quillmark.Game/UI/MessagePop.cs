@@ -1,4 +1,3 @@
-using Quillmark.Data;
 using Quillmark.Engine;
 
 namespace Quillmark.UI;
@@ -69,16 +68,8 @@ public sealed partial class MessagePop : UEPopup
 
     private void SetTexts(string msg)
     {
-        if (LanguageManager.Instance is { } lm)
-        {
-            lm.SetText(titleText, Title);
-            lm.SetText(msgText, msg);
-        }
-        else
-        {
-            titleText.Text = Title;
-            msgText.Text = msg;
-        }
+        Theme.SetText(titleText, Title);
+        Theme.SetText(msgText, msg);
     }
 
     private void SetButton(UIButton button, UIText label, string? text)
@@ -87,14 +78,7 @@ public sealed partial class MessagePop : UEPopup
         button.GameObject.SetActive(shown);
         if (shown)
         {
-            if (LanguageManager.Instance is { } lm)
-            {
-                lm.SetText(label, text!);
-            }
-            else
-            {
-                label.Text = text!;
-            }
+            Theme.SetText(label, text!);
         }
 
         // A single button sits in the middle, two share the width.

@@ -3,9 +3,9 @@ using Quillmark.Core;
 namespace Quillmark.UI;
 
 /// <summary>
-/// Where the HUD opens the common popups (power saving, quit, toast, post box). Each route can be
-/// replaced per engine (tests, the post box once it exists); by default it opens the popup from its
-/// template, or only logs when the scene has no popup templates (a bare battle in a test).
+/// Where the screens open the common popups (power saving, quit, toast). Each route can be replaced
+/// per engine (tests); by default it opens the popup from its template, or only logs when the scene
+/// has no popup templates (a bare battle in a test). The main screen's own routes are ShellRoutes.
 /// </summary>
 public static class PopupRoutes
 {
@@ -74,39 +74,7 @@ public static class PopupRoutes
         Debug.Log("toast: " + message);
     }
 
-    /// <summary>Shows what a claim paid (quests, missions) in the reward popup.</summary>
-    public static void ShowReward(List<Quillmark.Data.RewardData> rewards)
-    {
-        var s = Current;
-        s.rewardCount++;
-        if (s.reward is { } route)
-        {
-            route(rewards);
-            return;
-        }
-
-        if (HasTemplate(nameof(RewardPop)))
-        {
-            RewardPop.ShowPop(rewards);
-            return;
-        }
-
-        Debug.Log("reward: " + rewards.Count);
-    }
-
-    private static bool HasTemplate(string popup) => Quillmark.Engine.Engine.Current.Templates.Contains(UEPopup.UI_POPUP_PATH + popup);
-
-    /// <summary>Opens the post box (the route when one is set, else the post box popup itself).</summary>
-    public static void ShowPostBox()
-    {
-        if (Current.postBox is { } route)
-        {
-            route();
-            return;
-        }
-
-        Online.MailBoxPop.ShowPop();
-    }
+    internal static bool HasTemplate(string popup) => Quillmark.Engine.Engine.Current.Templates.Contains(UEPopup.UI_POPUP_PATH + popup);
 
     /// <summary>The per-engine routes and what was asked of them.</summary>
     public sealed class State
@@ -114,13 +82,10 @@ public static class PopupRoutes
         public Action<string>? safeMode;
         public Action? exitGame;
         public Action<string, int>? toast;
-        public Action? postBox;
-        public Action<List<Quillmark.Data.RewardData>>? reward;
 
         public int safeModeCount;
         public int exitCount;
         public int toastCount;
-        public int rewardCount;
         public string? lastToast;
     }
 }

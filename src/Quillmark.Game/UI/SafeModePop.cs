@@ -1,4 +1,4 @@
-using Quillmark.Data;
+using Quillmark.Core;
 using Quillmark.Engine;
 
 namespace Quillmark.UI;
@@ -25,14 +25,7 @@ public sealed partial class SafeModePop : UEPopup
     {
         var pop = GetInstantiateComponent<SafeModePop>(UI_POPUP_PATH + nameof(SafeModePop));
         pop.Show(DEFAULT_TWEEN_DURATION, true);
-        if (LanguageManager.Instance is { } lm)
-        {
-            lm.SetText(pop.stageText, stageName ?? string.Empty);
-        }
-        else
-        {
-            pop.stageText.Text = stageName ?? string.Empty;
-        }
+        Theme.SetText(pop.stageText, stageName ?? string.Empty);
 
         IdleTimerSwitch?.Invoke(false);
         SoundManager.Instance?.SetBGMVolume(0f);

@@ -1,7 +1,6 @@
 using System.Collections;
 using Quillmark.Content.Sound;
 using Quillmark.Core;
-using Quillmark.Data;
 using Quillmark.Engine;
 
 namespace Quillmark.UI;

@@ -1,7 +1,6 @@
 using Quillmark.Content.Art;
 using Quillmark.Core;
 using Quillmark.Engine;
-using Quillmark.Power;
 
 namespace Quillmark.UI;
 
@@ -82,10 +81,10 @@ public static class Theme
     /// <summary>Frame colour of equipment grade <paramref name="grade"/>, 1 (common) to 6 (mythic): the colours the icon art draws its frames in.</summary>
     public static Color Grade(int grade) => Palette.Grade(grade);
 
-    /// <summary>A stable hue per ability for its icon.</summary>
-    public static Color AbilityColor(AbilityType type)
+    /// <summary>A stable hue per ability kind (its number) for its icon.</summary>
+    public static Color AbilityColor(int kind)
     {
-        var h = (int)type * 0.618034f % 1f;
+        var h = kind * 0.618034f % 1f;
         return FromHue(h, 0.55f, 0.95f);
     }
 
@@ -128,6 +127,17 @@ public static class Theme
     public static Font Font => BundledFonts.Regular;
 
     public static Font BoldFont => BundledFonts.Bold;
+
+    /// <summary>Sets a popup's text in <see cref="Font"/>, unless the label already has a font of that name.</summary>
+    public static void SetText(UIText label, string text)
+    {
+        if (label.Font is null || label.Font.Name != Font.Name)
+        {
+            label.Font = Font;
+        }
+
+        label.Text = text;
+    }
 
     private static Color FromHue(float h, float s, float v)
     {

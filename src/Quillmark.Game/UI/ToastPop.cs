@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Quillmark.Data;
 using Quillmark.Engine;
 
 namespace Quillmark.UI;
@@ -24,21 +23,11 @@ public sealed partial class ToastPop : UEPopup
 
     private Coroutine? routine;
 
-    public static ToastPop ShowPop(LanguageID id, Duration duration) =>
-        ShowPop(LanguageManager.Instance?.GetText(id) ?? string.Empty, duration);
-
     public static ToastPop ShowPop(string msg, Duration duration)
     {
         var pop = GetInstantiateComponent<ToastPop>(UI_POPUP_PATH + nameof(ToastPop));
         pop.GameObject.SetActive(true);
-        if (LanguageManager.Instance is { } lm)
-        {
-            lm.SetText(pop.msgText, msg);
-        }
-        else
-        {
-            pop.msgText.Text = msg;
-        }
+        Theme.SetText(pop.msgText, msg);
 
         pop.routine = pop.StartCoroutine(pop.Run(duration));
         return pop;

@@ -13,27 +13,20 @@ public class FolderDirectionTests
         "Core",
         "Content/Sound",
         "Content/Art",
+        "UI",
         "Data",
         "Online",
         "Battle",
         "Power",
         "Store",
-        "UI",
+        "Shell",
         "Content",
     ];
 
     private static readonly (string From, string To, string Why)[] KnownUpward =
     [
         ("Battle", "Power", "entities and the in-battle canvas read the abilities, buffs and skill damage"),
-        ("Battle", "UI", "the battle plays its sounds and drives the middle band, the end screen and the loading fade"),
         ("Data", "Online", "the data manager uploads and downloads the player records through the backend client"),
-        ("Data", "Power", "the data manager prices growth and raises stats through the formulas; charts are keyed by ability"),
-        ("Data", "Store", "the purchase records name their products"),
-        ("Data", "UI", "the equipment, party and quest screens are popups on the theme and widgets"),
-        ("Online", "UI", "the boot, ranking and post box are paper popups and report through the common popups"),
-        ("Power", "UI", "the skill screens use the theme and widgets; two skills play their sounds"),
-        ("Power", "Store", "buffs are switched on by rewarded videos and by the buff and rage packs"),
-        ("Store", "UI", "the shop, draw and purchase screens and the video overlay use the theme, widgets and popup frame; a video turns the music down"),
     ];
 
     private static readonly FolderGraph Graph = FolderGraph.Of(typeof(Quillmark.Core.Run).Assembly.Location);

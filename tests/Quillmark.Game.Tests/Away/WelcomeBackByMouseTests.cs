@@ -3,8 +3,8 @@ using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Game.Tests.Boot;
 using Quillmark.Game.Tests.Online;
+using Quillmark.Shell;
 using Quillmark.Store;
-using Quillmark.UI;
 
 namespace Quillmark.Game.Tests.Away;
 

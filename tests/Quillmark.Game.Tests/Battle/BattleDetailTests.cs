@@ -146,7 +146,7 @@ public sealed class GameManagerStartTests
         using var w = new BattleWorld();
         w.Seconds(0.1f);
         Assert.Equal(9.5f, EnemyDetector.Instance!._radius);
-        Assert.Equal(0, Quillmark.Power.PlayerAbility.Instance!.GetLevel(Quillmark.Power.AbilityType.RaidaIntension));
+        Assert.Equal(0, Quillmark.Power.PlayerAbility.Instance!.GetLevel(Quillmark.Data.AbilityType.RaidaIntension));
     }
 }
 
@@ -158,7 +158,7 @@ public sealed class HudButtonTests
     {
         using var w = new BattleWorld();
         w.Seconds(2f);
-        var hud = Quillmark.UI.UIMiddle.Instance!;
+        var hud = Quillmark.Shell.UIMiddle.Instance!;
         Assert.True(hud.bossBtn!.GameObject.ActiveSelf);
         hud.bossBtn.Click();
         w.Until(() => w.Director.IsBossMode && w.Director._stageNormalBoss.stageLoop is not null, 10f, "boss fight");

@@ -65,7 +65,7 @@ public sealed class BossFlowTests : IDisposable
         w.Until(() => w.Hero.IsDeath(), 20f, "hero killed");
 
         // The end-of-run screen waits, paused, until the player gives up the run.
-        var end = Quillmark.UI.UIEndGame.Instance!;
+        var end = Quillmark.Shell.UIEndGame.Instance!;
         w.Until(() => end.IsShown, 10f, "end-of-run screen");
         end.OnClickGiveUp();
         w.Until(() => !w.Director.IsBossMode && w.Director._stageNormal.stageLoop is not null, 10f, "normal stage again");

@@ -3,6 +3,7 @@ using Quillmark.Battle;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Power;
+using Quillmark.Shell;
 using Quillmark.Store;
 using Quillmark.UI;
 

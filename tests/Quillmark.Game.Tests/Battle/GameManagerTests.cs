@@ -98,7 +98,7 @@ public sealed class GameManagerTests : IDisposable
         var coins = w.Data.Coin;
         w.Game.OnGetItem(ItemType.Coin, 100);
         Assert.Equal(credited, w.Data.Coin - coins);
-        Assert.Equal((ItemType.Coin, credited), UI.UIMiddle.Instance!.itemHistory[0]);
+        Assert.Equal((ItemType.Coin, credited), Quillmark.Shell.UIMiddle.Instance!.itemHistory[0]);
     }
 
     [Fact]

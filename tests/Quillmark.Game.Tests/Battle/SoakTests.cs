@@ -29,7 +29,7 @@ public sealed class SoakTests
     {
         using var w = new BattleWorld(seed: 11);
         long coins = 0, hearts = 0, exp = 0;
-        w.Game.ItemCredited += (type, amount) =>
+        BattleEvents.Current.ItemCredited += (type, amount) =>
         {
             switch (type)
             {

@@ -1,6 +1,7 @@
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Game.Tests.Online;
-using Quillmark.UI;
+using Quillmark.Shell;
 
 namespace Quillmark.Game.Tests.Boot;
 

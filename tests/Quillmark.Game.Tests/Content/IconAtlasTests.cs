@@ -1,8 +1,6 @@
 using Quillmark.Content.Art;
 using Quillmark.Data;
 using Quillmark.Engine;
-using Quillmark.Power;
-using Quillmark.UI;
 
 namespace Quillmark.Game.Tests.Content;
 

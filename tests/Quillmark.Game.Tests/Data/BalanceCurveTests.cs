@@ -1,5 +1,4 @@
 using Quillmark.Data;
-using Quillmark.Power;
 using Xunit.Abstractions;
 
 namespace Quillmark.Game.Tests.Data;

@@ -1,7 +1,5 @@
 using Quillmark.Data;
 using Quillmark.Online;
-using Quillmark.Power;
-using Quillmark.Store;
 
 namespace Quillmark.Game.Tests.Data;
 

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Quillmark.Data;
 using Quillmark.Engine;
-using Quillmark.Power;
 
 namespace Quillmark.Game.Tests.Data;
 

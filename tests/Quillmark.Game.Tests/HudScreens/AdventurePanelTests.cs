@@ -1,6 +1,6 @@
 using Quillmark.Battle;
 using Quillmark.Data;
-using Quillmark.UI;
+using Quillmark.Shell;
 
 namespace Quillmark.Game.Tests.HudScreens;
 

@@ -1,4 +1,4 @@
-using Quillmark.UI;
+using Quillmark.Shell;
 
 namespace Quillmark.Game.Tests.HudScreens;
 

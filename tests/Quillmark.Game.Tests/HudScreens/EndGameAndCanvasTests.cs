@@ -1,6 +1,7 @@
 using Quillmark.Battle;
+using Quillmark.Data;
 using Quillmark.Power;
-using Quillmark.UI;
+using Quillmark.Shell;
 
 namespace Quillmark.Game.Tests.HudScreens;
 

@@ -3,6 +3,7 @@ using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Game.Tests.Battle;
 using Quillmark.Power;
+using Quillmark.Shell;
 using Quillmark.UI;
 
 namespace Quillmark.Game.Tests.HudScreens;

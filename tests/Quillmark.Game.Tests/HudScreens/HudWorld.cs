@@ -51,6 +51,8 @@ internal sealed class HudWorld : IDisposable
 
     public PopupRoutes.State Routes => PopupRoutes.Routes;
 
+    public Quillmark.Shell.ShellRoutes.State ShellRoutes => Quillmark.Shell.ShellRoutes.Routes;
+
     public void Dispose() => world.Dispose();
 
     /// <summary>Steps frames of <paramref name="dt"/> seconds, moving the game clock by the real frame time.</summary>

@@ -194,7 +194,7 @@ public sealed class MainScreenTests : IDisposable
         Assert.True(top.hasMail);
 
         var opened = 0;
-        w.Routes.postBox = () => opened++;
+        w.ShellRoutes.postBox = () => opened++;
         w.Tap(top.postBoxBtn!);
         Assert.False(top.postAlarm.ActiveSelf);
         Assert.Equal(1, opened);

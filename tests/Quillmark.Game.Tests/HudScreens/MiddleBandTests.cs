@@ -1,6 +1,6 @@
 using Quillmark.Core;
 using Quillmark.Data;
-using Quillmark.UI;
+using Quillmark.Shell;
 
 namespace Quillmark.Game.Tests.HudScreens;
 

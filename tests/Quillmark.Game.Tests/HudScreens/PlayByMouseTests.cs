@@ -1,7 +1,9 @@
 using System.Numerics;
+using Quillmark.Battle;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Game.Tests.Battle;
+using Quillmark.Shell;
 using Quillmark.UI;
 
 namespace Quillmark.Game.Tests.HudScreens;
@@ -177,7 +179,7 @@ public sealed class PlayByMouseTests : IDisposable
                 }
 
                 // What the battle screen offers for a video is taken too (without a service, no video loads and each is granted).
-                if (Quillmark.UI.UEPopup.instance is Quillmark.Power.AdBuffPop { Showing: true, CompleteShow: true } offer)
+                if (Quillmark.UI.UEPopup.instance is Quillmark.Store.AdBuffPop { Showing: true, CompleteShow: true } offer)
                 {
                     Tap(offer.watchBtn!);
                     continue;

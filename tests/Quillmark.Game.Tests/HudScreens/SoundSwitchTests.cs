@@ -1,4 +1,4 @@
-using Quillmark.Data;
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 

@@ -1,6 +1,8 @@
 using Quillmark.Battle;
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
+using Quillmark.Shell;
 using Quillmark.UI;
 
 namespace Quillmark.Game.Tests.HudScreens;

@@ -7,6 +7,7 @@ using Quillmark.Engine;
 using Quillmark.Game.Tests.Data;
 using Quillmark.Online;
 using Quillmark.Protocol;
+using Quillmark.Shell;
 using Quillmark.UI;
 
 namespace Quillmark.Game.Tests.Online;

@@ -1,6 +1,5 @@
 using Quillmark.Data;
 using Quillmark.Engine;
-using Quillmark.Power;
 
 namespace Quillmark.Game.Tests.PlayerScreens;
 

@@ -2,7 +2,6 @@ using Quillmark.Content;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Power;
-using Quillmark.UI;
 
 namespace Quillmark.Game.Tests.PlayerScreens;
 
@@ -83,7 +82,7 @@ public sealed class PartyAndQuestScreenTests : IDisposable
     public void AClaimedDailyQuestKeepsItsPlaceUntilTheListIsRebuiltThenMovesToTheTop()
     {
         var rewards = new List<List<RewardData>>();
-        s.w.Routes.reward = rewards.Add;
+        s.w.ShellRoutes.reward = rewards.Add;
         s.Data.AddDailyQuestCondition(DailyQuestType.HEART_DUNGEON, 1);
         s.Tap(s.w.hud.main.questButton!);
         List<DailyQuestType> Order() => s.Quests.items.Cast<UIPopupDailyQuestItem>().Select(i => i.type).ToList();

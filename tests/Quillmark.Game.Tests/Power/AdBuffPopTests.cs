@@ -1,5 +1,6 @@
 using Quillmark.Game.Tests.Data;
 using Quillmark.Power;
+using Quillmark.Store;
 
 namespace Quillmark.Game.Tests.Power;
 

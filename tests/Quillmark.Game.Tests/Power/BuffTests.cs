@@ -1,7 +1,7 @@
 using Quillmark.Data;
-using Quillmark.Engine;
 using Quillmark.Game.Tests.Battle;
 using Quillmark.Power;
+using Quillmark.Shell;
 using Quillmark.Store;
 using Quillmark.UI;
 
@@ -71,12 +71,10 @@ public sealed class BuffTests : IDisposable
     [Fact]
     public void TheBuffPackKeepsTheFirstThreeOnFromTheFirstFrameAndABuyingSwitchesThemOn()
     {
-        var purchases = new GameObject("PurchaseManager").AddComponent<PurchaseManager>();
         w.Step();
         Assert.False(BuffManager.IsOn(BuffType.AttackUp));
 
         w.Data.AddPurchaseRecord(nameof(ProductID.zel_buff_pack), "QT1");
-        purchases.OnCompletePurchaseDelegate!(nameof(ProductID.zel_buff_pack));
         w.Step();
         foreach (var type in new[] { BuffType.AttackUp, BuffType.SpeedUp, BuffType.CoinUp })
         {

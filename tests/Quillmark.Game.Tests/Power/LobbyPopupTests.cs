@@ -4,6 +4,7 @@ using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Game.Tests.Data;
 using Quillmark.Power;
+using Quillmark.Shell;
 using Quillmark.UI;
 
 namespace Quillmark.Game.Tests.Power;

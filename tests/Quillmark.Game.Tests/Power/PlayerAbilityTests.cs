@@ -1,3 +1,4 @@
+using Quillmark.Data;
 using Quillmark.Power;
 
 namespace Quillmark.Game.Tests.Power;

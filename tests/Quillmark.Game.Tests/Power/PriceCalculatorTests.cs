@@ -1,5 +1,5 @@
+using Quillmark.Data;
 using Quillmark.Game.Tests.Data;
-using Quillmark.Power;
 
 namespace Quillmark.Game.Tests.Power;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillmark.Battle;
 using Quillmark.Content;
+using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Power;
 

@@ -2,7 +2,6 @@ using Quillmark.Content;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Game.Tests.Data;
-using Quillmark.Power;
 
 namespace Quillmark.Game.Tests.Power;
 

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Quillmark.Data;
 using Quillmark.Game.Tests.Data;
-using Quillmark.Power;
 
 namespace Quillmark.Game.Tests.Power;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
-using Quillmark.Store;
 using Quillmark.UI;
 
 namespace Quillmark.Game.Tests.Screens;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Game.Tests.Online;
 using Quillmark.Store;

@@ -1,3 +1,4 @@
+using Quillmark.Data;
 using Quillmark.Game.Tests.Data;
 using Quillmark.Store;
 

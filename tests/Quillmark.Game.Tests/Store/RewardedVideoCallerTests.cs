@@ -2,6 +2,7 @@ using Quillmark.Data;
 using Quillmark.Game.Tests.Battle;
 using Quillmark.Power;
 using Quillmark.Protocol;
+using Quillmark.Shell;
 using Quillmark.Store;
 using Quillmark.UI;
 

@@ -4,6 +4,7 @@ using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Game.Tests.Data;
 using Quillmark.Game.Tests.Online;
+using Quillmark.Shell;
 using Quillmark.Store;
 using Quillmark.UI;
 

@@ -1,6 +1,7 @@
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Game.Tests.Data;
+using Quillmark.Shell;
 using Quillmark.Store;
 using Quillmark.UI;
 

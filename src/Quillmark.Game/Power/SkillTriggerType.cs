@@ -1,9 +1,0 @@
-namespace Quillmark.Power;
-
-/// <summary>When a party member's skill fires.</summary>
-public enum SkillTriggerType
-{
-    CoolTime = 0,
-    AttackCount = 1,
-    Damaged = 2,
-}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Quillmark.Engine;
+using Quillmark.UI;
+using static Quillmark.UI.Widgets;
+
+namespace Quillmark.Shell;
+
+public sealed partial class SettingPop
+{
+    /// <summary>The settings popup's widgets: two volume sliders and two switches, each with its OFF mark.</summary>
+    public static GameObject Build()
+    {
+        var (canvas, body) = HudPopupFrame("SettingPop", 90, 520, 900, 880, out var dim);
+        var pop = canvas.GameObject.AddComponent<SettingPop>();
+        pop.popBody = body.GameObject.AddComponent<CanvasGroup>();
+        pop.darkBackground = dim;
+        var r = body.Rect;
+        Text(r, "Title", 0, 30, 900, 90, "Settings", 64, UIAlign.Center, Theme.PanelEdge);
+        pop.BGMSlider = SliderRow(r, "Music", 150, out pop.bgmOffIcon);
+        pop.SFXSlider = SliderRow(r, "Effects", 290, out pop.sfxOffIcon);
+        pop.SafeMode = ToggleRow(r, "Power saving", 430, out pop.safeOffIcon);
+        pop.ShakeMode = ToggleRow(r, "Camera shake", 570, out pop.shakeOffIcon);
+        pop.closeBtn = Button(r, "Close", 260, 730, 380, 110, "Close", Theme.Button, 44);
+        return canvas.GameObject;
+    }
+
+    private static UISlider SliderRow(UIRect body, string label, float y, out GameObject offIcon)
+    {
+        Text(body, label + "Label", 50, y, 250, 100, label, 42, UIAlign.Left);
+        var slider = UIFactory.Slider(body, label + "Slider", Theme.BarTrack, Theme.Progress, Theme.Text);
+        slider.Rect.Place(Vector2.Zero, new Vector2(300, y + 30), new Vector2(420, 40));
+        var handle = slider.HandleRect!.GameObject.GetComponent<UIImage>()!;
+        handle.Sprite = HudArt.Current.Disc;
+        handle.Rect.SizeDelta = new Vector2(64, 64);
+        offIcon = OffIcon(body, label, y);
+        return slider;
+    }
+
+    private static UIToggle ToggleRow(UIRect body, string label, float y, out GameObject offIcon)
+    {
+        Text(body, label + "Label", 50, y, 480, 100, label, 42, UIAlign.Left);
+        var toggle = UIFactory.Toggle(body, label + "Toggle", Theme.BarTrack, Theme.ButtonGood);
+        toggle.Rect.Place(Vector2.Zero, new Vector2(620, y + 10), new Vector2(100, 80));
+        Round(toggle.GameObject.GetComponent<UIImage>()!);
+        Round(toggle.Checkmark!.GetComponent<UIImage>()!);
+
+        // A switch's OFF mark sits inside the switch, where the green "on" fill shows when it is on.
+        var off = Panel(toggle.Rect, label + "Off", 8, 8, 84, 64, Theme.Off);
+        Text(off.Rect, "Text", 0, 0, 84, 64, "OFF", 30);
+        off.RaycastTarget = false;
+        off.GameObject.SetActive(false);
+        offIcon = off.GameObject;
+        return toggle;
+    }
+
+    private static void Round(UIImage image)
+    {
+        image.Sprite = HudArt.Current.Panel;
+        image.Type = ImageType.Sliced;
+        image.BorderScale = 0.5f;
+    }
+
+    private static GameObject OffIcon(UIRect body, string label, float y)
+    {
+        var off = Panel(body, label + "Off", 750, y + 15, 110, 70, Theme.Off);
+        Text(off.Rect, "Text", 0, 0, 110, 70, "OFF", 34);
+        off.RaycastTarget = false;
+        off.GameObject.SetActive(false);
+        return off.GameObject;
+    }
+}

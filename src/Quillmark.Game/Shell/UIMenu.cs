@@ -1,0 +1,75 @@
+using Quillmark.Engine;
+using Quillmark.UI;
+
+namespace Quillmark.Shell;
+
+/// <summary>The six menu tabs; a tab toggles its panel and closes the others.</summary>
+public sealed partial class UIMenu : Behaviour
+{
+    /// <summary>Tab titles in tab order.</summary>
+    public static readonly string[] MenuTitles = ["Character", "Skill", "Equipment", "Party", "Adventure", "Shop"];
+
+    /// <summary>One content panel per menu, in <see cref="MenuTitles"/> order.</summary>
+    public GameObject?[] _contents = new GameObject?[6];
+
+    /// <summary>One "on" indicator per menu.</summary>
+    public GameObject?[] _onIndicators = new GameObject?[6];
+
+    public UIButton?[] _tabs = new UIButton?[6];
+
+    /// <summary>The open menu, or −1.</summary>
+    public int OpenIndex
+    {
+        get
+        {
+            for (var i = 0; i < _contents.Length; i++)
+            {
+                if (_contents[i]?.ActiveSelf == true)
+                {
+                    return i;
+                }
+            }
+
+            return -1;
+        }
+    }
+
+    /// <summary>Opens menu <paramref name="index"/> if closed, closes it if open; the others close.</summary>
+    public void OnClickMenu(int index)
+    {
+        if ((uint)index >= (uint)_contents.Length)
+        {
+            return;
+        }
+
+        var open = _contents[index]?.ActiveSelf != true;
+        for (var i = 0; i < _contents.Length; i++)
+        {
+            var on = open && i == index;
+            _contents[i]?.SetActive(on);
+            _onIndicators[i]?.SetActive(on);
+        }
+
+        if (open)
+        {
+            UIBottom.Instance?.Hide();
+        }
+        else
+        {
+            UIBottom.Instance?.Show();
+        }
+
+        SoundManager.Instance?.PlayButtonClick();
+    }
+
+    protected override void Start()
+    {
+        for (var i = 0; i < _contents.Length; i++)
+        {
+            _contents[i]?.SetActive(false);
+            _onIndicators[i]?.SetActive(false);
+            var index = i;
+            _tabs[i]?.OnClick.AddListener(() => OnClickMenu(index));
+        }
+    }
+}

@@ -1,0 +1,86 @@
+using Quillmark.Data;
+using Quillmark.Engine;
+using Quillmark.UI;
+
+namespace Quillmark.Shell;
+
+/// <summary>The lobby's settings popup ("Prefabs/UI/Popups/Popup_Setting"): switches kept in the plain preferences.</summary>
+public sealed partial class UIPopupSetting : UEPopup
+{
+    public const string Path = "Prefabs/UI/Popups/Popup_Setting";
+    public const string SoundKey = SoundSettings.SoundKey;
+    public const string JoyStickKey = "Setting_JoyStick";
+    public const string JoyStickSizeKey = "Setting_JoyStickSize";
+    public const float Dimmed = 0.58f;
+
+    public UIButton? btnSound_On;
+    public UIButton? btnSound_Off;
+    public UIButton? btnJoyStick_Fixing;
+    public UIButton? btnJoyStick_Touch;
+    public UIButton? btnJoyStick_S;
+    public UIButton? btnJoyStick_M;
+    public UIButton? btnJoyStick_L;
+    public UIText? nickName;
+
+    public static UIPopupSetting ShowPopup()
+    {
+        var engine = Quillmark.Engine.Engine.Current;
+        if (!engine.Templates.Contains(Path))
+            engine.Templates.Register(Path, Build);
+        var popup = GetInstantiateComponent<UIPopupSetting>(Path);
+        popup.Show(DEFAULT_TWEEN_DURATION, false);
+        popup.Fill();
+        return popup;
+    }
+
+    public void Fill()
+    {
+        if (nickName is not null)
+            nickName.Text = DataManager.Instance?.nickName ?? "";
+        Redraw();
+    }
+
+    public void OnClickChoice(string key, int value)
+    {
+        if (key == SoundKey)
+        {
+            SoundSettings.SetSoundOn(value == 1);
+            Redraw();
+            return;
+        }
+
+        var prefs = Quillmark.Engine.Engine.Current.Preferences;
+        prefs.SetInt(key, value);
+        prefs.Save();
+        Redraw();
+    }
+
+    public override void OnClickClose()
+    {
+        UILobby.Instance?.ClearTab();
+        base.OnClickClose();
+    }
+
+    private void Redraw()
+    {
+        var prefs = Quillmark.Engine.Engine.Current.Preferences;
+        var sound = SoundSettings.IsOn ? 1 : 0;
+        var stick = prefs.GetInt(JoyStickKey, 0);
+        var size = prefs.GetInt(JoyStickSizeKey, 0);
+        Grey(btnSound_On, sound == 1);
+        Grey(btnSound_Off, sound == 0);
+        Grey(btnJoyStick_Fixing, stick == 0);
+        Grey(btnJoyStick_Touch, stick == 1);
+        Grey(btnJoyStick_S, size == 0);
+        Grey(btnJoyStick_M, size == 1);
+        Grey(btnJoyStick_L, size == 2);
+    }
+
+    private static void Grey(UIButton? button, bool chosen)
+    {
+        if (button?.Transform.Find("Face")?.GameObject.GetComponent<UIImage>() is not { } image)
+            return;
+        var level = chosen ? 1f : Dimmed;
+        image.Color = new Color(level, level, level);
+    }
+}

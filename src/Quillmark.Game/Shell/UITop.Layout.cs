@@ -1,0 +1,30 @@
+using Quillmark.Engine;
+using Quillmark.UI;
+using static Quillmark.UI.Widgets;
+
+namespace Quillmark.Shell;
+
+public sealed partial class UITop
+{
+    /// <summary>The top band: level badge, nickname, experience, jewels, hearts, post box and settings.</summary>
+    public static UITop Build(UIRect root)
+    {
+        // Square-cornered and inside the reference frame: nothing may spill into a letterbox bar.
+        var band = Flat(root, "UITop", 0, 0, 1080, 206, Theme.Panel);
+        Flat(band.Rect, "Edge", 0, 202, 1080, 4, Theme.PanelEdge.WithAlpha(0.6f)).RaycastTarget = false;
+        var top = band.GameObject.AddComponent<UITop>();
+        var badge = Box(band.Rect, "LevelBadge", 24, 24, 150, 150).Add<UIImage>();
+        badge.Sprite = HudArt.Current.Disc;
+        badge.Color = Theme.PanelEdge;
+        top.userLevel = Text(badge.Rect, "Level", 0, 0, 150, 150, "Lv.1", 46, UIAlign.Center, Theme.Panel);
+        top.userName = Text(band.Rect, "Nickname", 194, 24, 440, 60, "", 42, UIAlign.Left);
+        Text(band.Rect, "ExpLabel", 194, 96, 80, 50, "EXP", 30, UIAlign.Left, Theme.TextMuted);
+        top.expGauge = Bar(band.Rect, "ExpGauge", 274, 100, 366, 42, Theme.Exp);
+        top.jewelCountText = Counter(band.Rect, "Jewels", 656, 24, 260, 70, Theme.Jewel, "J");
+        top.heartCountText = Counter(band.Rect, "Hearts", 656, 108, 260, 70, Theme.Heart, "H");
+        top.postBoxBtn = Button(band.Rect, "PostBox", 926, 24, 140, 70, "Mail", Theme.Button, 34);
+        top.postAlarm = Badge(top.postBoxBtn.Rect, 114, -6);
+        top.settingBtn = Button(band.Rect, "Settings", 926, 108, 140, 70, "Settings", Theme.Button, 30);
+        return top;
+    }
+}

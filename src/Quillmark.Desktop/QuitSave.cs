@@ -6,8 +6,8 @@ namespace Quillmark.Desktop;
 /// <summary>
 /// The close of the game (its window, Alt-F4, a quit signal, its own quit button): every record is
 /// saved and uploaded before the process ends, waiting at most <see cref="DataManager.QuitUploadLimit"/>;
-/// what does not make it goes up at the next start. The window is hidden first, so the close looks
-/// immediate while the frames that carry the answers still run.
+/// what does not make it goes up at the next start. Frames keep running (undrawn) meanwhile: they
+/// hand out the service's answers.
 /// </summary>
 public static class QuitSave
 {
@@ -19,7 +19,6 @@ public static class QuitSave
             return;
         }
 
-        HideWindow();
         (int Written, int Total)? result = null;
         data.SaveAndUploadForQuit((written, total) => result = (written, total));
         var clock = Stopwatch.StartNew();
@@ -35,14 +34,13 @@ public static class QuitSave
         var text = result is { } r
             ? $"Closed by {cause}: {r.Written} of {r.Total} records uploaded in {clock.Elapsed.TotalMilliseconds:0} ms."
             : $"Closed by {cause}: the upload did not answer within {DataManager.QuitUploadLimit.TotalSeconds:0} s; it goes up at the next start.";
-        log?.Write(result is { } done && done.Written == done.Total ? Engine.LogLevel.Info : Engine.LogLevel.Warning, text);
-    }
-
-    private static void HideWindow()
-    {
-        if (Raylib_cs.Raylib.IsWindowReady())
+        if (result is { } done && done.Written == done.Total)
         {
-            Raylib_cs.Raylib.SetWindowState(Raylib_cs.ConfigFlags.HiddenWindow);
+            log?.Always(text);
+        }
+        else
+        {
+            log?.Write(Engine.LogLevel.Warning, text);
         }
     }
 }

@@ -10,7 +10,8 @@ namespace Quillmark.Content;
 
 /// <summary>
 /// What must hold after every frame of the random player: no exception reached the engine; no cover
-/// or fade stays up longer than <see cref="CoverLimitSeconds"/>; with nothing open (popup, choice,
+/// or fade stays up longer than <see cref="CoverLimitSeconds"/> (but for the end of the run or a video,
+/// which sit above it and wait for the player); with nothing open (popup, choice,
 /// video, pause, end of run) the battle clock goes on; every open popup closes with at most three
 /// presses of Escape; no currency is below zero.
 /// </summary>
@@ -67,6 +68,27 @@ internal sealed class RandomPlayerChecks(RandomPlayer player)
         }
     }
 
+    // What the game was doing, for the report of a stuck run.
+    private static string State()
+    {
+        var engine = Quillmark.Engine.Engine.Current;
+        var director = StageManager.Instance;
+        return string.Format(
+            CultureInfo.InvariantCulture,
+            "scene {0}, time scale {1}, paused {2}, mode {3}{4}, cover {5}, video {6}, layers {7}, end screen {8}, choice {9}, popup {10}",
+            engine.Scenes.ActiveScene.Name,
+            engine.Time.TimeScale,
+            MyGameManager.Instance?.Paused,
+            director?.CurrentGameMode,
+            director is { IsChangingMode: true } d ? " changing to " + d.TargetMode + (d.TargetIsBoss ? " boss" : "") : "",
+            InGameFade.Instance is { IsCovering: true } f ? f.loadingImg.Color.A.ToString("0.0", CultureInfo.InvariantCulture) : "off",
+            UISponsoredVideo.Showing is not null,
+            BackKey.Depth,
+            UIEndGame.Instance?.IsShown,
+            CanvasInGame.Instance?._popupChooseSkill?.IsOpen,
+            UEPopup.instance?.GetType().Name);
+    }
+
     private static string FirstLine(string text)
     {
         var end = text.IndexOf('\n', StringComparison.Ordinal);
@@ -88,12 +110,14 @@ internal sealed class RandomPlayerChecks(RandomPlayer player)
 
     private void CheckCover(float dt)
     {
+        // The end of the run and a video stop the game above the cover, waiting for the player's answer.
+        var answering = UIEndGame.Instance is { IsShown: true } || UISponsoredVideo.Showing is not null;
         var up = InGameFade.Instance is { IsCovering: true } || LoadingPop.Current is { Showing: true };
-        covered = up ? covered + dt : 0f;
+        covered = up && !answering ? covered + dt : 0f;
         if (covered > CoverLimitSeconds && !Stuck)
         {
             Stuck = true;
-            player.Fail("a cover has been up for " + CoverLimitSeconds.ToString(CultureInfo.InvariantCulture) + " s");
+            player.Fail("a cover has been up for " + CoverLimitSeconds.ToString(CultureInfo.InvariantCulture) + " s; " + State());
         }
     }
 
@@ -121,7 +145,7 @@ internal sealed class RandomPlayerChecks(RandomPlayer player)
         if (canvas._gameTimer == clockAtFree && !Stuck)
         {
             Stuck = true;
-            player.Fail("the battle clock stood still for " + ClockPatience.ToString(CultureInfo.InvariantCulture) + " s with nothing open");
+            player.Fail("the battle clock stood still for " + ClockPatience.ToString(CultureInfo.InvariantCulture) + " s with nothing open; " + State());
         }
 
         free = 0f;

@@ -68,6 +68,8 @@ public sealed class DesktopApp
         log?.Always("Quillmark " + VersionText() + " on " + System.Runtime.InteropServices.RuntimeInformation.OSDescription
             + " (" + System.Runtime.InteropServices.RuntimeInformation.OSArchitecture + ", .NET " + Environment.Version + ")");
         log?.Always("Data folder: " + DataDir);
+        UnhandledExceptionEventHandler onCrash = (_, e) => log?.Write(LogLevel.Error, "Unhandled: " + e.ExceptionObject);
+        AppDomain.CurrentDomain.UnhandledException += onCrash;
         if (DisplayProbe.Problem() is { } noDisplay)
         {
             log?.Write(LogLevel.Error, noDisplay);
@@ -82,6 +84,11 @@ public sealed class DesktopApp
         {
             log?.Write(LogLevel.Error, "The game stopped: " + e);
             throw;
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.UnhandledException -= onCrash;
+            log = null;
         }
     }
 

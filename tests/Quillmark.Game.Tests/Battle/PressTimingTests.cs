@@ -41,8 +41,11 @@ public sealed class PressTimingTests : IDisposable
     {
         Boss,
         GoldTemple,
+        PartyTab,
         Pause,
     }
+
+    private const int PartyTab = 3;
 
     private static bool Covering => InGameFade.Instance is { IsCovering: true };
 
@@ -80,6 +83,7 @@ public sealed class PressTimingTests : IDisposable
         {
             Press.Boss => UIMiddle.Instance!.bossBtn!,
             Press.GoldTemple => adventure.goldEnterBtn!,
+            Press.PartyTab => Find<UIMenu>()._tabs[PartyTab]!,
             _ => CanvasInGame.Instance!._btnPause!,
         };
         Assert.True(widget.GameObject.ActiveInHierarchy && widget.IsInteractable, widget.GameObject.Name + " is not pressable");
@@ -93,6 +97,9 @@ public sealed class PressTimingTests : IDisposable
             case Press.GoldTemple:
                 w.Until(() => w.Director.CurrentGameMode == StageType.Gold && !w.Director.IsChangingMode, 10f, "the gold temple");
                 Assert.Equal(entries - 1, DungeonEntries.Left(DungeonEntry.Gold));
+                break;
+            case Press.PartyTab:
+                Assert.Equal(PartyTab, Find<UIMenu>().OpenIndex);
                 break;
             default:
                 var paused = CanvasInGame.Instance!._popupPause!.ActiveSelf;

@@ -45,7 +45,7 @@ internal static class BootBench
             var bareMs = Median(bare);
             Console.WriteLine($"first_frame_ms: {firstFrame:0}");
             Console.WriteLine($"lobby_ms: {lobbyMs:0}");
-            Console.WriteLine($"design_waits_ms: {waits:0}");
+            Console.WriteLine($"scripted_waits_ms: {waits:0}");
             Console.WriteLine($"bare_window_ms: {bareMs:0}");
             Console.WriteLine($"first_frame_over_bare: {firstFrame / bareMs:0.00} (goal <= 2)");
             Console.WriteLine($"lobby_less_waits_over_bare: {(lobbyMs - waits) / bareMs:0.00} (goal <= 3)");

@@ -178,9 +178,12 @@ internal static class ServiceBench
         cpu.Print(name, updates);
 
         // Steady: each player uploads its nine rows once per period, starting at a random offset.
+        // Meanwhile an operator scrapes the metrics and, on SQLite, takes a backup.
         var steady = new Latencies();
+        Task operatorWork;
         using (var stop = new CancellationTokenSource(phase))
         {
+            operatorWork = OperateAsync(name, database, http, phase / 2);
             await Task.WhenAll(sessions.Select(s => Task.Run(async () =>
             {
                 try
@@ -199,10 +202,39 @@ internal static class ServiceBench
             })));
         }
 
+        await operatorWork;
         Print(name + "_steady_requests", steady.Count);
         Print(name + "_p50_ms", steady.Percentile(0.50));
         Print(name + "_p99_ms", steady.Percentile(0.99));
         return new Figures(rate, steady.Percentile(0.99));
+    }
+
+    /// <summary>Halfway through the steady load: a scrape of /metrics (a few of its lines printed) and, on SQLite, a backup opened and checked.</summary>
+    private static async Task OperateAsync(string name, string database, HttpClient http, TimeSpan after)
+    {
+        await Task.Delay(after);
+        var metrics = await http.GetStringAsync("metrics");
+        foreach (var line in metrics.Split('\n').Where(l =>
+            l.StartsWith("quillmark_storage_batch_size_count", StringComparison.Ordinal)
+            || l.StartsWith("quillmark_storage_batch_size_sum", StringComparison.Ordinal)
+            || l.StartsWith("quillmark_sessions_active", StringComparison.Ordinal)
+            || l.StartsWith("quillmark_signups_total", StringComparison.Ordinal)
+            || l.StartsWith("db_client_connection_count", StringComparison.Ordinal)
+            || (l.StartsWith("http_server_request_duration_seconds_count", StringComparison.Ordinal) && l.Contains("{inDate}", StringComparison.Ordinal))))
+        {
+            Console.WriteLine(name + "_metrics: " + line.Trim());
+        }
+
+        if (Quillmark.Backend.BackendOptions.IsConnectionString(database))
+        {
+            return;
+        }
+
+        var copy = Path.Combine(Path.GetDirectoryName(database)!, "backup-under-load.db");
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
+        var code = await Quillmark.Backend.Program.RunAsync(["backup", "--to", copy, "--db", database], output, errors);
+        Console.WriteLine(name + "_backup: " + (code == 0 ? output.ToString().Trim() : "failed: " + errors.ToString().Trim()));
     }
 
     private sealed record Session(string Token, Dictionary<string, string> InDates)

@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Quillmark.Backend.Features;
 using Quillmark.Backend.Http;
+using Quillmark.Backend.Operations;
 using Quillmark.Backend.Security;
 using Quillmark.Backend.Storage;
 
@@ -30,6 +31,9 @@ public sealed class BackendHost : IAsyncDisposable
     /// <summary>The first bound address, with the real port when port 0 was asked for; ends with "/".</summary>
     public Uri BaseAddress { get; }
 
+    /// <summary>The service's loggers, for lines about the service that belong in its log.</summary>
+    internal ILoggerFactory Logs => _app.Services.GetRequiredService<ILoggerFactory>();
+
     /// <summary>Every bound address.</summary>
     public IReadOnlyList<string> Addresses =>
         _app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.ToList() ?? [];
@@ -46,19 +50,14 @@ public sealed class BackendHost : IAsyncDisposable
     public static async Task<BackendHost> StartAsync(BackendOptions options, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var store = await GameStores.OpenAsync(options, ct).ConfigureAwait(false);
+        var metricsPorts = MetricsEndpoint.Ports(options.MetricsUrls);
+        var store = await GameStores.OpenAsync(options, ct, seed: true).ConfigureAwait(false);
         try
         {
             var time = options.TimeProvider;
-            foreach (var chart in options.DefaultCharts ?? ChartImporter.Embedded())
-            {
-                await ChartImporter.ImportAsync(store, chart, seeded: true, time, ct).ConfigureAwait(false);
-            }
-
-            await Store.SeedAsync(store, options.DefaultCatalogue ?? Store.EmbeddedCatalogue(), ct).ConfigureAwait(false);
             await store.DeleteExpiredSessionsAsync(time.GetUtcNow().ToUnixTimeMilliseconds(), ct).ConfigureAwait(false);
 
-            var app = Build(options, store);
+            var app = Build(options, store, metricsPorts);
             await app.StartAsync(ct).ConfigureAwait(false);
             var first = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
                 ?? throw new InvalidOperationException("The service is not listening anywhere.");
@@ -71,7 +70,7 @@ public sealed class BackendHost : IAsyncDisposable
         }
     }
 
-    private static WebApplication Build(BackendOptions options, IGameStore store)
+    private static WebApplication Build(BackendOptions options, IGameStore store, IReadOnlySet<int> metricsPorts)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
@@ -79,7 +78,7 @@ public sealed class BackendHost : IAsyncDisposable
             ApplicationName = typeof(BackendHost).Assembly.GetName().Name,
             ContentRootPath = AppContext.BaseDirectory,
         });
-        builder.WebHost.UseUrls(options.Urls);
+        builder.WebHost.UseUrls(string.IsNullOrEmpty(options.MetricsUrls) ? options.Urls : options.Urls + ";" + options.MetricsUrls);
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
@@ -95,9 +94,23 @@ public sealed class BackendHost : IAsyncDisposable
         if (options.LogToConsole)
         {
             // Request lines carry paths only; tokens, keys and passwords travel in headers and bodies, which are never logged.
-            builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
+            if (options.LogFormat == LogFormat.Json)
+            {
+                builder.Logging.AddJsonConsole(o =>
+                {
+                    o.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ";
+                    o.UseUtcTimestamp = true;
+                });
+            }
+            else
+            {
+                builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
+            }
+
             builder.Logging.SetMinimumLevel(LogLevel.Information);
             builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+            // A failed start is told once, in one line, by the serve command; not again here with its stack.
+            builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
         }
 
         if (!options.HandleProcessSignals)
@@ -112,6 +125,13 @@ public sealed class BackendHost : IAsyncDisposable
         builder.Services.AddSingleton(new Sessions(store, options.TimeProvider, options.TokenLifetime));
         builder.Services.AddSingleton<SessionLimits>();
         builder.Services.AddSingleton<StorageOutage>();
+        builder.Services.AddSingleton<OperatorKeys>();
+        builder.Services.AddSingleton<OperatorAudit>();
+        var metrics = options.ServeMetrics || metricsPorts.Count > 0;
+        if (metrics)
+        {
+            builder.AddMetrics();
+        }
         builder.Services.AddRateLimiter(limiter =>
         {
             limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
@@ -121,6 +141,10 @@ public sealed class BackendHost : IAsyncDisposable
         });
 
         var app = builder.Build();
+        if (metrics)
+        {
+            app.UseMetricsAccess(metricsPorts);
+        }
         app.UseExceptionHandler(new ExceptionHandlerOptions
         {
             ExceptionHandler = context =>
@@ -133,8 +157,12 @@ public sealed class BackendHost : IAsyncDisposable
         });
         // Routes that matched nothing, wrong methods and any other bare status get a JSON error body.
         app.UseStatusCodePages(context => ApiErrors.WriteAsync(context.HttpContext, context.HttpContext.Response.StatusCode));
+        app.Use(CountRefusals);
         var outage = app.Services.GetRequiredService<StorageOutage>();
         app.Use(outage.InvokeAsync);
+        var sessions = app.Services.GetRequiredService<Sessions>();
+        var gauges = ServiceMetrics.Observe(() => outage.OutageSeconds, () => outage.IsDown, sessions.ActiveCount);
+        app.Lifetime.ApplicationStopped.Register(gauges.Dispose);
         app.Lifetime.ApplicationStopping.Register(outage.Stop);
         app.UseRateLimiter();
         app.UseUtf8Bodies();
@@ -150,7 +178,18 @@ public sealed class BackendHost : IAsyncDisposable
         Analytics.Map(app, options);
         Videos.Map(app);
         Away.Map(app);
+        Health.Map(app);
+        Players.Map(app, options);
         return app;
+    }
+
+    private static async Task CountRefusals(HttpContext context, RequestDelegate next)
+    {
+        await next(context).ConfigureAwait(false);
+        if (context.Response.StatusCode is StatusCodes.Status429TooManyRequests or StatusCodes.Status503ServiceUnavailable)
+        {
+            ServiceMetrics.Refused.Add(1, new KeyValuePair<string, object?>("status", context.Response.StatusCode));
+        }
     }
 
     private static RateLimitPartition<string> PerAddress(HttpContext context, int permitsPerMinute) =>

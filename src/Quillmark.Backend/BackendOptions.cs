@@ -81,6 +81,39 @@ public sealed class BackendOptions
     /// <summary>Stop on Ctrl+C and SIGTERM (the serve command does; an embedding program decides itself).</summary>
     public bool HandleProcessSignals { get; set; }
 
+    /// <summary>
+    /// Serve /metrics (the serve command does). An embedded service leaves it off and so starts
+    /// without the metrics pipeline; <see cref="MetricsUrls"/> turns it on as well.
+    /// </summary>
+    public bool ServeMetrics { get; set; }
+
+    /// <summary>
+    /// A listener of its own for /metrics and the health routes; null serves /metrics on the main listener, where only
+    /// loopback callers and holders of an operator key may read it.
+    /// </summary>
+    public string? MetricsUrls { get; set; }
+
+    /// <summary>Named operator keys; the name goes into the audit log, never the key.</summary>
+    public IReadOnlyDictionary<string, string> OperatorKeys { get; set; } = new Dictionary<string, string>();
+
+    /// <summary><see cref="OperatorKeys"/> and <see cref="OperatorKey"/> (named "operator") together.</summary>
+    public IReadOnlyDictionary<string, string> AllOperatorKeys
+    {
+        get
+        {
+            var all = new Dictionary<string, string>(OperatorKeys, StringComparer.Ordinal);
+            if (!string.IsNullOrEmpty(OperatorKey))
+            {
+                all["operator"] = OperatorKey;
+            }
+
+            return all;
+        }
+    }
+
+    /// <summary>How console log lines are written.</summary>
+    public LogFormat LogFormat { get; set; }
+
     /// <summary>Picks SQLite or PostgreSQL from one text: "Host=..." is a connection string, anything else a file path.</summary>
     public BackendOptions UseDatabase(string pathOrConnectionString)
     {
@@ -122,4 +155,12 @@ public sealed class BackendOptions
     }
 
     public static string DefaultDatabasePath() => Path.Combine(DataFolder(), "quillmark-service.db");
+}
+
+public enum LogFormat
+{
+    /// <summary>One line of text per entry.</summary>
+    Plain,
+    /// <summary>One JSON object per line, for log collectors.</summary>
+    Json,
 }

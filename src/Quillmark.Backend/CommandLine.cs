@@ -2,11 +2,15 @@ using System.Globalization;
 
 namespace Quillmark.Backend;
 
-/// <summary>"verb [sub-verb] [arguments] [--option value | --flag]..."; two-word verbs for the operator commands.</summary>
+/// <summary>
+/// "verb [sub-verb] [arguments] [--option value | --flag]..."; two-word verbs for the operator
+/// commands. An option not given falls back to the settings (appsettings.json, QUILLMARK__...
+/// variables) for <c>serve</c> and for <c>--db</c>: see <see cref="Settings"/>.
+/// </summary>
 internal sealed class CommandLine
 {
-    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "--everyone" };
-    private static readonly HashSet<string> TwoWordVerbs = new(StringComparer.Ordinal) { "charts", "posts", "ranking", "catalogue", "purchases", "analytics" };
+    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "--everyone", "--yes" };
+    private static readonly HashSet<string> TwoWordVerbs = new(StringComparer.Ordinal) { "charts", "posts", "ranking", "catalogue", "purchases", "analytics", "players", "audit" };
 
     private readonly Dictionary<string, string?> _options = new(StringComparer.Ordinal);
 
@@ -14,12 +18,23 @@ internal sealed class CommandLine
 
     public List<string> Arguments { get; } = [];
 
+    /// <summary>"--help" or "-h" was given: the command's help is wanted, nothing else is checked.</summary>
+    public bool HelpAsked { get; private set; }
+
+    /// <summary>Where options not on the line come from; empty unless the caller sets it.</summary>
+    public Settings Settings { get; set; } = Settings.Empty;
+
     public static CommandLine Parse(string[] args)
     {
         var i = 0;
         var verb = args[i++];
         if (TwoWordVerbs.Contains(verb))
         {
+            if (i < args.Length && args[i] is "--help" or "-h")
+            {
+                return new CommandLine { Verb = verb, HelpAsked = true };
+            }
+
             if (i >= args.Length)
             {
                 throw new UsageException("\"" + verb + "\" needs a sub-command");
@@ -32,6 +47,12 @@ internal sealed class CommandLine
         for (; i < args.Length; i++)
         {
             var a = args[i];
+            if (a is "--help" or "-h")
+            {
+                line.HelpAsked = true;
+                return line;
+            }
+
             if (a.StartsWith("--", StringComparison.Ordinal))
             {
                 string? value = null;
@@ -71,7 +92,8 @@ internal sealed class CommandLine
         {
             if (!names.Contains(name, StringComparer.Ordinal))
             {
-                throw new UsageException("\"" + Verb + "\" has no option " + name);
+                var near = CommandHelp.Suggest(name, names);
+                throw new UsageException("\"" + Verb + "\" has no option " + name + (near is null ? "" : " (did you mean " + near + "?)"));
             }
         }
     }
@@ -84,9 +106,18 @@ internal sealed class CommandLine
         }
     }
 
-    public string? Option(string name) => _options.GetValueOrDefault(name);
+    public string? Option(string name) =>
+        _options.TryGetValue(name, out var value) ? value : FromSettings(name) ? Settings.Get(name) : null;
 
-    public bool Flag(string name) => _options.ContainsKey(name);
+    public bool Flag(string name) =>
+        _options.ContainsKey(name)
+        || (FromSettings(name) && Settings.Get(name) is { } text
+            && (bool.TryParse(text, out var on) ? on : throw new UsageException("the setting for " + name + " must be true or false")));
+
+    /// <summary>Whether the option was written on the line itself.</summary>
+    public bool Given(string name) => _options.ContainsKey(name);
+
+    private bool FromSettings(string name) => Verb == "serve" || name == "--db";
 
     public int? IntOption(string name) =>
         Option(name) is not { } text ? null

@@ -36,7 +36,7 @@ public static partial class Program
 
     private static async Task<int> ImportCatalogueAsync(CommandLine line, TextWriter output)
     {
-        line.Allow("--db", "--server");
+        line.Allow("--db", "--server", "--yes");
         line.ExpectArguments(1);
         var file = line.Arguments[0];
         if (!File.Exists(file))
@@ -45,15 +45,38 @@ public static partial class Program
         }
 
         var catalogue = Store.Parse(await File.ReadAllTextAsync(file, Encoding.UTF8).ConfigureAwait(false));
+        var apply = line.Flag("--yes");
         await using var remote = Remote.From(line);
+        await using var store = remote is null ? await GameStores.OpenAsync(DatabaseOptions(line), CancellationToken.None).ConfigureAwait(false) : null;
+        var current = remote is not null
+            ? await remote.SendAsync<StoreCatalogue>(HttpMethod.Get, Routes.StoreProducts, null).ConfigureAwait(false)
+            : await Store.ReadCatalogueAsync(store!, CancellationToken.None).ConfigureAwait(false);
+        var difference = Store.Difference(current, catalogue);
+        if (difference.Count == 0)
+        {
+            output.WriteLine("catalogue: no change (" + catalogue.products.Count.ToString(CultureInfo.InvariantCulture) + " products)");
+            return 0;
+        }
+
+        foreach (var change in difference)
+        {
+            output.WriteLine(change);
+        }
+
+        if (!apply)
+        {
+            throw new InvalidDataException("nothing imported: check the " + difference.Count.ToString(CultureInfo.InvariantCulture)
+                + " change(s) above and run again with --yes to replace the catalogue");
+        }
+
         if (remote is not null)
         {
             await remote.SendAsync<StoreCatalogue>(HttpMethod.Put, Routes.OperatorStoreProducts, JsonContent.Create(catalogue, options: ProtocolJson.Options)).ConfigureAwait(false);
         }
         else
         {
-            await using var store = await GameStores.OpenAsync(DatabaseOptions(line), CancellationToken.None).ConfigureAwait(false);
-            await Store.SetCatalogueAsync(store, catalogue, CancellationToken.None).ConfigureAwait(false);
+            await Store.SetCatalogueAsync(store!, catalogue, CancellationToken.None).ConfigureAwait(false);
+            await AuditLocallyAsync(store!, "catalogue import", file, "done: " + difference.Count.ToString(CultureInfo.InvariantCulture) + " change(s)").ConfigureAwait(false);
         }
 
         output.WriteLine("catalogue: " + catalogue.products.Count.ToString(CultureInfo.InvariantCulture) + " products");
@@ -115,6 +138,7 @@ public static partial class Program
         {
             await using var store = await GameStores.OpenAsync(DatabaseOptions(line), CancellationToken.None).ConfigureAwait(false);
             var (outcome, purchase) = await store.RefundPurchaseAsync(transactionId, TimeProvider.System.GetUtcNow().ToUnixTimeMilliseconds(), CancellationToken.None).ConfigureAwait(false);
+            await AuditLocallyAsync(store, "purchases refund", "transactionId=" + transactionId, outcome.ToString()).ConfigureAwait(false);
             refunded = outcome switch
             {
                 RefundOutcome.Refunded => Store.ToOperator(purchase!),

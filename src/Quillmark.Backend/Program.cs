@@ -13,15 +13,20 @@ public static partial class Program
     public const string OperatorKeyVariable = "QUILLMARK_OPERATOR_KEY";
 
     private const string Usage = """
-        usage: quillmark-backend <command> [options]
+        usage: quillmark-backend <command> [options]      (quillmark-backend COMMAND --help: one command)
 
           serve [--urls URLS] [--db PATH-OR-CONNECTION-STRING] [--pool-size N]
                 [--auth-permits-per-minute N] [--nickname-permits-per-minute N]
                 [--row-writes-per-minute N] [--score-posts-per-minute N] [--post-receipts-per-minute N]
+                [--metrics-urls URLS] [--log-format plain|json] [--ranking-ids ID,ID...]
               Run the service. A file path means SQLite; a "Host=..." string means PostgreSQL;
               the default is a SQLite file in the user's data folder. --pool-size caps this node's
               PostgreSQL connections (default 40: two nodes fit a server with max_connections=100).
-              The operator routes are enabled only when QUILLMARK_OPERATOR_KEY is set.
+              /healthz and /readyz answer load balancers; /metrics serves Prometheus metrics (to
+              loopback and operator keys, or to anyone on --metrics-urls). Every option is also a
+              setting: appsettings.json beside the program ({"Quillmark": {"PoolSize": 20}}) or
+              QUILLMARK__POOLSIZE=20; a flag wins. The operator routes are enabled only when
+              QUILLMARK_OPERATOR_KEY or the OperatorKeys setting holds a key.
 
           charts import DIR [--db ... | --server URL]
               Import every DIR/<ChartName>.json (a JSON array of row objects). A changed chart gets
@@ -30,7 +35,7 @@ public static partial class Program
           posts send --title TEXT --reward-type TYPE --amount N [--to NICKNAME | --everyone]
                      [--content TEXT] [--expires DATE-TIME | --days N] [--db ... | --server URL]
               Send a post to one player or to everyone (the default); it expires after 7 days
-              unless told otherwise.
+              unless told otherwise. TYPE is COIN, JEWEL, HEART, EYE or EXP.
 
           ranking show RANKING_ID [--limit N] [--db ... | --server URL]
               Print a ranking: rank, score, nickname.
@@ -38,9 +43,10 @@ public static partial class Program
           catalogue show [--db ... | --server URL]
               Print the store's catalogue: product id, price, on sale or not, title.
 
-          catalogue import FILE [--db ... | --server URL]
+          catalogue import FILE [--yes] [--db ... | --server URL]
               Replace the store's catalogue with FILE ({"products": [{"productId", "title", "price",
-              "available"}, ...]}, as data/store/products.json). It stays until the next import or
+              "available"}, ...]}, as data/store/products.json). Every product is checked first and
+              the difference printed; only --yes replaces it. It stays until the next import or
               until a new shipped catalogue is seeded.
 
           purchases list [--nickname NAME] [--limit N] [--db ... | --server URL]
@@ -52,21 +58,62 @@ public static partial class Program
           analytics daily [--days N] [--db ... | --server URL]
               Print the analytics events per UTC day and name of the last N days (default 7).
 
+          players find NICKNAME-OR-ID [--db ... | --server URL]
+              Print the players whose id it is or whose nickname starts with it.
+
+          players show ID [--db ... | --server URL]
+              Print one player: created, last seen, ban, records, purchases and posts received.
+
+          players ban ID --reason TEXT [--db ... | --server URL]
+              Refuse the player's requests with 403; the game shows them the reason and stops.
+
+          players unban ID [--db ... | --server URL]
+              Lift a ban.
+
+          audit list [--limit N] [--db ... | --server URL]
+              Print the newest operator actions: time, who, action, target, result.
+
+          backup --to FILE [--db PATH]
+              Write a consistent copy of the SQLite database to a new FILE, also while the
+              service runs, and check the copy. PostgreSQL: use pg_dump (docs/OPERATING.md).
+
         With --server URL a command goes through the running service's operator routes and needs
-        QUILLMARK_OPERATOR_KEY; without it, it opens the database directly.
+        QUILLMARK_OPERATOR_KEY; without it, it opens the database directly, which must exist.
+        --version prints the version. Exit codes: 0 done, 1 failed, 2 wrong usage.
         """;
 
     public static int Main(string[] args) => RunAsync(args, Console.Out, Console.Error).GetAwaiter().GetResult();
 
-    public static async Task<int> RunAsync(string[] args, TextWriter output, TextWriter errors)
+    public static Task<int> RunAsync(string[] args, TextWriter output, TextWriter errors) => RunAsync(args, output, errors, null);
+
+    /// <summary>Runs one command; <paramref name="settings"/> replaces the settings file and environment (tests).</summary>
+    internal static async Task<int> RunAsync(string[] args, TextWriter output, TextWriter errors, Settings? settings)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(errors);
-        if (args.Length == 0 || args[0] is "help" or "--help" or "-h")
+        if (args.Length == 0)
         {
-            (args.Length == 0 ? errors : output).WriteLine(Usage);
-            return args.Length == 0 ? 2 : 0;
+            errors.WriteLine(Usage);
+            return 2;
+        }
+
+        if (args[0] is "help" or "--help" or "-h")
+        {
+            var topic = string.Join(' ', args.Skip(1));
+            if (topic.Length == 0)
+            {
+                output.WriteLine(Usage);
+                return 0;
+            }
+
+            return Help(topic, output, errors);
+        }
+
+        if (args[0] is "--version" or "version")
+        {
+            output.WriteLine("quillmark-backend " + CommandHelp.Version());
+            return 0;
         }
 
         CommandLine line;
@@ -81,8 +128,14 @@ public static partial class Program
             return 2;
         }
 
+        if (line.HelpAsked)
+        {
+            return Help(line.Verb, output, errors);
+        }
+
         try
         {
+            line.Settings = settings ?? Settings.Load();
             return line.Verb switch
             {
                 "serve" => await ServeAsync(line, output).ConfigureAwait(false),
@@ -94,7 +147,13 @@ public static partial class Program
                 "purchases list" => await ListPurchasesAsync(line, output).ConfigureAwait(false),
                 "purchases refund" => await RefundAsync(line, output).ConfigureAwait(false),
                 "analytics daily" => await DailyAnalyticsAsync(line, output).ConfigureAwait(false),
-                _ => throw new UsageException("unknown command \"" + line.Verb + "\""),
+                "backup" => await BackupAsync(line, output).ConfigureAwait(false),
+                "players find" => await FindPlayersAsync(line, output).ConfigureAwait(false),
+                "players show" => await ShowPlayerAsync(line, output).ConfigureAwait(false),
+                "players ban" => await BanPlayerAsync(line, output).ConfigureAwait(false),
+                "players unban" => await UnbanPlayerAsync(line, output).ConfigureAwait(false),
+                "audit list" => await ListAuditAsync(line, output).ConfigureAwait(false),
+                _ => throw new UsageException(UnknownCommand(line.Verb)),
             };
         }
         catch (UsageException e)
@@ -104,13 +163,39 @@ public static partial class Program
             return 2;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidOperationException
-            or HttpRequestException or System.Data.Common.DbException or OperatorRefusedException or TaskCanceledException or ArgumentException)
+            or HttpRequestException or System.Data.Common.DbException or OperatorRefusedException or TaskCanceledException or ArgumentException
+            or StartupException or InvalidDataException)
         {
-            errors.WriteLine("quillmark-backend: " + e.Message);
+            errors.WriteLine("quillmark-backend: " + OneLine(e.Message));
             return 1;
         }
     }
 
+    private static int Help(string verb, TextWriter output, TextWriter errors)
+    {
+        var help = CommandHelp.For(Usage, verb);
+        if (help is null)
+        {
+            errors.WriteLine("quillmark-backend: " + UnknownCommand(verb));
+            return 2;
+        }
+
+        output.WriteLine(help);
+        return 0;
+    }
+
+    private static string UnknownCommand(string verb)
+    {
+        var near = CommandHelp.Suggest(verb, CommandHelp.Verbs(Usage));
+        return "unknown command \"" + verb + "\"" + (near is null ? "" : "; did you mean \"" + near + "\"?");
+    }
+
+    private static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
+
+    /// <summary>
+    /// The database a command names (--db, else the setting, else the default file). Only serve
+    /// creates a new SQLite file: for any other command a missing file is a mistyped path.
+    /// </summary>
     private static BackendOptions DatabaseOptions(CommandLine line)
     {
         var options = new BackendOptions();
@@ -120,17 +205,30 @@ public static partial class Program
             options.UseDatabase(db);
         }
 
+        if (line.Verb != "serve" && options.ConnectionString is null)
+        {
+            var path = options.DatabasePath ?? BackendOptions.DefaultDatabasePath();
+            if (!File.Exists(path))
+            {
+                throw new IOException("there is no database at " + path + " (check --db; 'serve' creates a new one)");
+            }
+        }
+
         return options;
     }
 
     private static async Task<int> ServeAsync(CommandLine line, TextWriter output)
     {
         line.Allow("--urls", "--db", "--pool-size", "--auth-permits-per-minute", "--nickname-permits-per-minute",
-            "--row-writes-per-minute", "--score-posts-per-minute", "--post-receipts-per-minute");
+            "--row-writes-per-minute", "--score-posts-per-minute", "--post-receipts-per-minute",
+            "--metrics-urls", "--log-format", "--ranking-ids");
         line.ExpectArguments(0);
         var options = DatabaseOptions(line);
         options.Urls = line.Option("--urls") ?? "http://127.0.0.1:5080";
+        options.MetricsUrls = line.Option("--metrics-urls");
+        options.ServeMetrics = true;
         options.OperatorKey = NullIfEmpty(Environment.GetEnvironmentVariable(OperatorKeyVariable));
+        options.OperatorKeys = line.Settings.OperatorKeys(null);
         options.AuthPermitsPerMinute = line.IntOption("--auth-permits-per-minute") ?? options.AuthPermitsPerMinute;
         options.NicknamePermitsPerMinute = line.IntOption("--nickname-permits-per-minute") ?? options.NicknamePermitsPerMinute;
         options.RowWritesPerMinute = line.IntOption("--row-writes-per-minute") ?? options.RowWritesPerMinute;
@@ -142,20 +240,75 @@ public static partial class Program
             throw new UsageException("--pool-size must be 1 or more");
         }
 
+        if (line.Option("--ranking-ids") is { } rankings)
+        {
+            options.RankingIds = rankings.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        }
+
+        options.LogFormat = line.Option("--log-format") switch
+        {
+            null or "plain" => LogFormat.Plain,
+            "json" => LogFormat.Json,
+            var other => throw new UsageException("--log-format is plain or json, not \"" + other + "\""),
+        };
         options.LogToConsole = true;
         options.HandleProcessSignals = true;
 
-        await using var host = await BackendHost.StartAsync(options).ConfigureAwait(false);
-        output.WriteLine("quillmark-backend: database " + (options.ConnectionString is not null ? "PostgreSQL" : options.DatabasePath ?? BackendOptions.DefaultDatabasePath()));
-        output.WriteLine("quillmark-backend: operator routes " + (options.OperatorKey is null ? "disabled (no " + OperatorKeyVariable + ")" : "enabled"));
-        foreach (var address in host.Addresses)
+        BackendHost host;
+        try
         {
-            output.WriteLine("quillmark-backend: listening on " + address);
+            host = await BackendHost.StartAsync(options).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            throw new StartupException("cannot start: " + Reason(e));
         }
 
-        output.Flush();
-        await host.WaitForShutdownAsync().ConfigureAwait(false);
+        await using (host.ConfigureAwait(false))
+        {
+            var lines = new List<string>
+            {
+                "quillmark-backend " + CommandHelp.Version() + ": database " + (options.ConnectionString is not null ? "PostgreSQL" : options.DatabasePath ?? BackendOptions.DefaultDatabasePath()),
+                "quillmark-backend: operator routes " + (options.AllOperatorKeys.Count == 0
+                    ? "disabled (no " + OperatorKeyVariable + " or OperatorKeys setting)"
+                    : "enabled for " + string.Join(", ", options.AllOperatorKeys.Keys)),
+            };
+            lines.AddRange(host.Addresses.Select(address => "quillmark-backend: listening on " + address));
+            // The start-up lines are the first of the log: in JSON where the log is JSON, so a collector reads them too.
+            var log = options.LogFormat == LogFormat.Json ? host.Logs.CreateLogger("Quillmark.Backend") : null;
+            foreach (var text in lines)
+            {
+                if (log is not null)
+                {
+                    log.LogInformation("{Line}", text);
+                }
+                else
+                {
+                    output.WriteLine(text);
+                }
+            }
+
+            output.Flush();
+            await host.WaitForShutdownAsync().ConfigureAwait(false);
+        }
+
         return 0;
+    }
+
+    /// <summary>The innermost message that says what went wrong, on one line.</summary>
+    private static string Reason(Exception e)
+    {
+        var message = e.Message;
+        for (var x = e.InnerException; x is not null; x = x.InnerException)
+        {
+            if (x is System.Net.Sockets.SocketException or System.Data.Common.DbException)
+            {
+                message += " (" + x.Message + ")";
+                break;
+            }
+        }
+
+        return OneLine(message);
     }
 
     private static async Task<int> ImportChartsAsync(CommandLine line, TextWriter output)
@@ -194,6 +347,7 @@ public static partial class Program
             {
                 var result = await ChartImporter.ImportAsync(store!, chart, seeded: false, TimeProvider.System, CancellationToken.None).ConfigureAwait(false);
                 (fileId, changed) = (result.FileId, result.Changed);
+                await AuditLocallyAsync(store!, "charts import", "chartName=" + chart.ChartName, "file " + fileId.ToString(CultureInfo.InvariantCulture) + (changed ? " (new)" : " (unchanged)")).ConfigureAwait(false);
             }
 
             output.WriteLine(chart.ChartName + ": file " + fileId.ToString(CultureInfo.InvariantCulture) + (changed ? " (new)" : " (unchanged)"));
@@ -239,6 +393,8 @@ public static partial class Program
         {
             await using var store = await GameStores.OpenAsync(DatabaseOptions(line), CancellationToken.None).ConfigureAwait(false);
             var (sent, problem) = await Operator.SendPostAsync(store, request, TimeProvider.System, CancellationToken.None).ConfigureAwait(false);
+            await AuditLocallyAsync(store, "posts send", "to=" + (to ?? "everyone") + " title=\"" + request.title + "\" reward=" + request.rewardType + " " + request.amount,
+                sent is null ? "refused: " + problem : "done: " + sent).ConfigureAwait(false);
             inDate = sent ?? throw new FormatException("cannot send the post: " + problem);
         }
 
@@ -264,6 +420,16 @@ public static partial class Program
 
         var entries = new List<RankingEntry>();
         await using var remote = Remote.From(line);
+        if (remote is null)
+        {
+            var known = line.Settings.Get("--ranking-ids")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+                ?? new BackendOptions().RankingIds;
+            if (!known.Contains(rankingId, StringComparer.Ordinal))
+            {
+                throw new InvalidDataException("there is no ranking \"" + rankingId + "\"; the service keeps " + string.Join(", ", known));
+            }
+        }
+
         if (remote is not null)
         {
             var answer = await remote.SendAsync<RowsAnswer>(HttpMethod.Get, Routes.OperatorRankingOf(rankingId, limit), null).ConfigureAwait(false);
@@ -310,7 +476,7 @@ public static partial class Program
                 return null;
             }
 
-            if (line.Option("--db") is not null)
+            if (line.Given("--db"))
             {
                 throw new UsageException("give either --db or --server");
             }
@@ -334,12 +500,35 @@ public static partial class Program
             var text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
             {
-                var message = JsonNode.Parse(text)?["message"]?.GetValue<string>() ?? text;
-                throw new OperatorRefusedException("the service answered " + (int)response.StatusCode + ": " + message);
+                throw new OperatorRefusedException("the service answered " + (int)response.StatusCode + ": " + MessageOf(text));
             }
 
             return System.Text.Json.JsonSerializer.Deserialize<T>(text, ProtocolJson.Options)
                 ?? throw new FormatException("the service sent an empty answer");
+        }
+
+        /// <summary>A request whose success carries no body (204).</summary>
+        public async Task SendAsync(HttpMethod method, string path, HttpContent? content)
+        {
+            using var request = new HttpRequestMessage(method, path.TrimStart('/')) { Content = content };
+            using var response = await _http.SendAsync(request).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode)
+            {
+                var text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
+                throw new OperatorRefusedException("the service answered " + (int)response.StatusCode + ": " + MessageOf(text));
+            }
+        }
+
+        private static string MessageOf(string text)
+        {
+            try
+            {
+                return JsonNode.Parse(text)?["message"]?.GetValue<string>() ?? text;
+            }
+            catch (System.Text.Json.JsonException)
+            {
+                return text;
+            }
         }
 
         public ValueTask DisposeAsync()
@@ -353,3 +542,6 @@ public static partial class Program
 internal sealed class UsageException(string message) : Exception(message);
 
 internal sealed class OperatorRefusedException(string message) : Exception(message);
+
+/// <summary>The service could not start; the message says why in one line.</summary>
+internal sealed class StartupException(string message) : Exception(message);

@@ -10,6 +10,8 @@ public static class ErrorCodes
     public const string Unauthorized = "UnauthorizedException";
     public const string Forbidden = "ForbiddenException";
     public const string NotFound = "NotFoundException";
+    /// <summary>The player is banned (403); the message holds the operator's reason, for the player to read.</summary>
+    public const string Banned = "BannedException";
     public const string Duplicated = "DuplicatedParameterException";
     public const string AlreadyReceived = "AlreadyReceivedException";
     /// <summary>A claim of earnings while away for a stretch that was claimed already.</summary>

@@ -68,6 +68,13 @@ public static class Routes
     public const string OperatorStorePurchases = "/operator/store/purchases";
     public const string OperatorRefund = "/operator/store/purchases/{transactionId}/refund";
     public const string OperatorAnalyticsDaily = "/operator/analytics/daily";
+    /// <summary>GET with "?q=NICKNAME-OR-ID": the players found.</summary>
+    public const string OperatorPlayers = "/operator/players";
+    public const string OperatorPlayer = "/operator/players/{accountId}";
+    /// <summary>POST bans (body <see cref="BanRequest"/>), DELETE lifts the ban.</summary>
+    public const string OperatorPlayerBan = "/operator/players/{accountId}/ban";
+    /// <summary>GET with "?limit=N": the newest operator actions.</summary>
+    public const string OperatorAudit = "/operator/audit";
 
     public static string MyRowsOf(string table, int limit = 1) =>
         "/v1/tables/" + Uri.EscapeDataString(table) + "/mine?limit=" + limit.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -102,4 +109,9 @@ public static class Routes
 
     public static string OperatorRefundOf(string transactionId) =>
         "/operator/store/purchases/" + Uri.EscapeDataString(transactionId) + "/refund";
+
+    public static string OperatorPlayerOf(long accountId) =>
+        "/operator/players/" + accountId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static string OperatorPlayerBanOf(long accountId) => OperatorPlayerOf(accountId) + "/ban";
 }

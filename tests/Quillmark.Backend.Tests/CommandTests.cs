@@ -53,6 +53,7 @@ public sealed class CommandTests : IDisposable
         Assert.Equal(1, code);
         Assert.Contains("Broken", errors, StringComparison.Ordinal);
 
+        await File.WriteAllBytesAsync(Db, []); // an empty file is a new database, which commands open
         var (sendCode, _, sendErrors) = await RunAsync("posts", "send", "--title", "t", "--reward-type", "JEWEL", "--amount", "1", "--to", "Nobody", "--db", Db);
         Assert.Equal(1, sendCode);
         Assert.Contains("Nobody", sendErrors, StringComparison.Ordinal);

@@ -46,6 +46,11 @@ public class OutageTests
                     Assert.Equal(TimeSpan.FromSeconds(5), a.RetryAfter);
                 });
 
+                // A load balancer stops sending players to this node, and an orchestrator leaves it running.
+                var ready = await service.Anonymous.GetAsync("/readyz");
+                Assert.Equal((503, "database unreachable"), (ready.Code, ready.Json!["status"]!.GetValue<string>()));
+                Assert.Equal(200, (await service.Anonymous.GetAsync("/healthz")).Code);
+
                 gate.Open();
                 var clock = Stopwatch.StartNew();
                 Answer back;
@@ -69,6 +74,7 @@ public class OutageTests
                 Assert.Contains("reachable again", lines[1], StringComparison.Ordinal);
                 Assert.Matches(@"; (1[2-9]|[2-9]\d) requests were answered 503", lines[1]);
                 Assert.Equal(204, (await player.PutAsync(Routes.RowOf(TableNames.WalletData, inDate), Body.Columns(new JsonObject { ["coin"] = 7 }))).Code);
+                Assert.Equal(200, (await service.Anonymous.GetAsync("/readyz")).Code);
             }
         }
         finally

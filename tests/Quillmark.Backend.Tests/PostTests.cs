@@ -15,6 +15,7 @@ public sealed class OperatorFixture : ServiceFixture
         var options = base.Options();
         options.OperatorKey = Key;
         options.TimeProvider = Clock;
+        options.ServeMetrics = true;
         return options;
     }
 }

@@ -60,7 +60,7 @@ public sealed class StoreCommandTests : IDisposable
 
         var file = Path.Combine(_folder, "products.json");
         await File.WriteAllTextAsync(file, """{"products":[{"productId":"zel_jewel_3000","title":"A few jewels","price":"$0.99","available":true}]}""");
-        Assert.Equal(0, (await RunAsync("catalogue", "import", file, "--db", Db)).Code);
+        Assert.Equal(0, (await RunAsync("catalogue", "import", file, "--yes", "--db", Db)).Code);
         var (_, shown, _) = await RunAsync("catalogue", "show", "--db", Db);
         Assert.Contains("zel_jewel_3000\t$0.99\tyes\tA few jewels", shown, StringComparison.Ordinal);
         Assert.Contains("A few jewels", (await player.GetAsync(Routes.StoreProducts)).Text, StringComparison.Ordinal);

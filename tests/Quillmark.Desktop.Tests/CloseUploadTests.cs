@@ -35,7 +35,7 @@ public sealed class CloseUploadTests : IDisposable
                 {
                     host.StopRequested = true;
                 }
-                else if (Find<UIPopupNickname>(engine) is { CompleteShow: true } popup && popup.nameTxet is { Text.Length: 0 } name)
+                else if (Find<UIPopupNickname>(engine) is { CompleteShow: true } popup && popup.nameText is { Text.Length: 0 } name)
                 {
                     name.Text = "Closer" + Random.Shared.Next(1000, 9999);
                     popup.OnClickOk();

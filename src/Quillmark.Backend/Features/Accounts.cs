@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Http.HttpResults;
 using Quillmark.Backend.Http;
+using Quillmark.Backend.Operations;
 using Quillmark.Backend.Security;
 using Quillmark.Backend.Storage;
 using Quillmark.Protocol;
@@ -75,6 +76,12 @@ internal static class Accounts
             return ApiErrors.Unauthorized("Unknown id or wrong password.");
         }
 
+        if (await store.GetBanReasonAsync(account.Id, ct).ConfigureAwait(false) is { } reason)
+        {
+            return ApiErrors.Banned(reason);
+        }
+
+        ServiceMetrics.Logins.Add(1);
         return await TokenAsync(sessions, account.Id, ct).ConfigureAwait(false);
     }
 
@@ -93,6 +100,8 @@ internal static class Accounts
         {
             return ApiErrors.Conflict(ErrorCodes.Duplicated, "An account with this id exists.");
         }
+
+        ServiceMetrics.SignUps.Add(1);
 
         return await TokenAsync(sessions, id.Value, ct).ConfigureAwait(false);
     }

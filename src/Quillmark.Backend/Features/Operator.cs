@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Http.HttpResults;
 using Quillmark.Backend.Http;
+using Quillmark.Backend.Operations;
 using Quillmark.Backend.Storage;
 using Quillmark.Protocol;
 
@@ -26,9 +27,12 @@ internal static class Operator
             return (null, "a title is required");
         }
 
-        if (string.IsNullOrWhiteSpace(request.rewardType))
+        var rewardType = request.rewardType?.Trim().ToUpperInvariant();
+        if (string.IsNullOrEmpty(rewardType) || !PostRewardTypes.All.Contains(rewardType))
         {
-            return (null, "a reward type is required (for example JEWEL)");
+            // The game's post box grants only these; anything else would arrive as an empty post.
+            return (null, (string.IsNullOrWhiteSpace(request.rewardType) ? "a reward type is required" : "there is no reward type \"" + request.rewardType + "\"")
+                + ": it is one of " + string.Join(", ", PostRewardTypes.All));
         }
 
         if (StorableText.IsUnstorable(request.title) || StorableText.IsUnstorable(request.content) || StorableText.IsUnstorable(request.rewardType) || StorableText.IsUnstorable(request.nickname))
@@ -67,7 +71,7 @@ internal static class Operator
             }
         }
 
-        var post = new StoredPost(InDates.New(now), request.title, request.content ?? "", request.rewardType.Trim(), amount,
+        var post = new StoredPost(InDates.New(now), request.title, request.content ?? "", rewardType, amount,
             expires.ToUnixTimeMilliseconds(), now.ToUnixTimeMilliseconds());
         await store.SendPostAsync(post, recipient, ct).ConfigureAwait(false);
         return (post.InDate, null);
@@ -81,7 +85,8 @@ internal static class Operator
             return error;
         }
 
-        var (inDate, problem) = await SendPostAsync(store, body!, time, request.HttpContext.RequestAborted).ConfigureAwait(false);
+        OperatorAudit.Describe(request.HttpContext, "to=" + (body!.nickname ?? "everyone") + " title=\"" + body.title + "\" reward=" + body.rewardType + " " + body.amount);
+        var (inDate, problem) = await SendPostAsync(store, body, time, request.HttpContext.RequestAborted).ConfigureAwait(false);
         return problem is not null
             ? ApiErrors.BadParameter("Cannot send the post: " + problem + ".")
             : Answers.Of(new SendPostAnswer { inDate = inDate! });
@@ -116,9 +121,9 @@ internal static class Operator
         }
     }
 
-    private static async Task<Results<JsonHttpResult<RowsAnswer>, Failure>> RankingAsync(string rankingId, HttpRequest request, IGameStore store)
+    private static async Task<Results<JsonHttpResult<RowsAnswer>, Failure>> RankingAsync(string rankingId, HttpRequest request, IGameStore store, BackendOptions options)
     {
-        if (!Ranking.RankingIdPattern().IsMatch(rankingId))
+        if (!Ranking.RankingIdPattern().IsMatch(rankingId) || !options.RankingIds.Contains(rankingId, StringComparer.Ordinal))
         {
             return ApiErrors.NotFound("There is no ranking \"" + rankingId + "\".");
         }

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Http.HttpResults;
 using Quillmark.Backend.Http;
+using Quillmark.Backend.Operations;
 using Quillmark.Backend.Security;
 using Quillmark.Backend.Storage;
 using Quillmark.Protocol;
@@ -59,7 +60,7 @@ internal static class Posts
         var (outcome, post) = await store.ReceivePostAsync(context.AccountId(), inDate, time.GetUtcNow().ToUnixTimeMilliseconds(), context.RequestAborted).ConfigureAwait(false);
         return outcome switch
         {
-            ReceiveOutcome.Received => Answers.Of(new ReceivePostAnswer { item = ItemRow(post!) }),
+            ReceiveOutcome.Received => Received(Answers.Of(new ReceivePostAnswer { item = ItemRow(post!) }), 1),
             ReceiveOutcome.AlreadyReceived => ApiErrors.Conflict(ErrorCodes.AlreadyReceived, "This post was received already."),
             _ => ApiErrors.NotFound("There is no open post \"" + inDate + "\" for you."),
         };
@@ -79,6 +80,12 @@ internal static class Posts
             items.Add(TypedCells.RowOf(new ReceivedPostRow { item = Item(post) }));
         }
 
-        return Answers.Of(new ReceiveAllPostsAnswer { items = items });
+        return Received(Answers.Of(new ReceiveAllPostsAnswer { items = items }), items.Count);
+    }
+
+    private static T Received<T>(T answer, int count)
+    {
+        ServiceMetrics.PostsReceived.Add(count);
+        return answer;
     }
 }

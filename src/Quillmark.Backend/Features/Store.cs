@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using System.Text;
 using Microsoft.AspNetCore.Http.HttpResults;
 using Quillmark.Backend.Http;
+using Quillmark.Backend.Operations;
 using Quillmark.Backend.Security;
 using Quillmark.Backend.Storage;
 using Quillmark.Protocol;
@@ -94,7 +95,7 @@ internal static partial class Store
         return catalogue!;
     }
 
-    /// <summary>What is wrong with a catalogue, or null.</summary>
+    /// <summary>Everything wrong with a catalogue, or null: every product is checked, not only up to the first fault.</summary>
     public static string? Check(StoreCatalogue catalogue)
     {
         if (catalogue.products is null || catalogue.products.Count is 0 or > MaxProducts)
@@ -102,27 +103,89 @@ internal static partial class Store
             return "it needs 1 to " + MaxProducts.ToString(CultureInfo.InvariantCulture) + " products";
         }
 
+        var problems = new List<string>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var p in catalogue.products)
+        for (var i = 0; i < catalogue.products.Count; i++)
         {
+            var p = catalogue.products[i];
+            var name = p?.productId is { } id ? "product \"" + id + "\"" : "product " + (i + 1).ToString(CultureInfo.InvariantCulture);
             if (p is null || p.productId is null || !ProductIdPattern().IsMatch(p.productId))
             {
-                return "every product id is 1 to 64 letters, digits or '_'";
+                problems.Add(name + ": a product id is 1 to 64 letters, digits or '_'");
+                continue;
+            }
+
+            if (!StoreProductIds.All.Contains(p.productId, StringComparer.Ordinal))
+            {
+                problems.Add(name + ": the game has no such product, so it could not deliver it (known: " + string.Join(", ", StoreProductIds.All) + ")");
             }
 
             if (!seen.Add(p.productId))
             {
-                return "product \"" + p.productId + "\" is listed twice";
+                problems.Add(name + " is listed twice");
             }
 
-            if (string.IsNullOrWhiteSpace(p.title) || p.title.Length > 100 || string.IsNullOrWhiteSpace(p.price) || p.price.Length > 32
-                || StorableText.IsUnstorable(p.title) || StorableText.IsUnstorable(p.price))
+            if (string.IsNullOrWhiteSpace(p.title) || p.title.Length > 100 || StorableText.IsUnstorable(p.title))
             {
-                return "product \"" + p.productId + "\" needs a title of up to 100 and a price of up to 32 characters";
+                problems.Add(name + ": the title must be 1 to 100 characters");
+            }
+
+            if (string.IsNullOrWhiteSpace(p.price) || p.price.Length > 32 || StorableText.IsUnstorable(p.price) || !PricePattern().IsMatch(p.price))
+            {
+                problems.Add(name + ": the price \"" + p.price + "\" is not a listed price such as \"$4.99\" or \"4,99 €\"");
             }
         }
 
-        return null;
+        return problems.Count == 0 ? null : string.Join("; ", problems);
+    }
+
+    /// <summary>An amount the player reads, with its currency before or after: "$4.99", "4,99 €", "JPY 600".</summary>
+    [GeneratedRegex(@"\A(\p{Sc}|[A-Z]{3} ?)?\d{1,7}([.,]\d{1,2})?( ?(\p{Sc}|[A-Z]{3}))?\z", RegexOptions.CultureInvariant)]
+    private static partial Regex PricePattern();
+
+    /// <summary>What replacing <paramref name="before"/> with <paramref name="after"/> changes, one line per product.</summary>
+    public static List<string> Difference(StoreCatalogue before, StoreCatalogue after)
+    {
+        var lines = new List<string>();
+        var old = before.products.Where(p => p is not null).GroupBy(p => p.productId, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.First(), StringComparer.Ordinal);
+        var kept = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in after.products)
+        {
+            kept.Add(p.productId);
+            if (!old.TryGetValue(p.productId, out var was))
+            {
+                lines.Add("+ " + p.productId + "\t" + p.price + "\t" + (p.available ? "on sale" : "not on sale") + "\t" + p.title);
+                continue;
+            }
+
+            var changes = new List<string>();
+            if (was.price != p.price)
+            {
+                changes.Add("price " + was.price + " -> " + p.price);
+            }
+
+            if (was.title != p.title)
+            {
+                changes.Add("title \"" + was.title + "\" -> \"" + p.title + "\"");
+            }
+
+            if (was.available != p.available)
+            {
+                changes.Add(p.available ? "back on sale" : "taken off sale");
+            }
+
+            if (changes.Count > 0)
+            {
+                lines.Add("~ " + p.productId + "\t" + string.Join(", ", changes));
+            }
+        }
+
+        foreach (var id in old.Keys.Where(id => !kept.Contains(id)))
+        {
+            lines.Add("- " + id + "\tremoved: no longer sold");
+        }
+
+        return lines;
     }
 
     public static async Task<StoreCatalogue> ReadCatalogueAsync(IGameStore store, CancellationToken ct)
@@ -208,6 +271,11 @@ internal static partial class Store
             return ApiErrors.Conflict(ErrorCodes.Duplicated, "The purchase id \"" + body.purchaseId + "\" belongs to another product.");
         }
 
+        if (stored.TransactionId == transactionId)
+        {
+            ServiceMetrics.Purchases.Add(1, new KeyValuePair<string, object?>("state", SqlGameStore.Confirmed));
+        }
+
         return Answers.Of(ToAnswer(stored));
     }
 
@@ -230,9 +298,13 @@ internal static partial class Store
             return error;
         }
 
-        return await store.AcknowledgePurchaseAsync(context.AccountId(), transactionId, time.GetUtcNow().ToUnixTimeMilliseconds(), context.RequestAborted).ConfigureAwait(false)
-            ? TypedResults.NoContent()
-            : ApiErrors.NotFound("You have no purchase \"" + transactionId + "\".");
+        if (!await store.AcknowledgePurchaseAsync(context.AccountId(), transactionId, time.GetUtcNow().ToUnixTimeMilliseconds(), context.RequestAborted).ConfigureAwait(false))
+        {
+            return ApiErrors.NotFound("You have no purchase \"" + transactionId + "\".");
+        }
+
+        ServiceMetrics.Purchases.Add(1, new KeyValuePair<string, object?>("state", SqlGameStore.Delivered));
+        return TypedResults.NoContent();
     }
 
     private static async Task<Results<JsonHttpResult<StoreCatalogue>, Failure>> SetCatalogueRouteAsync(HttpRequest request, IGameStore store)
@@ -243,12 +315,13 @@ internal static partial class Store
             return error;
         }
 
-        if (Check(body!) is { } problem)
+        OperatorAudit.Describe(request.HttpContext, "products=" + (body!.products?.Count ?? 0).ToString(CultureInfo.InvariantCulture));
+        if (Check(body) is { } problem)
         {
             return ApiErrors.BadParameter("The catalogue is not acceptable: " + problem + ".");
         }
 
-        await SetCatalogueAsync(store, body!, request.HttpContext.RequestAborted).ConfigureAwait(false);
+        await SetCatalogueAsync(store, body, request.HttpContext.RequestAborted).ConfigureAwait(false);
         return Answers.Of(body!);
     }
 
@@ -276,9 +349,15 @@ internal static partial class Store
         var (outcome, purchase) = await store.RefundPurchaseAsync(transactionId, time.GetUtcNow().ToUnixTimeMilliseconds(), request.HttpContext.RequestAborted).ConfigureAwait(false);
         return outcome switch
         {
-            RefundOutcome.Refunded => Answers.Of(ToOperator(purchase!)),
+            RefundOutcome.Refunded => Refunded(ToOperator(purchase!)),
             RefundOutcome.AlreadyRefunded => ApiErrors.Conflict(ErrorCodes.Duplicated, "The purchase \"" + transactionId + "\" was refunded already."),
             _ => ApiErrors.NotFound("There is no purchase \"" + transactionId + "\"."),
         };
+    }
+
+    private static JsonHttpResult<OperatorPurchase> Refunded(OperatorPurchase purchase)
+    {
+        ServiceMetrics.Purchases.Add(1, new KeyValuePair<string, object?>("state", SqlGameStore.Refunded));
+        return Answers.Of(purchase);
     }
 }

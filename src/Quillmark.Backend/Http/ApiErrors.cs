@@ -17,6 +17,10 @@ internal static class ApiErrors
 
     public static JsonHttpResult<ErrorAnswer> Conflict(string code, string message) => Result(StatusCodes.Status409Conflict, code, message);
 
+    /// <summary>A banned player's request; the game shows <paramref name="reason"/> and stops.</summary>
+    public static JsonHttpResult<ErrorAnswer> Banned(string reason) =>
+        Result(StatusCodes.Status403Forbidden, ErrorCodes.Banned, "This account is banned: " + reason);
+
     public static JsonHttpResult<ErrorAnswer> Unauthorized(string message) => Result(StatusCodes.Status401Unauthorized, ErrorCodes.Unauthorized, message);
 
     /// <summary>The error code that goes with a bare status, for answers the framework produced.</summary>

@@ -26,6 +26,7 @@ internal sealed class StorageOutage
     private long _refused;
     private bool _down;
     private long _since;
+    private double _pastOutageSeconds;
 
     public StorageOutage(IGameStore store, ILogger<StorageOutage> log)
     {
@@ -45,6 +46,30 @@ internal sealed class StorageOutage
             context.Response.Clear();
             context.Response.Headers.RetryAfter = RetryAfterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
             await ApiErrors.WriteAsync(context, StatusCodes.Status503ServiceUnavailable).ConfigureAwait(false);
+        }
+    }
+
+    /// <summary>Seconds the database has been unreachable since start, the current outage included.</summary>
+    public double OutageSeconds
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _pastOutageSeconds + (_down ? Stopwatch.GetElapsedTime(_since).TotalSeconds : 0);
+            }
+        }
+    }
+
+    /// <summary>Whether requests are being answered 503 right now.</summary>
+    public bool IsDown
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _down;
+            }
         }
     }
 
@@ -128,6 +153,7 @@ internal sealed class StorageOutage
                 _refused = 0;
                 _down = false;
                 lasted = Stopwatch.GetElapsedTime(_since);
+                _pastOutageSeconds += lasted.TotalSeconds;
             }
 
             _log.LogWarning("Database reachable again after {Seconds:0.0} s; {Refused} requests were answered 503 meanwhile", lasted.TotalSeconds, refused);

@@ -28,17 +28,20 @@ internal sealed class Sessions(IGameStore store, TimeProvider time, TimeSpan lif
         return (token, expires);
     }
 
-    /// <summary>The account behind a live token, or null; a remembered session answers without a task.</summary>
-    public ValueTask<long?> ResolveAsync(ReadOnlySpan<char> token, CancellationToken ct)
+    /// <summary>
+    /// The session behind a live token, or null; a remembered session answers without a task. A ban
+    /// comes with the session, so it takes effect on every node within the memory's 30 seconds.
+    /// </summary>
+    public ValueTask<SessionInfo?> ResolveAsync(ReadOnlySpan<char> token, CancellationToken ct)
     {
         var nowMs = time.GetUtcNow().ToUnixTimeMilliseconds();
         var key = TokenHash.Of(token);
         return _cache.TryGetValue(key, out var hit) && hit.CachedUntilMs > nowMs
-            ? new ValueTask<long?>(hit.Session.ExpiresAtMs > nowMs ? hit.Session.AccountId : null)
-            : new ValueTask<long?>(LookUpAsync(key, nowMs, ct));
+            ? new ValueTask<SessionInfo?>(hit.Session.ExpiresAtMs > nowMs ? hit.Session : null)
+            : new ValueTask<SessionInfo?>(LookUpAsync(key, nowMs, ct));
     }
 
-    private async Task<long?> LookUpAsync(TokenHash key, long nowMs, CancellationToken ct)
+    private async Task<SessionInfo?> LookUpAsync(TokenHash key, long nowMs, CancellationToken ct)
     {
         var found = await store.FindSessionAsync(key.ToArray(), ct).ConfigureAwait(false);
         if (found is null)
@@ -53,7 +56,35 @@ internal sealed class Sessions(IGameStore store, TimeProvider time, TimeSpan lif
         }
 
         _cache[key] = (found, nowMs + (long)CacheFor.TotalMilliseconds);
-        return found.ExpiresAtMs > nowMs ? found.AccountId : null;
+        return found.ExpiresAtMs > nowMs ? found : null;
+    }
+
+    /// <summary>Forgets the remembered sessions of one account, so a ban made on this node holds at its next request.</summary>
+    public void Forget(long accountId)
+    {
+        foreach (var entry in _cache)
+        {
+            if (entry.Value.Session.AccountId == accountId)
+            {
+                _cache.TryRemove(entry.Key, out _);
+            }
+        }
+    }
+
+    /// <summary>Sessions this node looked up or served in the last 30 seconds.</summary>
+    public int ActiveCount()
+    {
+        var nowMs = time.GetUtcNow().ToUnixTimeMilliseconds();
+        var count = 0;
+        foreach (var entry in _cache)
+        {
+            if (entry.Value.CachedUntilMs > nowMs)
+            {
+                count++;
+            }
+        }
+
+        return count;
     }
 
     public static byte[] HashOf(string token) => TokenHash.Of(token).ToArray();

@@ -6,11 +6,14 @@ namespace Quillmark.Backend.Storage;
 /// </summary>
 internal interface IGameStore : IAsyncDisposable
 {
-    /// <summary>Creates the schema or brings it up to date.</summary>
-    Task MigrateAsync(CancellationToken ct);
+    /// <summary>Creates the schema or brings it up to date; answers the version it found (0: a new database).</summary>
+    Task<int> MigrateAsync(CancellationToken ct);
 
     /// <summary>One round trip to the database; throws when it cannot be reached.</summary>
     Task PingAsync(CancellationToken ct);
+
+    /// <summary>The schema version the database has and the one this code migrates to.</summary>
+    Task<(int Current, int Latest)> GetSchemaVersionAsync(CancellationToken ct);
 
     // Accounts and sessions.
     Task<long?> CreateGuestAccountAsync(string guestId, PasswordHash password, string inDate, long nowMs, CancellationToken ct);
@@ -78,6 +81,21 @@ internal interface IGameStore : IAsyncDisposable
     /// </summary>
     Task<(bool Accepted, long ClaimedUntil)> ClaimAwayAsync(long accountId, long fromSeconds, long untilSeconds, long nowMs, CancellationToken ct);
 
+    // Players as operators see them, bans, and the operators' audit trail.
+    /// <summary>Players whose id is <paramref name="accountId"/> or whose nickname key starts with the prefix.</summary>
+    Task<IReadOnlyList<PlayerSummary>> FindPlayersAsync(long? accountId, string? nicknameKeyPrefix, int limit, CancellationToken ct);
+    Task<PlayerDetails?> GetPlayerAsync(long accountId, int limit, CancellationToken ct);
+    /// <summary>Bans (or re-bans with a new reason) an account; false when there is no such account.</summary>
+    Task<bool> BanAccountAsync(long accountId, string reason, string bannedBy, long nowMs, CancellationToken ct);
+    /// <summary>Lifts a ban; false when the account was not banned.</summary>
+    Task<bool> UnbanAccountAsync(long accountId, CancellationToken ct);
+    Task<string?> GetBanReasonAsync(long accountId, CancellationToken ct);
+    Task AddAuditEntryAsync(AuditEntry entry, CancellationToken ct);
+    /// <summary>Writes a consistent copy of the whole database to a new file, while it serves (SQLite only).</summary>
+    Task BackupToAsync(string path, CancellationToken ct);
+    /// <summary>Newest first.</summary>
+    Task<IReadOnlyList<AuditEntry>> ListAuditEntriesAsync(int limit, CancellationToken ct);
+
     // Analytics.
     Task AddAnalyticsEventsAsync(long accountId, IReadOnlyList<StoredEvent> events, string day, long nowMs, CancellationToken ct);
     /// <summary>Events per UTC day and name from <paramref name="fromDay"/> on, by day then name.</summary>
@@ -104,7 +122,20 @@ internal sealed record GuestAccount(long Id, PasswordHash Password);
 
 internal sealed record AccountInfo(long Id, string GuestId, string? Nickname, string InDate);
 
-internal sealed record SessionInfo(long AccountId, long ExpiresAtMs);
+/// <summary>A live session; <paramref name="BanReason"/> is set while its player is banned.</summary>
+internal sealed record SessionInfo(long AccountId, long ExpiresAtMs, string? BanReason = null);
+
+/// <summary><paramref name="LastSeenMs"/>: the latest of sign-up, login and record upload.</summary>
+internal sealed record PlayerSummary(long Id, string? Nickname, string InDate, long CreatedAtMs, long LastSeenMs, string? BanReason);
+
+internal sealed record PlayerRecord(string Table, string InDate, long UpdatedAtMs, long Length);
+
+internal sealed record PlayerPost(string InDate, string Title, string RewardType, long Amount, long ReceivedAtMs);
+
+internal sealed record PlayerDetails(PlayerSummary Player, IReadOnlyList<PlayerRecord> Records, IReadOnlyList<StoredPurchase> Purchases, IReadOnlyList<PlayerPost> ReceivedPosts);
+
+/// <summary>One operator action: who (a key's name or a local user), what, on what, and how it ended.</summary>
+internal sealed record AuditEntry(long AtMs, string Who, string Action, string Target, string Result);
 
 internal sealed record StoredRow(string InDate, string ColumnsJson);
 

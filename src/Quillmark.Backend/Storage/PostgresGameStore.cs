@@ -66,7 +66,12 @@ internal sealed class PostgresGameStore : SqlGameStore
 
     protected override bool IsUniqueViolation(Exception e) => e is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation };
 
-    public override Task MigrateAsync(CancellationToken ct) =>
+    protected override int LatestSchemaVersion => Migrations.Postgres.Count;
+
+    public override Task BackupToAsync(string path, CancellationToken ct) =>
+        throw new InvalidOperationException("a PostgreSQL database is backed up with pg_dump (see docs/OPERATING.md), not with this command");
+
+    public override Task<int> MigrateAsync(CancellationToken ct) =>
         WriteAsync(async (c, tx) =>
         {
             await ExecuteAsync(c, tx, "SELECT pg_advisory_xact_lock(@k)", ct, ("@k", MigrationLockKey)).ConfigureAwait(false);
@@ -84,7 +89,7 @@ internal sealed class PostgresGameStore : SqlGameStore
                 await ExecuteAsync(c, tx, "INSERT INTO schema_version (version) VALUES (@v)", ct, ("@v", v)).ConfigureAwait(false);
             }
 
-            return 0;
+            return current;
         }, ct);
 
     public override Task InsertOwnRowAsync(long accountId, string table, string inDate, ColumnSet columns, long nowMs, CancellationToken ct) =>

@@ -140,6 +140,7 @@ internal sealed class PostgresRowBatcher : IAsyncDisposable
             return;
         }
 
+        Operations.ServiceMetrics.WriteBatchSize.Record(batch.Count, new KeyValuePair<string, object?>("db", "postgresql"));
         foreach (var update in batch)
         {
             update.Complete(updated.Contains(update.InDate));

@@ -17,7 +17,7 @@ internal abstract partial class SqlGameStore : IGameStore
 
     protected abstract bool IsUniqueViolation(Exception e);
 
-    public abstract Task MigrateAsync(CancellationToken ct);
+    public abstract Task<int> MigrateAsync(CancellationToken ct);
 
     public Task PingAsync(CancellationToken ct) => ReadAsync(c => ScalarAsync(c, null, "SELECT 1", ct), ct);
 
@@ -105,8 +105,9 @@ internal abstract partial class SqlGameStore : IGameStore
     public Task<SessionInfo?> FindSessionAsync(byte[] tokenHash, CancellationToken ct) =>
         ReadAsync(async c =>
         {
-            var rows = await QueryAsync(c, null, "SELECT account_id, expires_at FROM sessions WHERE token_hash = @h",
-                r => new SessionInfo(r.GetInt64(0), r.GetInt64(1)), ct, ("@h", tokenHash)).ConfigureAwait(false);
+            var rows = await QueryAsync(c, null,
+                "SELECT s.account_id, s.expires_at, b.reason FROM sessions s LEFT JOIN account_bans b ON b.account_id = s.account_id WHERE s.token_hash = @h",
+                r => new SessionInfo(r.GetInt64(0), r.GetInt64(1), NullableString(r, 2)), ct, ("@h", tokenHash)).ConfigureAwait(false);
             return rows.Count == 0 ? null : rows[0];
         }, ct);
 

@@ -152,6 +152,7 @@ internal sealed class SqliteGameStore : SqlGameStore
                 }
 
                 await tx.CommitAsync(CancellationToken.None).ConfigureAwait(false);
+                Operations.ServiceMetrics.WriteBatchSize.Record(batch.Count, new KeyValuePair<string, object?>("db", "sqlite"));
                 foreach (var write in done)
                 {
                     write.Complete();
@@ -222,7 +223,41 @@ internal sealed class SqliteGameStore : SqlGameStore
     protected override bool IsUniqueViolation(Exception e) =>
         e is SqliteException { SqliteErrorCode: 19, SqliteExtendedErrorCode: 2067 or 1555 };
 
-    public override Task MigrateAsync(CancellationToken ct) =>
+    protected override int LatestSchemaVersion => Migrations.Sqlite.Count;
+
+    /// <summary>What a quick check of the file finds wrong, or null.</summary>
+    public Task<string?> CheckIntegrityAsync(CancellationToken ct) =>
+        ReadAsync(async c =>
+        {
+            var answer = await ScalarAsync(c, null, "PRAGMA quick_check", ct).ConfigureAwait(false) as string;
+            return answer == "ok" ? null : answer ?? "no answer";
+        }, ct);
+
+    /// <summary>
+    /// VACUUM INTO: one read transaction, so the copy is the database as of one moment while writers
+    /// carry on beside it (WAL). The copy is created private first, as the database itself is.
+    /// </summary>
+    public override async Task BackupToAsync(string path, CancellationToken ct)
+    {
+        var full = Path.GetFullPath(path);
+        if (File.Exists(full))
+        {
+            throw new IOException("the backup file exists already: " + full);
+        }
+
+        CreatePrivately(full);
+        try
+        {
+            await ReadAsync(c => ExecuteAsync(c, null, "VACUUM INTO @file", ct, ("@file", full)), ct).ConfigureAwait(false);
+        }
+        catch
+        {
+            File.Delete(full);
+            throw;
+        }
+    }
+
+    public override Task<int> MigrateAsync(CancellationToken ct) =>
         WriteAsync(async (c, tx) =>
         {
             await ExecuteAsync(c, tx, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)", ct).ConfigureAwait(false);
@@ -239,7 +274,7 @@ internal sealed class SqliteGameStore : SqlGameStore
                 await ExecuteAsync(c, tx, "INSERT INTO schema_version (version) VALUES (@v)", ct, ("@v", v)).ConfigureAwait(false);
             }
 
-            return 0;
+            return current;
         }, ct);
 
     public override Task<bool> UpdateOwnRowAsync(long accountId, string table, string inDate, ColumnSet columns, long nowMs, CancellationToken ct) =>

@@ -4,8 +4,9 @@ using Quillmark.Data;
 namespace Quillmark.Battle;
 
 /// <summary>
-/// What the fight tells the screens above it, one set per engine: the main screen's bands and the end
-/// screen subscribe, the battle raises. The battle never calls a screen itself.
+/// What the fight tells the screens above it, one set per engine: the main screen's bands subscribe,
+/// the battle raises. The two things it asks of them (the end screen, the run's clock) are set here
+/// by the screens that provide them. The battle never calls a screen itself.
 /// </summary>
 public sealed class BattleEvents
 {
@@ -32,6 +33,9 @@ public sealed class BattleEvents
     /// bare battle) the run restarts at once.
     /// </summary>
     public Func<bool>? ShowEndScreen { get; set; }
+
+    /// <summary>The run's clock, kept by the in-battle canvas; null in a battle without one.</summary>
+    public IRunClock? RunClock { get; set; }
 
     internal void RaiseStageShown(StageType type, bool timed, bool boss) => StageShown?.Invoke(type, timed, boss);
 

@@ -27,12 +27,12 @@ public class DamageText : Behaviour
     /// <summary>Numbers on screen at once at most.</summary>
     public const int MaxVisible = 256;
 
-    public static readonly Color fadeColorRed = new(1f, 0f, 0f, 0f);
-    public static readonly Color fadeColorMagenta = new(1f, 0f, 1f, 0f);
-    public static readonly Color fadeColorWhite = new(1f, 1f, 1f, 0f);
+    public static readonly Color fadeColorRed = Theme.DamageCritical.WithAlpha(0f);
+    public static readonly Color fadeColorMagenta = Theme.DamageFatal.WithAlpha(0f);
+    public static readonly Color fadeColorWhite = Theme.DamagePlain.WithAlpha(0f);
 
     /// <summary>Template value; not used.</summary>
-    public Color txtColor = Color.White;
+    public Color txtColor = Theme.DamagePlain;
     public WorldText? txtMesh;
 
     /// <summary>Receives the drawing order; the text itself when no group is set.</summary>
@@ -115,9 +115,9 @@ public class DamageText : Behaviour
 
         var (start, end) = hitInfo.critical switch
         {
-            CriticalType.Fatal => (new Color(1f, 0f, 1f), fadeColorMagenta),
-            CriticalType.Normal => (Color.Red, fadeColorRed),
-            _ => (Color.White, fadeColorWhite),
+            CriticalType.Fatal => (Theme.DamageFatal, fadeColorMagenta),
+            CriticalType.Normal => (Theme.DamageCritical, fadeColorRed),
+            _ => (Theme.DamagePlain, fadeColorWhite),
         };
 
         if (txtMesh is not null)

@@ -1,5 +1,4 @@
 using Quillmark.Engine;
-using Quillmark.Power;
 
 namespace Quillmark.Battle;
 
@@ -25,7 +24,7 @@ public class EffectHitTrigger : Behaviour
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (SkillDamage.EnemyHealth(other, TargetLayerMask) is { } health)
+        if (Health.OfEnemy(other, TargetLayerMask) is { } health)
         {
             HitPlayer();
         }

@@ -18,4 +18,23 @@ public class Health : Behaviour
     public void Revive() => damageEnabled = true;
 
     protected override void OnEnable() => _entity ??= GetComponent<Entity>();
+
+    /// <summary>The <see cref="Health"/> of a living enemy-side entity behind <paramref name="other"/>, if its layer is in <paramref name="mask"/>.</summary>
+    public static Health? OfEnemy(Collider2D other, int mask)
+    {
+        if (other is null || (mask & (1 << other.Layer)) == 0)
+        {
+            return null;
+        }
+
+        var health = other.GetComponent<Health>();
+        if (health is null || !health.damageEnabled)
+        {
+            return null;
+        }
+
+        var entity = health._entity ?? other.GetComponent<Entity>();
+        // Waypoints are the stage's markers, not targets.
+        return entity is null || entity._teamType != TeamType.Enemy || entity._unityType == UnitType.WayPoint || entity.IsDeath() ? null : health;
+    }
 }

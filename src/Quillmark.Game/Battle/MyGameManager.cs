@@ -2,7 +2,6 @@ using System.Numerics;
 using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
-using Quillmark.Power;
 
 namespace Quillmark.Battle;
 
@@ -112,13 +111,13 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
     /// </summary>
     public void EndRun()
     {
-        if (CanvasInGame.Instance is not { } canvas)
+        if (BattleEvents.Current.RunClock is not { } clock)
         {
             return;
         }
 
-        var seconds = canvas._gameTimer;
-        canvas.ResetClock();
+        var seconds = clock.Seconds;
+        clock.ResetClock();
         if (seconds > 0)
         {
             DataManager.Instance?.SendRankingInfo(seconds);
@@ -137,7 +136,7 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
         {
             case ItemType.Coin:
                 var coinMulti = hero?.coinBonusMulti ?? 1f;
-                amount = BuffManager.IsOn(BuffType.CoinUp) ? CeilTimes(coinMulti + 1.5f, amount) : CeilTimes(coinMulti, amount);
+                amount = BattleBuffs.IsOn(BuffType.CoinUp) ? CeilTimes(coinMulti + 1.5f, amount) : CeilTimes(coinMulti, amount);
                 data?.AddCoin(amount);
                 break;
             case ItemType.Jewel:

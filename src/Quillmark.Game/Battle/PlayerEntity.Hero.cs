@@ -1,5 +1,4 @@
 using Quillmark.Data;
-using Quillmark.Power;
 
 namespace Quillmark.Battle;
 
@@ -78,7 +77,7 @@ public partial class PlayerEntity
 
         if (AttackRangeCheck(_target, 1f))
         {
-            if (_target.GetUnitType() == UnitType.Boss || !BuffManager.IsOn(BuffType.Rage))
+            if (_target.GetUnitType() == UnitType.Boss || !BattleBuffs.IsOn(BuffType.Rage))
             {
                 SetState(EntityState.Attack);
                 return;
@@ -185,21 +184,21 @@ public partial class PlayerEntity
 
     public override float GetMoveSpeed()
     {
-        if (BuffManager.IsOn(BuffType.SpeedUp))
+        if (BattleBuffs.IsOn(BuffType.SpeedUp))
         {
             return EntityData.moveSpeed * 2f;
         }
 
-        return BuffManager.IsOn(BuffType.Rage) ? RageMoveSpeed : EntityData.moveSpeed;
+        return BattleBuffs.IsOn(BuffType.Rage) ? RageMoveSpeed : EntityData.moveSpeed;
     }
 
     public override float GetAttackRange() => EntityData.attackRange;
 
     public override decimal GetAttackDamage() =>
-        BuffManager.IsOn(BuffType.AttackUp) ? EntityData.baseAttackDamage2 * 1.5m : EntityData.baseAttackDamage2;
+        BattleBuffs.IsOn(BuffType.AttackUp) ? EntityData.baseAttackDamage2 * 1.5m : EntityData.baseAttackDamage2;
 
     public override float GetAttackSpeed() =>
-        BuffManager.IsOn(BuffType.SpeedUp)
+        BattleBuffs.IsOn(BuffType.SpeedUp)
             ? ((EntityData.attackSpeed + 0.5f) * 1.5f) + EntityData.baseAttackSpeed2
             : EntityData.attackSpeed + EntityData.baseAttackSpeed2;
 

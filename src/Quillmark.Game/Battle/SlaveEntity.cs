@@ -1,6 +1,5 @@
 using Quillmark.Data;
 using Quillmark.Engine;
-using Quillmark.Power;
 
 namespace Quillmark.Battle;
 
@@ -12,7 +11,7 @@ public class SlaveEntity : Behaviour
 {
     public int _memberId;
     public Animator? _anim;
-    public SkillBase? _skillBase;
+    public IMemberSkill? _skillBase;
     public EntityState _state;
 
     public void SetState(EntityState s)
@@ -92,7 +91,7 @@ public class SlaveEntity : Behaviour
         }
 
         _anim?.SetFloat("AttackSpeed", HeroAttackSpeed);
-        if (_skillBase is { skillTriggerType: SkillTriggerType.CoolTime } skill && skill.IsReady())
+        if (_skillBase is { TriggerType: SkillTriggerType.CoolTime } skill && skill.IsReady())
         {
             skill.Fire();
         }
@@ -105,11 +104,11 @@ public class SlaveEntity : Behaviour
             return;
         }
 
-        if (skill.skillTriggerType == SkillTriggerType.CoolTime && skill.IsReady())
+        if (skill.TriggerType == SkillTriggerType.CoolTime && skill.IsReady())
         {
             skill.Fire();
         }
-        else if (skill.skillTriggerType == SkillTriggerType.AttackCount)
+        else if (skill.TriggerType == SkillTriggerType.AttackCount)
         {
             skill.AddAttackCount();
         }

@@ -28,6 +28,8 @@ public abstract class StageDungeon : IStageMode
     public bool stageCleared;
 
     private readonly StageManager director;
+    // The wave loop runs all session long: its waits are made once, so a wave allocates nothing
+    // (the battle bench holds the frames between stage changes to 0 bytes).
     private readonly WaitForSeconds oneSecond = new(1f);
     private readonly WaitWhile whileRemnants;
     private readonly WaitWhile whileChest;

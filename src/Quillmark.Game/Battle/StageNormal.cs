@@ -3,7 +3,6 @@ using System.Numerics;
 using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
-using Quillmark.Power;
 
 namespace Quillmark.Battle;
 
@@ -27,6 +26,8 @@ public class StageNormal
     public Action? startCallback;
 
     protected readonly StageManager director;
+    // The wave loop runs all session long: its waits are made once, so a wave allocates nothing
+    // (the battle bench holds the frames between stage changes to 0 bytes).
     protected readonly WaitForSeconds oneSecond = new(1f);
     protected readonly WaitWhile whileRemnants;
     private readonly WaitWhile whileChest;
@@ -89,7 +90,7 @@ public class StageNormal
     public void SpawnMonsterGroup(StageNormalTableMetaData row)
     {
         ArgumentNullException.ThrowIfNull(row);
-        SpawnGroup(row, wave, BuffManager.IsOn(BuffType.Rage) ? RageGroupSize : row.wavePerMonster);
+        SpawnGroup(row, wave, BattleBuffs.IsOn(BuffType.Rage) ? RageGroupSize : row.wavePerMonster);
     }
 
     /// <summary>The chest after the fifth wave, with the wave's hit points, 16 ahead of the hero.</summary>

@@ -106,9 +106,9 @@ public sealed class StageNormalBoss : StageNormal
             data.AddRepeatQuestCondition(RepeatQuestType.STAGE_CLEAR, 1);
         }
 
-        if (!left && GameAnalytics.IsOn)
+        if (!left && StageEvents.IsOn)
         {
-            GameAnalytics.Log("stage_clear", "stage", stage.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            StageEvents.Log("stage_clear", "stage", stage.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 
         director.SetDoingBattle(false);

@@ -1,6 +1,6 @@
-using Quillmark.Battle;
 using Quillmark.Data;
 using Quillmark.Engine;
+using Quillmark.Power;
 using Quillmark.Shell;
 using Quillmark.UI;
 

@@ -54,6 +54,7 @@ public static class HudPreviewScenes
         Add(engine, "HudPreview.Quests.Repeat", () => PlayerScreenSamples.OpenQuests(QuestType.REPEAT));
         Add(engine, "HudPreview.Quests.Achievements", () => PlayerScreenSamples.OpenQuests(QuestType.ACHIEVEMENTS));
         Add(engine, "HudPreview.Message", () => PopupPreview.Show("message"));
+        Add(engine, "HudPreview.Banned", () => PopupPreview.Show("banned"));
         Add(engine, "HudPreview.Reward", () => PopupPreview.Show("reward"));
         Add(engine, "HudPreview.Toast", () => PopupPreview.Show("toast"));
         Add(engine, "HudPreview.Nickname", () => Online.UIPopupNickname.ShowPopup(static _ => { }));
@@ -92,7 +93,7 @@ public static class HudPreviewScenes
                 icons[3].coolTimeTicker = 125f;
             }
         });
-        Add(engine, "HudPreview.AdBuff", () => Store.AdBuffPop.ShowPop(Power.BuffType.CoinUp, static () => { }));
+        Add(engine, "HudPreview.AdBuff", () => Store.AdBuffPop.ShowPop(Quillmark.Battle.BuffType.CoinUp, static () => { }));
         Add(engine, "HudPreview.VideoRevive", () => MyGameManager.Instance?.OnDeathPlayer());
         Add(engine, "HudPreview.CoinOffer", () => UIMiddle.Instance?.ShowCoinOffer());
         Add(engine, "HudPreview.Character", () => OpenMenu(engine, 0));
@@ -177,7 +178,7 @@ public static class HudPreviewScenes
 
             foreach (var icon in UIMiddle.Instance?.buffIcons ?? [])
             {
-                if (icon.buffType == Power.BuffType.Rage)
+                if (icon.buffType == Quillmark.Battle.BuffType.Rage)
                 {
                     icon.SwitchOn();
                 }

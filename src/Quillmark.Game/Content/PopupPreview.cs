@@ -37,6 +37,10 @@ public static class PopupPreview
             case "message":
                 MessagePop.ShowPop("The connection to the server was lost. Please check your network and try again.", "Confirm", null, "Retry", null, true);
                 break;
+            case "banned":
+                // The longest reason an operator may give.
+                MessagePop.ShowPop("This account is banned: " + string.Concat(Enumerable.Repeat("Scores faked in the ranking, again and again. ", 5))[..200], "Confirm", null, canClose: false);
+                break;
             case "toast":
                 ToastPop.ShowPop("Not enough coins.", Duration.LONG);
                 break;

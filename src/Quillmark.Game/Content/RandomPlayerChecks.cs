@@ -2,6 +2,7 @@ using System.Globalization;
 using Quillmark.Battle;
 using Quillmark.Data;
 using Quillmark.Engine;
+using Quillmark.Power;
 using Quillmark.Shell;
 using Quillmark.Store;
 using Quillmark.UI;
@@ -86,7 +87,7 @@ internal sealed class RandomPlayerChecks(RandomPlayer player)
             BackKey.Depth,
             UIEndGame.Instance?.IsShown,
             CanvasInGame.Instance?._popupChooseSkill?.IsOpen,
-            UEPopup.instance?.GetType().Name);
+            UEPopup.Newest?.GetType().Name);
     }
 
     private static string FirstLine(string text)
@@ -157,5 +158,5 @@ internal sealed class RandomPlayerChecks(RandomPlayer player)
         && canvas._popupPause is not { ActiveSelf: true }
         && UISponsoredVideo.Showing is null
         && UIEndGame.Instance is not { IsShown: true }
-        && UEPopup.instance is not { Showing: true };
+        && UEPopup.Newest is not { Showing: true };
 }

@@ -62,7 +62,7 @@ public sealed class SkillBattleScene
 
         // A headless fight has no service to upload to: the five-minute upload would only reach the
         // network layer's process-wide clock state, which other engines in the process share.
-        Data.serverSycTicker = float.MinValue;
+        Data.serverSyncTicker = float.MinValue;
 
         var poolGo = new GameObject(engine, "ObjectPoolManager", active: false);
         Pools = poolGo.AddComponent<ObjectPoolManager>();

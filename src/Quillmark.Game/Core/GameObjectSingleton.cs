@@ -13,8 +13,6 @@ public abstract class GameObjectSingleton<T> : GameObjectSingletonBase
     /// <summary>The registered instance or null.</summary>
     public static T? Instance => Quillmark.Engine.Engine.CurrentOrNull?.State<Slot>().__inst;
 
-    public static T? _inst => Instance;
-
     /// <summary>An instance is registered and valid.</summary>
     public static bool Loaded => Instance is { } i && i.Valid;
 

@@ -133,7 +133,7 @@ public sealed partial class DataManager
             return false;
         AchievementsRewardResult(type, row.reward_amount);
         AddReward(row.reward_type, row.reward_amount);
-        SaveData(DataType.Wallet | DataType.AchivementsData, false);
+        SaveData(DataType.Wallet | DataType.AchievementsData, false);
         ShowReward(row.reward_type, row.reward_amount);
         NotifyAchievementsCounted(type);
         return true;

@@ -72,24 +72,6 @@ public sealed partial class DataManager
         Engine.Preferences.Save();
     }
 
-    public void SaveLocalUserData() => SaveLocal(Records.User);
-
-    public void SaveLocalWalletData() => SaveLocal(Records.Wallet);
-
-    public void SaveLocalStageData() => SaveLocal(Records.Stage);
-
-    public void SaveLocalMissionData() => SaveLocal(Records.Mission);
-
-    public void SaveLocalDailyQuestData() => SaveLocal(Records.DailyQuest);
-
-    public void SaveLocalRepeatQuestData() => SaveLocal(Records.RepeatQuest);
-
-    public void SaveLocalAchievementsData() => SaveLocal(Records.Achievements);
-
-    public void SaveLocalEquipmentData() => SaveLocal(Records.Equipment);
-
-    public void SaveLocalPartyData() => SaveLocal(Records.Party);
-
     /// <summary>Stamps and stores one record under its local key; with <paramref name="save"/>, durably at once.</summary>
     public void SaveLocal(RecordDescription record, bool save = true)
     {

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Quillmark.Core;
 using Quillmark.Online;
 
@@ -36,7 +35,10 @@ public sealed partial class DataManager
         }
     }
 
-    /// <summary>Stamps and uploads one record. A failure shows the record's upload message with "Retry"; a record without one is sent again on its own.</summary>
+    /// <summary>
+    /// Stamps and uploads one record. A failure shows the record's upload message with "Retry"; a
+    /// record without one (the missions) shows nothing and is sent again on its own.
+    /// </summary>
     public void Sync(RecordDescription record)
     {
         ArgumentNullException.ThrowIfNull(record);
@@ -45,47 +47,6 @@ public sealed partial class DataManager
         else
             SyncAgain(record, 0);
     }
-
-    public void SyncUserData() => Sync(Records.User);
-
-    public void SyncWalletData() => Sync(Records.Wallet);
-
-    public void SyncStageData() => Sync(Records.Stage);
-
-    /// <summary>A failed mission upload shows nothing; it is sent again after a growing pause, a few times at most.</summary>
-    public void SyncMissionData() => Sync(Records.Mission);
-
-    public void SyncDailyQuestData() => Sync(Records.DailyQuest);
-
-    public void SyncRepeatQuestData() => Sync(Records.RepeatQuest);
-
-    public void SyncAchievementsData() => Sync(Records.Achievements);
-
-    public void SyncEquipmentData() => Sync(Records.Equipment);
-
-    public void SyncPartyData() => Sync(Records.Party);
-
-    // The column sets of the nine records: every travelling field (see RecordDescription).
-
-    public void SetParamUserData(JsonObject param) => Records.User.FillColumns(this, param);
-
-    /// <summary>The wallet's counters are not uploaded; they live in the local copy only.</summary>
-    public void SetParamWallet(JsonObject param) => Records.Wallet.FillColumns(this, param);
-
-    /// <summary>Tops the stage list up to four entries first: each added one takes the list's size as its type, all numbers 1.</summary>
-    public void SetParamStageData(JsonObject param) => Records.Stage.FillColumns(this, param);
-
-    public void SetParamEquipment(JsonObject param) => Records.Equipment.FillColumns(this, param);
-
-    public void SetParamParty(JsonObject param) => Records.Party.FillColumns(this, param);
-
-    public void SetParamMission(JsonObject param) => Records.Mission.FillColumns(this, param);
-
-    public void SetParamDailyQuest(JsonObject param) => Records.DailyQuest.FillColumns(this, param);
-
-    public void SetParamRepeatQuest(JsonObject param) => Records.RepeatQuest.FillColumns(this, param);
-
-    public void SetParamAchievements(JsonObject param) => Records.Achievements.FillColumns(this, param);
 
     /// <summary>
     /// Restarts the boot: destroys the persistent root, with every manager under it, and loads the

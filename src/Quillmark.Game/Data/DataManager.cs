@@ -44,7 +44,7 @@ public sealed partial class DataManager : GameObjectSingleton<DataManager>
     /// <summary>The hero's combat record: one object for the whole run, refilled in place.</summary>
     public readonly EntityData playerEntityData = new();
 
-    public float serverSycTicker;
+    public float serverSyncTicker;
 
     public bool IsDataLoaded => isDataLoaded;
 
@@ -77,10 +77,10 @@ public sealed partial class DataManager : GameObjectSingleton<DataManager>
     protected override void Update()
     {
         FlushLocalStoreIfDue();
-        serverSycTicker += Time.DeltaTime;
-        if (serverSycTicker < ServerSyncInterval)
+        serverSyncTicker += Time.DeltaTime;
+        if (serverSyncTicker < ServerSyncInterval)
             return;
-        serverSycTicker = 0f;
+        serverSyncTicker = 0f;
         if (isDataLoaded)
             SyncData(DataType.All);
     }

@@ -11,7 +11,7 @@ public enum DataType
     Mission = 8,
     DailyQuest = 16,
     RepeatQuest = 32,
-    AchivementsData = 64,
+    AchievementsData = 64,
     EquipmentData = 128,
     Party = 256,
     All = int.MaxValue,

@@ -49,7 +49,7 @@ public static class Records
         static r => ref r.inDate, static r => ref r.saveTime);
 
     public static readonly RecordDescription<AchievementsData> Achievements = new(
-        TableNames.AchievementsData, DataType.AchivementsData,
+        TableNames.AchievementsData, DataType.AchievementsData,
         new("Synchronizing achievements data....", "Synchronizing achievements data failed.", "Achievements quest data creation failed.", "Save achievements data failed."),
         static d => d.achievements, static (d, r) => d.achievements = r, static d => d.CreateAchievementsData(),
         static r => ref r.inDate, static r => ref r.saveTime,

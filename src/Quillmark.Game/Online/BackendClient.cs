@@ -47,6 +47,15 @@ public sealed partial class BackendClient : IBackend
     /// <summary>Raised on the main thread as each request is sent, with its method and path (no body, no token).</summary>
     public event Action<string, string>? Sending;
 
+    /// <summary>
+    /// Raised once, on the main thread, when the service answers that the player is banned, with the
+    /// service's message (the operator's reason). Every later request is refused the same way, so
+    /// the game stops instead of retrying.
+    /// </summary>
+    public event Action<string>? Banned;
+
+    private bool bannedTold;
+
     /// <summary>Results waiting for the next poll.</summary>
     public int PendingCount => completions.Count;
 
@@ -145,8 +154,14 @@ public sealed partial class BackendClient : IBackend
         });
     }
 
-    private static void Finish(BackendResult result, Func<BackendResult, BackendResult>? onMain, Action<BackendResult>? callback)
+    private void Finish(BackendResult result, Func<BackendResult, BackendResult>? onMain, Action<BackendResult>? callback)
     {
+        if (result.StatusCode == "403" && result.ErrorCode == ErrorCodes.Banned && !bannedTold)
+        {
+            bannedTold = true;
+            Banned?.Invoke(result.Message);
+        }
+
         var final = onMain is null ? result : onMain(result);
         callback?.Invoke(final);
     }

@@ -26,6 +26,9 @@ public interface IBackend : IDisposable
     /// <summary>Raised on the main thread as each request is sent, with its method and path (no body, no token).</summary>
     event Action<string, string>? Sending;
 
+    /// <summary>Raised once on the main thread when the service refuses the player as banned, with its reason.</summary>
+    event Action<string>? Banned;
+
     void Initialize(Action<BackendResult>? callback);
 
     /// <summary>Hands every finished result to its callback. Call on the main thread, once a frame.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillmark.Core;
 using Quillmark.Data;
+using Quillmark.UI;
 
 namespace Quillmark.Online;
 
@@ -58,7 +59,30 @@ public sealed partial class NetworkManager
         });
     }
 
-    protected override void Start() => GameBackend.Instance.SendQueue.Start();
+    private IBackend? listened;
+
+    protected override void Start()
+    {
+        listened = GameBackend.Instance;
+        listened.SendQueue.Start();
+        listened.Banned += OnBanned;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (listened is not null)
+            listened.Banned -= OnBanned;
+        listened = null;
+        base.OnDestroy();
+    }
+
+    /// <summary>A banned player reads the operator's reason and can only quit: every request would be refused again.</summary>
+    private static void OnBanned(string message)
+    {
+        Debug.LogWarning("The service refuses this account: " + message);
+        GameBackend.Instance.SendQueue.Stop();
+        MessagePop.ShowPop(message, "Confirm", static () => Quillmark.Engine.Engine.Current.Quit(), canClose: false);
+    }
 
     /// <summary>Delivers the service's answers on the main thread, once the client is initialised.</summary>
     protected override void Update()

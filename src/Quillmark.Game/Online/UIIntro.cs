@@ -93,6 +93,13 @@ public sealed partial class UIIntro : Behaviour
             return;
         }
 
+        // A banned account is told why by the network manager's message; signing up would not help.
+        if (login.ErrorCode == ErrorCodes.Banned)
+        {
+            failed = true;
+            return;
+        }
+
         var backend = GameBackend.Instance;
         backend.GuestSignUp(backend.Settings.deviceId, signUp =>
         {

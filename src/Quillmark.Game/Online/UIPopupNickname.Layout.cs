@@ -19,8 +19,8 @@ public sealed partial class UIPopupNickname
         Widgets.CentredText(body.Rect, "Rules", RulesText, 38, new Vector2(0, 140), new Vector2(860, 110), Theme.TextDark);
         var field = UIFactory.InputField(body.Rect, "NameInput", Theme.Field, "Nickname", 48);
         field.GetComponent<UIRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 280), new Vector2(760, 120), new Vector2(0.5f, 0f));
-        field.TextComponent!.Color = Color.White;
-        popup.nameTxet = field;
+        field.TextComponent!.Color = Theme.FieldText;
+        popup.nameText = field;
         popup.okButton = Widgets.CentredButton(body.Rect, "OK", "OK", Theme.Accent, new Vector2(0, 470), new Vector2(360, 120), popup.OnClickOk);
         popup.GameObject.SetActive(false);
         return popup.GameObject;

@@ -10,7 +10,7 @@ public sealed partial class UIPopupNickname : UEPopup
     public const string TitleText = "Choose your nickname";
     public const string RulesText = "Up to 20 characters, no spaces or punctuation.";
 
-    public UIInputField? nameTxet;
+    public UIInputField? nameText;
     public Action<string>? closeCallback;
     public UIButton? okButton;
 
@@ -32,13 +32,13 @@ public sealed partial class UIPopupNickname : UEPopup
     {
         closeCallback = callback;
         Show(DEFAULT_TWEEN_DURATION, false);
-        nameTxet?.Focus();
+        nameText?.Focus();
     }
 
     /// <summary>The OK button: closes the popup and passes the typed text without surrounding white space.</summary>
     public void OnClickOk()
     {
-        var text = (nameTxet?.Text ?? "").Trim();
+        var text = (nameText?.Text ?? "").Trim();
         var callback = closeCallback;
         Hide();
         callback?.Invoke(text);

@@ -1,3 +1,4 @@
+using Quillmark.Battle;
 using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Store;
@@ -9,7 +10,7 @@ namespace Quillmark.Power;
 /// Holds the on/off state and the timing settings of each buff, and whether the buff and rage packs
 /// are owned. The battle screen's icons (<see cref="UIBuffIcon"/>) run the timers.
 /// </summary>
-public sealed class BuffManager : GameObjectSingleton<BuffManager>
+public sealed class BuffManager : GameObjectSingleton<BuffManager>, IBuffs
 {
     // A new visit's first buffs are a few minutes away; a video buys two or three minutes of power.
     public float AttackUpCoolTime = 180f;
@@ -34,6 +35,18 @@ public sealed class BuffManager : GameObjectSingleton<BuffManager>
 
     /// <summary>Whether <paramref name="type"/> is on; without a buff manager in the scene every buff is off.</summary>
     public static bool IsOn(BuffType type) => Instance?.GetBuffState(type) ?? false;
+
+    bool IBuffs.IsOn(BuffType type) => GetBuffState(type);
+
+    public override void OnAttached() => BattleBuffs.Source = this;
+
+    public override void OnDetached()
+    {
+        if (ReferenceEquals(BattleBuffs.Source, this))
+        {
+            BattleBuffs.Source = null;
+        }
+    }
 
     public bool GetBuffState(BuffType type) => type switch
     {

@@ -1,3 +1,4 @@
+using Quillmark.Battle;
 using Quillmark.Engine;
 
 namespace Quillmark.Power;
@@ -22,7 +23,7 @@ public class LaserBeamShot : Behaviour
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (PlayerAbility.Instance is { } a && SkillDamage.EnemyHealth(other, TargetLayerMask) is { } health)
+        if (PlayerAbility.Instance is { } a && Health.OfEnemy(other, TargetLayerMask) is { } health)
         {
             health.Damage(SkillDamage.Roll(a._laserBeamDamage, a));
         }

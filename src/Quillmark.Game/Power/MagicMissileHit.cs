@@ -10,7 +10,7 @@ public class MagicMissileHit : Behaviour
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (PlayerAbility.Instance is not { } a || SkillDamage.EnemyHealth(other, TargetLayerMask) is not { } health || health._entity is not { } entity)
+        if (PlayerAbility.Instance is not { } a || Health.OfEnemy(other, TargetLayerMask) is not { } health || health._entity is not { } entity)
         {
             return;
         }

@@ -50,7 +50,7 @@ public abstract class PeriodicHits : Behaviour
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (SkillDamage.EnemyHealth(other, TargetLayerMask) is not { } health)
+        if (Health.OfEnemy(other, TargetLayerMask) is not { } health)
         {
             return;
         }

@@ -86,7 +86,7 @@ public sealed partial class PlayerAbility : GameObjectSingleton<PlayerAbility>
     public float _baseBulletPowerRate = 0.15f;
     public float _bulletPower = 15f;
     public float _basePlayerSize = 1f;
-    public Vector2 _colliderDefautlSize = new(0.6f, 0.8f);
+    public Vector2 _colliderDefaultSize = new(0.6f, 0.8f);
     public float _playerSizeWeight = 0.12f;
     public float _playerSize = 1f;
 
@@ -324,7 +324,7 @@ public sealed partial class PlayerAbility : GameObjectSingleton<PlayerAbility>
 
         if (_bodyCollider is not null)
         {
-            _bodyCollider.Size = _colliderDefautlSize * _playerSize;
+            _bodyCollider.Size = _colliderDefaultSize * _playerSize;
         }
     }
 

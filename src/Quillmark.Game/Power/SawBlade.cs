@@ -1,3 +1,4 @@
+using Quillmark.Battle;
 using Quillmark.Engine;
 
 namespace Quillmark.Power;
@@ -9,7 +10,7 @@ public class SawBlade : Behaviour
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (PlayerAbility.Instance is { } a && SkillDamage.EnemyHealth(other, TargetLayerMask) is { } health)
+        if (PlayerAbility.Instance is { } a && Health.OfEnemy(other, TargetLayerMask) is { } health)
         {
             health.Damage(SkillDamage.Roll(a._sawBladeDamage, a));
         }

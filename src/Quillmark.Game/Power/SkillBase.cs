@@ -8,12 +8,15 @@ namespace Quillmark.Power;
 /// A party member's skill. It takes its timing from the member's balance record and its damage share
 /// from that record and the member's level, and is fired from the member's attack animation.
 /// </summary>
-public class SkillBase : Behaviour
+public class SkillBase : Behaviour, IMemberSkill
 {
     /// <summary>Range around the hero in which the member skills look for targets.</summary>
     public const float RecognitionRange = 10f;
 
     public SkillTriggerType skillTriggerType;
+
+    SkillTriggerType IMemberSkill.TriggerType => skillTriggerType;
+
     public float _lifeTime;
     public float _coolTime;
     public int _attackCount;

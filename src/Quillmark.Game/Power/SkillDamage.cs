@@ -35,25 +35,6 @@ public static class SkillDamage
         return Critical(damage, a, r < a._criticalRate + a._magicMissileCriticalRate);
     }
 
-    /// <summary>The <see cref="Health"/> of a living enemy-side entity behind <paramref name="other"/>, if its layer is in <paramref name="mask"/>.</summary>
-    public static Health? EnemyHealth(Collider2D other, int mask)
-    {
-        if (other is null || (mask & (1 << other.Layer)) == 0)
-        {
-            return null;
-        }
-
-        var health = other.GetComponent<Health>();
-        if (health is null || !health.damageEnabled)
-        {
-            return null;
-        }
-
-        var entity = health._entity ?? other.GetComponent<Entity>();
-        // Waypoints are the stage's markers, not targets.
-        return entity is null || entity._teamType != TeamType.Enemy || entity._unityType == UnitType.WayPoint || entity.IsDeath() ? null : health;
-    }
-
     private static HitInfo Critical(decimal damage, PlayerAbility a, bool critical)
     {
         if (critical)

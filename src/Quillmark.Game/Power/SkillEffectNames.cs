@@ -1,3 +1,4 @@
+
 namespace Quillmark.Power;
 
 /// <summary>The pooled effects and objects the skills rent, by name.</summary>

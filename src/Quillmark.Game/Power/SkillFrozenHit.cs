@@ -23,7 +23,7 @@ public class SkillFrozenHit : Behaviour
             return;
         }
 
-        var health = SkillDamage.EnemyHealth(other, TargetLayerMask);
+        var health = Health.OfEnemy(other, TargetLayerMask);
         if (health is null)
         {
             return;

@@ -59,7 +59,7 @@ public class SkillMissileHit : Behaviour
             return;
         }
 
-        if (SkillDamage.EnemyHealth(other, TargetLayerMask) is { } health && TryBuildHit(_abilityType, a, out var hit))
+        if (Health.OfEnemy(other, TargetLayerMask) is { } health && TryBuildHit(_abilityType, a, out var hit))
         {
             health.Damage(hit);
         }

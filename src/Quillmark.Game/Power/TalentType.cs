@@ -1,3 +1,4 @@
+
 namespace Quillmark.Power;
 
 public enum TalentType

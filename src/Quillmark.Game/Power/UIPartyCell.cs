@@ -58,7 +58,7 @@ public sealed partial class UIPartyCell : Behaviour
         if (skillIcon is not null)
         {
             skillIcon.Sprite = ImageManager.Instance?.GetSkillSprite(memberId);
-            skillIcon.Color = skillIcon.Sprite is null ? Color.Clear : Color.White;
+            skillIcon.Color = skillIcon.Sprite is null ? Color.Clear : Theme.Untinted;
         }
     }
 

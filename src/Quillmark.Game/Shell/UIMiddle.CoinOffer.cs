@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quillmark.Battle;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Power;

@@ -22,7 +22,7 @@ public sealed partial class UIMiddle : GameObjectSingleton<UIMiddle>
     public UISlideStep? bossHpObject;
     public UISlideTimer? timerObject;
 
-    /// <summary>The buff buttons, one per <see cref="Quillmark.Power.BuffType"/>.</summary>
+    /// <summary>The buff buttons, one per <see cref="Quillmark.Battle.BuffType"/>.</summary>
     public Quillmark.Store.UIBuffIcon[] buffIcons = [];
 
     /// <summary>The history widgets; their count is the history's capacity.</summary>

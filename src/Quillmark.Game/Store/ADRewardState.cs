@@ -1,3 +1,4 @@
+
 namespace Quillmark.Store;
 
 /// <summary>How a rewarded video ended; every screen grants on <see cref="Success"/> and <see cref="DonwloadFail"/> alike.</summary>

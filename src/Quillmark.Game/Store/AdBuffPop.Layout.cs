@@ -1,6 +1,6 @@
 using System.Numerics;
+using Quillmark.Battle;
 using Quillmark.Engine;
-using Quillmark.Power;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
 

@@ -1,5 +1,5 @@
+using Quillmark.Battle;
 using Quillmark.Engine;
-using Quillmark.Power;
 using Quillmark.UI;
 
 namespace Quillmark.Store;

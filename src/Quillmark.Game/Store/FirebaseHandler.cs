@@ -72,12 +72,12 @@ public sealed class FirebaseHandler : GameObjectSingleton<FirebaseHandler>
     protected override void Awake()
     {
         base.Awake();
-        GameAnalytics.Sink = static (name, parameter, value) => LogEvent(name, parameter, value);
+        StageEvents.Sink = static (name, parameter, value) => LogEvent(name, parameter, value);
     }
 
     protected override void OnDestroy()
     {
-        GameAnalytics.Sink = null;
+        StageEvents.Sink = null;
         base.OnDestroy();
     }
 

@@ -12,7 +12,7 @@ internal static class ShopLayout
     {
         var icon = Box(parent, name, x, y, size, size).Add<UIImage>();
         icon.Sprite = sprite;
-        icon.Color = sprite is null ? Theme.PanelLight : Color.White;
+        icon.Color = sprite is null ? Theme.PanelLight : Theme.Untinted;
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         return icon;

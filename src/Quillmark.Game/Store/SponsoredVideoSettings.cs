@@ -1,3 +1,4 @@
+
 namespace Quillmark.Store;
 
 /// <summary>The sponsored-video overlay's settings, per engine (the desktop's flags set them).</summary>

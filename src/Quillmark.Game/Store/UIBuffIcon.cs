@@ -43,7 +43,7 @@ public sealed partial class UIBuffIcon : Behaviour
         }
 
         var byPack = buffType == BuffType.Rage ? buffs.HasRagePackage : buffs.HasBuffPackage;
-        if (!byPack && UEPopup.instance is not AdBuffPop { Showing: true })
+        if (!byPack && UEPopup.Newest is not AdBuffPop { Showing: true })
         {
             AdBuffPop.ShowPop(buffType, SwitchOn);
         }

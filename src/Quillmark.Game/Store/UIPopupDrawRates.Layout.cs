@@ -68,7 +68,7 @@ public sealed partial class UIPopupDrawRates
                 DrawType.Accessory => ImageManager.Instance?.GetAccessorySprite(rate.Id),
                 _ => ImageManager.Instance?.GetSkillSprite(rate.Id),
             };
-            row.icon.Color = row.icon.Sprite is null ? Theme.PanelLight : Color.White;
+            row.icon.Color = row.icon.Sprite is null ? Theme.PanelLight : Theme.Untinted;
             row.name.Text = rate.Name;
             row.grade.Text = "Grade " + rate.Grade.ToString(CultureInfo.InvariantCulture);
             row.percent.Text = DrawRates.Format(rate.Percent);

@@ -26,6 +26,7 @@ public static class Theme
     public static readonly Color Card = Color.FromHex("#2B3558");
     public static readonly Color CardLight = Color.FromHex("#3C4A78");
     public static readonly Color Field = Color.FromHex("#10162A");
+    public static readonly Color FieldText = Color.White;
 
     // The paper popups (messages, toasts, rewards): an ink edge, paper inside, a violet header band.
     public static readonly Color Ink = Color.FromHex("#1B1230");
@@ -52,6 +53,14 @@ public static class Theme
     public static readonly Color Progress = Color.FromBytes(92, 200, 255);
     public static readonly Color Boss = Color.FromBytes(230, 60, 60);
     public static readonly Color Timer = Color.FromBytes(255, 170, 40);
+
+    /// <summary>The tint that draws a sprite in its own colours.</summary>
+    public static readonly Color Untinted = Color.White;
+
+    // The battle's damage numbers by hit: plain, critical, fatal.
+    public static readonly Color DamagePlain = Color.White;
+    public static readonly Color DamageCritical = Color.Red;
+    public static readonly Color DamageFatal = new(1f, 0f, 1f);
 
     // The four buffs.
     public static readonly Color BuffAttack = Color.FromBytes(255, 110, 70);

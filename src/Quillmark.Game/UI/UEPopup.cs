@@ -50,7 +50,7 @@ public class UEPopup : Behaviour
     public bool initialized;
 
     /// <summary>The popup created last.</summary>
-    public static UEPopup? instance
+    public static UEPopup? Newest
     {
         get => Registry.instance;
         set => Registry.instance = value;
@@ -100,7 +100,7 @@ public class UEPopup : Behaviour
             throw new InvalidOperationException($"Template '{template.Path}' has no {typeof(T).Name}.");
         }
 
-        instance = popup;
+        Newest = popup;
         return popup;
     }
 
@@ -247,9 +247,9 @@ public class UEPopup : Behaviour
         KillTweens();
         BackKey.Close(this);
         Registry.all.Remove(this);
-        if (ReferenceEquals(instance, this))
+        if (ReferenceEquals(Newest, this))
         {
-            instance = null;
+            Newest = null;
         }
     }
 

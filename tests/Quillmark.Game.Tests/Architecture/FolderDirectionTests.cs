@@ -25,7 +25,6 @@ public class FolderDirectionTests
 
     private static readonly (string From, string To, string Why)[] KnownUpward =
     [
-        ("Battle", "Power", "entities and the in-battle canvas read the abilities, buffs and skill damage"),
         ("Data", "Online", "the data manager uploads and downloads the player records through the backend client"),
     ];
 

@@ -72,7 +72,7 @@ public sealed class WelcomeBackByMouseTests(LoopbackService service) : IClassFix
     // The hero fights on; the player picks the first ability each level-up offers and gives up a fallen run.
     private static void PlayTapping(BootDevice boot, float seconds)
     {
-        var choice = Quillmark.Battle.CanvasInGame.Instance!._popupChooseSkill!;
+        var choice = Quillmark.Power.CanvasInGame.Instance!._popupChooseSkill!;
         var end = UIEndGame.Instance!;
         for (var played = 0f; played < seconds;)
         {
@@ -82,7 +82,7 @@ public sealed class WelcomeBackByMouseTests(LoopbackService service) : IClassFix
                 continue;
             }
 
-            if (Quillmark.Battle.CanvasInGame.Instance!._btnAbility is { GameObject.ActiveInHierarchy: true } ability && Quillmark.Battle.CanvasInGame.ChoiceCanOpen())
+            if (Quillmark.Power.CanvasInGame.Instance!._btnAbility is { GameObject.ActiveInHierarchy: true } ability && Quillmark.Power.CanvasInGame.ChoiceCanOpen())
             {
                 Tap(boot, ability);
                 continue;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillmark.Battle;
 using Quillmark.Data;
 using Quillmark.Engine;
+using Quillmark.Power;
 using Quillmark.Shell;
 using Quillmark.UI;
 

@@ -90,7 +90,7 @@ public sealed class BootDevice : IDisposable
     {
         var popup = NicknamePopup();
         Assert.NotNull(popup);
-        popup.nameTxet!.Text = nickname;
+        popup.nameText!.Text = nickname;
         popup.OnClickOk();
         host.Step();
     }

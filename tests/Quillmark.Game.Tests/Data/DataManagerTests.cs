@@ -233,7 +233,7 @@ public sealed class DataManagerTests : IDisposable
         Assert.Empty(Data.syncRequests);
         world.engine.RunFor(1f, 0.25f);
         Assert.Equal([DataType.All], Data.syncRequests);
-        Assert.True(Data.serverSycTicker < 1f);
+        Assert.True(Data.serverSyncTicker < 1f);
     }
 
     private void SetGrowth(GrowthType type, int level)

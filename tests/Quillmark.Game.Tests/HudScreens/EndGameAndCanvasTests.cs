@@ -1,4 +1,3 @@
-using Quillmark.Battle;
 using Quillmark.Data;
 using Quillmark.Power;
 using Quillmark.Shell;

@@ -154,7 +154,7 @@ public sealed class PlayByMouseTests : IDisposable
             var data = DataManager.Instance!;
             var middle = UIMiddle.Instance!;
             var end = UIEndGame.Instance!;
-            var choice = Quillmark.Battle.CanvasInGame.Instance!._popupChooseSkill!;
+            var choice = Quillmark.Power.CanvasInGame.Instance!._popupChooseSkill!;
             var bossTaps = 0;
             for (var frame = 0; frame < 40 * 60 * 20 && data.GetCurrentStage(StageType.Normal) < target; frame++)
             {
@@ -166,7 +166,7 @@ public sealed class PlayByMouseTests : IDisposable
                 }
 
                 // Levels gained wait on the lit "Ability" button until the player takes them.
-                if (Quillmark.Battle.CanvasInGame.Instance!._btnAbility is { GameObject.ActiveInHierarchy: true } ability && Quillmark.Battle.CanvasInGame.ChoiceCanOpen())
+                if (Quillmark.Power.CanvasInGame.Instance!._btnAbility is { GameObject.ActiveInHierarchy: true } ability && Quillmark.Power.CanvasInGame.ChoiceCanOpen())
                 {
                     Tap(ability);
                     continue;
@@ -179,7 +179,7 @@ public sealed class PlayByMouseTests : IDisposable
                 }
 
                 // What the battle screen offers for a video is taken too (without a service, no video loads and each is granted).
-                if (Quillmark.UI.UEPopup.instance is Quillmark.Store.AdBuffPop { Showing: true, CompleteShow: true } offer)
+                if (Quillmark.UI.UEPopup.Newest is Quillmark.Store.AdBuffPop { Showing: true, CompleteShow: true } offer)
                 {
                     Tap(offer.watchBtn!);
                     continue;

@@ -125,7 +125,7 @@ public sealed class DeadServiceTests : IDisposable
                 sent.Add(world.engine.Time.FrameTime);
         };
 
-        world.data.SyncMissionData();
+        world.data.Sync(Records.Mission);
         world.StepUntil(() => sent.Count == 1 + DataManager.MissionRetryLimit, "the resends", dt: 0.05f);
         var last = world.engine.Time.FrameTime;
         world.StepUntil(() => world.engine.Time.FrameTime > last + 40f, "a long wait", dt: 0.25f);

@@ -116,7 +116,7 @@ public sealed class SyncTests(LoopbackService service) : IClassFixture<LoopbackS
     {
         using var world = NewPlayer(out _);
         world.data.wallet!.coin = 31;
-        world.data.SyncWalletData();
+        world.data.Sync(Records.Wallet);
         world.StepUntil(() => (long?)world.ServerRow(TableNames.WalletData)?["coin"] == 31, "the upload");
         var key = world.data.LocalKey(TableNames.WalletData);
         world.Prefs.SetString(key, "not*base64!");
@@ -195,7 +195,7 @@ public sealed class SyncTests(LoopbackService service) : IClassFixture<LoopbackS
                 puts.Add(path.Split('/')[3]);
         };
 
-        world.data.serverSycTicker = 0f;
+        world.data.serverSyncTicker = 0f;
         world.engine.RunFor(299.5f, 0.25f);
         Assert.Empty(puts);
         world.engine.RunFor(1.5f, 0.25f);
@@ -224,7 +224,7 @@ public sealed class SyncTests(LoopbackService service) : IClassFixture<LoopbackS
         var realKey = world.data.wallet!.inDate;
         world.data.wallet.inDate = "20000101000000000ffffffffffffffff";
 
-        world.data.SyncWalletData();
+        world.data.Sync(Records.Wallet);
         world.StepUntil(() => world.failures.Count == 1, "the failure");
         Assert.Equal(("Wallet data failed.", "Retry"), (world.failures[0].Message, world.failures[0].Button));
 

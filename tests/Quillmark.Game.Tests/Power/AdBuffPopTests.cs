@@ -1,5 +1,5 @@
+using Quillmark.Battle;
 using Quillmark.Game.Tests.Data;
-using Quillmark.Power;
 using Quillmark.Store;
 
 namespace Quillmark.Game.Tests.Power;

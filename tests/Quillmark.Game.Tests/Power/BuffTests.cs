@@ -1,3 +1,4 @@
+using Quillmark.Battle;
 using Quillmark.Data;
 using Quillmark.Game.Tests.Battle;
 using Quillmark.Power;
@@ -42,7 +43,7 @@ public sealed class BuffTests : IDisposable
 
         // Cooling or running, a tap offers nothing.
         Icon(BuffType.SpeedUp).OnClickBuff();
-        Assert.Null(UEPopup.instance);
+        Assert.Null(UEPopup.Newest);
     }
 
     [Fact]
@@ -86,7 +87,7 @@ public sealed class BuffTests : IDisposable
         w.Seconds(Buffs.CoinUpOnTime + 5f);
         Assert.True(BuffManager.IsOn(BuffType.AttackUp) && BuffManager.IsOn(BuffType.SpeedUp) && BuffManager.IsOn(BuffType.CoinUp));
         Icon(BuffType.AttackUp).OnClickBuff();
-        Assert.Null(UEPopup.instance);
+        Assert.Null(UEPopup.Newest);
     }
 
     [Fact]
@@ -101,7 +102,7 @@ public sealed class BuffTests : IDisposable
 
         w.Until(() => BuffManager.IsOn(BuffType.Rage), BuffManager.RagePackCoolTime + 1f, "rage by itself");
         rage.OnClickBuff();
-        Assert.Null(UEPopup.instance);
+        Assert.Null(UEPopup.Newest);
         w.Until(() => w.Registry.enemyList.Count > 0, 10f, "enemies under rage");
         // The wave after the kill spawns in the same frame, so the dead are counted, not looked for.
         var alive = 0;

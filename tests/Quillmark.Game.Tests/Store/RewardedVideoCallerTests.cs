@@ -1,3 +1,4 @@
+using Quillmark.Battle;
 using Quillmark.Data;
 using Quillmark.Game.Tests.Battle;
 using Quillmark.Power;
@@ -80,7 +81,7 @@ public sealed class RewardedVideoCallerTests : IDisposable
                 var icon = Middle.buffIcons[(int)BuffType.AttackUp];
                 icon.coolTimeTicker = 0f;
                 icon.OnClickBuff();
-                var pop = Assert.IsType<AdBuffPop>(UEPopup.instance);
+                var pop = Assert.IsType<AdBuffPop>(UEPopup.Newest);
                 Assert.Equal("Power Buff", pop.buffNameText!.Text);
                 Assert.True(pop.atkRoot!.ActiveSelf && !pop.rageRoot!.ActiveSelf);
                 pop.OnClickWatch();

@@ -1,4 +1,4 @@
-namespace Quillmark.Power;
+namespace Quillmark.Battle;
 
 /// <summary>The four temporary buffs of the battle screen.</summary>
 public enum BuffType

@@ -1,14 +1,15 @@
+using Quillmark.Battle;
 using Quillmark.Core;
 using Quillmark.Engine;
 
-namespace Quillmark.Battle;
+namespace Quillmark.Power;
 
 /// <summary>
 /// The in-battle overlay. This part carries the skill cooldown icons: each slot's fill runs from full
 /// to empty over the cooldown the skill runner reports (game time, so it halts while paused).
 /// The run level, experience bar, clock, souls and pause popup are in CanvasInGame.Hud.cs.
 /// </summary>
-public partial class CanvasInGame : MonoSingleton<CanvasInGame>
+public partial class CanvasInGame : MonoSingleton<CanvasInGame>, IRunClock
 {
     public UIImage?[] _imgSkillCoolIcon = [];
     public GameObject?[] _imgSkillCoolIconRoot = [];

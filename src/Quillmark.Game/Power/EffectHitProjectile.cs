@@ -1,8 +1,8 @@
+using Quillmark.Battle;
 using Quillmark.Data;
 using Quillmark.Engine;
-using Quillmark.Power;
 
-namespace Quillmark.Battle;
+namespace Quillmark.Power;
 
 /// <summary>A contact hitter on an effect: for the electric shock it deals the ability's bolt damage to whatever it touches.</summary>
 public class EffectHitProjectile : Behaviour
@@ -23,7 +23,7 @@ public class EffectHitProjectile : Behaviour
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (SkillDamage.EnemyHealth(other, TargetLayerMask) is { } health)
+        if (Health.OfEnemy(other, TargetLayerMask) is { } health)
         {
             HitPlayer(health);
         }

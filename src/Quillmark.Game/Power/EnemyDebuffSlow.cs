@@ -1,7 +1,6 @@
 using Quillmark.Engine;
-using Quillmark.Power;
 
-namespace Quillmark.Battle;
+namespace Quillmark.Power;
 
 /// <summary>A slowing area: while anything stands in it the hero's debuff rate is 0.5, else 1.</summary>
 public class EnemyDebuffSlow : Behaviour

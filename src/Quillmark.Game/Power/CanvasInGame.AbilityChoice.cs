@@ -1,9 +1,9 @@
 using System.Globalization;
+using Quillmark.Battle;
 using Quillmark.Engine;
-using Quillmark.Power;
 using Quillmark.UI;
 
-namespace Quillmark.Battle;
+namespace Quillmark.Power;
 
 /// <summary>
 /// The ability choice is the player's to open. Every rise of the run level (from the experience the

@@ -1,11 +1,11 @@
 using System.Collections;
 using System.Globalization;
+using Quillmark.Battle;
 using Quillmark.Data;
 using Quillmark.Engine;
-using Quillmark.Power;
 using Quillmark.UI;
 
-namespace Quillmark.Battle;
+namespace Quillmark.Power;
 
 public partial class CanvasInGame
 {
@@ -103,9 +103,12 @@ public partial class CanvasInGame
         }
     }
 
+    int IRunClock.Seconds => _gameTimer;
+
     protected override void Awake()
     {
         base.Awake();
+        BattleEvents.Current.RunClock = this;
         expTweenId = "EXP_TWEEN" + (++expTweenSerial).ToString(CultureInfo.InvariantCulture);
     }
 

@@ -1,10 +1,11 @@
 namespace Quillmark.Core;
 
 /// <summary>
-/// Where the game's analytics events go. The analytics handler installs itself as the sink; without
-/// one (a bare battle, a test) events go nowhere and cost nothing, so any layer may log.
+/// Where the game's play events (a stage cleared …) go for analytics. The analytics handler installs
+/// itself as the sink; without one (a bare battle, a test) events go nowhere and cost nothing, so any
+/// layer may log.
 /// </summary>
-public static class GameAnalytics
+public static class StageEvents
 {
     public static Action<string, string, string>? Sink
     {

@@ -1,10 +1,9 @@
 using System.Numerics;
 using Quillmark.Engine;
-using Quillmark.Power;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
 
-namespace Quillmark.Battle;
+namespace Quillmark.Power;
 
 public partial class CanvasInGame
 {

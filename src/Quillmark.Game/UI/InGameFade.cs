@@ -91,13 +91,7 @@ public sealed partial class InGameFade : GameObjectSingleton<InGameFade>
             clock += Time.DeltaTime;
         }
 
-        // A fade that takes over from another (a new stage change while the cover comes or goes)
-        // goes on from where the cover is, rather than flashing back to clear or to whole.
-        if (!loadingImg.GameObject.ActiveSelf)
-        {
-            level = fadeIn ? 0 : Steps;
-        }
-
+        level = fadeIn ? 0 : Steps;
         Apply();
         if (fadeIn)
         {

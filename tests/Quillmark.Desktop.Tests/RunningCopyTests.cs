@@ -5,7 +5,9 @@ namespace Quillmark.Desktop.Tests;
 /// <summary>
 /// Real processes on one data folder: a second copy leaves at once with its message and touches
 /// nothing, and the first ends on SIGTERM through its quit save, as its window's close button would.
+/// Run on their own: their windows would lie over the windows that other tests take pictures of.
 /// </summary>
+[Collection(InProcessWindowCollection.Name)]
 public sealed class RunningCopyTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "quillmark-copies-" + Guid.NewGuid().ToString("N"));

@@ -279,6 +279,7 @@ internal static class KillDrill
         {
             Path.Combine(AppContext.BaseDirectory, "Quillmark.Backend.dll"), "serve", "--urls", "http://127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture),
             "--db", database, "--auth-permits-per-minute", "100000000", "--row-writes-per-minute", "100000000",
+            "--signups-per-minute", "100000000", "--signups-per-day", "100000000", "--logins-per-account-per-minute", "100000000",
         })
         {
             info.ArgumentList.Add(arg);

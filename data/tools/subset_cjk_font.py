@@ -6,7 +6,7 @@ union of GB 2312 level 1, JIS X 0208 level 1 and the Big5 frequently-used set: a
 
 Needs the Debian packages fonts-noto-cjk and python3-fonttools (apt-get install fonts-noto-cjk
 python3-fonttools). Run from anywhere: /usr/bin/python3 data/tools/subset_cjk_font.py
-Writes src/Quillmark.Engine.Raylib/Fonts/NotoSansCJK-Common.otf and
+Writes src/Quillmark.Engine/Fonts/NotoSansCJK-Common.otf and
 src/Quillmark.Protocol/CjkCoverage.g.cs; commit both.
 """
 import base64, os, subprocess, sys, tempfile
@@ -14,7 +14,7 @@ import base64, os, subprocess, sys, tempfile
 SOURCE = '/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc'
 FONT_NUMBER = 0  # the Japanese member of the collection; every member has the same coverage
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), '..', '..')
-FONT_OUT = os.path.join(ROOT, 'src', 'Quillmark.Engine.Raylib', 'Fonts', 'NotoSansCJK-Common.otf')
+FONT_OUT = os.path.join(ROOT, 'src', 'Quillmark.Engine', 'Fonts', 'NotoSansCJK-Common.otf')
 CS_OUT = os.path.join(ROOT, 'src', 'Quillmark.Protocol', 'CjkCoverage.g.cs')
 
 HAN_FIRST, HAN_LAST = 0x4E00, 0x9FFF

@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Quillmark.Backend.Features;
 using Quillmark.Backend.Http;
 using Quillmark.Backend.Operations;
+using Quillmark.Backend.OperatorConsole;
 using Quillmark.Backend.Security;
 using Quillmark.Backend.Storage;
 
@@ -124,7 +125,11 @@ public sealed class BackendHost : IAsyncDisposable
         builder.Services.AddSingleton(new Passwords(options.PasswordIterations));
         builder.Services.AddSingleton(new Sessions(store, options.TimeProvider, options.TokenLifetime));
         builder.Services.AddSingleton<SessionLimits>();
+        builder.Services.AddSingleton<LastHeard>();
+        builder.Services.AddSingleton<DailyBudgets>();
+        builder.Services.AddSingleton<SignInLimits>();
         builder.Services.AddSingleton<StorageOutage>();
+        builder.Services.AddSingleton(options.PaymentProvider ?? PaymentProviders.Create(options.Store));
         builder.Services.AddSingleton<OperatorKeys>();
         builder.Services.AddSingleton<OperatorAudit>();
         var metrics = options.ServeMetrics || metricsPorts.Count > 0;
@@ -132,19 +137,50 @@ public sealed class BackendHost : IAsyncDisposable
         {
             builder.AddMetrics();
         }
+        builder.Services.AddSingleton<RequestTally>();
+        builder.Services.AddSingleton<ConsoleAuth>();
         builder.Services.AddRateLimiter(limiter =>
         {
             limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-            limiter.OnRejected = (context, _) => new ValueTask(ApiErrors.WriteAsync(context.HttpContext, StatusCodes.Status429TooManyRequests));
-            limiter.AddPolicy(Accounts.AuthRateLimit, context => PerAddress(context, options.AuthPermitsPerMinute));
+            limiter.OnRejected = (context, _) =>
+            {
+                // Every 429 says when to come back.
+                var wait = context.Lease.TryGetMetadata(MetadataName.RetryAfter, out var retryAfter) ? retryAfter : TimeSpan.FromMinutes(1);
+                context.HttpContext.Response.Headers.RetryAfter = Math.Max(1, (long)Math.Ceiling(wait.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                return new ValueTask(ApiErrors.WriteAsync(context.HttpContext, StatusCodes.Status429TooManyRequests));
+            };
             limiter.AddPolicy(Accounts.NicknameRateLimit, context => PerAddress(context, options.NicknamePermitsPerMinute));
         });
 
+        if (options.BehindProxy)
+        {
+            // The proxy on this machine (loopback, the default known proxy), or one named, tells who the client is.
+            builder.Services.Configure<Microsoft.AspNetCore.Builder.ForwardedHeadersOptions>(o =>
+            {
+                o.ForwardedHeaders = Microsoft.AspNetCore.HttpOverrides.ForwardedHeaders.XForwardedFor | Microsoft.AspNetCore.HttpOverrides.ForwardedHeaders.XForwardedProto;
+                foreach (var proxy in options.TrustedProxies)
+                {
+                    o.KnownProxies.Add(proxy);
+                }
+            });
+        }
+
         var app = builder.Build();
+        if (options.BehindProxy)
+        {
+            app.UseForwardedHeaders();
+        }
+
         if (metrics)
         {
             app.UseMetricsAccess(metricsPorts);
         }
+        app.Use(app.Services.GetRequiredService<RequestTally>().InvokeAsync);
+        if (options.ConsoleEnabled)
+        {
+            app.Use(ConsolePages.HeadersAsync);
+        }
+
         app.UseExceptionHandler(new ExceptionHandlerOptions
         {
             ExceptionHandler = context =>
@@ -180,6 +216,12 @@ public sealed class BackendHost : IAsyncDisposable
         Away.Map(app);
         Health.Map(app);
         Players.Map(app, options);
+        Flags.Map(app, options);
+        if (options.ConsoleEnabled)
+        {
+            ConsolePages.Map(app);
+        }
+
         return app;
     }
 

@@ -4,7 +4,7 @@ using Quillmark.Protocol;
 namespace Quillmark.Backend;
 
 /// <summary>How to start the service; the defaults suit the desktop program's embedded service.</summary>
-public sealed class BackendOptions
+public sealed partial class BackendOptions
 {
     /// <summary>Request bodies larger than this are refused with 413.</summary>
     public const int MaxRequestBodyBytes = 256 * 1024;
@@ -21,7 +21,10 @@ public sealed class BackendOptions
     /// <summary>Key for the operator routes; without one they are refused.</summary>
     public string? OperatorKey { get; set; }
 
-    /// <summary>Login and sign-up requests per client address and minute.</summary>
+    /// <summary>
+    /// Failed logins per client address and minute; past it the address may still log in to accounts
+    /// nobody tried this minute (see <see cref="Security.SignInLimits"/>).
+    /// </summary>
     public int AuthPermitsPerMinute { get; set; } = 30;
 
     /// <summary>Nickname requests per client address and minute.</summary>
@@ -69,11 +72,20 @@ public sealed class BackendOptions
     /// <summary>The store catalogue seeded at start (JSON, as data/store/products.json); null uses the shipped one.</summary>
     public string? DefaultCatalogue { get; set; }
 
+    /// <summary>The payment provider of the store: "test" (charges nothing, says so) or "off" (nothing sold).</summary>
+    public string Store { get; set; } = "test";
+
+    /// <summary>A payment provider used instead of the one <see cref="Store"/> names (the provider contract tests).</summary>
+    internal Features.IPaymentProvider? PaymentProvider { get; set; }
+
     /// <summary>The "app_version" the version check reports.</summary>
     public int LatestAppVersion { get; set; }
 
     /// <summary>The entries the configuration route reports.</summary>
     public IReadOnlyList<ConfigData> ServerConfig { get; set; } = [];
+
+    /// <summary>Serve the operators' web console at /console (the serve command does unless told not to; an embedded service has no operators).</summary>
+    public bool ConsoleEnabled { get; set; }
 
     /// <summary>Log requests and start-up to the console (the serve command does).</summary>
     public bool LogToConsole { get; set; }
@@ -135,11 +147,18 @@ public sealed class BackendOptions
     public static bool IsConnectionString(string text) =>
         text.Contains("Host=", StringComparison.OrdinalIgnoreCase) || text.Contains("Server=", StringComparison.OrdinalIgnoreCase);
 
-    /// <summary>The user's data folder for Quillmark: XDG_DATA_HOME or ~/.local/share on Linux, ApplicationData elsewhere.</summary>
+    /// <summary>
+    /// The user's data folder for Quillmark, the game's own: XDG_DATA_HOME or ~/.local/share on Linux,
+    /// ~/Library/Application Support on macOS, ApplicationData on Windows.
+    /// </summary>
     public static string DataFolder()
     {
         string root;
-        if (OperatingSystem.IsLinux())
+        if (OperatingSystem.IsMacOS())
+        {
+            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support");
+        }
+        else if (OperatingSystem.IsLinux())
         {
             var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
             root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)

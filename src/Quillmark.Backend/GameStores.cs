@@ -16,7 +16,7 @@ internal static class GameStores
     {
         IGameStore store = !string.IsNullOrEmpty(options.ConnectionString)
             ? new PostgresGameStore(options.ConnectionString, options.PostgresPoolSize)
-            : new SqliteGameStore(options.DatabasePath ?? BackendOptions.DefaultDatabasePath());
+            : new SqliteGameStore(options.DatabasePath ?? BackendOptions.DefaultDatabasePath(), options.SqliteMaxBytes);
         try
         {
             var found = await store.MigrateAsync(ct).ConfigureAwait(false);

@@ -9,6 +9,10 @@ namespace Quillmark.Backend;
 // The operator commands of the store and of analytics.
 public static partial class Program
 {
+    private const string TestPayment = "test (nothing charged)";
+
+    private static string RevenueText(IEnumerable<string> prices) => Revenue.Sum(prices) is { Length: > 0 } sum ? sum : "0";
+
     private static async Task<int> ShowCatalogueAsync(CommandLine line, TextWriter output)
     {
         line.Allow("--db", "--server");
@@ -109,15 +113,24 @@ public static partial class Program
             purchases = stored?.Select(Store.ToOperator).ToList() ?? throw new FormatException("cannot list purchases: " + problem);
         }
 
-        output.WriteLine("transaction\ttime\tstate\tproduct\tprice\tplayer");
+        output.WriteLine("transaction\ttime\tstate\tproduct\tprice\tplayer\tpayment");
         foreach (var p in purchases)
         {
-            output.WriteLine(p.transactionId + "\t" + p.purchasedAt + "\t" + p.state + "\t" + p.productId + "\t" + p.price + "\t" + (p.nickname ?? "(none)"));
+            output.WriteLine(p.transactionId + "\t" + p.purchasedAt + "\t" + p.state + "\t" + p.productId + "\t" + p.price + "\t" + (p.nickname ?? "(none)")
+                + "\t" + (p.test ? TestPayment : "paid"));
         }
 
         if (purchases.Count == 0)
         {
             output.WriteLine("(no purchases)");
+        }
+        else
+        {
+            // Test purchases charged nothing: they are listed, never counted as sales.
+            var kept = purchases.Where(p => p.state != "refunded").ToList();
+            var paid = kept.Where(p => !p.test).ToList();
+            output.WriteLine("paid: " + paid.Count.ToString(CultureInfo.InvariantCulture) + ", revenue " + RevenueText(paid.Select(p => p.price))
+                + "; test: " + kept.Count(p => p.test).ToString(CultureInfo.InvariantCulture) + " (nothing charged, no revenue)");
         }
 
         return 0;
@@ -161,19 +174,20 @@ public static partial class Program
             throw new UsageException("--days must be 1 to 366");
         }
 
-        List<AnalyticsDailyCount> counts;
+        AnalyticsDailyAnswer answer;
         await using var remote = Remote.From(line);
         if (remote is not null)
         {
-            counts = (await remote.SendAsync<AnalyticsDailyAnswer>(HttpMethod.Get,
-                Routes.OperatorAnalyticsDaily + "?days=" + days.ToString(CultureInfo.InvariantCulture), null).ConfigureAwait(false)).counts;
+            answer = await remote.SendAsync<AnalyticsDailyAnswer>(HttpMethod.Get,
+                Routes.OperatorAnalyticsDaily + "?days=" + days.ToString(CultureInfo.InvariantCulture), null).ConfigureAwait(false);
         }
         else
         {
             await using var store = await GameStores.OpenAsync(DatabaseOptions(line), CancellationToken.None).ConfigureAwait(false);
-            counts = (await Analytics.DailyAsync(store, days, TimeProvider.System, CancellationToken.None).ConfigureAwait(false))
-                .Select(c => new AnalyticsDailyCount { day = c.Day, name = c.Name, count = c.Count }).ToList();
+            answer = await Analytics.DailyAnswerAsync(store, days, TimeProvider.System, CancellationToken.None).ConfigureAwait(false);
         }
+
+        var counts = answer.counts;
 
         output.WriteLine("day\tevent\tcount");
         foreach (var c in counts)
@@ -184,6 +198,20 @@ public static partial class Program
         if (counts.Count == 0)
         {
             output.WriteLine("(no events)");
+        }
+
+        // The store's own record, not the game's events: test purchases apart, never revenue.
+        output.WriteLine();
+        output.WriteLine("day\tpaid purchases\trevenue\ttest purchases (no revenue)");
+        foreach (var p in answer.purchases)
+        {
+            output.WriteLine(p.day + "\t" + p.paid.ToString(CultureInfo.InvariantCulture) + "\t" + (p.revenue.Length > 0 ? p.revenue : "0") + "\t"
+                + p.test.ToString(CultureInfo.InvariantCulture));
+        }
+
+        if (answer.purchases.Count == 0)
+        {
+            output.WriteLine("(no purchases)");
         }
 
         return 0;

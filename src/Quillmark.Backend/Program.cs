@@ -15,10 +15,13 @@ public static partial class Program
     private const string Usage = """
         usage: quillmark-backend <command> [options]      (quillmark-backend COMMAND --help: one command)
 
-          serve [--urls URLS] [--db PATH-OR-CONNECTION-STRING] [--pool-size N]
+          serve [--urls URLS] [--db PATH-OR-CONNECTION-STRING] [--pool-size N] [--store test|off]
+                [--behind-proxy [--trusted-proxies IP,IP...]]
+                [--signups-per-minute N] [--signups-per-day N] [--logins-per-account-per-minute N]
                 [--auth-permits-per-minute N] [--nickname-permits-per-minute N]
                 [--row-writes-per-minute N] [--score-posts-per-minute N] [--post-receipts-per-minute N]
                 [--metrics-urls URLS] [--log-format plain|json] [--ranking-ids ID,ID...]
+                [--console on|off]
               Run the service. A file path means SQLite; a "Host=..." string means PostgreSQL;
               the default is a SQLite file in the user's data folder. --pool-size caps this node's
               PostgreSQL connections (default 40: two nodes fit a server with max_connections=100).
@@ -27,6 +30,10 @@ public static partial class Program
               setting: appsettings.json beside the program ({"Quillmark": {"PoolSize": 20}}) or
               QUILLMARK__POOLSIZE=20; a flag wins. The operator routes are enabled only when
               QUILLMARK_OPERATOR_KEY or the OperatorKeys setting holds a key.
+              --store test (the default) sells through the test store, which charges nothing and
+              says so; --store off lists nothing and sells nothing.
+              Serve players beyond this machine only behind a TLS reverse proxy: listen on
+              loopback and give --behind-proxy, so client addresses come from X-Forwarded-For.
 
           charts import DIR [--db ... | --server URL]
               Import every DIR/<ChartName>.json (a JSON array of row objects). A changed chart gets
@@ -58,6 +65,14 @@ public static partial class Program
           analytics daily [--days N] [--db ... | --server URL]
               Print the analytics events per UTC day and name of the last N days (default 7).
 
+          players flagged [--limit N] [--db ... | --server URL]
+              Print the accounts whose wallet uploads grew beyond what play and the service's own
+              grants explain: account, time, player, the reason with its figures. A flagged account
+              keeps its progress and sees its own rank; others do not see it in the ranking.
+
+          players unflag ID [--db ... | --server URL]
+              Clear the flag of account ID; it shows in the ranking again.
+
           players find NICKNAME-OR-ID [--db ... | --server URL]
               Print the players whose id it is or whose nickname starts with it.
 
@@ -77,6 +92,15 @@ public static partial class Program
               Write a consistent copy of the SQLite database to a new FILE, also while the
               service runs, and check the copy. PostgreSQL: use pg_dump (docs/OPERATING.md).
 
+          operators add NAME --role viewer|admin [--password-stdin] [--db ...]
+          operators password NAME [--password-stdin] [--db ...]
+          operators remove NAME [--db ...]
+          operators list [--db ...]
+              The accounts of the web console at /console (served unless --console off). The
+              password is asked for at a prompt, or read from the first line of standard input.
+              Viewers see every page; admins may also send posts, refund and import the catalogue.
+              A changed password or a removed operator ends their sessions at once.
+
         With --server URL a command goes through the running service's operator routes and needs
         QUILLMARK_OPERATOR_KEY; without it, it opens the database directly, which must exist.
         --version prints the version. Exit codes: 0 done, 1 failed, 2 wrong usage.
@@ -84,10 +108,13 @@ public static partial class Program
 
     public static int Main(string[] args) => RunAsync(args, Console.Out, Console.Error).GetAwaiter().GetResult();
 
-    public static Task<int> RunAsync(string[] args, TextWriter output, TextWriter errors) => RunAsync(args, output, errors, null);
+    public static Task<int> RunAsync(string[] args, TextWriter output, TextWriter errors) => RunAsync(args, output, errors, null, Console.In);
+
+    /// <summary>Runs one command, reading what it asks for (a new operator's password) from <paramref name="input"/>.</summary>
+    public static Task<int> RunAsync(string[] args, TextWriter output, TextWriter errors, TextReader input) => RunAsync(args, output, errors, null, input);
 
     /// <summary>Runs one command; <paramref name="settings"/> replaces the settings file and environment (tests).</summary>
-    internal static async Task<int> RunAsync(string[] args, TextWriter output, TextWriter errors, Settings? settings)
+    internal static async Task<int> RunAsync(string[] args, TextWriter output, TextWriter errors, Settings? settings, TextReader? input = null)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);
@@ -147,12 +174,15 @@ public static partial class Program
                 "purchases list" => await ListPurchasesAsync(line, output).ConfigureAwait(false),
                 "purchases refund" => await RefundAsync(line, output).ConfigureAwait(false),
                 "analytics daily" => await DailyAnalyticsAsync(line, output).ConfigureAwait(false),
+                "players flagged" => await ListFlaggedAsync(line, output).ConfigureAwait(false),
+                "players unflag" => await UnflagAsync(line, output).ConfigureAwait(false),
                 "backup" => await BackupAsync(line, output).ConfigureAwait(false),
                 "players find" => await FindPlayersAsync(line, output).ConfigureAwait(false),
                 "players show" => await ShowPlayerAsync(line, output).ConfigureAwait(false),
                 "players ban" => await BanPlayerAsync(line, output).ConfigureAwait(false),
                 "players unban" => await UnbanPlayerAsync(line, output).ConfigureAwait(false),
                 "audit list" => await ListAuditAsync(line, output).ConfigureAwait(false),
+                "operators add" or "operators remove" or "operators password" or "operators list" => await OperatorsAsync(line, output, input ?? Console.In).ConfigureAwait(false),
                 _ => throw new UsageException(UnknownCommand(line.Verb)),
             };
         }
@@ -221,7 +251,8 @@ public static partial class Program
     {
         line.Allow("--urls", "--db", "--pool-size", "--auth-permits-per-minute", "--nickname-permits-per-minute",
             "--row-writes-per-minute", "--score-posts-per-minute", "--post-receipts-per-minute",
-            "--metrics-urls", "--log-format", "--ranking-ids");
+            "--metrics-urls", "--log-format", "--ranking-ids", "--store",
+            "--behind-proxy", "--trusted-proxies", "--signups-per-minute", "--signups-per-day", "--logins-per-account-per-minute", "--console");
         line.ExpectArguments(0);
         var options = DatabaseOptions(line);
         options.Urls = line.Option("--urls") ?? "http://127.0.0.1:5080";
@@ -235,9 +266,16 @@ public static partial class Program
         options.ScorePostsPerMinute = line.IntOption("--score-posts-per-minute") ?? options.ScorePostsPerMinute;
         options.PostReceiptsPerMinute = line.IntOption("--post-receipts-per-minute") ?? options.PostReceiptsPerMinute;
         options.PostgresPoolSize = line.IntOption("--pool-size") ?? options.PostgresPoolSize;
+        ApplySharingOptions(line, options);
         if (options.PostgresPoolSize < 1)
         {
             throw new UsageException("--pool-size must be 1 or more");
+        }
+
+        options.Store = line.Option("--store") ?? options.Store;
+        if (!PaymentProviders.Names.Contains(options.Store))
+        {
+            throw new UsageException("--store must be " + string.Join(" or ", PaymentProviders.Names));
         }
 
         if (line.Option("--ranking-ids") is { } rankings)
@@ -250,6 +288,12 @@ public static partial class Program
             null or "plain" => LogFormat.Plain,
             "json" => LogFormat.Json,
             var other => throw new UsageException("--log-format is plain or json, not \"" + other + "\""),
+        };
+        options.ConsoleEnabled = line.Option("--console") switch
+        {
+            null or "on" => true,
+            "off" => false,
+            var other => throw new UsageException("--console is on or off, not \"" + other + "\""),
         };
         options.LogToConsole = true;
         options.HandleProcessSignals = true;
@@ -269,11 +313,14 @@ public static partial class Program
             var lines = new List<string>
             {
                 "quillmark-backend " + CommandHelp.Version() + ": database " + (options.ConnectionString is not null ? "PostgreSQL" : options.DatabasePath ?? BackendOptions.DefaultDatabasePath()),
+                "quillmark-backend: store " + options.Store + " (" + PaymentProviders.Create(options.Store).Notice + ")",
                 "quillmark-backend: operator routes " + (options.AllOperatorKeys.Count == 0
                     ? "disabled (no " + OperatorKeyVariable + " or OperatorKeys setting)"
                     : "enabled for " + string.Join(", ", options.AllOperatorKeys.Keys)),
+                "quillmark-backend: operators' console " + (options.ConsoleEnabled ? "at /console (accounts: 'operators add')" : "off"),
             };
             lines.AddRange(host.Addresses.Select(address => "quillmark-backend: listening on " + address));
+            lines.AddRange(ExposureWarnings(host.Addresses, options).Select(warning => "quillmark-backend: warning: " + warning));
             // The start-up lines are the first of the log: in JSON where the log is JSON, so a collector reads them too.
             var log = options.LogFormat == LogFormat.Json ? host.Logs.CreateLogger("Quillmark.Backend") : null;
             foreach (var text in lines)

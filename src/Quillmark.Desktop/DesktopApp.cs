@@ -42,19 +42,15 @@ public sealed class DesktopApp
 
     public int Run()
     {
+        // Earlier versions kept the macOS folder in ~/.config.
+        if (Options.DataDir is null && OperatingSystem.IsMacOS() && SaveFolderMove.Run(DataFolder.EarlierMacOS("Quillmark"), DataDir) is { } moved)
+        {
+            Console.WriteLine(moved);
+        }
+
         // The folder holds the service's database (password and token hashes) and the device id: the
         // user's alone when it is made here, as the service would make it.
-        if (!Directory.Exists(DataDir))
-        {
-            if (OperatingSystem.IsWindows())
-            {
-                Directory.CreateDirectory(DataDir);
-            }
-            else
-            {
-                Directory.CreateDirectory(DataDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-            }
-        }
+        Engine.PrivateFiles.CreateFolder(DataDir);
 
         // Before anything in the folder is read: a second copy leaves every file as it found it.
         using var folderLock = DataFolderLock.TryAcquire(DataDir);
@@ -94,10 +90,7 @@ public sealed class DesktopApp
 
     private LogFile? log;
 
-    private static string VersionText() =>
-        typeof(DesktopApp).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false) is [System.Reflection.AssemblyInformationalVersionAttribute v, ..]
-            ? v.InformationalVersion
-            : typeof(DesktopApp).Assembly.GetName().Version?.ToString() ?? "unknown";
+    private static string VersionText() => Quillmark.Protocol.ProductVersion.Current;
 
     // The service and the intro's warm-ups (sounds, icons, readers, a rehearsal of its screen) start on
     // workers just before the window opens: opening the window is the longest wait of the first frame,
@@ -158,11 +151,15 @@ public sealed class DesktopApp
             engine.Log.Written += entry => file.Write(entry.Level, entry.Message);
         }
 
+        engine.Log.Info("Quillmark " + Quillmark.Protocol.ProductVersion.Current);
         var settings = Quillmark.Online.GameBackend.Instance.Settings;
         settings.deviceId = DeviceId.LoadOrCreate(DataDir);
+        settings.guestPassword = DeviceSecret.LoadOrCreate(DataDir);
+        log?.AddSecret(settings.guestPassword);
         var videos = Quillmark.Store.SponsoredVideoSettings.Current;
         videos.countdownSeconds = Options.VideoSeconds;
         videos.failLoads = Options.VideosFail;
+        Quillmark.UI.DesktopNotices.Sender = FreedesktopNotifier.Create();
 
         // Refuse a wrong scene name before a window opens, so the mistake is reported even without a
         // display; a plain launch registers the scenes after its first frame is on screen.
@@ -200,7 +197,8 @@ public sealed class DesktopApp
     {
         var settings = Quillmark.Online.GameBackend.Instance.Settings;
         var prefs = engine.Preferences;
-        using var host = new RaylibHost(engine, new RaylibHostOptions { Width = width, Height = height, Position = position });
+        using var host = new RaylibHost(engine, new RaylibHostOptions { Width = width, Height = height, Position = position, Icon = Quillmark.Content.Art.AppIcon.Draw(64) });
+        Quillmark.Core.FrameRate.Apply(); // the display's refresh rate is known once the window is open
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             e.Cancel = true;
@@ -213,11 +211,12 @@ public sealed class DesktopApp
             engine.Wake();
         });
         log?.Always("Graphics: " + GraphicsInfo.Renderer());
-        host.FrameDrawn += h =>
+        host.Stepped += h => h.StopRequested |= engine.QuitRequested; // the game's quit buttons
+        if (FrameDrawn is { } watcher)
         {
-            h.StopRequested |= engine.QuitRequested; // the game's quit buttons
-            FrameDrawn?.Invoke(h);
-        };
+            host.FrameDrawn += watcher;
+        }
+
         if (Options.Frames is { } frames)
         {
             host.FrameDrawn += h =>
@@ -235,6 +234,14 @@ public sealed class DesktopApp
                 h.StopRequested = true;
             };
         }
+
+        new MemoryTrim().Attach(host);
+        if (FrameStats.Wanted)
+        {
+            new FrameStats().Attach(host);
+        }
+
+        using var allocations = AllocationTicks.Wanted ? new AllocationTicks() : null;
 
         var marks = Environment.GetEnvironmentVariable(BootMarksVariable) is { Length: > 0 };
         if (marks)

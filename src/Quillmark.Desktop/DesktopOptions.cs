@@ -6,7 +6,7 @@ namespace Quillmark.Desktop;
 public sealed record DesktopOptions
 {
     public const string Usage = """
-        usage: Quillmark.Desktop [options]
+        usage: Quillmark [options]
           --data-dir DIR         keep saves and settings in DIR (default: the user's data folder)
           --window WxH           open the window at W×H pixels (default 540x960)
           --screenshot FILE      save a PNG of the last frame to FILE, then exit
@@ -17,6 +17,7 @@ public sealed record DesktopOptions
           --videos ok|fail       "fail" makes every sponsored video fail to load (default ok)
           --log-level LEVEL      info, warning or error: the least level written to logs/quillmark.log
                                  in the data folder (default warning)
+          --version              print the program's version
           --help                 show this help
         """;
 
@@ -40,6 +41,8 @@ public sealed record DesktopOptions
     public string? Scene { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    public bool ShowVersion { get; init; }
 
     /// <summary>Seconds a sponsored video runs before its reward.</summary>
     public float VideoSeconds { get; init; } = 5f;
@@ -70,6 +73,12 @@ public sealed record DesktopOptions
             if (flag is "--help" or "-h")
             {
                 options = options with { ShowHelp = true };
+                continue;
+            }
+
+            if (flag is "--version")
+            {
+                options = options with { ShowVersion = true };
                 continue;
             }
 

@@ -11,6 +11,7 @@ public static class DeviceId
         var path = Path.Combine(dataDir, FileName);
         if (File.Exists(path))
         {
+            Engine.PrivateFiles.MakePrivate(path);
             var stored = File.ReadAllText(path).Trim();
             if (stored.Length is > 0 and <= 64)
             {
@@ -19,10 +20,7 @@ public static class DeviceId
         }
 
         var id = Guid.NewGuid().ToString("N");
-        // Write-then-rename: a crash leaves the old file or the new one, never half of one.
-        var temp = path + ".tmp";
-        File.WriteAllText(temp, id);
-        File.Move(temp, path, overwrite: true);
+        Engine.PrivateFiles.WriteAtomically(path, id);
         return id;
     }
 }

@@ -20,6 +20,7 @@ public sealed partial class LogFile : IDisposable
     public const string Mask = "***";
 
     private readonly object gate = new();
+    private readonly List<string> secrets = [];
     private readonly string path;
     private FileStream? stream;
 
@@ -79,6 +80,19 @@ public sealed partial class LogFile : IDisposable
     /// <summary><paramref name="line"/> with every value that follows a secret's name replaced by <see cref="Mask"/>.</summary>
     public static string Redact(string line) => SecretValue().Replace(line ?? string.Empty, m => m.Groups["name"].Value + m.Groups["sep"].Value + Mask);
 
+    /// <summary>A value never to be written as it is (the device secret): it is masked wherever it appears.</summary>
+    public void AddSecret(string? value)
+    {
+        // Short values would mask ordinary numbers; the patterns above cover them by their names.
+        if (value is { Length: >= 8 })
+        {
+            lock (gate)
+            {
+                secrets.Add(value);
+            }
+        }
+    }
+
     /// <summary>A line the player always needs (the start-up facts), whatever the level.</summary>
     public void Always(string message) => Append("INFO", message);
 
@@ -103,6 +117,14 @@ public sealed partial class LogFile : IDisposable
 
     private void Append(string tag, string message)
     {
+        lock (gate)
+        {
+            foreach (var secret in secrets)
+            {
+                message = message.Replace(secret, Mask, StringComparison.Ordinal);
+            }
+        }
+
         var text = new StringBuilder()
             .Append(DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture))
             .Append(' ').Append(tag).Append(' ')

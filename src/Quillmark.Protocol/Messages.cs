@@ -7,6 +7,12 @@ public sealed class GuestAuthRequest
 {
     public string? id;
     public string? password;
+
+    /// <summary>
+    /// With a login by the game's old fixed password: the device's own secret, which replaces that
+    /// password for the account from then on. Null otherwise.
+    /// </summary>
+    public string? newPassword;
 }
 
 /// <summary>Answer of guest login and sign-up; "expiresAt" is ISO-8601 UTC.</summary>
@@ -49,10 +55,38 @@ public sealed class InsertAnswer
     public string inDate = "";
 }
 
+/// <summary>
+/// The 409 of a row insert when the player has a row in that table already (one per table): an
+/// error answer that also names the existing row, which the game then writes into instead.
+/// </summary>
+public sealed class RowExistsAnswer
+{
+    public string errorCode = "";
+    public string message = "";
+    public string inDate = "";
+}
+
 /// <summary>Body of <see cref="Routes.RankingScore"/>.</summary>
 public sealed class RankingScoreRequest
 {
     public double? score;
+    /// <summary>The run the score is for, as <see cref="Routes.RankingRuns"/> answered it.</summary>
+    public string? runId;
+}
+
+/// <summary>Body of <see cref="Routes.RankingRuns"/>; empty for a new run.</summary>
+public sealed class RankingRunRequest
+{
+    /// <summary>The fallen run a revive goes on with: the new run carries what that one lasted.</summary>
+    public string? continues;
+}
+
+/// <summary>Answer of <see cref="Routes.RankingRuns"/>.</summary>
+public sealed class RankingRunAnswer
+{
+    public string runId = "";
+    /// <summary>ISO-8601 UTC, the service's clock.</summary>
+    public string startedAt = "";
 }
 
 /// <summary>Body of every error answer.</summary>

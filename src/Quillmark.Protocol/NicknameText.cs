@@ -51,6 +51,9 @@ public static class NicknameText
         return true;
     }
 
+    /// <summary>What a row of a player without a nickname shows, in the ranking for one.</summary>
+    public const string Unnamed = "Player";
+
     /// <summary>
     /// A stored nickname as the game shows it. Names made before the list was shared may hold what the
     /// game cannot draw: those characters are left out (a combining accent goes, its letter stays; the
@@ -87,7 +90,7 @@ public static class NicknameText
             hash = (hash ^ c) * 16777619u;
         }
 
-        return "Player " + (hash & 0xFFFF).ToString("X4", CultureInfo.InvariantCulture);
+        return Unnamed + " " + (hash & 0xFFFF).ToString("X4", CultureInfo.InvariantCulture);
     }
 
     /// <summary>Whether <paramref name="rune"/> may be in a nickname.</summary>

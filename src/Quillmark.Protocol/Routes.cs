@@ -22,6 +22,8 @@ public static class Routes
     public const string Ranking = "/v1/rankings/{rankingId}";
     public const string MyRank = "/v1/rankings/{rankingId}/me";
     public const string RankingScore = "/v1/rankings/{rankingId}/score";
+    /// <summary>POST: a run begins now by the service's clock; its score is taken once, for as long as it has lasted.</summary>
+    public const string RankingRuns = "/v1/rankings/{rankingId}/runs";
 
     public const string Posts = "/v1/posts";
     public const string ReceivePost = "/v1/posts/{inDate}/receive";
@@ -41,7 +43,9 @@ public static class Routes
     /// <summary>GET the next sponsored video to show.</summary>
     public const string SponsoredVideo = "/v1/videos/next";
 
-    /// <summary>POST a claim of earnings while away for a stretch of service time; a stretch already claimed is refused.</summary>
+    /// <summary>GET what the time away since the service last heard from the player pays, by the service's clock.</summary>
+    public const string Away = "/v1/away";
+    /// <summary>POST: pay that stretch; the service records it paid, and a stretch paid is never paid again.</summary>
     public const string AwayClaim = "/v1/away/claim";
 
     /// <summary>POST a batch of analytics events.</summary>
@@ -75,6 +79,10 @@ public static class Routes
     public const string OperatorPlayerBan = "/operator/players/{accountId}/ban";
     /// <summary>GET with "?limit=N": the newest operator actions.</summary>
     public const string OperatorAudit = "/operator/audit";
+    /// <summary>GET the accounts whose uploads grew beyond play, newest first.</summary>
+    public const string OperatorFlaggedPlayers = "/operator/players/flagged";
+    /// <summary>POST: clear an account's flag; it shows in the ranking again.</summary>
+    public const string OperatorUnflag = "/operator/players/{accountId}/unflag";
 
     public static string MyRowsOf(string table, int limit = 1) =>
         "/v1/tables/" + Uri.EscapeDataString(table) + "/mine?limit=" + limit.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -94,6 +102,8 @@ public static class Routes
 
     public static string RankingScoreOf(string rankingId) => "/v1/rankings/" + Uri.EscapeDataString(rankingId) + "/score";
 
+    public static string RankingRunsOf(string rankingId) => "/v1/rankings/" + Uri.EscapeDataString(rankingId) + "/runs";
+
     public static string ReceivePostOf(string inDate) => "/v1/posts/" + Uri.EscapeDataString(inDate) + "/receive";
 
     public static string OperatorChartOf(string chartName) => "/operator/charts/" + Uri.EscapeDataString(chartName);
@@ -106,6 +116,9 @@ public static class Routes
 
     public static string StoreAcknowledgeOf(string transactionId) =>
         "/v1/store/purchases/" + Uri.EscapeDataString(transactionId) + "/acknowledge";
+
+    public static string OperatorUnflagOf(long accountId) =>
+        "/operator/players/" + accountId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/unflag";
 
     public static string OperatorRefundOf(string transactionId) =>
         "/operator/store/purchases/" + Uri.EscapeDataString(transactionId) + "/refund";

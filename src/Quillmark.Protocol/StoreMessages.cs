@@ -11,12 +11,24 @@ public sealed class StoreProduct
     /// <summary>The listed price as the player reads it, such as "$4.99".</summary>
     public string price = "";
     public bool available = true;
+    /// <summary>"once" (a pack owned for good), "daily" (once a UTC day of the service's clock) or empty for no limit.</summary>
+    public string? limit;
+    /// <summary>What the product adds to the wallet; the service counts it among what it granted when it checks uploads.</summary>
+    public long coin;
+    public long jewel;
+    public long heart;
 }
 
 /// <summary>Answer of <see cref="Routes.StoreProducts"/> and body of <see cref="Routes.OperatorStoreProducts"/>.</summary>
 public sealed class StoreCatalogue
 {
     public List<StoreProduct> products = [];
+    /// <summary>Set by the service: false when the store is closed (and the list empty).</summary>
+    public bool open = true;
+    /// <summary>Set by the service: true when the store charges nothing (a test store).</summary>
+    public bool test;
+    /// <summary>Set by the service: what the purchase dialog tells the player about payment.</summary>
+    public string notice = "";
 }
 
 /// <summary>Body of <see cref="Routes.StorePurchases"/>.</summary>
@@ -37,6 +49,8 @@ public sealed class PurchaseAnswer
     public string state = "";
     /// <summary>ISO-8601 UTC.</summary>
     public string purchasedAt = "";
+    /// <summary>Nothing was charged: a purchase of the test store.</summary>
+    public bool test;
 }
 
 /// <summary>Answer of <see cref="Routes.StorePendingPurchases"/>.</summary>
@@ -56,6 +70,8 @@ public sealed class OperatorPurchase
     public string state = "";
     public string purchasedAt = "";
     public string? refundedAt;
+    /// <summary>Nothing was charged: a purchase of the test store, no revenue.</summary>
+    public bool test;
 }
 
 /// <summary>Answer of <see cref="Routes.OperatorStorePurchases"/>, newest first.</summary>
@@ -98,4 +114,35 @@ public sealed class AnalyticsDailyCount
 public sealed class AnalyticsDailyAnswer
 {
     public List<AnalyticsDailyCount> counts = [];
+    /// <summary>The store's own record of purchases per day: paid ones and their revenue apart from test ones.</summary>
+    public List<PurchaseDailyFigure> purchases = [];
+}
+
+/// <summary>Purchases recorded on one UTC day, refunded ones left out.</summary>
+public sealed class PurchaseDailyFigure
+{
+    /// <summary>"yyyy-MM-dd".</summary>
+    public string day = "";
+    public long paid;
+    /// <summary>The paid purchases' listed prices added up per currency, such as "$12.97"; empty without paid purchases.</summary>
+    public string revenue = "";
+    /// <summary>Purchases of the test store: nothing was charged, no revenue.</summary>
+    public long test;
+}
+
+/// <summary>An account whose uploads grew beyond what play can make, as operators see it.</summary>
+public sealed class FlaggedPlayer
+{
+    public long accountId;
+    public string? nickname;
+    /// <summary>The check's reason with its figures.</summary>
+    public string reason = "";
+    /// <summary>ISO-8601 UTC.</summary>
+    public string flaggedAt = "";
+}
+
+/// <summary>Answer of <see cref="Routes.OperatorFlaggedPlayers"/>, newest first.</summary>
+public sealed class FlaggedPlayersAnswer
+{
+    public List<FlaggedPlayer> players = [];
 }

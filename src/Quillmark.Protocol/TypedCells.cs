@@ -293,12 +293,12 @@ public static partial class TypedCells
                 error = "\"S\" holds a string";
                 return false;
             case Number:
-                if (inner.ValueKind == JsonValueKind.String && IsNumberLiteral(inner.GetString()))
+                if (inner.ValueKind == JsonValueKind.String && IsFiniteNumberLiteral(inner.GetString()))
                 {
                     return true;
                 }
 
-                error = "\"N\" holds a JSON number literal as text";
+                error = "\"N\" holds a finite number (a JSON number literal) as text";
                 return false;
             case Bool:
                 if (inner.ValueKind is JsonValueKind.True or JsonValueKind.False)
@@ -358,6 +358,14 @@ public static partial class TypedCells
     public static bool IsNumberLiteral(string? text) =>
         text is { Length: > 0 and <= MaxNumberLength } && NumberLiteral().IsMatch(text);
 
+    /// <summary>
+    /// A number literal whose value a double holds without overflowing ("1e99999" is not): what the
+    /// service stores, so every reader can take every stored number. Reading stays with
+    /// <see cref="IsNumberLiteral"/>, so a number stored before is still read.
+    /// </summary>
+    public static bool IsFiniteNumberLiteral(string? text) =>
+        IsNumberLiteral(text) && double.IsFinite(double.Parse(text!, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture));
+
     private static bool IsValidCell(JsonNode? cell, int depth, out string error)
     {
         // Parsing already caps nesting; this keeps hand-built nodes in check too.
@@ -386,12 +394,12 @@ public static partial class TypedCells
                 error = "\"S\" holds a string";
                 return false;
             case Number:
-                if (inner is JsonValue n && n.GetValueKind() == JsonValueKind.String && IsNumberLiteral(n.GetValue<string>()))
+                if (inner is JsonValue n && n.GetValueKind() == JsonValueKind.String && IsFiniteNumberLiteral(n.GetValue<string>()))
                 {
                     return true;
                 }
 
-                error = "\"N\" holds a JSON number literal as text";
+                error = "\"N\" holds a finite number (a JSON number literal) as text";
                 return false;
             case Bool:
                 if (inner is JsonValue b && b.GetValueKind() is JsonValueKind.True or JsonValueKind.False)

@@ -29,7 +29,7 @@ public class AccountTests(ServiceFixture fixture) : IClassFixture<ServiceFixture
         var user = await api.WithToken(token).GetAsync(Routes.User);
         Assert.Equal(200, user.Code);
         Assert.Null(user.Json!["row"]!["nickname"]);
-        Assert.Equal(id, user.Json!["row"]!["guestId"]!.GetValue<string>());
+        Assert.Null(user.Json!["row"]!["guestId"]); // kept only as its hash
     }
 
     [Theory, OnSqlite, OnPostgres]
@@ -180,6 +180,7 @@ public class AccountTests(ServiceFixture fixture) : IClassFixture<ServiceFixture
         { "GET", Routes.RankingOf("r") },
         { "GET", Routes.MyRankOf("r") },
         { "POST", Routes.RankingScoreOf("r") },
+        { "POST", Routes.RankingRunsOf("r") },
         { "GET", Routes.Posts },
         { "POST", Routes.ReceivePostOf("x") },
         { "POST", Routes.ReceiveAllPosts },

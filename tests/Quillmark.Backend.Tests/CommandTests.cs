@@ -79,7 +79,7 @@ public sealed class CommandTests : IDisposable
         var signup = await new Api(http).PostAsync(Routes.GuestSignup, """{"id":"cli-device","password":"1234"}""");
         var player = new Api(http, signup.Json!["token"]!.GetValue<string>());
         Assert.Equal(204, (await player.PostAsync(Routes.Nickname, """{"nickname":"Paladin"}""")).Code);
-        Assert.Equal(204, (await player.PostAsync(Routes.RankingScoreOf("survival"), """{"score":3725.9}""")).Code);
+        Assert.Equal(204, (await player.QuickRunAsync("survival", 3.5)).Code);
 
         // The commands run beside the live service, on the same file.
         var (sent, sendOutput, _) = await RunAsync("posts", "send", "--to", "paladin", "--title", "Sorry for the downtime", "--reward-type", "JEWEL", "--amount", "500", "--days", "3", "--db", Db);
@@ -90,7 +90,7 @@ public sealed class CommandTests : IDisposable
 
         var (shown, table, _) = await RunAsync("ranking", "show", "survival", "--db", Db);
         Assert.Equal(0, shown);
-        Assert.Contains("1\t3725.9\tPaladin", table, StringComparison.Ordinal);
+        Assert.Contains("1\t3.5\tPaladin", table, StringComparison.Ordinal);
 
         var charts = Directory.CreateDirectory(Path.Combine(_folder, "charts")).FullName;
         await File.WriteAllTextAsync(Path.Combine(charts, "Weapons.json"), """[{"weaponId":1,"attackBase1":1.50}]""");

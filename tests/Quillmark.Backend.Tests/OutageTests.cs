@@ -89,7 +89,11 @@ public class OutageTests
         { new InvalidOperationException("wrapped", new System.Net.Sockets.SocketException(104)), true },
         { new Microsoft.Data.Sqlite.SqliteException("unable to open database file", 14), true },
         { new Microsoft.Data.Sqlite.SqliteException("disk I/O error", 10 | (3 << 8)), true },
+        { new Microsoft.Data.Sqlite.SqliteException("database or disk is full", 13), true },
         { new Microsoft.Data.Sqlite.SqliteException("UNIQUE constraint failed", 19), false },
+        { new PostgresException("could not extend file", "ERROR", "ERROR", "53100"), true },
+        { new PostgresException("out of memory", "ERROR", "ERROR", "53200"), true },
+        { new PostgresException("division by zero", "ERROR", "ERROR", "22012"), false },
         { new InvalidOperationException("a bug"), false },
         { new TimeoutException("not a database"), false },
     };

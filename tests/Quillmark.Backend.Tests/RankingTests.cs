@@ -4,7 +4,7 @@ using Quillmark.Protocol;
 
 namespace Quillmark.Backend.Tests;
 
-public class RankingTests(ServiceFixture fixture) : IClassFixture<ServiceFixture>
+public class RankingTests(OperatorFixture fixture) : IClassFixture<OperatorFixture>
 {
     private static string Score(double s) => Body.Of(new JsonObject { ["score"] = s });
 
@@ -25,11 +25,13 @@ public class RankingTests(ServiceFixture fixture) : IClassFixture<ServiceFixture
         var b = await service.NewPlayerAsync(names[1]);
         var c = await service.NewPlayerAsync(names[2]);
 
-        Assert.Equal(204, (await a.PostAsync(Routes.RankingScoreOf(ranking), Score(3725.9))).Code);
-        Assert.Equal(204, (await a.PostAsync(Routes.RankingScoreOf(ranking), Score(10))).Code); // worse: kept best
-        Assert.Equal(204, (await b.PostAsync(Routes.RankingScoreOf(ranking), Score(100))).Code);
-        Assert.Equal(204, (await c.PostAsync(Routes.RankingScoreOf(ranking), Score(100))).Code);
-        Assert.Equal(204, (await b.PostAsync(Routes.RankingScoreOf(ranking), Score(4000))).Code); // better: replaces
+        var runs = new[] { await a.BeginRunAsync(ranking), await a.BeginRunAsync(ranking), await b.BeginRunAsync(ranking), await c.BeginRunAsync(ranking), await b.BeginRunAsync(ranking) };
+        fixture.Clock.Advance(TimeSpan.FromSeconds(4000));
+        Assert.Equal(204, (await a.PostScoreAsync(ranking, runs[0], 3725.9)).Code);
+        Assert.Equal(204, (await a.PostScoreAsync(ranking, runs[1], 10)).Code); // worse: kept best
+        Assert.Equal(204, (await b.PostScoreAsync(ranking, runs[2], 100)).Code);
+        Assert.Equal(204, (await c.PostScoreAsync(ranking, runs[3], 100)).Code);
+        Assert.Equal(204, (await b.PostScoreAsync(ranking, runs[4], 4000)).Code); // better: replaces
 
         var rows = await RowsAsync(a, Routes.RankingOf(ranking));
         Assert.Equal(
@@ -60,7 +62,7 @@ public class RankingTests(ServiceFixture fixture) : IClassFixture<ServiceFixture
         var service = await fixture.GetAsync(StoreKinds.Sqlite);
         var ranking = Body.UniqueRanking();
         var player = await service.NewPlayerAsync(Body.Unique("P"));
-        Assert.Equal(204, (await player.PostAsync(Routes.RankingScoreOf(ranking), Score(5))).Code);
+        Assert.Equal(204, (await player.QuickRunAsync(ranking, 5)).Code);
 
         var answer = await player.PostAsync(Routes.RankingScoreOf(ranking), body);
 
@@ -77,8 +79,9 @@ public class RankingTests(ServiceFixture fixture) : IClassFixture<ServiceFixture
         var player = await (await fixture.GetAsync(StoreKinds.Sqlite)).NewPlayerAsync(Body.Unique("P"));
 
         Assert.Equal(404, (await player.PostAsync(Routes.RankingScoreOf(rankingId), Score(5))).Code);
+        Assert.Equal(404, (await player.PostAsync(Routes.RankingRunsOf(rankingId), "{}")).Code);
         Assert.Equal(404, (await player.GetAsync(Routes.MyRankOf(rankingId))).Code);
-        Assert.Equal(204, (await player.PostAsync(Routes.RankingScoreOf("survival"), Score(1e9))).Code);
+        Assert.Equal(204, (await player.QuickRunAsync("survival", 5)).Code);
     }
 
     [Theory]
@@ -93,5 +96,49 @@ public class RankingTests(ServiceFixture fixture) : IClassFixture<ServiceFixture
 
         Assert.InRange(answer.Code, 400, 404);
         Assert.NotNull(answer.ErrorCode);
+    }
+
+    [Theory, OnSqlite, OnPostgres]
+    public async Task AScoreIsTakenOnceForARunOfTheCallerAndNoLongerThanTheServiceClockSaw(string store)
+    {
+        var service = await fixture.GetAsync(store);
+        var ranking = Body.UniqueRanking();
+        var player = await service.NewPlayerAsync(Body.Unique("Runner"));
+        var other = await service.NewPlayerAsync(Body.Unique("Thief"));
+        var run = await player.BeginRunAsync(ranking);
+        var othersRun = await other.BeginRunAsync(ranking);
+        fixture.Clock.Advance(TimeSpan.FromSeconds(60));
+
+        var refused = new (Task<Answer> Request, string Why)[]
+        {
+            (player.PostAsync(Routes.RankingScoreOf(ranking), Score(30)), "no run named"),
+            (player.PostScoreAsync(ranking, "R000000000000000000000000", 30), "a run the service never began"),
+            (player.PostScoreAsync(ranking, othersRun, 30), "another player's run"),
+            (player.PostScoreAsync(Body.UniqueRanking(), run, 30), "the run of another ranking"),
+            (player.PostScoreAsync(ranking, run, 65.5), "longer than the 60 s the run lasted, plus 5"),
+            (player.PostScoreAsync(ranking, run, 1_000_000_000), "one request for rank 1"),
+        };
+        foreach (var (request, why) in refused)
+        {
+            var answer = await request;
+            Assert.True(answer.Code == 400, why + ": " + answer.Code + " " + answer.Text);
+        }
+
+        Assert.Contains("lasted 60 s", (await player.PostScoreAsync(ranking, run, 1000)).Json!["message"]!.GetValue<string>(), StringComparison.Ordinal);
+        Assert.Empty(await RowsAsync(player, Routes.MyRankOf(ranking)));
+
+        Assert.Equal(204, (await player.PostScoreAsync(ranking, run, 64.9)).Code);
+        var again = await player.PostScoreAsync(ranking, run, 10);
+        Assert.Equal(400, again.Code);
+        Assert.Contains("has its score already", again.Text, StringComparison.Ordinal);
+
+        // A revive goes on with the fallen run once: the new run carries the 60 s it had lasted.
+        var revived = await player.BeginRunAsync(ranking, continues: run);
+        Assert.Equal(400, (await player.PostAsync(Routes.RankingRunsOf(ranking), "{\"continues\":\"" + run + "\"}")).Code);
+        Assert.Equal(400, (await other.PostAsync(Routes.RankingRunsOf(ranking), "{\"continues\":\"" + revived + "\"}")).Code);
+        fixture.Clock.Advance(TimeSpan.FromSeconds(30));
+        Assert.Equal(400, (await player.PostScoreAsync(ranking, revived, 96)).Code);
+        Assert.Equal(204, (await player.PostScoreAsync(ranking, revived, 94)).Code);
+        Assert.Equal(94, (await RowsAsync(player, Routes.MyRankOf(ranking)))[0]!["score"]!.GetValue<double>());
     }
 }

@@ -165,6 +165,8 @@ public class RowTests(ServiceFixture fixture) : IClassFixture<ServiceFixture>
         { """{"columns":{"coin":{"N":"5"},"coin":{"N":"6"}}}""", 400 }, // a repeated name would be read two ways
         { """{"columns":{"m":{"M":{"a":{"S":"x"},"a":{"S":"y"}}}}}""", 400 },
         { """{"columns":{"coin":{"N":"5"}}""", 400 },
+        { """{"columns":{"coin":{"N":"1e99999"}}}""", 400 }, // a number no reader can hold
+        { """{"columns":{"l":{"L":[{"N":"-1e400"}]}}}""", 400 },
         { "{\"columns\":{\"s\":{\"S\":\"" + new string('x', 300 * 1024) + "\"}}}", 413 },
     };
 
@@ -210,7 +212,7 @@ public class RowTests(ServiceFixture fixture) : IClassFixture<ServiceFixture>
         Assert.Equal(400, (await player.PostAsync(Routes.Nickname, """{"nickname":"\ud800"}""")).Code);
         // A surrogate pair and an escaped backslash followed by "u0000" are ordinary text.
         Assert.Equal(200, (await player.PostAsync(Routes.TableOf(TableNames.MyData), """{"columns":{"x":{"S":"\ud83d\ude00"}}}""")).Code);
-        Assert.Equal(200, (await player.PostAsync(Routes.TableOf(TableNames.MyData), """{"columns":{"x":{"S":"a\\u0000b"}}}""")).Code);
+        Assert.Equal(200, (await player.PostAsync(Routes.TableOf(TableNames.WalletData), """{"columns":{"x":{"S":"a\\u0000b"}}}""")).Code);
     }
 
     [Theory]

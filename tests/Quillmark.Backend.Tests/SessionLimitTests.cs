@@ -51,7 +51,7 @@ public class SessionLimitTests(TightLimitsFixture fixture) : IClassFixture<Tight
     private static Func<int, Task<Answer>> Writer(Api player, string kind, string inDate) => kind switch
     {
         "row" => i => player.PutAsync(Routes.RowOf(TableNames.WalletData, inDate), Body.Columns(new JsonObject { ["coin"] = i })),
-        "score" => i => player.PostAsync(Routes.RankingScoreOf("survival"), Body.Of(new JsonObject { ["score"] = i })),
+        "score" => i => player.PostAsync(Routes.RankingScoreOf("survival"), Body.Of(new JsonObject { ["score"] = i, ["runId"] = "R0" })),
         "receipt" => _ => player.PostAsync(Routes.ReceiveAllPosts),
         _ => i => player.PostAsync(Routes.Nickname, Body.Of(new JsonObject { ["nickname"] = "Same" + inDate[^6..] })),
     };
@@ -123,7 +123,7 @@ public class GameRateTests(DefaultLimitsFixture fixture) : IClassFixture<Default
 
         for (var i = 0; i < 10; i++)
         {
-            answers.Add(await player.PostAsync(Routes.RankingScoreOf("survival"), Body.Of(new JsonObject { ["score"] = 100 + i })));
+            answers.Add(await player.QuickRunAsync("survival", 1 + (i / 10.0)));
             answers.Add(await player.PostAsync(Routes.ReceiveAllPosts));
         }
 

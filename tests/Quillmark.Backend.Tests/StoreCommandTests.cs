@@ -26,6 +26,9 @@ public sealed class StoreCommandTests : IDisposable
     [InlineData(2, new[] { "catalogue", "import" })]
     [InlineData(2, new[] { "analytics", "daily", "--days", "0" })]
     [InlineData(2, new[] { "analytics", "daily", "--weeks", "1" })]
+    [InlineData(2, new[] { "players", "unflag", "Rich" })]
+    [InlineData(2, new[] { "players", "flagged", "--limit", "0" })]
+    [InlineData(2, new[] { "serve", "--store", "real" })]
     public async Task MisusedStoreCommandsExplainThemselves(int code, string[] args)
     {
         var (exit, _, errors) = await RunAsync(args);
@@ -49,7 +52,8 @@ public sealed class StoreCommandTests : IDisposable
         var (listed, list, _) = await RunAsync("purchases", "list", "--nickname", "spender", "--db", Db);
         Assert.Equal(0, listed);
         Assert.Contains(transaction + "\t", list, StringComparison.Ordinal);
-        Assert.Contains("\tconfirmed\tzel_rage_pack\t$4.99\tSpender", list, StringComparison.Ordinal);
+        Assert.Contains("\tconfirmed\tzel_rage_pack\t$4.99\tSpender\ttest (nothing charged)", list, StringComparison.Ordinal);
+        Assert.Contains("paid: 0, revenue 0; test: 1 (nothing charged, no revenue)", list, StringComparison.Ordinal);
         Assert.Equal(1, (await RunAsync("purchases", "list", "--nickname", "nobody", "--db", Db)).Code);
 
         var (refunded, refundOutput, _) = await RunAsync("purchases", "refund", transaction, "--db", Db);
@@ -72,5 +76,29 @@ public sealed class StoreCommandTests : IDisposable
         var today = DateTime.UtcNow.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
         Assert.Contains(today + "\tlogin\t1", counts, StringComparison.Ordinal);
         Assert.Contains(today + "\tvideo\t2", counts, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task OperatorsListFlaggedPlayersAndClearAFlag()
+    {
+        await using (var host = await BackendHost.StartAsync(new BackendOptions { DatabasePath = Db, PasswordIterations = 1_000, DefaultCharts = [] }))
+        {
+            using var http = new HttpClient { BaseAddress = host.BaseAddress };
+            var signup = await new Api(http).PostAsync(Routes.GuestSignup, """{"id":"cli-cheat","password":"1234"}""");
+            var player = new Api(http, signup.Json!["token"]!.GetValue<string>());
+            Assert.Equal(204, (await player.PostAsync(Routes.Nickname, """{"nickname":"Midas"}""")).Code);
+            var inDate = (await player.PostAsync(Routes.TableOf(TableNames.WalletData), Body.Columns(new() { ["coin"] = 0 }))).Json!["inDate"]!.GetValue<string>();
+            Assert.Equal(204, (await player.PutAsync(Routes.RowOf(TableNames.WalletData, inDate), Body.Columns(new() { ["coin"] = long.MaxValue }))).Code);
+        }
+
+        var (listed, list, _) = await RunAsync("players", "flagged", "--db", Db);
+        Assert.Equal(0, listed);
+        var row = list.Split('\n').Single(l => l.Contains("\tMidas\t", StringComparison.Ordinal));
+        Assert.Contains("coin +9223372036854775807", row, StringComparison.Ordinal);
+        var account = row.Split('\t')[0];
+
+        Assert.Equal(0, (await RunAsync("players", "unflag", account, "--db", Db)).Code);
+        Assert.Equal(1, (await RunAsync("players", "unflag", account, "--db", Db)).Code);
+        Assert.Contains("(no flagged players)", (await RunAsync("players", "flagged", "--db", Db)).Output, StringComparison.Ordinal);
     }
 }

@@ -84,6 +84,69 @@ public class StoreTests(OperatorFixture fixture) : IClassFixture<OperatorFixture
         Assert.Equal(401, (await service.Anonymous.SendAsync(HttpMethod.Post, Routes.OperatorRefundOf(kept.transactionId))).Code);
     }
 
+    [Theory, OnSqlite, OnPostgres]
+    public async Task TheTestStoreSaysItChargesNothingAndItsPurchasesCountAsNoRevenue(string store)
+    {
+        var service = await fixture.GetAsync(store);
+        var name = Body.Unique("Tester");
+        var player = await service.NewPlayerAsync(name);
+        var catalogue = JsonSerializer.Deserialize<StoreCatalogue>((await player.GetAsync(Routes.StoreProducts)).Text, ProtocolJson.Options)!;
+        Assert.Equal((true, true, "Test store: nothing is charged."), (catalogue.open, catalogue.test, catalogue.notice));
+
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.True(Read(await player.PostAsync(Routes.StorePurchases, Buy(Guid.NewGuid().ToString("N"), "zel_jewel_60000"))).test);
+        }
+
+        var listed = await OperatorListAsync(service, name);
+        Assert.Equal(3, listed.Count);
+        Assert.All(listed, p => Assert.True(p.test));
+        var daily = JsonSerializer.Deserialize<AnalyticsDailyAnswer>(
+            (await service.Anonymous.SendAsync(HttpMethod.Get, Routes.OperatorAnalyticsDaily + "?days=1", null, Operator)).Text, ProtocolJson.Options)!;
+        var today = Assert.Single(daily.purchases);
+        Assert.True(today.test >= 3);
+        Assert.Equal((0L, ""), (today.paid, today.revenue));
+    }
+
+    [Theory, OnSqlite, OnPostgres]
+    public async Task APackIsSoldOnceAndTheDailyPackOnceADayByTheServicesClock(string store)
+    {
+        var service = await fixture.GetAsync(store);
+        var player = await service.NewPlayerAsync(Body.Unique("Hoarder"));
+        var codes = new List<int>();
+        for (var i = 0; i < 30; i++)
+        {
+            codes.Add((await player.PostAsync(Routes.StorePurchases, Buy(Guid.NewGuid().ToString("N"), "zel_daily_pack"))).Code);
+        }
+
+        Assert.Equal([200, .. Enumerable.Repeat(409, 29)], codes);
+        Assert.Equal(200, (await player.PostAsync(Routes.StorePurchases, Buy(Guid.NewGuid().ToString("N"), "zel_remove_ad_pack"))).Code);
+        Assert.Equal(409, (await player.PostAsync(Routes.StorePurchases, Buy(Guid.NewGuid().ToString("N"), "zel_remove_ad_pack"))).Code);
+
+        // The next UTC day sells the daily pack again; a pack owned stays owned.
+        var now = fixture.Clock.GetUtcNow();
+        fixture.Clock.Advance(now.UtcDateTime.Date.AddDays(1) - now.UtcDateTime + TimeSpan.FromMinutes(1));
+        Assert.Equal(200, (await player.PostAsync(Routes.StorePurchases, Buy(Guid.NewGuid().ToString("N"), "zel_daily_pack"))).Code);
+        Assert.Equal(409, (await player.PostAsync(Routes.StorePurchases, Buy(Guid.NewGuid().ToString("N"), "zel_remove_ad_pack"))).Code);
+    }
+
+    [Fact]
+    public async Task WithTheStoreOffTheCatalogueIsEmptyAndNothingIsSold()
+    {
+        var host = await BackendHost.StartAsync(new BackendOptions
+        {
+            DatabasePath = Path.Combine(fixture.Folder, "closed-" + Guid.NewGuid().ToString("N") + ".db"), PasswordIterations = 1_000, DefaultCharts = [], Store = "off",
+        });
+        await using var service = new Service(host, new BackendOptions(), null);
+        var player = await service.NewPlayerAsync();
+
+        var catalogue = JsonSerializer.Deserialize<StoreCatalogue>((await player.GetAsync(Routes.StoreProducts)).Text, ProtocolJson.Options)!;
+        Assert.Equal((false, 0, "The store is closed."), (catalogue.open, catalogue.products.Count, catalogue.notice));
+        var refused = await player.PostAsync(Routes.StorePurchases, Buy(Guid.NewGuid().ToString("N"), "zel_jewel_3000"));
+        Assert.Equal((403, ErrorCodes.Forbidden), (refused.Code, refused.ErrorCode));
+        Assert.Contains("closed", refused.Text, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("short", "zel_jewel_3000", 400)]
     [InlineData("has spaces in it", "zel_jewel_3000", 400)]

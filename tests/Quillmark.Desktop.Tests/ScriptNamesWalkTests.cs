@@ -50,23 +50,39 @@ public sealed class ScriptNamesWalkTests : IDisposable
         Assert.True(walk.Missing.Count == 0, "texts with missing glyphs: " + string.Join(" | ", walk.Missing));
     }
 
-    // Two players with names in other scripts and a score each, through the service's own routes.
+    // Two players with names in other scripts and a score each, through the service's own routes:
+    // each run begins, the service's clock moves on, and the score is posted.
     private static async Task SeedRankingAsync(string database)
     {
-        await using var service = await BackendHost.StartAsync(new BackendOptions { DatabasePath = database, Urls = "http://127.0.0.1:0" });
+        var clock = new LaterClock();
+        await using var service = await BackendHost.StartAsync(new BackendOptions { DatabasePath = database, Urls = "http://127.0.0.1:0", TimeProvider = clock });
         using var http = new HttpClient { BaseAddress = service.BaseAddress };
+        var ranking = new BackendSettings().rankingTableId;
         var score = 5000.0;
         foreach (var name in Others)
         {
             var signup = await http.PostAsJsonAsync(Routes.GuestSignup, new JsonObject { ["id"] = "seed-" + Guid.NewGuid().ToString("N"), ["password"] = "seed" });
             var token = (await signup.Content.ReadFromJsonAsync<JsonObject>())!["token"]!.GetValue<string>();
-            foreach (var (route, body) in new[] { (Routes.Nickname, new JsonObject { ["nickname"] = name }), (Routes.RankingScoreOf(new BackendSettings().rankingTableId), new JsonObject { ["score"] = score -= 1000 }) })
-            {
-                using var request = new HttpRequestMessage(HttpMethod.Post, route) { Content = JsonContent.Create(body) };
-                request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-                Assert.True((await http.SendAsync(request)).IsSuccessStatusCode, route + " for " + name);
-            }
+            Assert.True((await SendAsync(http, token, Routes.Nickname, new JsonObject { ["nickname"] = name })).IsSuccessStatusCode, "nickname for " + name);
+            using var begun = await SendAsync(http, token, Routes.RankingRunsOf(ranking), []);
+            var runId = (await begun.Content.ReadFromJsonAsync<JsonObject>())!["runId"]!.GetValue<string>();
+            clock.Later += TimeSpan.FromSeconds(5000);
+            Assert.True((await SendAsync(http, token, Routes.RankingScoreOf(ranking), new JsonObject { ["score"] = score -= 1000, ["runId"] = runId })).IsSuccessStatusCode, "score for " + name);
         }
+    }
+
+    private static Task<HttpResponseMessage> SendAsync(HttpClient http, string token, string route, JsonObject body)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Post, route) { Content = JsonContent.Create(body) };
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        return http.SendAsync(request);
+    }
+
+    private sealed class LaterClock : TimeProvider
+    {
+        public TimeSpan Later { get; set; }
+
+        public override DateTimeOffset GetUtcNow() => base.GetUtcNow() + Later;
     }
 
     private sealed class NamesWalk
@@ -108,8 +124,13 @@ public sealed class ScriptNamesWalkTests : IDisposable
                     break;
                 case "lobby" when Ready(Find<Quillmark.Shell.UILobby>(engine) is { intro.ActiveInHierarchy: true }, 20):
                     Look(host, "names-lobby", LobbyTexts);
-                    Data.DataManager.Instance!.SendRankingInfo(3725.9, ok => scoreSent = ok);
+                    Data.DataManager.Instance!.BeginRankedRun();
                     Click(engine, Button(engine, "CloseIntro"));
+                    Stage = "run";
+                    break;
+                case "run" when Ready(Data.DataManager.Instance!.RankedRunId is not null):
+                    // A short run: the service takes no more than the run lasted by its clock.
+                    Data.DataManager.Instance!.SendRankingInfo(3, ok => scoreSent = ok);
                     Stage = "open ranking";
                     break;
                 case "open ranking" when Ready(scoreSent, 5):

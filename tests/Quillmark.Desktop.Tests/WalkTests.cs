@@ -126,8 +126,13 @@ public sealed class WalkTests : IDisposable
                     break;
                 case "lobby" when Ready(Find<Quillmark.Shell.UILobby>(engine) is { intro.ActiveInHierarchy: true }, 20):
                     Shoot(host, "lobby");
-                    Data.DataManager.Instance!.SendRankingInfo(3725.9, ok => scoreSent = ok);
+                    Data.DataManager.Instance!.BeginRankedRun();
                     Click(engine, Button(engine, "CloseIntro"));
+                    Stage = "run";
+                    break;
+                case "run" when Ready(Data.DataManager.Instance!.RankedRunId is not null):
+                    // A short run: the service takes no more than the run lasted by its clock.
+                    Data.DataManager.Instance!.SendRankingInfo(3, ok => scoreSent = ok);
                     Stage = "open ranking";
                     break;
                 case "open ranking" when Ready(scoreSent, 5):

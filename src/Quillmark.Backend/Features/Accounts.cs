@@ -10,7 +10,6 @@ namespace Quillmark.Backend.Features;
 /// <summary>Guest accounts, sessions, the nickname, and the service clock.</summary>
 internal static class Accounts
 {
-    public const string AuthRateLimit = "auth";
     public const string NicknameRateLimit = "nickname";
 
     /// <summary>Longest accepted nickname, in UTF-16 units.</summary>
@@ -20,7 +19,8 @@ internal static class Accounts
 
     public static void Map(IEndpointRouteBuilder app)
     {
-        var signIn = app.OpenRoutes().RequireRateLimiting(AuthRateLimit);
+        // Limited per address and per account inside (Security/SignInLimits.cs), once the id is read.
+        var signIn = app.OpenRoutes();
         signIn.MapPost(Routes.GuestLogin, LoginAsync);
         signIn.MapPost(Routes.GuestSignup, SignupAsync);
 
@@ -42,9 +42,14 @@ internal static class Accounts
             return ApiErrors.Undefined("\"id\" and \"password\" are required.");
         }
 
-        if (body.id.Length > MaxGuestIdLength || body.password.Length > MaxPasswordLength)
+        if (body.id.Length > MaxGuestIdLength || body.password.Length > MaxPasswordLength || body.newPassword?.Length > MaxPasswordLength)
         {
             return ApiErrors.BadParameter("\"id\" or \"password\" is too long.");
+        }
+
+        if (body.newPassword is { } secret && secret.Length < GuestKeys.MinSecretLength)
+        {
+            return ApiErrors.BadParameter("\"newPassword\" must be at least 32 characters.");
         }
 
         if (StorableText.IsUnstorable(body.id))
@@ -55,7 +60,7 @@ internal static class Accounts
         return null;
     }
 
-    private static async Task<Results<JsonHttpResult<TokenAnswer>, Failure>> LoginAsync(HttpRequest request, IGameStore store, Passwords passwords, Sessions sessions)
+    private static async Task<Results<JsonHttpResult<TokenAnswer>, Failure>> LoginAsync(HttpRequest request, IGameStore store, Passwords passwords, Sessions sessions, BackendOptions options, SignInLimits limits)
     {
         var (body, error) = await JsonBody.ReadAsync<GuestAuthRequest>(request).ConfigureAwait(false);
         if (error is not null || (error = Validate(body!)) is not null)
@@ -63,16 +68,33 @@ internal static class Accounts
             return error;
         }
 
-        var ct = request.HttpContext.RequestAborted;
-        var account = await store.FindGuestAccountAsync(body!.id!, ct).ConfigureAwait(false);
+        var context = request.HttpContext;
+        var ct = context.RequestAborted;
+        var key = GuestKeys.Of(body!.id!);
+        if (limits.TakeLogin(context, key, out var freshAccount) is { } busy)
+        {
+            return busy;
+        }
+
+        // An address that failed too often is heard only for accounts nobody tried this minute, and
+        // no password is hashed for it otherwise: others behind it can still start their game.
+        var flooded = limits.AddressFailuresWait(context);
+        var account = await store.FindGuestAccountAsync(key, ct).ConfigureAwait(false);
+        if (flooded > TimeSpan.Zero && (account is null || !freshAccount))
+        {
+            return SignInLimits.AddressFailedTooOften(context, flooded);
+        }
+
         if (account is null)
         {
             passwords.VerifyNothing(body.password!);
+            limits.Failed(context);
             return ApiErrors.Unauthorized("Unknown id or wrong password.");
         }
 
         if (!Passwords.Verify(body.password!, account.Password))
         {
+            limits.Failed(context);
             return ApiErrors.Unauthorized("Unknown id or wrong password.");
         }
 
@@ -81,11 +103,19 @@ internal static class Accounts
             return ApiErrors.Banned(reason);
         }
 
+        // The game's old fixed password was a password built into every copy: a device still on it
+        // hands over a secret of its own, which replaces it here, so the id alone no longer logs in.
+        // A device that sends none (an older game) keeps logging in as before.
+        if (body.newPassword is { } secret && options.LegacyGuestPassword.Length > 0 && body.password == options.LegacyGuestPassword)
+        {
+            await store.ReplaceGuestPasswordAsync(account.Id, account.Password, passwords.Hash(secret), ct).ConfigureAwait(false);
+        }
+
         ServiceMetrics.Logins.Add(1);
         return await TokenAsync(sessions, account.Id, ct).ConfigureAwait(false);
     }
 
-    private static async Task<Results<JsonHttpResult<TokenAnswer>, Failure>> SignupAsync(HttpRequest request, IGameStore store, Passwords passwords, Sessions sessions, TimeProvider time)
+    private static async Task<Results<JsonHttpResult<TokenAnswer>, Failure>> SignupAsync(HttpRequest request, IGameStore store, Passwords passwords, Sessions sessions, TimeProvider time, SignInLimits limits)
     {
         var (body, error) = await JsonBody.ReadAsync<GuestAuthRequest>(request).ConfigureAwait(false);
         if (error is not null || (error = Validate(body!)) is not null)
@@ -93,9 +123,14 @@ internal static class Accounts
             return error;
         }
 
+        if (limits.TakeSignup(request.HttpContext) is { } refused)
+        {
+            return refused;
+        }
+
         var ct = request.HttpContext.RequestAborted;
         var now = time.GetUtcNow();
-        var id = await store.CreateGuestAccountAsync(body!.id!, passwords.Hash(body.password!), InDates.New(now), now.ToUnixTimeMilliseconds(), ct).ConfigureAwait(false);
+        var id = await store.CreateGuestAccountAsync(GuestKeys.Of(body!.id!), passwords.Hash(body.password!), InDates.New(now), now.ToUnixTimeMilliseconds(), ct).ConfigureAwait(false);
         if (id is null)
         {
             return ApiErrors.Conflict(ErrorCodes.Duplicated, "An account with this id exists.");
@@ -120,7 +155,8 @@ internal static class Accounts
             return ApiErrors.NotFound("The account no longer exists.");
         }
 
-        return Answers.Of(new UserAnswer { row = new UserRow { nickname = account.Nickname, inDate = account.InDate, guestId = account.GuestId } });
+        // The guest id is kept only as its hash, so it is not told back.
+        return Answers.Of(new UserAnswer { row = new UserRow { nickname = account.Nickname, inDate = account.InDate, guestId = null } });
     }
 
     private static async Task<Results<NoContent, Failure>> NicknameAsync(HttpContext context, IGameStore store)

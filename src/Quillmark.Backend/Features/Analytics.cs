@@ -32,7 +32,7 @@ internal static partial class Analytics
     public static Task<IReadOnlyList<EventCount>> DailyAsync(IGameStore store, int days, TimeProvider time, CancellationToken ct) =>
         store.CountEventsByDayAsync(Day(time.GetUtcNow().AddDays(1 - days)), ct);
 
-    private static async Task<Results<NoContent, Failure>> AddAsync(HttpContext context, IGameStore store, TimeProvider time)
+    private static async Task<Results<NoContent, Failure>> AddAsync(HttpContext context, IGameStore store, TimeProvider time, DailyBudgets budgets)
     {
         var (body, error) = await JsonBody.ReadAsync<AnalyticsBatch>(context.Request).ConfigureAwait(false);
         if (error is not null)
@@ -69,6 +69,12 @@ internal static partial class Analytics
         var now = time.GetUtcNow();
         if (stored.Count > 0)
         {
+            var (_, length) = await RequestBody.ReadAsync(context.Request).ConfigureAwait(false);
+            if (budgets.Charge(context, DailyBudgets.Analytics, context.AccountId(), length) is { } refused)
+            {
+                return refused;
+            }
+
             await store.AddAnalyticsEventsAsync(context.AccountId(), stored, Day(now), now.ToUnixTimeMilliseconds(), context.RequestAborted).ConfigureAwait(false);
         }
 
@@ -84,12 +90,25 @@ internal static partial class Analytics
             return ApiErrors.BadParameter("days must be a whole number from 1 to 366.");
         }
 
+        return Answers.Of(await DailyAnswerAsync(store, days, time, request.HttpContext.RequestAborted).ConfigureAwait(false));
+    }
+
+    /// <summary>The event counts and the store's purchases per day of the last <paramref name="days"/> days, test purchases apart.</summary>
+    public static async Task<AnalyticsDailyAnswer> DailyAnswerAsync(IGameStore store, int days, TimeProvider time, CancellationToken ct)
+    {
         var answer = new AnalyticsDailyAnswer();
-        foreach (var c in await DailyAsync(store, days, time, request.HttpContext.RequestAborted).ConfigureAwait(false))
+        foreach (var c in await DailyAsync(store, days, time, ct).ConfigureAwait(false))
         {
             answer.counts.Add(new AnalyticsDailyCount { day = c.Day, name = c.Name, count = c.Count });
         }
 
-        return Answers.Of(answer);
+        var from = new DateTimeOffset(time.GetUtcNow().AddDays(1 - days).UtcDateTime.Date, TimeSpan.Zero).ToUnixTimeMilliseconds();
+        foreach (var day in (await store.CountPurchasesByDayAsync(from, ct).ConfigureAwait(false)).GroupBy(p => Day(DateTimeOffset.FromUnixTimeMilliseconds(p.CreatedAtMs))))
+        {
+            var paid = day.Where(p => !p.Test).ToList();
+            answer.purchases.Add(new PurchaseDailyFigure { day = day.Key, paid = paid.Count, revenue = Revenue.Sum(paid.Select(p => p.Price)), test = day.LongCount(p => p.Test) });
+        }
+
+        return answer;
     }
 }

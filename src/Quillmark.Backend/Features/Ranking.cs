@@ -22,7 +22,11 @@ internal static partial class Ranking
         rankings.MapGet(Routes.Ranking, ListAsync);
         rankings.MapGet(Routes.MyRank, MineAsync);
         rankings.MapPost(Routes.RankingScore, ScoreAsync);
+        rankings.MapPost(Routes.RankingRuns, BeginRunAsync);
     }
+
+    /// <summary>How far a score may run ahead of the service's clock: the run's start reached the service a moment after the game's clock began.</summary>
+    public const double SlackSeconds = 5;
 
     /// <summary>The highest score a ranking takes: a survival time in seconds, far beyond any real run.</summary>
     public const double MaxScore = 1e9;
@@ -48,7 +52,7 @@ internal static partial class Ranking
         }
 
         var rows = new JsonArray();
-        foreach (var entry in await store.ListRankingAsync(rankingId, limit, context.RequestAborted).ConfigureAwait(false))
+        foreach (var entry in await store.ListRankingSeenByAsync(rankingId, context.AccountId(), limit, context.RequestAborted).ConfigureAwait(false))
         {
             rows.Add(ToRow(entry));
         }
@@ -96,7 +100,49 @@ internal static partial class Ranking
             return ApiErrors.BadParameter("\"score\" must be a number from 0 to 1e9.");
         }
 
-        await store.SubmitScoreAsync(rankingId, context.AccountId(), score, time.GetUtcNow().ToUnixTimeMilliseconds(), context.RequestAborted).ConfigureAwait(false);
-        return TypedResults.NoContent();
+        if (string.IsNullOrEmpty(body.runId))
+        {
+            return ApiErrors.Undefined("\"runId\" is required: a score is taken only for a run begun on the service (POST " + Routes.RankingRuns + ").");
+        }
+
+        var (outcome, lasted) = await store.ScoreRunAsync(context.AccountId(), rankingId, body.runId, score, SlackSeconds,
+            time.GetUtcNow().ToUnixTimeMilliseconds(), context.RequestAborted).ConfigureAwait(false);
+        return outcome switch
+        {
+            RunScoreOutcome.Taken => TypedResults.NoContent(),
+            RunScoreOutcome.NoSuchRun => ApiErrors.BadParameter("You have no run \"" + body.runId + "\" in this ranking."),
+            RunScoreOutcome.AlreadyScored => ApiErrors.BadParameter("The run \"" + body.runId + "\" has its score already."),
+            _ => ApiErrors.BadParameter("The run has lasted " + Seconds(lasted) + " s by the service's clock; a score of "
+                + Seconds(score) + " s is longer than that."),
+        };
+    }
+
+    private static string Seconds(double s) => s.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture);
+
+    private static async Task<Results<JsonHttpResult<RankingRunAnswer>, Failure>> BeginRunAsync(string rankingId, HttpContext context, IGameStore store, TimeProvider time)
+    {
+        if (!IsKnown(context, rankingId))
+        {
+            return UnknownRanking(rankingId);
+        }
+
+        var (body, error) = await JsonBody.ReadAsync<RankingRunRequest>(context.Request).ConfigureAwait(false);
+        if (error is not null)
+        {
+            return error;
+        }
+
+        var continues = body!.continues;
+        if (continues is not null && continues.Length is 0 or > 64)
+        {
+            return ApiErrors.BadParameter("\"continues\" names a run id.");
+        }
+
+        var now = time.GetUtcNow();
+        var runId = "R" + Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(12));
+        var run = await store.BeginRunAsync(context.AccountId(), rankingId, runId, continues, now.ToUnixTimeMilliseconds(), context.RequestAborted).ConfigureAwait(false);
+        return run is null
+            ? ApiErrors.BadParameter("You have no run \"" + continues + "\" to go on with, or it went on already.")
+            : Answers.Of(new RankingRunAnswer { runId = run.RunId, startedAt = Answers.IsoUtcFromMs(run.StartedAtMs) });
     }
 }

@@ -57,14 +57,14 @@ internal static class Rows
         return cells;
     }
 
-    private static async Task<Results<JsonHttpResult<InsertAnswer>, Failure>> InsertAsync(string table, HttpContext context, IGameStore store, TimeProvider time)
+    private static async Task<Results<JsonHttpResult<InsertAnswer>, JsonHttpResult<RowExistsAnswer>, Failure>> InsertAsync(string table, HttpContext context, IGameStore store, TimeProvider time, BackendOptions options)
     {
         if (!TableNames.IsKnown(table))
         {
             return UnknownTable(table);
         }
 
-        var (columns, error) = await ReadColumnsAsync(context.Request).ConfigureAwait(false);
+        var (columns, error) = await ReadColumnsAsync(context.Request, options.RowBodyLimit(table)).ConfigureAwait(false);
         if (error is not null)
         {
             return error;
@@ -72,24 +72,44 @@ internal static class Rows
 
         var now = time.GetUtcNow();
         var inDate = InDates.New(now);
-        await store.InsertOwnRowAsync(context.AccountId(), table, inDate, columns!, now.ToUnixTimeMilliseconds(), context.RequestAborted).ConfigureAwait(false);
+        var existing = await store.InsertOwnRowAsync(context.AccountId(), table, inDate, columns!, now.ToUnixTimeMilliseconds(), context.RequestAborted).ConfigureAwait(false);
+        if (existing is not null)
+        {
+            // One row per player and table: a second insert (a retried one, a second device) is told
+            // where the row is, so it writes there instead of adding rows without end.
+            return TypedResults.Json(new RowExistsAnswer
+            {
+                errorCode = ErrorCodes.Duplicated,
+                message = "You have a row in \"" + table + "\" already; update it.",
+                inDate = existing,
+            }, ProtocolJson.Options, statusCode: StatusCodes.Status409Conflict);
+        }
+
         return Answers.Of(new InsertAnswer { inDate = inDate });
     }
 
-    private static async Task<Results<NoContent, Failure>> UpdateAsync(string table, string inDate, HttpContext context, IGameStore store, TimeProvider time)
+    private static async Task<Results<NoContent, Failure>> UpdateAsync(string table, string inDate, HttpContext context, IGameStore store, TimeProvider time, BackendOptions options)
     {
         if (!TableNames.IsKnown(table))
         {
             return UnknownTable(table);
         }
 
-        var (columns, error) = await ReadColumnsAsync(context.Request).ConfigureAwait(false);
+        var (columns, error) = await ReadColumnsAsync(context.Request, options.RowBodyLimit(table)).ConfigureAwait(false);
         if (error is not null)
         {
             return error;
         }
 
-        var updated = await store.UpdateOwnRowAsync(context.AccountId(), table, inDate, columns!, time.GetUtcNow().ToUnixTimeMilliseconds(), context.RequestAborted).ConfigureAwait(false);
+        var account = context.AccountId();
+        var nowMs = time.GetUtcNow().ToUnixTimeMilliseconds();
+        var before = await Plausibility.BeforeAsync(store, account, table, inDate, context.RequestAborted).ConfigureAwait(false);
+        var updated = await store.UpdateOwnRowAsync(account, table, inDate, columns!, nowMs, context.RequestAborted).ConfigureAwait(false);
+        if (updated && before is not null)
+        {
+            await Plausibility.CheckAsync(store, account, before, columns!, nowMs, context.RequestAborted).ConfigureAwait(false);
+        }
+
         // Someone else's row and a missing row answer alike, so keys cannot be probed.
         return updated ? TypedResults.NoContent() : ApiErrors.NotFound("You have no row \"" + inDate + "\" in \"" + table + "\".");
     }
@@ -99,9 +119,15 @@ internal static class Rows
     private static readonly JsonDocumentOptions StrictJson = new() { AllowDuplicateProperties = false, MaxDepth = 64 };
 
     /// <summary>Reads {"columns": {name: cell}} and returns the cells as JSON text with their names.</summary>
-    private static async Task<(ColumnSet? Columns, Failure? Error)> ReadColumnsAsync(HttpRequest request)
+    private static async Task<(ColumnSet? Columns, Failure? Error)> ReadColumnsAsync(HttpRequest request, int limit)
     {
         var (body, length) = await RequestBody.ReadAsync(request).ConfigureAwait(false);
+        if (length > limit)
+        {
+            return (null, ApiErrors.Result(StatusCodes.Status413PayloadTooLarge, ErrorCodes.PayloadTooLarge,
+                "A row of this table is at most " + limit.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes."));
+        }
+
         return Validate(body.AsMemory(0, length));
     }
 

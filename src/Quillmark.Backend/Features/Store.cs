@@ -21,6 +21,9 @@ internal static partial class Store
     public const int MaxProducts = 100;
     public const int MaxListLimit = 1000;
 
+    public const string LimitOnce = "once";
+    public const string LimitDaily = "daily";
+
     private const string CatalogueKey = "catalogue";
     private const string SeededKey = "catalogue.seeded";
     private const string ResourceName = "store/products.json";
@@ -125,6 +128,16 @@ internal static partial class Store
                 problems.Add(name + " is listed twice");
             }
 
+            if (p.limit is not (null or "" or LimitOnce or LimitDaily))
+            {
+                problems.Add(name + ": the limit is \"once\", \"daily\" or none, not \"" + p.limit + "\"");
+            }
+
+            if (p.coin < 0 || p.jewel < 0 || p.heart < 0)
+            {
+                problems.Add(name + ": a product cannot grant a negative amount");
+            }
+
             if (string.IsNullOrWhiteSpace(p.title) || p.title.Length > 100 || StorableText.IsUnstorable(p.title))
             {
                 problems.Add(name + ": the title must be 1 to 100 characters");
@@ -221,6 +234,7 @@ internal static partial class Store
         price = p.Price,
         state = p.State,
         purchasedAt = Answers.IsoUtcFromMs(p.CreatedAtMs),
+        test = p.Test,
     };
 
     public static OperatorPurchase ToOperator(StoredPurchase p) => new()
@@ -233,12 +247,20 @@ internal static partial class Store
         state = p.State,
         purchasedAt = Answers.IsoUtcFromMs(p.CreatedAtMs),
         refundedAt = p.RefundedAtMs is { } ms ? Answers.IsoUtcFromMs(ms) : null,
+        test = p.Test,
     };
 
-    private static async Task<JsonHttpResult<StoreCatalogue>> CatalogueAsync(IGameStore store, HttpContext context) =>
-        Answers.Of(await ReadCatalogueAsync(store, context.RequestAborted).ConfigureAwait(false));
+    /// <summary>The catalogue as players see it: empty while the store is closed, and saying whether it charges.</summary>
+    private static async Task<JsonHttpResult<StoreCatalogue>> CatalogueAsync(IGameStore store, IPaymentProvider payments, HttpContext context)
+    {
+        var catalogue = payments.IsOpen ? await ReadCatalogueAsync(store, context.RequestAborted).ConfigureAwait(false) : new StoreCatalogue();
+        catalogue.open = payments.IsOpen;
+        catalogue.test = payments.ChargesNothing;
+        catalogue.notice = payments.Notice;
+        return Answers.Of(catalogue);
+    }
 
-    private static async Task<Results<JsonHttpResult<PurchaseAnswer>, Failure>> BuyAsync(HttpContext context, IGameStore store, TimeProvider time)
+    private static async Task<Results<JsonHttpResult<PurchaseAnswer>, Failure>> BuyAsync(HttpContext context, IGameStore store, IPaymentProvider payments, TimeProvider time, DailyBudgets budgets)
     {
         var (body, error) = await JsonBody.ReadAsync<PurchaseRequest>(context.Request).ConfigureAwait(false);
         if (error is not null)
@@ -256,16 +278,51 @@ internal static partial class Store
             return ApiErrors.BadParameter("A purchase id is 8 to 64 letters, digits or '-'.");
         }
 
-        var catalogue = await ReadCatalogueAsync(store, context.RequestAborted).ConfigureAwait(false);
+        var account = context.AccountId();
+        var ct = context.RequestAborted;
+        // A retry of a recorded purchase answers the record, whatever happened to the store since.
+        if (await store.FindPurchaseAsync(account, body.purchaseId, ct).ConfigureAwait(false) is { } recorded)
+        {
+            return recorded.ProductId == body.productId
+                ? Answers.Of(ToAnswer(recorded))
+                : ApiErrors.Conflict(ErrorCodes.Duplicated, "The purchase id \"" + body.purchaseId + "\" belongs to another product.");
+        }
+
+        if (!payments.IsOpen)
+        {
+            return ApiErrors.Result(StatusCodes.Status403Forbidden, ErrorCodes.Forbidden, payments.Notice);
+        }
+
+        var catalogue = await ReadCatalogueAsync(store, ct).ConfigureAwait(false);
         var product = catalogue.products.Find(p => p.productId == body.productId);
         if (product is null || !product.available)
         {
             return ApiErrors.NotFound("The store does not sell \"" + body.productId + "\".");
         }
 
+        var (_, length) = await RequestBody.ReadAsync(context.Request).ConfigureAwait(false);
+        if (budgets.Charge(context, DailyBudgets.Purchases, context.AccountId(), length) is { } refused)
+        {
+            return refused;
+        }
+
+        var now = time.GetUtcNow();
+        if (LimitStart(product, now) is { } since && await store.HasPurchaseSinceAsync(account, product.productId, since, ct).ConfigureAwait(false))
+        {
+            return ApiErrors.Conflict(ErrorCodes.Duplicated, product.limit == LimitDaily
+                ? "\"" + product.productId + "\" is sold once a day; it is on sale again after 00:00 UTC."
+                : "\"" + product.productId + "\" is sold once, and you own it.");
+        }
+
+        var payment = await payments.ChargeAsync(new PaymentRequest(account, body.purchaseId, product.productId, product.price), ct).ConfigureAwait(false);
+        if (!payment.Paid)
+        {
+            return ApiErrors.Result(StatusCodes.Status402PaymentRequired, ErrorCodes.Forbidden, payment.Refusal ?? "The payment was refused.");
+        }
+
         var transactionId = "QT" + Convert.ToHexString(RandomNumberGenerator.GetBytes(12));
-        var stored = await store.RecordPurchaseAsync(context.AccountId(), body.purchaseId, product.productId, product.price, transactionId,
-            time.GetUtcNow().ToUnixTimeMilliseconds(), context.RequestAborted).ConfigureAwait(false);
+        var stored = await store.RecordPurchaseAsync(account, body.purchaseId, product.productId, product.price, transactionId, payment.Test,
+            new WalletGrant(product.coin, product.jewel, product.heart), now.ToUnixTimeMilliseconds(), ct).ConfigureAwait(false);
         if (stored.ProductId != product.productId)
         {
             return ApiErrors.Conflict(ErrorCodes.Duplicated, "The purchase id \"" + body.purchaseId + "\" belongs to another product.");
@@ -278,6 +335,14 @@ internal static partial class Store
 
         return Answers.Of(ToAnswer(stored));
     }
+
+    /// <summary>Since when an earlier purchase of a limited product stops another: ever, or the service's UTC day.</summary>
+    private static long? LimitStart(StoreProduct product, DateTimeOffset now) => product.limit switch
+    {
+        LimitOnce => 0,
+        LimitDaily => new DateTimeOffset(now.UtcDateTime.Date, TimeSpan.Zero).ToUnixTimeMilliseconds(),
+        _ => null,
+    };
 
     private static async Task<JsonHttpResult<PendingPurchasesAnswer>> PendingAsync(HttpContext context, IGameStore store)
     {

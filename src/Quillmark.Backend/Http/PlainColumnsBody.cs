@@ -175,7 +175,9 @@ internal static class PlainColumnsBody
             else if (_reader.ValueTextEquals("N"u8))
             {
                 // A number's text must be plain to be read as one; an escaped one is left to the full check.
-                ok = Next(JsonTokenType.String) && !_reader.ValueIsEscaped && IsNumberLiteral(_reader.ValueSpan);
+                ok = Next(JsonTokenType.String) && !_reader.ValueIsEscaped && IsNumberLiteral(_reader.ValueSpan)
+                    && double.TryParse(_reader.ValueSpan, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var value)
+                    && double.IsFinite(value);
             }
             else if (_reader.ValueTextEquals("BOOL"u8))
             {

@@ -28,7 +28,7 @@ internal static class AuthFilters
             }
 
             var sessions = context.RequestServices.GetRequiredService<Sessions>();
-            var session = await sessions.ResolveAsync(header.AsSpan(prefix.Length).Trim(), context.RequestAborted).ConfigureAwait(false);
+            var session = await sessions.ResolveAsync(header.AsMemory(prefix.Length).Trim(), context.RequestAborted).ConfigureAwait(false);
             if (session is null)
             {
                 context.Response.Headers.WWWAuthenticate = "Bearer error=\"invalid_token\"";
@@ -41,8 +41,13 @@ internal static class AuthFilters
             }
 
             context.Items[AccountKey] = session.AccountId;
-            return context.RequestServices.GetRequiredService<SessionLimits>().Check(context, session.AccountId)
-                ?? await next(invocation).ConfigureAwait(false);
+            if (context.RequestServices.GetRequiredService<SessionLimits>().Check(context, session.AccountId) is { } limited)
+            {
+                return limited;
+            }
+
+            await context.RequestServices.GetRequiredService<LastHeard>().NoteAsync(session.AccountId, context.RequestAborted).ConfigureAwait(false);
+            return await next(invocation).ConfigureAwait(false);
         });
 
     /// <summary>

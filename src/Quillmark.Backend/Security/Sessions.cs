@@ -8,16 +8,17 @@ using Quillmark.Backend.Storage;
 namespace Quillmark.Backend.Security;
 
 /// <summary>
-/// Bearer sessions: 32 random bytes given to the client once, only their SHA-256 kept. A node may
-/// remember a looked-up session for a short while; the expiry is checked on every use, so the
-/// memory never extends a session, and any node can serve any token from the shared store.
+/// Bearer sessions: 32 random bytes given to the client once, only their SHA-256 kept. Every use
+/// looks the session up in the shared store, so any node serves any token, and a session that
+/// expired or was revoked there is refused at once.
 /// </summary>
 internal sealed class Sessions(IGameStore store, TimeProvider time, TimeSpan lifetime)
 {
-    private static readonly TimeSpan CacheFor = TimeSpan.FromSeconds(30);
-    private const int CacheLimit = 100_000;
+    private static readonly TimeSpan ActiveWithin = TimeSpan.FromSeconds(30);
+    private const int SeenLimit = 100_000;
 
-    private readonly ConcurrentDictionary<TokenHash, (SessionInfo Session, long CachedUntilMs)> _cache = new();
+    // When each token was last served: only for counting the active ones, never to answer a request.
+    private readonly ConcurrentDictionary<TokenHash, (long AccountId, long SeenMs)> _seen = new();
 
     public async Task<(string Token, DateTimeOffset ExpiresAt)> IssueAsync(long accountId, CancellationToken ct)
     {
@@ -29,56 +30,49 @@ internal sealed class Sessions(IGameStore store, TimeProvider time, TimeSpan lif
     }
 
     /// <summary>
-    /// The session behind a live token, or null; a remembered session answers without a task. A ban
-    /// comes with the session, so it takes effect on every node within the memory's 30 seconds.
+    /// The session behind a live token, or null, as the store has it now: a session that expired or
+    /// was revoked, and a ban, hold at once on every node.
     /// </summary>
-    public ValueTask<SessionInfo?> ResolveAsync(ReadOnlySpan<char> token, CancellationToken ct)
+    public async ValueTask<SessionInfo?> ResolveAsync(ReadOnlyMemory<char> token, CancellationToken ct)
     {
         var nowMs = time.GetUtcNow().ToUnixTimeMilliseconds();
-        var key = TokenHash.Of(token);
-        return _cache.TryGetValue(key, out var hit) && hit.CachedUntilMs > nowMs
-            ? new ValueTask<SessionInfo?>(hit.Session.ExpiresAtMs > nowMs ? hit.Session : null)
-            : new ValueTask<SessionInfo?>(LookUpAsync(key, nowMs, ct));
-    }
-
-    private async Task<SessionInfo?> LookUpAsync(TokenHash key, long nowMs, CancellationToken ct)
-    {
+        var key = TokenHash.Of(token.Span);
         var found = await store.FindSessionAsync(key.ToArray(), ct).ConfigureAwait(false);
-        if (found is null)
+        if (found is null || found.ExpiresAtMs <= nowMs)
         {
-            _cache.TryRemove(key, out _);
+            _seen.TryRemove(key, out _);
             return null;
         }
 
-        if (_cache.Count >= CacheLimit)
+        if (_seen.Count >= SeenLimit)
         {
-            _cache.Clear();
+            _seen.Clear();
         }
 
-        _cache[key] = (found, nowMs + (long)CacheFor.TotalMilliseconds);
-        return found.ExpiresAtMs > nowMs ? found : null;
+        _seen[key] = (found.AccountId, nowMs);
+        return found;
     }
 
-    /// <summary>Forgets the remembered sessions of one account, so a ban made on this node holds at its next request.</summary>
+    /// <summary>Forgets that one account's sessions were seen (a ban holds at its next request anyway).</summary>
     public void Forget(long accountId)
     {
-        foreach (var entry in _cache)
+        foreach (var entry in _seen)
         {
-            if (entry.Value.Session.AccountId == accountId)
+            if (entry.Value.AccountId == accountId)
             {
-                _cache.TryRemove(entry.Key, out _);
+                _seen.TryRemove(entry.Key, out _);
             }
         }
     }
 
-    /// <summary>Sessions this node looked up or served in the last 30 seconds.</summary>
+    /// <summary>Sessions this node served in the last 30 seconds.</summary>
     public int ActiveCount()
     {
-        var nowMs = time.GetUtcNow().ToUnixTimeMilliseconds();
+        var since = time.GetUtcNow().ToUnixTimeMilliseconds() - (long)ActiveWithin.TotalMilliseconds;
         var count = 0;
-        foreach (var entry in _cache)
+        foreach (var entry in _seen)
         {
-            if (entry.Value.CachedUntilMs > nowMs)
+            if (entry.Value.SeenMs > since)
             {
                 count++;
             }

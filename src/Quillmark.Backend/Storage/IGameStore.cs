@@ -15,9 +15,11 @@ internal interface IGameStore : IAsyncDisposable
     /// <summary>The schema version the database has and the one this code migrates to.</summary>
     Task<(int Current, int Latest)> GetSchemaVersionAsync(CancellationToken ct);
 
-    // Accounts and sessions.
+    // Accounts and sessions. A guest id here is its stored form (Security/GuestKeys.cs).
     Task<long?> CreateGuestAccountAsync(string guestId, PasswordHash password, string inDate, long nowMs, CancellationToken ct);
     Task<GuestAccount?> FindGuestAccountAsync(string guestId, CancellationToken ct);
+    /// <summary>Gives the account a new password unless its stored one changed meanwhile; false then.</summary>
+    Task<bool> ReplaceGuestPasswordAsync(long accountId, PasswordHash expected, PasswordHash replacement, CancellationToken ct);
     Task CreateSessionAsync(byte[] tokenHash, long accountId, long expiresAtMs, long nowMs, CancellationToken ct);
     Task<SessionInfo?> FindSessionAsync(byte[] tokenHash, CancellationToken ct);
     Task DeleteExpiredSessionsAsync(long nowMs, CancellationToken ct);
@@ -27,7 +29,8 @@ internal interface IGameStore : IAsyncDisposable
 
     // The player's own rows; columns are stored as a JSON object of cells.
     Task<IReadOnlyList<StoredRow>> ListOwnRowsAsync(long accountId, string table, int limit, CancellationToken ct);
-    Task InsertOwnRowAsync(long accountId, string table, string inDate, ColumnSet columns, long nowMs, CancellationToken ct);
+    /// <summary>Adds the owner's one row of the table; when it has one already nothing is stored and its key is answered.</summary>
+    Task<string?> InsertOwnRowAsync(long accountId, string table, string inDate, ColumnSet columns, long nowMs, CancellationToken ct);
     /// <summary>Replaces the given columns of one of the owner's rows; false when the owner has no such row.</summary>
     Task<bool> UpdateOwnRowAsync(long accountId, string table, string inDate, ColumnSet columns, long nowMs, CancellationToken ct);
 
@@ -49,7 +52,17 @@ internal interface IGameStore : IAsyncDisposable
     /// <summary>Stores the score unless the owner already has a higher or equal one.</summary>
     Task SubmitScoreAsync(string rankingId, long accountId, double score, long nowMs, CancellationToken ct);
     Task<IReadOnlyList<RankingEntry>> ListRankingAsync(string rankingId, int limit, CancellationToken ct);
+    /// <summary>The owner's best and rank among the players others see (flagged accounts left out).</summary>
     Task<RankingEntry?> GetOwnRankAsync(string rankingId, long accountId, CancellationToken ct);
+    /// <summary>The ranking as <paramref name="viewerId"/> sees it: flagged accounts left out, except the viewer's own.</summary>
+    Task<IReadOnlyList<RankingEntry>> ListRankingSeenByAsync(string rankingId, long viewerId, int limit, CancellationToken ct);
+    /// <summary>
+    /// Starts a run on the service's clock; with <paramref name="continuesRunId"/> (a revive) the new run
+    /// carries what that one had lasted, once. Null when the run to continue is not the owner's or went on already.
+    /// </summary>
+    Task<StoredRun?> BeginRunAsync(long accountId, string rankingId, string runId, string? continuesRunId, long nowMs, CancellationToken ct);
+    /// <summary>Takes the score of one of the owner's runs once, if the run has lasted that long (plus the slack); the best stays.</summary>
+    Task<(RunScoreOutcome Outcome, double LastedSeconds)> ScoreRunAsync(long accountId, string rankingId, string runId, double score, double slackSeconds, long nowMs, CancellationToken ct);
 
     // Post box.
     Task SendPostAsync(StoredPost post, long? recipientId, CancellationToken ct);
@@ -60,11 +73,18 @@ internal interface IGameStore : IAsyncDisposable
     // Store: named values (the catalogue), purchases.
     Task<string?> GetStoreValueAsync(string key, CancellationToken ct);
     Task SetStoreValueAsync(string key, string value, CancellationToken ct);
+    /// <summary>The owner's purchase under <paramref name="purchaseId"/>, or null.</summary>
+    Task<StoredPurchase?> FindPurchaseAsync(long accountId, string purchaseId, CancellationToken ct);
+    /// <summary>Whether the owner bought <paramref name="productId"/> since then, refunds left out.</summary>
+    Task<bool> HasPurchaseSinceAsync(long accountId, string productId, long sinceMs, CancellationToken ct);
     /// <summary>
-    /// Records a purchase unless the owner already has one under <paramref name="purchaseId"/>; either
-    /// way answers the stored purchase, so a retried request records nothing twice.
+    /// Records a purchase, and what it grants in the owner's ledger, unless the owner already has one under
+    /// <paramref name="purchaseId"/>; either way answers the stored purchase, so a retried request records nothing twice.
     /// </summary>
-    Task<StoredPurchase> RecordPurchaseAsync(long accountId, string purchaseId, string productId, string price, string transactionId, long nowMs, CancellationToken ct);
+    Task<StoredPurchase> RecordPurchaseAsync(long accountId, string purchaseId, string productId, string price, string transactionId, bool test,
+        WalletGrant grant, long nowMs, CancellationToken ct);
+    /// <summary>Every purchase recorded since <paramref name="fromMs"/>, refunds left out, oldest first.</summary>
+    Task<IReadOnlyList<PurchaseDay>> CountPurchasesByDayAsync(long fromMs, CancellationToken ct);
     /// <summary>The owner's purchases still "confirmed": recorded by the service, never acknowledged by the game.</summary>
     Task<IReadOnlyList<StoredPurchase>> ListPendingPurchasesAsync(long accountId, CancellationToken ct);
     /// <summary>Marks one of the owner's confirmed purchases delivered; false when the owner has no such purchase.</summary>
@@ -80,6 +100,26 @@ internal interface IGameStore : IAsyncDisposable
     /// answers whether it was accepted and the end of the last paid stretch.
     /// </summary>
     Task<(bool Accepted, long ClaimedUntil)> ClaimAwayAsync(long accountId, long fromSeconds, long untilSeconds, long nowMs, CancellationToken ct);
+    /// <summary>The same, recording what the claim paid among the service's grants.</summary>
+    Task<(bool Accepted, long ClaimedUntil)> ClaimAwayAsync(long accountId, long fromSeconds, long untilSeconds, WalletGrant grant, long nowMs, CancellationToken ct);
+    /// <summary>The end of the last stretch paid, in seconds; null before the first claim.</summary>
+    Task<long?> GetAwayClaimedUntilAsync(long accountId, CancellationToken ct);
+    /// <summary>When the session's player was last heard from before it began (ms); null for the first session.</summary>
+    Task<long?> GetHeardBeforeAsync(byte[] tokenHash, CancellationToken ct);
+    /// <summary>The service heard from the player now.</summary>
+    Task TouchAccountAsync(long accountId, long nowMs, CancellationToken ct);
+
+    // What the service granted, and flagged accounts.
+    /// <summary>The currencies the service put in the owner's wallet between the two times.</summary>
+    Task<WalletGrant> SumGrantsAsync(long accountId, long fromMs, long untilMs, CancellationToken ct);
+    /// <summary>One of the owner's rows with when it was last written, or null.</summary>
+    Task<StoredRowAt?> GetOwnRowAtAsync(long accountId, string table, string inDate, CancellationToken ct);
+    /// <summary>Flags the account (again) with the reason; a flagged account is left out of the ranking others see.</summary>
+    Task FlagAccountAsync(long accountId, string reason, long nowMs, CancellationToken ct);
+    /// <summary>False when the account was not flagged.</summary>
+    Task<bool> UnflagAccountAsync(long accountId, CancellationToken ct);
+    /// <summary>Newest first.</summary>
+    Task<IReadOnlyList<FlaggedAccount>> ListFlaggedAsync(int limit, CancellationToken ct);
 
     // Players as operators see them, bans, and the operators' audit trail.
     /// <summary>Players whose id is <paramref name="accountId"/> or whose nickname key starts with the prefix.</summary>
@@ -100,10 +140,47 @@ internal interface IGameStore : IAsyncDisposable
     Task AddAnalyticsEventsAsync(long accountId, IReadOnlyList<StoredEvent> events, string day, long nowMs, CancellationToken ct);
     /// <summary>Events per UTC day and name from <paramref name="fromDay"/> on, by day then name.</summary>
     Task<IReadOnlyList<EventCount>> CountEventsByDayAsync(string fromDay, CancellationToken ct);
+
+    // Operators of the web console, their sessions, and what the console looks up.
+    /// <summary>False when an operator of that name exists already.</summary>
+    Task<bool> AddOperatorAsync(string name, string role, PasswordHash password, long nowMs, CancellationToken ct);
+    /// <summary>Removes the operator and signs out every session of theirs; false when there is none.</summary>
+    Task<bool> RemoveOperatorAsync(string name, CancellationToken ct);
+    /// <summary>Sets a new password, clears a lockout and signs out every session; false when there is no such operator.</summary>
+    Task<bool> SetOperatorPasswordAsync(string name, PasswordHash password, CancellationToken ct);
+    Task<StoredOperator?> FindOperatorAsync(string name, CancellationToken ct);
+    Task<IReadOnlyList<StoredOperator>> ListOperatorsAsync(CancellationToken ct);
+    /// <summary>A failed sign-in adds one to the count and may lock the account until <paramref name="lockedUntilMs"/>; a good one clears both.</summary>
+    Task RecordOperatorSignInAsync(string name, bool succeeded, long lockedUntilMs, CancellationToken ct);
+    Task CreateOperatorSessionAsync(byte[] tokenHash, string name, string formToken, long expiresAtMs, long nowMs, CancellationToken ct);
+    Task<OperatorSession?> FindOperatorSessionAsync(byte[] tokenHash, CancellationToken ct);
+    Task DeleteOperatorSessionAsync(byte[] tokenHash, CancellationToken ct);
+    /// <summary>Newest first, with the recipient's nickname (null: everyone) and how many players received each.</summary>
+    Task<IReadOnlyList<PostSummary>> ListPostsAsync(int limit, CancellationToken ct);
+    Task<long> CountActiveSessionsAsync(long nowMs, CancellationToken ct);
+    Task<long> CountAccountsAsync(CancellationToken ct);
 }
 
+internal sealed record StoredOperator(string Name, string Role, PasswordHash Password, int FailedSignIns, long LockedUntilMs, long CreatedAtMs);
+
+internal sealed record OperatorSession(string Name, string Role, string FormToken, long ExpiresAtMs);
+
+internal sealed record PostSummary(StoredPost Post, string? RecipientNickname, bool ToEveryone, long Received);
+
 internal sealed record StoredPurchase(string TransactionId, long AccountId, string? Nickname, string PurchaseId, string ProductId, string Price, string State,
-    long CreatedAtMs, long? RefundedAtMs);
+    long CreatedAtMs, long? RefundedAtMs, bool Test);
+
+internal sealed record StoredRowAt(string ColumnsJson, long UpdatedAtMs);
+
+internal sealed record FlaggedAccount(long AccountId, string? Nickname, string Reason, long FlaggedAtMs);
+
+internal sealed record PurchaseDay(long CreatedAtMs, string Price, bool Test);
+
+/// <summary>Currencies the service itself put in a player's wallet (a purchase, a post, time away).</summary>
+internal readonly record struct WalletGrant(long Coin, long Jewel, long Heart)
+{
+    public static WalletGrant operator +(WalletGrant a, WalletGrant b) => new(a.Coin + b.Coin, a.Jewel + b.Jewel, a.Heart + b.Heart);
+}
 
 internal sealed record StoredEvent(string Name, string ParametersJson);
 

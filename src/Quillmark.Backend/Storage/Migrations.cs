@@ -119,6 +119,77 @@ internal static class Migrations
             result TEXT NOT NULL);
         CREATE INDEX operator_audit_at ON operator_audit (at);
         """,
+        // Decided on the service: runs on its clock, test purchases, when each player was last heard
+        // from, what it granted, and accounts whose uploads grew faster than play can.
+        """
+        CREATE TABLE ranking_runs (
+            run_id TEXT PRIMARY KEY,
+            account_id INTEGER NOT NULL REFERENCES accounts (id),
+            ranking_id TEXT NOT NULL,
+            started_at INTEGER NOT NULL,
+            base_seconds REAL NOT NULL,
+            scored_at INTEGER NULL,
+            score REAL NULL,
+            continued INTEGER NOT NULL DEFAULT 0);
+        CREATE INDEX ranking_runs_owner ON ranking_runs (account_id, started_at);
+        ALTER TABLE store_purchases ADD COLUMN test INTEGER NOT NULL DEFAULT 1;
+        ALTER TABLE accounts ADD COLUMN last_seen_at INTEGER NULL;
+        ALTER TABLE sessions ADD COLUMN heard_before INTEGER NULL;
+        CREATE TABLE service_grants (
+            id INTEGER PRIMARY KEY,
+            account_id INTEGER NOT NULL REFERENCES accounts (id),
+            source TEXT NOT NULL,
+            coin INTEGER NOT NULL,
+            jewel INTEGER NOT NULL,
+            heart INTEGER NOT NULL,
+            granted_at INTEGER NOT NULL);
+        CREATE INDEX service_grants_owner ON service_grants (account_id, granted_at);
+        CREATE TABLE account_flags (
+            account_id INTEGER PRIMARY KEY REFERENCES accounts (id),
+            reason TEXT NOT NULL,
+            flagged_at INTEGER NOT NULL);
+        """,
+        // One row per player and table. Rows beyond the one the game reads (the latest written) are
+        // set aside, not deleted, so an operator can still look at them.
+        """
+        CREATE TABLE user_rows_set_aside (
+            in_date TEXT PRIMARY KEY,
+            account_id INTEGER NOT NULL,
+            table_name TEXT NOT NULL,
+            columns TEXT NOT NULL,
+            created_at INTEGER NOT NULL,
+            updated_at INTEGER NOT NULL);
+        INSERT INTO user_rows_set_aside (in_date, account_id, table_name, columns, created_at, updated_at)
+            SELECT u.in_date, u.account_id, u.table_name, u.columns, u.created_at, u.updated_at FROM user_rows u
+            WHERE u.in_date <> (SELECT k.in_date FROM user_rows k WHERE k.account_id = u.account_id AND k.table_name = u.table_name
+                                ORDER BY k.updated_at DESC, k.in_date DESC LIMIT 1);
+        DELETE FROM user_rows WHERE in_date IN (SELECT in_date FROM user_rows_set_aside);
+        DROP INDEX user_rows_owner;
+        CREATE UNIQUE INDEX user_rows_owner ON user_rows (account_id, table_name);
+        """,
+        // Guest ids are kept only as their hash (Security/GuestKeys.cs; the function is the store's own).
+        """
+        UPDATE accounts SET guest_id = quillmark_guest_key(guest_id);
+        """,
+        // Operator accounts of the web console and their signed-in sessions.
+        """
+        CREATE TABLE operators (
+            name TEXT PRIMARY KEY,
+            role TEXT NOT NULL,
+            password_salt BLOB NOT NULL,
+            password_hash BLOB NOT NULL,
+            password_iterations INTEGER NOT NULL,
+            failed_sign_ins INTEGER NOT NULL,
+            locked_until INTEGER NOT NULL,
+            created_at INTEGER NOT NULL);
+        CREATE TABLE operator_sessions (
+            token_hash BLOB PRIMARY KEY,
+            operator_name TEXT NOT NULL REFERENCES operators (name),
+            form_token TEXT NOT NULL,
+            expires_at INTEGER NOT NULL,
+            created_at INTEGER NOT NULL);
+        CREATE INDEX operator_sessions_owner ON operator_sessions (operator_name);
+        """,
     ];
 
     public static readonly IReadOnlyList<string> Postgres =
@@ -248,6 +319,77 @@ internal static class Migrations
             target TEXT NOT NULL,
             result TEXT NOT NULL);
         CREATE INDEX operator_audit_at ON operator_audit (at);
+        """,
+        // Decided on the service: runs on its clock, test purchases, when each player was last heard
+        // from, what it granted, and accounts whose uploads grew faster than play can.
+        """
+        CREATE TABLE ranking_runs (
+            run_id TEXT PRIMARY KEY,
+            account_id BIGINT NOT NULL REFERENCES accounts (id),
+            ranking_id TEXT NOT NULL,
+            started_at BIGINT NOT NULL,
+            base_seconds DOUBLE PRECISION NOT NULL,
+            scored_at BIGINT NULL,
+            score DOUBLE PRECISION NULL,
+            continued BOOLEAN NOT NULL DEFAULT FALSE);
+        CREATE INDEX ranking_runs_owner ON ranking_runs (account_id, started_at);
+        ALTER TABLE store_purchases ADD COLUMN test BOOLEAN NOT NULL DEFAULT TRUE;
+        ALTER TABLE accounts ADD COLUMN last_seen_at BIGINT NULL;
+        ALTER TABLE sessions ADD COLUMN heard_before BIGINT NULL;
+        CREATE TABLE service_grants (
+            id BIGINT GENERATED BY DEFAULT AS IDENTITY PRIMARY KEY,
+            account_id BIGINT NOT NULL REFERENCES accounts (id),
+            source TEXT NOT NULL,
+            coin BIGINT NOT NULL,
+            jewel BIGINT NOT NULL,
+            heart BIGINT NOT NULL,
+            granted_at BIGINT NOT NULL);
+        CREATE INDEX service_grants_owner ON service_grants (account_id, granted_at);
+        CREATE TABLE account_flags (
+            account_id BIGINT PRIMARY KEY REFERENCES accounts (id),
+            reason TEXT NOT NULL,
+            flagged_at BIGINT NOT NULL);
+        """,
+        // One row per player and table; the others are set aside (see the SQLite step).
+        """
+        CREATE TABLE user_rows_set_aside (
+            in_date TEXT PRIMARY KEY,
+            account_id BIGINT NOT NULL,
+            table_name TEXT NOT NULL,
+            columns TEXT NOT NULL,
+            column_names TEXT[] NOT NULL,
+            created_at BIGINT NOT NULL,
+            updated_at BIGINT NOT NULL);
+        INSERT INTO user_rows_set_aside (in_date, account_id, table_name, columns, column_names, created_at, updated_at)
+            SELECT u.in_date, u.account_id, u.table_name, u.columns, u.column_names, u.created_at, u.updated_at FROM user_rows u
+            WHERE u.in_date <> (SELECT k.in_date FROM user_rows k WHERE k.account_id = u.account_id AND k.table_name = u.table_name
+                                ORDER BY k.updated_at DESC, k.in_date DESC LIMIT 1);
+        DELETE FROM user_rows u USING user_rows_set_aside x WHERE u.in_date = x.in_date;
+        DROP INDEX user_rows_owner;
+        CREATE UNIQUE INDEX user_rows_owner ON user_rows (account_id, table_name);
+        """,
+        // Guest ids are kept only as their hash, the same text Security/GuestKeys.cs makes.
+        """
+        UPDATE accounts SET guest_id = 'sha256:' || encode(sha256(convert_to(guest_id, 'UTF8')), 'hex');
+        """,
+        // Operator accounts of the web console and their signed-in sessions.
+        """
+        CREATE TABLE operators (
+            name TEXT PRIMARY KEY,
+            role TEXT NOT NULL,
+            password_salt BYTEA NOT NULL,
+            password_hash BYTEA NOT NULL,
+            password_iterations INTEGER NOT NULL,
+            failed_sign_ins INTEGER NOT NULL,
+            locked_until BIGINT NOT NULL,
+            created_at BIGINT NOT NULL);
+        CREATE TABLE operator_sessions (
+            token_hash BYTEA PRIMARY KEY,
+            operator_name TEXT NOT NULL REFERENCES operators (name),
+            form_token TEXT NOT NULL,
+            expires_at BIGINT NOT NULL,
+            created_at BIGINT NOT NULL);
+        CREATE INDEX operator_sessions_owner ON operator_sessions (operator_name);
         """,
     ];
 }

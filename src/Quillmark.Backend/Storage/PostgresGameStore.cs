@@ -92,10 +92,10 @@ internal sealed class PostgresGameStore : SqlGameStore
             return current;
         }, ct);
 
-    public override Task InsertOwnRowAsync(long accountId, string table, string inDate, ColumnSet columns, long nowMs, CancellationToken ct) =>
-        WriteAsync((c, tx) => ExecuteAsync(c, tx,
+    public override Task<string?> InsertOwnRowAsync(long accountId, string table, string inDate, ColumnSet columns, long nowMs, CancellationToken ct) =>
+        WriteAsync((c, tx) => InsertOnceAsync(c, tx,
             "INSERT INTO user_rows (in_date, account_id, table_name, columns, column_names, created_at, updated_at) " +
-            "VALUES (@inDate, @a, @t, @columns, @names, @now, @now)", ct,
+            "VALUES (@inDate, @a, @t, @columns, @names, @now, @now) ON CONFLICT (account_id, table_name) DO NOTHING", ct,
             ("@inDate", inDate), ("@a", accountId), ("@t", table), ("@columns", columns.Json), ("@names", columns.Names), ("@now", nowMs)), ct);
 
     public override Task<bool> UpdateOwnRowAsync(long accountId, string table, string inDate, ColumnSet columns, long nowMs, CancellationToken ct) =>

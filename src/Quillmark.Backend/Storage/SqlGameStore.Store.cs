@@ -10,13 +10,13 @@ internal abstract partial class SqlGameStore
     public const string Refunded = "refunded";
 
     private const string PurchaseColumns =
-        "p.transaction_id, p.account_id, a.nickname, p.purchase_id, p.product_id, p.price, p.state, p.created_at, p.refunded_at";
+        "p.transaction_id, p.account_id, a.nickname, p.purchase_id, p.product_id, p.price, p.state, p.created_at, p.refunded_at, p.test";
 
     private const string PurchaseFrom = " FROM store_purchases p JOIN accounts a ON a.id = p.account_id ";
 
     private static StoredPurchase ReadPurchase(DbDataReader r) =>
         new(r.GetString(0), r.GetInt64(1), r.IsDBNull(2) ? null : r.GetString(2), r.GetString(3), r.GetString(4), r.GetString(5), r.GetString(6),
-            r.GetInt64(7), r.IsDBNull(8) ? null : r.GetInt64(8));
+            r.GetInt64(7), r.IsDBNull(8) ? null : r.GetInt64(8), r.GetBoolean(9));
 
     public Task<string?> GetStoreValueAsync(string key, CancellationToken ct) =>
         ReadAsync(async c => await ScalarAsync(c, null, "SELECT value FROM store_values WHERE key = @k", ct, ("@k", key)).ConfigureAwait(false) as string, ct);
@@ -26,19 +26,43 @@ internal abstract partial class SqlGameStore
             "INSERT INTO store_values (key, value) VALUES (@k, @v) ON CONFLICT (key) DO UPDATE SET value = excluded.value", ct,
             ("@k", key), ("@v", value)), ct);
 
-    public Task<StoredPurchase> RecordPurchaseAsync(long accountId, string purchaseId, string productId, string price, string transactionId, long nowMs, CancellationToken ct) =>
+    public Task<StoredPurchase?> FindPurchaseAsync(long accountId, string purchaseId, CancellationToken ct) =>
+        ReadAsync(async c =>
+        {
+            var rows = await QueryAsync(c, null, "SELECT " + PurchaseColumns + PurchaseFrom + "WHERE p.account_id = @a AND p.purchase_id = @p",
+                ReadPurchase, ct, ("@a", accountId), ("@p", purchaseId)).ConfigureAwait(false);
+            return rows.Count == 0 ? null : rows[0];
+        }, ct);
+
+    public Task<bool> HasPurchaseSinceAsync(long accountId, string productId, long sinceMs, CancellationToken ct) =>
+        ReadAsync(async c => await ScalarAsync(c, null,
+            "SELECT 1 FROM store_purchases WHERE account_id = @a AND product_id = @prod AND created_at >= @since AND state <> @r LIMIT 1", ct,
+            ("@a", accountId), ("@prod", productId), ("@since", sinceMs), ("@r", Refunded)).ConfigureAwait(false) is not null, ct);
+
+    public Task<StoredPurchase> RecordPurchaseAsync(long accountId, string purchaseId, string productId, string price, string transactionId, bool test,
+        WalletGrant grant, long nowMs, CancellationToken ct) =>
         WriteAsync(async (c, tx) =>
         {
             // The owner's purchase id is the key: a retry, even a concurrent one, inserts nothing.
-            await ExecuteAsync(c, tx,
-                "INSERT INTO store_purchases (transaction_id, account_id, purchase_id, product_id, price, state, created_at) " +
-                "VALUES (@t, @a, @p, @prod, @price, @state, @now) ON CONFLICT (account_id, purchase_id) DO NOTHING", ct,
+            var added = await ExecuteAsync(c, tx,
+                "INSERT INTO store_purchases (transaction_id, account_id, purchase_id, product_id, price, state, created_at, test) " +
+                "VALUES (@t, @a, @p, @prod, @price, @state, @now, @test) ON CONFLICT (account_id, purchase_id) DO NOTHING", ct,
                 ("@t", transactionId), ("@a", accountId), ("@p", purchaseId), ("@prod", productId), ("@price", price),
-                ("@state", Confirmed), ("@now", nowMs)).ConfigureAwait(false);
+                ("@state", Confirmed), ("@now", nowMs), ("@test", test)).ConfigureAwait(false);
+            if (added == 1)
+            {
+                await AddGrantAsync(c, tx, accountId, "purchase", grant, nowMs, ct).ConfigureAwait(false);
+            }
+
             var rows = await QueryAsync(c, tx, "SELECT " + PurchaseColumns + PurchaseFrom + "WHERE p.account_id = @a AND p.purchase_id = @p",
                 ReadPurchase, ct, ("@a", accountId), ("@p", purchaseId)).ConfigureAwait(false);
             return rows[0];
         }, ct);
+
+    public Task<IReadOnlyList<PurchaseDay>> CountPurchasesByDayAsync(long fromMs, CancellationToken ct) =>
+        ReadAsync<IReadOnlyList<PurchaseDay>>(async c => await QueryAsync(c, null,
+            "SELECT created_at, price, test FROM store_purchases WHERE created_at >= @from AND state <> @r ORDER BY created_at", 
+            r => new PurchaseDay(r.GetInt64(0), r.GetString(1), r.GetBoolean(2)), ct, ("@from", fromMs), ("@r", Refunded)).ConfigureAwait(false), ct);
 
     public Task<IReadOnlyList<StoredPurchase>> ListPendingPurchasesAsync(long accountId, CancellationToken ct) =>
         ReadAsync<IReadOnlyList<StoredPurchase>>(async c => await QueryAsync(c, null,

@@ -90,17 +90,36 @@ internal abstract partial class SqlGameStore : IGameStore
             return rows.Count == 0 ? null : rows[0];
         }, ct);
 
+    public Task<bool> ReplaceGuestPasswordAsync(long accountId, PasswordHash expected, PasswordHash replacement, CancellationToken ct) =>
+        WriteAsync(async (c, tx) => await ExecuteAsync(c, tx,
+            "UPDATE accounts SET password_salt = @salt, password_hash = @hash, password_iterations = @iter " +
+            "WHERE id = @a AND password_salt = @oldSalt AND password_hash = @oldHash", ct,
+            ("@salt", replacement.Salt), ("@hash", replacement.Hash), ("@iter", replacement.Iterations),
+            ("@a", accountId), ("@oldSalt", expected.Salt), ("@oldHash", expected.Hash)).ConfigureAwait(false) == 1, ct);
+
     public Task CreateSessionAsync(byte[] tokenHash, long accountId, long expiresAtMs, long nowMs, CancellationToken ct) =>
         WriteAsync(async (c, tx) =>
         {
             // Each login adds a session; the owner's stale ones go at the same time.
             await ExecuteAsync(c, tx, "DELETE FROM sessions WHERE account_id = @a AND expires_at <= @now", ct,
                 ("@a", accountId), ("@now", nowMs)).ConfigureAwait(false);
+            // The session keeps when the player was last heard from before it: the start of the time away.
             await ExecuteAsync(c, tx,
-                "INSERT INTO sessions (token_hash, account_id, expires_at, created_at) VALUES (@h, @a, @exp, @now)", ct,
+                "INSERT INTO sessions (token_hash, account_id, expires_at, created_at, heard_before) " +
+                "VALUES (@h, @a, @exp, @now, (SELECT last_seen_at FROM accounts WHERE id = @a))", ct,
                 ("@h", tokenHash), ("@a", accountId), ("@exp", expiresAtMs), ("@now", nowMs)).ConfigureAwait(false);
+            await ExecuteAsync(c, tx, "UPDATE accounts SET last_seen_at = @now WHERE id = @a", ct, ("@a", accountId), ("@now", nowMs)).ConfigureAwait(false);
+            // A session lives for weeks and the game logs in on every launch: only the newest few are
+            // kept, so logins cannot pile rows up.
+            await ExecuteAsync(c, tx,
+                "DELETE FROM sessions WHERE account_id = @a AND token_hash NOT IN " +
+                "(SELECT token_hash FROM sessions WHERE account_id = @a ORDER BY created_at DESC, token_hash LIMIT @keep)", ct,
+                ("@a", accountId), ("@keep", MaxSessionsPerAccount)).ConfigureAwait(false);
             return 0;
         }, ct);
+
+    /// <summary>The live sessions one account keeps; a new login past it ends the oldest.</summary>
+    public const int MaxSessionsPerAccount = 10;
 
     public Task<SessionInfo?> FindSessionAsync(byte[] tokenHash, CancellationToken ct) =>
         ReadAsync(async c =>
@@ -161,11 +180,25 @@ internal abstract partial class SqlGameStore : IGameStore
             r => new StoredRow(r.GetString(0), r.GetString(1)), ct,
             ("@a", accountId), ("@t", table), ("@limit", limit)).ConfigureAwait(false), ct);
 
-    public virtual Task InsertOwnRowAsync(long accountId, string table, string inDate, ColumnSet columns, long nowMs, CancellationToken ct) =>
-        WriteAsync((c, tx) => ExecuteAsync(c, tx,
+    public virtual Task<string?> InsertOwnRowAsync(long accountId, string table, string inDate, ColumnSet columns, long nowMs, CancellationToken ct) =>
+        WriteAsync((c, tx) => InsertOnceAsync(c, tx,
             "INSERT INTO user_rows (in_date, account_id, table_name, columns, created_at, updated_at) " +
-            "VALUES (@inDate, @a, @t, @columns, @now, @now)", ct,
+            "VALUES (@inDate, @a, @t, @columns, @now, @now) ON CONFLICT (account_id, table_name) DO NOTHING", ct,
             ("@inDate", inDate), ("@a", accountId), ("@t", table), ("@columns", columns.Json), ("@now", nowMs)), ct);
+
+    /// <summary>Runs an insert guarded by the one-row-per-table key; null when it stored, else the row that was there.</summary>
+    protected static async Task<string?> InsertOnceAsync(DbConnection c, DbTransaction tx, string insert, CancellationToken ct, params (string Name, object? Value)[] args)
+    {
+        if (await ExecuteAsync(c, tx, insert, ct, args).ConfigureAwait(false) == 1)
+        {
+            return null;
+        }
+
+        var owner = args.First(a => a.Name == "@a").Value;
+        var table = args.First(a => a.Name == "@t").Value;
+        return (string?)await ScalarAsync(c, tx, "SELECT in_date FROM user_rows WHERE account_id = @a AND table_name = @t", ct,
+            ("@a", owner), ("@t", table)).ConfigureAwait(false);
+    }
 
     public Task<IReadOnlyList<ChartSummary>> ListChartsAsync(CancellationToken ct) =>
         ReadAsync<IReadOnlyList<ChartSummary>>(async c => await QueryAsync(c, null,
@@ -249,17 +282,6 @@ internal abstract partial class SqlGameStore : IGameStore
             r => new RankingEntry(r.GetInt64(0), r.GetDouble(1), NullableString(r, 2)), ct,
             ("@r", rankingId), ("@limit", limit)).ConfigureAwait(false), ct);
 
-    public Task<RankingEntry?> GetOwnRankAsync(string rankingId, long accountId, CancellationToken ct) =>
-        ReadAsync(async c =>
-        {
-            var rows = await QueryAsync(c, null,
-                "SELECT (SELECT COUNT(*) FROM rankings o WHERE o.ranking_id = r.ranking_id AND o.score > r.score) + 1, r.score, a.nickname " +
-                "FROM rankings r JOIN accounts a ON a.id = r.account_id WHERE r.ranking_id = @r AND r.account_id = @a",
-                r => new RankingEntry(r.GetInt64(0), r.GetDouble(1), NullableString(r, 2)), ct,
-                ("@r", rankingId), ("@a", accountId)).ConfigureAwait(false);
-            return rows.Count == 0 ? null : rows[0];
-        }, ct);
-
     public Task SendPostAsync(StoredPost post, long? recipientId, CancellationToken ct) =>
         WriteAsync((c, tx) => ExecuteAsync(c, tx,
             "INSERT INTO posts (in_date, recipient_id, title, content, reward_type, amount, expires_at, created_at) " +
@@ -296,7 +318,13 @@ internal abstract partial class SqlGameStore : IGameStore
             var added = await ExecuteAsync(c, tx,
                 "INSERT INTO post_receipts (in_date, account_id, received_at) VALUES (@d, @a, @now) ON CONFLICT (in_date, account_id) DO NOTHING", ct,
                 ("@d", inDate), ("@a", accountId), ("@now", nowMs)).ConfigureAwait(false);
-            return added == 1 ? (ReceiveOutcome.Received, posts[0]) : (ReceiveOutcome.AlreadyReceived, (StoredPost?)null);
+            if (added != 1)
+            {
+                return (ReceiveOutcome.AlreadyReceived, (StoredPost?)null);
+            }
+
+            await AddGrantAsync(c, tx, accountId, "post", GrantOf(posts[0]), nowMs, ct).ConfigureAwait(false);
+            return (ReceiveOutcome.Received, posts[0]);
         }, ct);
 
     public Task<IReadOnlyList<StoredPost>> ReceiveAllPostsAsync(long accountId, long nowMs, CancellationToken ct) =>
@@ -314,6 +342,7 @@ internal abstract partial class SqlGameStore : IGameStore
                 if (added == 1)
                 {
                     received.Add(post);
+                    await AddGrantAsync(c, tx, accountId, "post", GrantOf(post), nowMs, ct).ConfigureAwait(false);
                 }
             }
 

@@ -21,8 +21,12 @@ internal sealed class SqliteGameStore : SqlGameStore
     private readonly Task _writerLoop;
     private SqliteConnection? _writer;
 
-    public SqliteGameStore(string path)
+    private readonly long? _maxBytes;
+
+    /// <param name="maxBytes">The most the file may grow to; beyond it writes fail as on a full disk. Null: no cap.</param>
+    public SqliteGameStore(string path, long? maxBytes = null)
     {
+        _maxBytes = maxBytes;
         var full = Path.GetFullPath(path);
         CreatePrivately(full);
 
@@ -54,9 +58,16 @@ internal sealed class SqliteGameStore : SqlGameStore
             return;
         }
 
-        if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
+        // Every missing level, not only the innermost.
+        var missing = new Stack<string>();
+        for (var level = dir; !string.IsNullOrEmpty(level) && !Directory.Exists(level); level = Path.GetDirectoryName(level))
         {
-            Directory.CreateDirectory(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            missing.Push(level);
+        }
+
+        while (missing.TryPop(out var level))
+        {
+            Directory.CreateDirectory(level, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
 
         try
@@ -83,9 +94,20 @@ internal sealed class SqliteGameStore : SqlGameStore
 
         var c = new SqliteConnection(_connectionString);
         await c.OpenAsync(ct).ConfigureAwait(false);
+        c.CreateFunction(Security.GuestKeys.SqlFunction, (string id) => Security.GuestKeys.Of(id), isDeterministic: true);
         await using (var cmd = c.CreateCommand())
         {
             cmd.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL; PRAGMA foreign_keys=ON;";
+            await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+        }
+
+        if (_maxBytes is { } max)
+        {
+            await using var cmd = c.CreateCommand();
+            cmd.CommandText = "PRAGMA page_size";
+            var pageSize = Convert.ToInt64(await cmd.ExecuteScalarAsync(ct).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture);
+            // A fixed number, not input text: the pragma takes no parameters.
+            cmd.CommandText = "PRAGMA max_page_count = " + Math.Max(1, max / pageSize).ToString(System.Globalization.CultureInfo.InvariantCulture);
             await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
         }
 
@@ -145,8 +167,13 @@ internal sealed class SqliteGameStore : SqlGameStore
                     catch (Exception e)
                     {
                         // Any failure is the caller's to see; the loop itself must never stop.
-                        tx.Rollback("w");
-                        tx.Release("w");
+                        if (!TryRollBackTo(tx, "w"))
+                        {
+                            // SQLite ended the whole transaction itself (a full disk, an I/O error):
+                            // the batch is lost, and this is why.
+                            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
+                        }
+
                         write.Fail(e);
                     }
                 }
@@ -168,6 +195,20 @@ internal sealed class SqliteGameStore : SqlGameStore
 
                 await DropWriterAsync().ConfigureAwait(false);
             }
+        }
+    }
+
+    private static bool TryRollBackTo(SqliteTransaction tx, string savepoint)
+    {
+        try
+        {
+            tx.Rollback(savepoint);
+            tx.Release(savepoint);
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        {
+            return false;
         }
     }
 

@@ -29,7 +29,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         FilePath = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        PrivateFiles.CreateFolder(Path.GetDirectoryName(FilePath)!);
         Load();
     }
 

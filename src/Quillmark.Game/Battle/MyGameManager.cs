@@ -15,6 +15,7 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
     public const string DropHeart = "DropHeart";
     public const string DropExp = "DropExp";
 
+    /// <summary>A phone's battery rate. The desktop asks for the player's frame-rate setting instead (<see cref="FrameRate"/>: 60 by default, 40 one of its choices).</summary>
     public int TargetFrameRate = 40;
 
     /// <summary>Developer switch: the stage map allows stages beyond the best one.</summary>
@@ -27,6 +28,9 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
     public int _currentSoul;
 
     private bool started;
+
+    // Taken when the manager wakes: a battle runs only once the records are loaded (see Awake).
+    private DataManager? data;
 
     /// <summary>Replaces the [1, 1.2] drop factor (tests fix it); null draws it from the engine's source.</summary>
     public Func<float>? dropFactorSource;
@@ -77,9 +81,17 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
         LevelUpdateHandler?.Invoke(_playerLevel);
     }
 
-    /// <summary>Called when the hero's death animation ends: the end-of-run screen, else back to the normal stage at wave 1.</summary>
+    /// <summary>
+    /// Called when the hero's death animation ends: the run's survival time goes to the ranking at
+    /// once (a revive goes on with the same run), then the end-of-run screen, else back to the normal stage at wave 1.
+    /// </summary>
     public void OnDeathPlayer()
     {
+        if (BattleEvents.Current.RunClock is { Seconds: > 0 } fallen)
+        {
+            DataManager.Instance?.SendRankingInfo(fallen.Seconds);
+        }
+
         if (BattleEvents.Current.ShowEndScreen?.Invoke() == true)
         {
             return;
@@ -94,7 +106,6 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
         EndRun();
         var stages = StageManager.Instance;
         stages?.SetDoingBattle(false);
-        var data = DataManager.Instance;
         if (data is not null)
         {
             data.SetCurrentStage(StageType.Normal, data.GetCurrentStage(StageType.Normal));
@@ -102,12 +113,13 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
         }
 
         stages?.StartGame(StageType.Normal, 0.8f, false);
+        data?.BeginRankedRun();
     }
 
     /// <summary>
     /// A run ends when the fallen hero gives up or the player leaves for the lobby: its survival time
-    /// (the battle clock) goes to the ranking once, where the service keeps the player's best, and the
-    /// next run's clock starts from zero.
+    /// (the battle clock) goes to the ranking unless the fall sent it already, the service keeps the
+    /// player's best, and the next run's clock starts from zero.
     /// </summary>
     public void EndRun()
     {
@@ -120,7 +132,7 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
         clock.ResetClock();
         if (seconds > 0)
         {
-            DataManager.Instance?.SendRankingInfo(seconds);
+            data?.SendRankingInfo(seconds);
         }
     }
 
@@ -130,7 +142,6 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
     /// <summary>A pickup reached the hero: credit it with the bonus multipliers and save the wallet locally.</summary>
     public void OnGetItem(ItemType itemType, long amount)
     {
-        var data = DataManager.Instance;
         var hero = data?.playerEntityData;
         switch (itemType)
         {
@@ -138,6 +149,7 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
                 var coinMulti = hero?.coinBonusMulti ?? 1f;
                 amount = BattleBuffs.IsOn(BuffType.CoinUp) ? CeilTimes(coinMulti + 1.5f, amount) : CeilTimes(coinMulti, amount);
                 data?.AddCoin(amount);
+                PlayRates.Current.AddCoins(amount, Time.TimeSinceStart);
                 break;
             case ItemType.Jewel:
                 data?.AddJewel(amount);
@@ -196,6 +208,7 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
             return;
         }
 
+        data = DataManager.Instance;
         base.Awake();
     }
 
@@ -207,7 +220,7 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
         }
 
         started = true;
-        Time.TargetFrameRate = TargetFrameRate;
+        FrameRate.Apply();
         _playerLevel = 1;
         _expNextLevel = _defaultExp;
         _currentExp = 0;
@@ -219,7 +232,7 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
     /// </summary>
     protected override void Update()
     {
-        if (Time.DeltaTime > 0f && FightingNormalStage() && DataManager.Instance is { } data)
+        if (Time.DeltaTime > 0f && FightingNormalStage() && data is not null)
             data.awayMeter.Fight(data.GetCurrentStage(StageType.Normal), Time.DeltaTime, data.user, DataManager.AwayTerms);
     }
 
@@ -234,9 +247,9 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
 
     private float DropFactor() => dropFactorSource?.Invoke() ?? Rng.Range(1f, 1.2f);
 
-    private static void Throw(string name, Vector3 position, long amount, float ratio, float speed)
+    private void Throw(string name, Vector3 position, long amount, float ratio, float speed)
     {
         var go = ObjectPoolManager.Instance?.GetObjectFromPool(name, position);
-        go?.GetComponent<DropItem>()?.SetData(amount, ratio, speed);
+        go?.GetComponent<DropItem>()?.SetData(amount, ratio, speed, this);
     }
 }

@@ -43,6 +43,7 @@ public static class HudPreviewScenes
 
             MyGameManager.Instance?.OnDeathPlayer();
         });
+        Add(engine, "HudPreview.SafeMode", () => PopupPreview.Show("safe"));
         Add(engine, "HudPreview.Boss", () => UIMiddle.Instance?.OnClickBoss());
         Add(engine, "HudPreview.Pause", () => CanvasInGame.Instance?.OnClickPause());
         Add(engine, "HudPreview.Equipment", () => PlayerScreenSamples.OpenMenu(2));
@@ -60,6 +61,9 @@ public static class HudPreviewScenes
         Add(engine, "HudPreview.Nickname", () => Online.UIPopupNickname.ShowPopup(static _ => { }));
         AddLobby(engine, "HudPreview.Lobby", () => UILobby.Instance?.OnClickCloseIntro());
         AddLobby(engine, "HudPreview.LobbySettings", () => UIPopupSetting.ShowPopup());
+        AddLobby(engine, "HudPreview.Ranking", () => Online.UIPopupRanking.ShowSample(
+            [new() { rank = 1, score = 5025, nickname = "Aldric" }, new() { rank = 2, score = 3725.9f, nickname = "Mirela" }, new() { rank = 3, score = 1422, nickname = "Tove" }],
+            new() { rank = 2, score = 3725.9f, nickname = "Mirela" }));
         // Two and a quarter hours away at stage 12's pay.
         AddLobby(engine, "HudPreview.WelcomeBack", () => Store.UIWelcomeBackPop.ShowPop(
             new AwayPay(1_800_000_000, 1_800_008_100, 8_100, 18_420, 1_260, 96)));
@@ -78,6 +82,7 @@ public static class HudPreviewScenes
         });
         Add(engine, "HudPreview.Purchase", () => Store.UIPurchaseConfirm.ShowPop(
             new Protocol.StoreProduct { productId = "zel_jewel_18000", title = "18,000 Jewels", price = "$9.99" },
+            "Test store: nothing is charged.",
             static () => { },
             static () => { }));
         Add(engine, "HudPreview.Buffs", () =>

@@ -116,7 +116,7 @@ public sealed partial class RandomPlayer : IDisposable
         Engine.MakeCurrent();
         Engine.SeedRandom(Seed);
         Engine.Screen.Resize(540, 960);
-        NetworkManager.DeviceUtcNow = () => clock;
+        Quillmark.Core.GameClock.DeviceUtcNow = () => clock;
         var settings = GameBackend.Instance.Settings;
 
         // No service: every request is refused at once, as on a machine that is offline.

@@ -1,4 +1,6 @@
 using Quillmark.Core;
+using Quillmark.Protocol;
+using Quillmark.Rules;
 
 namespace Quillmark.Data;
 
@@ -15,6 +17,13 @@ public readonly record struct AwayPay(long FromSeconds, long UntilSeconds, long 
 
     /// <summary>The same stretch paid <paramref name="times"/> over (the video's double claim).</summary>
     public AwayPay Times(int times) => this with { Coin = Coin * times, Exp = Exp * times, Heart = Heart * times };
+
+    /// <summary>The service's answer, as it stands.</summary>
+    public static AwayPay Of(AwayClaimAnswer answer)
+    {
+        ArgumentNullException.ThrowIfNull(answer);
+        return new AwayPay(answer.fromSeconds, answer.untilSeconds, answer.paidSeconds, answer.coin, answer.exp, answer.heart);
+    }
 }
 
 /// <summary>Earnings while away: the hero keeps fighting the normal stage it last fought, at a share of its online rate.</summary>
@@ -22,27 +31,20 @@ public static class AwayEarnings
 {
     /// <summary>
     /// The pay for being away from <paramref name="fromSeconds"/> to <paramref name="untilSeconds"/>
-    /// at the rates in <paramref name="user"/>: nothing before the first save with the service's clock
-    /// (<paramref name="fromSeconds"/> 0), nor under the minimum; at most the cap is paid.
+    /// at the rates in <paramref name="user"/>, by the rule the service pays by: nothing without a
+    /// start (<paramref name="fromSeconds"/> 0), nor under the minimum; at most the cap is paid.
     /// </summary>
     public static AwayPay Quote(UserData user, long fromSeconds, long untilSeconds, AwayMetaData terms)
     {
         ArgumentNullException.ThrowIfNull(user);
         ArgumentNullException.ThrowIfNull(terms);
-        var away = untilSeconds - fromSeconds;
-        if (fromSeconds <= 0 || away < terms.min_minutes * 60)
-        {
-            return new AwayPay(fromSeconds, untilSeconds, 0, 0, 0, 0);
-        }
-
-        var paid = (long)Math.Min(away, terms.cap_minutes * 60);
-        var minutes = paid / 60.0 * terms.online_share;
-        return new AwayPay(fromSeconds, untilSeconds, paid,
-            Amount(user.awayCoinPerMin, minutes), Amount(user.awayExpPerMin, minutes), Amount(user.awayHeartPerMin, minutes));
+        var pay = fromSeconds <= 0 ? default : AwayPayRules.Quote(untilSeconds - fromSeconds, RatesOf(user), TermsOf(terms));
+        return new AwayPay(fromSeconds, untilSeconds, pay.PaidSeconds, pay.Coin, pay.Exp, pay.Heart);
     }
 
-    private static long Amount(double perMinute, double minutes) =>
-        perMinute > 0 && double.IsFinite(perMinute) ? (long)Math.Floor(perMinute * minutes) : 0;
+    public static PayRates RatesOf(UserData user) => new(user.awayCoinPerMin, user.awayExpPerMin, user.awayHeartPerMin);
+
+    public static AwayTerms TermsOf(AwayMetaData terms) => new(terms.cap_minutes, terms.online_share, terms.min_minutes, terms.measure_seconds);
 }
 
 /// <summary>

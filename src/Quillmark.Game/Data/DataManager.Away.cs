@@ -1,11 +1,11 @@
-using Quillmark.Online;
-using Quillmark.Protocol;
+using Quillmark.Core;
 
 namespace Quillmark.Data;
 
-// Earnings while away. The stretch runs from the last save made with the service's clock to the
-// moment this session first learns that clock, so the device's own clock never moves it; a session
-// that never reaches the service leaves the stretch open for the next one.
+// Earnings while away. The service decides them: it measures the stretch from when it last heard
+// from the player, on its own clock, and works out the pay from the rates this record reported,
+// capped by what the stage can earn. The game asks once per session, shows that answer and credits
+// exactly what the claim answers; a session that never reaches the service leaves it for the next.
 public sealed partial class DataManager
 {
     public const string AwayAlreadyPaidText = "These earnings were already collected.";
@@ -15,64 +15,93 @@ public sealed partial class DataManager
     public readonly AwayRateMeter awayMeter = new();
 
     private bool awayMeasured;
+    private bool awayMeasuring;
     private bool awayClaiming;
 
-    /// <summary>The unpaid stretch this session measured; null when nothing is due.</summary>
+    /// <summary>What the service said is due this session; null when nothing is.</summary>
     public AwayPay? AwayDue { get; private set; }
 
     /// <summary>The terms of the pay, from the balance charts.</summary>
     public static AwayMetaData AwayTerms => SpecDataManager.Instance?.AwayTerms ?? AwayMetaData.Default;
 
     /// <summary>
-    /// Measures the time away once per session, as soon as the service's clock is known: answers
-    /// what is due (null for nothing). Without the service's clock it measures nothing yet.
+    /// Asks the service once per session what the time away pays; <paramref name="done"/> hears it,
+    /// or null when nothing is due or the service could not say (then a later session asks again).
     /// </summary>
-    public AwayPay? MeasureAway()
+    public void MeasureAway(Action<AwayPay?> done)
     {
-        if (awayMeasured || user is null || !NetworkManager.HasServiceTime)
+        ArgumentNullException.ThrowIfNull(done);
+        if (awayMeasured || awayMeasuring || user is null)
         {
-            return AwayDue;
+            done(awayMeasuring ? null : AwayDue);
+            return;
         }
 
-        awayMeasured = true;
-        var pay = AwayEarnings.Quote(user, user.awaySince, ServiceSeconds(), AwayTerms);
-        AwayDue = pay.IsDue ? pay : null;
-        if (AwayDue is null)
+        if (RecordService.Current is not { } service)
         {
-            StampAway(user);
+            done(null);
+            return;
         }
 
-        return AwayDue;
+        awayMeasuring = true;
+        // The rates the service pays by are those of the user record it holds: the last session's
+        // closing save may not have reached it yet, so it goes up first.
+        if (Records.User.InDateOf(user) is { Length: > 0 } key)
+            service.Update(Records.User.Table, key, Records.User.ColumnsOf(user), _ => AskAway(service, done));
+        else
+            AskAway(service, done);
     }
 
+    private void AskAway(IRecordService service, Action<AwayPay?> done) =>
+        service.GetAwayDue(answer =>
+        {
+            awayMeasuring = false;
+            if (answer is null)
+            {
+                done(null);
+                return;
+            }
+
+            awayMeasured = true;
+            var pay = AwayPay.Of(answer);
+            AwayDue = pay.IsDue ? pay : null;
+            done(AwayDue);
+        });
+
     /// <summary>
-    /// Asks the service to pay the stretch due, then credits it <paramref name="times"/> over, saves
-    /// and uploads at once. <paramref name="done"/> hears the amount credited, or null and a message;
-    /// a stretch the service cannot be asked about stays due.
+    /// Claims the stretch due, doubled for a video, then credits what the service answers, saves and
+    /// uploads at once. <paramref name="done"/> hears the amount credited, or null and a message; a
+    /// stretch the service cannot be asked about stays due.
     /// </summary>
     public void ClaimAway(int times, Action<AwayPay?, string?> done)
     {
         ArgumentNullException.ThrowIfNull(done);
-        if (AwayDue is not { } pay || awayClaiming)
+        if (AwayDue is null || awayClaiming)
         {
             done(null, null);
             return;
         }
 
+        if (RecordService.Current is not { } service)
+        {
+            done(null, AwayOfflineText);
+            return;
+        }
+
         awayClaiming = true;
-        GameBackend.Instance.ClaimAway(pay.FromSeconds, pay.UntilSeconds, result =>
+        service.ClaimAway(times > 1, (claim, answer) =>
         {
             awayClaiming = false;
-            if (result.IsSuccess)
+            if (claim == AwayClaim.Paid && answer is not null)
             {
-                var paid = pay.Times(times);
+                var paid = AwayPay.Of(answer);
                 AddCoin(paid.Coin);
                 AddExp(paid.Exp);
                 AddHeart(paid.Heart);
                 CloseAway();
                 done(paid, null);
             }
-            else if (result.ErrorCode == ErrorCodes.AlreadyClaimed)
+            else if (claim == AwayClaim.AlreadyPaid)
             {
                 CloseAway();
                 done(null, AwayAlreadyPaidText);
@@ -84,12 +113,12 @@ public sealed partial class DataManager
         });
     }
 
-    /// <summary>The last save's service time, while nothing is left unpaid (so a failed claim keeps its stretch).</summary>
-    internal void StampAway(UserData record)
+    /// <summary>The last save's service time, kept in the record for the player's own history.</summary>
+    internal static void StampAway(UserData record)
     {
-        if (awayMeasured && AwayDue is null && NetworkManager.HasServiceTime)
+        if (GameClock.HasServiceTime)
         {
-            record.awaySince = ServiceSeconds();
+            record.awaySince = (long)GameClock.ServerNowSeconds;
         }
     }
 
@@ -99,6 +128,4 @@ public sealed partial class DataManager
         SaveData(DataType.User | DataType.Wallet);
         SyncData(DataType.User | DataType.Wallet);
     }
-
-    private static long ServiceSeconds() => (long)NetworkManager.ServerNowSeconds;
 }

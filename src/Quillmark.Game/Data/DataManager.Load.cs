@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quillmark.Core;
-using Quillmark.Online;
 using Quillmark.Protocol;
 
 namespace Quillmark.Data;
@@ -93,7 +92,7 @@ public sealed partial class DataManager
         if (local is not null && localTime >= serverTime)
         {
             // The row that exists on the service is the one later uploads must address.
-            if (BackendClient.Text((row as JsonObject)?[TableNames.KeyColumn]) is { } key)
+            if ((row as JsonObject)?[TableNames.KeyColumn] is JsonValue cell && cell.TryGetValue<string>(out var key))
                 description.SetInDate(local, key);
             TakeLocal(description, local, recovering);
 
@@ -139,9 +138,23 @@ public sealed partial class DataManager
         where T : class
     {
         var columns = description.ColumnsOf(record);
-        GameBackend.Instance.Insert(description.Table, columns, result =>
+        if (RecordService.Current is not { } service)
         {
-            if (result.Answer?.inDate is not { Length: > 0 } key)
+            ReportFailure(description.Texts.CreateFailure, "Retry", RestartBoot);
+            return;
+        }
+
+        service.Insert(description.Table, columns, (key, rowExists) =>
+        {
+            if (rowExists)
+            {
+                // The service keeps one row per table and has one already (an insert whose answer was
+                // lost, another device): that row is the player's, so it is read and reconciled.
+                ReadExistingRow(service, description);
+                return;
+            }
+
+            if (key is null)
             {
                 ReportFailure(description.Texts.CreateFailure, "Retry", RestartBoot);
                 return;
@@ -149,6 +162,21 @@ public sealed partial class DataManager
 
             description.SetInDate(record, key);
             StoreLocal(description, save: true);
+        });
+    }
+
+    private void ReadExistingRow<T>(IRecordService service, RecordDescription<T> description)
+        where T : class
+    {
+        service.ReadMyRow(description.Table, row =>
+        {
+            if (row is null)
+            {
+                ReportFailure(description.Texts.CreateFailure, "Retry", RestartBoot);
+                return;
+            }
+
+            Reconcile(description, row);
         });
     }
 }

@@ -1,5 +1,4 @@
 using Quillmark.Core;
-using Quillmark.Online;
 
 namespace Quillmark.Data;
 
@@ -109,12 +108,18 @@ public sealed partial class DataManager
 
         description.Stamp(record);
         var columns = description.ColumnsOf(record);
-        GameBackend.Instance.Update(description.Table, inDate, columns, result =>
+        if (RecordService.Current is not { } service)
         {
-            answered?.Invoke(result.IsSuccess);
-            if (result.IsSuccess)
+            answered?.Invoke(false);
+            return;
+        }
+
+        service.Update(description.Table, inDate, columns, failure =>
+        {
+            answered?.Invoke(failure is null);
+            if (failure is null)
                 return;
-            Debug.LogWarning("Upload of \"" + description.Table + "\" failed: " + result);
+            Debug.LogWarning("Upload of \"" + description.Table + "\" failed: " + failure);
             onFailure();
         });
     }

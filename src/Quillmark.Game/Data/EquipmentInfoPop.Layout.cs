@@ -68,6 +68,8 @@ public abstract partial class EquipmentInfoPop
         enhanceBtn.OnClick.AddListener(enhance);
         var equipBtn = Button(page, "EquipBtn", 500, 680, 400, 130, "Equip", Theme.ButtonGood, Theme.HeadingSize);
         equipBtn.OnClick.AddListener(equip);
+        ActsWhen.Add(enhanceBtn, pop.CanEnhance);
+        ActsWhen.Add(equipBtn, pop.CanEquip);
     }
 
     private static void BuildFusionPage<TCell>(EquipmentInfoPop pop, UIRect panel, Action fuse)
@@ -90,6 +92,9 @@ public abstract partial class EquipmentInfoPop
         up.OnClick.AddListener(pop.OnClickFusionCountUp);
         var fuseBtn = Button(page, "FuseBtn", 280, 680, 400, 130, "Fuse", Theme.ButtonWarm, Theme.HeadingSize);
         fuseBtn.OnClick.AddListener(fuse);
+        ActsWhen.Add(down, pop.CanCountDown);
+        ActsWhen.Add(up, pop.CanCountUp);
+        ActsWhen.Add(fuseBtn, pop.CanFuse);
     }
 
     // One bonus: its label, then "now > next" with the next value highlighted.

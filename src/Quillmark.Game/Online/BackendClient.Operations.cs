@@ -14,11 +14,23 @@ public sealed partial class BackendClient
     // Chart answers kept until the boot saves them locally, so the save needs no second download.
     private readonly Dictionary<string, string> downloadedCharts = new(StringComparer.Ordinal);
 
-    /// <summary>Logs in as the guest <paramref name="deviceId"/> with the shared password; keeps the session.</summary>
+    /// <summary>Logs in as the guest <paramref name="deviceId"/> with the device's secret; keeps the session.</summary>
     public void GuestLogin(string deviceId, Action<BackendResult> callback) =>
-        Send(HttpMethod.Post, Routes.GuestLogin, GuestBody(deviceId), callback, KeepToken);
+        Send(HttpMethod.Post, Routes.GuestLogin, GuestBody(deviceId), first =>
+        {
+            // An account made before this device had its secret is still on the old fixed password:
+            // that login hands the secret over, and from then on only the secret opens it.
+            if (first.StatusCode == "401" && Settings.legacyGuestPassword is { Length: > 0 } legacy && legacy != Settings.guestPassword)
+            {
+                var moving = new GuestAuthRequest { id = deviceId, password = legacy, newPassword = Settings.guestPassword };
+                Send(HttpMethod.Post, Routes.GuestLogin, moving, callback, KeepToken);
+                return;
+            }
 
-    /// <summary>Creates the guest <paramref name="deviceId"/> with the shared password; keeps the session. "409" when it exists.</summary>
+            callback(first);
+        }, KeepToken);
+
+    /// <summary>Creates the guest <paramref name="deviceId"/> with the device's secret; keeps the session. "409" when it exists.</summary>
     public void GuestSignUp(string deviceId, Action<BackendResult> callback) =>
         Send(HttpMethod.Post, Routes.GuestSignup, GuestBody(deviceId), callback, KeepToken);
 
@@ -110,9 +122,13 @@ public sealed partial class BackendClient
     public void GetMyRank(string rankingId, Action<BackendResult> callback) =>
         Send(HttpMethod.Get, Routes.MyRankOf(rankingId), null, callback);
 
-    /// <summary>Submits a score; the service keeps the caller's best.</summary>
-    public void UpdateRankScore(string rankingId, double score, Action<BackendResult>? callback) =>
-        Send(HttpMethod.Post, Routes.RankingScoreOf(rankingId), new RankingScoreRequest { score = score }, callback);
+    /// <summary>Begins a run on the service's clock; with <paramref name="continuesRunId"/> a revive goes on with that run.</summary>
+    public void BeginRun(string rankingId, string? continuesRunId, Action<BackendResult<RankingRunAnswer>> callback) =>
+        Send(HttpMethod.Post, Routes.RankingRunsOf(rankingId), new RankingRunRequest { continues = continuesRunId }, callback);
+
+    /// <summary>Submits the score of one run, once; the service keeps the caller's best.</summary>
+    public void UpdateRankScore(string rankingId, string runId, double score, Action<BackendResult>? callback) =>
+        Send(HttpMethod.Post, Routes.RankingScoreOf(rankingId), new RankingScoreRequest { score = score, runId = runId }, callback);
 
     /// <summary>The open posts. Through the send queue.</summary>
     public void GetPostList(Action<BackendResult<PostListAnswer>> callback) => SendQueue.Enqueue(HttpMethod.Get, Routes.Posts, callback);

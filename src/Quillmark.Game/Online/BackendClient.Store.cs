@@ -20,6 +20,8 @@ public sealed partial class BackendClient
 
     public void PostAnalytics(AnalyticsBatch batch, Action<BackendResult>? callback) => Send(HttpMethod.Post, Routes.AnalyticsEvents, batch, callback);
 
-    public void ClaimAway(long fromSeconds, long untilSeconds, Action<BackendResult<AwayClaimAnswer>> callback) =>
-        Send(HttpMethod.Post, Routes.AwayClaim, new AwayClaimRequest { fromSeconds = fromSeconds, untilSeconds = untilSeconds }, callback);
+    public void GetAwayDue(Action<BackendResult<AwayClaimAnswer>> callback) => Send(HttpMethod.Get, Routes.Away, null, callback);
+
+    public void ClaimAway(bool video, Action<BackendResult<AwayClaimAnswer>> callback) =>
+        Send(HttpMethod.Post, Routes.AwayClaim, new AwayClaimRequest { video = video }, callback);
 }

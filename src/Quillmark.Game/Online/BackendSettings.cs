@@ -6,14 +6,23 @@ namespace Quillmark.Online;
 /// </summary>
 public sealed class BackendSettings
 {
-    /// <summary>The guest password every device logs in with; four digits, fixed by the game.</summary>
+    /// <summary>The guest password every device logged in with before devices had secrets; four digits.</summary>
     public const string DefaultGuestPassword = "7315";
 
     /// <summary>The service's base address; ends with "/".</summary>
     public Uri baseAddress = new("http://127.0.0.1:5080/");
 
-    /// <summary>The shared guest password; the service stores it hashed per account.</summary>
+    /// <summary>
+    /// The device's guest password: its own secret, made at first launch (the desktop program sets
+    /// it); the service stores it hashed per account.
+    /// </summary>
     public string guestPassword = DefaultGuestPassword;
+
+    /// <summary>
+    /// The old fixed password, for an account made before its device had a secret: when the secret
+    /// is refused, the login is tried once with this and hands the secret over, which replaces it.
+    /// </summary>
+    public string legacyGuestPassword = DefaultGuestPassword;
 
     /// <summary>The device's unique identifier, the guest login id and the "d" of REST records.</summary>
     public string deviceId = "";

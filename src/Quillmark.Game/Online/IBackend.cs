@@ -78,8 +78,11 @@ public interface IBackend : IDisposable
     /// <summary>The caller's own <see cref="RankingRow"/>; no row when they have no score.</summary>
     void GetMyRank(string rankingId, Action<BackendResult> callback);
 
-    /// <summary>Submits a score; the service keeps the caller's best.</summary>
-    void UpdateRankScore(string rankingId, double score, Action<BackendResult>? callback);
+    /// <summary>Begins a run on the service's clock; with <paramref name="continuesRunId"/> a revive goes on with that run.</summary>
+    void BeginRun(string rankingId, string? continuesRunId, Action<BackendResult<RankingRunAnswer>> callback);
+
+    /// <summary>Submits the score of run <paramref name="runId"/>, once; the service keeps the caller's best.</summary>
+    void UpdateRankScore(string rankingId, string runId, double score, Action<BackendResult>? callback);
 
     /// <summary>The open posts. Through the send queue.</summary>
     void GetPostList(Action<BackendResult<PostListAnswer>> callback);
@@ -110,8 +113,11 @@ public interface IBackend : IDisposable
     /// <summary>Posts a batch of analytics events; "204".</summary>
     void PostAnalytics(AnalyticsBatch batch, Action<BackendResult>? callback);
 
-    /// <summary>Claims the earnings of a stretch of time away; "409" with AlreadyClaimed when it was paid before.</summary>
-    void ClaimAway(long fromSeconds, long untilSeconds, Action<BackendResult<AwayClaimAnswer>> callback);
+    /// <summary>What the time away pays, as the service measures it.</summary>
+    void GetAwayDue(Action<BackendResult<AwayClaimAnswer>> callback);
+
+    /// <summary>Claims the earnings of the time away, doubled for a video; "409" with AlreadyClaimed when nothing is due.</summary>
+    void ClaimAway(bool video, Action<BackendResult<AwayClaimAnswer>> callback);
 }
 
 /// <summary>The backend of the current engine: the HTTP client unless a test put another in its place.</summary>

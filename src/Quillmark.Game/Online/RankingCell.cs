@@ -14,7 +14,9 @@ public sealed partial class RankingCell : Behaviour
     public void SetData(RankingData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        SetData(data.rank.ToString(CultureInfo.InvariantCulture), NicknameText.ForDisplay(data.nickname), FormatRecord(data.score));
+        // A player who never chose a name (a score posted before the nickname) still reads as a player.
+        var name = string.IsNullOrWhiteSpace(data.nickname) ? NicknameText.Unnamed : NicknameText.ForDisplay(data.nickname);
+        SetData(data.rank.ToString(CultureInfo.InvariantCulture), name, FormatRecord(data.score));
     }
 
     public void SetData(string rank, string nickName, string record)

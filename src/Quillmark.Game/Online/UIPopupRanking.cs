@@ -10,6 +10,9 @@ public sealed partial class UIPopupRanking : UEPopup
     public const string Path = "Prefabs/UI/Popups/Popup_Ranking";
     public const int Limit = 50;
 
+    /// <summary>When a run's time is posted: the service takes it only for a run it saw begin.</summary>
+    public const string HowARunCountsText = "A run counts when the hero falls or you leave the battle, online. Your best stays.";
+
     public RankingCell? cellMyRank;
     public UIRect? listRoot;
     public readonly List<RankingCell> cells = [];
@@ -23,6 +26,28 @@ public sealed partial class UIPopupRanking : UEPopup
         var popup = GetInstantiateComponent<UIPopupRanking>(Path);
         popup.Show();
         return popup;
+    }
+
+    /// <summary>The popup filled with <paramref name="rows"/> and the player's own row, without asking the service (previews).</summary>
+    public static UIPopupRanking ShowSample(IReadOnlyList<RankingData> rows, RankingData mine)
+    {
+        ArgumentNullException.ThrowIfNull(rows);
+        var engine = Quillmark.Engine.Engine.Current;
+        if (!engine.Templates.Contains(Path))
+            engine.Templates.Register(Path, Build);
+        var popup = GetInstantiateComponent<UIPopupRanking>(Path);
+        popup.Show(DEFAULT_TWEEN_DURATION, false);
+        foreach (var data in rows)
+            popup.AddRow(data);
+        popup.cellMyRank?.SetData(mine);
+        return popup;
+    }
+
+    private void AddRow(RankingData data)
+    {
+        var cell = RankingCell.Create(listRoot!, cells.Count % 2 == 0 ? Theme.CardLight : Theme.Card);
+        cell.SetData(data);
+        cells.Add(cell);
     }
 
     public void Show()
@@ -41,11 +66,7 @@ public sealed partial class UIPopupRanking : UEPopup
                 foreach (var row in list.RowsOf<RankingRow>())
                 {
                     if (RankingData.From(row) is { } data)
-                    {
-                        var cell = RankingCell.Create(listRoot!, cells.Count % 2 == 0 ? Theme.CardLight : Theme.Card);
-                        cell.SetData(data);
-                        cells.Add(cell);
-                    }
+                        AddRow(data);
                 }
             }
             else

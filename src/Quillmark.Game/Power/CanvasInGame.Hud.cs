@@ -160,6 +160,7 @@ public partial class CanvasInGame
         }
 
         clockRunning = true;
+        DataManager.Instance?.BeginRankedRun();
     }
 
     /// <summary>Back to 00:00:00 for a new run.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
@@ -7,21 +8,44 @@ namespace Quillmark.Shell;
 
 public sealed partial class SettingPop
 {
-    /// <summary>The settings popup's widgets: two volume sliders and two switches, each with its OFF mark.</summary>
+    /// <summary>The settings popup's widgets: two volume sliders and the switches, each with its OFF mark; the frame rate's choices.</summary>
     public static GameObject Build()
     {
-        var (canvas, body) = HudPopupFrame("SettingPop", 90, 520, 900, 880, out var dim);
+        var (canvas, body) = HudPopupFrame("SettingPop", 90, 90, 900, 1740, out var dim);
         var pop = canvas.GameObject.AddComponent<SettingPop>();
         pop.popBody = body.GameObject.AddComponent<CanvasGroup>();
         pop.darkBackground = dim;
         var r = body.Rect;
         Text(r, "Title", 0, 30, 900, 90, "Settings", 64, UIAlign.Center, Theme.PanelEdge);
         pop.BGMSlider = SliderRow(r, "Music", 150, out pop.bgmOffIcon);
-        pop.SFXSlider = SliderRow(r, "Effects", 290, out pop.sfxOffIcon);
-        pop.SafeMode = ToggleRow(r, "Power saving", 430, out pop.safeOffIcon);
-        pop.ShakeMode = ToggleRow(r, "Camera shake", 570, out pop.shakeOffIcon);
-        pop.closeBtn = Button(r, "Close", 260, 730, 380, 110, "Close", Theme.Button, 44);
+        pop.SFXSlider = SliderRow(r, "Effects", 270, out pop.sfxOffIcon);
+        pop.SafeMode = ToggleRow(r, "Power saving", 390, out pop.safeOffIcon);
+        pop.ShakeMode = ToggleRow(r, "Camera shake", 510, out pop.shakeOffIcon);
+        Text(r, "Frame rateLabel", 50, 690, 250, 100, "Frame rate", 42, UIAlign.Left);
+        pop.frameRateBtns = new UIButton[FrameRate.Choices.Length];
+        for (var i = 0; i < FrameRate.Choices.Length; i++)
+        {
+            var choice = FrameRate.Choices[i];
+            var button = Button(r, "FrameRate" + choice, 300 + (i * 190), 700, 175, 80, FrameRate.Label(choice), Theme.Button, 34);
+            button.OnClick.AddListener(() => pop.OnClickFrameRate(choice));
+            pop.frameRateBtns[i] = button;
+        }
+
+        pop.VSyncMode = ToggleRow(r, "Vsync", 810, out pop.vsyncOffIcon);
+        BuildPlaySwitches(r, pop, 930);
+        pop.closeBtn = Button(r, "Close", 260, 1560, 380, 110, "Close", Theme.Button, 44);
+        Text(r, "Version", 0, 1680, 900, 34, "Quillmark " + Quillmark.Protocol.ProductVersion.Current, 26, UIAlign.Center, Theme.TextMuted);
         return canvas.GameObject;
+    }
+
+    // The switches of how the game plays for this player, from the row at y on.
+    private static void BuildPlaySwitches(UIRect r, SettingPop pop, float y)
+    {
+        pop.DamageMode = ToggleRow(r, "Damage numbers", y, out pop.damageOffIcon);
+        pop.AutoBossMode = ToggleRow(r, "Auto boss", y + 120, out pop.autoBossOffIcon);
+        pop.NotifyMode = ToggleRow(r, "Notifications", y + 240, out pop.notifyOffIcon);
+        pop.GuideMode = ToggleRow(r, "Hints for new players", y + 360, out pop.guideOffIcon);
+        Text(r, "NotifyNote", 50, y + 470, 800, 50, "Notifications show while the game is in the background.", Theme.TinySize, UIAlign.Left, Theme.TextMuted);
     }
 
     private static UISlider SliderRow(UIRect body, string label, float y, out GameObject offIcon)

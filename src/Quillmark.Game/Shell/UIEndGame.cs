@@ -34,6 +34,15 @@ public sealed partial class UIEndGame : GameObjectSingleton<UIEndGame>
 
     public bool IsShown => _panel?.ActiveSelf == true;
 
+    /// <summary>What a revive costs, under the offers.</summary>
+    public const string ReviveNote = "Revives cost hearts: the first is free for a video, the next 50 hearts, then 100.";
+
+    public UIText? _reviveNote;
+
+    /// <summary>The soul revive would act: it is offered and the hearts pay for it.</summary>
+    public bool CanSoulRevive() =>
+        DataManager.Instance is { } data && SoulRevivePrice(data.RestartGameCount) is > 0 and var price && data.Heart >= price;
+
     /// <summary>The hearts the soul revive costs now, or 0 when it is not offered.</summary>
     public static int SoulRevivePrice(int restartCount) => restartCount is 1 or 2 ? restartCount * SoulRevivePriceStep : 0;
 
@@ -158,6 +167,8 @@ public sealed partial class UIEndGame : GameObjectSingleton<UIEndGame>
     private void Revive()
     {
         Close();
+
+        DataManager.Instance?.ContinueRankedRun();
 
         // The fallen hero has to stand up again before the refreshed numbers mean anything.
         PlayerEntity.Instance?.Revive();

@@ -2,7 +2,6 @@ using System.Globalization;
 using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
-using Quillmark.Online;
 using Quillmark.UI;
 
 namespace Quillmark.Shell;
@@ -120,7 +119,9 @@ public sealed class UIMain : GameObjectSingleton<UIMain>, IMainScreenTicks
             name.CopyTo(into);
             var n = name.Length;
             n += Put(into[n..], "\n(");
-            cur.TryFormat(into[n..], out var w, default, CultureInfo.InvariantCulture);
+            // A count past the goal shows the goal: the mission is done, the rest waits for the claim.
+            var shown = goal > 0 ? Math.Min(cur, goal) : cur;
+            shown.TryFormat(into[n..], out var w, default, CultureInfo.InvariantCulture);
             n += w;
             n += Put(into[n..], " / ");
             goal.TryFormat(into[n..], out w, default, CultureInfo.InvariantCulture);
@@ -168,7 +169,7 @@ public sealed class UIMain : GameObjectSingleton<UIMain>, IMainScreenTicks
 
         Init();
         SafeModePop.IdleTimerSwitch = SetSafeMode;
-        preSeconds = (long)NetworkManager.NowSeconds;
+        preSeconds = (long)GameClock.NowSeconds;
         SetSafeMode(Preference.LoadPreference(Pref.USE_SAFE_MODE, 1, 0) == 1);
     }
 
@@ -220,7 +221,7 @@ public sealed class UIMain : GameObjectSingleton<UIMain>, IMainScreenTicks
     // One step per frame at most, however far the clock jumped.
     private void CountPlayTime(DataManager data)
     {
-        var now = (long)NetworkManager.NowSeconds;
+        var now = (long)GameClock.NowSeconds;
         if (now <= preSeconds)
         {
             return;

@@ -32,6 +32,14 @@ public sealed partial class UIMiddle
         middle.bossBtn = Button(band, "Boss", 800, 224, 260, 90, "BOSS", Theme.ButtonWarm, 46);
         middle.escapeBtn = Button(band, "Escape", 800, 224, 260, 90, "Escape", Theme.Button, 40);
         middle.escapeBtn.GameObject.SetActive(false);
+        HoverHint.Add(UIRect.Of(middle.coinAmountText.Transform.Parent!.GameObject), middle.CoinHint);
+        HoverHint.Add(middle.mapBtn.Rect, "Map: replay an earlier stage.");
+        HoverHint.Add(middle.stageTitleText.Rect, "The stage you are on.");
+        HoverHint.Add(UIRect.Of(progress.GameObject), "Waves cleared on this stage.\nFull: the BOSS button lights.");
+        HoverHint.Add(UIRect.Of(boss.GameObject), "The boss's hit points.");
+        HoverHint.Add(UIRect.Of(timer.GameObject), "Time left to beat the boss.");
+        HoverHint.Add(middle.bossBtn.Rect, "Fight this stage's boss.\nWin within 30 s to open the next stage.");
+        HoverHint.Add(middle.escapeBtn.Rect, "Leave the dungeon; its entry stays spent.");
 
         middle.buffIcons = Quillmark.Store.UIBuffIcon.BuildRow(band, 344, 224);
         BuildCoinOffer(middle, band);
@@ -50,6 +58,7 @@ public sealed partial class UIMiddle
             item._amount = Text(row, "Amount", 52, 0, 240, 50, "", 36, UIAlign.Left);
             item._iconColors = Theme.ItemColors;
             middle.itemHistories.Add(item);
+            HoverHint.Add(row, "Pickups as they arrive:\ngold coins, green experience,\nred hearts, blue jewels.");
         }
 
         return middle;
@@ -75,6 +84,7 @@ public sealed partial class UIMiddle
         var timer = Box(offer.Rect, "Timer", 84, 56, 256, 8).Add<UISlideTimer>();
         timer._fill = Bar(UIRect.Of(timer.GameObject), "Bar", 0, 0, 256, 8, Theme.Timer);
         middle.coinTimerObject = timer;
+        HoverHint.Add(offer.Rect, "Coins for a video (free with the\nremove-ad pack). The bar: time left.");
 
         middle.startCoinTransfrom = Box(band, "CoinStart", 560, 20, 40, 40);
         middle.destCoinTransfrom = Box(band, "CoinEnd", 24, 18, 40, 40);

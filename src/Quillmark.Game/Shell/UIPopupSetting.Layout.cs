@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 
@@ -6,10 +7,10 @@ namespace Quillmark.Shell;
 
 public sealed partial class UIPopupSetting
 {
-    /// <summary>The lobby settings' widgets: the nickname, sound, joystick mode and size choices and close.</summary>
+    /// <summary>The lobby settings' widgets: the nickname, sound, joystick mode and size, frame rate and vsync choices and close.</summary>
     public static GameObject Build()
     {
-        var frame = Widgets.PopupFrame<UIPopupSetting>("Popup_Setting", new Vector2(960, 1000), out var popup);
+        var frame = Widgets.PopupFrame<UIPopupSetting>("Popup_Setting", new Vector2(960, 1420), out var popup);
         var body = Widgets.PopupPanel(frame, "Settings");
         popup.nickName = Widgets.CentredText(body.Rect, "NickName", "", 44, new Vector2(0, 130), new Vector2(800, 60), Theme.TextDark);
         Widgets.CentredText(body.Rect, "SoundLabel", "Sound", 44, new Vector2(0, 220), new Vector2(800, 60), Theme.TextDark);
@@ -22,7 +23,18 @@ public sealed partial class UIPopupSetting
         popup.btnJoyStick_S = Choice(body.Rect, "btnJoyStick_S", "S", -290, 710, () => popup.OnClickChoice(JoyStickSizeKey, 0));
         popup.btnJoyStick_M = Choice(body.Rect, "btnJoyStick_M", "M", 0, 710, () => popup.OnClickChoice(JoyStickSizeKey, 1));
         popup.btnJoyStick_L = Choice(body.Rect, "btnJoyStick_L", "L", 290, 710, () => popup.OnClickChoice(JoyStickSizeKey, 2));
-        Widgets.CentredButton(body.Rect, "Close", "Close", Theme.Accent, new Vector2(0, 860), new Vector2(360, 110), popup.OnClickClose);
+        Widgets.CentredText(body.Rect, "FrameRateLabel", "Frame rate", 44, new Vector2(0, 850), new Vector2(800, 60), Theme.TextDark);
+        popup.frameRateBtns = new UIButton[FrameRate.Choices.Length];
+        for (var i = 0; i < FrameRate.Choices.Length; i++)
+        {
+            var choice = FrameRate.Choices[i];
+            popup.frameRateBtns[i] = Choice(body.Rect, "btnFrameRate" + choice, FrameRate.Label(choice), -290 + (i * 290), 920, () => popup.OnClickFrameRate(choice));
+        }
+
+        Widgets.CentredText(body.Rect, "VSyncLabel", "Vsync", 44, new Vector2(0, 1060), new Vector2(800, 60), Theme.TextDark);
+        popup.btnVSync_On = Choice(body.Rect, "btnVSync_On", "On", -160, 1130, () => popup.OnClickVSync(true));
+        popup.btnVSync_Off = Choice(body.Rect, "btnVSync_Off", "Off", 160, 1130, () => popup.OnClickVSync(false));
+        Widgets.CentredButton(body.Rect, "Close", "Close", Theme.Accent, new Vector2(0, 1280), new Vector2(360, 110), popup.OnClickClose);
         return popup.GameObject;
     }
 

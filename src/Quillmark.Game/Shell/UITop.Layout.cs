@@ -25,6 +25,12 @@ public sealed partial class UITop
         top.postBoxBtn = Button(band.Rect, "PostBox", 926, 24, 140, 70, "Mail", Theme.Button, 34);
         top.postAlarm = Badge(top.postBoxBtn.Rect, 114, -6);
         top.settingBtn = Button(band.Rect, "Settings", 926, 108, 140, 70, "Settings", Theme.Button, 30);
+        HoverHint.Add(badge.Rect, "Your account level.\nRaise it in Character with LEVEL UP.");
+        HoverHint.Add(UIRect.Of(top.expGauge.Transform.Parent!.GameObject), "Account experience: kills fill it.\nFull, LEVEL UP in Character.");
+        HoverHint.Add(UIRect.Of(top.jewelCountText.Transform.Parent!.GameObject), "Jewels: for draws in the Shop.");
+        HoverHint.Add(UIRect.Of(top.heartCountText.Transform.Parent!.GameObject), "Hearts: enhance equipment and\nrevive the hero after a fall.");
+        HoverHint.Add(top.postBoxBtn.Rect, "Post box: gifts and level rewards.");
+        HoverHint.Add(top.settingBtn.Rect, "Sound, switches and hints.");
         return top;
     }
 }

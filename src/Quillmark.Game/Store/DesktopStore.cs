@@ -26,6 +26,12 @@ public sealed class DesktopStore
 
     public IReadOnlyDictionary<string, StoreProduct> Products => products;
 
+    /// <summary>False when the service's store is closed: nothing is listed or sold.</summary>
+    public bool IsOpen { get; private set; } = true;
+
+    /// <summary>What the purchase dialog says about payment, as the service's store tells it.</summary>
+    public string Notice { get; private set; } = "";
+
     /// <summary>Fetches the catalogue; <paramref name="done"/> hears whether the store is usable, with the reason when not.</summary>
     public void Initialize(IReadOnlyCollection<string> productIds, Action<bool, string> done)
     {
@@ -39,6 +45,8 @@ public sealed class DesktopStore
                 return;
             }
 
+            IsOpen = catalogue.open;
+            Notice = catalogue.notice;
             foreach (var p in catalogue.products)
             {
                 // Only what the game registered is sold, whatever else the catalogue lists.
@@ -69,7 +77,7 @@ public sealed class DesktopStore
         }
 
         dialog?.Dismiss();
-        dialog = UIPurchaseConfirm.ShowPop(product, () => Send(productId, NewPurchaseId(), PurchaseRetries), () => PurchaseFailed?.Invoke(productId, "cancelled"));
+        dialog = UIPurchaseConfirm.ShowPop(product, Notice, () => Send(productId, NewPurchaseId(), PurchaseRetries), () => PurchaseFailed?.Invoke(productId, "cancelled"));
         dialog.SetOnCompleteHide(() => dialog = null);
     }
 

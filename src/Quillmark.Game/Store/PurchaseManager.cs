@@ -1,6 +1,7 @@
 using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
+using Quillmark.UI;
 
 namespace Quillmark.Store;
 
@@ -13,6 +14,11 @@ namespace Quillmark.Store;
 public sealed class PurchaseManager : GameObjectSingleton<PurchaseManager>
 {
     public const string NoPrice = "...";
+
+    /// <summary>The price a buy button shows while the service's store is closed.</summary>
+    public const string StoreClosedPrice = "Store closed";
+
+    public const string StoreClosedText = "The store is closed.";
 
     /// <summary>Transaction ids recorded in the player's data but not yet acknowledged to the store.</summary>
     public const string DeliveredKey = "Store_DeliveredUnacknowledged";
@@ -38,13 +44,21 @@ public sealed class PurchaseManager : GameObjectSingleton<PurchaseManager>
     public string GetProductPrice(ProductID id) => GetProductPrice(id.ToString());
 
     /// <summary>The listed price, or "..." while the store is not ready or does not know the product.</summary>
-    public string GetProductPrice(string id) => IsInitialized ? storeController!.PriceOf(id) ?? NoPrice : NoPrice;
+    public string GetProductPrice(string id) =>
+        !IsInitialized ? NoPrice : storeController!.IsOpen ? storeController.PriceOf(id) ?? NoPrice : StoreClosedPrice;
 
     public void BuyItem(ProductID productID, Action<bool, string?> callback) => BuyItem(productID.ToString(), callback);
 
     /// <summary>Makes <paramref name="callback"/> the waiting buyer and starts the purchase when the store can sell it; otherwise nothing happens.</summary>
     public void BuyItem(string productID, Action<bool, string?> callback)
     {
+        if (IsInitialized && !storeController!.IsOpen)
+        {
+            onPurchaseFinish = null;
+            ToastPop.ShowPop(StoreClosedText, Duration.NORMAL);
+            return;
+        }
+
         onPurchaseFinish = callback;
         if (IsInitialized && storeController!.IsAvailable(productID))
         {

@@ -4,20 +4,25 @@ using Quillmark.UI;
 
 namespace Quillmark.Store;
 
-/// <summary>The store's confirmation: the product and its listed price, Confirm or Cancel. Closing it any other way cancels.</summary>
+/// <summary>The store's confirmation: the product, what it gives, its listed price, Confirm or Cancel. Closing it any other way cancels.</summary>
 public sealed partial class UIPurchaseConfirm : UEPopup
 {
     public const string TemplatePath = UI_POPUP_PATH + nameof(UIPurchaseConfirm);
 
     public UIText? _title;
     public UIText? _price;
+    public UIText? _note;
+
+    /// <summary>What the product gives (a pack's lasting effect and rewards); empty for a plain bundle, whose title says it.</summary>
+    public UIText? _contents;
     public UIButton? _confirmBtn;
     public UIButton? _cancelBtn;
 
     private Action? onConfirm;
     private Action? onCancel;
 
-    public static UIPurchaseConfirm ShowPop(StoreProduct product, Action onConfirm, Action onCancel)
+    /// <summary>Shows <paramref name="product"/> at its price with what the store says about payment (<paramref name="notice"/>).</summary>
+    public static UIPurchaseConfirm ShowPop(StoreProduct product, string notice, Action onConfirm, Action onCancel)
     {
         ArgumentNullException.ThrowIfNull(product);
         var templates = Quillmark.Engine.Engine.Current.Templates;
@@ -37,6 +42,16 @@ public sealed partial class UIPurchaseConfirm : UEPopup
         if (pop._price is not null)
         {
             pop._price.Text = product.price;
+        }
+
+        if (pop._contents is not null)
+        {
+            pop._contents.Text = UIShopPackageItem.ContentsText(product.productId ?? "") ?? "";
+        }
+
+        if (pop._note is not null)
+        {
+            pop._note.Text = notice;
         }
 
         pop.Show(DEFAULT_TWEEN_DURATION, true);

@@ -12,19 +12,46 @@ public sealed partial class UIShopPackageItem
     public const float Height = 200f;
 
     /// <summary>A pack row: its name, what it gives and keeps giving, and the price button.</summary>
+    /// <summary>A pack's name and what it keeps doing after the purchase.</summary>
+    public static (string Name, string Lasting) Describe(ProductID id) => id switch
+    {
+        ProductID.zel_buff_pack => ("Buff Pack", "Attack, speed and coin buffs always on."),
+        ProductID.zel_rage_pack => ("Rage Pack", "Rage starts by itself and cools down in 15 s."),
+        ProductID.zel_remove_ad_pack => ("No More Videos Pack", "Every video reward at once, without the video."),
+        _ => ("Daily Pack", "Once a day, new every day at 00:00 UTC."),
+    };
+
+    /// <summary>What a pack gives, for the purchase confirmation: its lasting effect, then every reward; null for anything else.</summary>
+    public static string? ContentsText(string productId)
+    {
+        if (!Enum.TryParse<ProductID>(productId, out var id) || Array.IndexOf(Packs, id) < 0)
+        {
+            return null;
+        }
+
+        var parts = new List<string>();
+        foreach (var r in Rewards(id))
+        {
+            var unit = r.reward_type switch
+            {
+                RewardType.JEWEL => "jewels",
+                RewardType.HEART => "hearts",
+                RewardType.COIN => "coins",
+                _ => r.reward_type.ToString().ToLowerInvariant(),
+            };
+            parts.Add("+" + r.count.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture) + " " + unit);
+        }
+
+        return Describe(id).Lasting + "\n" + string.Join("   ", parts);
+    }
+
     public static UIShopPackageItem Build(UIRect parent, ProductID id, float x, float y)
     {
         var panel = Panel(parent, id.ToString(), x, y, Width, Height, Theme.PanelLight, framed: true);
         var item = panel.GameObject.AddComponent<UIShopPackageItem>();
         item.producId = id;
         var r = panel.Rect;
-        var (name, lasting) = id switch
-        {
-            ProductID.zel_buff_pack => ("Buff Pack", "Attack, speed and coin buffs always on."),
-            ProductID.zel_rage_pack => ("Rage Pack", "Rage starts by itself and cools down in 15 s."),
-            ProductID.zel_remove_ad_pack => ("No More Videos Pack", "Every video reward at once, without the video."),
-            _ => ("Daily Pack", "Once a day, new every day at 00:00 UTC."),
-        };
+        var (name, lasting) = Describe(id);
         Text(r, "Name", 24, 12, 700, 56, name, Theme.BodySize + 4, UIAlign.Left, Theme.Gold);
 
         var rewards = Rewards(id);

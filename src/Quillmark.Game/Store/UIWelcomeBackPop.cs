@@ -15,6 +15,9 @@ public sealed partial class UIWelcomeBackPop : UEPopup
     public const string TitleText = "Welcome back";
     public const string ClaimText = "Claim";
     public const string DoubleText = "Claim ×2";
+
+    /// <summary>Under the buttons: the X, the background and the Back key take the single amount.</summary>
+    public const string CloseNote = "Closing with X claims ×1.";
     public const string ClaimingText = "Collecting…";
 
     public UIText? awayText;
@@ -35,16 +38,16 @@ public sealed partial class UIWelcomeBackPop : UEPopup
     private bool busy;
     private bool finished;
 
-    /// <summary>Shows the popup when the data manager has earnings due (measuring them first); null when nothing is due.</summary>
-    public static UIWelcomeBackPop? OfferIfDue()
-    {
-        if (DataManager.Instance?.MeasureAway() is not { } due)
+    /// <summary>Asks the service what the time away pays and shows the popup when anything is; <paramref name="shown"/> hears the popup.</summary>
+    public static void OfferIfDue(Action<UIWelcomeBackPop>? shown = null) =>
+        DataManager.Instance?.MeasureAway(due =>
         {
-            return null;
-        }
-
-        return ShowPop(due);
-    }
+            if (due is { } pay)
+            {
+                var popup = ShowPop(pay);
+                shown?.Invoke(popup);
+            }
+        });
 
     /// <summary>Creates the popup from its template and shows <paramref name="due"/>.</summary>
     public static UIWelcomeBackPop ShowPop(AwayPay due)

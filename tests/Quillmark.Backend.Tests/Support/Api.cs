@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json.Nodes;
+using Quillmark.Protocol;
 
 namespace Quillmark.Backend.Tests.Support;
 
@@ -68,4 +69,19 @@ public sealed class Api(HttpClient http, string? token = null)
     public Task<Answer> PostAsync(string path, string? json = null) => SendAsync(HttpMethod.Post, path, json);
 
     public Task<Answer> PutAsync(string path, string json) => SendAsync(HttpMethod.Put, path, json);
+
+    /// <summary>Begins a run of <paramref name="ranking"/> on the service's clock and answers its id.</summary>
+    public async Task<string> BeginRunAsync(string ranking, string? continues = null)
+    {
+        var answer = await PostAsync(Routes.RankingRunsOf(ranking), continues is null ? "{}" : "{\"continues\":\"" + continues + "\"}");
+        Assert.True(answer.Code == 200, answer.Code + " " + answer.Text);
+        return answer.Json!["runId"]!.GetValue<string>();
+    }
+
+    /// <summary>Posts <paramref name="score"/> for run <paramref name="runId"/>.</summary>
+    public Task<Answer> PostScoreAsync(string ranking, string runId, double score) =>
+        PostAsync(Routes.RankingScoreOf(ranking), "{\"score\":" + score.ToString("R", System.Globalization.CultureInfo.InvariantCulture) + ",\"runId\":\"" + runId + "\"}");
+
+    /// <summary>A short run that fits the service's clock at once (at most the 5 s of slack): begun, then scored.</summary>
+    public async Task<Answer> QuickRunAsync(string ranking, double score) => await PostScoreAsync(ranking, await BeginRunAsync(ranking), score);
 }

@@ -22,6 +22,9 @@ public class ServiceFixture : IAsyncLifetime
         // Tests open many accounts; a low work factor keeps them quick without changing the code path.
         PasswordIterations = 1_000,
         AuthPermitsPerMinute = 100_000,
+        SignupsPerAddressPerMinute = 100_000,
+        SignupsPerAddressPerDay = 100_000,
+        LoginsPerAccountPerMinute = 100_000,
         NicknamePermitsPerMinute = 100_000,
         RowWritesPerMinute = 100_000,
         ScorePostsPerMinute = 100_000,

@@ -2,7 +2,6 @@ using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Game.Tests.Data;
 using Quillmark.Game.Tests.Online;
-using Quillmark.Online;
 using Quillmark.Store;
 
 namespace Quillmark.Game.Tests.Away;
@@ -89,14 +88,14 @@ public sealed class AwayEarningsTests(LoopbackService service) : IClassFixture<L
     [InlineData(0, 30, 720)]        // 30 hours: capped
     [InlineData(10, 0, 0)]          // the device clock moved 10 h, the service's not
     [InlineData(10, 2, 120)]        // both moved: the service's clock counts
-    public void TheTimeAwayIsTheServicesFromTheLastSaveToTheNextBoot(double deviceHours, double serviceHours, int paidMinutes)
+    public void TheTimeAwayIsTheServicesFromWhenItLastHeardFromThePlayer(double deviceHours, double serviceHours, int paidMinutes)
     {
         var store = new MemoryPreferenceStore();
         var (deviceId, nickname) = FirstSession(store);
 
         using var next = Boot(store, deviceId, Device.AddHours(deviceHours), Device.AddHours(serviceHours), reachService: true);
 
-        var due = next.data.MeasureAway();
+        var due = Due(next);
         Assert.Equal(paidMinutes > 0, due is not null);
         if (due is { } pay)
         {
@@ -108,39 +107,35 @@ public sealed class AwayEarningsTests(LoopbackService service) : IClassFixture<L
     }
 
     [Fact]
-    public void ABootWithoutTheServicePaysNothingAndTheNextPaysOnceDoubledByTheVideo()
+    public void AClaimPaysWhatTheServiceSaysOnceDoubledByTheVideoAndNamesNoTimesOrAmounts()
     {
         var store = new MemoryPreferenceStore();
         var (deviceId, _) = FirstSession(store);
 
-        using (var offline = Boot(store, deviceId, Device.AddHours(1), Device.AddHours(1), reachService: false))
-        {
-            Assert.Null(offline.data.MeasureAway());
-            offline.data.SaveData(DataType.All);
-        }
-
-        long coinBefore;
         using (var online = Boot(store, deviceId, Device.AddHours(2), Device.AddHours(2), reachService: true))
         {
-            var due = online.data.MeasureAway()!.Value;
-            Assert.Equal(7200, due.PaidSeconds); // from the last save made on the service's clock
-            coinBefore = online.data.wallet!.coin;
+            var due = Due(online)!.Value;
+            Assert.Equal(7200, due.PaidSeconds);
+            var coinBefore = online.data.wallet!.coin;
 
+            // The client's own rates do not count: the service pays by what the record uploaded said.
+            online.data.user!.awayCoinPerMin = 1e12;
             AwayPay? paid = null;
             online.data.ClaimAway(UIWelcomeBackPop.TimesFor(ADRewardState.Success), (p, _) => paid = p);
             online.StepUntil(() => paid is not null, "the claim");
 
+            Assert.Equal(due.Coin * 2, paid!.Value.Coin);
             Assert.Equal(due.Coin * 2, online.data.wallet.coin - coinBefore);
             Assert.Null(online.data.AwayDue);
             online.StepUntil(() => online.ServerRow(Protocol.TableNames.WalletData)!["coin"]!.GetValue<long>() == coinBefore + (due.Coin * 2), "the wallet's upload");
 
-            // The same stretch asked for again, as a restored save or a second device would.
-            var again = online.Call(cb => online.backend.ClaimAway(due.FromSeconds, due.UntilSeconds, r => cb(r)));
+            // Asked again, as a replayed request or a second device would.
+            var again = online.Call(cb => online.backend.ClaimAway(true, r => cb(r)));
             Assert.Equal("409", again.StatusCode);
         }
 
         using var later = Boot(store, deviceId, Device.AddHours(2.02), Device.AddHours(2.02), reachService: true);
-        Assert.Null(later.data.MeasureAway());
+        Assert.Null(Due(later));
     }
 
     public enum Way
@@ -173,9 +168,10 @@ public sealed class AwayEarningsTests(LoopbackService service) : IClassFixture<L
             world.data.AddPurchaseRecord(nameof(ProductID.zel_remove_ad_pack), "AWAY1");
         world.host.Seconds(1f);
 
-        var popup = UIWelcomeBackPop.OfferIfDue()!;
-        world.StepUntil(() => popup.CompleteShow, "the popup");
-        var due = popup.pay;
+        UIWelcomeBackPop? popup = null;
+        UIWelcomeBackPop.OfferIfDue(p => popup = p);
+        world.StepUntil(() => popup is { CompleteShow: true }, "the popup");
+        var due = popup!.pay;
         Assert.Equal(3 * 3600, due.PaidSeconds);
         var coin = world.data.wallet!.coin;
         var heart = world.data.wallet.heart;
@@ -210,36 +206,35 @@ public sealed class AwayEarningsTests(LoopbackService service) : IClassFixture<L
     }
 
     [Fact]
-    public void AClaimThatCannotReachTheServiceStaysDueAndPaysNothingYet()
+    public void WithoutTheServiceNothingIsDueYetAndNothingIsCredited()
     {
-        // A service that answered the time and then went away.
         using var world = new OnlineWorld(new Uri("http://127.0.0.1:9/"), timeout: TimeSpan.FromSeconds(2));
-        TestWorld.SetDeviceClock(Device);
-        NetworkManager.SetServerTime(Device);
         world.data.nickName = "Wanderer";
         world.data.user = Rates();
-        world.data.user.awaySince = new DateTimeOffset(Device.AddHours(-1)).ToUnixTimeSeconds();
         world.data.wallet = new WalletData();
-        Assert.NotNull(world.data.MeasureAway());
 
-        string? message = null;
+        Assert.Null(Due(world));
+        string? message = "none";
         world.data.ClaimAway(1, (_, m) => message = m);
-        world.StepUntil(() => message is not null, "the failed claim");
-
-        Assert.Equal(DataManager.AwayOfflineText, message);
+        Assert.Null(message);
         Assert.Equal(0, world.data.wallet.coin);
-        Assert.NotNull(world.data.AwayDue);
-        // Saves meanwhile keep the stretch's start, so the next boot still pays it.
-        var since = world.data.user.awaySince;
-        world.data.SaveData(DataType.User);
-        Assert.Equal(since, world.data.user.awaySince);
+        Assert.Null(world.data.AwayDue);
+    }
+
+    private static AwayPay? Due(OnlineWorld world)
+    {
+        AwayPay? due = null;
+        var heard = false;
+        world.data.MeasureAway(d => (due, heard) = (d, true));
+        world.StepUntil(() => heard, "the service's word on the time away");
+        return due;
     }
 
     // A new player's first session on the service's clock: rates measured, one save.
     private (string DeviceId, string Nickname) FirstSession(MemoryPreferenceStore store)
     {
         using var world = Boot(store, null, Device, Device, reachService: true);
-        Assert.Null(world.data.MeasureAway());
+        Assert.Null(Due(world)); // a new player was never away
         world.data.user!.awayCoinPerMin = 100;
         world.data.user.awayExpPerMin = 10;
         world.data.user.awayHeartPerMin = 2;

@@ -58,7 +58,8 @@ public sealed class WelcomeBackByMouseTests(LoopbackService service) : IClassFix
         // Two hours, give or take the whole seconds the game reads the service's clock in.
         Assert.InRange(popup!.pay.PaidSeconds, 7195, 7260);
         Assert.True(second.Shows("You were away for " + UIWelcomeBackPop.FormatSpan(popup.pay.AwaySeconds)), string.Join(" | ", second.Texts()));
-        Assert.Equal(Math.Floor(coinPerMinute * 120 * 0.6), popup.pay.Coin, 1.0 + (coinPerMinute * 0.01));
+        // The service pays by the rate the game reported, for the stretch it measured since it last heard from the player.
+        Assert.Equal(Math.Floor(coinPerMinute * popup.pay.PaidSeconds / 60.0 * 0.6), popup.pay.Coin, 1.0 + (coinPerMinute * 0.01));
         Assert.True(second.Shows("+" + popup.pay.Coin.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)));
 
         var coin = data.wallet!.coin;
@@ -70,7 +71,8 @@ public sealed class WelcomeBackByMouseTests(LoopbackService service) : IClassFix
     }
 
     // The hero fights on; the player picks the first ability each level-up offers and gives up a fallen run.
-    private static void PlayTapping(BootDevice boot, float seconds)
+    // afterFrame hears the seconds played after every frame.
+    internal static void PlayTapping(BootDevice boot, float seconds, Action<float>? afterFrame = null)
     {
         var choice = Quillmark.Power.CanvasInGame.Instance!._popupChooseSkill!;
         var end = UIEndGame.Instance!;
@@ -96,10 +98,11 @@ public sealed class WelcomeBackByMouseTests(LoopbackService service) : IClassFix
 
             boot.engine.Step(BootDevice.Frame);
             played += Quillmark.Engine.Time.DeltaTime;
+            afterFrame?.Invoke(played);
         }
     }
 
-    private static void Tap(BootDevice boot, string label)
+    internal static void Tap(BootDevice boot, string label)
     {
         var button = boot.Objects().Where(o => o.ActiveInHierarchy && o.IsAlive).Select(o => o.GetComponent<UIButton>())
             .LastOrDefault(b => b is not null && (b.GameObject.Name == label || b.GameObject.GetComponentInChildren<UIText>()?.Text == label));

@@ -109,8 +109,11 @@ public sealed class BackendClientTests(LoopbackService service) : IClassFixture<
         var nickname = Names.Nickname();
         world.SignUp(Names.Device(), nickname);
         var ranking = LoopbackService.TestRanking;
-        Assert.True(world.Call(cb => world.backend.UpdateRankScore(ranking, 30, cb)).IsSuccess);
-        Assert.True(world.Call(cb => world.backend.UpdateRankScore(ranking, 12, cb)).IsSuccess);
+        var runs = new[] { world.Call<RankingRunAnswer>(cb => world.backend.BeginRun(ranking, null, cb)), world.Call<RankingRunAnswer>(cb => world.backend.BeginRun(ranking, null, cb)) };
+        service.Clock.Offset += TimeSpan.FromSeconds(40);
+        Assert.True(world.Call(cb => world.backend.UpdateRankScore(ranking, runs[0].Answer!.runId, 30, cb)).IsSuccess);
+        Assert.True(world.Call(cb => world.backend.UpdateRankScore(ranking, runs[1].Answer!.runId, 12, cb)).IsSuccess);
+        Assert.Equal("400", world.Call(cb => world.backend.UpdateRankScore(ranking, runs[1].Answer!.runId, 13, cb)).StatusCode);
 
         var mine = world.Call(cb => world.backend.GetMyRank(ranking, cb)).Rows.Single()!;
         Assert.Equal((1, 30d, nickname), ((int)mine["rank"]!, (double)mine["score"]!, (string)mine["nickname"]!));

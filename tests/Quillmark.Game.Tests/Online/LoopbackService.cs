@@ -26,6 +26,9 @@ public sealed class LoopbackService : IAsyncLifetime
             // Tests open many accounts; a low work factor keeps them quick on the same code path.
             PasswordIterations = 1_000,
             AuthPermitsPerMinute = 100_000,
+            SignupsPerAddressPerMinute = 100_000,
+            SignupsPerAddressPerDay = 100_000,
+            LoginsPerAccountPerMinute = 100_000,
             NicknamePermitsPerMinute = 100_000,
             OperatorKey = OperatorKey,
             RankingIds = ["survival", TestRanking],

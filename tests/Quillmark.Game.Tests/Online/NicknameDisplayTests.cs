@@ -36,5 +36,9 @@ public sealed class NicknameDisplayTests
         var cell = RankingCell.Create(Canvas.Create().Rect, Color.Black);
         cell.SetData(new RankingData { rank = 4, score = 61, nickname = "Ivan😀" });
         Assert.Equal("Ivan", cell.nameText!.Text);
+
+        // A row without a nickname (the service sends null) reads as a player, never as empty or as its cell.
+        cell.SetData(RankingData.From(TypedCells.ReadRow<RankingRow>(TypedCells.RowOf(new RankingRow { rank = 5, score = 60, nickname = null })))!);
+        Assert.Equal(NicknameText.Unnamed, cell.nameText!.Text);
     }
 }

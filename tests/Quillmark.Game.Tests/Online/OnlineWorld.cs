@@ -56,6 +56,16 @@ public sealed class OnlineWorld : IDisposable
         return result!;
     }
 
+    /// <summary>Runs one typed backend operation and steps frames until its callback has run.</summary>
+    public BackendResult<T> Call<T>(Action<Action<BackendResult<T>>> operation)
+        where T : class
+    {
+        BackendResult<T>? result = null;
+        operation(r => result = r);
+        StepUntil(() => result is not null, "a backend answer");
+        return result!;
+    }
+
     /// <summary>Signs a new guest up and gives it <paramref name="nickname"/>, as the boot does on a first launch.</summary>
     public void SignUp(string deviceId, string nickname)
     {

@@ -68,6 +68,37 @@ public sealed class PostBoxTests(LoopbackService service) : IClassFixture<Loopba
         Assert.DoesNotContain(Open(world).mailItems, r => r.mailBoxItemData!.localValue == 0);
     }
 
+    [Fact]
+    public async Task ReceiveAllPaysTheLevelGiftsWithinReachAndThePostsAndLeavesTheRest()
+    {
+        using var world = NewPlayer(out var nickname);
+        await SendPostAsync(nickname, "Welcome coins", "COIN", 700);
+        world.engine.MakeCurrent();
+        world.data.user!.level = 19;
+        var pop = Open(world);
+        world.engine.Step(OnlineWorld.Frame);
+        var level10 = pop.mailItems.Single(r => r.mailBoxItemData!.localValue == 10);
+        var level30 = pop.mailItems.Single(r => r.mailBoxItemData!.localValue == 30);
+        var post = pop.mailItems.Single(r => r.mailBoxItemData!.localValue == 0);
+        Assert.True(level10.receiveBtn!.Interactable);
+        Assert.False(level30.receiveBtn!.Interactable);
+        Assert.Equal("Opens at level 30", level30.expireDateText!.Text);
+        Assert.StartsWith("until ", post.expireDateText!.Text, StringComparison.Ordinal);
+
+        var (coins, jewels) = (world.data.Coin, world.data.Jewel);
+        pop.OnClickReceiveAll();
+        pop.OnClickReceiveAll();
+        world.StepUntil(() => world.data.Coin != coins, "the post's coins");
+        world.engine.Run(30, OnlineWorld.Frame);
+        Assert.Equal(coins + 700, world.data.Coin);
+        Assert.Equal(jewels + 3000, world.data.Jewel);
+        Assert.True(world.data.wallet!.gift.Single(g => g.localValue == 10).hasReive);
+        Assert.False(world.data.wallet!.gift.Single(g => g.localValue == 30).hasReive);
+        Assert.True(level30.GameObject.ActiveSelf);
+        Assert.False(level10.GameObject.ActiveSelf || post.GameObject.ActiveSelf);
+        Assert.False(pop.CanReceiveAll());
+    }
+
     [Theory]
     [InlineData(3725.9f, "01:02:05")]
     [InlineData(0f, "00:00:00")]
@@ -84,6 +115,10 @@ public sealed class PostBoxTests(LoopbackService service) : IClassFixture<Loopba
         world.data.SendRankingInfo(double.NaN, ok => sent = ok);
         Assert.False(sent);
         sent = null;
+        world.data.SendRankingInfo(95.5, ok => sent = ok);
+        Assert.False(sent); // no run begun on the service: an offline run posts nothing
+        sent = null;
+        BeginRun(world, lasting: 100);
         world.data.SendRankingInfo(95.5, ok => sent = ok);
         world.StepUntil(() => sent is not null, "the ranking answer");
         Assert.True(sent);
@@ -105,6 +140,7 @@ public sealed class PostBoxTests(LoopbackService service) : IClassFixture<Loopba
         var hud = Quillmark.Content.HudBuilder.Build();
         var manager = new GameObject("MyGameManager").AddComponent<Quillmark.Battle.MyGameManager>();
         world.engine.Step(OnlineWorld.Frame);
+        BeginRun(world, lasting: 200);
         hud.inGame._gameTimer = 125;
 
         manager.RestartAfterDeath();
@@ -120,11 +156,56 @@ public sealed class PostBoxTests(LoopbackService service) : IClassFixture<Loopba
 
         // A second end with nothing on the clock sends nothing; a shorter run keeps the best.
         manager.EndRun();
+        world.StepUntil(() => world.data.RankedRunId is not null, "the next run begun");
+        service.Clock.Offset += TimeSpan.FromSeconds(60);
         hud.inGame._gameTimer = 30;
         hud.inGame.OnClickLobby();
         world.engine.Run(60, OnlineWorld.Frame);
         mine = world.Call(cb => world.backend.GetMyRank(world.backend.Settings.rankingTableId, cb));
         Assert.Equal(125d, mine.Rows[0]!["score"]!.GetValue<double>());
+    }
+
+    [Fact]
+    public void AFallPostsTheRunAtOnceAndARevivedRunGoesOnWithTheTimeItHad()
+    {
+        using var world = NewPlayer(out _);
+        Quillmark.Engine.Engine.Current.Screen.Resize(540, 960);
+        var hud = Quillmark.Content.HudBuilder.Build();
+        var manager = new GameObject("MyGameManager").AddComponent<Quillmark.Battle.MyGameManager>();
+        world.engine.Step(OnlineWorld.Frame);
+        BeginRun(world, lasting: 100);
+        hud.inGame._gameTimer = 90;
+
+        manager.OnDeathPlayer();
+        Assert.Equal(90d, BestOf(world, 90));
+
+        // The revive goes on with the fallen run: 140 s on the battle clock after 50 more seconds of
+        // the service's is taken, as the run carries the 100 s it had lasted.
+        world.data.ContinueRankedRun();
+        world.StepUntil(() => world.data.RankedRunId is not null, "the revived run");
+        service.Clock.Offset += TimeSpan.FromSeconds(50);
+        hud.inGame._gameTimer = 140;
+        hud.inGame.OnClickLobby();
+        Assert.Equal(140d, BestOf(world, 140));
+    }
+
+    private void BeginRun(OnlineWorld world, double lasting)
+    {
+        world.data.BeginRankedRun();
+        world.StepUntil(() => world.data.RankedRunId is not null, "the run begun on the service");
+        service.Clock.Offset += TimeSpan.FromSeconds(lasting);
+    }
+
+    private static double BestOf(OnlineWorld world, double expected)
+    {
+        double best = -1;
+        world.StepUntil(() =>
+        {
+            var mine = world.Call(cb => world.backend.GetMyRank(world.backend.Settings.rankingTableId, cb));
+            best = mine.IsSuccess && mine.Rows.Count > 0 ? mine.Rows[0]!["score"]!.GetValue<double>() : -1;
+            return best == expected;
+        }, "the best time " + expected.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return best;
     }
 
     private OnlineWorld NewPlayer(out string nickname)

@@ -76,6 +76,26 @@ public sealed class SyncTests(LoopbackService service) : IClassFixture<LoopbackS
         Assert.Equal(4242, LocalStore.getClass<WalletData>(second.data.LocalKey(TableNames.WalletData))!.coin);
     }
 
+    [Fact]
+    public void AnInsertAnsweredRowExistsTakesThePlayersRowInsteadOfANewRecord()
+    {
+        using var world = NewPlayer(out _);
+        var key = world.data.wallet!.inDate;
+        world.data.wallet.coin = 777;
+        world.data.SyncData(DataType.Wallet);
+        world.StepUntil(() => (long?)world.ServerRow(TableNames.WalletData)?["coin"] == 777, "the upload");
+
+        // A new device whose read came back empty: the loader makes a new wallet and inserts it.
+        world.Prefs.DeleteKey(world.data.LocalKey(TableNames.WalletData));
+        world.data.Load(Records.Wallet, new JsonArray());
+        Assert.Null(world.data.wallet!.inDate);
+        world.StepUntil(() => world.data.wallet?.inDate == key, "the existing row taken");
+
+        Assert.Empty(world.failures);
+        Assert.Equal(777, world.data.Coin);
+        Assert.Equal(777, (long)world.ServerRow(TableNames.WalletData)!["coin"]!);
+    }
+
     [Theory]
     [InlineData(60, "local")]
     [InlineData(0, "local")]

@@ -170,4 +170,31 @@ public sealed class PurchaseTests(LoopbackService service) : IClassFixture<Loopb
         Assert.Equal(0, OpenDialogs(world));
         Assert.Equal(0, heard);
     }
+
+    [Fact]
+    public async Task WithTheServicesStoreOffTheBuyButtonsSayItIsClosedAndNothingIsSold()
+    {
+        var folder = Directory.CreateTempSubdirectory("quillmark-closed-store-").FullName;
+        await using var closed = await Quillmark.Backend.BackendHost.StartAsync(new Quillmark.Backend.BackendOptions
+        {
+            DatabasePath = Path.Combine(folder, "service.db"),
+            PasswordIterations = 1_000,
+            Store = "off",
+        });
+        using var world = new OnlineWorld(closed.BaseAddress);
+        Quillmark.Content.PopupTemplates.Register(world.engine.Templates);
+        world.SignUp(Names.Device(), Names.Nickname());
+        world.data.CreateNewPlayer();
+        var store = new GameObject("PurchaseManager").AddComponent<PurchaseManager>();
+        world.StepUntil(() => store.IsInitialized, "the store's answer");
+
+        Assert.All(Enum.GetValues<ProductID>(), id => Assert.Equal(PurchaseManager.StoreClosedPrice, store.GetProductPrice(id)));
+        var heard = 0;
+        store.BuyItem(ProductID.zel_jewel_3000, (_, _) => heard++);
+        world.engine.Step(0.1f);
+        Assert.Equal(0, OpenDialogs(world));
+        Assert.Equal(0, heard);
+        Assert.Contains(world.engine.Scenes.ActiveScene.RootObjects, go => go.IsAlive && go.GetComponent<Quillmark.UI.ToastPop>() is { } toast
+            && toast.msgText.Text == PurchaseManager.StoreClosedText);
+    }
 }

@@ -41,6 +41,7 @@ public sealed class ShopByMouseTests(LoopbackService service) : IClassFixture<Lo
         UIPurchaseConfirm? dialog = null;
         world.StepUntil(() => (dialog = Newest<UIPurchaseConfirm>(world)) is { CompleteShow: true }, "the purchase dialog");
         Assert.Equal("$1.99", dialog!._price!.Text);
+        Assert.Equal("Test store: nothing is charged.", dialog._note!.Text);
         Tap(world, dialog._confirmBtn!);
         world.StepUntil(() => data.Jewel == jewels + 3000, "the bought jewels");
         var bought = CloseRewards(world);
@@ -118,4 +119,15 @@ public sealed class ShopByMouseTests(LoopbackService service) : IClassFixture<Lo
 
         return null;
     }
+}
+
+public sealed class PurchaseContentsTests
+{
+    [Theory]
+    [InlineData("zel_buff_pack", "Attack, speed and coin buffs always on.\n+10,000 jewels   +100,000,000 coins")]
+    [InlineData("zel_rage_pack", "Rage starts by itself and cools down in 15 s.\n+20,000 hearts   +100,000,000 coins")]
+    [InlineData("zel_jewel_18000", null)]
+    [InlineData("", null)]
+    public void APackConfirmationListsWhatItGives(string productId, string? contents) =>
+        Assert.Equal(contents, Quillmark.Store.UIShopPackageItem.ContentsText(productId));
 }

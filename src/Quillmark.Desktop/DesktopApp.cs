@@ -152,6 +152,8 @@ public sealed class DesktopApp
         }
 
         engine.Log.Info("Quillmark " + Quillmark.Protocol.ProductVersion.Current);
+        Quillmark.Core.TextSizes.Apply();
+        Quillmark.Core.WindowMode.Apply();
         var settings = Quillmark.Online.GameBackend.Instance.Settings;
         settings.deviceId = DeviceId.LoadOrCreate(DataDir);
         settings.guestPassword = DeviceSecret.LoadOrCreate(DataDir);
@@ -304,6 +306,7 @@ public sealed class DesktopApp
             engine.MakeCurrent();
             QuitSave.Run(engine, log, signals.Signalled ? "a quit signal" : "the window");
             engine.NotifyApplicationQuit();
+            Quillmark.Core.WindowMode.Remember();
             if (!Options.WindowSizeGiven && !host.IsFullscreen)
             {
                 prefs.SetInt(WindowWidthKey, Math.Max(engine.Screen.Width, RaylibHostOptions.MinimumWidth));

@@ -74,14 +74,17 @@ public partial class CanvasInGame
         }
 
         _popupPause?.SetActive(true);
-        BackKey.Open(this, OnClickResume);
+        if (_btnResume is not null)
+        {
+            Engine.UI.FocusDefault(_btnResume);
+        }
+
         MyGameManager.Instance?.Pause();
     }
 
     public void OnClickResume()
     {
         _popupPause?.SetActive(false);
-        BackKey.Close(this);
         MyGameManager.Instance?.UnPause();
     }
 
@@ -95,7 +98,6 @@ public partial class CanvasInGame
         manager?.EndRun();
         manager?.UnPause();
         _popupPause?.SetActive(false);
-        BackKey.Close(this);
         var scenes = GameObject.Engine.Scenes;
         if (scenes.Contains(LobbyScene))
         {

@@ -47,12 +47,6 @@ public partial class CanvasInGame : MonoSingleton<CanvasInGame>, IRunClock
 
     protected override void Update()
     {
-        if (_popupPause is { ActiveSelf: true })
-        {
-            // The Back key resumes, as the pause's own button does.
-            Quillmark.UI.BackKey.Poll();
-        }
-
         UpdateClock(Time.DeltaTime);
         UpdateSkillCool(Time.DeltaTime);
     }

@@ -151,7 +151,6 @@ public sealed class DesktopApp
     private int RunWindow(Engine.Engine engine, int width, int height, (int, int)? position, Task<BackendHost>? service)
     {
         var settings = Quillmark.Online.GameBackend.Instance.Settings;
-        var prefs = engine.Preferences;
         using var host = new RaylibHost(engine, new RaylibHostOptions { Width = width, Height = height, Position = position, Icon = Quillmark.Content.Art.AppIcon.Draw(64) });
         Quillmark.Core.FrameRate.Apply(); // the display's refresh rate is known once the window is open
         ConsoleCancelEventHandler onCancel = (_, e) =>
@@ -160,6 +159,45 @@ public sealed class DesktopApp
             host.StopRequested = true;
         };
         Console.CancelKeyPress += onCancel;
+        WatchFrames(engine, host);
+        new MemoryTrim().Attach(host);
+        if (FrameStats.Wanted)
+        {
+            new FrameStats().Attach(host);
+        }
+
+        using var allocations = AllocationTicks.Wanted ? new AllocationTicks() : null;
+
+        ShowFirstFrame(engine, host, WatchBootMarks(engine, host));
+        settings.baseAddress = Options.Server ?? service!.GetAwaiter().GetResult().BaseAddress;
+        if (Options.Scene is { } scene)
+        {
+            engine.Scenes.LoadScene(scene);
+        }
+        else
+        {
+            engine.Scenes.LoadScene(0);
+        }
+
+        try
+        {
+            host.Run();
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+            engine.MakeCurrent();
+            engine.NotifyApplicationQuit();
+            SaveWindowPlace(engine, host);
+            Quillmark.Online.GameBackend.Instance.Dispose();
+        }
+
+        return 0;
+    }
+
+    // The game's quit buttons, the caller's watcher, and the screenshot and stop after --frames.
+    private void WatchFrames(Engine.Engine engine, RaylibHost host)
+    {
         host.Stepped += h => h.StopRequested |= engine.QuitRequested; // the game's quit buttons
         if (FrameDrawn is { } watcher)
         {
@@ -183,15 +221,11 @@ public sealed class DesktopApp
                 h.StopRequested = true;
             };
         }
+    }
 
-        new MemoryTrim().Attach(host);
-        if (FrameStats.Wanted)
-        {
-            new FrameStats().Attach(host);
-        }
-
-        using var allocations = AllocationTicks.Wanted ? new AllocationTicks() : null;
-
+    // With the boot-marks variable set, a line when the first frame is drawn and when the lobby shows.
+    private static bool WatchBootMarks(Engine.Engine engine, RaylibHost host)
+    {
         var marks = Environment.GetEnvironmentVariable(BootMarksVariable) is { Length: > 0 };
         if (marks)
         {
@@ -207,6 +241,12 @@ public sealed class DesktopApp
             };
         }
 
+        return marks;
+    }
+
+    // Without a scene asked for, the intro's first frame is drawn here, before the service is waited for.
+    private void ShowFirstFrame(Engine.Engine engine, RaylibHost host, bool marks)
+    {
         if (Options.Scene is null)
         {
             // The intro's backdrop and status line, drawn before anything slow runs.
@@ -231,43 +271,25 @@ public sealed class DesktopApp
                 }
             };
         }
+    }
 
-        settings.baseAddress = Options.Server ?? service!.GetAwaiter().GetResult().BaseAddress;
-        if (Options.Scene is { } scene)
+    // The window's size and place for the next start, unless given on the command line or fullscreen.
+    private void SaveWindowPlace(Engine.Engine engine, RaylibHost host)
+    {
+        var prefs = engine.Preferences;
+        if (!Options.WindowSizeGiven && !host.IsFullscreen)
         {
-            engine.Scenes.LoadScene(scene);
-        }
-        else
-        {
-            engine.Scenes.LoadScene(0);
-        }
-
-        try
-        {
-            host.Run();
-        }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
-            engine.MakeCurrent();
-            engine.NotifyApplicationQuit();
-            if (!Options.WindowSizeGiven && !host.IsFullscreen)
-            {
-                prefs.SetInt(WindowWidthKey, Math.Max(engine.Screen.Width, RaylibHostOptions.MinimumWidth));
-                prefs.SetInt(WindowHeightKey, Math.Max(engine.Screen.Height, RaylibHostOptions.MinimumHeight));
-            }
-
-            if (!host.IsFullscreen && !RaylibHost.IsWindowHidden)
-            {
-                var (x, y) = host.WindowPosition;
-                prefs.SetInt(WindowXKey, x);
-                prefs.SetInt(WindowYKey, y);
-            }
-
-            prefs.Save();
-            Quillmark.Online.GameBackend.Instance.Dispose();
+            prefs.SetInt(WindowWidthKey, Math.Max(engine.Screen.Width, RaylibHostOptions.MinimumWidth));
+            prefs.SetInt(WindowHeightKey, Math.Max(engine.Screen.Height, RaylibHostOptions.MinimumHeight));
         }
 
-        return 0;
+        if (!host.IsFullscreen && !RaylibHost.IsWindowHidden)
+        {
+            var (x, y) = host.WindowPosition;
+            prefs.SetInt(WindowXKey, x);
+            prefs.SetInt(WindowYKey, y);
+        }
+
+        prefs.Save();
     }
 }

@@ -108,6 +108,8 @@ public sealed class DesktopApp
         using var engine = new Engine.Engine(new FilePreferenceStore(Path.Combine(DataDir, "preferences.json")));
         engine.MakeCurrent();
         engine.Log.Info("Quillmark " + Quillmark.Protocol.ProductVersion.Current);
+        Quillmark.Core.TextSizes.Apply();
+        Quillmark.Core.WindowMode.Apply();
         var settings = Quillmark.Online.GameBackend.Instance.Settings;
         settings.deviceId = DeviceId.LoadOrCreate(DataDir);
         settings.guestPassword = DeviceSecret.LoadOrCreate(DataDir);
@@ -188,6 +190,7 @@ public sealed class DesktopApp
             Console.CancelKeyPress -= onCancel;
             engine.MakeCurrent();
             engine.NotifyApplicationQuit();
+            Quillmark.Core.WindowMode.Remember();
             SaveWindowPlace(engine, host);
             Quillmark.Online.GameBackend.Instance.Dispose();
         }

@@ -8,33 +8,35 @@ namespace Quillmark.Shell;
 
 public sealed partial class SettingPop
 {
-    /// <summary>The settings popup's widgets: two volume sliders and the switches, each with its OFF mark; the frame rate's choices.</summary>
+    /// <summary>The settings popup's widgets: two volume sliders and the switches, each with its OFF mark; the frame rate's, window's and text size's choices.</summary>
     public static GameObject Build()
     {
-        var (canvas, body) = HudPopupFrame("SettingPop", 90, 90, 900, 1740, out var dim);
+        var (canvas, body) = HudPopupFrame("SettingPop", 90, 155, 900, 1610, out var dim);
         var pop = canvas.GameObject.AddComponent<SettingPop>();
         pop.popBody = body.GameObject.AddComponent<CanvasGroup>();
         pop.darkBackground = dim;
         var r = body.Rect;
         Text(r, "Title", 0, 30, 900, 90, "Settings", 64, UIAlign.Center, Theme.PanelEdge);
         pop.BGMSlider = SliderRow(r, "Music", 150, out pop.bgmOffIcon);
-        pop.SFXSlider = SliderRow(r, "Effects", 270, out pop.sfxOffIcon);
-        pop.SafeMode = ToggleRow(r, "Power saving", 390, out pop.safeOffIcon);
-        pop.ShakeMode = ToggleRow(r, "Camera shake", 510, out pop.shakeOffIcon);
-        Text(r, "Frame rateLabel", 50, 690, 250, 100, "Frame rate", 42, UIAlign.Left);
+        pop.SFXSlider = SliderRow(r, "Effects", 260, out pop.sfxOffIcon);
+        pop.SafeMode = ToggleRow(r, "Power saving", 370, out pop.safeOffIcon);
+        pop.ShakeMode = ToggleRow(r, "Camera shake", 470, out pop.shakeOffIcon);
+        Text(r, "Frame rateLabel", 50, 570, 250, 100, "Frame rate", 42, UIAlign.Left);
         pop.frameRateBtns = new UIButton[FrameRate.Choices.Length];
         for (var i = 0; i < FrameRate.Choices.Length; i++)
         {
             var choice = FrameRate.Choices[i];
-            var button = Button(r, "FrameRate" + choice, 300 + (i * 190), 700, 175, 80, FrameRate.Label(choice), Theme.Button, 34);
+            var button = Button(r, "FrameRate" + choice, 300 + (i * 190), 580, 175, 80, FrameRate.Label(choice), Theme.Button, 34);
             button.OnClick.AddListener(() => pop.OnClickFrameRate(choice));
             pop.frameRateBtns[i] = button;
         }
 
-        pop.VSyncMode = ToggleRow(r, "Vsync", 810, out pop.vsyncOffIcon);
-        BuildPlaySwitches(r, pop, 930);
-        pop.closeBtn = Button(r, "Close", 260, 1560, 380, 110, "Close", Theme.Button, 44);
-        Text(r, "Version", 0, 1680, 900, 34, "Quillmark " + Quillmark.Protocol.ProductVersion.Current, 26, UIAlign.Center, Theme.TextMuted);
+        pop.VSyncMode = ToggleRow(r, "Vsync", 670, out pop.vsyncOffIcon);
+        pop.display.windowed = ChoiceRow(r, "Window", 770, "Windowed", "Borderless", out pop.display.borderless);
+        pop.display.normalText = ChoiceRow(r, "Text size", 870, "Normal", "Large", out pop.display.largeText);
+        BuildPlaySwitches(r, pop, 970);
+        pop.closeBtn = Button(r, "Close", 260, 1440, 380, 110, "Close", Theme.Button, 44);
+        Text(r, "Version", 0, 1560, 900, 34, "Quillmark " + Quillmark.Protocol.ProductVersion.Current, 26, UIAlign.Center, Theme.TextMuted);
         return canvas.GameObject;
     }
 
@@ -42,10 +44,10 @@ public sealed partial class SettingPop
     private static void BuildPlaySwitches(UIRect r, SettingPop pop, float y)
     {
         pop.DamageMode = ToggleRow(r, "Damage numbers", y, out pop.damageOffIcon);
-        pop.AutoBossMode = ToggleRow(r, "Auto boss", y + 120, out pop.autoBossOffIcon);
-        pop.NotifyMode = ToggleRow(r, "Notifications", y + 240, out pop.notifyOffIcon);
-        pop.GuideMode = ToggleRow(r, "Hints for new players", y + 360, out pop.guideOffIcon);
-        Text(r, "NotifyNote", 50, y + 470, 800, 50, "Notifications show while the game is in the background.", Theme.TinySize, UIAlign.Left, Theme.TextMuted);
+        pop.AutoBossMode = ToggleRow(r, "Auto boss", y + 100, out pop.autoBossOffIcon);
+        pop.NotifyMode = ToggleRow(r, "Notifications", y + 200, out pop.notifyOffIcon);
+        pop.GuideMode = ToggleRow(r, "Hints for new players", y + 300, out pop.guideOffIcon);
+        Text(r, "NotifyNote", 50, y + 400, 800, 50, "Notifications show while the game is in the background.", Theme.TinySize, UIAlign.Left, Theme.TextMuted);
     }
 
     private static UISlider SliderRow(UIRect body, string label, float y, out GameObject offIcon)
@@ -58,6 +60,13 @@ public sealed partial class SettingPop
         handle.Rect.SizeDelta = new Vector2(64, 64);
         offIcon = OffIcon(body, label, y);
         return slider;
+    }
+
+    private static UIButton ChoiceRow(UIRect body, string label, float y, string first, string second, out UIButton? secondButton)
+    {
+        Text(body, label + "Label", 50, y, 250, 100, label, 42, UIAlign.Left);
+        secondButton = Button(body, label + second, 580, y + 10, 270, 80, second, Theme.Button, 36);
+        return Button(body, label + first, 300, y + 10, 270, 80, first, Theme.Button, 36);
     }
 
     private static UIToggle ToggleRow(UIRect body, string label, float y, out GameObject offIcon)

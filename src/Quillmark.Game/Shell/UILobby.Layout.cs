@@ -13,7 +13,7 @@ public sealed partial class UILobby
     {
         var root = Widgets.Screen("UILobby", Theme.Sky, Theme.Dusk);
         var lobby = root.GameObject.AddComponent<UILobby>();
-        Widgets.CentredText(root, "Title", "QUILLMARK", 120, new Vector2(0, 180), new Vector2(1000, 160), Theme.Gold);
+        Widgets.CentredText(root, "Title", "QUILLMARK", 120, new Vector2(0, 170), new Vector2(1000, 170), Theme.Gold);
         Widgets.CentredText(root, "Subtitle", "Idle Blade Quest", 48, new Vector2(0, 340), new Vector2(900, 70));
         lobby.nickName = Widgets.CentredText(root, "NickName", "", 44, new Vector2(0, 430), new Vector2(900, 60), Theme.Text);
 
@@ -50,7 +50,7 @@ public sealed partial class UILobby
         var introPanel = Widgets.CentredBox(root, "Intro", Theme.Card, new Vector2(0, 1000), new Vector2(1040, 620));
         Widgets.CentredText(introPanel.Rect, "Title", "Welcome, hero!", 56, new Vector2(0, 30), new Vector2(860, 80), Theme.Gold);
         Widgets.CentredText(introPanel.Rect, "Text", "Your hero fights on its own. Spend coins, hearts and jewels on growth, beat each stage's boss within 30 seconds and climb to stage 50.", 40, new Vector2(0, 130), new Vector2(900, 260));
-        Widgets.CentredButton(introPanel.Rect, "CloseIntro", "Let's go", Theme.Accent, new Vector2(0, 450), new Vector2(360, 110), lobby.OnClickCloseIntro);
+        lobby.introCloseBtn = Widgets.CentredButton(introPanel.Rect, "CloseIntro", "Let's go", Theme.Accent, new Vector2(0, 450), new Vector2(360, 110), lobby.OnClickCloseIntro);
         lobby.intro = introPanel.GameObject;
         // Neither shows until the title has come in.
         lobby.intro.SetActive(false);

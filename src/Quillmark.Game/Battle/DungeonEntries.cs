@@ -28,7 +28,22 @@ public static class DungeonEntries
     private static Quillmark.Engine.IPreferenceStore Prefs => Quillmark.Engine.Engine.Current.Preferences;
 
     /// <summary>The key of <paramref name="entry"/>'s counter on day <paramref name="dayOfYear"/> (1..366).</summary>
-    public static string Key(DungeonEntry entry, int dayOfYear) => Names[(int)entry] + dayOfYear.ToString(CultureInfo.InvariantCulture);
+    public static string Key(DungeonEntry entry, int dayOfYear)
+    {
+        // The battle screen asks once a second; the day's key is made once.
+        if (Keys[(int)entry] is { } known && known.Day == dayOfYear)
+        {
+            return known.Key;
+        }
+
+        var key = Names[(int)entry] + dayOfYear.ToString(CultureInfo.InvariantCulture);
+        Keys[(int)entry] = new KeyOfDay(dayOfYear, key);
+        return key;
+    }
+
+    private sealed record KeyOfDay(int Day, string Key);
+
+    private static readonly KeyOfDay?[] Keys = new KeyOfDay?[Names.Length];
 
     /// <summary>Entries of <paramref name="entry"/> left today.</summary>
     public static int Left(DungeonEntry entry)

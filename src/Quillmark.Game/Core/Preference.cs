@@ -11,7 +11,12 @@ public static class Preference
 {
     /// <summary>The store key of <paramref name="pref"/> for <paramref name="server"/>.</summary>
     public static string Key(Pref pref, int server) =>
-        server >= 2 ? server.ToString(CultureInfo.InvariantCulture) + pref.ToString() : pref.ToString();
+        server >= 2 ? server.ToString(CultureInfo.InvariantCulture) + Name(pref) : Name(pref);
+
+    // Settings are read on the battle screen twice a second; an enum's name is a new string each time.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Pref, string> Names = new();
+
+    private static string Name(Pref pref) => Names.GetOrAdd(pref, static p => p.ToString());
 
     public static int LoadPreference(Pref pref, int defaultValue, int server) =>
         Store.GetInt(Key(pref, server), defaultValue);

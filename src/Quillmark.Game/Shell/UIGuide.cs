@@ -49,20 +49,25 @@ public sealed partial class UIGuide : Behaviour
             return "LEVEL UP is ready: Character > LEVEL UP.";
         }
 
-        if (data.EquipmentData is { } equipment && equipment.weaponData.Where(w => w.has == 1).Select(w => w.id).DefaultIfEmpty(0).Max() is var best && best > equipment.eqWId)
+        if (data.EquipmentData is { } equipment && BestOwnedWeapon(equipment) > equipment.eqWId)
         {
             return "A better weapon is yours: Equipment > tap it > Equip.";
         }
 
-        StatusType[] rows = [StatusType.Attack, StatusType.Hp];
-        foreach (var row in rows.OrderBy(r => PriceCalculator.GetUpgradeStatusPrice(r, data.GetStatusLevel(r) + 1)))
+        // The cheaper of the two rows first (Attack on a tie).
+        var attack = PriceCalculator.GetUpgradeStatusPrice(StatusType.Attack, data.GetStatusLevel(StatusType.Attack) + 1);
+        var hp = PriceCalculator.GetUpgradeStatusPrice(StatusType.Hp, data.GetStatusLevel(StatusType.Hp) + 1);
+        var (first, firstPrice, second, secondPrice) = hp < attack
+            ? (StatusType.Hp, hp, StatusType.Attack, attack)
+            : (StatusType.Attack, attack, StatusType.Hp, hp);
+        if (data.Coin >= firstPrice)
         {
-            var price = PriceCalculator.GetUpgradeStatusPrice(row, data.GetStatusLevel(row) + 1);
-            if (data.Coin >= price)
-            {
-                var name = row == StatusType.Attack ? "Attack" : "Hit points";
-                return string.Format(CultureInfo.InvariantCulture, "Raise {0} in Character: {1} coins.", name, Orvane.Utils.FormatNumber(price));
-            }
+            return RaiseHint(first, firstPrice);
+        }
+
+        if (data.Coin >= secondPrice)
+        {
+            return RaiseHint(second, secondPrice);
         }
 
         if (user.upPoint > 0)
@@ -71,6 +76,38 @@ public sealed partial class UIGuide : Behaviour
         }
 
         return wavesCleared ? "Waves cleared: tap BOSS to open the next stage." : null;
+    }
+
+    // The check runs twice a second on the battle screen, so it makes no garbage while nothing changes.
+    private static int BestOwnedWeapon(EquipmentData equipment)
+    {
+        var best = 0;
+        foreach (var weapon in equipment.weaponData)
+        {
+            if (weapon.has == 1 && weapon.id > best)
+            {
+                best = weapon.id;
+            }
+        }
+
+        return best;
+    }
+
+    private sealed record RaiseText(StatusType Row, long Price, string Text);
+
+    private static RaiseText? lastRaise;
+
+    private static string RaiseHint(StatusType row, long price)
+    {
+        if (lastRaise is { } last && last.Row == row && last.Price == price)
+        {
+            return last.Text;
+        }
+
+        var name = row == StatusType.Attack ? "Attack" : "Hit points";
+        var text = string.Format(CultureInfo.InvariantCulture, "Raise {0} in Character: {1} coins.", name, Orvane.Utils.FormatNumber(price));
+        lastRaise = new RaiseText(row, price, text);
+        return text;
     }
 
     /// <summary>Whether the guide still runs: hints on, and the first round of missions not yet done.</summary>

@@ -2,6 +2,7 @@ using Quillmark.Backend;
 using Quillmark.Content;
 using Quillmark.Engine;
 using Quillmark.Engine.Raylib;
+using LogLevel = Quillmark.Engine.LogLevel;
 
 namespace Quillmark.Desktop;
 
@@ -51,8 +52,45 @@ public sealed class DesktopApp
         // user's alone when it is made here, as the service would make it.
         Engine.PrivateFiles.CreateFolder(DataDir);
 
-        return RunGame();
+        // Before anything in the folder is read: a second copy leaves every file as it found it.
+        using var folderLock = DataFolderLock.TryAcquire(DataDir);
+        if (folderLock is null)
+        {
+            return AlreadyRunningWindow.Show(DataDir);
+        }
+
+        using var logFile = LogFile.Open(DataDir, Options.LogLevel);
+        log = logFile;
+        log?.Always("Quillmark " + VersionText() + " on " + System.Runtime.InteropServices.RuntimeInformation.OSDescription
+            + " (" + System.Runtime.InteropServices.RuntimeInformation.OSArchitecture + ", .NET " + Environment.Version + ")");
+        log?.Always("Data folder: " + DataDir);
+        UnhandledExceptionEventHandler onCrash = (_, e) => log?.Write(LogLevel.Error, "Unhandled: " + e.ExceptionObject);
+        AppDomain.CurrentDomain.UnhandledException += onCrash;
+        if (DisplayProbe.Problem() is { } noDisplay)
+        {
+            log?.Write(LogLevel.Error, noDisplay);
+            throw new InvalidOperationException(noDisplay);
+        }
+
+        try
+        {
+            return RunGame();
+        }
+        catch (Exception e)
+        {
+            log?.Write(LogLevel.Error, "The game stopped: " + e);
+            throw;
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.UnhandledException -= onCrash;
+            log = null;
+        }
     }
+
+    private LogFile? log;
+
+    private static string VersionText() => Quillmark.Protocol.ProductVersion.Current;
 
     // The service and the intro's warm-ups (sounds, icons, readers, a rehearsal of its screen) start on
     // workers just before the window opens: opening the window is the longest wait of the first frame,
@@ -71,6 +109,7 @@ public sealed class DesktopApp
         {
             DatabasePath = database,
             Urls = "http://127.0.0.1:0",
+            LoggerProvider = log is null ? null : new LogFileLoggerProvider(log),
         }));
         _ = WarmUpService(service);
         return service;
@@ -107,12 +146,18 @@ public sealed class DesktopApp
     {
         using var engine = new Engine.Engine(new FilePreferenceStore(Path.Combine(DataDir, "preferences.json")));
         engine.MakeCurrent();
+        if (log is { } file)
+        {
+            engine.Log.Written += entry => file.Write(entry.Level, entry.Message);
+        }
+
         engine.Log.Info("Quillmark " + Quillmark.Protocol.ProductVersion.Current);
         Quillmark.Core.TextSizes.Apply();
         Quillmark.Core.WindowMode.Apply();
         var settings = Quillmark.Online.GameBackend.Instance.Settings;
         settings.deviceId = DeviceId.LoadOrCreate(DataDir);
         settings.guestPassword = DeviceSecret.LoadOrCreate(DataDir);
+        log?.AddSecret(settings.guestPassword);
         var videos = Quillmark.Store.SponsoredVideoSettings.Current;
         videos.countdownSeconds = Options.VideoSeconds;
         videos.failLoads = Options.VideosFail;
@@ -153,6 +198,7 @@ public sealed class DesktopApp
     private int RunWindow(Engine.Engine engine, int width, int height, (int, int)? position, Task<BackendHost>? service)
     {
         var settings = Quillmark.Online.GameBackend.Instance.Settings;
+        var prefs = engine.Preferences;
         using var host = new RaylibHost(engine, new RaylibHostOptions { Width = width, Height = height, Position = position, Icon = Quillmark.Content.Art.AppIcon.Draw(64) });
         Quillmark.Core.FrameRate.Apply(); // the display's refresh rate is known once the window is open
         ConsoleCancelEventHandler onCancel = (_, e) =>
@@ -161,46 +207,12 @@ public sealed class DesktopApp
             host.StopRequested = true;
         };
         Console.CancelKeyPress += onCancel;
-        WatchFrames(engine, host);
-        new MemoryTrim().Attach(host);
-        if (FrameStats.Wanted)
+        using var signals = new QuitSignals(() =>
         {
-            new FrameStats().Attach(host);
-        }
-
-        using var allocations = AllocationTicks.Wanted ? new AllocationTicks() : null;
-
-        ShowFirstFrame(engine, host, WatchBootMarks(engine, host));
-        settings.baseAddress = Options.Server ?? service!.GetAwaiter().GetResult().BaseAddress;
-        if (Options.Scene is { } scene)
-        {
-            engine.Scenes.LoadScene(scene);
-        }
-        else
-        {
-            engine.Scenes.LoadScene(0);
-        }
-
-        try
-        {
-            host.Run();
-        }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
-            engine.MakeCurrent();
-            engine.NotifyApplicationQuit();
-            Quillmark.Core.WindowMode.Remember();
-            SaveWindowPlace(engine, host);
-            Quillmark.Online.GameBackend.Instance.Dispose();
-        }
-
-        return 0;
-    }
-
-    // The game's quit buttons, the caller's watcher, and the screenshot and stop after --frames.
-    private void WatchFrames(Engine.Engine engine, RaylibHost host)
-    {
+            host.StopRequested = true;
+            engine.Wake();
+        });
+        log?.Always("Graphics: " + GraphicsInfo.Renderer());
         host.Stepped += h => h.StopRequested |= engine.QuitRequested; // the game's quit buttons
         if (FrameDrawn is { } watcher)
         {
@@ -224,11 +236,15 @@ public sealed class DesktopApp
                 h.StopRequested = true;
             };
         }
-    }
 
-    // With the boot-marks variable set, a line when the first frame is drawn and when the lobby shows.
-    private static bool WatchBootMarks(Engine.Engine engine, RaylibHost host)
-    {
+        new MemoryTrim().Attach(host);
+        if (FrameStats.Wanted)
+        {
+            new FrameStats().Attach(host);
+        }
+
+        using var allocations = AllocationTicks.Wanted ? new AllocationTicks() : null;
+
         var marks = Environment.GetEnvironmentVariable(BootMarksVariable) is { Length: > 0 };
         if (marks)
         {
@@ -244,12 +260,6 @@ public sealed class DesktopApp
             };
         }
 
-        return marks;
-    }
-
-    // Without a scene asked for, the intro's first frame is drawn here, before the service is waited for.
-    private void ShowFirstFrame(Engine.Engine engine, RaylibHost host, bool marks)
-    {
         if (Options.Scene is null)
         {
             // The intro's backdrop and status line, drawn before anything slow runs.
@@ -274,25 +284,46 @@ public sealed class DesktopApp
                 }
             };
         }
-    }
 
-    // The window's size and place for the next start, unless given on the command line or fullscreen.
-    private void SaveWindowPlace(Engine.Engine engine, RaylibHost host)
-    {
-        var prefs = engine.Preferences;
-        if (!Options.WindowSizeGiven && !host.IsFullscreen)
+        settings.baseAddress = Options.Server ?? service!.GetAwaiter().GetResult().BaseAddress;
+        log?.Always("Service: " + settings.baseAddress + (Options.Server is null ? " (embedded)" : ""));
+        if (Options.Scene is { } scene)
         {
-            prefs.SetInt(WindowWidthKey, Math.Max(engine.Screen.Width, RaylibHostOptions.MinimumWidth));
-            prefs.SetInt(WindowHeightKey, Math.Max(engine.Screen.Height, RaylibHostOptions.MinimumHeight));
+            engine.Scenes.LoadScene(scene);
+        }
+        else
+        {
+            engine.Scenes.LoadScene(0);
         }
 
-        if (!host.IsFullscreen && !RaylibHost.IsWindowHidden)
+        try
         {
-            var (x, y) = host.WindowPosition;
-            prefs.SetInt(WindowXKey, x);
-            prefs.SetInt(WindowYKey, y);
+            host.Run();
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+            engine.MakeCurrent();
+            QuitSave.Run(engine, log, signals.Signalled ? "a quit signal" : "the window");
+            engine.NotifyApplicationQuit();
+            Quillmark.Core.WindowMode.Remember();
+            if (!Options.WindowSizeGiven && !host.IsFullscreen)
+            {
+                prefs.SetInt(WindowWidthKey, Math.Max(engine.Screen.Width, RaylibHostOptions.MinimumWidth));
+                prefs.SetInt(WindowHeightKey, Math.Max(engine.Screen.Height, RaylibHostOptions.MinimumHeight));
+            }
+
+            if (!host.IsFullscreen && !RaylibHost.IsWindowHidden)
+            {
+                var (x, y) = host.WindowPosition;
+                prefs.SetInt(WindowXKey, x);
+                prefs.SetInt(WindowYKey, y);
+            }
+
+            prefs.Save();
+            Quillmark.Online.GameBackend.Instance.Dispose();
         }
 
-        prefs.Save();
+        return 0;
     }
 }

@@ -15,6 +15,8 @@ public sealed record DesktopOptions
           --scene NAME           open the scene NAME instead of the first one (such as Main10st)
           --video-seconds N      sponsored videos run N seconds before their reward (default 5)
           --videos ok|fail       "fail" makes every sponsored video fail to load (default ok)
+          --log-level LEVEL      info, warning or error: the least level written to logs/quillmark.log
+                                 in the data folder (default warning)
           --version              print the program's version
           --help                 show this help
         """;
@@ -48,6 +50,9 @@ public sealed record DesktopOptions
     /// <summary>Every sponsored video fails to load.</summary>
     public bool VideosFail { get; init; }
 
+    /// <summary>The least level the log file keeps.</summary>
+    public Quillmark.Engine.LogLevel LogLevel { get; init; } = Quillmark.Engine.LogLevel.Warning;
+
     /// <summary>Parses <paramref name="args"/>; on a bad flag returns false with a message saying what is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
     {
@@ -77,7 +82,7 @@ public sealed record DesktopOptions
                 continue;
             }
 
-            if (flag is not ("--data-dir" or "--window" or "--screenshot" or "--frames" or "--server" or "--scene" or "--video-seconds" or "--videos"))
+            if (flag is not ("--data-dir" or "--window" or "--screenshot" or "--frames" or "--server" or "--scene" or "--video-seconds" or "--videos" or "--log-level"))
             {
                 error = $"unknown option '{args[i]}'";
                 return false;
@@ -170,6 +175,15 @@ public sealed record DesktopOptions
                 }
 
                 options = options with { VideosFail = value == "fail" };
+                break;
+            case "--log-level":
+                if (!LogFile.TryParseLevel(value, out var level))
+                {
+                    error = $"--log-level expects info, warning or error, not '{value}'";
+                    return false;
+                }
+
+                options = options with { LogLevel = level };
                 break;
             default:
                 if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))

@@ -27,23 +27,21 @@ public static class DungeonEntries
 
     private static Quillmark.Engine.IPreferenceStore Prefs => Quillmark.Engine.Engine.Current.Preferences;
 
+    // The keys of the day are read every second by the HUD's news watch: made once a day, not per read.
+    private static readonly DayKeyText?[] DayKeys = new DayKeyText?[Names.Length];
+
     /// <summary>The key of <paramref name="entry"/>'s counter on day <paramref name="dayOfYear"/> (1..366).</summary>
     public static string Key(DungeonEntry entry, int dayOfYear)
     {
-        // The battle screen asks once a second; the day's key is made once.
-        if (Keys[(int)entry] is { } known && known.Day == dayOfYear)
+        if (DayKeys[(int)entry] is { } known && known.Day == dayOfYear)
         {
             return known.Key;
         }
 
         var key = Names[(int)entry] + dayOfYear.ToString(CultureInfo.InvariantCulture);
-        Keys[(int)entry] = new KeyOfDay(dayOfYear, key);
+        DayKeys[(int)entry] = new DayKeyText(dayOfYear, key);
         return key;
     }
-
-    private sealed record KeyOfDay(int Day, string Key);
-
-    private static readonly KeyOfDay?[] Keys = new KeyOfDay?[Names.Length];
 
     /// <summary>Entries of <paramref name="entry"/> left today.</summary>
     public static int Left(DungeonEntry entry)
@@ -89,4 +87,6 @@ public static class DungeonEntries
 
         prefs.SetInt(DayKey, stamp);
     }
+
+    private sealed record DayKeyText(int Day, string Key);
 }

@@ -9,14 +9,15 @@ namespace Quillmark.Core;
 /// </summary>
 public static class Preference
 {
+    // Settings are read on periodic checks of the HUD; the member names are looked up once.
+    private static readonly Dictionary<Pref, string> Names = Enum.GetValues<Pref>().ToDictionary(p => p, p => p.ToString());
+
     /// <summary>The store key of <paramref name="pref"/> for <paramref name="server"/>.</summary>
-    public static string Key(Pref pref, int server) =>
-        server >= 2 ? server.ToString(CultureInfo.InvariantCulture) + Name(pref) : Name(pref);
-
-    // Settings are read on the battle screen twice a second; an enum's name is a new string each time.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Pref, string> Names = new();
-
-    private static string Name(Pref pref) => Names.GetOrAdd(pref, static p => p.ToString());
+    public static string Key(Pref pref, int server)
+    {
+        var name = Names.TryGetValue(pref, out var known) ? known : pref.ToString();
+        return server >= 2 ? server.ToString(CultureInfo.InvariantCulture) + name : name;
+    }
 
     public static int LoadPreference(Pref pref, int defaultValue, int server) =>
         Store.GetInt(Key(pref, server), defaultValue);

@@ -54,20 +54,13 @@ public sealed partial class UIGuide : Behaviour
             return "A better weapon is yours: Equipment > tap it > Equip.";
         }
 
-        // The cheaper of the two rows first (Attack on a tie).
+        // The cheaper of the two rows first.
         var attack = PriceCalculator.GetUpgradeStatusPrice(StatusType.Attack, data.GetStatusLevel(StatusType.Attack) + 1);
         var hp = PriceCalculator.GetUpgradeStatusPrice(StatusType.Hp, data.GetStatusLevel(StatusType.Hp) + 1);
-        var (first, firstPrice, second, secondPrice) = hp < attack
-            ? (StatusType.Hp, hp, StatusType.Attack, attack)
-            : (StatusType.Attack, attack, StatusType.Hp, hp);
-        if (data.Coin >= firstPrice)
+        var (row, price) = hp < attack ? (StatusType.Hp, hp) : (StatusType.Attack, attack);
+        if (data.Coin >= price)
         {
-            return RaiseHint(first, firstPrice);
-        }
-
-        if (data.Coin >= secondPrice)
-        {
-            return RaiseHint(second, secondPrice);
+            return RaiseHint(row, price);
         }
 
         if (user.upPoint > 0)
@@ -78,24 +71,23 @@ public sealed partial class UIGuide : Behaviour
         return wavesCleared ? "Waves cleared: tap BOSS to open the next stage." : null;
     }
 
-    // The check runs twice a second on the battle screen, so it makes no garbage while nothing changes.
     private static int BestOwnedWeapon(EquipmentData equipment)
     {
         var best = 0;
-        foreach (var weapon in equipment.weaponData)
+        foreach (var w in equipment.weaponData)
         {
-            if (weapon.has == 1 && weapon.id > best)
+            if (w.has == 1 && w.id > best)
             {
-                best = weapon.id;
+                best = w.id;
             }
         }
 
         return best;
     }
 
-    private sealed record RaiseText(StatusType Row, long Price, string Text);
-
-    private static RaiseText? lastRaise;
+    // The guide asks twice a second; the line is written again only when the row or its price moved.
+    [ThreadStatic]
+    private static (StatusType Row, long Price, string Text)? lastRaise;
 
     private static string RaiseHint(StatusType row, long price)
     {
@@ -106,7 +98,7 @@ public sealed partial class UIGuide : Behaviour
 
         var name = row == StatusType.Attack ? "Attack" : "Hit points";
         var text = string.Format(CultureInfo.InvariantCulture, "Raise {0} in Character: {1} coins.", name, Orvane.Utils.FormatNumber(price));
-        lastRaise = new RaiseText(row, price, text);
+        lastRaise = (row, price, text);
         return text;
     }
 

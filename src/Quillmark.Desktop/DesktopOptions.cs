@@ -99,89 +99,101 @@ public sealed record DesktopOptions
                 value = args[++i];
             }
 
-            switch (flag)
+            if (!TryApply(flag, value, ref options, out error))
             {
-                case "--data-dir":
-                    if (string.IsNullOrWhiteSpace(value))
-                    {
-                        error = "--data-dir needs a folder";
-                        return false;
-                    }
-
-                    options = options with { DataDir = value };
-                    break;
-                case "--window":
-                    if (!TryParseSize(value, out var w, out var h))
-                    {
-                        error = $"--window expects WIDTHxHEIGHT in pixels (such as 540x960), not '{value}'";
-                        return false;
-                    }
-
-                    options = options with { WindowWidth = w, WindowHeight = h, WindowSizeGiven = true };
-                    break;
-                case "--screenshot":
-                    if (string.IsNullOrWhiteSpace(value))
-                    {
-                        error = "--screenshot needs a file name";
-                        return false;
-                    }
-
-                    options = options with { ScreenshotPath = value };
-                    break;
-                case "--frames":
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
-                    {
-                        error = $"--frames expects a whole number of at least 1, not '{value}'";
-                        return false;
-                    }
-
-                    options = options with { Frames = n };
-                    break;
-                case "--scene":
-                    options = options with { Scene = value };
-                    break;
-                case "--video-seconds":
-                    if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) || seconds is < 0.5f or > 600f)
-                    {
-                        error = $"--video-seconds expects seconds from 0.5 to 600, not '{value}'";
-                        return false;
-                    }
-
-                    options = options with { VideoSeconds = seconds };
-                    break;
-                case "--videos":
-                    if (value is not ("ok" or "fail"))
-                    {
-                        error = $"--videos expects ok or fail, not '{value}'";
-                        return false;
-                    }
-
-                    options = options with { VideosFail = value == "fail" };
-                    break;
-                case "--log-level":
-                    if (!LogFile.TryParseLevel(value, out var level))
-                    {
-                        error = $"--log-level expects info, warning or error, not '{value}'";
-                        return false;
-                    }
-
-                    options = options with { LogLevel = level };
-                    break;
-                default:
-                    if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-                    {
-                        error = $"--server expects an http:// or https:// address, not '{value}'";
-                        return false;
-                    }
-
-                    options = options with { Server = uri };
-                    break;
+                return false;
             }
         }
 
         if (options.ScreenshotPath is not null && options.Frames is null)
         {
             options = options with { Frames = 30 };
+        }
+
+        return true;
+    }
+
+    // One option that takes a value: its value checked and stored, or the error the player sees.
+    private static bool TryApply(string flag, string value, ref DesktopOptions options, out string error)
+    {
+        error = "";
+        switch (flag)
+        {
+            case "--data-dir":
+                if (string.IsNullOrWhiteSpace(value))
+                {
+                    error = "--data-dir needs a folder";
+                    return false;
+                }
+
+                options = options with { DataDir = value };
+                break;
+            case "--window":
+                if (!TryParseSize(value, out var w, out var h))
+                {
+                    error = $"--window expects WIDTHxHEIGHT in pixels (such as 540x960), not '{value}'";
+                    return false;
+                }
+
+                options = options with { WindowWidth = w, WindowHeight = h, WindowSizeGiven = true };
+                break;
+            case "--screenshot":
+                if (string.IsNullOrWhiteSpace(value))
+                {
+                    error = "--screenshot needs a file name";
+                    return false;
+                }
+
+                options = options with { ScreenshotPath = value };
+                break;
+            case "--frames":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                {
+                    error = $"--frames expects a whole number of at least 1, not '{value}'";
+                    return false;
+                }
+
+                options = options with { Frames = n };
+                break;
+            case "--scene":
+                options = options with { Scene = value };
+                break;
+            case "--video-seconds":
+                if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) || seconds is < 0.5f or > 600f)
+                {
+                    error = $"--video-seconds expects seconds from 0.5 to 600, not '{value}'";
+                    return false;
+                }
+
+                options = options with { VideoSeconds = seconds };
+                break;
+            case "--videos":
+                if (value is not ("ok" or "fail"))
+                {
+                    error = $"--videos expects ok or fail, not '{value}'";
+                    return false;
+                }
+
+                options = options with { VideosFail = value == "fail" };
+                break;
+            case "--log-level":
+                if (!LogFile.TryParseLevel(value, out var level))
+                {
+                    error = $"--log-level expects info, warning or error, not '{value}'";
+                    return false;
+                }
+
+                options = options with { LogLevel = level };
+                break;
+            default:
+                if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                {
+                    error = $"--server expects an http:// or https:// address, not '{value}'";
+                    return false;
+                }
+
+                options = options with { Server = uri };
+                break;
         }
 
         return true;

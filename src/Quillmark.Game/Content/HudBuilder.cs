@@ -21,9 +21,12 @@ public static class HudBuilder
         var canvas = Canvas.Create("HUD", Theme.HudOrder);
         var root = canvas.Rect;
         var hud = new Hud { canvas = canvas };
-        hud.top = UITop.Build(root);
-        hud.middle = UIMiddle.Build(root);
-        hud.bottom = UIBottom.Build(root, out var main);
+        // The bands get the records and the charts here, once, instead of looking them up as they act.
+        var data = DataManager.Instance;
+        var tables = SpecDataManager.Instance;
+        hud.top = UITop.Build(root, data);
+        hud.middle = UIMiddle.Build(root, data, tables);
+        hud.bottom = UIBottom.Build(root, hud.middle, data, tables, out var main);
         hud.guide = UIGuide.Build(root);
         canvas.GameObject.AddComponent<NewsWatch>().middle = hud.middle;
         hud.main = main;

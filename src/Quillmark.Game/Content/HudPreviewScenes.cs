@@ -27,6 +27,21 @@ public static class HudPreviewScenes
             BattleScene.RegisterScene(engine, 3);
         }
 
+        AddBattlePopups(engine);
+        AddPlayerScreens(engine);
+        AddCommonPopups(engine);
+        AddLobbyScreens(engine);
+        AddStoreScreens(engine);
+        AddBattleHud(engine);
+        AddCharacterScreens(engine);
+        AddLobbyUpgrades(engine);
+        AddAdventure(engine);
+        AddShop(engine);
+    }
+
+    // The battle's own popups.
+    private static void AddBattlePopups(Quillmark.Engine.Engine engine)
+    {
         Add(engine, "HudPreview.Settings", () => SettingPop.ShowPop());
         Add(engine, "HudPreview.Stages", () =>
         {
@@ -46,6 +61,11 @@ public static class HudPreviewScenes
         Add(engine, "HudPreview.SafeMode", () => PopupPreview.Show("safe"));
         Add(engine, "HudPreview.Boss", () => UIMiddle.Instance?.OnClickBoss());
         Add(engine, "HudPreview.Pause", () => CanvasInGame.Instance?.OnClickPause());
+    }
+
+    // The menu's screens of equipment, party and quests.
+    private static void AddPlayerScreens(Quillmark.Engine.Engine engine)
+    {
         Add(engine, "HudPreview.Equipment", () => PlayerScreenSamples.OpenMenu(2));
         Add(engine, "HudPreview.WeaponInfo", () => PlayerScreenSamples.OpenWeaponInfo(fusionPage: false));
         Add(engine, "HudPreview.WeaponFusion", () => PlayerScreenSamples.OpenWeaponInfo(fusionPage: true));
@@ -54,11 +74,21 @@ public static class HudPreviewScenes
         Add(engine, "HudPreview.Quests", () => PlayerScreenSamples.OpenQuests(QuestType.DAILY));
         Add(engine, "HudPreview.Quests.Repeat", () => PlayerScreenSamples.OpenQuests(QuestType.REPEAT));
         Add(engine, "HudPreview.Quests.Achievements", () => PlayerScreenSamples.OpenQuests(QuestType.ACHIEVEMENTS));
+    }
+
+    // The common popups.
+    private static void AddCommonPopups(Quillmark.Engine.Engine engine)
+    {
         Add(engine, "HudPreview.Message", () => PopupPreview.Show("message"));
         Add(engine, "HudPreview.Banned", () => PopupPreview.Show("banned"));
         Add(engine, "HudPreview.Reward", () => PopupPreview.Show("reward"));
         Add(engine, "HudPreview.Toast", () => PopupPreview.Show("toast"));
         Add(engine, "HudPreview.Nickname", () => Online.UIPopupNickname.ShowPopup(static _ => { }));
+    }
+
+    // The lobby and its popups.
+    private static void AddLobbyScreens(Quillmark.Engine.Engine engine)
+    {
         AddLobby(engine, "HudPreview.Lobby", () => UILobby.Instance?.OnClickCloseIntro());
         AddLobby(engine, "HudPreview.LobbySettings", () => UIPopupSetting.ShowPopup());
         AddLobby(engine, "HudPreview.Ranking", () => Online.UIPopupRanking.ShowSample(
@@ -67,6 +97,11 @@ public static class HudPreviewScenes
         // Two and a quarter hours away at stage 12's pay.
         AddLobby(engine, "HudPreview.WelcomeBack", () => Store.UIWelcomeBackPop.ShowPop(
             new AwayPay(1_800_000_000, 1_800_008_100, 8_100, 18_420, 1_260, 96)));
+    }
+
+    // Videos and purchases.
+    private static void AddStoreScreens(Quillmark.Engine.Engine engine)
+    {
         Add(engine, "HudPreview.Video", () =>
         {
             // A video that needs no service and runs long enough to be caught mid-countdown.
@@ -85,6 +120,11 @@ public static class HudPreviewScenes
             "Test store: nothing is charged.",
             static () => { },
             static () => { }));
+    }
+
+    // The battle screen's buttons and offers.
+    private static void AddBattleHud(Quillmark.Engine.Engine engine)
+    {
         Add(engine, "HudPreview.Buffs", () =>
         {
             // Attack running, speed half run, coin ready, rage cooling.
@@ -101,6 +141,11 @@ public static class HudPreviewScenes
         Add(engine, "HudPreview.AdBuff", () => Store.AdBuffPop.ShowPop(Quillmark.Battle.BuffType.CoinUp, static () => { }));
         Add(engine, "HudPreview.VideoRevive", () => MyGameManager.Instance?.OnDeathPlayer());
         Add(engine, "HudPreview.CoinOffer", () => UIMiddle.Instance?.ShowCoinOffer());
+    }
+
+    // The hero's growth and skills.
+    private static void AddCharacterScreens(Quillmark.Engine.Engine engine)
+    {
         Add(engine, "HudPreview.Character", () => OpenMenu(engine, 0));
         Add(engine, "HudPreview.CharacterGrowth", () =>
         {
@@ -136,6 +181,11 @@ public static class HudPreviewScenes
             CanvasInGame.Instance?.OnClickAbility();
         });
         Add(engine, "HudPreview.Skills.Bottom", () => OpenSkills(engine, scrolled: true));
+    }
+
+    // The lobby's talents and heroes.
+    private static void AddLobbyUpgrades(Quillmark.Engine.Engine engine)
+    {
         AddLobby(engine, "HudPreview.Talents", () =>
         {
             OpenLobbyTab(0);
@@ -159,6 +209,11 @@ public static class HudPreviewScenes
             OpenLobbyTab(1);
             UILobby.Instance?.characterPopup?.OnClickLockBtn(1);
         });
+    }
+
+    // The adventure panel and its runs.
+    private static void AddAdventure(Quillmark.Engine.Engine engine)
+    {
         Add(engine, "HudPreview.Adventure", () =>
         {
             DataManager.Instance?.SetCurrentStage(StageType.Gold, 3);
@@ -191,6 +246,11 @@ public static class HudPreviewScenes
 
             StageManager.Instance?.StartGame(StageType.Gold, 0f, false);
         });
+    }
+
+    // The shop.
+    private static void AddShop(Quillmark.Engine.Engine engine)
+    {
         Add(engine, "HudPreview.Shop", () => ShopPreview.Open(0));
         Add(engine, "HudPreview.Shop.Packs", () => ShopPreview.Open(1));
         Add(engine, "HudPreview.Shop.Currency", () => ShopPreview.Open(2));
@@ -296,7 +356,7 @@ public static class HudPreviewScenes
         UILobby.Instance?.ShowTab(tab);
     }
 
-    // Build indexes follow the order of registration, so a new preview is one more line above.
+    // Build indexes follow the order of registration, so a new preview is one more line in its group above.
     private static void Register(Quillmark.Engine.Engine engine, string name, Action build)
     {
         if (engine.Scenes.Contains(name))

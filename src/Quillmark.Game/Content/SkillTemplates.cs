@@ -59,150 +59,132 @@ public static class SkillTemplates
         return new CustomPoolInfo { poolName = SkillEffectNames.BloodBullet, prefab = engine.Templates.Load(PathOf(SkillEffectNames.BloodBullet)), poolSize = size };
     }
 
-    public static GameObject Build(string name)
+    public static GameObject Build(string name) =>
+        Builders.TryGetValue(name, out var build) ? build(name, SkillArt.Current) : Effect(name, 0.5f);
+
+    // How each effect is made from its art; a name not listed is a plain effect of half a second.
+    private static readonly Dictionary<string, Func<string, SkillArt, GameObject>> Builders = new()
     {
-        var art = SkillArt.Current;
-        switch (name)
+        [SkillEffectNames.MissileShot] = static (name, art) =>
         {
-            case SkillEffectNames.MissileShot:
-            {
-                var go = Effect(name, -1f);
-                Trail(go, art.Trail, 0.9f);
-                Art(go, art.Missile, 1f, 40);
-                Flight(go, face: true);
-                return go;
-            }
-
-            case SkillEffectNames.MissileShotEnd:
-                return Blast(name, art.Explosion, 0.9f, 1f, 0.6f, h => h.AddComponent<SkillMissileHit>()._abilityType = AbilityType.Missile);
-            case SkillEffectNames.FireBallShot:
-            {
-                var go = Effect(name, -1f);
-                Trail(go, art.Trail, 0.6f);
-                Motion(Art(go, art.FireBall, 0.9f, 40), pulse: 0.12f);
-                Flight(go, face: true);
-                Hitter(go, 0.35f).AddComponent<SkillMissileHit>()._abilityType = AbilityType.StrayBullet;
-                return go;
-            }
-
-            case SkillEffectNames.FrostShot:
-            {
-                var go = Effect(name, 0.8f);
-                var m = Motion(Art(go, art.FrostRing, 1.6f, 30), spin: 90f);
-                m.growFrom = 0.3f;
-                m.growTime = 0.25f;
-                m.fadeTime = 0.4f;
-                m.fadeDelay = 0.4f;
-                Hitter(go, 1.6f).AddComponent<SkillFrozenHit>()._abilityType = AbilityType.FrozenMine;
-                return go;
-            }
-
-            case SkillEffectNames.FrostHit:
-            {
-                var go = Effect(name, 0.6f);
-                var m = Motion(Art(go, art.Snowflake, 1f, 45), spin: 120f);
-                m.fadeTime = 0.6f;
-                return go;
-            }
-
-            case SkillEffectNames.FrostMissile:
-            {
-                var go = Effect(name, -1f);
-                Trail(go, art.FrostTrail, 0.9f);
-                Art(go, art.IceShard, 1f, 40);
-                Flight(go, face: true);
-                return go;
-            }
-
-            case SkillEffectNames.FrostMissileEnd:
-                return Blast(name, art.IceBurst, 0.8f, 1f, 0.5f, h => h.AddComponent<SkillFrozenHit>()._abilityType = AbilityType.FrozenBombing);
-            case SkillEffectNames.LightStrikeShot:
-            {
-                var go = Effect(name, 0.5f);
-                var bolt = Art(go, art.StrikeBolt, 1f, 42);
-                bolt.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
-                Motion(bolt, flicker: 0.5f).fadeTime = 0.5f;
-                Motion(Art(go, art.IceBurst, 0.6f, 41), grow: 0.3f).fadeTime = 0.5f;
-                Hitter(go, 0.8f).AddComponent<SkillMissileHit>()._abilityType = AbilityType.TeslaCannon;
-                return go;
-            }
-
-            case SkillEffectNames.Lightning:
-            {
-                var go = Effect(name, 0.25f);
-                var bolt = Art(go, art.StrikeBolt, 0.6f, 42);
-                bolt.Transform.LocalPosition = new Vector3(0f, -1.2f, 0f);
-                bolt.Color = new Color(0.6f, 0.95f, 1f);
-                Motion(bolt, flicker: 0.6f);
-                Flight(go, face: false);
-                Hitter(go, 0.5f).AddComponent<EffectHitProjectile>()._abilityType = AbilityType.ElectronicShock;
-                return go;
-            }
-
-            case SkillEffectNames.Tornado:
-            {
-                var go = Effect(name, 4f);
-                Motion(Art(go, art.Tornado, 1.2f, 30), pulse: 0.08f).pulseSpeed = 14f;
-                var h = Hitter(go, 1f);
-                h.AddComponent<SkillContinueHit>()._abilityType = AbilityType.ImpulseMine;
-                return go;
-            }
-
-            case SkillEffectNames.HackMissile:
-            {
-                var go = Effect(name, -1f);
-                Trail(go, art.Trail, 1.8f);
-                Art(go, art.Warhead, 1.4f, 45);
-                Flight(go, face: true);
-                return go;
-            }
-
-            case SkillEffectNames.HackShotEnd:
-            {
-                var go = Blast(name, art.NuclearBlast, 2.2f, 6f, 1.2f, h => h.AddComponent<SkillMissileHit>()._abilityType = AbilityType.NuclearMissile);
-                var flash = Art(go, art.Flash, 400f, 200);
-                flash.Color = new Color(1f, 1f, 0.92f, 0.9f);
-                Motion(flash).fadeTime = 0.6f;
-                return go;
-            }
-
-            case SkillEffectNames.MagicMissileShot:
-            {
-                var go = Effect(name, -1f);
-                var trail = Trail(go, art.Trail, 0.7f);
-                trail.Color = new Color(0.7f, 0.4f, 1f, 0.9f);
-                Motion(Art(go, art.MagicStar, 0.9f, 40), spin: 360f);
-                Flight(go, face: true);
-                Hitter(go, 0.35f).AddComponent<MagicMissileHit>();
-                return go;
-            }
-
-            case SkillEffectNames.MagicMissileShotEnd:
-            {
-                var go = Effect(name, 0.4f);
-                Motion(Art(go, art.MagicBurst, 1f, 41), grow: 0.3f).fadeTime = 0.4f;
-                return go;
-            }
-
-            case SkillEffectNames.FireShotEnd:
-            {
-                var go = Effect(name, 2f);
-                var m = Motion(Art(go, art.Flame, 0.9f, 35), pulse: 0.15f, flicker: 0.3f);
-                m.pulseSpeed = 18f;
-                return go;
-            }
-
-            case SkillEffectNames.BloodBulletHit:
-            {
-                var go = Effect(name, 0.3f);
-                Motion(Art(go, art.BloodSplash, 0.9f, 41), grow: 0.4f).fadeTime = 0.3f;
-                return go;
-            }
-
-            default:
-                return Effect(name, 0.5f);
-        }
-    }
+            var go = Effect(name, -1f);
+            Trail(go, art.Trail, 0.9f);
+            Art(go, art.Missile, 1f, 40);
+            Flight(go, face: true);
+            return go;
+        },
+        [SkillEffectNames.MissileShotEnd] = static (name, art) => Blast(name, art.Explosion, 0.9f, 1f, 0.6f, h => h.AddComponent<SkillMissileHit>()._abilityType = AbilityType.Missile),
+        [SkillEffectNames.FireBallShot] = static (name, art) =>
+        {
+            var go = Effect(name, -1f);
+            Trail(go, art.Trail, 0.6f);
+            Motion(Art(go, art.FireBall, 0.9f, 40), pulse: 0.12f);
+            Flight(go, face: true);
+            Hitter(go, 0.35f).AddComponent<SkillMissileHit>()._abilityType = AbilityType.StrayBullet;
+            return go;
+        },
+        [SkillEffectNames.FrostShot] = static (name, art) =>
+        {
+            var go = Effect(name, 0.8f);
+            var m = Motion(Art(go, art.FrostRing, 1.6f, 30), spin: 90f);
+            m.growFrom = 0.3f;
+            m.growTime = 0.25f;
+            m.fadeTime = 0.4f;
+            m.fadeDelay = 0.4f;
+            Hitter(go, 1.6f).AddComponent<SkillFrozenHit>()._abilityType = AbilityType.FrozenMine;
+            return go;
+        },
+        [SkillEffectNames.FrostHit] = static (name, art) =>
+        {
+            var go = Effect(name, 0.6f);
+            var m = Motion(Art(go, art.Snowflake, 1f, 45), spin: 120f);
+            m.fadeTime = 0.6f;
+            return go;
+        },
+        [SkillEffectNames.FrostMissile] = static (name, art) =>
+        {
+            var go = Effect(name, -1f);
+            Trail(go, art.FrostTrail, 0.9f);
+            Art(go, art.IceShard, 1f, 40);
+            Flight(go, face: true);
+            return go;
+        },
+        [SkillEffectNames.FrostMissileEnd] = static (name, art) => Blast(name, art.IceBurst, 0.8f, 1f, 0.5f, h => h.AddComponent<SkillFrozenHit>()._abilityType = AbilityType.FrozenBombing),
+        [SkillEffectNames.LightStrikeShot] = static (name, art) =>
+        {
+            var go = Effect(name, 0.5f);
+            var bolt = Art(go, art.StrikeBolt, 1f, 42);
+            bolt.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+            Motion(bolt, flicker: 0.5f).fadeTime = 0.5f;
+            Motion(Art(go, art.IceBurst, 0.6f, 41), grow: 0.3f).fadeTime = 0.5f;
+            Hitter(go, 0.8f).AddComponent<SkillMissileHit>()._abilityType = AbilityType.TeslaCannon;
+            return go;
+        },
+        [SkillEffectNames.Lightning] = static (name, art) =>
+        {
+            var go = Effect(name, 0.25f);
+            var bolt = Art(go, art.StrikeBolt, 0.6f, 42);
+            bolt.Transform.LocalPosition = new Vector3(0f, -1.2f, 0f);
+            bolt.Color = new Color(0.6f, 0.95f, 1f);
+            Motion(bolt, flicker: 0.6f);
+            Flight(go, face: false);
+            Hitter(go, 0.5f).AddComponent<EffectHitProjectile>()._abilityType = AbilityType.ElectronicShock;
+            return go;
+        },
+        [SkillEffectNames.Tornado] = static (name, art) =>
+        {
+            var go = Effect(name, 4f);
+            Motion(Art(go, art.Tornado, 1.2f, 30), pulse: 0.08f).pulseSpeed = 14f;
+            var h = Hitter(go, 1f);
+            h.AddComponent<SkillContinueHit>()._abilityType = AbilityType.ImpulseMine;
+            return go;
+        },
+        [SkillEffectNames.HackMissile] = static (name, art) =>
+        {
+            var go = Effect(name, -1f);
+            Trail(go, art.Trail, 1.8f);
+            Art(go, art.Warhead, 1.4f, 45);
+            Flight(go, face: true);
+            return go;
+        },
+        [SkillEffectNames.HackShotEnd] = static (name, art) =>
+        {
+            var go = Blast(name, art.NuclearBlast, 2.2f, 6f, 1.2f, h => h.AddComponent<SkillMissileHit>()._abilityType = AbilityType.NuclearMissile);
+            var flash = Art(go, art.Flash, 400f, 200);
+            flash.Color = new Color(1f, 1f, 0.92f, 0.9f);
+            Motion(flash).fadeTime = 0.6f;
+            return go;
+        },
+        [SkillEffectNames.MagicMissileShot] = static (name, art) =>
+        {
+            var go = Effect(name, -1f);
+            var trail = Trail(go, art.Trail, 0.7f);
+            trail.Color = new Color(0.7f, 0.4f, 1f, 0.9f);
+            Motion(Art(go, art.MagicStar, 0.9f, 40), spin: 360f);
+            Flight(go, face: true);
+            Hitter(go, 0.35f).AddComponent<MagicMissileHit>();
+            return go;
+        },
+        [SkillEffectNames.MagicMissileShotEnd] = static (name, art) =>
+        {
+            var go = Effect(name, 0.4f);
+            Motion(Art(go, art.MagicBurst, 1f, 41), grow: 0.3f).fadeTime = 0.4f;
+            return go;
+        },
+        [SkillEffectNames.FireShotEnd] = static (name, art) =>
+        {
+            var go = Effect(name, 2f);
+            var m = Motion(Art(go, art.Flame, 0.9f, 35), pulse: 0.15f, flicker: 0.3f);
+            m.pulseSpeed = 18f;
+            return go;
+        },
+        [SkillEffectNames.BloodBulletHit] = static (name, art) =>
+        {
+            var go = Effect(name, 0.3f);
+            Motion(Art(go, art.BloodSplash, 0.9f, 41), grow: 0.4f).fadeTime = 0.3f;
+            return go;
+        },
+    };
 
     /// <summary>The party bullet: a curving homing drop that splashes where it hits.</summary>
     public static GameObject BuildBloodBullet()

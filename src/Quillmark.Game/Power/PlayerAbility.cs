@@ -103,8 +103,6 @@ public sealed partial class PlayerAbility : GameObjectSingleton<PlayerAbility>
     public float _headShotRateWeight = 0.03f;
     public float _deadExploRateWeight = 0.05f;
 
-    public static PlayerAbility? instance => Instance;
-
     public float damageRate => _damageRate;
 
     public float criticalRate => _criticalRate;

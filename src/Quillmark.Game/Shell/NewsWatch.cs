@@ -23,6 +23,8 @@ public sealed class NewsWatch : Behaviour
     private int field = -1;
     private readonly Dictionary<BuffType, bool> cooling = [];
     private BattleEvents? events;
+    private int bossReadyStage;
+    private string? bossReady;
 
     protected override void OnEnable()
     {
@@ -69,12 +71,24 @@ public sealed class NewsWatch : Behaviour
         }
     }
 
+    // Every stage's last wave asks, in front or not; the text is made once a stage.
+    private string BossReady(int stage)
+    {
+        if (bossReadyStage != stage || bossReady is null)
+        {
+            bossReadyStage = stage;
+            bossReady = string.Format(CultureInfo.InvariantCulture, "Stage {0}'s waves are cleared: come back and tap BOSS.", stage);
+        }
+
+        return bossReady;
+    }
+
     private void OnWaveReached(int wave, int waves)
     {
         if (wave >= waves && DesktopNotices.Wanted && !AutoBoss.Current.On && StageManager.Instance is { IsBossMode: false, CurrentGameMode: StageType.Normal })
         {
             var stage = DataManager.Instance?.GetCurrentStage(StageType.Normal) ?? 1;
-            DesktopNotices.Current.Post("The boss is ready", string.Format(CultureInfo.InvariantCulture, "Stage {0}'s waves are cleared: come back and tap BOSS.", stage));
+            DesktopNotices.Current.Post("The boss is ready", BossReady(stage));
         }
     }
 }

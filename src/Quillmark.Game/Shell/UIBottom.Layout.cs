@@ -1,3 +1,4 @@
+using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
@@ -7,7 +8,7 @@ namespace Quillmark.Shell;
 public sealed partial class UIBottom
 {
     /// <summary>The bottom panel under the battle with the main screen on it: the mission banner, quests and a hint.</summary>
-    public static UIBottom Build(UIRect root, out UIMain main)
+    public static UIBottom Build(UIRect root, UIMiddle? middle, DataManager? data, SpecDataManager? tables, out UIMain main)
     {
         var panel = Panel(root, "UIBottom", 20, Theme.BattleBottom + 20, 1040, 400, Theme.Panel);
         var group = panel.GameObject.AddComponent<CanvasGroup>();
@@ -15,6 +16,9 @@ public sealed partial class UIBottom
         bottom.canvasGroup = group;
 
         main = panel.GameObject.AddComponent<UIMain>();
+        main.middle = middle;
+        main.data = data;
+        main.tables = tables;
         var clip = Box(panel.Rect, "MissionClip", 20, 20, 1000, 150);
         clip.Add<UIRectMask>();
         var banner = Panel(clip, "Mission", 0, 0, 1000, 150, Theme.PanelLight, framed: true);

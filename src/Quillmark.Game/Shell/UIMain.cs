@@ -40,6 +40,10 @@ public sealed class UIMain : GameObjectSingleton<UIMain>, IMainScreenTicks
 
     private Action[] updateSnapshot = new Action[8];
     private char[] missionChars = new char[96];
+    // The band beside it, the records and the charts, set by the bottom panel that builds it.
+    internal UIMiddle? middle;
+    internal DataManager? data;
+    internal SpecDataManager? tables;
     private DataManager? subscribed;
     private FloatTween? slide;
     private bool idleOpened;
@@ -90,12 +94,11 @@ public sealed class UIMain : GameObjectSingleton<UIMain>, IMainScreenTicks
     /// <summary>The mission data counted <paramref name="type"/>: redraw the banner.</summary>
     public void CheckMission(MissionType type, bool isClear) => InitMission();
 
-    public void CheckQuestAlarm() => questAlarm?.SetActive(DataManager.Instance?.IsQuestBtnAlarm() ?? false);
+    public void CheckQuestAlarm() => questAlarm?.SetActive(data?.IsQuestBtnAlarm() ?? false);
 
     /// <summary>Draws the banner from the current mission, its gauge and its table row.</summary>
     public void InitMission()
     {
-        var data = DataManager.Instance;
         mission = data?.GetCurrentMission();
         if (data is null || mission is null)
         {
@@ -103,7 +106,7 @@ public sealed class UIMain : GameObjectSingleton<UIMain>, IMainScreenTicks
         }
 
         data.GetMissionGauge(mission.type, out var cur, out var goal);
-        missionMetaData = SpecDataManager.Instance?.GetMission(mission.type);
+        missionMetaData = tables?.GetMission(mission.type);
         isMissionClear = mission.isClear;
         missionAlarm?.SetActive(isMissionClear);
         if (missionTitle is not null)
@@ -147,7 +150,7 @@ public sealed class UIMain : GameObjectSingleton<UIMain>, IMainScreenTicks
         var atRest = Math.Abs(missionContent.AnchoredPosition.X) < 0.5f;
         if (isMissionClear && atRest)
         {
-            DataManager.Instance?.GetNextMission();
+            data?.GetNextMission();
             InitMission();
             return;
         }
@@ -159,7 +162,7 @@ public sealed class UIMain : GameObjectSingleton<UIMain>, IMainScreenTicks
     {
         missionButton?.OnClick.AddListener(OnClickMission);
         questButton?.OnClick.AddListener(OnClickQuest);
-        subscribed = DataManager.Instance;
+        subscribed = data;
         if (subscribed is not null)
         {
             subscribed.CountedMissionDelegate += CheckMission;
@@ -193,7 +196,6 @@ public sealed class UIMain : GameObjectSingleton<UIMain>, IMainScreenTicks
 
     protected override void Update()
     {
-        var data = DataManager.Instance;
         if (data is not null && data.isDataLoaded)
         {
             CountPlayTime(data);
@@ -258,7 +260,7 @@ public sealed class UIMain : GameObjectSingleton<UIMain>, IMainScreenTicks
         {
             safeModeTicker = 0f;
             safeModeState = false;
-            idleOpened = !PopupRoutes.ShowSafeMode(UIMiddle.Instance?.stageTitle ?? "");
+            idleOpened = !PopupRoutes.ShowSafeMode(middle?.stageTitle ?? "");
         }
     }
 

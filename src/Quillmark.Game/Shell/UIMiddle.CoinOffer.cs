@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Quillmark.Battle;
-using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Power;
 using Quillmark.Store;
@@ -54,7 +53,7 @@ public sealed partial class UIMiddle
         var adFree = AdmobMediationManager.IsAdRemoved;
         coinADIcon?.SetActive(!adFree);
         coinADFreeIcon?.SetActive(adFree);
-        var level = DataManager.Instance?.UserData?.level ?? 1;
+        var level = data?.UserData?.level ?? 1;
         adCoin = OfferedCoins(level, Rng.Range(1_000_000, 1_500_000));
         if (adCoinText is not null)
         {
@@ -108,7 +107,6 @@ public sealed partial class UIMiddle
 
     private void PayCoinOffer()
     {
-        var data = DataManager.Instance;
         var multi = data?.playerEntityData?.coinBonusMulti ?? 1f;
         var paid = PaidCoins(adCoin, multi, BuffManager.IsOn(BuffType.CoinUp));
         FlyCoins();

@@ -1,3 +1,4 @@
+using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
@@ -7,11 +8,13 @@ namespace Quillmark.Shell;
 public sealed partial class UIMiddle
 {
     /// <summary>The middle band over the battle: coins, map, stage title, progress, boss and timer bars, boss and escape buttons, the pickup lines.</summary>
-    public static UIMiddle Build(UIRect root)
+    public static UIMiddle Build(UIRect root, DataManager? data, SpecDataManager? tables)
     {
         var band = Box(root, "UIMiddle", 0, Theme.MiddleTop, 1080, Theme.BattleTop - Theme.MiddleTop);
         var group = band.Add<CanvasGroup>();
         var middle = band.GameObject.AddComponent<UIMiddle>();
+        middle.data = data;
+        middle.tables = tables;
         middle.canvasGroup = group;
         middle.coinAmountText = Counter(band, "Coins", 20, 0, 380, 76, Theme.Gold, "C");
         middle.mapBtn = Button(band, "Map", 900, 0, 160, 76, "Map", Theme.Button, 36);

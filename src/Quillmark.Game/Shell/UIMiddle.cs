@@ -44,6 +44,9 @@ public sealed partial class UIMiddle : GameObjectSingleton<UIMiddle>
     public string CoinHint() =>
         "Coins: status levels in Character.\n" + PlayRates.Coins(PlayRates.Current.CoinsPerMinute(Quillmark.Engine.Time.TimeSinceStart)) + " (last minute)";
 
+    // The records and the charts, given when the band is built.
+    private DataManager? data;
+    private SpecDataManager? tables;
     private DataManager? subscribed;
     private long shownCoin = long.MinValue;
 
@@ -53,8 +56,7 @@ public sealed partial class UIMiddle : GameObjectSingleton<UIMiddle>
     public void OnChangeStage(StageType type, bool isTimeAttackMode, bool isBossMode)
     {
         this.isBossMode = isBossMode;
-        var tables = SpecDataManager.Instance;
-        var stage = DataManager.Instance?.GetCurrentStage(type) ?? 1;
+        var stage = data?.GetCurrentStage(type) ?? 1;
         var row = type switch
         {
             StageType.Normal => tables?.GetStageNormalTable(stage),
@@ -124,7 +126,7 @@ public sealed partial class UIMiddle : GameObjectSingleton<UIMiddle>
     {
         if (StageManager.Instance?.RequestGame(StageType.Normal, false) == true)
         {
-            DataManager.Instance?.SetCurrentWave(StageType.Normal, 1);
+            data?.SetCurrentWave(StageType.Normal, 1);
         }
     }
 
@@ -138,7 +140,7 @@ public sealed partial class UIMiddle : GameObjectSingleton<UIMiddle>
         bossBtn?.OnClick.AddListener(OnClickBoss);
         escapeBtn?.OnClick.AddListener(OnClickEscape);
         mapBtn?.OnClick.AddListener(OnClickMap);
-        subscribed = DataManager.Instance;
+        subscribed = data;
         if (subscribed is not null)
         {
             subscribed.ChangedCoinDelegate += OnChangedCoin;

@@ -1,3 +1,4 @@
+using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
@@ -7,12 +8,13 @@ namespace Quillmark.Shell;
 public sealed partial class UITop
 {
     /// <summary>The top band: level badge, nickname, experience, jewels, hearts, post box and settings.</summary>
-    public static UITop Build(UIRect root)
+    public static UITop Build(UIRect root, DataManager? data)
     {
         // Square-cornered and inside the reference frame: nothing may spill into a letterbox bar.
         var band = Flat(root, "UITop", 0, 0, 1080, 206, Theme.Panel);
         Flat(band.Rect, "Edge", 0, 202, 1080, 4, Theme.PanelEdge.WithAlpha(0.6f)).RaycastTarget = false;
         var top = band.GameObject.AddComponent<UITop>();
+        top.data = data;
         var badge = Box(band.Rect, "LevelBadge", 24, 24, 150, 150).Add<UIImage>();
         badge.Sprite = HudArt.Current.Disc;
         badge.Color = Theme.PanelEdge;

@@ -30,6 +30,8 @@ public sealed partial class UITop : Behaviour
     /// <summary>Whether the local gift list holds a gift for <c>level</c> not yet received.</summary>
     public Func<int, bool>? hasLevelGift;
 
+    // The records, given when the band is built.
+    private DataManager? data;
     private DataManager? subscribed;
     private long shownJewel = long.MinValue;
     private long shownHeart = long.MinValue;
@@ -49,7 +51,7 @@ public sealed partial class UITop : Behaviour
         postBoxBtn?.OnClick.AddListener(OnClickPostBox);
         settingBtn?.OnClick.AddListener(OnClickSetting);
         SetMail(false);
-        subscribed = DataManager.Instance;
+        subscribed = data;
         if (subscribed is null)
         {
             return;

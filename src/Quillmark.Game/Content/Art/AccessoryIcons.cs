@@ -78,9 +78,41 @@ internal static class AccessoryIcons
         return icon;
     }
 
+    // Behind the headpiece its extras (wings, horns), then the piece of its kind, then the extras in front.
     private static void DrawHead(IconKit g, HeadStyle s)
     {
         var metal = g.VGrad(20, 75, s.Light, s.Dark);
+        DrawBehind(g, s);
+        switch (s.Kind)
+        {
+            case HeadKind.Band:
+                Band(g, s, metal);
+                break;
+            case HeadKind.Circlet:
+                Circlet(g, s, metal);
+                break;
+            case HeadKind.Crown:
+                Crown(g, s, metal);
+                break;
+            case HeadKind.Diadem:
+                Diadem(g, s, metal);
+                break;
+            case HeadKind.Halo:
+                Halo(g, s, metal);
+                break;
+            case HeadKind.Veil:
+                Veil(g, s, metal);
+                break;
+            default:
+                Crest(g, s, metal);
+                break;
+        }
+
+        DrawInFront(g, s);
+    }
+
+    private static void DrawBehind(IconKit g, HeadStyle s)
+    {
         if (s.Extra.HasFlag(HeadExtra.Wings))
         {
             Wing(g, 50, 48, -1, s.Light);
@@ -92,101 +124,107 @@ internal static class AccessoryIcons
             g.Poly(Palette.Bone, 26, 50, 12, 20, 34, 44);
             g.Poly(Palette.Bone, 74, 50, 88, 20, 66, 44);
         }
+    }
 
-        switch (s.Kind)
+    private static void Band(IconKit g, HeadStyle s, Brush metal)
+    {
+        BandShape(g, 50, 8, 12, metal);
+        if (s.Extra.HasFlag(HeadExtra.Tails))
         {
-            case HeadKind.Band:
-                BandShape(g, 50, 8, 12, metal);
-                if (s.Extra.HasFlag(HeadExtra.Tails))
-                {
-                    g.Poly(s.Dark, 80, 54, 92, 74, 84, 76, 76, 58);
-                    g.Poly(s.Dark, 78, 56, 82, 80, 74, 80, 72, 58);
-                    g.Circle(80, 54, 5, s.Light);
-                }
+            g.Poly(s.Dark, 80, 54, 92, 74, 84, 76, 76, 58);
+            g.Poly(s.Dark, 78, 56, 82, 80, 74, 80, 72, 58);
+            g.Circle(80, 54, 5, s.Light);
+        }
 
-                if (s.Extra.HasFlag(HeadExtra.Stitches))
-                {
-                    for (var i = 0; i < 7; i++)
-                    {
-                        var x = 22 + (i * 9.3f);
-                        g.Circle(x, 50 - Sag(x) + 2, 1.3f, Palette.Lighten(s.Light, 0.5f));
-                    }
-                }
-
-                g.Circle(50, 46, 6, s.Gem);
-                g.Shine(48, 44, 1.6f);
-                break;
-            case HeadKind.Circlet:
-                BandShape(g, 54, 7, 6, metal);
-                if (s.Extra.HasFlag(HeadExtra.Spikes))
-                {
-                    for (var i = -2; i <= 2; i++)
-                    {
-                        var x = 50 + (i * 13);
-                        var y = 50 - Sag(x);
-                        g.Poly(metal, x - 4, y, x, y - 12, x + 4, y);
-                    }
-                }
-
-                Gem(g, 50, 44, 8, s.Gem);
-                break;
-            case HeadKind.Crown:
+        if (s.Extra.HasFlag(HeadExtra.Stitches))
+        {
+            for (var i = 0; i < 7; i++)
             {
-                g.Poly(metal, 16, 72, 20, 30, 33, 52, 41, 24, 50, 48, 59, 24, 67, 52, 80, 30, 84, 72);
-                foreach (var (x, y) in new[] { (20f, 30f), (41f, 24f), (59f, 24f), (80f, 30f) })
-                {
-                    g.Circle(x, y, 4, s.Light);
-                }
-
-                g.Box(14, 62, 72, 14, 4, g.VGrad(62, 76, s.Light, s.Dark));
-                Gem(g, 50, 68, 6, s.Gem);
-                g.Circle(30, 69, 3.5f, s.Gem);
-                g.Circle(70, 69, 3.5f, s.Gem);
-                if (s.Extra.HasFlag(HeadExtra.Spikes))
-                {
-                    g.Poly(metal, 46, 48, 50, 14, 54, 48);
-                }
-
-                break;
-            }
-
-            case HeadKind.Diadem:
-                BandShape(g, 58, 6, 6, metal);
-                g.Poly(metal, 34, 56, 50, 14, 66, 56, 50, 50);
-                g.Poly(metal, 22, 60, 28, 44, 36, 58);
-                g.Poly(metal, 78, 60, 72, 44, 64, 58);
-                Gem(g, 50, 38, 9, s.Gem);
-                break;
-            case HeadKind.Halo:
-                g.EllipseRing(50, 40, 34, 13, 7, metal);
-                g.EllipseRing(50, 40, 27, 8, 1.6f, Palette.Lighten(s.Light, 0.6f) with { A = 0.8f });
-                g.Star(50, 27, 4, 6, 1.6f, Palette.White, 0f);
-                break;
-            case HeadKind.Veil:
-                g.Poly(metal, 16, 84, 24, 40, 38, 20, 50, 14, 62, 20, 76, 40, 84, 84, 50, 76);
-                g.Ellipse(50, 48, 16, 18, Palette.Ink);
-                g.Ellipse(43, 46, 3.5f, 2.5f, s.Gem);
-                g.Ellipse(57, 46, 3.5f, 2.5f, s.Gem);
-                break;
-            default:
-            {
-                // A shield crest.
-                g.Poly(metal, 24, 22, 76, 22, 74, 54, 50, 80, 26, 54);
-                g.Poly(g.VGrad(26, 70, s.Dark, Palette.Darken(s.Dark, 0.3f)), 30, 27, 70, 27, 68, 52, 50, 73, 32, 52);
-                if (s.Extra.HasFlag(HeadExtra.Horns))
-                {
-                    g.Poly(s.Gem, 42, 36, 50, 62, 58, 36, 50, 44);
-                }
-                else
-                {
-                    g.Box(46, 31, 8, 34, 2, s.Gem);
-                    g.Box(36, 40, 28, 8, 2, s.Gem);
-                }
-
-                break;
+                var x = 22 + (i * 9.3f);
+                g.Circle(x, 50 - Sag(x) + 2, 1.3f, Palette.Lighten(s.Light, 0.5f));
             }
         }
 
+        g.Circle(50, 46, 6, s.Gem);
+        g.Shine(48, 44, 1.6f);
+    }
+
+    private static void Circlet(IconKit g, HeadStyle s, Brush metal)
+    {
+        BandShape(g, 54, 7, 6, metal);
+        if (s.Extra.HasFlag(HeadExtra.Spikes))
+        {
+            for (var i = -2; i <= 2; i++)
+            {
+                var x = 50 + (i * 13);
+                var y = 50 - Sag(x);
+                g.Poly(metal, x - 4, y, x, y - 12, x + 4, y);
+            }
+        }
+
+        Gem(g, 50, 44, 8, s.Gem);
+    }
+
+    private static void Crown(IconKit g, HeadStyle s, Brush metal)
+    {
+        g.Poly(metal, 16, 72, 20, 30, 33, 52, 41, 24, 50, 48, 59, 24, 67, 52, 80, 30, 84, 72);
+        foreach (var (x, y) in new[] { (20f, 30f), (41f, 24f), (59f, 24f), (80f, 30f) })
+        {
+            g.Circle(x, y, 4, s.Light);
+        }
+
+        g.Box(14, 62, 72, 14, 4, g.VGrad(62, 76, s.Light, s.Dark));
+        Gem(g, 50, 68, 6, s.Gem);
+        g.Circle(30, 69, 3.5f, s.Gem);
+        g.Circle(70, 69, 3.5f, s.Gem);
+        if (s.Extra.HasFlag(HeadExtra.Spikes))
+        {
+            g.Poly(metal, 46, 48, 50, 14, 54, 48);
+        }
+    }
+
+    private static void Diadem(IconKit g, HeadStyle s, Brush metal)
+    {
+        BandShape(g, 58, 6, 6, metal);
+        g.Poly(metal, 34, 56, 50, 14, 66, 56, 50, 50);
+        g.Poly(metal, 22, 60, 28, 44, 36, 58);
+        g.Poly(metal, 78, 60, 72, 44, 64, 58);
+        Gem(g, 50, 38, 9, s.Gem);
+    }
+
+    private static void Halo(IconKit g, HeadStyle s, Brush metal)
+    {
+        g.EllipseRing(50, 40, 34, 13, 7, metal);
+        g.EllipseRing(50, 40, 27, 8, 1.6f, Palette.Lighten(s.Light, 0.6f) with { A = 0.8f });
+        g.Star(50, 27, 4, 6, 1.6f, Palette.White, 0f);
+    }
+
+    private static void Veil(IconKit g, HeadStyle s, Brush metal)
+    {
+        g.Poly(metal, 16, 84, 24, 40, 38, 20, 50, 14, 62, 20, 76, 40, 84, 84, 50, 76);
+        g.Ellipse(50, 48, 16, 18, Palette.Ink);
+        g.Ellipse(43, 46, 3.5f, 2.5f, s.Gem);
+        g.Ellipse(57, 46, 3.5f, 2.5f, s.Gem);
+    }
+
+    // A shield crest.
+    private static void Crest(IconKit g, HeadStyle s, Brush metal)
+    {
+        g.Poly(metal, 24, 22, 76, 22, 74, 54, 50, 80, 26, 54);
+        g.Poly(g.VGrad(26, 70, s.Dark, Palette.Darken(s.Dark, 0.3f)), 30, 27, 70, 27, 68, 52, 50, 73, 32, 52);
+        if (s.Extra.HasFlag(HeadExtra.Horns))
+        {
+            g.Poly(s.Gem, 42, 36, 50, 62, 58, 36, 50, 44);
+        }
+        else
+        {
+            g.Box(46, 31, 8, 34, 2, s.Gem);
+            g.Box(36, 40, 28, 8, 2, s.Gem);
+        }
+    }
+
+    private static void DrawInFront(IconKit g, HeadStyle s)
+    {
         if (s.Extra.HasFlag(HeadExtra.Feather))
         {
             g.Poly(Palette.White, 70, 48, 80, 10, 86, 14, 76, 50);

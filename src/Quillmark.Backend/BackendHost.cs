@@ -126,6 +126,7 @@ public sealed class BackendHost : IAsyncDisposable
         builder.Services.AddSingleton(new Sessions(store, options.TimeProvider, options.TokenLifetime));
         builder.Services.AddSingleton<SessionLimits>();
         builder.Services.AddSingleton<LastHeard>();
+        builder.Services.AddSingleton<AwayQuotes>();
         builder.Services.AddSingleton<DailyBudgets>();
         builder.Services.AddSingleton<SignInLimits>();
         builder.Services.AddSingleton<StorageOutage>();

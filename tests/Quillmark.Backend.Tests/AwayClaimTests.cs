@@ -72,6 +72,17 @@ public class AwayClaimTests(ChartedFixture fixture) : IClassFixture<ChartedFixtu
         Assert.Equal(0, Read(await player.GetAsync(Routes.Away)).coin);
     }
 
+    [Theory, OnSqlite, OnPostgres]
+    public async Task TheClaimPaysTheStretchThePlayerWasShownNotTheSecondsSpentReadingIt(string store)
+    {
+        var service = await fixture.GetAsync(store);
+        var (_, player) = await PlayedThenAwayAsync(service, TimeSpan.FromHours(2));
+        var shown = Read(await player.GetAsync(Routes.Away));
+        fixture.Clock.Advance(TimeSpan.FromSeconds(40));
+        var paid = Read(await player.PostAsync(Routes.AwayClaim, Single));
+        Assert.Equal((shown.untilSeconds, shown.coin, shown.exp, shown.heart), (paid.claimedUntil, paid.coin, paid.exp, paid.heart));
+    }
+
     [Theory]
     [InlineData(30, 720)]      // 30 h: capped at 12 h
     [InlineData(4.0 / 60, 0)]  // 4 minutes: under the minimum

@@ -22,13 +22,19 @@ internal static class Away
         player.MapPost(Routes.AwayClaim, ClaimAsync);
     }
 
-    private static async Task<JsonHttpResult<AwayClaimAnswer>> QuoteAsync(HttpContext context, IGameStore store, TimeProvider time)
+    private static async Task<JsonHttpResult<AwayClaimAnswer>> QuoteAsync(HttpContext context, IGameStore store, TimeProvider time, AwayQuotes quotes)
     {
-        var (from, until, pay) = await MeasureAsync(context, store, time.GetUtcNow()).ConfigureAwait(false);
+        var now = time.GetUtcNow();
+        var (from, until, pay) = await MeasureAsync(context, store, now).ConfigureAwait(false);
+        if (pay.IsDue)
+        {
+            quotes.Remember(SessionOf(context), until, now);
+        }
+
         return Answers.Of(Answer(from, until, pay, 0));
     }
 
-    private static async Task<Results<JsonHttpResult<AwayClaimAnswer>, Failure>> ClaimAsync(HttpContext context, IGameStore store, TimeProvider time)
+    private static async Task<Results<JsonHttpResult<AwayClaimAnswer>, Failure>> ClaimAsync(HttpContext context, IGameStore store, TimeProvider time, AwayQuotes quotes)
     {
         var (body, error) = await JsonBody.ReadAsync<AwayClaimRequest>(context.Request).ConfigureAwait(false);
         if (error is not null)
@@ -37,7 +43,10 @@ internal static class Away
         }
 
         var now = time.GetUtcNow();
-        var (from, until, pay) = await MeasureAsync(context, store, now).ConfigureAwait(false);
+        // The claim pays the stretch the player was shown, when this node quoted it a moment ago: the
+        // seconds spent reading the offer are play, not time away.
+        var quoted = quotes.Take(SessionOf(context), now);
+        var (from, until, pay) = await MeasureAsync(context, store, quoted is { } q ? DateTimeOffset.FromUnixTimeSeconds(q) : now).ConfigureAwait(false);
         if (!pay.IsDue)
         {
             return ApiErrors.Conflict(ErrorCodes.AlreadyClaimed, "Nothing is due: the service heard from you " + (until - from).ToString(System.Globalization.CultureInfo.InvariantCulture)
@@ -51,6 +60,8 @@ internal static class Away
             ? Answers.Of(Answer(from, until, paid, claimedUntil))
             : ApiErrors.Conflict(ErrorCodes.AlreadyClaimed, "This time away was paid already.");
     }
+
+    private static string SessionOf(HttpContext context) => context.Request.Headers.Authorization.ToString();
 
     /// <summary>The stretch unpaid and what it pays; nothing before the player was first heard from.</summary>
     private static async Task<(long From, long Until, AwayAmounts Pay)> MeasureAsync(HttpContext context, IGameStore store, DateTimeOffset now)
@@ -87,4 +98,31 @@ internal static class Away
         heart = pay.Heart,
         claimedUntil = claimedUntil,
     };
+}
+
+/// <summary>The end of the stretch each session was last quoted, for a few minutes: what its claim pays.</summary>
+internal sealed class AwayQuotes
+{
+    private static readonly TimeSpan Kept = TimeSpan.FromMinutes(10);
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, (long Until, DateTimeOffset At)> quoted = new(StringComparer.Ordinal);
+
+    public void Remember(string session, long untilSeconds, DateTimeOffset now)
+    {
+        if (quoted.Count > 10_000)
+        {
+            foreach (var (key, value) in quoted)
+            {
+                if (now - value.At > Kept)
+                {
+                    quoted.TryRemove(key, out _);
+                }
+            }
+        }
+
+        quoted[session] = (untilSeconds, now);
+    }
+
+    /// <summary>The quoted end, once, when it is recent and not ahead of the service's clock.</summary>
+    public long? Take(string session, DateTimeOffset now) =>
+        quoted.TryRemove(session, out var q) && now - q.At <= Kept && q.Until <= now.ToUnixTimeSeconds() ? q.Until : null;
 }

@@ -27,7 +27,7 @@ quillmark_with_display() {
   if [ -n "${DISPLAY:-}" ]; then
     "$@"
   elif command -v xvfb-run >/dev/null 2>&1; then
-    xvfb-run -a -s "-screen 0 1280x1024x24" "$@"
+    xvfb-run -a -s "-screen 0 1280x1024x24 -maxclients 1024" "$@"
   else
     echo "ci: no virtual display available; the window tests will skip" >&2
     "$@"

@@ -101,6 +101,8 @@ public sealed class DesktopApp
     {
         using var engine = new Engine.Engine(new FilePreferenceStore(Path.Combine(DataDir, "preferences.json")));
         engine.MakeCurrent();
+        Quillmark.Core.Texts.ForThisRun = Options.Language;
+        Quillmark.Core.Texts.SetCurrent(Quillmark.Data.LanguageManager.StartLanguage());
         var settings = Quillmark.Online.GameBackend.Instance.Settings;
         settings.deviceId = DeviceId.LoadOrCreate(DataDir);
         settings.guestPassword = DeviceSecret.LoadOrCreate(DataDir);

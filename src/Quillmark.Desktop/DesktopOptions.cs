@@ -15,6 +15,7 @@ public sealed record DesktopOptions
           --scene NAME           open the scene NAME instead of the first one (such as Main10st)
           --video-seconds N      sponsored videos run N seconds before their reward (default 5)
           --videos ok|fail       "fail" makes every sponsored video fail to load (default ok)
+          --language CODE        speak CODE for this run only: en ko ja zh-Hans zh-Hant es pt-BR de fr ru
           --help                 show this help
         """;
 
@@ -38,6 +39,9 @@ public sealed record DesktopOptions
     public string? Scene { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>The language of this run (<c>--language</c>), not stored; null keeps the player's choice.</summary>
+    public Quillmark.Core.Language? Language { get; init; }
 
     /// <summary>Seconds a sponsored video runs before its reward.</summary>
     public float VideoSeconds { get; init; } = 5f;
@@ -68,7 +72,7 @@ public sealed record DesktopOptions
                 continue;
             }
 
-            if (flag is not ("--data-dir" or "--window" or "--screenshot" or "--frames" or "--server" or "--scene" or "--video-seconds" or "--videos"))
+            if (flag is not ("--data-dir" or "--window" or "--screenshot" or "--frames" or "--server" or "--scene" or "--video-seconds" or "--videos" or "--language"))
             {
                 error = $"unknown option '{args[i]}'";
                 return false;
@@ -134,6 +138,15 @@ public sealed record DesktopOptions
                     }
 
                     options = options with { VideoSeconds = seconds };
+                    break;
+                case "--language":
+                    if (Quillmark.Core.Texts.FromCode(value) is not { } language)
+                    {
+                        error = $"--language expects one of en ko ja zh-Hans zh-Hant es pt-BR de fr ru, not '{value}'";
+                        return false;
+                    }
+
+                    options = options with { Language = language };
                     break;
                 case "--videos":
                     if (value is not ("ok" or "fail"))

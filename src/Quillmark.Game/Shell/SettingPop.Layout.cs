@@ -1,4 +1,6 @@
 using System.Numerics;
+using Quillmark.Core;
+using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
@@ -10,23 +12,33 @@ public sealed partial class SettingPop
     /// <summary>The settings popup's widgets: two volume sliders and two switches, each with its OFF mark.</summary>
     public static GameObject Build()
     {
-        var (canvas, body) = HudPopupFrame("SettingPop", 90, 520, 900, 880, out var dim);
+        var (canvas, body) = HudPopupFrame("SettingPop", 90, 460, 900, 1000, out var dim);
         var pop = canvas.GameObject.AddComponent<SettingPop>();
         pop.popBody = body.GameObject.AddComponent<CanvasGroup>();
         pop.darkBackground = dim;
         var r = body.Rect;
-        Text(r, "Title", 0, 30, 900, 90, "Settings", 64, UIAlign.Center, Theme.PanelEdge);
-        pop.BGMSlider = SliderRow(r, "Music", 150, out pop.bgmOffIcon);
-        pop.SFXSlider = SliderRow(r, "Effects", 290, out pop.sfxOffIcon);
-        pop.SafeMode = ToggleRow(r, "Power saving", 430, out pop.safeOffIcon);
-        pop.ShakeMode = ToggleRow(r, "Camera shake", 570, out pop.shakeOffIcon);
-        pop.closeBtn = Button(r, "Close", 260, 730, 380, 110, "Close", Theme.Button, 44);
+        Text(r, "Title", 0, 30, 900, 90, Texts.Get(LanguageID.SETTING_TITLE), 64, UIAlign.Center, Theme.PanelEdge);
+        pop.BGMSlider = SliderRow(r, "Music", LanguageID.SETTING_MUSIC, 150, out pop.bgmOffIcon);
+        pop.SFXSlider = SliderRow(r, "Effects", LanguageID.SETTING_EFFECTS, 290, out pop.sfxOffIcon);
+        pop.SafeMode = ToggleRow(r, "Power saving", LanguageID.SETTING_POWER_SAVING, 430, out pop.safeOffIcon);
+        pop.ShakeMode = ToggleRow(r, "Camera shake", LanguageID.SETTING_CAMERA_SHAKE, 570, out pop.shakeOffIcon);
+        LanguageRow(r, 710);
+        pop.closeBtn = Button(r, "Close", 260, 850, 380, 110, Texts.Get(LanguageID.COMMON_CLOSE), Theme.Button, 44);
         return canvas.GameObject;
     }
 
-    private static UISlider SliderRow(UIRect body, string label, float y, out GameObject offIcon)
+    // The language's own name between a step back and a step on; a step changes every text at once.
+    private static void LanguageRow(UIRect body, float y)
     {
-        Text(body, label + "Label", 50, y, 250, 100, label, 42, UIAlign.Left);
+        Text(body, "LanguageLabel", 50, y, 250, 100, Texts.Get(LanguageID.SETTING_LANGUAGE), 42, UIAlign.Left);
+        Button(body, "LanguagePrev", 320, y + 10, 90, 80, "\u25C0", Theme.Button, 36).OnClick.AddListener(static () => LanguageManager.Choose(LanguageManager.Step(-1)));
+        Text(body, "LanguageName", 410, y, 360, 100, Texts.NativeName(Texts.Current), 40, UIAlign.Center);
+        Button(body, "LanguageNext", 770, y + 10, 90, 80, "\u25B6", Theme.Button, 36).OnClick.AddListener(static () => LanguageManager.Choose(LanguageManager.Step(1)));
+    }
+
+    private static UISlider SliderRow(UIRect body, string label, LanguageID text, float y, out GameObject offIcon)
+    {
+        Text(body, label + "Label", 50, y, 250, 100, Texts.Get(text), 42, UIAlign.Left);
         var slider = UIFactory.Slider(body, label + "Slider", Theme.BarTrack, Theme.Progress, Theme.Text);
         slider.Rect.Place(Vector2.Zero, new Vector2(300, y + 30), new Vector2(420, 40));
         var handle = slider.HandleRect!.GameObject.GetComponent<UIImage>()!;
@@ -36,9 +48,9 @@ public sealed partial class SettingPop
         return slider;
     }
 
-    private static UIToggle ToggleRow(UIRect body, string label, float y, out GameObject offIcon)
+    private static UIToggle ToggleRow(UIRect body, string label, LanguageID text, float y, out GameObject offIcon)
     {
-        Text(body, label + "Label", 50, y, 480, 100, label, 42, UIAlign.Left);
+        Text(body, label + "Label", 50, y, 480, 100, Texts.Get(text), 42, UIAlign.Left);
         var toggle = UIFactory.Toggle(body, label + "Toggle", Theme.BarTrack, Theme.ButtonGood);
         toggle.Rect.Place(Vector2.Zero, new Vector2(620, y + 10), new Vector2(100, 80));
         Round(toggle.GameObject.GetComponent<UIImage>()!);
@@ -46,7 +58,7 @@ public sealed partial class SettingPop
 
         // A switch's OFF mark sits inside the switch, where the green "on" fill shows when it is on.
         var off = Panel(toggle.Rect, label + "Off", 8, 8, 84, 64, Theme.Off);
-        Text(off.Rect, "Text", 0, 0, 84, 64, "OFF", 30);
+        Text(off.Rect, "Text", 0, 0, 84, 64, Texts.Get(LanguageID.SETTING_OFF_MARK), 30);
         off.RaycastTarget = false;
         off.GameObject.SetActive(false);
         offIcon = off.GameObject;
@@ -63,7 +75,7 @@ public sealed partial class SettingPop
     private static GameObject OffIcon(UIRect body, string label, float y)
     {
         var off = Panel(body, label + "Off", 750, y + 15, 110, 70, Theme.Off);
-        Text(off.Rect, "Text", 0, 0, 110, 70, "OFF", 34);
+        Text(off.Rect, "Text", 0, 0, 110, 70, Texts.Get(LanguageID.SETTING_OFF_MARK), 34);
         off.RaycastTarget = false;
         off.GameObject.SetActive(false);
         return off.GameObject;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
@@ -20,10 +21,10 @@ public sealed partial class UIShopPackageItem
         var r = panel.Rect;
         var (name, lasting) = id switch
         {
-            ProductID.zel_buff_pack => ("Buff Pack", "Attack, speed and coin buffs always on."),
-            ProductID.zel_rage_pack => ("Rage Pack", "Rage starts by itself and cools down in 15 s."),
-            ProductID.zel_remove_ad_pack => ("No More Videos Pack", "Every video reward at once, without the video."),
-            _ => ("Daily Pack", "Once a day, new every day at 00:00 UTC."),
+            ProductID.zel_buff_pack => (Texts.Get(LanguageID.SHOP_PACK_BUFF), Texts.Get(LanguageID.SHOP_PACK_BUFF_DESC)),
+            ProductID.zel_rage_pack => (Texts.Get(LanguageID.SHOP_PACK_RAGE), Texts.Get(LanguageID.SHOP_PACK_RAGE_DESC)),
+            ProductID.zel_remove_ad_pack => (Texts.Get(LanguageID.SHOP_PACK_NO_VIDEOS), Texts.Get(LanguageID.SHOP_PACK_NO_VIDEOS_DESC)),
+            _ => (Texts.Get(LanguageID.SHOP_PACK_DAILY), Texts.Get(LanguageID.SHOP_PACK_DAILY_DESC)),
         };
         Text(r, "Name", 24, 12, 700, 56, name, Theme.BodySize + 4, UIAlign.Left, Theme.Gold);
 

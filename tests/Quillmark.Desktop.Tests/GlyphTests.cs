@@ -42,6 +42,30 @@ public sealed class GlyphTests
         Assert.InRange(allowed, 10_000, 20_000); // the CJK subset's Han and Hangul are in the list, not just Latin
     }
 
+    [Fact]
+    public void EveryCharacterOfEveryTextInEveryLanguageHasAGlyphInTheBundledFaces()
+    {
+        var faces = new[] { BundledFonts.Regular, BundledFonts.Bold }.Select(f => FontFile.Load(f.Path)).ToArray();
+        var cjk = FontFile.Load(BundledFonts.Cjk.Path);
+        var lacking = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var row in Quillmark.Core.Texts.Rows)
+        {
+            foreach (var language in Quillmark.Core.Texts.All)
+            {
+                foreach (var rune in (row.Of(language) ?? "").EnumerateRunes())
+                {
+                    // Each face the screens write in, with the CJK subset behind it.
+                    if (!Rune.IsControl(rune) && faces.Any(f => !f.Has(rune.Value) && !cjk.Has(rune.Value)))
+                    {
+                        lacking.Add($"U+{rune.Value:X4} {rune} ({row.id}, {language})");
+                    }
+                }
+            }
+        }
+
+        Assert.True(lacking.Count == 0, "no glyph for: " + string.Join("; ", lacking.Take(40)));
+    }
+
     [WindowFact]
     public void NamesInEveryDrawnScriptAreLaidOutWithNoMissingGlyphAndOneEmSize()
     {

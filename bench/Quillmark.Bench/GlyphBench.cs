@@ -29,7 +29,7 @@ public static class GlyphBench
         title.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -300), new Vector2(1000, 200));
 
         // Han characters the CJK face has, in code point order: each is new to the atlas when met.
-        var cjk = FontFile.Load(BundledFonts.Cjk.Path);
+        var cjk = FontFile.Parse(BundledFonts.Cjk.ReadBytes()!);
         var han = new List<int>();
         for (var c = 0x4E00; c <= 0x9FFF && han.Count < meetings * 6; c++)
         {

@@ -8,7 +8,7 @@ Re-run it after adding texts to the table; the glyph test names any character th
 
 Needs the Debian packages fonts-noto-cjk and python3-fonttools (apt-get install fonts-noto-cjk
 python3-fonttools). Run from anywhere: /usr/bin/python3 data/tools/subset_cjk_font.py
-Writes src/Quillmark.Engine.Raylib/Fonts/NotoSansCJK-Common.otf and
+Writes src/Quillmark.Engine/Fonts/NotoSansCJK-Common.otf and
 src/Quillmark.Protocol/CjkCoverage.g.cs; commit both.
 """
 import base64, json, os, subprocess, sys, tempfile
@@ -16,7 +16,7 @@ import base64, json, os, subprocess, sys, tempfile
 SOURCE = '/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc'
 FONT_NUMBER = 0  # the Japanese member of the collection; every member has the same coverage
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), '..', '..')
-FONT_OUT = os.path.join(ROOT, 'src', 'Quillmark.Engine.Raylib', 'Fonts', 'NotoSansCJK-Common.otf')
+FONT_OUT = os.path.join(ROOT, 'src', 'Quillmark.Engine', 'Fonts', 'NotoSansCJK-Common.otf')
 CS_OUT = os.path.join(ROOT, 'src', 'Quillmark.Protocol', 'CjkCoverage.g.cs')
 TEXTS = os.path.join(ROOT, 'data', 'text', 'language.json')
 

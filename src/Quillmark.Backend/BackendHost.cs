@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Quillmark.Backend.Features;
 using Quillmark.Backend.Http;
 using Quillmark.Backend.Operations;
+using Quillmark.Backend.OperatorConsole;
 using Quillmark.Backend.Security;
 using Quillmark.Backend.Storage;
 
@@ -136,6 +137,8 @@ public sealed class BackendHost : IAsyncDisposable
         {
             builder.AddMetrics();
         }
+        builder.Services.AddSingleton<RequestTally>();
+        builder.Services.AddSingleton<ConsoleAuth>();
         builder.Services.AddRateLimiter(limiter =>
         {
             limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
@@ -171,6 +174,11 @@ public sealed class BackendHost : IAsyncDisposable
         if (metrics)
         {
             app.UseMetricsAccess(metricsPorts);
+        }
+        app.Use(app.Services.GetRequiredService<RequestTally>().InvokeAsync);
+        if (options.ConsoleEnabled)
+        {
+            app.Use(ConsolePages.HeadersAsync);
         }
 
         app.UseExceptionHandler(new ExceptionHandlerOptions
@@ -209,6 +217,11 @@ public sealed class BackendHost : IAsyncDisposable
         Health.Map(app);
         Players.Map(app, options);
         Flags.Map(app, options);
+        if (options.ConsoleEnabled)
+        {
+            ConsolePages.Map(app);
+        }
+
         return app;
     }
 

@@ -84,6 +84,9 @@ public sealed partial class BackendOptions
     /// <summary>The entries the configuration route reports.</summary>
     public IReadOnlyList<ConfigData> ServerConfig { get; set; } = [];
 
+    /// <summary>Serve the operators' web console at /console (the serve command does unless told not to; an embedded service has no operators).</summary>
+    public bool ConsoleEnabled { get; set; }
+
     /// <summary>Log requests and start-up to the console (the serve command does).</summary>
     public bool LogToConsole { get; set; }
 
@@ -144,11 +147,18 @@ public sealed partial class BackendOptions
     public static bool IsConnectionString(string text) =>
         text.Contains("Host=", StringComparison.OrdinalIgnoreCase) || text.Contains("Server=", StringComparison.OrdinalIgnoreCase);
 
-    /// <summary>The user's data folder for Quillmark: XDG_DATA_HOME or ~/.local/share on Linux, ApplicationData elsewhere.</summary>
+    /// <summary>
+    /// The user's data folder for Quillmark, the game's own: XDG_DATA_HOME or ~/.local/share on Linux,
+    /// ~/Library/Application Support on macOS, ApplicationData on Windows.
+    /// </summary>
     public static string DataFolder()
     {
         string root;
-        if (OperatingSystem.IsLinux())
+        if (OperatingSystem.IsMacOS())
+        {
+            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support");
+        }
+        else if (OperatingSystem.IsLinux())
         {
             var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
             root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)

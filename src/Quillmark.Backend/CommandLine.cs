@@ -9,8 +9,8 @@ namespace Quillmark.Backend;
 /// </summary>
 internal sealed class CommandLine
 {
-    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "--everyone", "--yes", "--behind-proxy" };
-    private static readonly HashSet<string> TwoWordVerbs = new(StringComparer.Ordinal) { "charts", "posts", "ranking", "catalogue", "purchases", "analytics", "players", "audit" };
+    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "--everyone", "--yes", "--behind-proxy", "--password-stdin" };
+    private static readonly HashSet<string> TwoWordVerbs = new(StringComparer.Ordinal) { "charts", "posts", "ranking", "catalogue", "purchases", "analytics", "players", "audit", "operators" };
 
     private readonly Dictionary<string, string?> _options = new(StringComparer.Ordinal);
 

@@ -21,6 +21,7 @@ public static partial class Program
                 [--auth-permits-per-minute N] [--nickname-permits-per-minute N]
                 [--row-writes-per-minute N] [--score-posts-per-minute N] [--post-receipts-per-minute N]
                 [--metrics-urls URLS] [--log-format plain|json] [--ranking-ids ID,ID...]
+                [--console on|off]
               Run the service. A file path means SQLite; a "Host=..." string means PostgreSQL;
               the default is a SQLite file in the user's data folder. --pool-size caps this node's
               PostgreSQL connections (default 40: two nodes fit a server with max_connections=100).
@@ -91,6 +92,15 @@ public static partial class Program
               Write a consistent copy of the SQLite database to a new FILE, also while the
               service runs, and check the copy. PostgreSQL: use pg_dump (docs/OPERATING.md).
 
+          operators add NAME --role viewer|admin [--password-stdin] [--db ...]
+          operators password NAME [--password-stdin] [--db ...]
+          operators remove NAME [--db ...]
+          operators list [--db ...]
+              The accounts of the web console at /console (served unless --console off). The
+              password is asked for at a prompt, or read from the first line of standard input.
+              Viewers see every page; admins may also send posts, refund and import the catalogue.
+              A changed password or a removed operator ends their sessions at once.
+
         With --server URL a command goes through the running service's operator routes and needs
         QUILLMARK_OPERATOR_KEY; without it, it opens the database directly, which must exist.
         --version prints the version. Exit codes: 0 done, 1 failed, 2 wrong usage.
@@ -98,10 +108,13 @@ public static partial class Program
 
     public static int Main(string[] args) => RunAsync(args, Console.Out, Console.Error).GetAwaiter().GetResult();
 
-    public static Task<int> RunAsync(string[] args, TextWriter output, TextWriter errors) => RunAsync(args, output, errors, null);
+    public static Task<int> RunAsync(string[] args, TextWriter output, TextWriter errors) => RunAsync(args, output, errors, null, Console.In);
+
+    /// <summary>Runs one command, reading what it asks for (a new operator's password) from <paramref name="input"/>.</summary>
+    public static Task<int> RunAsync(string[] args, TextWriter output, TextWriter errors, TextReader input) => RunAsync(args, output, errors, null, input);
 
     /// <summary>Runs one command; <paramref name="settings"/> replaces the settings file and environment (tests).</summary>
-    internal static async Task<int> RunAsync(string[] args, TextWriter output, TextWriter errors, Settings? settings)
+    internal static async Task<int> RunAsync(string[] args, TextWriter output, TextWriter errors, Settings? settings, TextReader? input = null)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);
@@ -169,6 +182,7 @@ public static partial class Program
                 "players ban" => await BanPlayerAsync(line, output).ConfigureAwait(false),
                 "players unban" => await UnbanPlayerAsync(line, output).ConfigureAwait(false),
                 "audit list" => await ListAuditAsync(line, output).ConfigureAwait(false),
+                "operators add" or "operators remove" or "operators password" or "operators list" => await OperatorsAsync(line, output, input ?? Console.In).ConfigureAwait(false),
                 _ => throw new UsageException(UnknownCommand(line.Verb)),
             };
         }
@@ -238,7 +252,7 @@ public static partial class Program
         line.Allow("--urls", "--db", "--pool-size", "--auth-permits-per-minute", "--nickname-permits-per-minute",
             "--row-writes-per-minute", "--score-posts-per-minute", "--post-receipts-per-minute",
             "--metrics-urls", "--log-format", "--ranking-ids", "--store",
-            "--behind-proxy", "--trusted-proxies", "--signups-per-minute", "--signups-per-day", "--logins-per-account-per-minute");
+            "--behind-proxy", "--trusted-proxies", "--signups-per-minute", "--signups-per-day", "--logins-per-account-per-minute", "--console");
         line.ExpectArguments(0);
         var options = DatabaseOptions(line);
         options.Urls = line.Option("--urls") ?? "http://127.0.0.1:5080";
@@ -275,6 +289,12 @@ public static partial class Program
             "json" => LogFormat.Json,
             var other => throw new UsageException("--log-format is plain or json, not \"" + other + "\""),
         };
+        options.ConsoleEnabled = line.Option("--console") switch
+        {
+            null or "on" => true,
+            "off" => false,
+            var other => throw new UsageException("--console is on or off, not \"" + other + "\""),
+        };
         options.LogToConsole = true;
         options.HandleProcessSignals = true;
 
@@ -297,6 +317,7 @@ public static partial class Program
                 "quillmark-backend: operator routes " + (options.AllOperatorKeys.Count == 0
                     ? "disabled (no " + OperatorKeyVariable + " or OperatorKeys setting)"
                     : "enabled for " + string.Join(", ", options.AllOperatorKeys.Keys)),
+                "quillmark-backend: operators' console " + (options.ConsoleEnabled ? "at /console (accounts: 'operators add')" : "off"),
             };
             lines.AddRange(host.Addresses.Select(address => "quillmark-backend: listening on " + address));
             lines.AddRange(ExposureWarnings(host.Addresses, options).Select(warning => "quillmark-backend: warning: " + warning));

@@ -41,6 +41,12 @@ public sealed class DesktopApp
 
     public int Run()
     {
+        // Earlier versions kept the macOS folder in ~/.config.
+        if (Options.DataDir is null && OperatingSystem.IsMacOS() && SaveFolderMove.Run(DataFolder.EarlierMacOS("Quillmark"), DataDir) is { } moved)
+        {
+            Console.WriteLine(moved);
+        }
+
         // The folder holds the service's database (password and token hashes) and the device id: the
         // user's alone when it is made here, as the service would make it.
         Engine.PrivateFiles.CreateFolder(DataDir);
@@ -101,6 +107,7 @@ public sealed class DesktopApp
     {
         using var engine = new Engine.Engine(new FilePreferenceStore(Path.Combine(DataDir, "preferences.json")));
         engine.MakeCurrent();
+        engine.Log.Info("Quillmark " + Quillmark.Protocol.ProductVersion.Current);
         Quillmark.Core.Texts.ForThisRun = Options.Language;
         Quillmark.Core.Texts.SetCurrent(Quillmark.Data.LanguageManager.StartLanguage());
         var settings = Quillmark.Online.GameBackend.Instance.Settings;
@@ -146,7 +153,7 @@ public sealed class DesktopApp
     {
         var settings = Quillmark.Online.GameBackend.Instance.Settings;
         var prefs = engine.Preferences;
-        using var host = new RaylibHost(engine, new RaylibHostOptions { Width = width, Height = height, Position = position });
+        using var host = new RaylibHost(engine, new RaylibHostOptions { Width = width, Height = height, Position = position, Icon = Quillmark.Content.Art.AppIcon.Draw(64) });
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             e.Cancel = true;

@@ -6,7 +6,7 @@ namespace Quillmark.Desktop;
 public sealed record DesktopOptions
 {
     public const string Usage = """
-        usage: Quillmark.Desktop [options]
+        usage: Quillmark [options]
           --data-dir DIR         keep saves and settings in DIR (default: the user's data folder)
           --window WxH           open the window at W×H pixels (default 540x960)
           --screenshot FILE      save a PNG of the last frame to FILE, then exit
@@ -16,6 +16,7 @@ public sealed record DesktopOptions
           --video-seconds N      sponsored videos run N seconds before their reward (default 5)
           --videos ok|fail       "fail" makes every sponsored video fail to load (default ok)
           --language CODE        speak CODE for this run only: en ko ja zh-Hans zh-Hant es pt-BR de fr ru
+          --version              print the program's version
           --help                 show this help
         """;
 
@@ -42,6 +43,7 @@ public sealed record DesktopOptions
 
     /// <summary>The language of this run (<c>--language</c>), not stored; null keeps the player's choice.</summary>
     public Quillmark.Core.Language? Language { get; init; }
+    public bool ShowVersion { get; init; }
 
     /// <summary>Seconds a sponsored video runs before its reward.</summary>
     public float VideoSeconds { get; init; } = 5f;
@@ -69,6 +71,12 @@ public sealed record DesktopOptions
             if (flag is "--help" or "-h")
             {
                 options = options with { ShowHelp = true };
+                continue;
+            }
+
+            if (flag is "--version")
+            {
+                options = options with { ShowVersion = true };
                 continue;
             }
 

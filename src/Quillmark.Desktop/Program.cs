@@ -4,6 +4,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0)
+        {
+            Fatal.UseParentConsole();
+        }
+
         if (!DesktopOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine("Quillmark: " + error);
@@ -17,13 +22,25 @@ public static class Program
             return 0;
         }
 
+        if (options.ShowVersion)
+        {
+            Console.WriteLine("Quillmark " + Quillmark.Protocol.ProductVersion.Current);
+            return 0;
+        }
+
+        if (ShippedFiles.Check() is { } problem)
+        {
+            Fatal.Show(problem);
+            return 1;
+        }
+
         try
         {
             return new DesktopApp(options).Run();
         }
         catch (InvalidOperationException e)
         {
-            Console.Error.WriteLine("Quillmark: " + e.Message);
+            Fatal.Show(e.Message);
             return 1;
         }
     }

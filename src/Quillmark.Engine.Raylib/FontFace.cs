@@ -46,14 +46,14 @@ internal sealed unsafe class FontFace(Font font) : IDisposable
 
     private void Load()
     {
-        if (!File.Exists(font.Path))
-        {
-            return;
-        }
-
         try
         {
-            var bytes = File.ReadAllBytes(font.Path);
+            var bytes = font.ReadBytes();
+            if (bytes is null)
+            {
+                return;
+            }
+
             info = FontFile.Parse(bytes);
             Length = bytes.Length;
             data = (byte*)NativeMemory.Alloc((nuint)bytes.Length);

@@ -53,6 +53,10 @@ public sealed unsafe class RaylibHost : IDisposable
         }
 
         RL.SetWindowMinSize(RaylibHostOptions.MinimumWidth, RaylibHostOptions.MinimumHeight);
+        if (Options.Icon is { } icon)
+        {
+            SetIcon(icon);
+        }
         if (Options.Position is { } at && IsOnAMonitor(at.X, at.Y))
         {
             RL.SetWindowPosition(at.X, at.Y);
@@ -236,6 +240,21 @@ public sealed unsafe class RaylibHost : IDisposable
 
             RL.PollInputEvents();
             input.Sample(Engine.Input, !ScriptedPointer);
+        }
+    }
+
+    private static void SetIcon(Image icon)
+    {
+        fixed (byte* pixels = icon.Pixels)
+        {
+            RL.SetWindowIcon(new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+            });
         }
     }
 

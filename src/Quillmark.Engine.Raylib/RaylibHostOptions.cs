@@ -20,6 +20,9 @@ public sealed record RaylibHostOptions
     /// <summary>Open an audio device (the game runs on silently when none exists).</summary>
     public bool Audio { get; init; } = true;
 
+    /// <summary>The window's icon (title bar, task bar); null keeps the system's.</summary>
+    public Image? Icon { get; init; }
+
     /// <summary>Window position in screen pixels; null lets the system place it.</summary>
     public (int X, int Y)? Position { get; init; }
 

@@ -20,8 +20,8 @@ public sealed class GlyphTests
     [Fact]
     public void EveryCharacterANicknameMayHoldHasAGlyphInTheBundledFaces()
     {
-        var regular = FontFile.Load(BundledFonts.Regular.Path);
-        var cjk = FontFile.Load(BundledFonts.Cjk.Path);
+        var regular = FontFile.Parse(BundledFonts.Regular.ReadBytes()!);
+        var cjk = FontFile.Parse(BundledFonts.Cjk.ReadBytes()!);
         var lacking = new List<string>();
         var allowed = 0;
         for (var c = 0; c <= 0x10FFFF; c++)
@@ -85,7 +85,7 @@ public sealed class GlyphTests
         }
 
         // An ideograph is one em of the Latin face wide: the fallback is scaled to the same em, not the same line height.
-        var regular = FontFile.Load(BundledFonts.Regular.Path);
+        var regular = FontFile.Parse(BundledFonts.Regular.ReadBytes()!);
         foreach (var size in new[] { 14f, 40f, 100f, 224f })
         {
             var em = size * regular.UnitsPerEm / (regular.Ascent - regular.Descent);

@@ -4,7 +4,6 @@ using Quillmark.Content;
 using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
-using Quillmark.Online;
 using Quillmark.Power;
 using Quillmark.UI;
 
@@ -39,8 +38,8 @@ public class HudMicro
 
         data.CreateNewPlayer();
         clock = new DateTime(2026, 12, 22, 12, 0, 0, DateTimeKind.Utc);
-        NetworkManager.DeviceUtcNow = () => clock;
-        data.UserData!.lastLogin = NetworkManager.NowDays;
+        GameClock.DeviceUtcNow = () => clock;
+        data.UserData!.lastLogin = GameClock.NowDays;
         new GameObject("MyGameManager").AddComponent<MyGameManager>();
         new GameObject("PlayerAbility").AddComponent<PlayerAbility>().SetAsSingleton(true);
         hud = HudBuilder.Build();

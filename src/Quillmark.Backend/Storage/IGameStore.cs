@@ -140,7 +140,32 @@ internal interface IGameStore : IAsyncDisposable
     Task AddAnalyticsEventsAsync(long accountId, IReadOnlyList<StoredEvent> events, string day, long nowMs, CancellationToken ct);
     /// <summary>Events per UTC day and name from <paramref name="fromDay"/> on, by day then name.</summary>
     Task<IReadOnlyList<EventCount>> CountEventsByDayAsync(string fromDay, CancellationToken ct);
+
+    // Operators of the web console, their sessions, and what the console looks up.
+    /// <summary>False when an operator of that name exists already.</summary>
+    Task<bool> AddOperatorAsync(string name, string role, PasswordHash password, long nowMs, CancellationToken ct);
+    /// <summary>Removes the operator and signs out every session of theirs; false when there is none.</summary>
+    Task<bool> RemoveOperatorAsync(string name, CancellationToken ct);
+    /// <summary>Sets a new password, clears a lockout and signs out every session; false when there is no such operator.</summary>
+    Task<bool> SetOperatorPasswordAsync(string name, PasswordHash password, CancellationToken ct);
+    Task<StoredOperator?> FindOperatorAsync(string name, CancellationToken ct);
+    Task<IReadOnlyList<StoredOperator>> ListOperatorsAsync(CancellationToken ct);
+    /// <summary>A failed sign-in adds one to the count and may lock the account until <paramref name="lockedUntilMs"/>; a good one clears both.</summary>
+    Task RecordOperatorSignInAsync(string name, bool succeeded, long lockedUntilMs, CancellationToken ct);
+    Task CreateOperatorSessionAsync(byte[] tokenHash, string name, string formToken, long expiresAtMs, long nowMs, CancellationToken ct);
+    Task<OperatorSession?> FindOperatorSessionAsync(byte[] tokenHash, CancellationToken ct);
+    Task DeleteOperatorSessionAsync(byte[] tokenHash, CancellationToken ct);
+    /// <summary>Newest first, with the recipient's nickname (null: everyone) and how many players received each.</summary>
+    Task<IReadOnlyList<PostSummary>> ListPostsAsync(int limit, CancellationToken ct);
+    Task<long> CountActiveSessionsAsync(long nowMs, CancellationToken ct);
+    Task<long> CountAccountsAsync(CancellationToken ct);
 }
+
+internal sealed record StoredOperator(string Name, string Role, PasswordHash Password, int FailedSignIns, long LockedUntilMs, long CreatedAtMs);
+
+internal sealed record OperatorSession(string Name, string Role, string FormToken, long ExpiresAtMs);
+
+internal sealed record PostSummary(StoredPost Post, string? RecipientNickname, bool ToEveryone, long Received);
 
 internal sealed record StoredPurchase(string TransactionId, long AccountId, string? Nickname, string PurchaseId, string ProductId, string Price, string State,
     long CreatedAtMs, long? RefundedAtMs, bool Test);

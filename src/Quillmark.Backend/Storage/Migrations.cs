@@ -171,6 +171,25 @@ internal static class Migrations
         """
         UPDATE accounts SET guest_id = quillmark_guest_key(guest_id);
         """,
+        // Operator accounts of the web console and their signed-in sessions.
+        """
+        CREATE TABLE operators (
+            name TEXT PRIMARY KEY,
+            role TEXT NOT NULL,
+            password_salt BLOB NOT NULL,
+            password_hash BLOB NOT NULL,
+            password_iterations INTEGER NOT NULL,
+            failed_sign_ins INTEGER NOT NULL,
+            locked_until INTEGER NOT NULL,
+            created_at INTEGER NOT NULL);
+        CREATE TABLE operator_sessions (
+            token_hash BLOB PRIMARY KEY,
+            operator_name TEXT NOT NULL REFERENCES operators (name),
+            form_token TEXT NOT NULL,
+            expires_at INTEGER NOT NULL,
+            created_at INTEGER NOT NULL);
+        CREATE INDEX operator_sessions_owner ON operator_sessions (operator_name);
+        """,
     ];
 
     public static readonly IReadOnlyList<string> Postgres =
@@ -352,6 +371,25 @@ internal static class Migrations
         // Guest ids are kept only as their hash, the same text Security/GuestKeys.cs makes.
         """
         UPDATE accounts SET guest_id = 'sha256:' || encode(sha256(convert_to(guest_id, 'UTF8')), 'hex');
+        """,
+        // Operator accounts of the web console and their signed-in sessions.
+        """
+        CREATE TABLE operators (
+            name TEXT PRIMARY KEY,
+            role TEXT NOT NULL,
+            password_salt BYTEA NOT NULL,
+            password_hash BYTEA NOT NULL,
+            password_iterations INTEGER NOT NULL,
+            failed_sign_ins INTEGER NOT NULL,
+            locked_until BIGINT NOT NULL,
+            created_at BIGINT NOT NULL);
+        CREATE TABLE operator_sessions (
+            token_hash BYTEA PRIMARY KEY,
+            operator_name TEXT NOT NULL REFERENCES operators (name),
+            form_token TEXT NOT NULL,
+            expires_at BIGINT NOT NULL,
+            created_at BIGINT NOT NULL);
+        CREATE INDEX operator_sessions_owner ON operator_sessions (operator_name);
         """,
     ];
 }

@@ -2,23 +2,59 @@ using System.Numerics;
 
 namespace Quillmark.Engine;
 
-/// <summary>A TrueType font by file; the window loads its glyphs, headless it only has metrics.</summary>
+/// <summary>
+/// A TrueType font: a file, or one of the faces built into the engine (<see cref="BundledFonts"/>).
+/// The window loads its glyphs, headless it only has metrics.
+/// </summary>
 public sealed class Font
 {
     private static int nextId;
+    private readonly string? resource;
 
     public Font(string path, string name = "")
+        : this(path, name, null)
+    {
+    }
+
+    private Font(string path, string name, string? resource)
     {
         Path = path;
         Name = string.IsNullOrEmpty(name) ? System.IO.Path.GetFileNameWithoutExtension(path) : name;
         Id = Interlocked.Increment(ref nextId);
+        this.resource = resource;
     }
 
     public int Id { get; }
 
+    /// <summary>The file, or for a built-in face its name under Fonts/; also the key the window caches it by.</summary>
     public string Path { get; }
 
     public string Name { get; }
+
+    /// <summary>True for a face built into the engine.</summary>
+    public bool IsBuiltIn => resource is not null;
+
+    /// <summary>A face built into the engine's assembly from Fonts/<paramref name="fileName"/>.</summary>
+    internal static Font BuiltIn(string fileName, string name) => new("Fonts/" + fileName, name, "Quillmark.Fonts." + fileName);
+
+    /// <summary>The font's bytes, or null when its file (or built-in resource) is missing.</summary>
+    public byte[]? ReadBytes()
+    {
+        if (resource is null)
+        {
+            return File.Exists(Path) ? File.ReadAllBytes(Path) : null;
+        }
+
+        using var stream = typeof(Font).Assembly.GetManifestResourceStream(resource);
+        if (stream is null)
+        {
+            return null;
+        }
+
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
 
     public override string ToString() => Name;
 }

@@ -13,7 +13,7 @@ namespace Quillmark.Engine;
 /// <see cref="MoveNext"/> runs one step: set <see cref="Current"/> to the wait (as a routine yields it)
 /// and answer true, or answer false once done.
 /// </remarks>
-public abstract class Routine : IEnumerator
+internal abstract class Routine : IEnumerator
 {
     /// <summary>What the last step waits on (null: the next frame).</summary>
     public object? Current { get; protected set; }

@@ -26,7 +26,7 @@ internal sealed class RoutineScheduler(Engine engine)
     }
 
     /// <summary>Starts a reusable routine on its own handle; a running pass is stopped first.</summary>
-    public Coroutine Start(Behaviour? owner, Routine routine)
+    internal Coroutine Start(Behaviour? owner, Routine routine)
     {
         var c = Rearm(owner, routine);
         if (owner is not null && !c.InOwnerList)
@@ -41,7 +41,7 @@ internal sealed class RoutineScheduler(Engine engine)
     }
 
     /// <summary>The handle of <paramref name="routine"/>, stopped, for a start that cannot run (inactive owner).</summary>
-    public static Coroutine Stopped(Behaviour owner, Routine routine)
+    internal static Coroutine Stopped(Behaviour owner, Routine routine)
     {
         var c = Rearm(owner, routine);
         c.Stop();

@@ -5,7 +5,7 @@ namespace Quillmark.Engine;
 /// new one only when every instance is, so overlapping passes behave like separate fresh routines
 /// and steady use allocates nothing.
 /// </summary>
-public sealed class RoutineSet<T>(Func<T> create)
+internal sealed class RoutineSet<T>(Func<T> create)
     where T : Routine
 {
     private readonly List<T> items = [];

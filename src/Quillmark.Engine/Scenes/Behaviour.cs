@@ -88,7 +88,7 @@ public abstract partial class Behaviour
     /// Starts a reusable routine on this behaviour (stopping its running pass first) and returns its
     /// handle; the first step runs before this call returns, and nothing is allocated after its first start.
     /// </summary>
-    public Coroutine StartCoroutine(Routine routine)
+    internal Coroutine StartCoroutine(Routine routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
         if (IsDestroyed || !GameObject.ActiveInHierarchy)

@@ -22,6 +22,8 @@ public class DropItem : PoolObject
 
     public long amount;
 
+    private MyGameManager? owner;
+
     private Phase phase;
     private Vector3 from;
     private Vector3 to;
@@ -42,10 +44,11 @@ public class DropItem : PoolObject
     /// <summary>Seconds of the current throw or flight (without the flight's delay).</summary>
     public float CurrentDuration => duration;
 
-    /// <summary>Stores the amount and throws the pickup forward by [1.4, 4] × <paramref name="ratio"/> units.</summary>
-    public void SetData(long amount, float ratio, float speed)
+    /// <summary>Stores the amount and throws the pickup forward by [1.4, 4] × <paramref name="ratio"/> units; <paramref name="owner"/> credits it on arrival.</summary>
+    public void SetData(long amount, float ratio, float speed, MyGameManager owner)
     {
         this.amount = amount;
+        this.owner = owner;
         from = Transform.Position;
         to = from + new Vector3(Rng.Range(1.4f, 4f) * ratio, 0f, 0f);
         height = jumpPower * ratio;
@@ -117,7 +120,7 @@ public class DropItem : PoolObject
     private void Arrive()
     {
         phase = Phase.Idle;
-        MyGameManager.Instance?.OnGetItem(itemType, amount);
+        owner?.OnGetItem(itemType, amount);
         amount = 0;
         ReturnObject();
     }

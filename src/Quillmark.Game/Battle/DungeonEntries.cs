@@ -1,5 +1,5 @@
 using System.Globalization;
-using Quillmark.Online;
+using Quillmark.Core;
 
 namespace Quillmark.Battle;
 
@@ -33,7 +33,7 @@ public static class DungeonEntries
     /// <summary>Entries of <paramref name="entry"/> left today.</summary>
     public static int Left(DungeonEntry entry)
     {
-        var today = NetworkManager.LocalNow;
+        var today = GameClock.LocalNow;
         ForgetLastYear(today);
         return Prefs.GetInt(Key(entry, today.DayOfYear), PerDay);
     }
@@ -48,7 +48,7 @@ public static class DungeonEntries
         }
 
         var prefs = Prefs;
-        prefs.SetInt(Key(entry, NetworkManager.LocalNow.DayOfYear), left - 1);
+        prefs.SetInt(Key(entry, GameClock.LocalNow.DayOfYear), left - 1);
         prefs.Save();
         return true;
     }

@@ -10,12 +10,11 @@ public sealed partial class MyGameManager
     public void OnDeathEnemy(UnitType unitType, Vector3 position)
     {
         var mode = StageManager.Instance?.CurrentGameMode ?? StageType.Normal;
-        var data = DataManager.Instance;
         var tables = SpecDataManager.Instance;
         switch (mode)
         {
             case StageType.Normal:
-                DropNormal(unitType, position, data, tables);
+                DropNormal(unitType, position, tables);
                 break;
             case StageType.Gold:
                 DropGold(unitType, position, tables?.GetStageCoinTable(1));
@@ -28,7 +27,7 @@ public sealed partial class MyGameManager
         }
     }
 
-    private void DropNormal(UnitType unitType, Vector3 position, DataManager? data, SpecDataManager? tables)
+    private void DropNormal(UnitType unitType, Vector3 position, SpecDataManager? tables)
     {
         var stage = data?.GetCurrentStage(StageType.Normal) ?? 1;
         var row = tables?.GetStageNormalTable(stage);
@@ -106,7 +105,7 @@ public sealed partial class MyGameManager
         }
     }
 
-    private static void DropAdventure(UnitType unitType, Vector3 position, StageNormalTableMetaData? row)
+    private void DropAdventure(UnitType unitType, Vector3 position, StageNormalTableMetaData? row)
     {
         if (row is null)
         {

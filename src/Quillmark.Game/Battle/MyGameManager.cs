@@ -28,6 +28,9 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
 
     private bool started;
 
+    // Taken when the manager wakes: a battle runs only once the records are loaded (see Awake).
+    private DataManager? data;
+
     /// <summary>Replaces the [1, 1.2] drop factor (tests fix it); null draws it from the engine's source.</summary>
     public Func<float>? dropFactorSource;
 
@@ -102,7 +105,6 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
         EndRun();
         var stages = StageManager.Instance;
         stages?.SetDoingBattle(false);
-        var data = DataManager.Instance;
         if (data is not null)
         {
             data.SetCurrentStage(StageType.Normal, data.GetCurrentStage(StageType.Normal));
@@ -129,7 +131,7 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
         clock.ResetClock();
         if (seconds > 0)
         {
-            DataManager.Instance?.SendRankingInfo(seconds);
+            data?.SendRankingInfo(seconds);
         }
     }
 
@@ -139,7 +141,6 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
     /// <summary>A pickup reached the hero: credit it with the bonus multipliers and save the wallet locally.</summary>
     public void OnGetItem(ItemType itemType, long amount)
     {
-        var data = DataManager.Instance;
         var hero = data?.playerEntityData;
         switch (itemType)
         {
@@ -205,6 +206,7 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
             return;
         }
 
+        data = DataManager.Instance;
         base.Awake();
     }
 
@@ -228,7 +230,7 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
     /// </summary>
     protected override void Update()
     {
-        if (Time.DeltaTime > 0f && FightingNormalStage() && DataManager.Instance is { } data)
+        if (Time.DeltaTime > 0f && FightingNormalStage() && data is not null)
             data.awayMeter.Fight(data.GetCurrentStage(StageType.Normal), Time.DeltaTime, data.user, DataManager.AwayTerms);
     }
 
@@ -243,9 +245,9 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
 
     private float DropFactor() => dropFactorSource?.Invoke() ?? Rng.Range(1f, 1.2f);
 
-    private static void Throw(string name, Vector3 position, long amount, float ratio, float speed)
+    private void Throw(string name, Vector3 position, long amount, float ratio, float speed)
     {
         var go = ObjectPoolManager.Instance?.GetObjectFromPool(name, position);
-        go?.GetComponent<DropItem>()?.SetData(amount, ratio, speed);
+        go?.GetComponent<DropItem>()?.SetData(amount, ratio, speed, this);
     }
 }

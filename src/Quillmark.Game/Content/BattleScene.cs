@@ -89,6 +89,10 @@ public static class BattleScene
             {
                 tables.LoadChartFolder(folder);
             }
+            else
+            {
+                tables.LoadBuiltInCharts();
+            }
         }
 
         if (DataManager.Instance is null)

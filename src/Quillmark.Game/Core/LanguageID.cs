@@ -89,4 +89,5 @@ public enum LanguageID
     TAG_FREE = 100279,
     STORE_CLOSED_PRICE = 100280,
     STORE_CLOSED = 100281,
+    VERSION_LINE = 100282,
 }

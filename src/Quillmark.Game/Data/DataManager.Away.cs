@@ -1,5 +1,4 @@
-using Quillmark.Online;
-using Quillmark.Protocol;
+using Quillmark.Core;
 
 namespace Quillmark.Data;
 
@@ -38,20 +37,26 @@ public sealed partial class DataManager
             return;
         }
 
+        if (RecordService.Current is not { } service)
+        {
+            done(null);
+            return;
+        }
+
         awayMeasuring = true;
         // The rates the service pays by are those of the user record it holds: the last session's
         // closing save may not have reached it yet, so it goes up first.
         if (Records.User.InDateOf(user) is { Length: > 0 } key)
-            GameBackend.Instance.Update(Records.User.Table, key, Records.User.ColumnsOf(user), _ => AskAway(done));
+            service.Update(Records.User.Table, key, Records.User.ColumnsOf(user), _ => AskAway(service, done));
         else
-            AskAway(done);
+            AskAway(service, done);
     }
 
-    private void AskAway(Action<AwayPay?> done) =>
-        GameBackend.Instance.GetAwayDue(result =>
+    private void AskAway(IRecordService service, Action<AwayPay?> done) =>
+        service.GetAwayDue(answer =>
         {
             awayMeasuring = false;
-            if (result.Answer is not { } answer)
+            if (answer is null)
             {
                 done(null);
                 return;
@@ -77,11 +82,17 @@ public sealed partial class DataManager
             return;
         }
 
+        if (RecordService.Current is not { } service)
+        {
+            done(null, AwayOfflineText);
+            return;
+        }
+
         awayClaiming = true;
-        GameBackend.Instance.ClaimAway(times > 1, result =>
+        service.ClaimAway(times > 1, (claim, answer) =>
         {
             awayClaiming = false;
-            if (result.Answer is { } answer)
+            if (claim == AwayClaim.Paid && answer is not null)
             {
                 var paid = AwayPay.Of(answer);
                 AddCoin(paid.Coin);
@@ -90,7 +101,7 @@ public sealed partial class DataManager
                 CloseAway();
                 done(paid, null);
             }
-            else if (result.ErrorCode == ErrorCodes.AlreadyClaimed)
+            else if (claim == AwayClaim.AlreadyPaid)
             {
                 CloseAway();
                 done(null, AwayAlreadyPaidText);
@@ -105,9 +116,9 @@ public sealed partial class DataManager
     /// <summary>The last save's service time, kept in the record for the player's own history.</summary>
     internal static void StampAway(UserData record)
     {
-        if (NetworkManager.HasServiceTime)
+        if (GameClock.HasServiceTime)
         {
-            record.awaySince = (long)NetworkManager.ServerNowSeconds;
+            record.awaySince = (long)GameClock.ServerNowSeconds;
         }
     }
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quillmark.Core;
-using Quillmark.Online;
 using Quillmark.Protocol;
 
 namespace Quillmark.Data;
@@ -89,7 +88,7 @@ public sealed partial class DataManager
         if (local is not null && ParseSaveTime(description.SaveTimeOf(local)) >= ParseSaveTime(description.SaveTimeOf(server)))
         {
             // The row that exists on the service is the one later uploads must address.
-            if (BackendClient.Text((row as JsonObject)?[TableNames.KeyColumn]) is { } key)
+            if ((row as JsonObject)?[TableNames.KeyColumn] is JsonValue cell && cell.TryGetValue<string>(out var key))
                 description.SetInDate(local, key);
             TakeLocal(description, local, recovering);
             return;
@@ -117,17 +116,23 @@ public sealed partial class DataManager
     {
         var record = description.Create(this);
         var columns = description.ColumnsOf(record);
-        GameBackend.Instance.Insert(description.Table, columns, result =>
+        if (RecordService.Current is not { } service)
         {
-            if (result.StatusCode == "409")
+            ReportFailure(description.Texts.CreateFailure, "Retry", RestartBoot);
+            return;
+        }
+
+        service.Insert(description.Table, columns, (key, rowExists) =>
+        {
+            if (rowExists)
             {
                 // The service keeps one row per table and has one already (an insert whose answer was
                 // lost, another device): that row is the player's, so it is read and reconciled.
-                ReadExistingRow(description);
+                ReadExistingRow(service, description);
                 return;
             }
 
-            if (result.Answer?.inDate is not { Length: > 0 } key)
+            if (key is null)
             {
                 ReportFailure(description.Texts.CreateFailure, "Retry", RestartBoot);
                 return;
@@ -138,18 +143,18 @@ public sealed partial class DataManager
         });
     }
 
-    private void ReadExistingRow<T>(RecordDescription<T> description)
+    private void ReadExistingRow<T>(IRecordService service, RecordDescription<T> description)
         where T : class
     {
-        GameBackend.Instance.GetMyData(description.Table, 1, answer =>
+        service.ReadMyRow(description.Table, row =>
         {
-            if (!answer.IsSuccess || answer.Rows.Count == 0)
+            if (row is null)
             {
                 ReportFailure(description.Texts.CreateFailure, "Retry", RestartBoot);
                 return;
             }
 
-            Reconcile(description, answer.Rows[0]);
+            Reconcile(description, row);
         });
     }
 }

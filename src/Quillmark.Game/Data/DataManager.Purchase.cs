@@ -1,5 +1,5 @@
 using System.Globalization;
-using Quillmark.Online;
+using Quillmark.Core;
 
 namespace Quillmark.Data;
 
@@ -18,7 +18,7 @@ public sealed partial class DataManager
         {
             id = productID,
             sid = 0,
-            time = NetworkManager.UtcNow.ToString(CultureInfo.InvariantCulture),
+            time = GameClock.UtcNow.ToString(CultureInfo.InvariantCulture),
         });
         PurchaseRecorded?.Invoke(productID);
     }
@@ -76,6 +76,6 @@ public sealed partial class DataManager
     private bool LastPurchaseMatches(string id, int? setId, Func<DateTime, DateTime, bool> samePeriod)
     {
         var last = Purchases.FindLast(p => p.id == id && (setId is null || p.sid == setId));
-        return last is not null && samePeriod(ReadPurchaseTime(last.time), NetworkManager.UtcNow);
+        return last is not null && samePeriod(ReadPurchaseTime(last.time), GameClock.UtcNow);
     }
 }

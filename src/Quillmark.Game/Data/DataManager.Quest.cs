@@ -1,4 +1,4 @@
-using Quillmark.Online;
+using Quillmark.Core;
 
 namespace Quillmark.Data;
 
@@ -147,7 +147,7 @@ public sealed partial class DataManager
     {
         if (!isDataLoaded || user is null)
             return false;
-        long today = NetworkManager.NowDays;
+        long today = GameClock.NowDays;
         if (user.lastLogin >= today)
             return false;
         user.lastLogin = today;
@@ -166,7 +166,7 @@ public sealed partial class DataManager
     {
         if (!isDataLoaded)
             return;
-        long second = (long)NetworkManager.ServerNowSeconds;
+        long second = (long)GameClock.ServerNowSeconds;
         if (lastPlaySecond < 0)
         {
             lastPlaySecond = second;

@@ -1,5 +1,4 @@
 using Quillmark.Core;
-using Quillmark.Online;
 
 namespace Quillmark.Data;
 
@@ -34,13 +33,18 @@ public sealed partial class DataManager
             return;
         }
 
-        runScored = true;
-        var backend = GameBackend.Instance;
-        backend.UpdateRankScore(backend.Settings.rankingTableId, id, survivalSeconds, result =>
+        if (RecordService.Current is not { } service)
         {
-            if (!result.IsSuccess)
-                Debug.LogWarning("Ranking submission failed: " + result);
-            done?.Invoke(result.IsSuccess);
+            done?.Invoke(false);
+            return;
+        }
+
+        runScored = true;
+        service.SubmitSurvival(id, survivalSeconds, failure =>
+        {
+            if (failure is not null)
+                Debug.LogWarning("Ranking submission failed: " + failure);
+            done?.Invoke(failure is null);
         });
     }
 
@@ -53,14 +57,13 @@ public sealed partial class DataManager
         if (unranked)
             return;
 
-        var backend = GameBackend.Instance;
-        backend.BeginRun(backend.Settings.rankingTableId, continues, result =>
+        RecordService.Current?.BeginRun(continues, (id, failure) =>
         {
             // An answer for a run already over belongs to nobody.
-            if (serial == runSerial && result.Answer is { runId.Length: > 0 } answer)
-                runId = answer.runId;
-            else if (serial == runSerial && !result.IsSuccess)
-                Debug.LogWarning("Ranked run not begun (it will post nothing): " + result);
+            if (serial == runSerial && id is { Length: > 0 })
+                runId = id;
+            else if (serial == runSerial && failure is not null)
+                Debug.LogWarning("Ranked run not begun (it will post nothing): " + failure);
         });
     }
 }

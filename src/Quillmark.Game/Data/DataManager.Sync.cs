@@ -1,5 +1,4 @@
 using Quillmark.Core;
-using Quillmark.Online;
 
 namespace Quillmark.Data;
 
@@ -104,11 +103,13 @@ public sealed partial class DataManager
 
         description.Stamp(record);
         var columns = description.ColumnsOf(record);
-        GameBackend.Instance.Update(description.Table, inDate, columns, result =>
+        if (RecordService.Current is not { } service)
+            return;
+        service.Update(description.Table, inDate, columns, failure =>
         {
-            if (result.IsSuccess)
+            if (failure is null)
                 return;
-            Debug.LogWarning("Upload of \"" + description.Table + "\" failed: " + result);
+            Debug.LogWarning("Upload of \"" + description.Table + "\" failed: " + failure);
             onFailure();
         });
     }

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Quillmark.Online;
+using Quillmark.Core;
 
 namespace Quillmark.Data;
 
@@ -14,7 +14,7 @@ public static class NewPlayerData
 
     /// <summary>The device's UTC time as save-time text.</summary>
     public static string SaveTimeNow() =>
-        NetworkManager.DeviceUtcNow().ToString(SaveTimeFormat, CultureInfo.InvariantCulture);
+        GameClock.DeviceUtcNow().ToString(SaveTimeFormat, CultureInfo.InvariantCulture);
 
     public static UserData User() => new()
     {
@@ -30,7 +30,7 @@ public static class NewPlayerData
     public static WalletData Wallet()
     {
         // The gifts expire a week after creation, in the device's local time.
-        var expiry = TimeZoneInfo.ConvertTimeFromUtc(NetworkManager.DeviceUtcNow(), TimeZoneInfo.Local).AddDays(7)
+        var expiry = TimeZoneInfo.ConvertTimeFromUtc(GameClock.DeviceUtcNow(), TimeZoneInfo.Local).AddDays(7)
             .ToString(CultureInfo.InvariantCulture);
         return new WalletData
         {

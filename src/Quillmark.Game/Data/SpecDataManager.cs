@@ -109,22 +109,41 @@ public sealed class SpecDataManager : GameObjectSingleton<SpecDataManager>
     {
         foreach (var path in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
         {
-            var chartName = Path.GetFileNameWithoutExtension(path);
-            JsonNode? rows;
-            try
-            {
-                rows = JsonNode.Parse(File.ReadAllText(path));
-            }
-            catch (JsonException e)
-            {
-                Debug.LogError("Chart " + chartName + " could not be read: " + e.Message);
-                continue;
-            }
-
-            SetSpecData(chartName, rows);
+            LoadChart(Path.GetFileNameWithoutExtension(path), File.ReadAllText(path));
         }
 
         IsDataLoaded = true;
+    }
+
+    /// <summary>Loads the default charts built into the game (the same files as data/charts).</summary>
+    public void LoadBuiltInCharts()
+    {
+        const string prefix = "Quillmark.Charts.";
+        var assembly = typeof(SpecDataManager).Assembly;
+        foreach (var name in assembly.GetManifestResourceNames().Where(n => n.StartsWith(prefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal))
+        {
+            using var stream = assembly.GetManifestResourceStream(name)!;
+            using var reader = new StreamReader(stream);
+            LoadChart(Path.GetFileNameWithoutExtension(name[prefix.Length..]), reader.ReadToEnd());
+        }
+
+        IsDataLoaded = true;
+    }
+
+    private void LoadChart(string chartName, string json)
+    {
+        JsonNode? rows;
+        try
+        {
+            rows = JsonNode.Parse(json);
+        }
+        catch (JsonException e)
+        {
+            Debug.LogError("Chart " + chartName + " could not be read: " + e.Message);
+            return;
+        }
+
+        SetSpecData(chartName, rows);
     }
 
     public LanguageMetaData? GetLanguageData(int id) => Language.Find(r => r.pk == id);

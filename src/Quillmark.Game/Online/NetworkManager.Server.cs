@@ -47,7 +47,7 @@ public sealed partial class NetworkManager
         {
             if (result.IsSuccess && TryReadUtc(result, out var serverUtc))
             {
-                SetServerTime(serverUtc);
+                GameClock.SetServerTime(serverUtc);
                 callback?.Invoke(true);
                 return;
             }

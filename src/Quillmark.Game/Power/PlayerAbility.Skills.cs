@@ -179,317 +179,205 @@ public sealed partial class PlayerAbility
         _sawBladeMaxCount = 0;
     }
 
+    /// <summary>What one level of a skill raises; each skill's rule says which, by the level's number.</summary>
+    private enum Gain
+    {
+        Damage,
+        CoolTime,
+        Count,
+        Other,
+    }
+
+    /// <summary>The rule of each skill kind: the levels it has reached, in, its figures out.</summary>
+    private static readonly Dictionary<AbilityType, Action<PlayerAbility, int>> SkillRules = new()
+    {
+        [AbilityType.HellFlame] = static (a, l) => a.RaiseHellFlame(l),
+        [AbilityType.Missile] = static (a, l) => a.RaiseMissile(l),
+        [AbilityType.StrayBullet] = static (a, l) => a.RaiseStrayBullet(l),
+        [AbilityType.FrozenMine] = static (a, l) => a.RaiseFrozenMine(l),
+        [AbilityType.FrozenBombing] = static (a, l) => a.RaiseFrozenBombing(l),
+        [AbilityType.TeslaCannon] = static (a, l) => a.RaiseTeslaCannon(l),
+        [AbilityType.ElectronicShock] = static (a, l) => a.RaiseElectronicShock(l),
+        [AbilityType.MagicMissile] = static (a, l) => a.RaiseMagicMissile(l),
+        [AbilityType.Laser] = static (a, l) => a.RaiseLaser(l),
+        [AbilityType.ImpulseMine] = static (a, l) => a.RaiseImpulseMine(l),
+        [AbilityType.ElectronicShield] = static (a, l) => a.RaiseElectronicShield(l),
+        [AbilityType.NuclearMissile] = static (a, l) => a.RaiseNuclearMissile(l),
+        [AbilityType.Drone] = static (a, l) => a.RaiseDrone(l),
+        [AbilityType.SawBlade] = static (a, l) => a.RaiseSawBlade(l),
+    };
+
     private void RecomputeSkill(AbilityType type, int l)
     {
-        float d = 0f, c = 0f;
-        switch (type)
+        if (SkillRules.TryGetValue(type, out var rule))
         {
-            case AbilityType.HellFlame:
-                for (var i = 1; i <= l; i++)
-                {
-                    if (i % 2 == 1 || i > 10)
-                    {
-                        d += _hellFlameDamageRate;
-                    }
-                    else
-                    {
-                        c += _hellFlameCoolTimeRate;
-                    }
-                }
-
-                _hellFlameDamage = (1f + d) * _baseHellFlameDamage * _fireDamageRate;
-                _hellFlameCoolTime = _basehellFlameCoolTime - (c * _basehellFlameCoolTime);
-                UpdateHellFlame();
-                break;
-            case AbilityType.Missile:
-            {
-                var count = 1;
-                for (var i = 1; i <= l; i++)
-                {
-                    if (FirstBucket(i))
-                    {
-                        d += _meteorDamageRate;
-                    }
-                    else if (i % 3 == 2)
-                    {
-                        c += _meteorCoolTimeRate;
-                    }
-                    else
-                    {
-                        count++;
-                    }
-                }
-
-                _meteorDamage = (1f + d) * _baseMeteorDamage * _fireDamageRate;
-                _meteorCoolTime = _baseMeteorCoolTime - (c * _baseMeteorCoolTime);
-                _meteorCountMax = count;
-                UpdateMissile();
-                break;
-            }
-
-            case AbilityType.StrayBullet:
-            {
-                var count = 1;
-                for (var i = 1; i <= l; i++)
-                {
-                    if (FirstBucket(i))
-                    {
-                        d += _fireBallDamageRate;
-                    }
-                    else if (i % 3 == 2)
-                    {
-                        c += _fireBallCoolTimeRate;
-                    }
-                    else
-                    {
-                        count++;
-                    }
-                }
-
-                _fireBallDamage = (1f + d) * _baseFireBallDamage * _fireDamageRate;
-                _fireBallCoolTime = _baseFireBallCoolTime - (c * _baseFireBallCoolTime);
-                _fireBallCountMax = count;
-                UpdateStrayBullet();
-                break;
-            }
-
-            case AbilityType.FrozenMine:
-            {
-                var frozen = 1f;
-                for (var i = 1; i <= l; i++)
-                {
-                    if (FirstBucket(i))
-                    {
-                        d += _frostShotDamageRate;
-                    }
-                    else if (i % 3 == 2)
-                    {
-                        c += _frostShotCoolTimeRate;
-                    }
-                    else
-                    {
-                        frozen += 1f;
-                    }
-                }
-
-                _frostShotDamage = (1f + d) * _baseFrostShtDamage * _iceDamageRate;
-                _frostShotCoolTime = _baseFrostShotCoolTime - (c * _baseFrostShotCoolTime);
-                _frostShotFrozenTime = frozen;
-                UpdateFreezingMine();
-                break;
-            }
-
-            case AbilityType.FrozenBombing:
-            {
-                var count = 3;
-                for (var i = 1; i <= l; i++)
-                {
-                    if (FirstBucket(i))
-                    {
-                        d += _blizzardDamageRate;
-                    }
-                    else if (i % 3 == 2)
-                    {
-                        count += 2;
-                    }
-                    else
-                    {
-                        c += _blizzardCoolTimeRate;
-                    }
-                }
-
-                _blizzardDamage = (1f + d) * _baseBlizzardDamage * _iceDamageRate;
-                _blizzardCoolTime = _baseBlizzardCoolTime - (c * _baseBlizzardCoolTime);
-                _blizzardCountMax = count;
-                UpdateFreezingBombing();
-                break;
-            }
-
-            case AbilityType.TeslaCannon:
-            {
-                var count = 1;
-                for (var i = 1; i <= l; i++)
-                {
-                    if (i % 2 == 1 || i > 18)
-                    {
-                        d += _teslaCannonDamageRate;
-                    }
-                    else
-                    {
-                        count++;
-                    }
-                }
-
-                _teslaCannonDamage = (1f + d) * _baseTeslaCannonDamage * _summonDamageRate;
-                _teslaCannonCountMax = count;
-                UpdateTelasCannon();
-                break;
-            }
-
-            case AbilityType.ElectronicShock:
-            {
-                var count = 2;
-                for (var i = 1; i <= l; i++)
-                {
-                    if (FirstBucket(i))
-                    {
-                        d += _lightningBoltDamageRate;
-                    }
-                    else if (i % 3 == 2)
-                    {
-                        count++;
-                    }
-                    else
-                    {
-                        c += _lightningBoltCoolTimeRate;
-                    }
-                }
-
-                _lightningBoltDamage = (1f + d) * _baseLightningBoltDamage * _summonDamageRate;
-                _lightningBoltCoolTime = _baseLightningBoltCoolTime - (c * _baseLightningBoltCoolTime);
-                _lightningBoltCountMax = count;
-                UpdateElectronShock();
-                break;
-            }
-
-            case AbilityType.MagicMissile:
-            {
-                var count = 1;
-                var critical = 0f;
-                for (var i = 1; i <= l; i++)
-                {
-                    if (FirstBucket(i))
-                    {
-                        d += _magicMissileDamageRate;
-                    }
-                    else if (i % 3 == 2)
-                    {
-                        count++;
-                    }
-                    else
-                    {
-                        critical += 0.05f;
-                    }
-                }
-
-                _magicMissileDamage = (1f + d) * _baseMagicMissileDamage * _fireDamageRate;
-                _magicMissileCriticalRate = critical;
-                _magicMissileMaxCount = count;
-                UpdateMagicMissile();
-                break;
-            }
-
-            case AbilityType.Laser:
-            {
-                var count = 1; // two more per paid level, and paid skills are not part of this game
-                for (var i = 1; i <= l; i++)
-                {
-                    if (i >= 13 || i % 2 == 1)
-                    {
-                        d += _laserBeamDamageRate;
-                    }
-                    else
-                    {
-                        c += _laserBeamCoolTimeRate;
-                    }
-
-                    if (i == 3 || i == 6)
-                    {
-                        count++;
-                    }
-                }
-
-                _laserBeamDamage = (1f + d) * _baseLaserBeamDamage * _summonDamageRate;
-                _laserBeamCoolTime = _baseLaserBeamCoolTime - (c * _baseLaserBeamCoolTime);
-                _laserBeamMaxCount = count;
-                UpdateLaserBeam();
-                break;
-            }
-
-            case AbilityType.ImpulseMine:
-            {
-                var step = 0f;
-                for (var i = 1; i <= l; i++)
-                {
-                    if (FirstBucket(i))
-                    {
-                        d += _impulseMineDamageRate;
-                    }
-                    else if (i % 3 == 2)
-                    {
-                        step += _impulseMineDurationTimeRate;
-                    }
-                    else
-                    {
-                        c += _impulseMineCoolTimeRate;
-                    }
-                }
-
-                _impulseMineDamage = (1f + d) * _baseImpulseMineDamage * _summonDamageRate;
-                _impulseMineCoolTime = _baseImpulseMineCoolTime - (c * _baseImpulseMineCoolTime);
-                _impulseMineDurationTime = _baseImpulseMineDurationTime + (step * _baseImpulseMineDurationTime);
-                UpdateImpluseMine();
-                break;
-            }
-
-            case AbilityType.ElectronicShield:
-                _electronicShieldDamage = _baseElectronicShieldDamage * ((_electronicShieldDamageRate * l) + 1f);
-                UpdateElectronShield();
-                break;
-            case AbilityType.NuclearMissile:
-                _nuclearBombCoolTime = _baseNuclearBombCoolTime - (2 * l);
-                UpdateNuclear();
-                break;
-            case AbilityType.Drone:
-            {
-                var count = 0; // two per paid level, and paid skills are not part of this game
-                for (var i = 1; i <= l; i++)
-                {
-                    if (i <= 7 && i % 2 == 1)
-                    {
-                        count++;
-                    }
-                    else
-                    {
-                        d += _dronDamageRate;
-                    }
-                }
-
-                _dronDamage = (1f + d) * _baseDronDamage * _summonDamageRate;
-                _dronCountMax = count;
-                UpdateDrone();
-                break;
-            }
-
-            case AbilityType.SawBlade:
-            {
-                var count = 0; // two per paid level, and paid skills are not part of this game
-                var r = 0f;
-                for (var i = 1; i <= l; i++)
-                {
-                    if (i <= 12 && i % 3 == 1)
-                    {
-                        count++;
-                    }
-                    else if (i <= 12 && i % 3 == 0)
-                    {
-                        r += _sawBladeRotateSpeedRate;
-                    }
-                    else
-                    {
-                        d += _sawBladeDamageRate;
-                    }
-                }
-
-                _sawBladeRotateSpeed = _baseSawBladeRotateSpeed + (r * _baseSawBladeRotateSpeed);
-                _sawBladeDamage = (1f + d) * _baseSawBladeDamage * _summonDamageRate;
-                _sawBladeMaxCount = count;
-                UpdateSawBlade();
-                break;
-            }
-
-            default:
-                break;
+            rule(this, l);
         }
+    }
+
+    /// <summary>How many of the levels 1 to <paramref name="level"/> go to each gain.</summary>
+    private static (int Damage, int CoolTime, int Count, int Other) Split(int level, Func<int, Gain> gainOf)
+    {
+        int damage = 0, coolTime = 0, count = 0, other = 0;
+        for (var i = 1; i <= level; i++)
+        {
+            switch (gainOf(i))
+            {
+                case Gain.Damage:
+                    damage++;
+                    break;
+                case Gain.CoolTime:
+                    coolTime++;
+                    break;
+                case Gain.Count:
+                    count++;
+                    break;
+                default:
+                    other++;
+                    break;
+            }
+        }
+
+        return (damage, coolTime, count, other);
+    }
+
+    /// <summary><paramref name="rate"/> added once per level, as the levels come (a product would round differently).</summary>
+    private static float Sum(float rate, int levels)
+    {
+        var sum = 0f;
+        for (var i = 0; i < levels; i++)
+        {
+            sum += rate;
+        }
+
+        return sum;
+    }
+
+    // Most skills take damage, cooldown and a third gain in turn (FirstBucket, then i % 3 == 2, then the rest).
+    private static Gain DamageCoolCount(int i) => FirstBucket(i) ? Gain.Damage : i % 3 == 2 ? Gain.CoolTime : Gain.Count;
+
+    private void RaiseHellFlame(int l)
+    {
+        var g = Split(l, static i => i % 2 == 1 || i > 10 ? Gain.Damage : Gain.CoolTime);
+        _hellFlameDamage = (1f + Sum(_hellFlameDamageRate, g.Damage)) * _baseHellFlameDamage * _fireDamageRate;
+        _hellFlameCoolTime = _basehellFlameCoolTime - (Sum(_hellFlameCoolTimeRate, g.CoolTime) * _basehellFlameCoolTime);
+        UpdateHellFlame();
+    }
+
+    private void RaiseMissile(int l)
+    {
+        var g = Split(l, DamageCoolCount);
+        _meteorDamage = (1f + Sum(_meteorDamageRate, g.Damage)) * _baseMeteorDamage * _fireDamageRate;
+        _meteorCoolTime = _baseMeteorCoolTime - (Sum(_meteorCoolTimeRate, g.CoolTime) * _baseMeteorCoolTime);
+        _meteorCountMax = 1 + g.Count;
+        UpdateMissile();
+    }
+
+    private void RaiseStrayBullet(int l)
+    {
+        var g = Split(l, DamageCoolCount);
+        _fireBallDamage = (1f + Sum(_fireBallDamageRate, g.Damage)) * _baseFireBallDamage * _fireDamageRate;
+        _fireBallCoolTime = _baseFireBallCoolTime - (Sum(_fireBallCoolTimeRate, g.CoolTime) * _baseFireBallCoolTime);
+        _fireBallCountMax = 1 + g.Count;
+        UpdateStrayBullet();
+    }
+
+    private void RaiseFrozenMine(int l)
+    {
+        // The third gain is a second more of freezing.
+        var g = Split(l, DamageCoolCount);
+        _frostShotDamage = (1f + Sum(_frostShotDamageRate, g.Damage)) * _baseFrostShtDamage * _iceDamageRate;
+        _frostShotCoolTime = _baseFrostShotCoolTime - (Sum(_frostShotCoolTimeRate, g.CoolTime) * _baseFrostShotCoolTime);
+        _frostShotFrozenTime = 1f + g.Count;
+        UpdateFreezingMine();
+    }
+
+    private void RaiseFrozenBombing(int l)
+    {
+        var g = Split(l, static i => FirstBucket(i) ? Gain.Damage : i % 3 == 2 ? Gain.Count : Gain.CoolTime);
+        _blizzardDamage = (1f + Sum(_blizzardDamageRate, g.Damage)) * _baseBlizzardDamage * _iceDamageRate;
+        _blizzardCoolTime = _baseBlizzardCoolTime - (Sum(_blizzardCoolTimeRate, g.CoolTime) * _baseBlizzardCoolTime);
+        _blizzardCountMax = 3 + (2 * g.Count);
+        UpdateFreezingBombing();
+    }
+
+    private void RaiseTeslaCannon(int l)
+    {
+        var g = Split(l, static i => i % 2 == 1 || i > 18 ? Gain.Damage : Gain.Count);
+        _teslaCannonDamage = (1f + Sum(_teslaCannonDamageRate, g.Damage)) * _baseTeslaCannonDamage * _summonDamageRate;
+        _teslaCannonCountMax = 1 + g.Count;
+        UpdateTelasCannon();
+    }
+
+    private void RaiseElectronicShock(int l)
+    {
+        var g = Split(l, static i => FirstBucket(i) ? Gain.Damage : i % 3 == 2 ? Gain.Count : Gain.CoolTime);
+        _lightningBoltDamage = (1f + Sum(_lightningBoltDamageRate, g.Damage)) * _baseLightningBoltDamage * _summonDamageRate;
+        _lightningBoltCoolTime = _baseLightningBoltCoolTime - (Sum(_lightningBoltCoolTimeRate, g.CoolTime) * _baseLightningBoltCoolTime);
+        _lightningBoltCountMax = 2 + g.Count;
+        UpdateElectronShock();
+    }
+
+    private void RaiseMagicMissile(int l)
+    {
+        // The third gain is five points of critical chance.
+        var g = Split(l, static i => FirstBucket(i) ? Gain.Damage : i % 3 == 2 ? Gain.Count : Gain.Other);
+        _magicMissileDamage = (1f + Sum(_magicMissileDamageRate, g.Damage)) * _baseMagicMissileDamage * _fireDamageRate;
+        _magicMissileCriticalRate = Sum(0.05f, g.Other);
+        _magicMissileMaxCount = 1 + g.Count;
+        UpdateMagicMissile();
+    }
+
+    private void RaiseLaser(int l)
+    {
+        // One beam more at levels 3 and 6 besides the gain of the level (two more per paid level, and
+        // paid skills are not part of this game).
+        var g = Split(l, static i => i >= 13 || i % 2 == 1 ? Gain.Damage : Gain.CoolTime);
+        _laserBeamDamage = (1f + Sum(_laserBeamDamageRate, g.Damage)) * _baseLaserBeamDamage * _summonDamageRate;
+        _laserBeamCoolTime = _baseLaserBeamCoolTime - (Sum(_laserBeamCoolTimeRate, g.CoolTime) * _baseLaserBeamCoolTime);
+        _laserBeamMaxCount = 1 + (l >= 3 ? 1 : 0) + (l >= 6 ? 1 : 0);
+        UpdateLaserBeam();
+    }
+
+    private void RaiseImpulseMine(int l)
+    {
+        // The second gain lengthens the mine's pull.
+        var g = Split(l, static i => FirstBucket(i) ? Gain.Damage : i % 3 == 2 ? Gain.Other : Gain.CoolTime);
+        _impulseMineDamage = (1f + Sum(_impulseMineDamageRate, g.Damage)) * _baseImpulseMineDamage * _summonDamageRate;
+        _impulseMineCoolTime = _baseImpulseMineCoolTime - (Sum(_impulseMineCoolTimeRate, g.CoolTime) * _baseImpulseMineCoolTime);
+        _impulseMineDurationTime = _baseImpulseMineDurationTime + (Sum(_impulseMineDurationTimeRate, g.Other) * _baseImpulseMineDurationTime);
+        UpdateImpluseMine();
+    }
+
+    private void RaiseElectronicShield(int l)
+    {
+        _electronicShieldDamage = _baseElectronicShieldDamage * ((_electronicShieldDamageRate * l) + 1f);
+        UpdateElectronShield();
+    }
+
+    private void RaiseNuclearMissile(int l)
+    {
+        _nuclearBombCoolTime = _baseNuclearBombCoolTime - (2 * l);
+        UpdateNuclear();
+    }
+
+    private void RaiseDrone(int l)
+    {
+        // Drones at the odd levels up to 7 (two per paid level, and paid skills are not part of this game).
+        var g = Split(l, static i => i <= 7 && i % 2 == 1 ? Gain.Count : Gain.Damage);
+        _dronDamage = (1f + Sum(_dronDamageRate, g.Damage)) * _baseDronDamage * _summonDamageRate;
+        _dronCountMax = g.Count;
+        UpdateDrone();
+    }
+
+    private void RaiseSawBlade(int l)
+    {
+        // Up to level 12 a blade, a turn of speed and damage in turn; damage only after (two blades per
+        // paid level, and paid skills are not part of this game).
+        var g = Split(l, static i => i <= 12 && i % 3 == 1 ? Gain.Count : i <= 12 && i % 3 == 0 ? Gain.Other : Gain.Damage);
+        _sawBladeRotateSpeed = _baseSawBladeRotateSpeed + (Sum(_sawBladeRotateSpeedRate, g.Other) * _baseSawBladeRotateSpeed);
+        _sawBladeDamage = (1f + Sum(_sawBladeDamageRate, g.Damage)) * _baseSawBladeDamage * _summonDamageRate;
+        _sawBladeMaxCount = g.Count;
+        UpdateSawBlade();
     }
 }

@@ -24,6 +24,7 @@ public sealed partial class SettingPop
         pop.ShakeMode = ToggleRow(r, "Camera shake", LanguageID.SETTING_CAMERA_SHAKE, 570, out pop.shakeOffIcon);
         LanguageRow(r, 710);
         pop.closeBtn = Button(r, "Close", 260, 850, 380, 110, Texts.Get(LanguageID.COMMON_CLOSE), Theme.Button, 44);
+        Text(r, "Version", 0, 962, 900, 34, Texts.Format(LanguageID.VERSION_LINE, Quillmark.Protocol.ProductVersion.Current), 26, UIAlign.Center, Theme.TextMuted);
         return canvas.GameObject;
     }
 

@@ -1,4 +1,5 @@
 using Quillmark.Battle;
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Store;
@@ -56,7 +57,7 @@ public sealed partial class UIAdventureContent : Behaviour
     /// <summary>The two levels, the four counters and the video or ad-free icons.</summary>
     public void Refresh()
     {
-        shownDate = Online.NetworkManager.LocalNow.Date;
+        shownDate = GameClock.LocalNow.Date;
         var data = DataManager.Instance;
         SetText(goldLevelText, LevelText(data?.GetCurrentStage(StageType.Gold) ?? MinLevel));
         SetText(fieldLevelText, LevelText(data?.GetCurrentStage(StageType.Adventure) ?? MinLevel));
@@ -78,7 +79,7 @@ public sealed partial class UIAdventureContent : Behaviour
     // An open panel shows the new day's entries as soon as the day changes.
     protected override void Update()
     {
-        if (Online.NetworkManager.LocalNow.Date != shownDate)
+        if (GameClock.LocalNow.Date != shownDate)
         {
             Refresh();
         }

@@ -79,9 +79,9 @@ public sealed partial class UILobby : GameObjectSingleton<UILobby>
             }
         }
 
-        if (DataManager.Instance is { isDataLoaded: true, user: { } user } data && user.lastLogin < NetworkManager.NowDays)
+        if (DataManager.Instance is { isDataLoaded: true, user: { } user } data && user.lastLogin < GameClock.NowDays)
         {
-            user.lastLogin = NetworkManager.NowDays;
+            user.lastLogin = GameClock.NowDays;
             data.SaveData(DataType.User | DataType.Mission);
             data.RefreshDailyQuest();
         }

@@ -2,7 +2,6 @@ using System.Globalization;
 using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
-using Quillmark.Online;
 using Quillmark.UI;
 
 namespace Quillmark.Shell;
@@ -168,7 +167,7 @@ public sealed class UIMain : GameObjectSingleton<UIMain>, IMainScreenTicks
 
         Init();
         SafeModePop.IdleTimerSwitch = SetSafeMode;
-        preSeconds = (long)NetworkManager.NowSeconds;
+        preSeconds = (long)GameClock.NowSeconds;
         SetSafeMode(Preference.LoadPreference(Pref.USE_SAFE_MODE, 1, 0) == 1);
     }
 
@@ -220,7 +219,7 @@ public sealed class UIMain : GameObjectSingleton<UIMain>, IMainScreenTicks
     // One step per frame at most, however far the clock jumped.
     private void CountPlayTime(DataManager data)
     {
-        var now = (long)NetworkManager.NowSeconds;
+        var now = (long)GameClock.NowSeconds;
         if (now <= preSeconds)
         {
             return;

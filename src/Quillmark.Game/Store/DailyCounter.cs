@@ -1,6 +1,6 @@
 using System.Globalization;
+using Quillmark.Core;
 using Quillmark.Engine;
-using Quillmark.Online;
 
 namespace Quillmark.Store;
 
@@ -11,7 +11,7 @@ namespace Quillmark.Store;
 /// </summary>
 public static class DailyCounter
 {
-    public static string Key(string prefix) => prefix + NetworkManager.LocalNow.DayOfYear.ToString(CultureInfo.InvariantCulture);
+    public static string Key(string prefix) => prefix + GameClock.LocalNow.DayOfYear.ToString(CultureInfo.InvariantCulture);
 
     public static int Left(string prefix, int perDay)
     {
@@ -39,7 +39,7 @@ public static class DailyCounter
 
     private const string DateSuffix = "_date";
 
-    private static string Today => NetworkManager.LocalNow.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+    private static string Today => GameClock.LocalNow.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
     private static IPreferenceStore Prefs => Quillmark.Engine.Engine.Current.Preferences;
 }

@@ -1,6 +1,6 @@
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
-using Quillmark.Online;
 
 namespace Quillmark.Store;
 
@@ -34,7 +34,7 @@ public sealed class UIShopPackageContent : Behaviour
 
     public void Refresh()
     {
-        shownDay = NetworkManager.NowDays;
+        shownDay = GameClock.NowDays;
         var y = 14f;
         var shown = 0;
         foreach (var item in items)
@@ -59,7 +59,7 @@ public sealed class UIShopPackageContent : Behaviour
     // The daily pack comes back at 00:00 UTC, also while the list is open.
     protected override void Update()
     {
-        if (NetworkManager.NowDays != shownDay)
+        if (GameClock.NowDays != shownDay)
         {
             Refresh();
         }

@@ -25,7 +25,6 @@ public class FolderDirectionTests
 
     private static readonly (string From, string To, string Why)[] KnownUpward =
     [
-        ("Data", "Online", "the data manager uploads and downloads the player records through the backend client"),
     ];
 
     private static readonly FolderGraph Graph = FolderGraph.Of(typeof(Quillmark.Core.Run).Assembly.Location);

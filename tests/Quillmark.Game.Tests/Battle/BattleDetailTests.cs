@@ -102,7 +102,7 @@ public sealed class BattleDetailTests : IDisposable
         var heart0 = w.Data.Heart;
         var go = ObjectPoolManager.Instance!.GetObjectFromPool(MyGameManager.DropHeart, w.Hero.GetPosition() + new Vector3(1f, 0f, 0f))!;
         var drop = go.GetComponent<DropItem>()!;
-        drop.SetData(3, 1f, 1f);
+        drop.SetData(3, 1f, 1f, w.Game);
         Assert.Equal(drop.jumpDuration, drop.CurrentDuration);
         w.Until(() => !drop.IsMoving, 3f, "credited");
         Assert.Equal(heart0 + 3, w.Data.Heart);

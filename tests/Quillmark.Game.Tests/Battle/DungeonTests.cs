@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmark.Battle;
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Power;
@@ -23,7 +24,7 @@ public sealed class DungeonTests : IDisposable
         // The strength a few account levels give, so a run takes a minute rather than ten.
         w.Data.UserData!.strGLv = 15;
         w.Data.UpdateEntityData();
-        Quillmark.Online.NetworkManager.DeviceUtcNow = () => clock;
+        GameClock.DeviceUtcNow = () => clock;
 
         // Videos that need no service, short enough to sit through.
         var videos = SponsoredVideoSettings.Current;

@@ -1,5 +1,5 @@
+using Quillmark.Core;
 using Quillmark.Data;
-using Quillmark.Online;
 
 namespace Quillmark.Game.Tests.Data;
 
@@ -185,7 +185,7 @@ public sealed class DataManagerTests : IDisposable
     public void ThePurchaseClockIsTheServerClock()
     {
         TestWorld.SetDeviceClock(new DateTime(2026, 12, 31, 23, 59, 0, DateTimeKind.Utc));
-        NetworkManager.gapSecond = 120; // the server is already in the new year
+        GameClock.gapSecond = 120; // the server is already in the new year
         Data.AddPurchaseRecord("zel_remove_ad_pack", "r");
         Assert.Equal(2027, DataManager.ReadPurchaseTime(User.purchases[^1].time).Year);
         Assert.True(Data.HasPurchaseRecordThisYear("zel_remove_ad_pack"));

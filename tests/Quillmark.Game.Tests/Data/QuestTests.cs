@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
+using Quillmark.Core;
 using Quillmark.Data;
-using Quillmark.Online;
 
 namespace Quillmark.Game.Tests.Data;
 
@@ -184,7 +184,7 @@ public sealed class QuestTests : IDisposable
 
         Assert.True(Data.CheckDailyRefresh());
         Assert.False(Data.CheckDailyRefresh());
-        Assert.Equal(NetworkManager.NowDays, Data.UserData!.lastLogin);
+        Assert.Equal(GameClock.NowDays, Data.UserData!.lastLogin);
         Data.AddDailyQuestCondition(DailyQuestType.VIEW_AD, 1);
         Data.AddRepeatQuestCondition(RepeatQuestType.MONSTER_KILLS, 4);
 

@@ -185,6 +185,21 @@ public sealed class SpecDataManagerTests : IDisposable
     }
 
     [Fact]
+    public void TheBuiltInChartsAreTheShippedFolderRowForRow()
+    {
+        var tables = new Func<SpecDataManager, System.Collections.ICollection>[] { t => t.Weapons, t => t.PartyTable, t => t.StageNormalTable, t => t.AwayTable };
+        Tables.LoadBuiltInCharts(); // into empty tables
+        var builtIn = tables.Select(t => t(Tables).Count).ToArray();
+        Assert.True(Tables.IsDataLoaded);
+        Assert.Empty(world.engine.Log.Entries);
+
+        Tables.LoadChartFolder(TestWorld.ChartFolder);
+
+        Assert.All(builtIn, n => Assert.True(n > 0));
+        Assert.Equal(tables.Select(t => t(Tables).Count), builtIn);
+    }
+
+    [Fact]
     public void FourteenChartsHaveParsersInTheirOrder() =>
         Assert.Equal(
             ["Hero", "SkillInfo", "Mission", "DailyQuest", "RepeatQuest", "Achievements", "StageNormalTable", "StageCoinTable",

@@ -1,6 +1,6 @@
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
-using Quillmark.Online;
 
 namespace Quillmark.Game.Tests.Data;
 
@@ -42,7 +42,7 @@ public sealed class TestWorld : IDisposable
     }
 
     /// <summary>Sets the device clock to a fixed UTC time for this engine.</summary>
-    public static void SetDeviceClock(DateTime utc) => NetworkManager.DeviceUtcNow = () => utc;
+    public static void SetDeviceClock(DateTime utc) => GameClock.DeviceUtcNow = () => utc;
 
     public void Dispose() => host.Dispose();
 }

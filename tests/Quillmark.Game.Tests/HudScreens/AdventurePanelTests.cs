@@ -1,4 +1,5 @@
 using Quillmark.Battle;
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Shell;
 
@@ -52,7 +53,7 @@ public sealed class AdventurePanelTests : IDisposable
     [InlineData(24.0 * 365, "3/3")] // the same day of the year a year on
     public void SpentEntriesLastUntilTheLocalDayChanges(double hoursLater, string shown)
     {
-        var day = Quillmark.Online.NetworkManager.LocalNow.DayOfYear;
+        var day = GameClock.LocalNow.DayOfYear;
         for (var i = 0; i < 4; i++)
         {
             DungeonEntries.Spend(DungeonEntry.Gold);

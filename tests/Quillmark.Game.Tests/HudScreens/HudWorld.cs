@@ -1,9 +1,9 @@
 using System.Numerics;
 using Quillmark.Battle;
 using Quillmark.Content;
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.Game.Tests.Data;
-using Quillmark.Online;
 using Quillmark.Power;
 using Quillmark.UI;
 
@@ -25,8 +25,8 @@ internal sealed class HudWorld : IDisposable
     {
         world.host.BeforeStep = dt => clock = clock.AddSeconds(dt);
         Engine.Screen.Resize(540, 960);
-        NetworkManager.DeviceUtcNow = () => clock;
-        world.data.UserData!.lastLogin = NetworkManager.NowDays;
+        GameClock.DeviceUtcNow = () => clock;
+        world.data.UserData!.lastLogin = GameClock.NowDays;
         if (battleManagers)
         {
             Manager = new GameObject("MyGameManager").AddComponent<MyGameManager>();

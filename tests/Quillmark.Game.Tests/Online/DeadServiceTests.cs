@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text.Json.Nodes;
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Online;
 using Quillmark.Protocol;
@@ -74,7 +75,7 @@ public sealed class DeadServiceTests : IDisposable
     [Fact]
     public void TheServerTimeSeriesGivesUpAfterFiveAttemptsASecondApartAndKeepsTheOffset()
     {
-        NetworkManager.gapSecond = 12;
+        GameClock.gapSecond = 12;
         var sent = new List<float>();
         world.backend.Sending += (_, _) => sent.Add(world.engine.Time.FrameTime);
         bool? reported = null;
@@ -85,7 +86,7 @@ public sealed class DeadServiceTests : IDisposable
         Assert.False(reported);
         Assert.Equal(5, sent.Count);
         Assert.Equal(5, world.network.timeCheckCount);
-        Assert.Equal(12, NetworkManager.gapSecond);
+        Assert.Equal(12, GameClock.gapSecond);
         // Each gap is the 1 s pause plus however long the refusal takes to come back, which depends on
         // the machine's load, so only the pause is a bound.
         for (int i = 1; i < sent.Count; i++)

@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Game.Tests.Data;
 using Quillmark.Online;
 
@@ -18,33 +19,33 @@ public sealed class NetworkManagerTests : IDisposable
     [InlineData(0.4, 0)]
     public void TheOffsetIsWholeSecondsTowardZero(double ahead, long gap)
     {
-        NetworkManager.SetServerTime(Device.AddSeconds(ahead));
-        Assert.Equal(gap, NetworkManager.gapSecond);
-        Assert.Equal(Device.AddSeconds(gap), NetworkManager.UtcNow);
+        GameClock.SetServerTime(Device.AddSeconds(ahead));
+        Assert.Equal(gap, GameClock.gapSecond);
+        Assert.Equal(Device.AddSeconds(gap), GameClock.UtcNow);
     }
 
     [Fact]
     public void TheServerDayTurnsAtMidnightUtc()
     {
-        Assert.Equal(Device, NetworkManager.UtcNow);
-        long today = NetworkManager.NowDays;
-        Assert.Equal(20260630, NetworkManager.DateNumber);
-        NetworkManager.SetServerTime((long)(Device - NetworkManager.Jan1st1970).TotalSeconds + 31);
-        Assert.Equal(31, NetworkManager.gapSecond);
-        Assert.Equal(today + 1, NetworkManager.NowDays);
-        Assert.Equal(20260701, NetworkManager.DateNumber);
-        Assert.Equal(new DateTime(2026, 7, 2, 0, 0, 0, DateTimeKind.Utc), NetworkManager.Tommorrow);
-        Assert.Equal((Device.AddSeconds(31) - NetworkManager.Jan1st1970).TotalSeconds, NetworkManager.ServerNowSeconds);
+        Assert.Equal(Device, GameClock.UtcNow);
+        long today = GameClock.NowDays;
+        Assert.Equal(20260630, GameClock.DateNumber);
+        GameClock.SetServerTime((long)(Device - GameClock.Jan1st1970).TotalSeconds + 31);
+        Assert.Equal(31, GameClock.gapSecond);
+        Assert.Equal(today + 1, GameClock.NowDays);
+        Assert.Equal(20260701, GameClock.DateNumber);
+        Assert.Equal(new DateTime(2026, 7, 2, 0, 0, 0, DateTimeKind.Utc), GameClock.Tommorrow);
+        Assert.Equal((Device.AddSeconds(31) - GameClock.Jan1st1970).TotalSeconds, GameClock.ServerNowSeconds);
     }
 
     [Fact]
     public void EachEngineKeepsItsOwnClock()
     {
-        NetworkManager.gapSecond = 500;
+        GameClock.gapSecond = 500;
         using (new Quillmark.Engine.Engine())
-            Assert.Equal(0, NetworkManager.gapSecond);
+            Assert.Equal(0, GameClock.gapSecond);
         engine.MakeCurrent();
-        Assert.Equal(500, NetworkManager.gapSecond);
+        Assert.Equal(500, GameClock.gapSecond);
     }
 
     [Theory]

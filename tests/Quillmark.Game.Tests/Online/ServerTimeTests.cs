@@ -1,5 +1,5 @@
+using Quillmark.Core;
 using Quillmark.Game.Tests.Data;
-using Quillmark.Online;
 
 namespace Quillmark.Game.Tests.Online;
 
@@ -24,7 +24,7 @@ public sealed class ServerTimeTests(LoopbackService service) : IClassFixture<Loo
 
         Assert.True(reported);
         Assert.Equal(1, world.network.timeCheckCount);
-        Assert.Equal(gap, NetworkManager.gapSecond);
-        Assert.Equal(Device.AddSeconds(gap), NetworkManager.UtcNow);
+        Assert.Equal(gap, GameClock.gapSecond);
+        Assert.Equal(Device.AddSeconds(gap), GameClock.UtcNow);
     }
 }

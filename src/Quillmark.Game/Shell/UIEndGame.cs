@@ -30,7 +30,7 @@ public sealed partial class UIEndGame : GameObjectSingleton<UIEndGame>
     public UIButton? _giveUpBtn;
 
     /// <summary>The toast when the revive video was closed before its end.</summary>
-    public const string VideoFailed = "Fail watching Advertisement video.";
+    public static string VideoFailed => Texts.Get(LanguageID.END_VIDEO_FAILED);
 
     public bool IsShown => _panel?.ActiveSelf == true;
 
@@ -87,7 +87,7 @@ public sealed partial class UIEndGame : GameObjectSingleton<UIEndGame>
 
         if (data.Heart < price)
         {
-            PopupRoutes.ShowToast("Not enought souls.", 2);
+            PopupRoutes.ShowToast(Texts.Get(LanguageID.END_NOT_ENOUGH_SOULS), 2);
             return;
         }
 

@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
@@ -13,8 +14,8 @@ public sealed partial class UIMiddle
         var group = band.Add<CanvasGroup>();
         var middle = band.GameObject.AddComponent<UIMiddle>();
         middle.canvasGroup = group;
-        middle.coinAmountText = Counter(band, "Coins", 20, 0, 380, 76, Theme.Gold, "C");
-        middle.mapBtn = Button(band, "Map", 900, 0, 160, 76, "Map", Theme.Button, 36);
+        middle.coinAmountText = Counter(band, "Coins", 20, 0, 380, 76, Theme.Gold, Texts.Get(LanguageID.HUD_COIN_MARK));
+        middle.mapBtn = Button(band, "Map", 900, 0, 160, 76, Texts.Get(LanguageID.HUD_MAP), Theme.Button, 36);
         middle.stageTitleText = Text(band, "StageTitle", 40, 80, 1000, 64, "", 48);
 
         var progress = Box(band, "Progress", 140, 148, 800, 40).Add<UISlideStep>();
@@ -29,8 +30,8 @@ public sealed partial class UIMiddle
         timer.GameObject.SetActive(false);
         middle.timerObject = timer;
 
-        middle.bossBtn = Button(band, "Boss", 800, 224, 260, 90, "BOSS", Theme.ButtonWarm, 46);
-        middle.escapeBtn = Button(band, "Escape", 800, 224, 260, 90, "Escape", Theme.Button, 40);
+        middle.bossBtn = Button(band, "Boss", 800, 224, 260, 90, Texts.Get(LanguageID.HUD_BOSS), Theme.ButtonWarm, 46);
+        middle.escapeBtn = Button(band, "Escape", 800, 224, 260, 90, Texts.Get(LanguageID.HUD_ESCAPE), Theme.Button, 40);
         middle.escapeBtn.GameObject.SetActive(false);
 
         middle.buffIcons = Quillmark.Store.UIBuffIcon.BuildRow(band, 344, 224);
@@ -67,7 +68,7 @@ public sealed partial class UIMiddle
         middle.coinADIcon = video.GameObject;
         var free = Panel(offer.Rect, "FreeIcon", 10, 10, 64, 48, Theme.ButtonGood);
         free.RaycastTarget = false;
-        Text(free.Rect, "Free", 0, 0, 64, 48, "FREE", Theme.TinySize, UIAlign.Center, Theme.Text).RaycastTarget = false;
+        Text(free.Rect, "Free", 0, 0, 64, 48, Texts.Get(LanguageID.TAG_FREE), Theme.TinySize, UIAlign.Center, Theme.Text).RaycastTarget = false;
         free.GameObject.SetActive(false);
         middle.coinADFreeIcon = free.GameObject;
         middle.adCoinText = Text(offer.Rect, "Amount", 84, 0, 256, 60, "", Theme.SmallSize, UIAlign.Right, Theme.Gold);

@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
@@ -18,13 +19,13 @@ public sealed partial class UITop
         badge.Color = Theme.PanelEdge;
         top.userLevel = Text(badge.Rect, "Level", 0, 0, 150, 150, "Lv.1", 46, UIAlign.Center, Theme.Panel);
         top.userName = Text(band.Rect, "Nickname", 194, 24, 440, 60, "", 42, UIAlign.Left);
-        Text(band.Rect, "ExpLabel", 194, 96, 80, 50, "EXP", 30, UIAlign.Left, Theme.TextMuted);
+        Text(band.Rect, "ExpLabel", 194, 96, 80, 50, Texts.Get(LanguageID.HUD_EXP), 30, UIAlign.Left, Theme.TextMuted);
         top.expGauge = Bar(band.Rect, "ExpGauge", 274, 100, 366, 42, Theme.Exp);
-        top.jewelCountText = Counter(band.Rect, "Jewels", 656, 24, 260, 70, Theme.Jewel, "J");
-        top.heartCountText = Counter(band.Rect, "Hearts", 656, 108, 260, 70, Theme.Heart, "H");
-        top.postBoxBtn = Button(band.Rect, "PostBox", 926, 24, 140, 70, "Mail", Theme.Button, 34);
+        top.jewelCountText = Counter(band.Rect, "Jewels", 656, 24, 260, 70, Theme.Jewel, Texts.Get(LanguageID.SHOP_JEWEL_MARK));
+        top.heartCountText = Counter(band.Rect, "Hearts", 656, 108, 260, 70, Theme.Heart, Texts.Get(LanguageID.SHOP_HEART_MARK));
+        top.postBoxBtn = Button(band.Rect, "PostBox", 926, 24, 140, 70, Texts.Get(LanguageID.HUD_MAIL), Theme.Button, 34);
         top.postAlarm = Badge(top.postBoxBtn.Rect, 114, -6);
-        top.settingBtn = Button(band.Rect, "Settings", 926, 108, 140, 70, "Settings", Theme.Button, 30);
+        top.settingBtn = Button(band.Rect, "Settings", 926, 108, 140, 70, Texts.Get(LanguageID.SETTING_TITLE), Theme.Button, 30);
         return top;
     }
 }

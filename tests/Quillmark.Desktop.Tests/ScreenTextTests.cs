@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
@@ -7,51 +8,73 @@ using Quillmark.Engine.Raylib;
 namespace Quillmark.Desktop.Tests;
 
 /// <summary>
-/// Every text of the screens that read the language table, in every language, measured by the
-/// window's own glyphs: it fits its box at its size (after the box's own shrinking or wrapping).
+/// The screens that read the language table, opened in every language in a real window: every text
+/// fits its box at its size as the window's own glyphs measure it (after the box's own shrinking or
+/// wrapping), and every text a player reads is a table text in the language shown (or figures).
 /// </summary>
 [Collection(InProcessWindowCollection.Name)]
-public sealed class TextFitTests : IDisposable
+public sealed class ScreenTextTests
 {
     /// <summary>The previews of the screens whose texts come from the table.</summary>
     public static readonly string[] Screens =
     [
         "HudPreview.Lobby", "HudPreview.LobbySettings", "HudPreview.Settings", "HudPreview.Heroes", "HudPreview.Reward",
         "HudPreview.Shop", "HudPreview.Shop.Packs", "HudPreview.Shop.Currency", "HudPreview.LobbyShop",
+        "HudPreview.Adventure", "HudPreview.EndGame", "HudPreview.Boss",
     ];
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "quillmark-fit-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+    // One walk for both checks: it opens every screen in every language once.
+    private static readonly Lazy<(List<string> Overflows, List<string> Literals)> Walked = new(WalkEveryScreen);
 
     [WindowFact]
     public void EveryTextOfEveryLanguageFitsItsBox()
     {
-        var problems = new List<string>();
-        foreach (var scene in Screens)
+        var overflows = Walked.Value.Overflows;
+        Assert.True(overflows.Count == 0, string.Join("\n", overflows));
+    }
+
+    [WindowFact]
+    public void EveryTextAPlayerReadsComesFromTheLanguageTable()
+    {
+        var literals = Walked.Value.Literals;
+        Assert.True(literals.Count == 0, "not from the language table:\n" + string.Join("\n", literals));
+    }
+
+    private static (List<string>, List<string>) WalkEveryScreen()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "quillmark-texts-" + Guid.NewGuid().ToString("N"));
+        var overflows = new List<string>();
+        var literals = new List<string>();
+        try
         {
-            var walk = new FitWalk(scene, problems);
-            var app = new DesktopApp(new DesktopOptions { DataDir = folder, Scene = scene, WindowWidth = 540, WindowHeight = 960, WindowSizeGiven = true })
+            foreach (var scene in Screens)
             {
-                FrameDrawn = walk.Frame,
-            };
-            Assert.Equal(0, app.Run());
-            Assert.True(walk.Done, scene + " stopped before every language was seen");
-            Assert.True(walk.Measured >= Texts.All.Count * 3, $"{scene}: only {walk.Measured} texts measured");
+                var walk = new TextWalk(scene, overflows, literals);
+                var app = new DesktopApp(new DesktopOptions { DataDir = folder, Scene = scene, WindowWidth = 540, WindowHeight = 960, WindowSizeGiven = true })
+                {
+                    FrameDrawn = walk.Frame,
+                };
+                Assert.Equal(0, app.Run());
+                Assert.True(walk.Done, scene + " stopped before every language was seen");
+                Assert.True(walk.Measured >= Texts.All.Count * 3, $"{scene}: only {walk.Measured} texts measured");
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
         }
 
-        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        return (overflows, [.. literals.Distinct()]);
     }
 
     /// <summary>Opens the screen in each language in turn and measures its texts once it has settled.</summary>
-    private sealed class FitWalk(string scene, List<string> problems)
+    private sealed class TextWalk(string scene, List<string> problems, List<string> literals)
     {
+        // Figures in the one notation: digits with their separators and signs, ×N, Lv.N, 1.5K and the like.
+        private static readonly Regex Figures = new(@"^(Lv\.|[x×+\-$#(])?[\d,.:/%()\s+\-]*[KMBT]?[%)]?$", RegexOptions.CultureInvariant);
         private const int SettleFrames = 45;
         private int frames;
         private int language;
@@ -94,6 +117,11 @@ public sealed class TextFitTests : IDisposable
                         }
 
                         Measured++;
+                        if (lan != Language.EN && !FromTable(label.PlainText, lan))
+                        {
+                            literals.Add($"{scene} {Path(label)}: \"{label.PlainText}\"");
+                        }
+
                         var box = label.Rect.Size;
                         if (Environment.GetEnvironmentVariable("QM_FIT_DUMP") is { } dump)
                         {
@@ -112,6 +140,21 @@ public sealed class TextFitTests : IDisposable
                 }
             }
         }
+
+        // A table text of the language (its holes filled with anything), figures, or the player's own name.
+        private static bool FromTable(string text, Language lan)
+        {
+            var plain = text.Trim();
+            if (Figures.IsMatch(plain) || plain == DataManager.Instance?.nickName)
+            {
+                return true;
+            }
+
+            return Texts.Rows.Any(r => r.Of(lan) is { } t && (t == plain || (t.Contains('{', StringComparison.Ordinal) && Pattern(t).IsMatch(plain))));
+        }
+
+        private static Regex Pattern(string text) =>
+            new("^" + Regex.Replace(Regex.Escape(text), @"\\\{\d+}", ".+?") + "$", RegexOptions.Singleline | RegexOptions.CultureInvariant);
 
         private static string Path(UIText label)
         {

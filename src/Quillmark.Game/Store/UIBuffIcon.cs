@@ -1,4 +1,5 @@
 using Quillmark.Battle;
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.Power;
 using Quillmark.UI;
@@ -25,7 +26,7 @@ public sealed partial class UIBuffIcon : Behaviour
     public float onTimeTicker;
 
     /// <summary>Shown over a buff that is off and ready to be switched on.</summary>
-    public const string ReadyLabel = "READY";
+    public static string ReadyLabel => Texts.Get(LanguageID.BUFF_READY);
 
     private int shownSeconds = int.MinValue;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
@@ -12,12 +13,12 @@ public sealed partial class UIPurchaseConfirm
         var body = PopupFrame<UIPurchaseConfirm>(nameof(UIPurchaseConfirm), new Vector2(860, 640), out var pop);
         var panel = Panel(body, "Panel", 0, 0, 860, 640, Theme.Paper, framed: true);
         var header = Panel(panel.Rect, "Header", 0, 0, 860, 120, Theme.Header);
-        Text(header.Rect, "Heading", 0, 0, 860, 120, "Confirm purchase", Theme.HeadingSize, UIAlign.Center, Theme.Text);
+        Text(header.Rect, "Heading", 0, 0, 860, 120, Texts.Get(LanguageID.PURCHASE_CONFIRM_TITLE), Theme.HeadingSize, UIAlign.Center, Theme.Text);
         pop._title = Text(panel.Rect, "Product", 40, 160, 780, 90, "", Theme.HeadingSize, UIAlign.Center, Theme.TextDark);
         pop._price = Text(panel.Rect, "Price", 40, 260, 780, 110, "", Theme.TitleSize, UIAlign.Center, Theme.Header);
         pop._note = Text(panel.Rect, "Note", 40, 380, 780, 50, "", Theme.SmallSize, UIAlign.Center, Theme.TextDark);
-        pop._cancelBtn = Button(panel.Rect, "Cancel", 60, 480, 350, Theme.ButtonHeight, "Cancel", Theme.ButtonCancel, Theme.BodySize);
-        pop._confirmBtn = Button(panel.Rect, "Confirm", 450, 480, 350, Theme.ButtonHeight, "Confirm", Theme.ButtonGood, Theme.BodySize);
+        pop._cancelBtn = Button(panel.Rect, "Cancel", 60, 480, 350, Theme.ButtonHeight, Texts.Get(LanguageID.COMMON_CANCEL), Theme.ButtonCancel, Theme.BodySize);
+        pop._confirmBtn = Button(panel.Rect, "Confirm", 450, 480, 350, Theme.ButtonHeight, Texts.Get(LanguageID.COMMON_CONFIRM), Theme.ButtonGood, Theme.BodySize);
         return pop.GameObject;
     }
 }

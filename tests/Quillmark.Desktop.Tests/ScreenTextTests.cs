@@ -73,8 +73,8 @@ public sealed class ScreenTextTests
     /// <summary>Opens the screen in each language in turn and measures its texts once it has settled.</summary>
     private sealed class TextWalk(string scene, List<string> problems, List<string> literals)
     {
-        // Figures in the one notation: digits with their separators and signs, ×N, Lv.N, 1.5K and the like.
-        private static readonly Regex Figures = new(@"^(Lv\.|[x×+\-$#(])?[\d,.:/%()\s+\-]*[KMBT]?[%)]?$", RegexOptions.CultureInvariant);
+        // The one notation of figures: a level (Lv.3), a count (x11, X 100), a short amount (1.5K).
+        private static readonly Regex Notation = new(@"\b(?:Lv\.|LV\.)(?=\d)|(?<![A-Za-z])[xX×](?=\s?\d)|(?<=\d)[KMBT]\b", RegexOptions.CultureInvariant);
         private const int SettleFrames = 45;
         private int frames;
         private int language;
@@ -145,7 +145,7 @@ public sealed class ScreenTextTests
         private static bool FromTable(string text, Language lan)
         {
             var plain = text.Trim();
-            if (Figures.IsMatch(plain) || plain == DataManager.Instance?.nickName)
+            if (!Notation.Replace(plain, "").Any(char.IsLetter) || plain == DataManager.Instance?.nickName)
             {
                 return true;
             }

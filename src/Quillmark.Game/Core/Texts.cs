@@ -13,11 +13,16 @@ public static class Texts
 {
     public const string ResourceName = "Quillmark.Data.Text.language.json";
 
+    /// <summary>The names the balance charts give in English (stages, bosses, missions), in every language.</summary>
+    public const string NamesResourceName = "Quillmark.Data.Text.names.json";
+
     /// <summary>Every language in the order the settings offer them.</summary>
     public static readonly IReadOnlyList<Language> All =
         [Language.EN, Language.KR, Language.JP, Language.SC, Language.TC, Language.ES, Language.PT, Language.DE, Language.FR, Language.RU];
 
     private static readonly Lazy<Dictionary<int, LanguageMetaData>> Table = new(LoadShipped);
+
+    private static readonly Lazy<Dictionary<string, LanguageMetaData>> NameTable = new(LoadNames);
 
     // Each engine reads in its own language, so engines side by side (tests) do not share a choice.
     private static readonly ConditionalWeakTable<Quillmark.Engine.Engine, StrongBox<Language>> PerEngine = [];
@@ -33,6 +38,23 @@ public static class Texts
 
     /// <summary>The language named by <c>--language</c>: it wins over the stored choice and is never stored.</summary>
     public static Language? ForThisRun { get; set; }
+
+    /// <summary>The rows of the names table, keyed by their English name.</summary>
+    public static IReadOnlyCollection<LanguageMetaData> NameRows => NameTable.Value.Values;
+
+    /// <summary>
+    /// A chart's name (its <c>name_key</c>, a region, a boss) in the current language; the name itself
+    /// when the names table does not carry it.
+    /// </summary>
+    public static string Name(string? key)
+    {
+        if (string.IsNullOrEmpty(key))
+        {
+            return string.Empty;
+        }
+
+        return NameTable.Value.TryGetValue(key, out var row) && row.Of(Current) is { Length: > 0 } text ? text : key;
+    }
 
     /// <summary>The rows of the shipped table, in pk order.</summary>
     public static IEnumerable<LanguageMetaData> Rows => Table.Value.Values.OrderBy(r => r.pk);
@@ -160,11 +182,30 @@ public static class Texts
         return FromCode(uiCulture ?? CultureInfo.CurrentUICulture.Name) ?? Language.EN;
     }
 
+    private static List<LanguageMetaData> Read(string resource)
+    {
+        using var stream = typeof(Texts).Assembly.GetManifestResourceStream(resource)
+            ?? throw new InvalidOperationException(resource + " is not in the game assembly.");
+        return JsonSerializer.Deserialize<List<LanguageMetaData>>(stream, new JsonSerializerOptions { IncludeFields = true }) ?? [];
+    }
+
+    private static Dictionary<string, LanguageMetaData> LoadNames()
+    {
+        var table = new Dictionary<string, LanguageMetaData>(StringComparer.Ordinal);
+        foreach (var row in Read(NamesResourceName))
+        {
+            if (!string.IsNullOrEmpty(row.en))
+            {
+                table.TryAdd(row.en, row);
+            }
+        }
+
+        return table;
+    }
+
     private static Dictionary<int, LanguageMetaData> LoadShipped()
     {
-        using var stream = typeof(Texts).Assembly.GetManifestResourceStream(ResourceName)
-            ?? throw new InvalidOperationException("The language table is not in the game assembly.");
-        var rows = JsonSerializer.Deserialize<List<LanguageMetaData>>(stream, new JsonSerializerOptions { IncludeFields = true }) ?? [];
+        var rows = Read(ResourceName);
         var table = new Dictionary<int, LanguageMetaData>();
         foreach (var row in rows)
         {

@@ -7,8 +7,9 @@ namespace Quillmark.Power;
 
 public sealed partial class UIPopupCharacter
 {
-    // The heroes of the lobby's stage, in "SelectedChar" order, with the battle's own art.
-    private static readonly (string Look, string Name, string Desc, string Cost)[] Heroes =
+    // The heroes of the lobby's stage, in "SelectedChar" order, with the battle's own art; read in
+    // the language of the moment the popup is built.
+    private static (string Look, string Name, string Desc, string Cost)[] Heroes =>
     [
         ("hero_0", Texts.Get(LanguageID.CHAR_QUILL), Texts.Get(LanguageID.CHAR_QUILL_DESC), Texts.Get(LanguageID.CHAR_OWNED)),
         ("mate1_0", Texts.Get(LanguageID.CHAR_EMBER), Texts.Get(LanguageID.CHAR_EMBER_DESC), Texts.Format(LanguageID.CHAR_SOUL_COST, "3,000")),

@@ -45,6 +45,35 @@ public sealed class LanguageTableTests : IDisposable
         Assert.True(missing.Count == 0, string.Join("\n", missing));
     }
 
+    [Fact]
+    public void EveryStageBossAndMissionNameOfTheChartsHasEveryLanguage()
+    {
+        using var world = new TestWorld(newPlayer: false);
+        var tables = world.tables;
+        var names = tables.StageNormalTable.Concat(tables.StageCoinTable).Concat(tables.StageAdventureTable).Select(r => r.region)
+            .Concat(BossEntity.bossNames.Values)
+            .Concat(tables.Mission.Select(m => m.name_key))
+            .Distinct();
+        var rows = Texts.NameRows.ToDictionary(r => r.en!);
+        var missing = new List<string>();
+        foreach (var name in names)
+        {
+            if (!rows.TryGetValue(name ?? "", out var row))
+            {
+                missing.Add(name + ": no row");
+                continue;
+            }
+
+            missing.AddRange(Texts.All.Where(l => string.IsNullOrWhiteSpace(row.Of(l))).Select(l => $"{name}: no {l}"));
+        }
+
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
+
+        Texts.SetCurrent(Language.DE);
+        Assert.Equal("Versunkene Gruft", Texts.Name("Sunken Crypt"));
+        Assert.Equal("Nowhere Yet", Texts.Name("Nowhere Yet")); // a name the table lacks reads as itself
+    }
+
     [Theory]
     [InlineData("ko_KR.UTF-8", Language.KR)]
     [InlineData("ja_JP.UTF-8", Language.JP)]

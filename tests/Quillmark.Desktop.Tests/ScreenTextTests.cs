@@ -141,16 +141,32 @@ public sealed class ScreenTextTests
             }
         }
 
-        // A table text of the language (its holes filled with anything), figures, or the player's own name.
+        // Table texts (holes filled with anything) and chart names of the language, figures and the
+        // player's own name, alone or side by side ("Versunkene Gruft 1", "name\n(0 / 10)").
         private static bool FromTable(string text, Language lan)
         {
-            var plain = text.Trim();
-            if (!Notation.Replace(plain, "").Any(char.IsLetter) || plain == DataManager.Instance?.nickName)
+            var rest = text.Trim();
+            if (rest == DataManager.Instance?.nickName || Texts.Rows.Any(r => r.Of(lan) is { } t && t.Contains('{', StringComparison.Ordinal) && Pattern(t).IsMatch(rest)))
             {
                 return true;
             }
 
-            return Texts.Rows.Any(r => r.Of(lan) is { } t && (t == plain || (t.Contains('{', StringComparison.Ordinal) && Pattern(t).IsMatch(plain))));
+            var pieces = Texts.Rows.Select(r => r.Of(lan)).Concat(Texts.NameRows.Select(r => r.Of(lan)))
+                .Where(t => !string.IsNullOrEmpty(t) && !t.Contains('{', StringComparison.Ordinal))
+                .OrderByDescending(t => t!.Length)
+                .ToList();
+            if (pieces.Contains(rest))
+            {
+                return true;
+            }
+
+            // A one-letter mark only counts alone, so it cannot rub the letters out of a literal.
+            foreach (var piece in pieces.Where(p => p!.Length > 1))
+            {
+                rest = rest.Replace(piece!, " ", StringComparison.Ordinal);
+            }
+
+            return !Notation.Replace(rest, "").Any(char.IsLetter);
         }
 
         private static Regex Pattern(string text) =>

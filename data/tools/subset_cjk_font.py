@@ -3,7 +3,7 @@
 The full CJK face is ~20 MB; the game ships a subset: Kana, CJK symbols, full-width forms, Hangul
 compatibility jamo, the 2,350 Hangul syllables of KS X 1001, the common Han characters (the
 union of GB 2312 level 1, JIS X 0208 level 1 and the Big5 frequently-used set: about 7,200), and
-every other East Asian character the game's own texts use (data/text/language.json, every language).
+every other East Asian character the game's own texts use (data/text/*.json, every language).
 Re-run it after adding texts to the table; the glyph test names any character that is missing.
 
 Needs the Debian packages fonts-noto-cjk and python3-fonttools (apt-get install fonts-noto-cjk
@@ -18,7 +18,7 @@ FONT_NUMBER = 0  # the Japanese member of the collection; every member has the s
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), '..', '..')
 FONT_OUT = os.path.join(ROOT, 'src', 'Quillmark.Engine', 'Fonts', 'NotoSansCJK-Common.otf')
 CS_OUT = os.path.join(ROOT, 'src', 'Quillmark.Protocol', 'CjkCoverage.g.cs')
-TEXTS = os.path.join(ROOT, 'data', 'text', 'language.json')
+TEXTS = os.path.join(ROOT, 'data', 'text')
 
 HAN_FIRST, HAN_LAST = 0x4E00, 0x9FFF
 HANGUL_FIRST, HANGUL_LAST = 0xAC00, 0xD7A3
@@ -55,8 +55,11 @@ rest |= set(range(0x3131, 0x318F))     # Hangul compatibility jamo
 rest |= set(range(0xFF01, 0xFFEF))     # full-width and half-width forms
 
 # The texts' own East Asian characters (the Latin, Greek and Cyrillic faces cover the rest).
-with open(TEXTS, encoding='utf-8') as f:
-    used = {ord(ch) for row in json.load(f) for key, text in row.items() if isinstance(text, str) for ch in text}
+used = set()
+for name in sorted(os.listdir(TEXTS)):
+    if name.endswith('.json'):
+        with open(os.path.join(TEXTS, name), encoding='utf-8') as f:
+            used |= {ord(ch) for row in json.load(f) for text in row.values() if isinstance(text, str) for ch in text}
 han |= han_only(used)
 hangul |= {c for c in used if HANGUL_FIRST <= c <= HANGUL_LAST}
 rest |= {c for c in used if c >= 0x2E80 and not HAN_FIRST <= c <= HAN_LAST and not HANGUL_FIRST <= c <= HANGUL_LAST}

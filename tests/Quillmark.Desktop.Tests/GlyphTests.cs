@@ -48,7 +48,7 @@ public sealed class GlyphTests
         var faces = new[] { BundledFonts.Regular, BundledFonts.Bold }.Select(f => FontFile.Load(f.Path)).ToArray();
         var cjk = FontFile.Load(BundledFonts.Cjk.Path);
         var lacking = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var row in Quillmark.Core.Texts.Rows)
+        foreach (var row in Quillmark.Core.Texts.Rows.Concat(Quillmark.Core.Texts.NameRows))
         {
             foreach (var language in Quillmark.Core.Texts.All)
             {
@@ -57,7 +57,7 @@ public sealed class GlyphTests
                     // Each face the screens write in, with the CJK subset behind it.
                     if (!Rune.IsControl(rune) && faces.Any(f => !f.Has(rune.Value) && !cjk.Has(rune.Value)))
                     {
-                        lacking.Add($"U+{rune.Value:X4} {rune} ({row.id}, {language})");
+                        lacking.Add($"U+{rune.Value:X4} {rune} ({row.id ?? row.en}, {language})");
                     }
                 }
             }

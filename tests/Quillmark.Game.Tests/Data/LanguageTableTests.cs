@@ -46,13 +46,15 @@ public sealed class LanguageTableTests : IDisposable
     }
 
     [Fact]
-    public void EveryStageBossAndMissionNameOfTheChartsHasEveryLanguage()
+    public void EveryNameTheChartsShowHasEveryLanguage()
     {
         using var world = new TestWorld(newPlayer: false);
         var tables = world.tables;
         var names = tables.StageNormalTable.Concat(tables.StageCoinTable).Concat(tables.StageAdventureTable).Select(r => r.region)
             .Concat(BossEntity.bossNames.Values)
             .Concat(tables.Mission.Select(m => m.name_key))
+            .Concat(tables.DailyQuest.Select(q => q.name_key)).Concat(tables.RepeatQuest.Select(q => q.name_key)).Concat(tables.Achievements.Select(q => q.name_key))
+            .Concat(tables.Weapons.Select(w => w.name_key)).Concat(tables.Accessories.Select(a => a.name_key)).Concat(tables.PartyTable.Select(p => p.name_key))
             .Distinct();
         var rows = Texts.NameRows.ToDictionary(r => r.en!);
         var missing = new List<string>();

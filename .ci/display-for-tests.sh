@@ -5,6 +5,8 @@ quillmark_display_packages=(
   xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0
   # What the window library loads at run time: X11 extensions and the sound library.
   libx11-6 libxext6 libxrandr2 libxi6 libxcursor1 libxinerama1 libxrender1 libxxf86vm1 libasound2
+  # A small window manager (and the fonts it draws titles in): the minimise test starts one on its own display.
+  twm xfonts-base
 )
 
 quillmark_install_display() {

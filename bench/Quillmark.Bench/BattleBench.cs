@@ -25,6 +25,7 @@ public static class BattleBench
         var sw = Stopwatch.StartNew();
         using var engine = Build();
         Console.WriteLine("build_ms: " + sw.Elapsed.TotalMilliseconds.ToString("0.0", CultureInfo.InvariantCulture));
+        FightCount.RequireBalanceData("battle");
         Console.WriteLine("art_ms: " + BattleAtlas.Current.BuildMilliseconds.ToString("0.0", CultureInfo.InvariantCulture));
 
         // Warm up through a few stage loops so that every pool, routine and tween has its objects.
@@ -41,6 +42,8 @@ public static class BattleBench
         long withHud = 0;
         long withoutHud = 0;
         var split = new FrameBytes(frames);
+        var fight = new FightCount();
+        fight.Start();
         for (var i = 0; i < frames; i++)
         {
             // The second half runs with the HUD canvas off, to tell the battle's own bytes from the
@@ -56,6 +59,7 @@ public static class BattleBench
             var a1 = GC.GetAllocatedBytesForCurrentThread();
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             split.Add(i, a1 - a0);
+            fight.Frame();
             if (i < half)
             {
                 withHud += a1 - a0;
@@ -91,10 +95,12 @@ public static class BattleBench
         Console.WriteLine("alloc_bytes_total_with_loop: " + allocated.ToString(CultureInfo.InvariantCulture));
         Console.WriteLine("pool_objects: " + poolsBefore + " -> " + PoolSizes());
         Console.WriteLine("gen0_collections: " + (GC.CollectionCount(0) - gcs).ToString(CultureInfo.InvariantCulture));
+        fight.Report("");
         var median = times[frames / 2];
 
         // The same battle with every ability raised: its own engine, warm-up and window.
         var (medianAll, bytesAll) = SkillsBench.RunBattle(frames);
+        var (medianCrowd, bytesCrowd) = SkillsBench.RunBattleCrowd(frames);
         var perHit = HitsBench.Measure(10_000, print: false);
         var (normalChange, bossChange) = SoakBench.StageChangeBytes();
         Console.WriteLine("alloc_bytes_per_stage_change: " + normalChange.ToString(CultureInfo.InvariantCulture));
@@ -111,6 +117,8 @@ public static class BattleBench
         Budget.Check("alloc_bytes_per_frame_all_skills", bytesAll, 0, "0.0###");
         Budget.Check("update_ms_median", median, 0.5);
         Budget.Check("update_ms_median_all_skills", medianAll, 1.0);
+        Budget.Check("alloc_bytes_per_frame_crowd", bytesCrowd, 0, "0.0###");
+        Budget.Check("update_ms_median_crowd", medianCrowd, 1.0);
         return Budget.Verdict();
     }
 
@@ -196,7 +204,7 @@ public static class BattleBench
         return engine;
     }
 
-    private static string PoolSizes()
+    internal static string PoolSizes()
     {
         var parts = new List<string>();
         foreach (var (name, pool) in Quillmark.Battle.ObjectPoolManager.Instance!.poolDictionary)

@@ -10,16 +10,17 @@ namespace Quillmark.Bench;
 /// How fast the real desktop program shows its first frame and reaches the lobby on a warm second
 /// launch, against a process that only opens a window and draws one frame. Needs a display (run it
 /// under xvfb-run -a on a headless machine) and a Release build of the desktop program, which it
-/// makes when missing.
+/// makes when missing. A missed goal ends the run with 1.
 /// </summary>
 internal static class BootBench
 {
     private const int Runs = 5;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
 
-    public static int Run()
+    /// <summary><c>boot [--program DLL]</c>: another build of the desktop program (a published one, say) instead of the Release build.</summary>
+    public static int Run(string[] args)
     {
-        var desktop = DesktopProgram();
+        var desktop = args is ["--program", var given] ? Path.GetFullPath(given) : DesktopProgram();
         var data = Directory.CreateTempSubdirectory("quillmark-boot-").FullName;
         try
         {
@@ -47,9 +48,9 @@ internal static class BootBench
             Console.WriteLine($"lobby_ms: {lobbyMs:0}");
             Console.WriteLine($"scripted_waits_ms: {waits:0}");
             Console.WriteLine($"bare_window_ms: {bareMs:0}");
-            Console.WriteLine($"first_frame_over_bare: {firstFrame / bareMs:0.00} (goal <= 2)");
-            Console.WriteLine($"lobby_less_waits_over_bare: {(lobbyMs - waits) / bareMs:0.00} (goal <= 3)");
-            return 0;
+            Budget.Check("first_frame_over_bare", firstFrame / bareMs, 2, "0.00");
+            Budget.Check("lobby_less_waits_over_bare", (lobbyMs - waits) / bareMs, 3, "0.00");
+            return Budget.Verdict();
         }
         finally
         {
@@ -67,7 +68,7 @@ internal static class BootBench
         return 0;
     }
 
-    private static string DesktopProgram()
+    internal static string DesktopProgram()
     {
         var root = RepositoryRoot();
         var dll = Path.Combine(root, "src", "Quillmark.Desktop", "bin", "Release", "net10.0", "Quillmark.Desktop.dll");
@@ -95,7 +96,7 @@ internal static class BootBench
     }
 
     // A guest with a nickname on the data folder's own service database, as after a first launch.
-    private static async Task PrepareAccount(string data)
+    internal static async Task PrepareAccount(string data)
     {
         var device = Guid.NewGuid().ToString("N");
         await File.WriteAllTextAsync(Path.Combine(data, "device-id"), device);

@@ -21,6 +21,9 @@ internal static class Budget
         }
     }
 
+    /// <summary>Notes a run that cannot be trusted (<paramref name="what"/> says which), so it ends with 1.</summary>
+    public static void Fail(string what) => Over.Add(what);
+
     /// <summary>0 when every checked figure kept its budget; else lists the ones over it and answers 1.</summary>
     public static int Verdict()
     {

@@ -8,6 +8,7 @@ public static class Program
         ["sound"] = SoundBench.Run,
         ["battle"] = BattleBench.Run,
         ["battle-skills"] = SkillsBench.Run,
+        ["battle-crowd"] = SkillsBench.RunCrowdOnly,
         ["battle-window"] = BattleBench.RunWindow,
         ["skills-shots"] = SkillShots.Run,
         ["art"] = static _ => Micro.MicroBenches.Run("art"),
@@ -18,9 +19,12 @@ public static class Program
         ["tweens"] = static _ => Micro.MicroBenches.Run("tweens"),
         ["draw"] = DrawBench.Run,
         ["ui"] = static _ => Micro.MicroBenches.Run("ui"),
-        ["boot"] = static _ => BootBench.Run(),
+        ["boot"] = BootBench.Run,
         ["bare-window"] = static _ => BootBench.RunBareWindow(),
         ["glyphs"] = GlyphBench.Run,
+        ["idle"] = IdleBench.Run,
+        ["idle-bare"] = static _ => IdleBench.RunBare(),
+        ["window-soak"] = WindowSoakBench.Run,
     };
 
     public static int Main(string[] args)

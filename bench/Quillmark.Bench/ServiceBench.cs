@@ -73,13 +73,14 @@ internal static class ServiceBench
         LocalPostgres? local = null;
         try
         {
-            var sqlite = skipSqlite ? null : await MeasureAsync("sqlite", Path.Combine(folder, "bench.db"), players, phase, period);
+            var sqlite = skipSqlite ? null : await MeasureAsync("sqlite", Path.Combine(folder, "bench.db"), players, phase, period, null);
 
             Figures? pg = null;
             double? pgbench = null;
             if (postgres is null)
             {
-                local = await LocalPostgres.TryStartAsync(folder);
+                // pgbench runs with as many clients as there are players, next to the service's own pool.
+                local = await LocalPostgres.TryStartAsync(folder, players + 100);
                 postgres = local?.ConnectionString;
             }
 
@@ -90,8 +91,8 @@ internal static class ServiceBench
             else
             {
                 var database = await CreateDatabaseAsync(postgres);
-                pg = await MeasureAsync("postgres", database, players, phase, period);
-                pgbench = await PgBenchAsync(database, Math.Min(players, 100), phase);
+                pg = await MeasureAsync("postgres", database, players, phase, period, local?.Postmaster);
+                pgbench = await PgBenchAsync(database, players, phase, local?.Postmaster);
             }
 
             if (sqlite is not null)
@@ -128,10 +129,25 @@ internal static class ServiceBench
 
     private sealed record Figures(double UpdatesPerSecond, double PeriodicP99Ms);
 
-    private static async Task<Figures> MeasureAsync(string name, string database, int players, TimeSpan phase, TimeSpan period)
+    // The database server's CPU is counted only for a server the bench started (databaseServer, its postmaster).
+    private static async Task<Figures> MeasureAsync(string name, string database, int players, TimeSpan phase, TimeSpan period, int? databaseServer)
     {
         // The service runs as the serve command does, in a process of its own.
         await using var host = await ServiceProcess.StartAsync(database);
+        try
+        {
+            return await MeasureAsync(host, name, database, players, phase, period, databaseServer);
+        }
+        catch (Exception e) when (e is HttpRequestException or InvalidOperationException or TaskCanceledException)
+        {
+            Console.WriteLine(name + ": failed (" + e.Message + "); the service's error output:");
+            Console.WriteLine(host.ErrorOutput);
+            throw;
+        }
+    }
+
+    private static async Task<Figures> MeasureAsync(ServiceProcess host, string name, string database, int players, TimeSpan phase, TimeSpan period, int? databaseServer)
+    {
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = players, PooledConnectionLifetime = Timeout.InfiniteTimeSpan })
         {
             BaseAddress = host.BaseAddress,
@@ -159,7 +175,7 @@ internal static class ServiceBench
         // As fast as possible: the update rate.
         var saturated = new Latencies();
         var updates = 0L;
-        var cpu = CpuMeter.Start(() => host.CpuTime);
+        var cpu = CpuMeter.Start(() => host.CpuTime, databaseServer);
         using (var stop = new CancellationTokenSource(phase))
         {
             clock.Restart();
@@ -427,8 +443,8 @@ internal static class ServiceBench
         return new NpgsqlConnectionStringBuilder(connectionString) { Database = name, MaxPoolSize = 100 }.ToString();
     }
 
-    /// <summary>pgbench's rate for one-row updates of the same server, with as many clients as the service's pool.</summary>
-    private static async Task<double?> PgBenchAsync(string connectionString, int clients, TimeSpan duration)
+    /// <summary>pgbench's rate for one-row updates of the same server, with as many clients as the service has players.</summary>
+    private static async Task<double?> PgBenchAsync(string connectionString, int clients, TimeSpan duration, int? databaseServer)
     {
         var pgbench = LocalPostgres.FindTool("pgbench");
         if (pgbench is null)
@@ -455,7 +471,7 @@ internal static class ServiceBench
             }
 
             var seconds = ((int)Math.Max(1, duration.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
-            var pgCpu = DatabaseCpu.Start();
+            var pgCpu = DatabaseCpu.Start(databaseServer);
             var (code, output, errors) = await LocalPostgres.RunAsync(pgbench,
                 ["-n", "-c", clients.ToString(CultureInfo.InvariantCulture), "-j", Math.Min(clients, Environment.ProcessorCount).ToString(CultureInfo.InvariantCulture), "-T", seconds, "-f", script],
                 env, asPostgresUser: false);
@@ -466,9 +482,14 @@ internal static class ServiceBench
                 return null;
             }
 
+            var tps = double.Parse(line["tps = ".Length..].Split(' ')[0], CultureInfo.InvariantCulture);
             Print("pgbench_clients", clients);
-            Print("pgbench_database_cpu_us_per_update", pgCpu.Elapsed().TotalMicroseconds / (double.Parse(line["tps = ".Length..].Split(' ')[0], CultureInfo.InvariantCulture) * Math.Max(1, duration.TotalSeconds)));
-            return double.Parse(line["tps = ".Length..].Split(' ')[0], CultureInfo.InvariantCulture);
+            if (pgCpu.Elapsed() is { } used)
+            {
+                Print("pgbench_database_cpu_us_per_update", used.TotalMicroseconds / (tps * Math.Max(1, duration.TotalSeconds)));
+            }
+
+            return tps;
         }
         finally
         {
@@ -479,15 +500,30 @@ internal static class ServiceBench
     /// <summary>The serve command in a child process, on a free loopback port.</summary>
     private sealed class ServiceProcess : IAsyncDisposable
     {
+        private const int KeptErrorLines = 60;
         private readonly Process _process;
+        private readonly Queue<string> _errors;
 
-        private ServiceProcess(Process process, Uri baseAddress)
+        private ServiceProcess(Process process, Uri baseAddress, Queue<string> errors)
         {
             _process = process;
             BaseAddress = baseAddress;
+            _errors = errors;
         }
 
         public Uri BaseAddress { get; }
+
+        /// <summary>The last lines the service wrote to its error output.</summary>
+        public string ErrorOutput
+        {
+            get
+            {
+                lock (_errors)
+                {
+                    return string.Join('\n', _errors);
+                }
+            }
+        }
 
         /// <summary>CPU time the service process has used so far.</summary>
         public TimeSpan CpuTime
@@ -513,13 +549,38 @@ internal static class ServiceBench
             }
 
             var process = Process.Start(info) ?? throw new InvalidOperationException("could not start the service");
-            process.ErrorDataReceived += (_, _) => { };
+            var errors = new Queue<string>();
+            process.ErrorDataReceived += (_, e) =>
+            {
+                if (e.Data is null)
+                {
+                    return;
+                }
+
+                lock (errors)
+                {
+                    errors.Enqueue(e.Data);
+                    if (errors.Count > KeptErrorLines)
+                    {
+                        errors.Dequeue();
+                    }
+                }
+            };
             process.BeginErrorReadLine();
             using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
             const string marker = "quillmark-backend: listening on ";
             while (true)
             {
-                var line = await process.StandardOutput.ReadLineAsync(timeout.Token) ?? throw new InvalidOperationException("the service exited before listening");
+                var line = await process.StandardOutput.ReadLineAsync(timeout.Token);
+                if (line is null)
+                {
+                    await process.WaitForExitAsync(CancellationToken.None);
+                    lock (errors)
+                    {
+                        throw new InvalidOperationException("the service exited before listening:\n" + string.Join('\n', errors));
+                    }
+                }
+
                 if (line.StartsWith(marker, StringComparison.Ordinal))
                 {
                     _ = Task.Run(async () =>
@@ -528,7 +589,7 @@ internal static class ServiceBench
                         {
                         }
                     });
-                    return new ServiceProcess(process, new Uri(line[marker.Length..].TrimEnd('/') + "/"));
+                    return new ServiceProcess(process, new Uri(line[marker.Length..].TrimEnd('/') + "/"), errors);
                 }
             }
         }
@@ -563,6 +624,9 @@ internal static class ServiceBench
 
         public string ConnectionString { get; }
 
+        /// <summary>The server's postmaster process, whose CPU (with its backends') the bench counts.</summary>
+        public int? Postmaster => DatabaseCpu.Postmaster(_data);
+
         private static bool IsRoot => Environment.UserName == "root";
 
         public static string? FindTool(string name)
@@ -575,7 +639,7 @@ internal static class ServiceBench
                 .FirstOrDefault(File.Exists);
         }
 
-        public static async Task<LocalPostgres?> TryStartAsync(string folder)
+        public static async Task<LocalPostgres?> TryStartAsync(string folder, int maxConnections = 300)
         {
             var initdb = FindTool("initdb");
             var pgctl = FindTool("pg_ctl");
@@ -608,7 +672,7 @@ internal static class ServiceBench
                 port = ((IPEndPoint)probe.LocalEndpoint).Port;
             }
 
-            var options = "-c listen_addresses=127.0.0.1 -p " + port.ToString(CultureInfo.InvariantCulture) + " -k " + dir + " -c max_connections=300";
+            var options = "-c listen_addresses=127.0.0.1 -p " + port.ToString(CultureInfo.InvariantCulture) + " -k " + dir + " -c max_connections=" + Math.Max(300, maxConnections).ToString(CultureInfo.InvariantCulture);
             var (code, _, errors) = await RunAsync(pgctl, ["-D", data, "-l", Path.Combine(dir, "server.log"), "-w", "-o", options, "start"], null, asPostgresUser: IsRoot);
             if (code != 0)
             {

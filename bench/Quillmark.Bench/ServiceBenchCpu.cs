@@ -15,23 +15,27 @@ internal readonly struct CpuMeter
     private readonly DatabaseCpu _database;
     private readonly double _loadStart;
 
-    private CpuMeter(Func<TimeSpan> service)
+    private CpuMeter(Func<TimeSpan> service, int? databaseServer)
     {
         _service = service;
         _serviceStart = service();
         _selfStart = Process.GetCurrentProcess().TotalProcessorTime;
-        _database = DatabaseCpu.Start();
+        _database = DatabaseCpu.Start(databaseServer);
         _loadStart = LoadAverage();
     }
 
-    public static CpuMeter Start(Func<TimeSpan> serviceCpu) => new(serviceCpu);
+    /// <param name="databaseServer">The process id of the database server's postmaster, when the bench started it; else its CPU is not counted.</param>
+    public static CpuMeter Start(Func<TimeSpan> serviceCpu, int? databaseServer) => new(serviceCpu, databaseServer);
 
     public void Print(string name, long updates)
     {
         var perUpdate = 1.0 / Math.Max(1, updates);
         Line(name + "_service_cpu_us_per_update", (_service() - _serviceStart).TotalMicroseconds * perUpdate);
         Line(name + "_loadgen_cpu_us_per_update", (Process.GetCurrentProcess().TotalProcessorTime - _selfStart).TotalMicroseconds * perUpdate);
-        Line(name + "_database_cpu_us_per_update", _database.Elapsed().TotalMicroseconds * perUpdate);
+        if (_database.Elapsed() is { } database)
+        {
+            Line(name + "_database_cpu_us_per_update", database.TotalMicroseconds * perUpdate);
+        }
         // Other work on the machine skews every rate; the load average says how much there was.
         Line(name + "_machine_load", Math.Max(_loadStart, LoadAverage()));
     }
@@ -53,17 +57,20 @@ internal readonly struct CpuMeter
 }
 
 /// <summary>
-/// CPU used by the processes named "postgres" on this machine (Linux only; zero elsewhere), sampled
-/// every 100 ms so that server processes that start and end within the interval are counted too.
+/// CPU used by one PostgreSQL server — its postmaster and the backends it forks, not every process
+/// named postgres on a shared machine (Linux only), sampled every 100 ms so that backends that start
+/// and end within the interval are counted too.
 /// </summary>
 internal sealed class DatabaseCpu
 {
     private readonly Dictionary<int, (double First, double Last)> _seen = [];
     private readonly CancellationTokenSource _stop = new();
     private readonly Thread _sampler;
+    private readonly int? _server;
 
-    private DatabaseCpu(bool known)
+    private DatabaseCpu(bool known, int? server)
     {
+        _server = server;
         // Processes already running count from now; new ones from zero.
         Sample(known);
         // A thread of its own that samples every 100 ms until stopped (the stop wakes it at once).
@@ -78,10 +85,25 @@ internal sealed class DatabaseCpu
         _sampler.Start();
     }
 
-    public static DatabaseCpu Start() => new(true);
+    /// <summary>Starts counting the server whose postmaster is <paramref name="server"/>; null counts nothing.</summary>
+    public static DatabaseCpu Start(int? server) => new(true, server);
 
-    /// <summary>Stops sampling and gives the time used since <see cref="Start"/>.</summary>
-    public TimeSpan Elapsed()
+    /// <summary>The postmaster's process id of a server started in <paramref name="dataDirectory"/> (the first line of its postmaster.pid), or null.</summary>
+    public static int? Postmaster(string dataDirectory)
+    {
+        try
+        {
+            var first = File.ReadLines(Path.Combine(dataDirectory, "postmaster.pid")).FirstOrDefault();
+            return int.TryParse(first, NumberStyles.None, CultureInfo.InvariantCulture, out var pid) ? pid : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Stops sampling and gives the time used since <see cref="Start"/>; null when no server was named.</summary>
+    public TimeSpan? Elapsed()
     {
         _stop.Cancel();
         _sampler.Join();
@@ -92,12 +114,12 @@ internal sealed class DatabaseCpu
             ticks += last - first;
         }
 
-        return TimeSpan.FromSeconds(ticks / 100.0);
+        return _server is null ? null : TimeSpan.FromSeconds(ticks / 100.0);
     }
 
     private void Sample(bool baseline)
     {
-        if (!OperatingSystem.IsLinux())
+        if (!OperatingSystem.IsLinux() || _server is not { } server)
         {
             return;
         }
@@ -118,8 +140,14 @@ internal sealed class DatabaseCpu
                     continue;
                 }
 
-                // utime + stime in clock ticks (100 per second on Linux).
+                // The server's own processes: the postmaster and its children (field 4 is the parent).
                 var fields = stat[(close + 2)..].Split(' ');
+                if (pid != server && int.Parse(fields[1], CultureInfo.InvariantCulture) != server)
+                {
+                    continue;
+                }
+
+                // utime + stime in clock ticks (100 per second on Linux).
                 var ticks = double.Parse(fields[11], CultureInfo.InvariantCulture) + double.Parse(fields[12], CultureInfo.InvariantCulture);
                 _seen[pid] = _seen.TryGetValue(pid, out var had) ? (had.First, ticks) : (baseline ? ticks : 0, ticks);
             }

@@ -21,6 +21,16 @@ public static class SkillsBench
         return RunCrowd(frames);
     }
 
+    /// <summary><c>battle-crowd [frames]</c>: the crowd in the real battle alone, with its budgets.</summary>
+    public static int RunCrowdOnly(string[] args)
+    {
+        var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 6000;
+        var (median, perFrame) = RunBattleCrowd(frames);
+        Budget.Check("alloc_bytes_per_frame_crowd", perFrame, 0, "0.0###");
+        Budget.Check("update_ms_median_crowd", median, 1.0);
+        return Budget.Verdict();
+    }
+
     /// <summary>The real battle with every ability raised; prints its median frame time and its allocation (per frame and over the window).</summary>
     public static (double Median, double BytesPerFrame) RunBattle(int frames)
     {
@@ -29,21 +39,103 @@ public static class SkillsBench
         engine.SeedRandom(5);
         BattleScene.Build(engine);
         Stage50WithEveryMember();
+        FightCount.RequireBalanceData("battle_all_skills");
         engine.Step(dt);
         RaiseAll(Quillmark.Power.PlayerAbility.Instance!);
 
         // 120 s of warm-up and a 150 s window: it ends before the data manager's first upload at 300 s.
         engine.Run(40 * 120, dt);
         var split = new FrameBytes(frames);
-        var (median, allocated) = Measure(frames, () => engine.Step(dt), split);
+        var fight = new FightCount();
+        fight.Start();
+        var (median, allocated) = Measure(frames, () => engine.Step(dt), split, fight);
         var (perFrame, inChanges) = split.Split(0, frames);
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine("frames_all_skills: " + frames.ToString(c));
         Console.WriteLine("update_ms_median_all_skills: " + median.ToString("0.###", c));
         Console.WriteLine("alloc_bytes_stage_changes_all_skills: " + inChanges.ToString(c) + " in " + split.ChangeFrames.ToString(c) + " frames");
         Console.WriteLine("alloc_bytes_total_all_skills: " + allocated.ToString(c));
+        fight.Report("_all_skills");
         return (median, perFrame);
     }
+
+    /// <summary>
+    /// A crowd in the real battle: a hero too weak to clear stage 50 quickly (but hard to kill) with
+    /// every ability, on a field kept at 24 enemies (the waves' own and fresh ones in place of the
+    /// fallen), while skills and projectiles fly. Prints its median frame time, bytes per frame and
+    /// crowd size.
+    /// </summary>
+    public static (double Median, double BytesPerFrame) RunBattleCrowd(int frames)
+    {
+        // Every ability at its first level: all of them fire, none clears the field by itself.
+        const float dt = 1f / 40f;
+        using var engine = new Quillmark.Engine.Engine { RethrowExceptions = true };
+        engine.SeedRandom(5);
+        BattleScene.Build(engine);
+        Stage50WithEveryMember();
+        var data = DataManager.Instance!;
+        data.user!.strGLv = 0;
+        data.user.vitGLv = 100_000;
+        FightCount.RequireBalanceData("battle_crowd");
+        engine.Step(dt);
+        RaiseAll(Quillmark.Power.PlayerAbility.Instance!, CrowdAbilityLevel);
+        // The field is kept at the crowd's size: a fallen enemy is replaced by a fresh one of the stage's.
+        var registry = Quillmark.Battle.EntityManager.Instance!;
+        var row = SpecDataManager.Instance!.GetStageNormalTable(50);
+        var ahead = 0;
+
+        // Each of the stage's kinds may make up the whole crowd at some moment; its pool holds that
+        // many from the start, as a pool that has grown to the fight's needs would.
+        var pools = Quillmark.Battle.ObjectPoolManager.Instance!;
+        foreach (var name in row?.monsterNames.Distinct(StringComparer.Ordinal) ?? [])
+        {
+            var taken = new List<GameObject>();
+            for (var i = 0; i < CrowdSize; i++)
+            {
+                if (pools.GetObjectFromPool(name, new System.Numerics.Vector3(-1000f, 0f, 0f)) is { } go)
+                {
+                    taken.Add(go);
+                }
+            }
+
+            taken.ForEach(pools.ReturnObjectToPool);
+        }
+
+        void Step()
+        {
+            if (row is not null && registry.enemyList.Count < CrowdSize && Quillmark.Battle.PlayerEntity.Instance is { } hero)
+            {
+                var at = hero.GetPosition() + new System.Numerics.Vector3(10f + (ahead++ % 6), 0f, 0f);
+                if (registry.SpawnEnemy(row.GetRandomEnemy(), at) is { } e)
+                {
+                    e.InitEntity(0m, row.hp, 10);
+                }
+            }
+
+            engine.Step(dt);
+        }
+
+        for (var i = 0; i < 40 * 120; i++)
+        {
+            Step();
+        }
+
+        var split = new FrameBytes(frames);
+        var fight = new FightCount();
+        fight.Start();
+        var poolsBefore = BattleBench.PoolSizes();
+        var (median, _) = Measure(frames, Step, split, fight);
+        Console.WriteLine("pool_objects_crowd: " + poolsBefore + " -> " + BattleBench.PoolSizes());
+        var (perFrame, inChanges) = split.Split(0, frames);
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine("update_ms_median_crowd: " + median.ToString("0.###", c));
+        Console.WriteLine("alloc_bytes_stage_changes_crowd: " + inChanges.ToString(c) + " in " + split.ChangeFrames.ToString(c) + " frames");
+        fight.Report("_crowd");
+        return (median, perFrame);
+    }
+
+    private const int CrowdAbilityLevel = 1;
+    private const int CrowdSize = 24;
 
     /// <summary>The player of the battle benches: at stage 50 with every follower, and a hero strong enough to clear it.</summary>
     public static void Stage50WithEveryMember()
@@ -67,20 +159,21 @@ public static class SkillsBench
         Console.WriteLine("alloc_bytes_total_" + name + ": " + allocated.ToString(c));
     }
 
-    public static void RaiseAll(Quillmark.Power.PlayerAbility a)
+    /// <summary>Every ability to its limit (unlimited ones to 20), or to <paramref name="cap"/> when that is lower.</summary>
+    public static void RaiseAll(Quillmark.Power.PlayerAbility a, int cap = int.MaxValue)
     {
         for (var i = 0; i < (int)Quillmark.Data.AbilityType.Max; i++)
         {
             var type = (Quillmark.Data.AbilityType)i;
             var limit = a.GetLevelLimit(type);
-            while (a.GetLevel(type) < (limit == -1 ? 20 : limit))
+            while (a.GetLevel(type) < Math.Min(cap, limit == -1 ? 20 : limit))
             {
                 a.LevelUp(type, true);
             }
         }
     }
 
-    private static (double Median, long Allocated) Measure(int frames, Action step, FrameBytes? split = null)
+    private static (double Median, long Allocated) Measure(int frames, Action step, FrameBytes? split = null, FightCount? fight = null)
     {
         var times = new double[frames];
         var sw = new Stopwatch();
@@ -92,6 +185,7 @@ public static class SkillsBench
             step();
             times[i] = sw.Elapsed.TotalMilliseconds;
             split?.Add(i, GC.GetAllocatedBytesForCurrentThread() - a0);
+            fight?.Frame();
         }
 
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -116,6 +116,7 @@ public sealed class DesktopApp
         var videos = Quillmark.Store.SponsoredVideoSettings.Current;
         videos.countdownSeconds = Options.VideoSeconds;
         videos.failLoads = Options.VideosFail;
+        Quillmark.UI.DesktopNotices.Sender = FreedesktopNotifier.Create();
 
         // Refuse a wrong scene name before a window opens, so the mistake is reported even without a
         // display; a plain launch registers the scenes after its first frame is on screen.
@@ -154,17 +155,19 @@ public sealed class DesktopApp
         var settings = Quillmark.Online.GameBackend.Instance.Settings;
         var prefs = engine.Preferences;
         using var host = new RaylibHost(engine, new RaylibHostOptions { Width = width, Height = height, Position = position, Icon = Quillmark.Content.Art.AppIcon.Draw(64) });
+        Quillmark.Core.FrameRate.Apply(); // the display's refresh rate is known once the window is open
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             e.Cancel = true;
             host.StopRequested = true;
         };
         Console.CancelKeyPress += onCancel;
-        host.FrameDrawn += h =>
+        host.Stepped += h => h.StopRequested |= engine.QuitRequested; // the game's quit buttons
+        if (FrameDrawn is { } watcher)
         {
-            h.StopRequested |= engine.QuitRequested; // the game's quit buttons
-            FrameDrawn?.Invoke(h);
-        };
+            host.FrameDrawn += watcher;
+        }
+
         if (Options.Frames is { } frames)
         {
             host.FrameDrawn += h =>
@@ -182,6 +185,14 @@ public sealed class DesktopApp
                 h.StopRequested = true;
             };
         }
+
+        new MemoryTrim().Attach(host);
+        if (FrameStats.Wanted)
+        {
+            new FrameStats().Attach(host);
+        }
+
+        using var allocations = AllocationTicks.Wanted ? new AllocationTicks() : null;
 
         var marks = Environment.GetEnvironmentVariable(BootMarksVariable) is { Length: > 0 };
         if (marks)

@@ -11,12 +11,19 @@ public sealed unsafe class RaylibHost : IDisposable
     // A woken frame follows the last one after at least this long (a 250 Hz ceiling).
     private const double ShortestWokenFrameSeconds = 0.004;
 
+    // A screen that does not change is still drawn this often, so a window uncovered by another shows its content again.
+    private const double UnchangedRedrawSeconds = 0.25;
+
     private readonly FontCache fonts = new();
     private readonly TextureCache textures = new();
     private readonly DrawListRenderer renderer;
     private readonly RaylibInput input = new();
     private readonly Stopwatch clock = new();
+    private readonly Stopwatch sinceDrawn = new();
+    private readonly FrameMemo lastFrame = new();
     private bool hadFocus;
+    private bool closeAsked;
+    private bool vsyncOn;
     private bool disposed;
 
     public RaylibHost(Engine engine, RaylibHostOptions? options = null)
@@ -34,24 +41,17 @@ public sealed unsafe class RaylibHost : IDisposable
         }
 
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        var flags = Options.Multisample ? Raylib_cs.ConfigFlags.Msaa4xHint : 0;
-        if (Options.Resizable)
+        Open(Options.Multisample && !SoftwareDriver.Asked);
+        Renderer = SoftwareDriver.Renderer() ?? "unknown";
+        if (Multisampled && SoftwareDriver.IsSoftware(Renderer))
         {
-            flags |= Raylib_cs.ConfigFlags.ResizableWindow;
+            // A software driver draws every sample on the CPU: four times the fill of each frame for
+            // smoother edges. Not worth it there.
+            RL.CloseWindow();
+            Open(multisample: false);
         }
 
-        if (Options.VSync)
-        {
-            flags |= Raylib_cs.ConfigFlags.VSyncHint;
-        }
-
-        RL.SetConfigFlags(flags);
-        RL.InitWindow(Math.Max(Options.Width, RaylibHostOptions.MinimumWidth), Math.Max(Options.Height, RaylibHostOptions.MinimumHeight), Options.Title);
-        if (!RL.IsWindowReady())
-        {
-            throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
-        }
-
+        engine.Log.Info("GL renderer: " + Renderer + (Multisampled ? ", 4x multisampling" : ""));
         RL.SetWindowMinSize(RaylibHostOptions.MinimumWidth, RaylibHostOptions.MinimumHeight);
         if (Options.Icon is { } icon)
         {
@@ -71,6 +71,8 @@ public sealed unsafe class RaylibHost : IDisposable
         engine.TextMeasurer = TextMeasurer;
         RaylibInput.AttachClipboard(engine.Input);
         engine.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        engine.Screen.RefreshRate = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+        engine.Screen.VSync = vsyncOn = Options.VSync;
 
         if (Options.Audio)
         {
@@ -94,6 +96,12 @@ public sealed unsafe class RaylibHost : IDisposable
 
     public RaylibTextMeasurer TextMeasurer { get; }
 
+    /// <summary>The OpenGL renderer's name, as the driver gives it.</summary>
+    public string Renderer { get; }
+
+    /// <summary>Whether the window's frames are drawn with 4× multisampling (asked for, and not on a software driver).</summary>
+    public bool Multisampled { get; private set; }
+
     /// <summary>The sound device, or null when none could be opened (the engine then keeps its silent recorder).</summary>
     public RaylibAudioDevice? Audio { get; private set; }
 
@@ -111,6 +119,12 @@ public sealed unsafe class RaylibHost : IDisposable
 
     /// <summary>Milliseconds the last frame spent handing the draw list to the graphics driver.</summary>
     public double LastSubmitMilliseconds { get; private set; }
+
+    /// <summary>Milliseconds the last drawn frame spent being shown (the buffer swap, which also finishes a software driver's drawing).</summary>
+    public double LastPresentMilliseconds { get; private set; }
+
+    /// <summary>Whether the last frame was drawn (a minimised window steps without drawing).</summary>
+    public bool LastFrameDrawn { get; private set; }
 
     /// <summary>The pointer is driven through <see cref="Engine.Input"/> by a script (window tests), not by the mouse.</summary>
     public bool ScriptedPointer { get; set; }
@@ -134,10 +148,14 @@ public sealed unsafe class RaylibHost : IDisposable
     /// <summary>Set to leave <see cref="Run"/> after the current frame.</summary>
     public bool StopRequested { get; set; }
 
+    /// <summary>Called at the end of every frame, drawn or not (a minimised window steps without drawing), before the wait for the next.</summary>
+    public event Action<RaylibHost>? Stepped;
+
     /// <summary>Called after each frame is drawn (before it is shown); a screenshot taken here holds that frame.</summary>
     public event Action<RaylibHost>? FrameDrawn;
 
-    public bool ShouldClose => StopRequested || RL.WindowShouldClose();
+    /// <summary>The window was asked to close (its close button, Alt-F4, the window manager), or <see cref="StopRequested"/> is set.</summary>
+    public bool ShouldClose => StopRequested || closeAsked;
 
     /// <summary>Runs frames until the window is closed or <see cref="StopRequested"/> is set.</summary>
     public void Run()
@@ -160,6 +178,7 @@ public sealed unsafe class RaylibHost : IDisposable
         var dt = clock.IsRunning ? (float)clock.Elapsed.TotalSeconds : 0f;
         clock.Restart();
         var hidden = IsWindowHidden;
+        Engine.InBackground = hidden || !RL.IsWindowFocused();
         if (!hidden)
         {
             Engine.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
@@ -173,11 +192,23 @@ public sealed unsafe class RaylibHost : IDisposable
         Audio?.Update();
         LastStepMilliseconds = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
 
+        LastFrameDrawn = !hidden;
         if (hidden)
         {
-            RL.PollInputEvents();
-            input.Sample(Engine.Input, !ScriptedPointer);
+            PollEvents();
+            Stepped?.Invoke(this);
             WaitForNextFrame(Options.HiddenStepRate);
+            return;
+        }
+
+        ApplyVSync();
+        if (Unchanged())
+        {
+            // Nothing on screen moved: no drawing and no swap, only the events and the wait.
+            LastFrameDrawn = false;
+            PollEvents();
+            Stepped?.Invoke(this);
+            WaitForNextFrame(FrameRate());
             return;
         }
 
@@ -187,10 +218,20 @@ public sealed unsafe class RaylibHost : IDisposable
         Rlgl.DrawRenderBatchActive();
         LastSubmitMilliseconds = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
         FrameDrawn?.Invoke(this);
+        var t2 = Stopwatch.GetTimestamp();
         RL.EndDrawing(); // shows the frame and polls the window's events
+        LastPresentMilliseconds = Stopwatch.GetElapsedTime(t2).TotalMilliseconds;
+        NoteCloseRequest();
         input.Sample(Engine.Input, !ScriptedPointer);
         textures.EndFrame();
         FrameCount++;
+        sinceDrawn.Restart();
+        if (FrameDrawn is null)
+        {
+            lastFrame.Remember(Engine.DrawList, Engine.Screen.Width, Engine.Screen.Height);
+        }
+
+        Stepped?.Invoke(this);
 
         if (input.FullscreenAsked)
         {
@@ -201,10 +242,23 @@ public sealed unsafe class RaylibHost : IDisposable
         WaitForNextFrame(FrameRate());
     }
 
+    // Whether this frame would draw what the last one drew. Frames watched through FrameDrawn (tests,
+    // screenshots) are always drawn, as is a frame after a long run of unchanged ones.
+    private bool Unchanged()
+    {
+        if (FrameDrawn is not null || input.FullscreenAsked || !sinceDrawn.IsRunning || sinceDrawn.Elapsed.TotalSeconds >= UnchangedRedrawSeconds)
+        {
+            lastFrame.Forget();
+            return false;
+        }
+
+        return lastFrame.Same(Engine.DrawList, Engine.Screen.Width, Engine.Screen.Height);
+    }
+
     // The game's rate, or the lower background rate once the window has had the focus and lost it.
     private int FrameRate()
     {
-        var fps = Engine.Time.TargetFrameRate;
+        var fps = Engine.Time.PacedFrameRate;
         var focused = RL.IsWindowFocused();
         hadFocus |= focused;
         if (!focused && hadFocus && Options.UnfocusedFrameRate > 0 && (fps <= 0 || fps > Options.UnfocusedFrameRate))
@@ -230,17 +284,79 @@ public sealed unsafe class RaylibHost : IDisposable
         {
             var elapsed = clock.Elapsed.TotalSeconds;
             var left = frameSeconds - elapsed;
-            if (left <= 0 || (Engine.WakeRequested && elapsed >= ShortestWokenFrameSeconds))
+            if (left <= 0 || closeAsked || (Engine.WakeRequested && elapsed >= ShortestWokenFrameSeconds))
             {
                 return;
             }
 
             // The window host is the one place that paces frames by waiting.
             RL.WaitTime(left > 0.0015 ? 0.001 : 0.0);
-
-            RL.PollInputEvents();
-            input.Sample(Engine.Input, !ScriptedPointer);
+            PollEvents();
         }
+    }
+
+    private void PollEvents()
+    {
+        RL.PollInputEvents();
+        NoteCloseRequest();
+        input.Sample(Engine.Input, !ScriptedPointer);
+    }
+
+    // The window library answers a close request only until its next poll of the events, which
+    // clears it; the frame loop polls many times a frame, so the request is kept here.
+    private void NoteCloseRequest() => closeAsked |= RL.WindowShouldClose();
+
+    // The game's vsync setting, applied to the window when it changes.
+    private void ApplyVSync()
+    {
+        var wanted = Engine.Screen.VSync;
+        if (wanted == vsyncOn)
+        {
+            return;
+        }
+
+        vsyncOn = wanted;
+        if (wanted)
+        {
+            RL.SetWindowState(Raylib_cs.ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            RL.ClearWindowState(Raylib_cs.ConfigFlags.VSyncHint);
+        }
+    }
+
+    /// <summary>Minimises the window through the window library (tests and benches use this to leave the game running iconified).</summary>
+    public static void Minimise() => RL.MinimizeWindow();
+
+    /// <summary>Brings a minimised window back.</summary>
+    public static void Restore() => RL.RestoreWindow();
+
+    private void Open(bool multisample)
+    {
+        var flags = multisample ? Raylib_cs.ConfigFlags.Msaa4xHint : 0;
+        if (Options.Resizable)
+        {
+            flags |= Raylib_cs.ConfigFlags.ResizableWindow;
+        }
+
+        if (Options.VSync)
+        {
+            flags |= Raylib_cs.ConfigFlags.VSyncHint;
+        }
+
+        // An idle game keeps playing while minimised: without this the window library blocks in its
+        // event poll until the window is restored.
+        flags |= Raylib_cs.ConfigFlags.AlwaysRunWindow;
+
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Math.Max(Options.Width, RaylibHostOptions.MinimumWidth), Math.Max(Options.Height, RaylibHostOptions.MinimumHeight), Options.Title);
+        if (!RL.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
+        }
+
+        Multisampled = multisample;
     }
 
     private static void SetIcon(Image icon)

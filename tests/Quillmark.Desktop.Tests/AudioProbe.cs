@@ -3,11 +3,16 @@ using Quillmark.Engine.Raylib;
 
 namespace Quillmark.Desktop.Tests;
 
-/// <summary>Entry point when the test assembly runs as a child process: drives the real audio device and prints what it reports.</summary>
+/// <summary>Entry point when the test assembly runs as a child process: drives the real audio device (or a minimised window) and prints what it reports.</summary>
 public static class AudioProbe
 {
     public static int Main(string[] args)
     {
+        if (args is ["minimise-probe", var data])
+        {
+            return MinimiseProbe.Run(data);
+        }
+
         if (args is not ["audio-probe"])
         {
             return 2;

@@ -46,3 +46,18 @@ public sealed class DesktopOptionsTests
         Assert.StartsWith(reason, error, StringComparison.Ordinal);
     }
 }
+
+public sealed class FreedesktopNotifierTests
+{
+    // Each text is one quoted argument: a quote or a backslash in it cannot end it or add another.
+    [Theory]
+    [InlineData("A buff is ready", "'A buff is ready'")]
+    [InlineData("It's ready", "'It\\'s ready'")]
+    [InlineData("back\\slash", "'back\\\\slash'")]
+    public void TheTextsTravelAsSingleQuotedArguments(string title, string argument)
+    {
+        var args = Quillmark.Desktop.FreedesktopNotifier.Arguments(title, "body");
+        Assert.Equal(argument, args[^5]);
+        Assert.Equal("org.freedesktop.Notifications.Notify", args[7]);
+    }
+}

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Quillmark.Engine.Raylib;
+using Quillmark.Tests.Shared;
 
 namespace Quillmark.Desktop.Tests;
 
@@ -29,5 +30,41 @@ public sealed class FramePacingTests
         var woken = clock.Elapsed;
         waker.Join();
         Assert.True(woken < TimeSpan.FromSeconds(0.7), "a woken frame still waited " + woken);
+    }
+
+    [WindowFact]
+    public void OneCloseRequestFromTheWindowSystemEndsTheRunAtOnce()
+    {
+        using var engine = new Engine.Engine();
+        engine.Time.TargetFrameRate = 40;
+        var title = "close-" + Guid.NewGuid().ToString("N");
+        using var host = new RaylibHost(engine, new RaylibHostOptions { Width = 320, Height = 320, Audio = false, VSync = false, Title = title });
+        var clock = Stopwatch.StartNew();
+        var sentAt = TimeSpan.Zero;
+        var sent = false;
+        host.FrameDrawn += h =>
+        {
+            // The request goes out once, between frames, while the host waits and polls; a lost one
+            // would leave the window open until the deadline.
+            if (!sent && clock.Elapsed > TimeSpan.FromSeconds(0.5))
+            {
+                sent = true;
+                var sender = new Thread(() =>
+                {
+                    Thread.Sleep(5);
+                    Assert.True(X11Client.RequestClose(title), "the window was found");
+                    sentAt = clock.Elapsed;
+                });
+                sender.Start();
+            }
+
+            h.StopRequested |= clock.Elapsed > TimeSpan.FromSeconds(8);
+        };
+
+        host.Run();
+        var ended = clock.Elapsed;
+        Assert.True(sent, "the request was sent");
+        Assert.True(ended < TimeSpan.FromSeconds(5), $"the close request sent at {sentAt} was lost; the run went on to {ended}");
+        Assert.True(ended - sentAt < TimeSpan.FromSeconds(0.5), $"the run ended {ended - sentAt} after the request");
     }
 }

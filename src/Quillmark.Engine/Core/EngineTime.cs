@@ -18,6 +18,15 @@ public sealed class EngineTime
     /// <summary>Frames per second the window host aims for; 0 or less means as fast as possible.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>
+    /// A ceiling the game puts on <see cref="TargetFrameRate"/> while little on screen moves (the
+    /// power-saving screen); 0 for none. The game keeps playing at this rate.
+    /// </summary>
+    public int FrameRateLimit { get; set; }
+
+    /// <summary>The rate the host paces frames at: <see cref="TargetFrameRate"/> under <see cref="FrameRateLimit"/>.</summary>
+    public int PacedFrameRate => FrameRateLimit > 0 && (TargetFrameRate <= 0 || TargetFrameRate > FrameRateLimit) ? FrameRateLimit : TargetFrameRate;
+
     public float TimeScale
     {
         get => timeScale;

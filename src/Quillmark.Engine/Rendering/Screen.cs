@@ -16,6 +16,12 @@ public sealed class Screen
 
     public int Height { get; private set; } = 960;
 
+    /// <summary>The display's refresh rate in frames per second as the host reports it; 0 when unknown (headless).</summary>
+    public int RefreshRate { get; set; }
+
+    /// <summary>Whether the host waits for the display's refresh before showing a frame; the host applies a change at the next frame.</summary>
+    public bool VSync { get; set; } = true;
+
     /// <summary>Window pixels per reference unit.</summary>
     public float Scale => Math.Min(Width / ReferenceWidth, Height / ReferenceHeight);
 

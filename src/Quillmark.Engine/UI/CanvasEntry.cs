@@ -38,7 +38,7 @@ internal sealed class CanvasEntry(Canvas canvas)
             InheritGroups(ref alpha, ref interactable, ref blocks);
         }
 
-        Visit(root, parent, alpha, interactable, blocks, false, default, pass);
+        Visit(root, parent, alpha, interactable, blocks, false, false, default, pass);
     }
 
     private void InheritGroups(ref float alpha, ref bool interactable, ref bool blocks)
@@ -61,7 +61,7 @@ internal sealed class CanvasEntry(Canvas canvas)
         }
     }
 
-    private void Visit(UIRect rect, UIRect? parent, float alpha, bool interactable, bool blocks, bool hasClip, Rect clip, int pass)
+    private void Visit(UIRect rect, UIRect? parent, float alpha, bool interactable, bool blocks, bool disabled, bool hasClip, Rect clip, int pass)
     {
         rect.Layout(parent);
         if (rect.LayoutGroup is { IsActiveAndEnabled: true } group)
@@ -88,7 +88,9 @@ internal sealed class CanvasEntry(Canvas canvas)
             }
         }
 
+        disabled |= rect.DrawsDisabled;
         rect.Alpha = alpha;
+        rect.Disabled = disabled;
         rect.GroupInteractable = interactable;
         rect.GroupBlocksRaycasts = blocks;
         rect.HasClip = hasClip;
@@ -105,7 +107,7 @@ internal sealed class CanvasEntry(Canvas canvas)
             Nodes.Add(new UINode(rect, UINodeKind.PushClip, clip));
         }
 
-        VisitChildren(rect.Transform, rect, alpha, interactable, blocks, hasClip, clip, pass);
+        VisitChildren(rect.Transform, rect, alpha, interactable, blocks, disabled, hasClip, clip, pass);
 
         if (masked)
         {
@@ -113,7 +115,7 @@ internal sealed class CanvasEntry(Canvas canvas)
         }
     }
 
-    private void VisitChildren(Transform t, UIRect parent, float alpha, bool interactable, bool blocks, bool hasClip, Rect clip, int pass)
+    private void VisitChildren(Transform t, UIRect parent, float alpha, bool interactable, bool blocks, bool disabled, bool hasClip, Rect clip, int pass)
     {
         var children = t.Children;
         for (var i = 0; i < children.Count; i++)
@@ -129,7 +131,7 @@ internal sealed class CanvasEntry(Canvas canvas)
             if (rect is null)
             {
                 // A plain object between UI objects passes its parent's rect through.
-                VisitChildren(child, parent, alpha, interactable, blocks, hasClip, clip, pass);
+                VisitChildren(child, parent, alpha, interactable, blocks, disabled, hasClip, clip, pass);
                 continue;
             }
 
@@ -141,7 +143,7 @@ internal sealed class CanvasEntry(Canvas canvas)
                 continue;
             }
 
-            Visit(rect, parent, alpha, interactable, blocks, hasClip, clip, pass);
+            Visit(rect, parent, alpha, interactable, blocks, disabled, hasClip, clip, pass);
         }
     }
 }

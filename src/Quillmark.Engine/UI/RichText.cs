@@ -122,7 +122,10 @@ public sealed class RichText
         }
     }
 
-    /// <summary>A colour by name (lower case) as rich-text tags accept it.</summary>
+    /// <summary>
+    /// A colour by name (lower case) as rich-text tags accept it. The names follow the web's table,
+    /// except green, which is a lighter green that keeps its contrast on dark panels.
+    /// </summary>
     public static bool TryNamedColor(ReadOnlySpan<char> name, out Color color)
     {
         color = name switch
@@ -130,7 +133,7 @@ public sealed class RichText
             "white" => Color.White,
             "black" => Color.Black,
             "red" => Color.Red,
-            "green" => new Color(0, 0.5f, 0),
+            "green" => new Color(0.3f, 0.85f, 0.4f),
             "lime" => Color.Green,
             "blue" => Color.Blue,
             "yellow" => new Color(1, 1, 0),

@@ -13,6 +13,9 @@ internal sealed class UIDrawContext
     /// <summary>Alpha of the groups above the graphic.</summary>
     public float Alpha { get; set; } = 1f;
 
+    /// <summary>The graphic belongs to a control that is switched off: it draws in <see cref="DisabledLook"/>.</summary>
+    public bool Disabled { get; set; }
+
     /// <summary>Size of the graphic's rect in its local units.</summary>
     public Vector2 Size { get; set; }
 

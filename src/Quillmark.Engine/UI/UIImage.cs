@@ -73,7 +73,7 @@ public sealed class UIImage : UIGraphic, IFillTarget
 
     internal override void Draw(UIDrawContext context)
     {
-        var tint = Color;
+        var tint = context.Disabled ? DisabledLook.Plate(Color) : Color;
         tint = tint with { A = tint.A * context.Alpha };
         if (tint.A <= 0f)
         {

@@ -149,6 +149,12 @@ public sealed class UIRect : Behaviour
 
     internal bool GroupBlocksRaycasts { get; set; } = true;
 
+    /// <summary>A control on this object is switched off: the rect and its children draw greyed.</summary>
+    internal bool DrawsDisabled { get; set; }
+
+    /// <summary>Computed by the layout walk: this rect or one above it draws greyed.</summary>
+    internal bool Disabled { get; set; }
+
     internal bool HasClip { get; set; }
 
     /// <summary>Clip rectangle in canvas reference units, when <see cref="HasClip"/>.</summary>

@@ -93,6 +93,7 @@ public sealed class UIRenderer
 
         context.ToWindow = rect.LocalToCanvas * canvasToWindow;
         context.Alpha = rect.Alpha;
+        context.Disabled = rect.Disabled;
         context.Size = size;
         g.Draw(context);
     }

@@ -1,6 +1,10 @@
 namespace Quillmark.Engine;
 
-/// <summary>A control the player can use; it ignores the pointer while not interactable (itself or its group).</summary>
+/// <summary>
+/// A control the player can use; it ignores the pointer while not interactable (itself or its group).
+/// A control switched off itself is drawn greyed with everything under it, so a control that cannot
+/// act never looks as if it could; a group that is merely fading keeps its colours.
+/// </summary>
 public abstract class UISelectable : UIElement
 {
     private bool interactable = true;
@@ -13,6 +17,7 @@ public abstract class UISelectable : UIElement
             if (interactable != value)
             {
                 interactable = value;
+                Rect.DrawsDisabled = !value;
                 if (!value)
                 {
                     OnInteractableLost();

@@ -143,12 +143,19 @@ public sealed class UIText : UIGraphic
         }
     }
 
+    /// <summary>
+    /// A thin edge drawn round every glyph (four copies shifted diagonally under the text), so the text
+    /// reads on any background; null for none. It is drawn only round a light run (and only when the
+    /// edge itself is dark), so a dark text never gets a halo that lowers its contrast. Its alpha follows the text's.
+    /// </summary>
+    public Color? OutlineColor { get; set; }
+
     /// <summary>Width of <paramref name="piece"/> in this text's font and size (caret placement).</summary>
     public float MeasureWidth(string piece) => Engine.TextMeasurer.Measure(font, piece, fontSize).X;
 
     internal override void Draw(UIDrawContext context)
     {
-        var baseColor = Color;
+        var baseColor = context.Disabled ? DisabledLook.Text(Color) : Color;
         var alpha = baseColor.A * context.Alpha;
         if (alpha <= 0f)
         {
@@ -162,9 +169,20 @@ public sealed class UIText : UIGraphic
         {
             ref readonly var run = ref runs[i];
             var style = run.Style;
-            var c = style.HasColor ? style.Color : baseColor;
+            var c = style.HasColor && !context.Disabled ? style.Color : baseColor;
             c = c with { A = (style.HasColor ? style.Color.A : 1f) * alpha };
             var runFont = style.Bold && boldFont is not null ? boldFont : font;
+            if (OutlineColor is { } edge && Lightness(c) >= EdgedLightness && Lightness(edge) < EdgedLightness)
+            {
+                var o = edge with { A = edge.A * c.A };
+                var d = MathF.Max(1f / MathF.Max(context.Scale, 1e-3f), used * 0.05f);
+                for (var k = 0; k < 4; k++)
+                {
+                    var offset = new Vector2((k & 1) == 0 ? -d : d, (k & 2) == 0 ? -d : d);
+                    context.Text(run.Chars, runFont, used, run.Position + offset, o);
+                }
+            }
+
             context.Text(run.Chars, runFont, used, run.Position, c);
             if (style.Bold && boldFont is null)
             {
@@ -172,6 +190,12 @@ public sealed class UIText : UIGraphic
             }
         }
     }
+
+    // How light a text must be to get its edge: from there a black edge gives it at least 4.5:1, while a
+    // darker text (violet on paper) reads better without one. Squares stand in for the display's curve.
+    private const float EdgedLightness = 0.2f;
+
+    private static float Lightness(Color c) => (0.2126f * c.R * c.R) + (0.7152f * c.G * c.G) + (0.0722f * c.B * c.B);
 
     // Parsed when set rather than when first drawn: a row that scrolls into view for the first time
     // then only lays out into buffers it already has, and the strings are made while the screen is built.

@@ -6,11 +6,14 @@ using Quillmark.UI;
 namespace Quillmark.Battle;
 
 /// <summary>
-/// The floating number over a hit entity: it grows to twice its size in 0.1 s and shrinks back over
-/// 0.6 s, rises 2 units between 0.2 s and 0.8 s, fades between 0.6 s and 0.8 s, and then goes back to
-/// its pool. A newer number is drawn above older ones. At most <see cref="MaxVisible"/> are up at
-/// once: past that a new hit takes over the oldest number on screen, so a crowd under every skill
-/// neither grows the pool nor floods the screen.
+/// The floating number over a hit entity: small and short-lived so the fight stays readable. It
+/// grows to <see cref="GrownScale"/> in <see cref="GrowTime"/>, shrinks back, rises
+/// <see cref="Rise"/> units and fades, and goes back to its pool after <see cref="Lifetime"/>.
+/// Criticals are larger (<see cref="KindScale"/>). One target shows at most
+/// <see cref="MaxPerTarget"/> young numbers: a further hit is added to its newest number instead.
+/// A newer number is drawn above older ones. At most <see cref="MaxVisible"/> are up at once: past
+/// that a new hit takes over the oldest number on screen. The player can switch them off
+/// (<see cref="Shown"/>).
 /// </summary>
 public class DamageText : Behaviour
 {
@@ -18,8 +21,21 @@ public class DamageText : Behaviour
     public const int FirstTextCount = 10;
 
     /// <summary>How far a number rises, and how large it grows, over its life (in world units and times its size).</summary>
-    public const float Rise = 2f;
-    public const float GrownScale = 2f;
+    public const float Rise = 1.2f;
+    public const float GrownScale = 1.5f;
+
+    /// <summary>The course of a number, in seconds: grow, shrink back, rise after a delay, fade at the end.</summary>
+    public const float GrowTime = 0.08f;
+    public const float ShrinkTime = 0.37f;
+    public const float RiseDelay = 0.1f;
+    public const float RiseTime = 0.45f;
+    public const float FadeDelay = 0.35f;
+    public const float FadeTime = 0.2f;
+    public const float Lifetime = RiseDelay + RiseTime;
+
+    /// <summary>Numbers of one target younger than <see cref="MergeWindow"/> seconds beyond which hits are added to its newest.</summary>
+    public const int MaxPerTarget = 3;
+    public const float MergeWindow = 0.3f;
 
     // Width of one digit or separator in the world text's font, as a share of its size.
     private const float DigitWidth = 0.62f;
@@ -50,6 +66,71 @@ public class DamageText : Behaviour
     private DamageText? olderVisible;
     private DamageText? newerVisible;
     private bool visible;
+
+    // Whose hit this number shows, when it was last shown (real time) and what it shows, for merging.
+    private object? owner;
+    private float shownAt;
+    private HitInfo shownHit;
+
+    /// <summary>How much larger a critical (×1.3) and a fatal critical (×1.6) number is than a plain one.</summary>
+    public static float KindScale(CriticalType kind) => kind switch
+    {
+        CriticalType.Fatal => 1.6f,
+        CriticalType.Normal => 1.3f,
+        _ => 1f,
+    };
+
+    /// <summary>Whether hits show their numbers (the player's setting; on by default).</summary>
+    public static bool Shown
+    {
+        get => Quillmark.Engine.Engine.CurrentOrNull?.State<Counters>().shown ?? true;
+        set => Quillmark.Engine.Engine.Current.State<Counters>().shown = value;
+    }
+
+    /// <summary>
+    /// Shows a hit on <paramref name="target"/> at <paramref name="position"/>: a new number, or, when
+    /// the target already has <see cref="MaxPerTarget"/> young numbers, the sum on its newest one.
+    /// Nothing while numbers are switched off. Answers the number that shows it.
+    /// </summary>
+    public static DamageText? ShowHit(object target, Vector3 position, HitInfo hit)
+    {
+        var counters = Quillmark.Engine.Engine.Current.State<Counters>();
+        if (!counters.shown)
+        {
+            return null;
+        }
+
+        var now = Time.UnscaledTime;
+        DamageText? newestOfTarget = null;
+        var young = 0;
+        for (var t = counters.newest; t is not null && now - t.shownAt <= MergeWindow; t = t.olderVisible)
+        {
+            if (ReferenceEquals(t.owner, target))
+            {
+                newestOfTarget ??= t;
+                young++;
+            }
+        }
+
+        if (newestOfTarget is not null && young >= MaxPerTarget)
+        {
+            var sum = newestOfTarget.shownHit;
+            sum.damage += hit.damage;
+            sum.critical = hit.critical > sum.critical ? hit.critical : sum.critical;
+            newestOfTarget.Show(sum);
+            newestOfTarget.owner = target;
+            return newestOfTarget;
+        }
+
+        var number = Take(position);
+        if (number is not null)
+        {
+            number.Show(hit);
+            number.owner = target;
+        }
+
+        return number;
+    }
 
     /// <summary>The number shown last.</summary>
     public static DamageText? g_lastDamageText
@@ -111,7 +192,10 @@ public class DamageText : Behaviour
         }
 
         GameObject.SetActive(true);
-        Transform.LocalScale = Vector3.One;
+        Transform.LocalScale = new Vector3(KindScale(hitInfo.critical));
+        owner = null;
+        shownAt = Time.UnscaledTime;
+        shownHit = hitInfo;
 
         var (start, end) = hitInfo.critical switch
         {
@@ -126,7 +210,7 @@ public class DamageText : Behaviour
             Span<char> digits = stackalloc char[DamageTexts.MaxLength];
             var length = DamageTexts.Format(hitInfo.damage, digits);
             txtMesh.SetText(digits[..length]);
-            KeepInsideBattle(length);
+            KeepInsideBattle(length, KindScale(hitInfo.critical));
         }
 
         if (root is not null && scaleUpTween is not null && scaleDownTween is not null && moveUpTween is not null && colorTween is not null)
@@ -170,23 +254,23 @@ public class DamageText : Behaviour
             return;
         }
 
-        scaleDownTween = root.TweenScale(1f, 0.6f).SetEase(Ease.Linear).SetUpdate(realtime: true).SetAutoKill(false).Pause();
+        scaleDownTween = root.TweenScale(1f, ShrinkTime).SetEase(Ease.Linear).SetUpdate(realtime: true).SetAutoKill(false).Pause();
         scaleDownTween.ChangeStartValue(new Vector3(GrownScale));
-        scaleUpTween = root.TweenScale(GrownScale, 0.1f).SetEase(Ease.Linear).SetUpdate(realtime: true).SetAutoKill(false).Pause();
+        scaleUpTween = root.TweenScale(GrownScale, GrowTime).SetEase(Ease.Linear).SetUpdate(realtime: true).SetAutoKill(false).Pause();
         scaleUpTween.ChangeStartValue(Vector3.One);
         scaleUpTween.OnComplete(() => scaleDownTween.Restart());
-        moveUpTween = root.TweenLocalMoveY(Rise, 0.6f).SetDelay(0.2f).SetEase(Ease.InOutQuad).SetUpdate(realtime: true)
+        moveUpTween = root.TweenLocalMoveY(Rise, RiseTime).SetDelay(RiseDelay).SetEase(Ease.InOutQuad).SetUpdate(realtime: true)
             .SetAutoKill(false).OnComplete(ReturnToPool).Pause();
         moveUpTween.ChangeStartValue(0f);
         if (txtMesh is not null)
         {
-            colorTween = txtMesh.TweenColor(fadeColorWhite, 0.2f).SetDelay(0.6f).SetEase(Ease.InOutQuad).SetAutoKill(false).Pause();
+            colorTween = txtMesh.TweenColor(fadeColorWhite, FadeTime).SetDelay(FadeDelay).SetEase(Ease.InOutQuad).SetAutoKill(false).Pause();
         }
     }
 
     // A number near the edge of the field would be cut by the window, and one high up would rise
     // under the HUD: keep the whole number, at its largest and highest, inside the battle band.
-    private void KeepInsideBattle(int length)
+    private void KeepInsideBattle(int length, float kindScale)
     {
         if (Camera.Main is not { } camera || txtMesh is null)
         {
@@ -196,11 +280,11 @@ public class DamageText : Behaviour
         var view = camera.WorldView;
         var top = view.Y + (view.Height * (1f - (Theme.BattleTop / Screen.ReferenceHeight)));
         var bottom = view.Y + (view.Height * (1f - (Theme.BattleBottom / Screen.ReferenceHeight)));
-        var halfWidth = length * txtMesh.Size * DigitWidth * GrownScale / 2f;
-        var halfHeight = txtMesh.Size * GrownScale / 2f;
+        var halfWidth = length * txtMesh.Size * DigitWidth * GrownScale * kindScale / 2f;
+        var halfHeight = txtMesh.Size * GrownScale * kindScale / 2f;
         var p = Transform.Position;
         var x = Within(p.X, view.X + halfWidth, view.X + view.Width - halfWidth);
-        var y = Within(p.Y, bottom + halfHeight, top - Rise - halfHeight);
+        var y = Within(p.Y, bottom + halfHeight, top - (Rise * kindScale) - halfHeight);
         if (x != p.X || y != p.Y)
         {
             Transform.Position = new Vector3(x, y, p.Z);
@@ -219,6 +303,7 @@ public class DamageText : Behaviour
         public DamageText? oldest;
         public DamageText? newest;
         public int visible;
+        public bool shown = Quillmark.Core.Preference.LoadPreference(Quillmark.Core.Pref.SHOW_DAMAGE, true, 0);
 
         public void Append(DamageText t)
         {

@@ -118,6 +118,12 @@ public partial class Entity : Behaviour, IPoolWarmUp
         }
 
         var hp = EntityData.hp - hitInfo.damage;
+        if (_teamType == TeamType.Enemy)
+        {
+            // What the hero's side dealt, up to what the target had left.
+            PlayRates.Current.AddDamage(hp < 0m ? EntityData.hp : hitInfo.damage, Time.TimeSinceStart);
+        }
+
         EntityData.hp = hp < 0m ? 0m : hp;
         _hpBar?.SetHpGauge(EntityData.hp, EntityData.maxHp, 0f);
         OnHit(hitInfo);
@@ -133,7 +139,7 @@ public partial class Entity : Behaviour, IPoolWarmUp
     {
         var pos = GetPosition();
         pos.Y += _dmgTextOffY;
-        Quillmark.Battle.DamageText.Take(pos)?.Show(hitInfo);
+        Quillmark.Battle.DamageText.ShowHit(this, pos, hitInfo);
     }
 
     public virtual bool IsDeath() => EntityData.hp <= 0m;

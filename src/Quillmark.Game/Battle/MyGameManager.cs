@@ -15,6 +15,7 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
     public const string DropHeart = "DropHeart";
     public const string DropExp = "DropExp";
 
+    /// <summary>A phone's battery rate. The desktop asks for the player's frame-rate setting instead (<see cref="FrameRate"/>: 60 by default, 40 one of its choices).</summary>
     public int TargetFrameRate = 40;
 
     /// <summary>Developer switch: the stage map allows stages beyond the best one.</summary>
@@ -148,6 +149,7 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
                 var coinMulti = hero?.coinBonusMulti ?? 1f;
                 amount = BattleBuffs.IsOn(BuffType.CoinUp) ? CeilTimes(coinMulti + 1.5f, amount) : CeilTimes(coinMulti, amount);
                 data?.AddCoin(amount);
+                PlayRates.Current.AddCoins(amount, Time.TimeSinceStart);
                 break;
             case ItemType.Jewel:
                 data?.AddJewel(amount);
@@ -218,7 +220,7 @@ public sealed partial class MyGameManager : GameObjectSingleton<MyGameManager>
         }
 
         started = true;
-        Time.TargetFrameRate = TargetFrameRate;
+        FrameRate.Apply();
         _playerLevel = 1;
         _expNextLevel = _defaultExp;
         _currentExp = 0;

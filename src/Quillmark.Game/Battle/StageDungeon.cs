@@ -3,6 +3,7 @@ using System.Globalization;
 using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
+using Quillmark.UI;
 
 namespace Quillmark.Battle;
 
@@ -36,6 +37,11 @@ public abstract class StageDungeon : IStageMode
     private readonly Action unloadArea;
     private readonly Action removeEnemies;
     private Coroutine? beginRoutine;
+
+    // What the wallet held when the run began, so its end can say what the run paid.
+    private long coinsAtStart;
+    private long heartsAtStart;
+    private bool runStarted;
 
     protected StageDungeon(StageManager director)
     {
@@ -90,6 +96,14 @@ public abstract class StageDungeon : IStageMode
         stopSpawnLoop = true;
         director.StopCoroutine(stageLoop);
         stageLoop = null;
+        if (runStarted)
+        {
+            // The chest's pickups are still flying: the result is read once the screen is covered.
+            runStarted = false;
+            var (cleared, waves, lv) = (stageCleared, stageCleared ? StageNormal.WaveCount : Math.Max(0, wave - 1), level);
+            Run.AfterRealtime(fadeSeconds, () => ShowResults(cleared, waves, lv));
+        }
+
         var hero = PlayerEntity.Instance;
         if (stageCleared)
         {
@@ -108,6 +122,32 @@ public abstract class StageDungeon : IStageMode
         }
 
         Run.AfterRealtime(fadeSeconds, unloadArea);
+    }
+
+    /// <summary>The run's short result: cleared or not, the waves cleared and what it paid.</summary>
+    public static string ResultText(StageType mode, int level, bool cleared, int wavesCleared, long coins, long hearts)
+    {
+        var name = mode == StageType.Gold ? "Coin dungeon" : "Heart dungeon";
+        var text = string.Format(CultureInfo.InvariantCulture, "{0} Lv.{1} {2}\nWaves {3} / {4}", name, level, cleared ? "cleared!" : "ended", wavesCleared, StageNormal.WaveCount);
+        if (coins > 0)
+        {
+            text += "   +" + coins.ToString("#,0", CultureInfo.InvariantCulture) + " coins";
+        }
+
+        if (hearts > 0)
+        {
+            text += "   +" + hearts.ToString("#,0", CultureInfo.InvariantCulture) + " hearts";
+        }
+
+        return text;
+    }
+
+    private void ShowResults(bool cleared, int waves, int runLevel)
+    {
+        var data = DataManager.Instance;
+        var coins = Math.Max(0, (data?.Coin ?? 0) - coinsAtStart);
+        var hearts = Math.Max(0, (data?.Heart ?? 0) - heartsAtStart);
+        PopupRoutes.ShowToast(ResultText(Mode, runLevel, cleared, waves, coins, hearts), (int)Duration.LONG);
     }
 
     /// <summary>The wave's group: a waypoint 8 ahead as the hero's target and the row's monsters 16 ahead. The rage buff does not enlarge it.</summary>
@@ -143,6 +183,9 @@ public abstract class StageDungeon : IStageMode
         }
 
         director.SetDoingBattle(true);
+        coinsAtStart = DataManager.Instance?.Coin ?? 0;
+        heartsAtStart = DataManager.Instance?.Heart ?? 0;
+        runStarted = true;
         while (true)
         {
             if (stopSpawnLoop)

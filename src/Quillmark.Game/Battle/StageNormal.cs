@@ -186,7 +186,7 @@ public class StageNormal
         director.SetDoingBattle(false);
         wave = 1;
         DataManager.Instance?.SetCurrentWave(StageType.Normal, 1);
-        director.StartGame(StageType.Normal, 2f, false);
+        director.StartGame(StageType.Normal, 2f, AutoBoss.Current.StartsBoss);
     }
 
     /// <summary>Reads the stage and wave from the player data and the stage's row; uncovers the screen; clears the waypoints.</summary>

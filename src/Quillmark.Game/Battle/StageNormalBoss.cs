@@ -52,6 +52,7 @@ public sealed class StageNormalBoss : StageNormal
         stopSpawnLoop = true;
         director.StopCoroutine(stageLoop);
         stageLoop = null;
+        AutoBoss.Current.BossFightEnded(lasBossCleared);
         var hero = PlayerEntity.Instance;
         if (lasBossCleared)
         {

@@ -40,10 +40,10 @@ public static class BattleTemplates
         var root = new GameObject("Root");
         root.Transform.SetParent(go.Transform, worldPositionStays: false);
         var text = root.AddComponent<WorldText>();
-        text.Size = 0.6f;
+        text.Size = 0.42f;
         text.Font = font;
         text.SortingLayer = SortingLayers.Effect;
-        text.OutlineColor = new Color(0f, 0f, 0f, 0.8f);
+        text.OutlineColor = new Color(0f, 0f, 0f, 0.9f);
         var dt = go.AddComponent<DamageText>();
         dt.root = root.Transform;
         dt.txtMesh = text;

@@ -24,6 +24,8 @@ public static class HudBuilder
         hud.top = UITop.Build(root);
         hud.middle = UIMiddle.Build(root);
         hud.bottom = UIBottom.Build(root, out var main);
+        hud.guide = UIGuide.Build(root);
+        canvas.GameObject.AddComponent<NewsWatch>().middle = hud.middle;
         hud.main = main;
         hud.menu = UIMenu.Build(root, MenuContents.Build);
         main.questPop = UIPopupQuest.Build();
@@ -41,6 +43,7 @@ public sealed class Hud
     public UITop top = null!;
     public UIMiddle middle = null!;
     public UIBottom bottom = null!;
+    public UIGuide guide = null!;
     public UIMenu menu = null!;
     public CanvasInGame inGame = null!;
     public UIEndGame endGame = null!;

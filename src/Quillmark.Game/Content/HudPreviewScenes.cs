@@ -43,6 +43,7 @@ public static class HudPreviewScenes
 
             MyGameManager.Instance?.OnDeathPlayer();
         });
+        Add(engine, "HudPreview.SafeMode", () => PopupPreview.Show("safe"));
         Add(engine, "HudPreview.Boss", () => UIMiddle.Instance?.OnClickBoss());
         Add(engine, "HudPreview.Pause", () => CanvasInGame.Instance?.OnClickPause());
         Add(engine, "HudPreview.Equipment", () => PlayerScreenSamples.OpenMenu(2));

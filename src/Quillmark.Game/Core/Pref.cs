@@ -10,4 +10,14 @@ public enum Pref
     USE_CAM_SHAKE = 4,
     USE_PUSH = 5,
     SHOWN_INTRO = 6,
+
+    /// <summary>Frames per second on the desktop: 60, 40, or 0 for the display's own refresh rate (<see cref="FrameRate"/>).</summary>
+    FRAME_RATE = 7,
+
+    /// <summary>1 to wait for the display's refresh before showing a frame, 0 not to.</summary>
+    USE_VSYNC = 8,
+    SHOW_DAMAGE = 9,
+    AUTO_BOSS = 10,
+    NOTIFY = 11,
+    SHOW_GUIDE = 12,
 }

@@ -4,15 +4,35 @@ namespace Quillmark.Data;
 public sealed partial class DataManager
 {
     /// <summary>Experience the next account level costs: level × 100 × ln 2 in single precision, halves to even.</summary>
-    public long GetExpForLevelUp()
+    public long GetExpForLevelUp() => ExpForLevel(user?.level ?? 1);
+
+    /// <summary>The experience that takes an account from <paramref name="level"/> to the next.</summary>
+    public static long ExpForLevel(int level)
     {
-        float level = user?.level ?? 1;
         float scaled = level * 100f;
         float need = scaled * 0.6931472f;
         return (long)MathF.Round(need, MidpointRounding.ToEven);
     }
 
     public bool IsAbleToLevelUp() => wallet is not null && wallet.exp >= GetExpForLevelUp();
+
+    /// <summary>How many account levels the stored experience pays for now (what <see cref="LevelUp"/> would take).</summary>
+    public int LevelsReady()
+    {
+        if (user is null || wallet is null)
+            return 0;
+        long exp = wallet.exp;
+        int level = user.level, ready = 0;
+        while (true)
+        {
+            long need = ExpForLevel(level);
+            if (exp < need || ready >= 10_000)
+                return ready;
+            exp -= need;
+            level++;
+            ready++;
+        }
+    }
 
     /// <summary>Takes as many account levels as the stored experience pays for; returns how many.</summary>
     public int LevelUp()
@@ -73,6 +93,81 @@ public sealed partial class DataManager
         _ => 0,
     };
 
+    /// <summary>The buy amount that takes as many levels as the coins or points pay for.</summary>
+    public const int BuyMax = int.MaxValue;
+
+    /// <summary>Levels a bulk buy takes and what they cost together.</summary>
+    public readonly record struct BulkQuote(int Levels, long Price);
+
+    /// <summary>
+    /// What buying <paramref name="want"/> levels of a status costs (fewer when its cap is nearer);
+    /// <see cref="BuyMax"/> quotes as many as the coins pay for, at least the next one.
+    /// </summary>
+    public BulkQuote QuoteStatus(StatusType type, int want)
+    {
+        if (user is null || !Enum.IsDefined(type) || want < 1)
+            return new BulkQuote(0, 0);
+        var level = GetStatusLevel(type);
+        var cap = type is StatusType.CriticalChance or StatusType.FatalCriticalChance ? 1000 : int.MaxValue;
+        int levels = 0;
+        long sum = 0;
+        while (levels < want && level + levels < cap && levels < 100_000)
+        {
+            var price = PriceCalculator.GetUpgradeStatusPrice(type, level + levels + 1);
+            if (want == BuyMax && levels > 0 && sum + price > Coin)
+                break;
+            sum += price;
+            levels++;
+        }
+
+        return new BulkQuote(levels, sum);
+    }
+
+    /// <summary>Buys the levels <see cref="QuoteStatus"/> quotes when the coins pay for all of them; answers the levels bought.</summary>
+    public int LevelUpStatus(StatusType type, int want)
+    {
+        var quote = QuoteStatus(type, want);
+        if (quote.Levels == 0 || quote.Price > Coin)
+            return 0;
+        var bought = 0;
+        while (bought < quote.Levels && RaiseStatus(type) == DataErrorCode.Success)
+            bought++;
+        if (bought > 0)
+            UpdateEntityData();
+        return bought;
+    }
+
+    /// <summary>What spending points on <paramref name="want"/> growth levels takes: one point a level, up to the points and the cap.</summary>
+    public BulkQuote QuoteGrowth(GrowthType type, int want)
+    {
+        if (user is null || want < 1)
+            return new BulkQuote(0, 0);
+        var (level, cap) = type switch
+        {
+            GrowthType.Strenth => (user.strGLv, int.MaxValue),
+            GrowthType.Vitality => (user.vitGLv, int.MaxValue),
+            GrowthType.Critical => (user.criGLv, 200),
+            GrowthType.Dexterity => (user.dexGLv, 200),
+            GrowthType.Lucky => (user.lucGLv, 1000),
+            _ => (0, 0),
+        };
+        var room = (long)cap - level;
+        var levels = (int)Math.Min(Math.Min(want == BuyMax ? user.upPoint : want, room), int.MaxValue);
+        return new BulkQuote(Math.Max(0, levels), Math.Max(0, levels));
+    }
+
+    /// <summary>Spends the points <see cref="QuoteGrowth"/> quotes when there are enough for all of them; answers the levels bought.</summary>
+    public int LevelUpGrowth(GrowthType type, int want)
+    {
+        var quote = QuoteGrowth(type, want);
+        if (quote.Levels == 0 || user is null || quote.Price > user.upPoint)
+            return 0;
+        var bought = 0;
+        while (bought < quote.Levels && LevelUpGrowth(type) == DataErrorCode.Success)
+            bought++;
+        return bought;
+    }
+
     /// <summary>Buys one status level with coins; the two chance levels stop at 1000.</summary>
     public DataErrorCode LevelUpStatus(StatusType type)
     {
@@ -83,6 +178,18 @@ public sealed partial class DataManager
             UpdateEntityData();
             return DataErrorCode.Success;
         }
+
+        var result = RaiseStatus(type);
+        if (result == DataErrorCode.Success)
+            UpdateEntityData();
+        return result;
+    }
+
+    // One status level for its coins, with the quests it counts; the caller rebuilds the hero's numbers.
+    private DataErrorCode RaiseStatus(StatusType type)
+    {
+        if (user is null || !Enum.IsDefined(type))
+            return DataErrorCode.NotEnoughCoin;
 
         if (type is StatusType.CriticalChance or StatusType.FatalCriticalChance)
         {
@@ -142,7 +249,6 @@ public sealed partial class DataManager
                 break;
         }
 
-        UpdateEntityData();
         return DataErrorCode.Success;
     }
 

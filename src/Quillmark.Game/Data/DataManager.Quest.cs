@@ -23,6 +23,38 @@ public sealed partial class DataManager
 
     private long lastPlaySecond = -1;
 
+    // Rewards of claims made together (Claim all), shown once when they are all made.
+    private List<RewardData>? rewardBatch;
+
+    /// <summary>
+    /// Runs <paramref name="claims"/> and shows what they paid in one reward popup, each currency
+    /// summed, instead of one popup per claim.
+    /// </summary>
+    public void ClaimTogether(Action claims)
+    {
+        ArgumentNullException.ThrowIfNull(claims);
+        var batch = rewardBatch = [];
+        try
+        {
+            claims();
+        }
+        finally
+        {
+            rewardBatch = null;
+            var summed = new List<RewardData>();
+            foreach (var r in batch)
+            {
+                if (summed.Find(s => s.reward_type == r.reward_type) is { } same)
+                    same.count += r.count;
+                else
+                    summed.Add(new RewardData(r.reward_type, r.count));
+            }
+
+            if (summed.Count > 0)
+                ShowRewardDelegate?.Invoke(summed);
+        }
+    }
+
     public bool AddMissionCondition(MissionType type, int amount) => mission?.AddMissionCondition(type, amount) ?? false;
 
     public bool AddDailyQuestCondition(DailyQuestType type, int amount) => dailyQuest?.AddDailyQuestCondition(type, amount) ?? false;
@@ -181,8 +213,16 @@ public sealed partial class DataManager
         AddAchievementsCondition(AchievementsType.PLAY_TIME, 1);
     }
 
-    internal void ShowReward(RewardType type, long amount) =>
+    internal void ShowReward(RewardType type, long amount)
+    {
+        if (rewardBatch is not null)
+        {
+            rewardBatch.Add(new RewardData(type, amount));
+            return;
+        }
+
         ShowRewardDelegate?.Invoke([new RewardData(type, amount)]);
+    }
 
     internal void NotifyMissionCounted(MissionType type, bool isClear)
     {

@@ -69,6 +69,8 @@ public abstract partial class EquipmentInfoPop
         enhanceBtn.OnClick.AddListener(enhance);
         var equipBtn = Button(page, "EquipBtn", 500, 680, 400, 130, Texts.Get(LanguageID.EQUIP_EQUIP), Theme.ButtonGood, Theme.HeadingSize);
         equipBtn.OnClick.AddListener(equip);
+        ActsWhen.Add(enhanceBtn, pop.CanEnhance);
+        ActsWhen.Add(equipBtn, pop.CanEquip);
     }
 
     private static void BuildFusionPage<TCell>(EquipmentInfoPop pop, UIRect panel, Action fuse)
@@ -91,6 +93,9 @@ public abstract partial class EquipmentInfoPop
         up.OnClick.AddListener(pop.OnClickFusionCountUp);
         var fuseBtn = Button(page, "FuseBtn", 280, 680, 400, 130, Texts.Get(LanguageID.EQUIP_FUSE), Theme.ButtonWarm, Theme.HeadingSize);
         fuseBtn.OnClick.AddListener(fuse);
+        ActsWhen.Add(down, pop.CanCountDown);
+        ActsWhen.Add(up, pop.CanCountUp);
+        ActsWhen.Add(fuseBtn, pop.CanFuse);
     }
 
     // One bonus: its label, then "now > next" with the next value highlighted.

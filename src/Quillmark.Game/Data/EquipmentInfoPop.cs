@@ -92,6 +92,19 @@ public abstract partial class EquipmentInfoPop : UEPopup
     /// <summary>Draws this item into <paramref name="cell"/> (the next item with <paramref name="next"/>).</summary>
     protected abstract void DrawCell(UIEquipmentCell? cell, bool next);
 
+    /// <summary>Enhance would act: the item is owned and the hearts pay for the next level.</summary>
+    public bool CanEnhance() => ItemOwned && (DataManager.Instance?.Heart ?? 0) >= EnhancePrice(ItemLevel + 1);
+
+    /// <summary>Equip would act: the item is owned and not the one equipped already.</summary>
+    public bool CanEquip() => ItemOwned && !IsEquipped;
+
+    /// <summary>Fuse would act: at least one fusion is chosen and the copies pay for every one of them.</summary>
+    public bool CanFuse() => HasNext && fusionCount > 0 && fusionCount <= ItemCount / DataManager.FusionCost;
+
+    public bool CanCountUp() => ItemOwned && fusionCount < ItemCount / DataManager.FusionCost;
+
+    public bool CanCountDown() => ItemOwned && fusionCount > 0;
+
     protected void Open(int itemGrade)
     {
         grade = itemGrade;

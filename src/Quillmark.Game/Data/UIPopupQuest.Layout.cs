@@ -31,7 +31,10 @@ public sealed partial class UIPopupQuest
         pop.rQlistTransform = List(body, "RepeatList", pop.rQObjects);
         pop.alistTransform = List(body, "AchievementsList", pop.aObjects);
 
-        var close = Button(body, "Close", 350, 1300, 300, 110, Texts.Get(LanguageID.COMMON_CLOSE), Theme.ButtonCancel, Theme.BodySize);
+        var claimAll = Button(body, "ClaimAll", 60, 1300, 400, 110, Texts.Get(LanguageID.QUEST_CLAIM_ALL), Theme.ButtonGood, Theme.BodySize);
+        claimAll.OnClick.AddListener(pop.OnClickClaimAll);
+        ActsWhen.Add(claimAll, pop.CanClaimAll);
+        var close = Button(body, "Close", 540, 1300, 400, 110, Texts.Get(LanguageID.COMMON_CLOSE), Theme.ButtonCancel, Theme.BodySize);
         close.OnClick.AddListener(pop.OnClickClose);
         canvas.GameObject.SetActive(false);
         return pop;

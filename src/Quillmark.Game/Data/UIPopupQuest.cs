@@ -49,6 +49,31 @@ public sealed partial class UIPopupQuest : Behaviour
         SoundManager.Instance?.PlayButtonClick();
     }
 
+    /// <summary>Claim all would pay something: a row of the open tab can be claimed.</summary>
+    public bool CanClaimAll() => items.Exists(i => i.GameObject.IsAlive && i.Claimable);
+
+    /// <summary>Claims every row of the open tab that can be claimed and shows what they paid together.</summary>
+    public void OnClickClaimAll()
+    {
+        if (DataManager.Instance is not { } data || !CanClaimAll())
+        {
+            return;
+        }
+
+        SoundManager.Instance?.PlayButtonClick();
+        data.ClaimTogether(() =>
+        {
+            foreach (var item in items.ToArray())
+            {
+                if (item.GameObject.IsAlive)
+                {
+                    item.ClaimQuietly();
+                }
+            }
+        });
+        SetQuestAlarm();
+    }
+
     public void OnClickDaily() => OpenTab(QuestType.DAILY);
 
     public void OnClickRepeat() => OpenTab(QuestType.REPEAT);

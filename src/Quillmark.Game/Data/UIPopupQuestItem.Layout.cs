@@ -41,6 +41,7 @@ public abstract partial class UIPopupQuestItem
         item.rewardText = Text(row, "Reward", 740, 14, 180, 60, "0", Theme.BodySize, UIAlign.Left, Theme.Gold);
         item.reward_ActiveBT = Button(row, "Claim", 660, 86, 260, 70, Texts.Get(LanguageID.QUEST_CLAIM), Theme.ButtonGood, Theme.SmallSize);
         item.reward_InActiveBT = Button(row, "NotYet", 660, 86, 260, 70, Texts.Get(LanguageID.QUEST_CLAIM), Theme.ButtonDisabled, Theme.SmallSize);
+        item.reward_InActiveBT.Interactable = false;
         item.reward_InActiveBT.GameObject.SetActive(false);
 
         if (withClearMark && item is UIPopupDailyQuestItem daily)

@@ -38,12 +38,47 @@ public abstract partial class UIPopupQuestItem : Behaviour
         owner?.SetQuestAlarm();
     }
 
+    /// <summary>Claims without the button's sound (Claim all); the caller redraws the badges.</summary>
+    public bool ClaimQuietly()
+    {
+        if (!Claimable || !Claim())
+        {
+            return false;
+        }
+
+        Redraw();
+        return true;
+    }
+
     /// <summary>Draws the row again from the player's entry and its table row.</summary>
     public abstract void Redraw();
 
     protected abstract bool Claim();
 
-    protected void Draw(string? name, RewardType type, long reward, int cur, int goal, bool claimable)
+    /// <summary>
+    /// The gauge's text: the count up to the goal (a count past it shows the goal, and how many whole
+    /// goals it holds when that is more than one: "10 / 10  x2"), and for a time goal minutes and
+    /// seconds ("6:54 / 30:00", hours past the first: "1:02:05").
+    /// </summary>
+    public static string GaugeText(int cur, int goal, bool time)
+    {
+        var shown = goal > 0 ? Math.Min(cur, goal) : cur;
+        var text = time
+            ? Duration(shown) + " / " + Duration(goal)
+            : shown.ToString(CultureInfo.InvariantCulture) + " / " + goal.ToString(CultureInfo.InvariantCulture);
+        var times = goal > 0 ? cur / goal : 0;
+        return times >= 2 ? text + "  x" + times.ToString(CultureInfo.InvariantCulture) : text;
+    }
+
+    private static string Duration(int seconds)
+    {
+        var s = Math.Max(0, seconds);
+        return s >= 3600
+            ? string.Format(CultureInfo.InvariantCulture, "{0}:{1:d2}:{2:d2}", s / 3600, s / 60 % 60, s % 60)
+            : string.Format(CultureInfo.InvariantCulture, "{0}:{1:d2}", s / 60, s % 60);
+    }
+
+    protected void Draw(string? name, RewardType type, long reward, int cur, int goal, bool claimable, bool time = false)
     {
         if (nameText is not null)
         {
@@ -63,7 +98,7 @@ public abstract partial class UIPopupQuestItem : Behaviour
 
         if (gaugeText is not null)
         {
-            gaugeText.Text = cur.ToString(CultureInfo.InvariantCulture) + " / " + goal.ToString(CultureInfo.InvariantCulture);
+            gaugeText.Text = GaugeText(cur, goal, time);
         }
 
         if (gauge is not null)
@@ -78,7 +113,6 @@ public abstract partial class UIPopupQuestItem : Behaviour
     protected override void Start()
     {
         reward_ActiveBT?.OnClick.AddListener(OnClickReward);
-        reward_InActiveBT?.OnClick.AddListener(OnClickReward);
     }
 }
 
@@ -98,7 +132,7 @@ public sealed class UIPopupDailyQuestItem : UIPopupQuestItem
         var gaugeNow = DataManager.Instance?.GetDailyQuestGauge(questType) ?? new DailyQuestGauge();
         var cleared = dQuestDataObj?.isClear == true;
         var claimed = dQuestDataObj?.isReward == true;
-        Draw(metaData?.name_key, metaData?.reward_type ?? RewardType.NONE, metaData?.reward_amount ?? 0, gaugeNow.cur, gaugeNow.goal, cleared && !claimed);
+        Draw(metaData?.name_key, metaData?.reward_type ?? RewardType.NONE, metaData?.reward_amount ?? 0, gaugeNow.cur, gaugeNow.goal, cleared && !claimed, questType == DailyQuestType.PLAY_TIME);
         clearUI?.SetActive(cleared && claimed);
     }
 
@@ -123,7 +157,7 @@ public sealed class UIPopupRepeatQuestItem : UIPopupQuestItem
         rQuestDataObj = DataManager.Instance?.GetRepeatQuestData(questType);
         var gaugeNow = DataManager.Instance?.GetRepeatQuestGauge(questType) ?? new RepeatQuestGauge();
         var reward = DataManager.Instance?.GetRepeatQuestReward(questType) ?? new RepeatQuestReward();
-        Draw(metaData?.name_key, RewardType.JEWEL, reward.amount, gaugeNow.cur, gaugeNow.goal, rQuestDataObj?.isClear == true);
+        Draw(metaData?.name_key, RewardType.JEWEL, reward.amount, gaugeNow.cur, gaugeNow.goal, rQuestDataObj?.isClear == true, questType == RepeatQuestType.PLAY_TIME);
     }
 
     public void SetData(RepeatQuestType questType) => Init(questType);
@@ -146,7 +180,7 @@ public sealed class UIPopupAchievementsItem : UIPopupQuestItem
         metaData = SpecDataManager.Instance?.GetAchievements(questType);
         aChievementsDataObj = DataManager.Instance?.GetAchievementsData(questType);
         var gaugeNow = DataManager.Instance?.GetAchievementsGauge(questType) ?? new AchievementsGauge();
-        Draw(metaData?.name_key, metaData?.reward_type ?? RewardType.NONE, metaData?.reward_amount ?? 0, gaugeNow.cur, gaugeNow.goal, aChievementsDataObj?.isClear == true);
+        Draw(metaData?.name_key, metaData?.reward_type ?? RewardType.NONE, metaData?.reward_amount ?? 0, gaugeNow.cur, gaugeNow.goal, aChievementsDataObj?.isClear == true, questType == AchievementsType.PLAY_TIME);
     }
 
     public void SetData(AchievementsType questType) => Init(questType);

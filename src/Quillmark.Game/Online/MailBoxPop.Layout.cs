@@ -16,7 +16,8 @@ public sealed partial class MailBoxPop
         popup.scrollRect = scroll;
         popup.contentRect = scroll.Content;
         popup.loadingObj = Widgets.CentredText(body.Rect, "Loading", "Loading...", 44, new Vector2(0, 700), new Vector2(600, 70), Theme.TextDark).GameObject;
-        Widgets.CentredButton(body.Rect, "ReceiveAll", "Receive all", Theme.TextGood, new Vector2(-220, 1480), new Vector2(400, 110), popup.OnClickReceiveAll);
+        var all = Widgets.CentredButton(body.Rect, "ReceiveAll", "Receive all", Theme.ButtonConfirm, new Vector2(-220, 1480), new Vector2(400, 110), popup.OnClickReceiveAll);
+        ActsWhen.Add(all, popup.CanReceiveAll);
         popup.closeBtn = Widgets.CentredButton(body.Rect, "Close", "Close", Theme.Accent, new Vector2(220, 1480), new Vector2(360, 110), popup.OnClickClose).GameObject;
         return popup.GameObject;
     }

@@ -23,6 +23,7 @@ public sealed partial class MailBoxPop : UEPopup
 
     // Posts whose receive request is out: a second tap must not ask again.
     private readonly HashSet<string> receiving = new(StringComparer.Ordinal);
+    private bool receivingAll;
 
     /// <summary>The player's level, 1 before the records are loaded.</summary>
     public static int PlayerLevel => DataManager.Instance?.user?.level ?? 1;
@@ -87,6 +88,7 @@ public sealed partial class MailBoxPop : UEPopup
     {
         var row = UIMailItem.Create(contentRect!);
         row.SetData(mail, OnClickReceive);
+        ActsWhen.Add(row.receiveBtn!, () => CanReceive(row));
         mailItems.Add(row);
     }
 
@@ -137,33 +139,96 @@ public sealed partial class MailBoxPop : UEPopup
             DataManager.Instance?.SaveData(DataType.Wallet);
     }
 
-    /// <summary>The receive-all button: every open post at once.</summary>
-    public void OnClickReceiveAll() => GameBackend.Instance.ReceiveAllPosts(answer =>
-    {
-        if (!answer.IsSuccess)
-        {
-            MessagePop.ShowPop("Fail recieve mail item.", "Confirm");
-            return;
-        }
+    /// <summary>A row would pay if received now: shown, not being received, and not a level gift still out of reach.</summary>
+    public bool CanReceive(UIMailItem row) =>
+        row is { GameObject.ActiveSelf: true, mailBoxItemData: { } mail }
+        && !receivingAll
+        && (mail.localValue > 0 ? !mail.hasReive && !IsLocked(mail, PlayerLevel) : mail.inDate is { Length: > 0 } id && !receiving.Contains(id));
 
-        var items = BackendResult.ReadCells<ReceivedPostRow>(answer.Answer?.items);
-        if (items.Count == 0)
-            return;
+    /// <summary>Receive all would pay something: some row can be received.</summary>
+    public bool CanReceiveAll()
+    {
         foreach (var row in mailItems)
         {
-            if (row.GameObject.IsAlive && row.mailBoxItemData?.localValue == 0)
-                row.GameObject.SetActive(false);
+            if (row.GameObject.IsAlive && CanReceive(row))
+                return true;
         }
 
+        return false;
+    }
+
+    /// <summary>
+    /// The receive-all button: every level gift within reach and every service post at once, shown in
+    /// one reward popup. Gifts still out of reach keep their rows; a failed request for the posts
+    /// leaves their rows and still pays the level gifts.
+    /// </summary>
+    public void OnClickReceiveAll()
+    {
+        if (receivingAll)
+            return;
         var gifts = new List<CurrencyGift>();
-        foreach (var entry in items)
+        var posts = false;
+        foreach (var row in mailItems)
         {
-            if (ReadGift(entry.item) is { } gift)
+            if (!row.GameObject.IsAlive || !CanReceive(row) || row.mailBoxItemData is not { } mail)
+                continue;
+            if (mail.localValue == 0)
+            {
+                posts = true;
+                continue;
+            }
+
+            mail.hasReive = true;
+            row.GameObject.SetActive(false);
+            if (mail.item is { } gift)
                 gifts.Add(gift);
         }
 
-        Grant(gifts);
-    });
+        if (!posts)
+        {
+            Finish(gifts);
+            return;
+        }
+
+        receivingAll = true;
+        GameBackend.Instance.ReceiveAllPosts(answer =>
+        {
+            receivingAll = false;
+            if (!answer.IsSuccess)
+            {
+                Finish(gifts);
+                MessagePop.ShowPop("Fail recieve mail item.", "Confirm");
+                return;
+            }
+
+            var items = BackendResult.ReadCells<ReceivedPostRow>(answer.Answer?.items);
+            if (items.Count > 0 && GameObject.IsAlive)
+            {
+                foreach (var row in mailItems)
+                {
+                    if (row.GameObject.IsAlive && row.mailBoxItemData?.localValue == 0)
+                        row.GameObject.SetActive(false);
+                }
+            }
+
+            foreach (var entry in items)
+            {
+                if (ReadGift(entry.item) is { } gift)
+                    gifts.Add(gift);
+            }
+
+            Finish(gifts);
+        });
+    }
+
+    // Level gifts marked received still need their wallet saved when none of them carried a reward.
+    private static void Finish(List<CurrencyGift> gifts)
+    {
+        if (gifts.Count > 0)
+            Grant(gifts);
+        else
+            DataManager.Instance?.SaveData(DataType.Wallet);
+    }
 
     /// <summary>Grants each gift, saves the wallet and shows what arrived.</summary>
     public static void Grant(IReadOnlyList<CurrencyGift> gifts)

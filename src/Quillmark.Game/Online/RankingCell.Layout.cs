@@ -25,6 +25,6 @@ public sealed partial class RankingCell
         text.FontSize = 40;
         text.Alignment = align;
         text.Color = color;
-        return text;
+        return Widgets.Legible(text);
     }
 }

@@ -133,11 +133,15 @@ public sealed partial class UIIntro : Behaviour
         CheckCharts();
     });
 
-    /// <summary>Opens the nickname popup; every refusal opens it again.</summary>
-    private void CreateNickname() => UIPopupNickname.ShowPopup(OnNicknameTyped);
+    // The nickname typed last, shown again when the popup reopens after a refusal.
+    private string lastTyped = "";
+
+    /// <summary>Opens the nickname popup; every refusal opens it again with the name typed, to mend rather than retype.</summary>
+    private void CreateNickname() => UIPopupNickname.ShowPopup(OnNicknameTyped, lastTyped);
 
     private void OnNicknameTyped(string nickname)
     {
+        lastTyped = nickname;
         if (NicknameRules.Check(nickname) is { } refusal)
         {
             ToastPop.ShowPop(refusal.Message, refusal.Short ? Duration.SHORT : Duration.NORMAL);

@@ -33,8 +33,9 @@ public sealed partial class UIMailItem
         item.receiveBtn = UIFactory.Button(bg.Rect, "Receive", "Receive", Theme.Accent);
         item.receiveBtn.GameObject.GetComponent<UIRect>()!.Place(new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(220, 100), new Vector2(1f, 0.5f));
         item.receiveBtn.OnClick.AddListener(item.OnClickReceive);
-        // The locked overlay greys the button but still passes the tap, which answers with the level needed.
-        var locked = UIFactory.Image(item.receiveBtn.GameObject.GetComponent<UIRect>()!, "Locked", Theme.Locked);
+        // The locked mark of a level gift out of reach: the button is switched off (drawn grey, its label
+        // still readable) and the row says the level it opens at, so the mark itself draws nothing.
+        var locked = UIFactory.Image(item.receiveBtn.GameObject.GetComponent<UIRect>()!, "Locked", Color.Clear);
         locked.Rect.Stretch();
         locked.RaycastTarget = false;
         item.disBtnObj = locked.GameObject;
@@ -48,6 +49,6 @@ public sealed partial class UIMailItem
         text.FontSize = size;
         text.Alignment = UIAlign.Left;
         text.Color = color;
-        return text;
+        return Widgets.Legible(text);
     }
 }

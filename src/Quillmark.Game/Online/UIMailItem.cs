@@ -23,7 +23,7 @@ public sealed partial class UIMailItem : Behaviour
         mailBoxItemData = data;
         onClickCallback = callback;
         descText!.Text = data.item?.title ?? data.title ?? "";
-        expireDateText!.Text = FormatExpiry(data.expirationDate);
+        expireDateText!.Text = ExpiryLine(data, MailBoxPop.PlayerLevel);
         countText!.Text = "x" + (data.item?.amount ?? 0).ToString("#,#", CultureInfo.InvariantCulture);
         var type = data.item?.rewardType ?? RewardType.COIN;
         if (ImageManager.Instance?.GetItemSprite(type) is { } sprite)
@@ -43,6 +43,19 @@ public sealed partial class UIMailItem : Behaviour
     {
         if (mailBoxItemData is { } data)
             onClickCallback?.Invoke(this, data);
+    }
+
+    /// <summary>
+    /// The row's second line: for a level gift the level it opens at while out of reach, else the
+    /// post's expiry as "until month/day/year hh:mm" (empty when there is none).
+    /// </summary>
+    public static string ExpiryLine(MailBoxItemData data, int level)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (MailBoxPop.IsLocked(data, level))
+            return string.Format(CultureInfo.InvariantCulture, "Opens at level {0}", data.localValue);
+        var date = FormatExpiry(data.expirationDate);
+        return date.Length == 0 ? "" : "until " + date;
     }
 
     /// <summary>"month/day/year hh:mm" of an expiry; empty when it cannot be read.</summary>

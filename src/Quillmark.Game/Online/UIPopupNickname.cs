@@ -14,13 +14,18 @@ public sealed partial class UIPopupNickname : UEPopup
     public Action<string>? closeCallback;
     public UIButton? okButton;
 
-    /// <summary>Creates the popup from its template and shows it; the callback hears the trimmed nickname.</summary>
-    public static UIPopupNickname ShowPopup(Action<string> callback)
+    /// <summary>
+    /// Creates the popup from its template and shows it with <paramref name="typed"/> in the field (what
+    /// the player typed last, after a refusal); the callback hears the trimmed nickname.
+    /// </summary>
+    public static UIPopupNickname ShowPopup(Action<string> callback, string typed = "")
     {
         var engine = Quillmark.Engine.Engine.Current;
         if (!engine.Templates.Contains(Path))
             engine.Templates.Register(Path, Build);
         var popup = GetInstantiateComponent<UIPopupNickname>(Path);
+        if (popup.nameText is not null)
+            popup.nameText.Text = typed ?? "";
         popup.Show(callback);
         return popup;
     }

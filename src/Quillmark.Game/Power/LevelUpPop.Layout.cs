@@ -16,7 +16,7 @@ public partial class LevelUpPop
         Dim(canvas.Rect).OnClick.AddListener(pop.OnClickClose);
         var panel = Panel(canvas.Rect, "Panel", 120, 560, 840, 800, Theme.Panel, framed: true).Rect;
         Text(panel, "Title", 0, 30, 840, 70, "LEVEL UP!", Theme.HeadingSize, UIAlign.Center, Theme.Gold);
-        pop.lvText = Text(panel, "Level", 270, 110, 300, 200, "Lv\n1", Theme.TitleSize, UIAlign.Center, Theme.Text);
+        pop.lvText = Text(panel, "Level", 120, 140, 600, 140, "Lv 1", Theme.TitleSize * 1.5f, UIAlign.Center, Theme.Text);
         pop.lvText.BestFit = false;
         for (var i = 0; i < RewardCellCount; i++)
         {

@@ -119,7 +119,7 @@ public partial class LevelUpPop : Behaviour
         GameObject.SetActive(true);
         if (lvText is not null)
         {
-            lvText.Text = "Lv\n" + (DataManager.Instance?.UserData?.level ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            lvText.Text = "Lv " + (DataManager.Instance?.UserData?.level ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
         confirmBtn?.SetActive(false);

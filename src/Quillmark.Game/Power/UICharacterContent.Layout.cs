@@ -40,32 +40,40 @@ public sealed partial class UICharacterContent
         var tabs = new UIButton[3];
         for (var i = 0; i < 3; i++)
         {
-            tabs[i] = Button(root, "Tab" + i, 40 + (i * 340), 0, 320, 84, tabNames[i], Theme.Button, Theme.BodySize);
+            tabs[i] = Button(root, "Tab" + i, 40 + (i * 270), 0, 250, 84, tabNames[i], Theme.Button, Theme.BodySize);
             tabs[i].OnClick.AddListener(tabActions[i]);
             content.tabFaces[i] = tabs[i].GetComponent<UIImage>();
             HoverHighlight.Add(tabs[i]);
         }
 
         (content.upgradeBtn, content.growthBtn, content.perfermentBtn) = (tabs[0], tabs[1], tabs[2]);
+        content.buyAmountBtn = Button(root, "BuyAmount", 850, 0, 190, 84, AmountLabel(1), Theme.ButtonRecruit, Theme.BodySize);
+        content.buyAmountBtn.OnClick.AddListener(content.OnClickBuyAmount);
+        HoverHighlight.Add(content.buyAmountBtn);
+        HoverHint.Add(content.buyAmountBtn.Rect, "Levels a press buys: 1, 10, 100,\nor as many as you can pay for.\nThe price shown is their sum.");
         BuildLevelArea(root, content);
 
         var statusList = Rows(root, "UpgradeContent");
         content.upgradeContent = statusList.GameObject;
         foreach (var (type, name) in StatusRows)
         {
-            content.statusItems.Add(StatusRow(statusList.Content!, type, name));
+            var row = StatusRow(statusList.Content!, type, name);
+            row.amount = () => content.buyAmount;
+            content.statusItems.Add(row);
         }
 
         var growthList = Rows(root, "GrowthContent");
         content.growthContent = growthList.GameObject;
         foreach (var (type, name) in GrowthRows)
         {
-            content.growthItems.Add(GrowthRow(growthList.Content!, type, name));
+            var row = GrowthRow(growthList.Content!, type, name);
+            row.amount = () => content.buyAmount;
+            content.growthItems.Add(row);
         }
 
         var hero = Panel(root, "PrefermentContent", 40, 100, 1000, 490, Theme.PanelLight);
-        Text(hero.Rect, "Names", 40, 20, 560, 450, SummaryNames, Theme.BodySize, UIAlign.Left, Theme.TextMuted).BestFit = false;
-        content.summaryText = Text(hero.Rect, "Values", 520, 20, 440, 450, string.Empty, Theme.BodySize, UIAlign.Right);
+        Text(hero.Rect, "Names", 40, 20, 560, 450, SummaryNames, Theme.SmallSize, UIAlign.Left, Theme.TextMuted).BestFit = false;
+        content.summaryText = Text(hero.Rect, "Values", 520, 20, 440, 450, string.Empty, Theme.SmallSize, UIAlign.Right);
         content.summaryText.BestFit = false;
         content.prefermentContent = hero.GameObject;
         return content;
@@ -87,14 +95,14 @@ public sealed partial class UICharacterContent
 
         var levelUp = Button(area, "LevelUp", 780, 10, 260, 120, "LEVEL UP", Theme.ButtonGood, Theme.BodySize);
         levelUp.OnClick.AddListener(content.OnClickLevelUp);
-        var hover = HoverHighlight.Add(levelUp);
+        HoverHighlight.Add(levelUp);
         content.levelUpBtn = levelUp;
-        // The grey face lies over the button and lets taps through: a tap without enough experience changes nothing.
+        // The grey face lies over the button while the experience does not pay for a level, and the button takes no press then.
         var grey = Panel(levelUp.Rect, "Gray", 0, 0, 260, 120, Theme.ButtonDisabled, framed: true);
         grey.RaycastTarget = false;
         Text(grey.Rect, "Label", 0, 0, 260, 120, "LEVEL UP", Theme.BodySize, UIAlign.Center, Theme.TextMuted).RaycastTarget = false;
         content.levelUpGrayBtn = grey.GameObject;
-        hover.canPress = () => !grey.GameObject.ActiveSelf;
+        ActsWhen.Add(levelUp, () => !grey.GameObject.ActiveSelf);
         content.levelUpAlarm = Badge(levelUp.Rect, 230, -8, 36);
     }
 
@@ -133,7 +141,8 @@ public sealed partial class UICharacterContent
         var (_, buy) = Row(list, type.ToString(), name, out var item, static go => go.AddComponent<UIUpgradeGrowthItem>());
         var growth = (UIUpgradeGrowthItem)item;
         growth.growthType = type;
-        Text(buy, "Cost", 0, 0, 280, 120, "+1  (1 point)", Theme.SmallSize).RaycastTarget = false;
+        growth.costText = Text(buy, "Cost", 0, 20, 280, 100, "+1  (1 point)", Theme.SmallSize);
+        growth.costText.RaycastTarget = false;
         return growth;
     }
 
@@ -156,7 +165,10 @@ public sealed partial class UICharacterContent
         var face = Panel(row, "Buy", 700, 15, 280, 120, Theme.ButtonAction, framed: true);
         var buy = face.GameObject.AddComponent<UIRepeatButton>();
         item.Bind(buy);
-        HoverHighlight.Add(buy).canPress = item.CanBuy;
+        item.amountText = Text(face.Rect, "Amount", 0, 2, 280, 30, string.Empty, Theme.TinySize);
+        item.amountText.RaycastTarget = false;
+        HoverHighlight.Add(buy);
+        ActsWhen.Add(buy, item.CanBuy);
         item.effectTarget = Box(face.Rect, "Effect", 140, 60, 0, 0);
         return (row, face.Rect);
     }

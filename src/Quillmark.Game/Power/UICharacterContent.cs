@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmark.Battle;
 using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
@@ -33,10 +34,18 @@ public sealed partial class UICharacterContent : GameObjectSingleton<UICharacter
     public GameObject? prefermentContent;
     public UIText? statPointText;
 
+    /// <summary>The panel's one toggle of how many levels a buy button takes: x1, x10, x100, Max.</summary>
+    public UIButton? buyAmountBtn;
+
+    /// <summary>Levels a press of a status or growth button buys (<see cref="DataManager.BuyMax"/> for Max).</summary>
+    public int buyAmount = 1;
+
+    public static readonly int[] BuyAmounts = [1, 10, 100, DataManager.BuyMax];
+
     /// <summary>The hero's combat numbers on the third tab, one a line beside <see cref="SummaryNames"/>.</summary>
     public UIText? summaryText;
 
-    public const string SummaryNames = "Attack\nHit points\nCritical chance\nCritical damage\nFatal chance\nFatal damage\nAttack speed\nCoin bonus\nExperience bonus";
+    public const string SummaryNames = "Attack\nHit points\nCritical chance\nCritical damage\nFatal chance\nFatal damage\nAttack speed\nCoin bonus\nExperience bonus\nCoins a minute\nDamage a second";
 
     public readonly List<UIUpgradeStatusItem> statusItems = [];
     public readonly List<UIUpgradeGrowthItem> growthItems = [];
@@ -46,9 +55,41 @@ public sealed partial class UICharacterContent : GameObjectSingleton<UICharacter
     private Action<int>? levelHandler;
     private Action<int>? pointHandler;
     private Action<long>? coinHandler;
+    private int shownBuffs = -1;
+    private float summaryAge;
 
     /// <summary>The open tab: 0 status, 1 growth, 2 the hero's numbers.</summary>
     public int CurrentTab { get; private set; }
+
+    /// <summary>The amount toggle: the next of x1, x10, x100, Max, and every row's price redrawn for it.</summary>
+    public void OnClickBuyAmount()
+    {
+        SoundManager.Instance?.PlayButtonClick();
+        var next = (Array.IndexOf(BuyAmounts, buyAmount) + 1) % BuyAmounts.Length;
+        SetBuyAmount(BuyAmounts[next]);
+    }
+
+    public void SetBuyAmount(int amount)
+    {
+        buyAmount = amount;
+        if (buyAmountBtn is not null)
+        {
+            Widgets.LabelOf(buyAmountBtn).Text = AmountLabel(amount);
+        }
+
+        foreach (var row in statusItems)
+        {
+            row.Refresh();
+        }
+
+        foreach (var row in growthItems)
+        {
+            row.Refresh();
+        }
+    }
+
+    public static string AmountLabel(int amount) =>
+        amount == DataManager.BuyMax ? "Max" : "x" + amount.ToString(CultureInfo.InvariantCulture);
 
     public void OnClickUpgrade()
     {
@@ -120,6 +161,7 @@ public sealed partial class UICharacterContent : GameObjectSingleton<UICharacter
         growthContent?.SetActive(tab == 1);
         prefermentContent?.SetActive(tab == 2);
         levelRoot?.SetActive(tab != 2);
+        buyAmountBtn?.GameObject.SetActive(tab != 2);
         for (var i = 0; i < tabFaces.Length; i++)
         {
             if (tabFaces[i] is { } face)
@@ -152,13 +194,19 @@ public sealed partial class UICharacterContent : GameObjectSingleton<UICharacter
 
         if (expValueText is not null)
         {
-            expValueText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", exp, need);
+            expValueText.Text = HudText.Grouped(Math.Min(exp, need)) + " / " + HudText.Grouped(need);
         }
 
         var ratio = need <= 0 ? 1f : (float)exp / need;
         if (expPerText is not null)
         {
-            expPerText.Text = string.Format(CultureInfo.InvariantCulture, "{0:0.00}%", ratio * 100f);
+            var ready = data.LevelsReady();
+            expPerText.Text = ready switch
+            {
+                0 => string.Format(CultureInfo.InvariantCulture, "{0:0.00}%", ratio * 100f),
+                1 => "1 level ready",
+                _ => ready.ToString(CultureInfo.InvariantCulture) + " levels ready",
+            };
         }
 
         if (expGauge is not null)
@@ -175,7 +223,10 @@ public sealed partial class UICharacterContent : GameObjectSingleton<UICharacter
         }
     }
 
-    /// <summary>The hero's combat numbers as the battle uses them.</summary>
+    /// <summary>
+    /// The hero's combat numbers as the battle uses them at this moment: a lit buff counts, and its
+    /// line says so ("(ATK)", "(SPD)", "(COIN)").
+    /// </summary>
     public void RefreshSummary()
     {
         if (summaryText is null || DataManager.Instance?.PlayerEntityData is not { } e || !GameObject.ActiveInHierarchy)
@@ -183,18 +234,35 @@ public sealed partial class UICharacterContent : GameObjectSingleton<UICharacter
             return;
         }
 
-        summaryText.Text = string.Format(
+        var rates = PlayRates.Current;
+        var now = Time.TimeSinceStart;
+        summaryText.Text = SummaryValues(e, BuffManager.IsOn(BuffType.AttackUp), BuffManager.IsOn(BuffType.SpeedUp), BuffManager.IsOn(BuffType.CoinUp))
+            + "\n" + Orvane.Utils.FormatNumber(Math.Round(rates.CoinsPerMinute(now)))
+            + "\n" + Orvane.Utils.FormatNumber((double)Math.Round(rates.DamagePerSecond(now)));
+    }
+
+    /// <summary>The lines of the hero's numbers with the buffs given; the formulas are the battle's own.</summary>
+    public static string SummaryValues(EntityData e, bool attackUp, bool speedUp, bool coinUp)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        var attack = attackUp ? e.baseAttackDamage2 * 1.5m : e.baseAttackDamage2;
+        var speed = speedUp ? ((e.attackSpeed + 0.5f) * 1.5f) + e.baseAttackSpeed2 : e.attackSpeed + e.baseAttackSpeed2;
+        var coin = coinUp ? e.coinBonusMulti + 1.5f : e.coinBonusMulti;
+        return string.Format(
             CultureInfo.InvariantCulture,
-            "{0}\n{1}\n{2:0.0}%\n+{3:0}%\n{4:0.0}%\n+{5:0}%\nx{6:0.00}\nx{7:0.00}\nx{8:0.00}",
-            Orvane.Utils.FormatNumber((double)e.baseAttackDamage2),
+            "{0}{9}\n{1}\n{2:0.0}%\n+{3:0}%\n{4:0.0}%\n+{5:0}%\nx{6:0.00}{10}\nx{7:0.00}{11}\nx{8:0.00}",
+            Orvane.Utils.FormatNumber((double)attack),
             Orvane.Utils.FormatNumber((double)e.maxHp),
             e.criChance * 0.1f,
             e.criAttackMulti * 100f,
             e.fatalCriChance * 0.1f,
             e.fatalCriAttackMulti * 100f,
-            e.attackSpeed + e.baseAttackSpeed2,
-            e.coinBonusMulti,
-            e.expBonusMulti);
+            speed,
+            coin,
+            e.expBonusMulti,
+            attackUp ? " (ATK)" : string.Empty,
+            speedUp ? " (SPD)" : string.Empty,
+            coinUp ? " (COIN)" : string.Empty);
     }
 
     protected override void Start()
@@ -216,6 +284,22 @@ public sealed partial class UICharacterContent : GameObjectSingleton<UICharacter
     }
 
     protected override void OnEnable() => RefreshExp();
+
+    // A buff going on or off changes the numbers of the third tab, and the rates move by the second.
+    protected override void Update()
+    {
+        var buffs = (BuffManager.IsOn(BuffType.AttackUp) ? 1 : 0) | (BuffManager.IsOn(BuffType.SpeedUp) ? 2 : 0) | (BuffManager.IsOn(BuffType.CoinUp) ? 4 : 0);
+        summaryAge += Time.UnscaledDeltaTime;
+        if (buffs != shownBuffs || summaryAge >= 1f)
+        {
+            shownBuffs = buffs;
+            summaryAge = 0f;
+            if (CurrentTab == 2)
+            {
+                RefreshSummary();
+            }
+        }
+    }
 
     protected override void OnDestroy()
     {

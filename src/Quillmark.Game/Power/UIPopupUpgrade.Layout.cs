@@ -57,6 +57,9 @@ public sealed partial class UIPopupUpgrade
         var random = Button(panel, "Random", 40, 1400, 560, Theme.ButtonHeight, "Random talent  (500 soul)", Theme.ButtonAction);
         random.OnClick.AddListener(pop.OnClickRandomLevelUp);
         pop.btnRandomLevelUp = random.GameObject;
+        ActsWhen.Add(levelUp, pop.CanLevelUp);
+        ActsWhen.Add(random, pop.CanRandomLevelUp);
+        pop.reason_Text = Text(panel, "Reason", 40, 1365, 920, 34, string.Empty, Theme.TinySize, UIAlign.Center, Theme.TextMuted);
         var close = Button(panel, "Close", 640, 1400, 320, Theme.ButtonHeight, "Close", Theme.ButtonCancel);
         close.OnClick.AddListener(pop.OnClickClose);
         foreach (var b in (UIButton[])[levelUp, refund, random, close])

@@ -40,6 +40,9 @@ public sealed partial class UIPopupUpgrade : Behaviour
     public GameObject? btnRefund;
     public GameObject? btnRandomLevelUp;
 
+    /// <summary>Why the raise buttons are grey, when they are.</summary>
+    public UIText? reason_Text;
+
     /// <summary>The highest level of each talent, in <see cref="TalentType"/> order.</summary>
     public int[] maxLevel = [10, 10, 10, 10, 10, 10, 10, 10, 10, 10, 10, 5];
     public GameObject?[] selected = new GameObject?[12];
@@ -101,6 +104,48 @@ public sealed partial class UIPopupUpgrade : Behaviour
 
         SoundManager.Instance?.PlayButtonClick();
         Select((TalentType)type);
+    }
+
+    /// <summary>The picked talent can be raised now: talents are kept, it is below its maximum and the soul pays for it.</summary>
+    public bool CanLevelUp()
+    {
+        if (!HasSelection || !keepsTalentLevels || DataManager.Instance is not { } data)
+        {
+            return false;
+        }
+
+        var level = TalentLevel(curTalentType);
+        return level < MaxOf(curTalentType) && data.Heart > (level * Price) + Price;
+    }
+
+    /// <summary>A random talent can be raised now: talents are kept, one is below its maximum and the soul pays for it.</summary>
+    public bool CanRandomLevelUp()
+    {
+        if (!keepsTalentLevels || DataManager.Instance is not { } data || data.Heart <= Price)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < Talents.Length; i++)
+        {
+            if (TalentLevel((TalentType)i) < MaxOf((TalentType)i))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    protected override void Update()
+    {
+        var reason = !keepsTalentLevels ? "Talents cannot be raised yet. Your soul is kept."
+            : (DataManager.Instance?.Heart ?? 0) <= Price ? "Not enough soul."
+            : string.Empty;
+        if (reason_Text is not null && reason_Text.Text != reason)
+        {
+            reason_Text.Text = reason;
+        }
     }
 
     public void OnClickLevelUp()

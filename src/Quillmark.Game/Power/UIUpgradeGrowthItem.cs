@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillmark.Data;
+using Quillmark.Engine;
 
 namespace Quillmark.Power;
 
@@ -40,7 +41,17 @@ public sealed class UIUpgradeGrowthItem : UIUpgradeRow
         }
 
         SetNext(value2Text, nextValueArrow, level >= Cap(growthType) ? null : ValueText(growthType, level + 1));
+        var quote = DataManager.Instance!.QuoteGrowth(growthType, Amount);
+        ShowAmount(quote.Levels);
+        if (costText is not null)
+        {
+            var n = Math.Max(1, quote.Levels);
+            costText.Text = string.Format(CultureInfo.InvariantCulture, "+{0}  ({0} {1})", n, n == 1 ? "point" : "points");
+        }
     }
+
+    /// <summary>The buy button's "+n  (n points)".</summary>
+    public UIText? costText;
 
     /// <summary>The bonus a growth stat gives at <paramref name="level"/>, as the row shows it.</summary>
     public static string ValueText(GrowthType type, int level) => type switch
@@ -62,6 +73,19 @@ public sealed class UIUpgradeGrowthItem : UIUpgradeRow
             return false;
         }
 
+        var want = Amount;
+        if (want > 1)
+        {
+            if (data.LevelUpGrowth(growthType, want) == 0)
+            {
+                Refuse(data.QuoteGrowth(growthType, want).Levels == 0 ? DataErrorCode.MaxLevel : DataErrorCode.NotEnoughPoint, showMsg);
+                return false;
+            }
+
+            Bought();
+            return true;
+        }
+
         var result = data.LevelUpGrowth(growthType);
         if (result != DataErrorCode.Success)
         {
@@ -75,7 +99,9 @@ public sealed class UIUpgradeGrowthItem : UIUpgradeRow
 
     protected override bool Buy(bool showMsg) => GrowhLevelUp(showMsg);
 
-    public override bool CanBuy() => DataManager.Instance?.UserData is { upPoint: > 0 } user && Level(user, growthType) < Cap(growthType);
+    public override bool CanBuy() =>
+        DataManager.Instance is { UserData: { upPoint: > 0 } user } data && Level(user, growthType) < Cap(growthType)
+        && data.QuoteGrowth(growthType, Amount) is { Levels: > 0 } quote && quote.Price <= user.upPoint;
 
     protected override void Start()
     {

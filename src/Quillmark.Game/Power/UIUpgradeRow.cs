@@ -26,6 +26,29 @@ public abstract class UIUpgradeRow : Behaviour
     public GameObject? nextValueArrow;
     public UIRect? effectTarget;
 
+    /// <summary>The small "x10" / "Max x23" over the buy button; empty when one level is bought at a time.</summary>
+    public UIText? amountText;
+
+    /// <summary>How many levels a press buys (the panel's x1 / x10 / x100 / Max toggle); 1 without one.</summary>
+    public Func<int>? amount;
+
+    /// <summary>The levels a press asks for now.</summary>
+    public int Amount => Math.Max(1, amount?.Invoke() ?? 1);
+
+    /// <summary>The amount label for a quote of <paramref name="levels"/> levels.</summary>
+    protected void ShowAmount(int levels)
+    {
+        if (amountText is null)
+        {
+            return;
+        }
+
+        var want = Amount;
+        amountText.Text = want == 1 ? string.Empty
+            : want == DataManager.BuyMax ? "Max x" + Math.Max(1, levels).ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : "x" + Math.Max(1, levels).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     /// <summary>The buy button is held down (the press has not been released nor left the button).</summary>
     public bool pointDown => buyBtn?.IsRepeating == true;
 

@@ -42,7 +42,11 @@ public sealed class UIUpgradeStatusItem : UIUpgradeRow
             lvText.Text = "Lv." + level.ToString(CultureInfo.InvariantCulture);
         }
 
-        var price = Orvane.Utils.FormatNumber(PriceCalculator.GetUpgradeStatusPrice(statusType, level + 1));
+        // The price shown is what a press pays: the sum over the levels the panel's amount takes.
+        var quote = data.QuoteStatus(statusType, Amount);
+        var sum = quote.Levels > 0 ? quote.Price : PriceCalculator.GetUpgradeStatusPrice(statusType, level + 1);
+        var price = Orvane.Utils.FormatNumber(sum);
+        ShowAmount(quote.Levels);
         if (priceText1 is not null)
         {
             priceText1.Text = price;
@@ -62,7 +66,7 @@ public sealed class UIUpgradeStatusItem : UIUpgradeRow
         SetNext(value2Text, nextValueArrow, capped ? null : ValueText(statusType, level + 1));
         blocker?.SetActive(statusType is StatusType.FatalCriticalAttack or StatusType.FatalCriticalChance
             && data.GetStatusLevel(StatusType.CriticalChance) < FatalOpensAt);
-        lvDisBtn?.SetActive(!data.IsAbleToLevelUpStatus(statusType));
+        lvDisBtn?.SetActive(quote.Levels == 0 || quote.Price > data.Coin);
     }
 
     /// <summary>The value a status has at <paramref name="level"/>, as the row shows it.</summary>
@@ -84,6 +88,19 @@ public sealed class UIUpgradeStatusItem : UIUpgradeRow
         if (data is null)
         {
             return false;
+        }
+
+        var want = Amount;
+        if (want > 1)
+        {
+            if (data.LevelUpStatus(statusType, want) == 0)
+            {
+                Refuse(data.QuoteStatus(statusType, want).Levels == 0 ? DataErrorCode.MaxLevel : DataErrorCode.NotEnoughCoin, showMsg);
+                return false;
+            }
+
+            Bought();
+            return true;
         }
 
         var result = data.LevelUpStatus(statusType);

@@ -12,7 +12,7 @@ public sealed partial class BossAlertPop
     public static GameObject Build()
     {
         var canvas = Canvas.Create("BossAlertPop", Theme.BossAlertOrder);
-        var band = Flat(canvas.Rect, "Body", 0, 760, 1080, 260, Theme.Boss.WithAlpha(0.85f));
+        var band = Flat(canvas.Rect, "Body", 0, 760, 1080, 260, Theme.Boss);
         band.RaycastTarget = false;
         band.Rect.Pivot = new Vector2(0.5f, 0.5f);
         band.Rect.AnchoredPosition = new Vector2(540, 890);

@@ -9,24 +9,47 @@ namespace Quillmark.Shell;
 
 public sealed partial class SettingPop
 {
-    /// <summary>The settings popup's widgets: two volume sliders and two switches, each with its OFF mark.</summary>
+    /// <summary>The settings popup's widgets: two volume sliders and the switches, each with its OFF mark; the frame rate's choices.</summary>
     public static GameObject Build()
     {
-        var (canvas, body) = HudPopupFrame("SettingPop", 90, 460, 900, 1000, out var dim);
+        var (canvas, body) = HudPopupFrame("SettingPop", 90, 40, 900, 1840, out var dim);
         var pop = canvas.GameObject.AddComponent<SettingPop>();
         pop.popBody = body.GameObject.AddComponent<CanvasGroup>();
         pop.darkBackground = dim;
         var r = body.Rect;
         Text(r, "Title", 0, 30, 900, 90, Texts.Get(LanguageID.SETTING_TITLE), 64, UIAlign.Center, Theme.PanelEdge);
         pop.BGMSlider = SliderRow(r, "Music", LanguageID.SETTING_MUSIC, 150, out pop.bgmOffIcon);
-        pop.SFXSlider = SliderRow(r, "Effects", LanguageID.SETTING_EFFECTS, 290, out pop.sfxOffIcon);
-        pop.SafeMode = ToggleRow(r, "Power saving", LanguageID.SETTING_POWER_SAVING, 430, out pop.safeOffIcon);
-        pop.ShakeMode = ToggleRow(r, "Camera shake", LanguageID.SETTING_CAMERA_SHAKE, 570, out pop.shakeOffIcon);
-        LanguageRow(r, 710);
-        pop.closeBtn = Button(r, "Close", 260, 850, 380, 110, Texts.Get(LanguageID.COMMON_CLOSE), Theme.Button, 44);
-        Text(r, "Version", 0, 962, 900, 34, Texts.Format(LanguageID.VERSION_LINE, Quillmark.Protocol.ProductVersion.Current), 26, UIAlign.Center, Theme.TextMuted);
+        pop.SFXSlider = SliderRow(r, "Effects", LanguageID.SETTING_EFFECTS, 270, out pop.sfxOffIcon);
+        pop.SafeMode = ToggleRow(r, "Power saving", LanguageID.SETTING_POWER_SAVING, 390, out pop.safeOffIcon);
+        pop.ShakeMode = ToggleRow(r, "Camera shake", LanguageID.SETTING_CAMERA_SHAKE, 510, out pop.shakeOffIcon);
+        Text(r, "Frame rateLabel", 50, 690, 250, 100, Texts.Get(LanguageID.SETTING_FRAME_RATE), 42, UIAlign.Left);
+        pop.frameRateBtns = new UIButton[FrameRate.Choices.Length];
+        for (var i = 0; i < FrameRate.Choices.Length; i++)
+        {
+            var choice = FrameRate.Choices[i];
+            var button = Button(r, "FrameRate" + choice, 300 + (i * 190), 700, 175, 80, FrameRate.Label(choice), Theme.Button, 34);
+            button.OnClick.AddListener(() => pop.OnClickFrameRate(choice));
+            pop.frameRateBtns[i] = button;
+        }
+
+        pop.VSyncMode = ToggleRow(r, "Vsync", LanguageID.SETTING_VSYNC, 810, out pop.vsyncOffIcon);
+        BuildPlaySwitches(r, pop, 930);
+        LanguageRow(r, 1460);
+        pop.closeBtn = Button(r, "Close", 260, 1600, 380, 110, Texts.Get(LanguageID.COMMON_CLOSE), Theme.Button, 44);
+        Text(r, "Version", 0, 1730, 900, 34, Texts.Format(LanguageID.VERSION_LINE, Quillmark.Protocol.ProductVersion.Current), 26, UIAlign.Center, Theme.TextMuted);
         return canvas.GameObject;
     }
+
+    // The switches of how the game plays for this player, from the row at y on.
+    private static void BuildPlaySwitches(UIRect r, SettingPop pop, float y)
+    {
+        pop.DamageMode = ToggleRow(r, "Damage numbers", LanguageID.SETTING_DAMAGE_NUMBERS, y, out pop.damageOffIcon);
+        pop.AutoBossMode = ToggleRow(r, "Auto boss", LanguageID.SETTING_AUTO_BOSS, y + 120, out pop.autoBossOffIcon);
+        pop.NotifyMode = ToggleRow(r, "Notifications", LanguageID.SETTING_NOTIFICATIONS, y + 240, out pop.notifyOffIcon);
+        pop.GuideMode = ToggleRow(r, "Hints for new players", LanguageID.SETTING_HINTS, y + 360, out pop.guideOffIcon);
+        Text(r, "NotifyNote", 50, y + 470, 800, 50, Texts.Get(LanguageID.SETTING_NOTIFY_NOTE), Theme.TinySize, UIAlign.Left, Theme.TextMuted);
+    }
+
 
     // The language's own name between a step back and a step on; a step changes every text at once.
     private static void LanguageRow(UIRect body, float y)

@@ -5,7 +5,11 @@ using Quillmark.UI;
 
 namespace Quillmark.Shell;
 
-/// <summary>The main screen's settings: music and effect volume, power saving and camera shake, each applied and stored at once.</summary>
+/// <summary>
+/// The main screen's settings: music and effect volume, power saving, camera shake, frame rate and
+/// vsync, damage numbers, auto boss, notifications and the hints for new players, each applied and
+/// stored at once.
+/// </summary>
 public sealed partial class SettingPop : HudPopup
 {
     public const string TemplatePath = "Prefabs/UI/Popups/SettingPop";
@@ -18,6 +22,17 @@ public sealed partial class SettingPop : HudPopup
     public GameObject? sfxOffIcon;
     public GameObject? safeOffIcon;
     public GameObject? shakeOffIcon;
+    public UIButton[] frameRateBtns = [];
+    public UIToggle? VSyncMode;
+    public GameObject? vsyncOffIcon;
+    public UIToggle? DamageMode;
+    public UIToggle? AutoBossMode;
+    public UIToggle? NotifyMode;
+    public UIToggle? GuideMode;
+    public GameObject? damageOffIcon;
+    public GameObject? autoBossOffIcon;
+    public GameObject? notifyOffIcon;
+    public GameObject? guideOffIcon;
 
     private bool wired;
 
@@ -46,6 +61,70 @@ public sealed partial class SettingPop : HudPopup
         bgmOffIcon?.SetActive(bgm <= 0f);
         safeOffIcon?.SetActive(!safe);
         shakeOffIcon?.SetActive(!shake);
+        VSyncMode?.SetIsOnWithoutNotify(FrameRate.VSync);
+        vsyncOffIcon?.SetActive(!FrameRate.VSync);
+        DrawFrameRate();
+        ShowSwitch(DamageMode, damageOffIcon, Preference.LoadPreference(Pref.SHOW_DAMAGE, true, 0));
+        ShowSwitch(AutoBossMode, autoBossOffIcon, AutoBoss.Current.On);
+        ShowSwitch(NotifyMode, notifyOffIcon, Preference.LoadPreference(Pref.NOTIFY, true, 0));
+        ShowSwitch(GuideMode, guideOffIcon, Preference.LoadPreference(Pref.SHOW_GUIDE, true, 0));
+    }
+
+    public void OnClickFrameRate(int choice)
+    {
+        SoundManager.Instance?.PlaySFX(SoundFX.sfx_click);
+        FrameRate.SetChoice(choice);
+        DrawFrameRate();
+    }
+
+    public void OnChangeVSync(bool on)
+    {
+        FrameRate.SetVSync(on);
+        vsyncOffIcon?.SetActive(!on);
+    }
+
+    // The stored choice in the accent colour, the others plain.
+    private void DrawFrameRate()
+    {
+        var chosen = FrameRate.Choice;
+        for (var i = 0; i < frameRateBtns.Length; i++)
+        {
+            if (frameRateBtns[i].GameObject.GetComponent<UIImage>() is { } face)
+            {
+                face.Color = FrameRate.Choices[i] == chosen ? Theme.ButtonGood : Theme.Button;
+            }
+        }
+    }
+
+    public void OnChangeDamage(bool on)
+    {
+        Preference.SavePreference(Pref.SHOW_DAMAGE, on, 0);
+        DamageText.Shown = on;
+        damageOffIcon?.SetActive(!on);
+    }
+
+    public void OnChangeAutoBoss(bool on)
+    {
+        AutoBoss.Current.On = on;
+        autoBossOffIcon?.SetActive(!on);
+    }
+
+    public void OnChangeNotify(bool on)
+    {
+        Preference.SavePreference(Pref.NOTIFY, on, 0);
+        notifyOffIcon?.SetActive(!on);
+    }
+
+    public void OnChangeGuide(bool on)
+    {
+        Preference.SavePreference(Pref.SHOW_GUIDE, on, 0);
+        guideOffIcon?.SetActive(!on);
+    }
+
+    private static void ShowSwitch(UIToggle? toggle, GameObject? offIcon, bool on)
+    {
+        toggle?.SetIsOnWithoutNotify(on);
+        offIcon?.SetActive(!on);
     }
 
     public void OnChangeSFX(float v)
@@ -91,5 +170,10 @@ public sealed partial class SettingPop : HudPopup
         BGMSlider?.OnValueChanged.AddListener(OnChangeBGM);
         SafeMode?.OnValueChanged.AddListener(OnChangeSafeMode);
         ShakeMode?.OnValueChanged.AddListener(OnChangeShake);
+        VSyncMode?.OnValueChanged.AddListener(OnChangeVSync);
+        DamageMode?.OnValueChanged.AddListener(OnChangeDamage);
+        AutoBossMode?.OnValueChanged.AddListener(OnChangeAutoBoss);
+        NotifyMode?.OnValueChanged.AddListener(OnChangeNotify);
+        GuideMode?.OnValueChanged.AddListener(OnChangeGuide);
     }
 }

@@ -34,7 +34,7 @@ public sealed partial class UIBottom
         main.questButton = quest.GameObject.AddComponent<UIButton>();
         Text(quest.Rect, "Label", 0, 0, 490, 90, Texts.Get(LanguageID.HUD_QUESTS), 38);
         main.questAlarm = Badge(quest.Rect, 450, 8);
-        Text(panel.Rect, "Hint", 530, 190, 490, 190, Texts.Get(LanguageID.HUD_HINT), 32, UIAlign.Center, Theme.TextMuted);
+        bottom.hintText = Text(panel.Rect, "Hint", 530, 190, 490, 190, NormalHint, 32, UIAlign.Center, Theme.TextMuted);
         return bottom;
     }
 }

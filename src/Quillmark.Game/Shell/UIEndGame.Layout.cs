@@ -34,6 +34,10 @@ public sealed partial class UIEndGame
         end._sounCountForRestart = Text(end._restartSoulBtn.Rect, "Price", 530, 0, 160, 130, "50", 52, UIAlign.Right, Theme.Text);
         end._restartADBtn = Button(body.Rect, "VideoRevive", 60, 420, 720, 130, Texts.Get(LanguageID.END_REVIVE_VIDEO), Theme.Button, 44);
         end._giveUpBtn = Button(body.Rect, "Restart", 60, 590, 720, 130, Texts.Get(LanguageID.END_RESTART), Theme.ButtonWarm, 44);
+        ActsWhen.Add(end._restartSoulBtn, end.CanSoulRevive);
+        end._reviveNote = Text(body.Rect, "ReviveNote", 40, 740, 760, 90, UIEndGame.ReviveNote, Theme.SmallSize, UIAlign.Center, Theme.TextMuted);
+        end._reviveNote.BestFit = false;
+        end._reviveNote.Wrap = true;
         end._panel = panel.GameObject;
         panel.GameObject.SetActive(false);
         return end;

@@ -34,6 +34,15 @@ public sealed partial class UIEndGame : GameObjectSingleton<UIEndGame>
 
     public bool IsShown => _panel?.ActiveSelf == true;
 
+    /// <summary>What a revive costs, under the offers.</summary>
+    public static string ReviveNote => Texts.Get(LanguageID.END_REVIVE_NOTE);
+
+    public UIText? _reviveNote;
+
+    /// <summary>The soul revive would act: it is offered and the hearts pay for it.</summary>
+    public bool CanSoulRevive() =>
+        DataManager.Instance is { } data && SoulRevivePrice(data.RestartGameCount) is > 0 and var price && data.Heart >= price;
+
     /// <summary>The hearts the soul revive costs now, or 0 when it is not offered.</summary>
     public static int SoulRevivePrice(int restartCount) => restartCount is 1 or 2 ? restartCount * SoulRevivePriceStep : 0;
 

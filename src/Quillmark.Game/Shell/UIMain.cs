@@ -119,7 +119,9 @@ public sealed class UIMain : GameObjectSingleton<UIMain>, IMainScreenTicks
             name.CopyTo(into);
             var n = name.Length;
             n += Put(into[n..], "\n(");
-            cur.TryFormat(into[n..], out var w, default, CultureInfo.InvariantCulture);
+            // A count past the goal shows the goal: the mission is done, the rest waits for the claim.
+            var shown = goal > 0 ? Math.Min(cur, goal) : cur;
+            shown.TryFormat(into[n..], out var w, default, CultureInfo.InvariantCulture);
             n += w;
             n += Put(into[n..], " / ");
             goal.TryFormat(into[n..], out w, default, CultureInfo.InvariantCulture);

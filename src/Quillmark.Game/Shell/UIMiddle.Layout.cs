@@ -33,6 +33,14 @@ public sealed partial class UIMiddle
         middle.bossBtn = Button(band, "Boss", 800, 224, 260, 90, Texts.Get(LanguageID.HUD_BOSS), Theme.ButtonWarm, 46);
         middle.escapeBtn = Button(band, "Escape", 800, 224, 260, 90, Texts.Get(LanguageID.HUD_ESCAPE), Theme.Button, 40);
         middle.escapeBtn.GameObject.SetActive(false);
+        HoverHint.Add(UIRect.Of(middle.coinAmountText.Transform.Parent!.GameObject), middle.CoinHint);
+        HoverHint.Add(middle.mapBtn.Rect, Texts.Get(LanguageID.HINT_MAP));
+        HoverHint.Add(middle.stageTitleText.Rect, Texts.Get(LanguageID.HINT_STAGE));
+        HoverHint.Add(UIRect.Of(progress.GameObject), Texts.Get(LanguageID.HINT_WAVES));
+        HoverHint.Add(UIRect.Of(boss.GameObject), Texts.Get(LanguageID.HINT_BOSS_HP));
+        HoverHint.Add(UIRect.Of(timer.GameObject), Texts.Get(LanguageID.HINT_BOSS_TIME));
+        HoverHint.Add(middle.bossBtn.Rect, Texts.Get(LanguageID.HINT_BOSS_BUTTON));
+        HoverHint.Add(middle.escapeBtn.Rect, Texts.Get(LanguageID.HINT_ESCAPE));
 
         middle.buffIcons = Quillmark.Store.UIBuffIcon.BuildRow(band, 344, 224);
         BuildCoinOffer(middle, band);
@@ -51,6 +59,7 @@ public sealed partial class UIMiddle
             item._amount = Text(row, "Amount", 52, 0, 240, 50, "", 36, UIAlign.Left);
             item._iconColors = Theme.ItemColors;
             middle.itemHistories.Add(item);
+            HoverHint.Add(row, Texts.Get(LanguageID.HINT_PICKUPS));
         }
 
         return middle;
@@ -76,6 +85,7 @@ public sealed partial class UIMiddle
         var timer = Box(offer.Rect, "Timer", 84, 56, 256, 8).Add<UISlideTimer>();
         timer._fill = Bar(UIRect.Of(timer.GameObject), "Bar", 0, 0, 256, 8, Theme.Timer);
         middle.coinTimerObject = timer;
+        HoverHint.Add(offer.Rect, Texts.Get(LanguageID.HINT_COIN_OFFER));
 
         middle.startCoinTransfrom = Box(band, "CoinStart", 560, 20, 40, 40);
         middle.destCoinTransfrom = Box(band, "CoinEnd", 24, 18, 40, 40);

@@ -40,6 +40,10 @@ public sealed partial class UIMiddle : GameObjectSingleton<UIMiddle>
     public bool isBossMode;
     public string stageTitle = "";
 
+    /// <summary>The coin counter's hover hint: what coins buy and what they come in at.</summary>
+    public string CoinHint() =>
+        "Coins: status levels in Character.\n" + PlayRates.Coins(PlayRates.Current.CoinsPerMinute(Quillmark.Engine.Time.TimeSinceStart)) + " (last minute)";
+
     private DataManager? subscribed;
     private long shownCoin = long.MinValue;
 

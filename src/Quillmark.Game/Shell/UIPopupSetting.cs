@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
@@ -21,6 +22,9 @@ public sealed partial class UIPopupSetting : UEPopup
     public UIButton? btnJoyStick_M;
     public UIButton? btnJoyStick_L;
     public UIText? nickName;
+    public UIButton[] frameRateBtns = [];
+    public UIButton? btnVSync_On;
+    public UIButton? btnVSync_Off;
 
     public static UIPopupSetting ShowPopup()
     {
@@ -55,6 +59,18 @@ public sealed partial class UIPopupSetting : UEPopup
         Redraw();
     }
 
+    public void OnClickFrameRate(int choice)
+    {
+        FrameRate.SetChoice(choice);
+        Redraw();
+    }
+
+    public void OnClickVSync(bool on)
+    {
+        FrameRate.SetVSync(on);
+        Redraw();
+    }
+
     public override void OnClickClose()
     {
         UILobby.Instance?.ClearTab();
@@ -74,6 +90,11 @@ public sealed partial class UIPopupSetting : UEPopup
         Grey(btnJoyStick_S, size == 0);
         Grey(btnJoyStick_M, size == 1);
         Grey(btnJoyStick_L, size == 2);
+        var rate = FrameRate.Choice;
+        for (var i = 0; i < frameRateBtns.Length; i++)
+            Grey(frameRateBtns[i], FrameRate.Choices[i] == rate);
+        Grey(btnVSync_On, FrameRate.VSync);
+        Grey(btnVSync_Off, !FrameRate.VSync);
     }
 
     private static void Grey(UIButton? button, bool chosen)

@@ -69,7 +69,7 @@ internal static class ShopLayout
         disc.Sprite = HudArt.Current.Disc;
         disc.Color = color;
         disc.RaycastTarget = false;
-        Text(disc.Rect, "Text", 2, 0, size - 4, size, text, size * 0.36f, UIAlign.Center, Theme.TextDark).RaycastTarget = false;
+        Text(disc.Rect, "Text", 2, 0, size - 4, size, text, size * 0.36f, UIAlign.Center, Theme.Text).RaycastTarget = false;
         return disc.GameObject;
     }
 }

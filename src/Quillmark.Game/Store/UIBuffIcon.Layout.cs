@@ -45,6 +45,7 @@ public sealed partial class UIBuffIcon
         var icon = face.GameObject.AddComponent<UIBuffIcon>();
         icon.buffType = type;
         icon.button = face.GameObject.AddComponent<UIButton>();
+        HoverHint.Add(face.Rect, icon.HintText);
 
         // Running: the face lights up in gold behind the disc.
         var on = Panel(face.Rect, "On", 0, 0, Size, Size, Theme.Gold, framed: true);

@@ -50,6 +50,45 @@ public sealed partial class UIBuffIcon : Behaviour
         }
     }
 
+    /// <summary>What the tile does and what state it is in, for its hover hint.</summary>
+    public string HintText()
+    {
+        var effect = buffType switch
+        {
+            BuffType.AttackUp => "Attack x1.5.",
+            BuffType.SpeedUp => "Attack speed x1.5, moving x2.",
+            BuffType.CoinUp => "Coins +150%.",
+            _ => "Rage: monsters fall at one touch\n(bosses excepted).",
+        };
+        var buffs = Buffs;
+        var byPack = buffs is not null && (buffType == BuffType.Rage ? buffs.HasRagePackage : buffs.HasBuffPackage);
+        string state;
+        if (IsOn && byPack && buffType != BuffType.Rage)
+        {
+            state = "On for good: the Buff Pack.";
+        }
+        else if (IsOn)
+        {
+            state = "On: " + Clock(onTimeTicker) + " left.";
+        }
+        else if (coolTimeTicker > 0f)
+        {
+            state = "Ready again in " + Clock(coolTimeTicker) + ".";
+        }
+        else
+        {
+            state = byPack ? "Starts by itself (Rage Pack)." : "Ready: tap to switch it on\nfor a video.";
+        }
+
+        return effect + "\n" + state;
+    }
+
+    private static string Clock(float seconds)
+    {
+        var s = (int)MathF.Ceiling(seconds);
+        return (s / 60).ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     public void SwitchOn()
     {
         SetLook(on: true);

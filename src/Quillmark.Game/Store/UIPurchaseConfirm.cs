@@ -4,7 +4,7 @@ using Quillmark.UI;
 
 namespace Quillmark.Store;
 
-/// <summary>The store's confirmation: the product and its listed price, Confirm or Cancel. Closing it any other way cancels.</summary>
+/// <summary>The store's confirmation: the product, what it gives, its listed price, Confirm or Cancel. Closing it any other way cancels.</summary>
 public sealed partial class UIPurchaseConfirm : UEPopup
 {
     public const string TemplatePath = UI_POPUP_PATH + nameof(UIPurchaseConfirm);
@@ -12,6 +12,9 @@ public sealed partial class UIPurchaseConfirm : UEPopup
     public UIText? _title;
     public UIText? _price;
     public UIText? _note;
+
+    /// <summary>What the product gives (a pack's lasting effect and rewards); empty for a plain bundle, whose title says it.</summary>
+    public UIText? _contents;
     public UIButton? _confirmBtn;
     public UIButton? _cancelBtn;
 
@@ -39,6 +42,11 @@ public sealed partial class UIPurchaseConfirm : UEPopup
         if (pop._price is not null)
         {
             pop._price.Text = product.price;
+        }
+
+        if (pop._contents is not null)
+        {
+            pop._contents.Text = UIShopPackageItem.ContentsText(product.productId ?? "") ?? "";
         }
 
         if (pop._note is not null)

@@ -13,19 +13,46 @@ public sealed partial class UIShopPackageItem
     public const float Height = 200f;
 
     /// <summary>A pack row: its name, what it gives and keeps giving, and the price button.</summary>
+    /// <summary>A pack's name and what it keeps doing after the purchase.</summary>
+    public static (string Name, string Lasting) Describe(ProductID id) => id switch
+    {
+        ProductID.zel_buff_pack => (Texts.Get(LanguageID.SHOP_PACK_BUFF), Texts.Get(LanguageID.SHOP_PACK_BUFF_DESC)),
+        ProductID.zel_rage_pack => (Texts.Get(LanguageID.SHOP_PACK_RAGE), Texts.Get(LanguageID.SHOP_PACK_RAGE_DESC)),
+        ProductID.zel_remove_ad_pack => (Texts.Get(LanguageID.SHOP_PACK_NO_VIDEOS), Texts.Get(LanguageID.SHOP_PACK_NO_VIDEOS_DESC)),
+        _ => (Texts.Get(LanguageID.SHOP_PACK_DAILY), Texts.Get(LanguageID.SHOP_PACK_DAILY_DESC)),
+    };
+
+    /// <summary>What a pack gives, for the purchase confirmation: its lasting effect, then every reward; null for anything else.</summary>
+    public static string? ContentsText(string productId)
+    {
+        if (!Enum.TryParse<ProductID>(productId, out var id) || Array.IndexOf(Packs, id) < 0)
+        {
+            return null;
+        }
+
+        var parts = new List<string>();
+        foreach (var r in Rewards(id))
+        {
+            var unit = r.reward_type switch
+            {
+                RewardType.JEWEL => Texts.Get(LanguageID.UNIT_JEWELS),
+                RewardType.HEART => Texts.Get(LanguageID.UNIT_HEARTS),
+                RewardType.COIN => Texts.Get(LanguageID.UNIT_COINS),
+                _ => r.reward_type.ToString().ToLowerInvariant(),
+            };
+            parts.Add("+" + r.count.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture) + " " + unit);
+        }
+
+        return Describe(id).Lasting + "\n" + string.Join("   ", parts);
+    }
+
     public static UIShopPackageItem Build(UIRect parent, ProductID id, float x, float y)
     {
         var panel = Panel(parent, id.ToString(), x, y, Width, Height, Theme.PanelLight, framed: true);
         var item = panel.GameObject.AddComponent<UIShopPackageItem>();
         item.producId = id;
         var r = panel.Rect;
-        var (name, lasting) = id switch
-        {
-            ProductID.zel_buff_pack => (Texts.Get(LanguageID.SHOP_PACK_BUFF), Texts.Get(LanguageID.SHOP_PACK_BUFF_DESC)),
-            ProductID.zel_rage_pack => (Texts.Get(LanguageID.SHOP_PACK_RAGE), Texts.Get(LanguageID.SHOP_PACK_RAGE_DESC)),
-            ProductID.zel_remove_ad_pack => (Texts.Get(LanguageID.SHOP_PACK_NO_VIDEOS), Texts.Get(LanguageID.SHOP_PACK_NO_VIDEOS_DESC)),
-            _ => (Texts.Get(LanguageID.SHOP_PACK_DAILY), Texts.Get(LanguageID.SHOP_PACK_DAILY_DESC)),
-        };
+        var (name, lasting) = Describe(id);
         Text(r, "Name", 24, 12, 700, 56, name, Theme.BodySize + 4, UIAlign.Left, Theme.Gold);
 
         var rewards = Rewards(id);

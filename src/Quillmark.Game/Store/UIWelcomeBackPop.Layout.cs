@@ -10,7 +10,7 @@ public sealed partial class UIWelcomeBackPop
     /// <summary>The welcome-back popup: time away, time paid, the three amounts, Claim and Claim ×2.</summary>
     public static GameObject Build()
     {
-        var frame = Widgets.PopupFrame<UIWelcomeBackPop>("WelcomeBackPop", new Vector2(960, 1000), out var popup);
+        var frame = Widgets.PopupFrame<UIWelcomeBackPop>("WelcomeBackPop", new Vector2(960, 1060), out var popup);
         var body = Widgets.PopupPanel(frame, TitleText);
         popup.awayText = Widgets.CentredText(body.Rect, "Away", "", Theme.BodySize + 4, new Vector2(0, 130), new Vector2(880, 64), Theme.TextDark);
         popup.paidText = Widgets.CentredText(body.Rect, "Paid", "", Theme.SmallSize, new Vector2(0, 200), new Vector2(880, 90), Theme.TextDark);
@@ -21,6 +21,7 @@ public sealed partial class UIWelcomeBackPop
         popup.claimButton = Widgets.CentredButton(body.Rect, "Claim", ClaimText, Theme.ButtonConfirm, new Vector2(-220, 820), new Vector2(400, 130), popup.OnClickClaim, Theme.HeadingSize);
         popup.doubleButton = Widgets.CentredButton(body.Rect, "ClaimDouble", DoubleText, Theme.Accent, new Vector2(220, 820), new Vector2(400, 130), popup.OnClickDouble, Theme.HeadingSize);
         Widgets.CloseButton(frame).OnClick.AddListener(popup.OnClickClose);
+        Widgets.CentredText(body.Rect, "CloseNote", CloseNote, Theme.SmallSize, new Vector2(0, 965), new Vector2(880, 60), Theme.TextDark);
         popup.GameObject.SetActive(false);
         return popup.GameObject;
     }

@@ -16,6 +16,9 @@ public sealed partial class UIWelcomeBackPop : UEPopup
     public static string TitleText => Texts.Get(LanguageID.WELCOME_TITLE);
     public static string ClaimText => Texts.Get(LanguageID.WELCOME_CLAIM);
     public static string DoubleText => Texts.Get(LanguageID.WELCOME_CLAIM_DOUBLE);
+
+    /// <summary>Under the buttons: the X, the background and the Back key take the single amount.</summary>
+    public static string CloseNote => Texts.Get(LanguageID.WELCOME_CLOSE_NOTE);
     public static string ClaimingText => Texts.Get(LanguageID.WELCOME_CLAIMING);
 
     public UIText? awayText;

@@ -12,7 +12,7 @@ public sealed partial class LoadingPop
     {
         var body = PopupFrame<LoadingPop>(nameof(LoadingPop), new Vector2(360, 360), out var pop, Theme.LoadingOrder, dim: 0.5f);
         pop.canBackgroundClose = false;
-        Round(body, "Edge", Theme.Ink.WithAlpha(0.85f)).Rect.Stretch();
+        Round(body, "Edge", Theme.Ink).Rect.Stretch();
         var spinner = UIRect.Create("Spinner", body).Place(Centre, new Vector2(0, -30), new Vector2(180, 180));
         for (var i = 0; i < 8; i++)
         {

@@ -9,6 +9,12 @@ namespace Quillmark.UI;
 /// </summary>
 public sealed partial class SafeModePop : UEPopup
 {
+    /// <summary>
+    /// Frames a second while the screen is up: it is nearly still, and the battle under it plays on
+    /// at this rate (a tap still answers within a fifth of a second).
+    /// </summary>
+    public const int FramesPerSecond = 5;
+
     public UIText stageText = null!;
 
     /// <summary>
@@ -28,6 +34,7 @@ public sealed partial class SafeModePop : UEPopup
         Theme.SetText(pop.stageText, stageName ?? string.Empty);
 
         IdleTimerSwitch?.Invoke(false);
+        Quillmark.Engine.Engine.Current.Time.FrameRateLimit = FramesPerSecond;
         SoundManager.Instance?.SetBGMVolume(0f);
         SoundManager.Instance?.SetSFXVolume(0f);
         return pop;
@@ -41,9 +48,17 @@ public sealed partial class SafeModePop : UEPopup
         }
 
         base.Hide(tweenDuration, usingScaleAnim);
+        Quillmark.Engine.Engine.Current.Time.FrameRateLimit = 0;
         IdleTimerSwitch?.Invoke(true);
         SoundManager.Instance?.SetBGMVolume(Preference.LoadPreference(Pref.BGM_V, 0.8f, 0));
         SoundManager.Instance?.SetSFXVolume(Preference.LoadPreference(Pref.SFX_V, 1.0f, 0));
+    }
+
+    // A scene change destroys the popup without hiding it; the full rate comes back all the same.
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Quillmark.Engine.Engine.Current.Time.FrameRateLimit = 0;
     }
 
     private sealed class Slot

@@ -11,14 +11,15 @@ namespace Quillmark.UI;
 /// </summary>
 public static class Theme
 {
-    // Surfaces, back to front.
+    // Surfaces, back to front. Every surface that carries text is opaque: nothing of the battle or
+    // the lobby may show through a title or a number.
     public static readonly Color Backdrop = Color.FromHex("#1B2440");
-    public static readonly Color Panel = Color.FromBytes(24, 30, 52, 230);
-    public static readonly Color PanelLight = Color.FromBytes(44, 54, 88, 240);
+    public static readonly Color Panel = Color.FromBytes(24, 30, 52);
+    public static readonly Color PanelLight = Color.FromBytes(44, 54, 88);
     public static readonly Color PanelEdge = Color.FromBytes(240, 196, 92);
     public static readonly Color Dim = Color.FromBytes(0, 0, 0, 170);
     public static readonly Color Locked = Color.FromBytes(10, 10, 16, 190);
-    public static readonly Color BarTrack = Color.FromBytes(12, 14, 26, 220);
+    public static readonly Color BarTrack = Color.FromBytes(12, 14, 26);
 
     // The full-screen screens (boot, lobby, their popups' lists): opaque cards under a sky that fades to dusk.
     public static readonly Color Sky = Color.FromHex("#3A6FD8");
@@ -40,6 +41,9 @@ public static class Theme
     public static readonly Color TextDark = Color.FromHex("#2B2140");
     public static readonly Color TextGood = Color.FromHex("#4CD964");
     public static readonly Color TextBad = Color.FromHex("#FF5A5A");
+
+    /// <summary>The edge round every light text, so it reads on the battle field and on bright buttons alike.</summary>
+    public static readonly Color TextEdge = Color.FromHex("#050308");
 
     // The one gold: coins, titles and highlights; the deep gold behind gifts.
     public static readonly Color Gold = Color.FromBytes(255, 204, 64);
@@ -127,6 +131,7 @@ public static class Theme
     public const int PopupOrder = 100;
     public const int LoadingOrder = 150;
     public const int ToastOrder = 200;
+    public const int HintOrder = 250;
     public const int SkillPopupOrder = 200;
 
     public static Font Font => BundledFonts.Regular;

@@ -29,7 +29,7 @@ public static partial class Widgets
         label.Color = color ?? Theme.Text;
         label.Font = Theme.Font;
         label.BoldFont = Theme.BoldFont;
-        return label;
+        return Legible(label);
     }
 
     /// <summary>A raised button at <paramref name="position"/> from the top centre of the parent; <paramref name="onClick"/> runs on a click.</summary>

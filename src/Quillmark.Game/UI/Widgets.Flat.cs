@@ -29,7 +29,7 @@ public static partial class Widgets
         t.Color = color;
         t.Font = font;
         t.RichText = true;
-        return t;
+        return Legible(t);
     }
 
     /// <summary>A plain 300 × 120 button at <paramref name="at"/> from the parent's top-left corner.</summary>
@@ -43,6 +43,7 @@ public static partial class Widgets
         text.FontSize = 48f;
         text.Font = font;
         text.Alignment = UIAlign.Center;
+        Legible(text);
         return button;
     }
 }

@@ -95,7 +95,7 @@ public static partial class Widgets
         label.Color = color;
         label.Font = Theme.Font;
         label.BoldFont = Theme.BoldFont;
-        return label;
+        return Legible(label);
     }
 
     /// <summary>A raised button: a dark edge, the colour and a sheen, with a white label.</summary>

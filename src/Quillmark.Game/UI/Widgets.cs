@@ -43,6 +43,18 @@ public static partial class Widgets
         label.Color = color ?? Theme.Text;
         label.BestFit = true;
         label.MinFontSize = Math.Min(size, 18f);
+        return Legible(label);
+    }
+
+    /// <summary>
+    /// The kit's one rule for readable text: every text has the dark edge, which the engine draws round
+    /// light text only, so it keeps its contrast on the battle field, on bright buttons and on bars,
+    /// whatever colour it is given later; a dark text (on paper) shows none.
+    /// </summary>
+    public static UIText Legible(UIText label)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        label.OutlineColor = Theme.TextEdge;
         return label;
     }
 
@@ -54,6 +66,7 @@ public static partial class Widgets
         text.Color = Theme.Text;
         text.BestFit = true;
         text.MinFontSize = 16f;
+        Legible(text);
         return image.GameObject.AddComponent<UIButton>();
     }
 
@@ -79,7 +92,7 @@ public static partial class Widgets
         icon.Sprite = HudArt.Current.Disc;
         icon.Color = iconColor;
         icon.RaycastTarget = false;
-        Text(icon.Rect, "Glyph", 0, 0, h - 12, h - 12, glyph, h * 0.45f, UIAlign.Center, Theme.Panel);
+        Text(icon.Rect, "Glyph", 0, 0, h - 12, h - 12, glyph, h * 0.45f, UIAlign.Center, Theme.TextEdge);
         return Text(pill.Rect, "Amount", h, 0, w - h - 16, h, "0", h * 0.55f, UIAlign.Right);
     }
 

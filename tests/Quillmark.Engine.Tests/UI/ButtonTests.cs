@@ -168,3 +168,43 @@ public sealed class ButtonTests
         return (button, log);
     }
 }
+
+public sealed class DisabledButtonLookTests
+{
+    // A button switched off draws its plate and label grey, children included, and takes no press;
+    // a group that only blocks input (a popup fading) leaves the colours alone.
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, false)]
+    public void OnlyAButtonSwitchedOffItselfDrawsGreyed(bool buttonOff, bool groupOff, bool greyed)
+    {
+        using var ui = new UIHarness();
+        var holder = UIRect.Create("Holder", ui.Root).Stretch();
+        var group = holder.Add<CanvasGroup>();
+        group.Interactable = !groupOff;
+        var face = ui.Block("Face", 100, 100, 300, 120, holder);
+        face.Color = new Color(0.2f, 0.5f, 1f);
+        var button = face.GameObject.AddComponent<UIButton>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        var label = UIRect.Create("Label", face.Rect).Stretch().Add<UIText>();
+        label.Text = "Go";
+        label.Color = new Color(1f, 0.9f, 0.2f);
+        button.Interactable = !buttonOff;
+        ui.Step();
+
+        var commands = ui.Engine.DrawList.Commands.ToArray();
+        var plate = commands.First(c => c.Kind == DrawKind.Quad).Tint;
+        var text = commands.First(c => c.Kind == DrawKind.Text).Tint;
+        Assert.Equal(greyed, plate.R == plate.G && plate.G == plate.B);
+        Assert.Equal(greyed, text == DisabledLook.Text(label.Color));
+        if (greyed)
+        {
+            Assert.InRange(plate.R, DisabledLook.PlateMin, DisabledLook.PlateMax);
+        }
+
+        ui.Tap(new System.Numerics.Vector2(250, 160));
+        Assert.Equal(buttonOff || groupOff ? 0 : 1, clicks);
+    }
+}

@@ -88,29 +88,58 @@ public sealed class DamageTextTests : IDisposable
     }
 
     [Fact]
-    public void ANumberGrowsShrinksRisesFadesAndGoesBackAfter800Milliseconds()
+    public void ANumberGrowsShrinksRisesFadesAndGoesBackWithinItsShortLife()
     {
         var dt = Take();
         var root = dt.root!;
-        dt.Show(new HitInfo(5m, CriticalType.Normal));
+        dt.Show(new HitInfo(5m, CriticalType.None));
 
-        h.Engine.RunFor(0.1f, 0.01f);
-        Assert.Equal(2f, root.LocalScale.X, 3);
+        h.Engine.RunFor(DamageText.GrowTime, 0.01f);
+        Assert.Equal(DamageText.GrownScale, root.LocalScale.X, 2);
         Assert.Equal(0f, root.LocalPosition.Y, 3);
-        h.Engine.RunFor(0.1f, 0.01f);
-        Assert.Equal(0f, root.LocalPosition.Y, 3);
-        h.Engine.RunFor(0.3f, 0.01f); // 0.5 s: half way up, not fading yet
-        Assert.Equal(1f, root.LocalPosition.Y, 1);
+        h.Engine.RunFor(DamageText.RiseDelay + (DamageText.RiseTime / 2f) - DamageText.GrowTime, 0.01f); // half way up, not fading yet
+        Assert.Equal(DamageText.Rise / 2f, root.LocalPosition.Y, 1);
         Assert.Equal(1f, dt.txtMesh!.Color.A);
-        h.Engine.RunFor(0.2f, 0.01f); // 0.7 s: shrunk back (the chained shrink starts a frame late), fading
+        h.Engine.RunFor(DamageText.GrowTime + DamageText.ShrinkTime + 0.02f - (DamageText.RiseDelay + (DamageText.RiseTime / 2f)), 0.01f); // shrunk back, fading
         Assert.InRange(root.LocalScale.X, 1f, 1.02f);
         Assert.InRange(dt.txtMesh.Color.A, 0.1f, 0.9f);
         Assert.True(dt.GameObject.ActiveSelf);
-        h.Engine.RunFor(0.11f, 0.01f);
-        Assert.Equal(2f, root.LocalPosition.Y, 3);
+        h.Engine.RunFor(DamageText.Lifetime - (DamageText.GrowTime + DamageText.ShrinkTime + 0.02f) + 0.02f, 0.01f);
+        Assert.Equal(DamageText.Rise, root.LocalPosition.Y, 3);
         Assert.Equal(0f, dt.txtMesh.Color.A, 3);
         Assert.False(dt.GameObject.ActiveSelf);
         Assert.Contains(dt.GetComponent<PoolObject>()!, h.Pools.poolDictionary[nameof(PoolObjectType.game_show_damage)].availableObjStack);
+    }
+
+    [Fact]
+    public void ABurstOnOneTargetShowsAFewNumbersAndTheRestAddUpOnTheNewest()
+    {
+        var target = new object();
+        var other = new object();
+        var shown = new HashSet<DamageText>();
+        for (var i = 0; i < 10; i++)
+        {
+            shown.Add(DamageText.ShowHit(target, Vector3.Zero, new HitInfo(10m, i == 5 ? CriticalType.Fatal : CriticalType.None))!);
+        }
+
+        Assert.Equal(DamageText.MaxPerTarget, shown.Count);
+        var newest = DamageText.g_lastDamageText!;
+        Assert.Equal("80", newest.txtMesh!.Text); // its own hit and the seven merged into it
+        Assert.Equal(new Color(1f, 0f, 1f), newest.txtMesh.Color); // the strongest kind merged in
+        Assert.Equal(DamageText.KindScale(CriticalType.Fatal), newest.Transform.LocalScale.X);
+
+        // Another target gets its own numbers; after the window the first target gets new ones again.
+        Assert.DoesNotContain(DamageText.ShowHit(other, Vector3.Zero, new HitInfo(1m, CriticalType.None))!, shown);
+        h.Engine.RunFor(DamageText.MergeWindow + 0.05f, 0.01f);
+        Assert.DoesNotContain(DamageText.ShowHit(target, Vector3.Zero, new HitInfo(1m, CriticalType.None))!, shown);
+    }
+
+    [Fact]
+    public void SwitchedOffNoNumberShows()
+    {
+        DamageText.Shown = false;
+        Assert.Null(DamageText.ShowHit(new object(), Vector3.Zero, new HitInfo(10m, CriticalType.None)));
+        Assert.Equal(0, DamageText.visibleCount);
     }
 
     [Fact]
@@ -141,7 +170,7 @@ public sealed class DamageTextTests : IDisposable
         Assert.Equal(DamageText.MaxVisible, pool.poolSize);
         Assert.Equal(DamageText.MaxVisible, DamageText.visibleCount);
 
-        // The others end 0.8 s after their own hits; the taken-over one 0.8 s after the new hit.
+        // The others end a lifetime after their own hits; the taken-over one a lifetime after the new hit.
         h.Engine.RunFor(0.35f, 0.01f);
         Assert.Equal(1, DamageText.visibleCount);
         Assert.True(reused.GameObject.ActiveSelf);

@@ -135,6 +135,13 @@ public sealed class DungeonTests : IDisposable
 
         w.Until(() => w.Director.CurrentGameMode == StageType.Normal, 30f, "back after the chest");
         Assert.True(dungeon.stageCleared);
+
+        // The run ends with a short result: the waves and what it paid.
+        w.Seconds(3f);
+        var result = PopupRoutes.Routes.lastToast!;
+        var paid = mode == StageType.Gold ? "coins" : "hearts";
+        Assert.Contains("Lv.2 cleared!\nWaves 5 / 5   +", result, StringComparison.Ordinal);
+        Assert.Contains(paid, result, StringComparison.Ordinal);
         Assert.Equal(1, QuestCount(quest));
         Assert.Equal(0, QuestCount(quest == DailyQuestType.COIN_DUNGEON ? DailyQuestType.HEART_DUNGEON : DailyQuestType.COIN_DUNGEON));
         Assert.True(mode == StageType.Gold ? w.Data.Coin > coins : w.Data.Heart > hearts, "the kills paid the dungeon's currency");

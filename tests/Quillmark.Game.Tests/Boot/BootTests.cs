@@ -38,6 +38,8 @@ public sealed class BootTests(LoopbackService service) : IClassFixture<LoopbackS
             first.EnterNickname("  two words ");
             Assert.True(first.Shows(NicknameRules.SpecialCharacters));
             first.StepUntil(() => first.NicknamePopup() is not null, "the popup again");
+            Assert.Equal("two words", first.NicknamePopup()!.nameText!.Text); // kept to mend, not retyped
+            first.NicknamePopup()!.nameText!.Text = "";
 
             // Typed on the keyboard and sent with Enter; surrounding spaces are trimmed, not refused.
             first.TypeNicknameAndPressEnter("  " + nickname + " ");

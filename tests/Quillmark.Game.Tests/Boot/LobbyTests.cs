@@ -52,6 +52,12 @@ public sealed class LobbyTests(LoopbackService service) : IClassFixture<Loopback
         Assert.Equal(0, boot.engine.Preferences.GetInt(UIPopupSetting.SoundKey, 1));
         Assert.Equal(1f, Face(setting.btnSound_Off!).R);
         Assert.Equal(UIPopupSetting.Dimmed, Face(setting.btnSound_On!).R, 3);
+        boot.Click("btnFrameRate40");
+        Assert.Equal(40, boot.engine.Time.TargetFrameRate);
+        Assert.Equal(1f, Face(setting.frameRateBtns[2]).R);
+        Assert.Equal(UIPopupSetting.Dimmed, Face(setting.frameRateBtns[0]).R, 3);
+        boot.Click("btnVSync_Off");
+        Assert.False(boot.engine.Screen.VSync);
         setting.OnClickClose();
         boot.StepUntil(() => boot.Find<UIPopupSetting>() is null, "the settings popup to close");
 

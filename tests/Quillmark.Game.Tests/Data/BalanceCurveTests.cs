@@ -35,6 +35,25 @@ public sealed class BalanceCurveTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void WithBuyMaxAndAutoBossOnAPlayerStillGrowsToFiftyWithoutAWall()
+    {
+        var run = new BalanceRun(world.tables, world.data) { BuyMax = true, AutoBoss = true };
+        var arrivals = run.PlayToStage(50, maxHours: 60);
+
+        foreach (var (stage, hours) in arrivals.Where(a => a.stage % 5 == 0 || a.stage <= 2))
+            output.WriteLine($"stage {stage,2} reached after {hours * 60,7:0.0} min, level {run.LevelAt[stage]}, dps {run.DpsAt[stage]:0}");
+        output.WriteLine($"boss tries lost {run.BossTriesLost}, minutes in lost tries {run.SecondsInLostTries / 60:0.0}");
+
+        // The same bounds as the careful player's: Max buys and automatic boss tries neither rush nor stall the game.
+        Assert.Equal(50, arrivals[^1].stage);
+        Assert.True(arrivals[1].hours < 5 / 60.0, "the first boss should fall within minutes");
+        Assert.InRange(arrivals[^1].hours, 5, 30);
+        Assert.True(arrivals.Find(a => a.stage == 25).hours < 2, "the middle of the game should come within two hours");
+        for (int i = 1; i < arrivals.Count; i++)
+            Assert.True(arrivals[i].hours - arrivals[i - 1].hours < 3, "stage " + arrivals[i - 1].stage + " took too long");
+    }
+
+    [Fact]
     public void APlayerOfTenMinutesADayAwayTheRestGrowsDayByDayWithoutLeapingStages()
     {
         var run = new BalanceRun(world.tables, world.data);
@@ -64,7 +83,26 @@ internal sealed class BalanceRun(SpecDataManager tables, DataManager data)
     private const double BossStrikeInterval = 2.5;
     private const double BossFightSeconds = 27;
 
+    // A lost boss try as auto boss makes it: the fight's 30 s and the two covered transitions.
+    private const double LostTrySeconds = 30 + 4;
+
+    // Cycles of farming before a player whose auto boss switched itself off switches it on again.
+    private const int CyclesBeforeAutoBossAgain = 10;
+
     private readonly Dictionary<int, int> levelAt = [];
+    private int statusTurn;
+    private bool autoBossOn = true;
+    private int cyclesSinceOff;
+
+    /// <summary>Spends with the Max button, one row at a time in turn, instead of the cheapest level first.</summary>
+    public bool BuyMax { get; init; }
+
+    /// <summary>Auto boss on: every cleared stage goes into its boss; a lost try switches it off for a while.</summary>
+    public bool AutoBoss { get; init; }
+
+    public int BossTriesLost { get; private set; }
+
+    public double SecondsInLostTries { get; private set; }
     private readonly Dictionary<int, double> dpsAt = [];
     private int growthTurn;
     private bool drawWeapon = true;
@@ -94,9 +132,30 @@ internal sealed class BalanceRun(SpecDataManager tables, DataManager data)
 
             seconds += FarmCycle(row);
             Spend();
+            if (AutoBoss)
+                seconds += AutoBossAfterCycle(row);
         }
 
         return arrivals;
+    }
+
+    // After a cycle with auto boss on, the boss is fought whether or not the hero can win; a loss
+    // switches it off until the player switches it on again some cycles later.
+    private double AutoBossAfterCycle(StageNormalTableMetaData row)
+    {
+        if (!autoBossOn)
+        {
+            autoBossOn = ++cyclesSinceOff >= CyclesBeforeAutoBossAgain;
+            return 0;
+        }
+
+        if (CanBeatBoss(row))
+            return 0; // the win is taken at the top of the loop
+        BossTriesLost++;
+        SecondsInLostTries += LostTrySeconds;
+        autoBossOn = false;
+        cyclesSinceOff = 0;
+        return LostTrySeconds;
     }
 
     /// <summary>Stages the model's position moved across an away payment; the pay alone must move none.</summary>
@@ -253,10 +312,19 @@ internal sealed class BalanceRun(SpecDataManager tables, DataManager data)
             data.AddJewel(gift.item!.amount);
         }
 
-        while (data.UserData!.upPoint > 0)
+        if (BuyMax)
         {
+            // Max on one growth row a visit, strength twice for each vitality.
             var growth = (growthTurn++ % 3) switch { 2 => GrowthType.Vitality, _ => GrowthType.Strenth };
-            data.LevelUpGrowth(growth);
+            data.LevelUpGrowth(growth, DataManager.BuyMax);
+        }
+        else
+        {
+            while (data.UserData!.upPoint > 0)
+            {
+                var growth = (growthTurn++ % 3) switch { 2 => GrowthType.Vitality, _ => GrowthType.Strenth };
+                data.LevelUpGrowth(growth);
+            }
         }
 
         ClaimQuests();
@@ -340,10 +408,19 @@ internal sealed class BalanceRun(SpecDataManager tables, DataManager data)
         }
     }
 
-    // Cheapest level first among the four stats a player starts with.
+    // Cheapest level first among the four stats a player starts with; with Max, the four rows in
+    // turn, each taking what the coins left pay for.
     private void BuyStatus()
     {
         StatusType[] kinds = [StatusType.Attack, StatusType.Hp, StatusType.CriticalAttack, StatusType.CriticalChance];
+        if (BuyMax)
+        {
+            for (int i = 0; i < kinds.Length; i++)
+                data.LevelUpStatus(kinds[(statusTurn + i) % kinds.Length], DataManager.BuyMax);
+            statusTurn++;
+            return;
+        }
+
         while (true)
         {
             var next = kinds.MinBy(k => PriceCalculator.GetUpgradeStatusPrice(k, data.GetStatusLevel(k) + 1));

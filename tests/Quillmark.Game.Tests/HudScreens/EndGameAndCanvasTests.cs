@@ -64,13 +64,15 @@ public sealed class EndGameAndCanvasTests : IDisposable
     }
 
     [Fact]
-    public void TooFewHeartsToastsAndChangesNothing()
+    public void TooFewHeartsGreyTheReviveWhichChangesNothingAndTheScreenSaysWhatRevivesCost()
     {
         w.Data.RestartGameCount = 2;
         w.Data.AddHeart(99 - w.Data.Heart);
         w.Manager!.OnDeathPlayer();
+        w.Step();
+        Assert.False(End._restartSoulBtn!.Interactable);
+        Assert.Contains("Revives cost hearts", End._reviveNote!.Text, StringComparison.Ordinal);
         w.Tap(End._restartSoulBtn!);
-        Assert.Equal("Not enought souls.", w.Routes.lastToast);
         Assert.Equal(99, w.Data.Heart);
         Assert.Equal(2, w.Data.RestartGameCount);
         Assert.True(End.IsShown);

@@ -288,7 +288,7 @@ public sealed class HudNumberTests
         Assert.Equal("+" + (1000 + (39 * 37)), middle.itemHistories[0]._amount!.Text);
         var gauge = w.Data.GetMissionGauge(mission);
         Assert.True(gauge.cur > 1);
-        Assert.EndsWith("(" + gauge.cur + " / " + gauge.goal + ")", main.missionTitle!.Text);
+        Assert.EndsWith("(" + Math.Min(gauge.cur, gauge.goal) + " / " + gauge.goal + ")", main.missionTitle!.Text);
 
         // What was drawn last frame is the new number, laid out again at its new length.
         var drawn = w.Engine.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text).Select(c => c.Text.ToString()).ToList();

@@ -141,4 +141,30 @@ public sealed class StageAndSettingsTests : IDisposable
         Assert.True(again.shakeOffIcon!.ActiveSelf);
         Assert.NotNull(sound);
     }
+
+    [Fact]
+    public void TheFrameRateAndVsyncChoicesApplyAtOnceAndAreKept()
+    {
+        w.Engine.Screen.RefreshRate = 75;
+        w.Step();
+        Assert.Equal(60, w.Engine.Time.TargetFrameRate); // the battle asks for the desktop's default, not a phone's 40
+        w.Tap(w.hud.top.settingBtn!);
+        w.Seconds(0.5f);
+        var pop = w.Popup<SettingPop>()!;
+        Assert.Equal(["60", "Display (75)", "40"], pop.frameRateBtns.Select(b => b.Transform.Find("Label")!.GameObject.GetComponent<UIText>()!.Text));
+
+        foreach (var (button, stored, paced) in new[] { (2, 40, 40), (1, FrameRate.Display, 75), (0, 60, 60) })
+        {
+            w.Tap(pop.frameRateBtns[button]);
+            Assert.Equal(stored, Preference.LoadPreference(Pref.FRAME_RATE, -1, 0));
+            Assert.Equal(paced, w.Engine.Time.PacedFrameRate);
+        }
+
+        Assert.True(pop.VSyncMode!.IsOn);
+        w.Tap(pop.VSyncMode);
+        Assert.False(w.Engine.Screen.VSync);
+        Assert.Equal(0, Preference.LoadPreference(Pref.USE_VSYNC, 1, 0));
+        Assert.True(pop.vsyncOffIcon!.ActiveSelf);
+
+    }
 }

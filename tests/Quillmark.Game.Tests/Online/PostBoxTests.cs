@@ -68,6 +68,37 @@ public sealed class PostBoxTests(LoopbackService service) : IClassFixture<Loopba
         Assert.DoesNotContain(Open(world).mailItems, r => r.mailBoxItemData!.localValue == 0);
     }
 
+    [Fact]
+    public async Task ReceiveAllPaysTheLevelGiftsWithinReachAndThePostsAndLeavesTheRest()
+    {
+        using var world = NewPlayer(out var nickname);
+        await SendPostAsync(nickname, "Welcome coins", "COIN", 700);
+        world.engine.MakeCurrent();
+        world.data.user!.level = 19;
+        var pop = Open(world);
+        world.engine.Step(OnlineWorld.Frame);
+        var level10 = pop.mailItems.Single(r => r.mailBoxItemData!.localValue == 10);
+        var level30 = pop.mailItems.Single(r => r.mailBoxItemData!.localValue == 30);
+        var post = pop.mailItems.Single(r => r.mailBoxItemData!.localValue == 0);
+        Assert.True(level10.receiveBtn!.Interactable);
+        Assert.False(level30.receiveBtn!.Interactable);
+        Assert.Equal("Opens at level 30", level30.expireDateText!.Text);
+        Assert.StartsWith("until ", post.expireDateText!.Text, StringComparison.Ordinal);
+
+        var (coins, jewels) = (world.data.Coin, world.data.Jewel);
+        pop.OnClickReceiveAll();
+        pop.OnClickReceiveAll();
+        world.StepUntil(() => world.data.Coin != coins, "the post's coins");
+        world.engine.Run(30, OnlineWorld.Frame);
+        Assert.Equal(coins + 700, world.data.Coin);
+        Assert.Equal(jewels + 3000, world.data.Jewel);
+        Assert.True(world.data.wallet!.gift.Single(g => g.localValue == 10).hasReive);
+        Assert.False(world.data.wallet!.gift.Single(g => g.localValue == 30).hasReive);
+        Assert.True(level30.GameObject.ActiveSelf);
+        Assert.False(level10.GameObject.ActiveSelf || post.GameObject.ActiveSelf);
+        Assert.False(pop.CanReceiveAll());
+    }
+
     [Theory]
     [InlineData(3725.9f, "01:02:05")]
     [InlineData(0f, "00:00:00")]

@@ -121,12 +121,15 @@ public sealed class EquipmentScreenTests : IDisposable
         s.TapCell(s.Equipment.weaponCells[1]);
         pop = s.Open<WeaponInfoPop>()!;
         s.Data.UseHeart(s.Data.Heart);
+        s.w.Step();
+        Assert.False(Button(pop, "EnhanceBtn").Interactable);
         s.Tap(pop, "EnhanceBtn");
-        Assert.Equal("Not enough hearts.", s.LastToast);
+        Assert.Null(s.LastToast);
         Assert.Equal(0, Weapon(2).lv);
 
         var price = PriceCalculator.GetEnhaceWeaponPrice(2, 1);
         s.Data.AddHeart(price);
+        s.w.Step();
         var saves = s.Data.saveRequests.Count;
         s.Tap(pop, "EnhanceBtn");
         Assert.Equal(1, Weapon(2).lv);
@@ -141,6 +144,7 @@ public sealed class EquipmentScreenTests : IDisposable
         Assert.True(s.Equipment.weaponCells[1].equipementObj!.ActiveSelf);
         Assert.False(s.Equipment.weaponCells[0].equipementObj!.ActiveSelf);
         Assert.DoesNotContain(DataType.Wallet | DataType.EquipmentData, s.Data.syncRequests);
+        Assert.False(Button(pop, "EquipBtn").Interactable); // it is the one equipped now
 
         // Closed with the Back key: the upload goes once.
         s.PressBack();
@@ -183,4 +187,7 @@ public sealed class EquipmentScreenTests : IDisposable
         s.w.Step();
         Assert.True(scroll.ScrollOffset > 0);
     }
+
+    private static UIButton Button(Behaviour root, string name) =>
+        root.GameObject.GetComponentsInChildren<UIButton>(true).Single(b => b.GameObject.Name == name);
 }

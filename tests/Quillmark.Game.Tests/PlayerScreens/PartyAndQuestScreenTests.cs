@@ -79,6 +79,30 @@ public sealed class PartyAndQuestScreenTests : IDisposable
     }
 
     [Fact]
+    public void ClaimAllPaysEveryClaimableRowOfTheTabInOneRewardPopupAndThenGreys()
+    {
+        var rewards = new List<List<RewardData>>();
+        s.w.ShellRoutes.reward = rewards.Add;
+        s.Data.AddDailyQuestCondition(DailyQuestType.HEART_DUNGEON, 1); // 100 jewels
+        s.Data.AddDailyQuestCondition(DailyQuestType.VIEW_AD, 3); // 150 jewels
+        s.Data.AddDailyQuestCondition(DailyQuestType.EQUIPMENT_FUSION, 1); // 500 hearts
+        s.Tap(s.w.hud.main.questButton!);
+        var claimAll = s.Quests.GameObject.GetComponentsInChildren<UIButton>(true).Single(b => b.GameObject.Name == "ClaimAll");
+        s.w.Step();
+        Assert.True(claimAll.Interactable);
+        var (jewels, hearts) = (s.Data.Jewel, s.Data.Heart);
+
+        s.Tap(claimAll);
+        Assert.Equal(jewels + 250, s.Data.Jewel);
+        Assert.Equal(hearts + 500, s.Data.Heart);
+        var shown = Assert.Single(rewards);
+        Assert.Equal([(RewardType.JEWEL, 250L), (RewardType.HEART, 500L)], shown.Select(r => (r.reward_type, r.count)));
+        Assert.DoesNotContain(s.Quests.items, i => i.Claimable);
+        s.w.Step();
+        Assert.False(claimAll.Interactable);
+    }
+
+    [Fact]
     public void AClaimedDailyQuestKeepsItsPlaceUntilTheListIsRebuiltThenMovesToTheTop()
     {
         var rewards = new List<List<RewardData>>();
@@ -111,13 +135,13 @@ public sealed class PartyAndQuestScreenTests : IDisposable
     }
 
     [Fact]
-    public void ARepeatQuestPastItsGoalShowsTheCountAFullBarAndOneReward()
+    public void ARepeatQuestPastItsGoalShowsTheGoalReachedAFullBarAndOneReward()
     {
         s.Data.AddRepeatQuestCondition(RepeatQuestType.CRI_LV_UP, 15); // goal 10, reward 15
         s.Quests.state = QuestType.REPEAT;
         s.Tap(s.w.hud.main.questButton!);
         var row = s.Quests.items.Cast<UIPopupRepeatQuestItem>().Single(i => i.type == RepeatQuestType.CRI_LV_UP);
-        Assert.Equal("15 / 10", row.gaugeText!.Text);
+        Assert.Equal("10 / 10", row.gaugeText!.Text);
         Assert.Equal(1f, row.gauge!.FillAmount);
         Assert.Equal("15", row.rewardText!.Text);
 
@@ -126,7 +150,7 @@ public sealed class PartyAndQuestScreenTests : IDisposable
         s.Data.AddRepeatQuestCondition(RepeatQuestType.CRI_LV_UP, 5);
         s.Quests.OnClickRepeat();
         row = s.Quests.items.Cast<UIPopupRepeatQuestItem>().Single(i => i.type == RepeatQuestType.CRI_LV_UP);
-        Assert.Equal("20 / 10", row.gaugeText!.Text);
+        Assert.Equal("10 / 10  x2", row.gaugeText!.Text);
         Assert.Equal("30", row.rewardText!.Text);
     }
 
@@ -196,4 +220,18 @@ public sealed class PartyAndQuestScreenTests : IDisposable
         s.PressBack();
         Assert.False(info.GameObject.ActiveSelf);
     }
+}
+
+public sealed class QuestGaugeTextTests
+{
+    [Theory]
+    [InlineData(3, 11, false, "3 / 11")]
+    [InlineData(12, 11, false, "11 / 11")]
+    [InlineData(23, 11, false, "11 / 11  x2")]
+    [InlineData(414, 1800, true, "6:54 / 30:00")]
+    [InlineData(2000, 1800, true, "30:00 / 30:00")]
+    [InlineData(3725, 7200, true, "1:02:05 / 2:00:00")]
+    [InlineData(5, 0, false, "5 / 0")]
+    public void TheGaugeNeverRunsPastItsGoalAndShowsTimeAsTime(int cur, int goal, bool time, string shown) =>
+        Assert.Equal(shown, Quillmark.Data.UIPopupQuestItem.GaugeText(cur, goal, time));
 }

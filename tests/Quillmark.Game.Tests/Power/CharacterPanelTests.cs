@@ -65,6 +65,7 @@ public sealed class CharacterPanelTests : IDisposable
         var start = User.atkLv;
         var at = Centre(row.buyBtn!);
         var buys = new List<int>();
+        w.Step(1, Dt); // the button lights for the coins it now has
         w.Engine.Input.SetPointer(at, true);
         for (var frame = 0; frame < 64; frame++)
         {
@@ -121,10 +122,12 @@ public sealed class CharacterPanelTests : IDisposable
     }
 
     [Fact]
-    public void WithoutCoinsOnlyThePressSaysNotEnoughCoinsAndNothingIsBought()
+    public void WithoutCoinsTheBuyButtonIsGreyedAndAPressBuysNothing()
     {
         w.Data.UseCoin(w.Data.Coin);
+        w.Step(1, Dt);
         var row = Row(StatusType.Hp);
+        Assert.False(row.buyBtn!.Interactable);
         var start = User.hpLv;
         var at = Centre(row.buyBtn!);
         w.Engine.Input.SetPointer(at, true);
@@ -137,8 +140,7 @@ public sealed class CharacterPanelTests : IDisposable
 
         w.Engine.Input.SetPointer(at, false);
         w.Step(1, Dt);
-        var toast = Assert.Single(seen);
-        Assert.Equal("Not enough coins.", toast.msgText.Text);
+        Assert.Empty(seen);
         Assert.Equal(start, User.hpLv);
     }
 
@@ -187,7 +189,7 @@ public sealed class CharacterPanelTests : IDisposable
     {
         w.Data.AddExp(35 - w.Data.WalletData!.exp);
         w.Step();
-        Assert.Equal(("Lv.1", "35/69", "50.72%"), (panel.levelText!.Text, panel.expValueText!.Text, panel.expPerText!.Text));
+        Assert.Equal(("Lv.1", "35 / 69", "50.72%"), (panel.levelText!.Text, panel.expValueText!.Text, panel.expPerText!.Text));
         Assert.True(panel.levelUpGrayBtn!.ActiveSelf);
         Assert.False(panel.levelUpAlarm!.ActiveSelf);
 
@@ -196,15 +198,16 @@ public sealed class CharacterPanelTests : IDisposable
         w.Step();
         Assert.False(panel.levelUpGrayBtn.ActiveSelf);
         Assert.True(panel.levelUpAlarm.ActiveSelf);
+        Assert.Equal(("69 / 69", "2 levels ready"), (panel.expValueText.Text, panel.expPerText.Text));
         var (jewels, hearts, points) = (w.Data.Jewel, w.Data.Heart, User.upPoint);
         w.Tap(panel.levelUpBtn!);
 
         Assert.Equal(3, User.level);
         Assert.Equal((jewels + 400, hearts + 200, points + 6), (w.Data.Jewel, w.Data.Heart, User.upPoint));
-        Assert.Equal(("Lv.3", "10/208"), (panel.levelText.Text, panel.expValueText.Text));
+        Assert.Equal(("Lv.3", "10 / 208"), (panel.levelText.Text, panel.expValueText.Text));
         Assert.Equal((points + 6).ToString(System.Globalization.CultureInfo.InvariantCulture), panel.statPointText!.Text);
         var pop = w.Popup<LevelUpPop>()!;
-        Assert.Equal("Lv\n3", pop.lvText!.Text);
+        Assert.Equal("Lv 3", pop.lvText!.Text);
         var shown = pop.rewardCells.Where(c => c.GameObject.ActiveSelf).Select(c => (c.reward!.reward_type, c.reward.count));
         Assert.Equal([(RewardType.JEWEL, 400L), (RewardType.HEART, 200L)], shown);
         var sounds = ((RecordingAudioDevice)w.Engine.Audio.Device).Calls.Where(c => c.Operation == AudioOperation.PlaySound).Select(c => c.Name);
@@ -216,7 +219,7 @@ public sealed class CharacterPanelTests : IDisposable
     }
 
     [Fact]
-    public void GrowthRowsSpendPointsShowTheirCapsAndSayNotEnoughPoints()
+    public void GrowthRowsSpendPointsShowTheirCapsAndGreyWithoutPoints()
     {
         w.Tap(panel.growthBtn!);
         Assert.True(panel.levelRoot!.ActiveInHierarchy);
@@ -231,13 +234,57 @@ public sealed class CharacterPanelTests : IDisposable
         Assert.Equal(("Lv.200", "+2.00", false), (dex.lvText!.Text, dex.value1Text!.Text, dex.value2Text!.GameObject.ActiveSelf));
         Assert.Equal("0", panel.statPointText!.Text);
 
+        w.Step();
+        Assert.False(dex.buyBtn!.Interactable);
         w.Tap(dex.buyBtn!);
-        Assert.Equal("Not enough points.", Assert.Single(Toasts()).msgText.Text);
+        Assert.Empty(Toasts());
+        Assert.Equal((200, 0), (User.dexGLv, User.upPoint));
 
         // The third tab hides the level area and shows the hero's numbers.
         w.Tap(panel.perfermentBtn!);
         Assert.False(panel.levelRoot.ActiveInHierarchy);
         Assert.Contains("x3.00", panel.summaryText!.Text); // attack speed 1 + 2.00 from dexterity 200
+    }
+
+    [Fact]
+    public void TheAmountToggleBuysTenAHundredOrAllTheCoinsPayForAndShowsTheirSummedPrice()
+    {
+        long Sum(int from, int count) => Enumerable.Range(from, count).Sum(l => PriceCalculator.GetUpgradeStatusPrice(StatusType.Attack, l));
+        var row = Row(StatusType.Attack);
+        var start = User.atkLv;
+        w.Data.UseCoin(w.Data.Coin);
+        w.Data.AddCoin(Sum(start + 1, 10) + Sum(start + 11, 3) + 1); // ten, then three more and a coin
+
+        w.Tap(panel.buyAmountBtn!);
+        Assert.Equal("x10", Widgets.LabelOf(panel.buyAmountBtn!).Text);
+        Assert.Equal(("x10", Orvane.Utils.FormatNumber(Sum(start + 1, 10))), (row.amountText!.Text, row.priceText1!.Text));
+        w.Step();
+        w.Tap(row.buyBtn!);
+        Assert.Equal(start + 10, User.atkLv);
+
+        // Ten more cost more than is left: grey, and a press buys nothing.
+        w.Step();
+        Assert.False(row.buyBtn!.Interactable);
+        w.Tap(panel.buyAmountBtn!); // x100
+        w.Tap(panel.buyAmountBtn!); // Max: the three the coins pay for
+        Assert.Equal(("Max x3", Orvane.Utils.FormatNumber(Sum(start + 11, 3))), (row.amountText.Text, row.priceText1.Text));
+        w.Step();
+        w.Tap(row.buyBtn);
+        Assert.Equal((start + 13, 1L), (User.atkLv, w.Data.Coin));
+
+        // Growth rows: points, all or nothing except Max.
+        w.Tap(panel.growthBtn!);
+        var strength = panel.growthItems.Single(r => r.growthType == GrowthType.Strenth);
+        User.upPoint = 3;
+        w.Data.AddCoin(0); // redraw
+        strength.Refresh();
+        Assert.Equal("+3  (3 points)", strength.costText!.Text);
+        w.Step();
+        var level = User.strGLv;
+        w.Tap(strength.buyBtn!);
+        Assert.Equal((level + 3, 0), (User.strGLv, User.upPoint));
+        w.Tap(panel.buyAmountBtn!); // x1 again
+        Assert.Equal(string.Empty, strength.amountText!.Text);
     }
 
     [Fact]
@@ -262,9 +309,26 @@ public sealed class CharacterPanelTests : IDisposable
         Assert.False(glow.ActiveSelf);
         w.Data.AddCoin(10_000);
         w.Step();
+        w.Step();
         Assert.True(glow.ActiveSelf);
         w.Engine.Input.MovePointer(Centre(attack.lvText!));
         w.Step();
         Assert.False(glow.ActiveSelf);
+    }
+}
+
+public sealed class HeroSummaryTests
+{
+    // The third tab's numbers are the battle's: a lit buff raises its line and names itself.
+    [Theory]
+    [InlineData(false, false, false, "100", "x1.00", "x1.00")]
+    [InlineData(true, false, false, "150 (ATK)", "x1.00", "x1.00")]
+    [InlineData(false, true, false, "100", "x2.25 (SPD)", "x1.00")]
+    [InlineData(false, false, true, "100", "x1.00", "x2.50 (COIN)")]
+    public void LitBuffsCountInTheHeroNumbers(bool attackUp, bool speedUp, bool coinUp, string attack, string speed, string coin)
+    {
+        var e = new Quillmark.Data.EntityData { baseAttackDamage2 = 100m, maxHp = 500m, attackSpeed = 1f, baseAttackSpeed2 = 0f, coinBonusMulti = 1f, expBonusMulti = 1f };
+        var lines = UICharacterContent.SummaryValues(e, attackUp, speedUp, coinUp).Split('\n');
+        Assert.Equal((attack, speed, coin), (lines[0], lines[6], lines[7]));
     }
 }

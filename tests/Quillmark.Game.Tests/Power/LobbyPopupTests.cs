@@ -55,14 +55,18 @@ public sealed class LobbyPopupTests : IDisposable
     [Theory]
     [InlineData("level up")]
     [InlineData("random")]
-    public void WithExactlyFiveHundredHeartsBothTalentButtonsRefuse(string button)
+    public void WithExactlyFiveHundredHeartsBothTalentButtonsAreGreyAndSayWhy(string button)
     {
         Data.AddHeart(500 - Data.Heart);
         Tap(Tab(0));
+        Talents.keepsTalentLevels = true;
         Tap(Talents.talentItem_Tr!.Transform.GetChild(3).GameObject.GetComponent<UIButton>()!);
-        Tap(Button(button == "random" ? Talents.btnRandomLevelUp : Talents.btnLevelUp));
+        var pressed = Button(button == "random" ? Talents.btnRandomLevelUp : Talents.btnLevelUp);
+        Assert.False(pressed.Interactable);
+        Tap(pressed);
 
-        Assert.Equal(["Not enough soul !"], Toasts());
+        Assert.Empty(Toasts());
+        Assert.Equal("Not enough soul.", Talents.reason_Text!.Text);
         Assert.Equal(500, Data.Heart);
         Assert.False(Talents.UpgradePop!.ActiveSelf);
     }
@@ -81,12 +85,12 @@ public sealed class LobbyPopupTests : IDisposable
         Assert.Equal([(int)TalentType.Search], Enumerable.Range(0, 12).Where(i => Talents.selected[i]!.ActiveSelf));
         Assert.False(Talents.btnRefund!.ActiveSelf); // nothing to give back at level 0
 
+        Assert.Contains("kept", Talents.reason_Text!.Text, StringComparison.Ordinal);
         foreach (var button in new[] { Talents.btnLevelUp, Talents.btnRandomLevelUp })
         {
+            Assert.False(Button(button).Interactable);
             Tap(Button(button));
-            Assert.Contains(Toasts(), t => t.Contains("kept", StringComparison.Ordinal));
             Assert.Equal(1200, Data.Heart);
-            Step(60); // the toast goes before the next tap
         }
     }
 

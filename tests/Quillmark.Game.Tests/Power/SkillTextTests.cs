@@ -70,7 +70,7 @@ public sealed class SkillTextTests : IDisposable
         var levelUp = LevelUpPop.ShowPop(new RewardData { reward_type = RewardType.JEWEL, count = 200 })!;
         Assert.True(levelUp.confirmBtn!.ActiveSelf);
         Assert.Equal([true, false, false, false], levelUp.rewardCells.Select(c => c.GameObject.ActiveSelf));
-        Assert.Equal("Lv\n" + h.Scene.Data.UserData!.level, levelUp.lvText!.Text);
+        Assert.Equal("Lv " + h.Scene.Data.UserData!.level, levelUp.lvText!.Text);
     }
 
     [Theory]

@@ -283,21 +283,29 @@ public sealed class PopupTests : PopupHarness
     }
 
     [Fact]
-    public void SafeModeSilencesTheGameAndRestoresTheStoredVolumes()
+    public void SafeModeSilencesAndSlowsTheGameAndRestoresTheStoredVolumesAndRate()
     {
         Preference.SavePreference(Pref.BGM_V, 0.4f, 0);
         var idle = new List<bool>();
         SafeModePop.IdleTimerSwitch = idle.Add;
+        Engine.Time.TargetFrameRate = 40;
 
         var pop = SafeModePop.ShowPop("Stage 12");
         Assert.Equal("Stage 12", pop.stageText.Text);
         Assert.Equal((0f, 0f), (Engine.Audio.GetVolume("BGM"), Engine.Audio.GetVolume("SFX")));
         Assert.Equal([false], idle);
+        Assert.Equal(SafeModePop.FramesPerSecond, Engine.Time.PacedFrameRate);
 
         Run(0.25f);
         Tap(Corner);
         Assert.Equal((0.4f, 1f), (Engine.Audio.GetVolume("BGM"), Engine.Audio.GetVolume("SFX")));
         Assert.Equal([false, true], idle);
+        Assert.Equal(40, Engine.Time.PacedFrameRate);
+
+        // Gone without a hide (a scene change destroys popups), it still gives the rate back.
+        SafeModePop.ShowPop("Stage 12");
+        UEPopup.HideAllForReset();
+        Assert.Equal(40, Engine.Time.PacedFrameRate);
     }
 
     [Fact]

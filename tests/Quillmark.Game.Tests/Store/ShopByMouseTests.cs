@@ -120,3 +120,14 @@ public sealed class ShopByMouseTests(LoopbackService service) : IClassFixture<Lo
         return null;
     }
 }
+
+public sealed class PurchaseContentsTests
+{
+    [Theory]
+    [InlineData("zel_buff_pack", "Attack, speed and coin buffs always on.\n+10,000 jewels   +100,000,000 coins")]
+    [InlineData("zel_rage_pack", "Rage starts by itself and cools down in 15 s.\n+20,000 hearts   +100,000,000 coins")]
+    [InlineData("zel_jewel_18000", null)]
+    [InlineData("", null)]
+    public void APackConfirmationListsWhatItGives(string productId, string? contents) =>
+        Assert.Equal(contents, Quillmark.Store.UIShopPackageItem.ContentsText(productId));
+}

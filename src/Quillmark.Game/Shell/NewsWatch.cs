@@ -1,0 +1,80 @@
+using System.Globalization;
+using Quillmark.Battle;
+using Quillmark.Data;
+using Quillmark.Engine;
+using Quillmark.Store;
+using Quillmark.UI;
+
+namespace Quillmark.Shell;
+
+/// <summary>
+/// Watches the main screen for the news a player who is elsewhere would want (dungeon entries back,
+/// a buff ready, the boss ready) and hands it to <see cref="DesktopNotices"/>, which sends it only
+/// while the window is in the background.
+/// </summary>
+public sealed class NewsWatch : Behaviour
+{
+    public const float CheckEvery = 1f;
+
+    public UIMiddle? middle;
+
+    private float sinceCheck;
+    private int gold = -1;
+    private int field = -1;
+    private readonly Dictionary<BuffType, bool> cooling = [];
+    private BattleEvents? events;
+
+    protected override void OnEnable()
+    {
+        events = BattleEvents.Current;
+        events.WaveReached += OnWaveReached;
+    }
+
+    protected override void OnDisable()
+    {
+        if (events is not null)
+        {
+            events.WaveReached -= OnWaveReached;
+            events = null;
+        }
+    }
+
+    protected override void Update()
+    {
+        sinceCheck += Time.UnscaledDeltaTime;
+        if (sinceCheck < CheckEvery)
+        {
+            return;
+        }
+
+        sinceCheck = 0f;
+        var notices = DesktopNotices.Current;
+        var (g, f) = (DungeonEntries.Left(DungeonEntry.Gold), DungeonEntries.Left(DungeonEntry.Field));
+        if ((gold == 0 && g > 0) || (field == 0 && f > 0))
+        {
+            notices.Post("Dungeon entries are back", "The Gold Temple and the Death Field have new entries today.");
+        }
+
+        (gold, field) = (g, f);
+        foreach (var icon in middle?.buffIcons ?? [])
+        {
+            var was = cooling.GetValueOrDefault(icon.buffType);
+            var now = icon.coolTimeTicker > 0f;
+            if (was && !now && !icon.IsOn)
+            {
+                notices.Post("A buff is ready", UIBuffIcon.ShortName(icon.buffType) + " can be switched on again.");
+            }
+
+            cooling[icon.buffType] = now;
+        }
+    }
+
+    private void OnWaveReached(int wave, int waves)
+    {
+        if (wave >= waves && !AutoBoss.Current.On && StageManager.Instance is { IsBossMode: false, CurrentGameMode: StageType.Normal })
+        {
+            var stage = DataManager.Instance?.GetCurrentStage(StageType.Normal) ?? 1;
+            DesktopNotices.Current.Post("The boss is ready", string.Format(CultureInfo.InvariantCulture, "Stage {0}'s waves are cleared: come back and tap BOSS.", stage));
+        }
+    }
+}

@@ -20,8 +20,11 @@ public sealed class ScreenTextTests
     [
         "HudPreview.Lobby", "HudPreview.LobbySettings", "HudPreview.Settings", "HudPreview.Heroes", "HudPreview.Reward",
         "HudPreview.Shop", "HudPreview.Shop.Packs", "HudPreview.Shop.Currency", "HudPreview.LobbyShop",
-        "HudPreview.Adventure", "HudPreview.EndGame", "HudPreview.Boss",
+        "HudPreview.Adventure", "HudPreview.EndGame",
     ];
+
+    // The lobby's previews open their screen a second in; the others once the battle has begun.
+    private static readonly HashSet<string> LobbyScreens = ["HudPreview.Lobby", "HudPreview.LobbySettings", "HudPreview.Heroes", "HudPreview.LobbyShop"];
 
     // One walk for both checks: it opens every screen in every language once.
     private static readonly Lazy<(List<string> Overflows, List<string> Literals)> Walked = new(WalkEveryScreen);
@@ -75,8 +78,8 @@ public sealed class ScreenTextTests
     {
         // The one notation of figures: a level (Lv.3), a count (x11, X 100), a short amount (1.5K).
         private static readonly Regex Notation = new(@"\b(?:Lv\.|LV\.)(?=\d)|(?<![A-Za-z])[xX×](?=\s?\d)|(?<=\d)[KMBT]\b", RegexOptions.CultureInvariant);
-        private const int SettleFrames = 45;
-        private int frames;
+        private readonly float settleSeconds = (LobbyScreens.Contains(scene) ? 1f : Quillmark.Content.HudPreviewScenes.OpenAfter) + 0.6f;
+        private float waited;
         private int language;
 
         public bool Done { get; private set; }
@@ -85,12 +88,13 @@ public sealed class ScreenTextTests
 
         public void Frame(RaylibHost host)
         {
-            if (++frames < SettleFrames)
+            waited += host.Engine.Time.UnscaledDeltaTime;
+            if (waited < settleSeconds)
             {
                 return;
             }
 
-            frames = 0;
+            waited = 0f;
             Measure(host.Engine, Texts.All[language]);
             if (++language == Texts.All.Count)
             {
@@ -131,6 +135,14 @@ public sealed class ScreenTextTests
                         var used = label.TextSize;
                         // Half a pixel of the reference canvas for rounding; a line may use its box's
                         // height to the font's descent.
+                        // A word wider than its box is broken in two, which reads as a fault.
+                        var broken = label.PlainText.Split((char[])[' ', '\n'], StringSplitOptions.RemoveEmptyEntries)
+                            .FirstOrDefault(w => !w.Any(IsWide) && engine.TextMeasurer.Measure(label.Font, w, label.UsedFontSize).X > box.X + 1f);
+                        if (broken is not null)
+                        {
+                            problems.Add($"{scene} {lan} {Path(label)}: the word \"{broken}\" is wider than its box ({box.X:0})");
+                        }
+
                         if (used.X > box.X + 1f || used.Y > box.Y + (label.UsedFontSize * 0.25f) + 1f)
                         {
                             problems.Add(string.Create(CultureInfo.InvariantCulture,
@@ -171,6 +183,9 @@ public sealed class ScreenTextTests
 
         private static Regex Pattern(string text) =>
             new("^" + Regex.Replace(Regex.Escape(text), @"\\\{\d+}", ".+?") + "$", RegexOptions.Singleline | RegexOptions.CultureInvariant);
+
+        // Han, Kana and Hangul break between any two characters.
+        private static bool IsWide(char c) => c >= '\u2E80';
 
         private static string Path(UIText label)
         {

@@ -224,4 +224,5 @@ public enum LanguageID
     HINT_ESCAPE = 100414,
     HINT_PICKUPS = 100415,
     HINT_COIN_OFFER = 100416,
+    HUD_SETTINGS = 100417,
 }

@@ -25,7 +25,7 @@ public sealed partial class UITop
         top.heartCountText = Counter(band.Rect, "Hearts", 656, 108, 260, 70, Theme.Heart, Texts.Get(LanguageID.SHOP_HEART_MARK));
         top.postBoxBtn = Button(band.Rect, "PostBox", 926, 24, 140, 70, Texts.Get(LanguageID.HUD_MAIL), Theme.Button, 34);
         top.postAlarm = Badge(top.postBoxBtn.Rect, 114, -6);
-        top.settingBtn = Button(band.Rect, "Settings", 926, 108, 140, 70, Texts.Get(LanguageID.SETTING_TITLE), Theme.Button, 30);
+        top.settingBtn = Button(band.Rect, "Settings", 926, 108, 140, 70, Texts.Get(LanguageID.HUD_SETTINGS), Theme.Button, 30);
         HoverHint.Add(badge.Rect, Texts.Get(LanguageID.HINT_LEVEL));
         HoverHint.Add(UIRect.Of(top.expGauge.Transform.Parent!.GameObject), Texts.Get(LanguageID.HINT_EXP));
         HoverHint.Add(UIRect.Of(top.jewelCountText.Transform.Parent!.GameObject), Texts.Get(LanguageID.HINT_JEWELS));

@@ -45,8 +45,8 @@ public sealed class GlyphTests
     [Fact]
     public void EveryCharacterOfEveryTextInEveryLanguageHasAGlyphInTheBundledFaces()
     {
-        var faces = new[] { BundledFonts.Regular, BundledFonts.Bold }.Select(f => FontFile.Load(f.Path)).ToArray();
-        var cjk = FontFile.Load(BundledFonts.Cjk.Path);
+        var faces = new[] { BundledFonts.Regular, BundledFonts.Bold }.Select(f => FontFile.Parse(f.ReadBytes()!)).ToArray();
+        var cjk = FontFile.Parse(BundledFonts.Cjk.ReadBytes()!);
         var lacking = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var row in Quillmark.Core.Texts.Rows.Concat(Quillmark.Core.Texts.NameRows))
         {

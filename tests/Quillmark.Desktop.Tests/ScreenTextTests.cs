@@ -88,6 +88,15 @@ public sealed class ScreenTextTests
 
         public void Frame(RaylibHost host)
         {
+            // The stored choice of the walk before may differ from the first language: switch first.
+            if (Texts.Current != Texts.All[language])
+            {
+                LanguageManager.Choose(Texts.All[language]);
+                host.Engine.Scenes.LoadScene(scene);
+                waited = 0f;
+                return;
+            }
+
             waited += host.Engine.Time.UnscaledDeltaTime;
             if (waited < settleSeconds)
             {

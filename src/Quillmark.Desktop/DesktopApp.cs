@@ -110,6 +110,8 @@ public sealed class DesktopApp
         engine.Log.Info("Quillmark " + Quillmark.Protocol.ProductVersion.Current);
         Quillmark.Core.Texts.ForThisRun = Options.Language;
         Quillmark.Core.Texts.SetCurrent(Quillmark.Data.LanguageManager.StartLanguage());
+        Quillmark.Core.TextSizes.Apply();
+        Quillmark.Core.WindowMode.Apply();
         var settings = Quillmark.Online.GameBackend.Instance.Settings;
         settings.deviceId = DeviceId.LoadOrCreate(DataDir);
         settings.guestPassword = DeviceSecret.LoadOrCreate(DataDir);
@@ -253,6 +255,7 @@ public sealed class DesktopApp
             Console.CancelKeyPress -= onCancel;
             engine.MakeCurrent();
             engine.NotifyApplicationQuit();
+            Quillmark.Core.WindowMode.Remember();
             if (!Options.WindowSizeGiven && !host.IsFullscreen)
             {
                 prefs.SetInt(WindowWidthKey, Math.Max(engine.Screen.Width, RaylibHostOptions.MinimumWidth));

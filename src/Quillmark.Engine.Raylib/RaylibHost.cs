@@ -24,6 +24,7 @@ public sealed unsafe class RaylibHost : IDisposable
     private bool hadFocus;
     private bool closeAsked;
     private bool vsyncOn;
+    private bool borderless;
     private bool disposed;
 
     public RaylibHost(Engine engine, RaylibHostOptions? options = null)
@@ -202,6 +203,7 @@ public sealed unsafe class RaylibHost : IDisposable
         }
 
         ApplyVSync();
+        ApplyWindowMode();
         if (Unchanged())
         {
             // Nothing on screen moved: no drawing and no swap, only the events and the wait.
@@ -236,10 +238,20 @@ public sealed unsafe class RaylibHost : IDisposable
         if (input.FullscreenAsked)
         {
             input.FullscreenAsked = false;
-            RL.ToggleBorderlessWindowed(); // fills the monitor at its own resolution; the viewport letterboxes
+            Engine.Screen.Borderless = !Engine.Screen.Borderless;
         }
 
         WaitForNextFrame(FrameRate());
+    }
+
+    // Borderless fills the monitor at its own resolution; the viewport letterboxes.
+    private void ApplyWindowMode()
+    {
+        if (Engine.Screen.Borderless != borderless)
+        {
+            borderless = Engine.Screen.Borderless;
+            RL.ToggleBorderlessWindowed();
+        }
     }
 
     // Whether this frame would draw what the last one drew. Frames watched through FrameDrawn (tests,

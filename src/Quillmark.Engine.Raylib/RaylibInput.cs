@@ -4,7 +4,7 @@ using Key = Raylib_cs.KeyboardKey;
 namespace Quillmark.Engine.Raylib;
 
 /// <summary>
-/// Copies the window's mouse, wheel, keys and typed characters into the engine's <see cref="Input"/>.
+/// Copies the window's mouse, wheel, keys, first gamepad and typed characters into the engine's <see cref="Input"/>.
 /// <see cref="Sample"/> runs after every poll of the window's events (several times between frames),
 /// so presses, releases and typed keys that come and go between two frames are all kept;
 /// <see cref="Read"/> runs once before each frame for the states that only matter then.
@@ -17,10 +17,16 @@ internal sealed class RaylibInput
         (KeyCode.Delete, Key.Delete), (KeyCode.Left, Key.Left), (KeyCode.Right, Key.Right), (KeyCode.Up, Key.Up),
         (KeyCode.Down, Key.Down), (KeyCode.Home, Key.Home), (KeyCode.End, Key.End), (KeyCode.Tab, Key.Tab),
         (KeyCode.F11, Key.F11), (KeyCode.F12, Key.F12), (KeyCode.V, Key.V), (KeyCode.C, Key.C), (KeyCode.A, Key.A),
-        (KeyCode.Space, Key.Space),
+        (KeyCode.Space, Key.Space), (KeyCode.PageUp, Key.PageUp), (KeyCode.PageDown, Key.PageDown),
+        (KeyCode.B, Key.B), (KeyCode.M, Key.M), (KeyCode.P, Key.P), (KeyCode.Q, Key.Q),
+        (KeyCode.Alpha1, Key.One), (KeyCode.Alpha2, Key.Two), (KeyCode.Alpha3, Key.Three),
+        (KeyCode.Alpha4, Key.Four), (KeyCode.Alpha5, Key.Five), (KeyCode.Alpha6, Key.Six),
+        (KeyCode.Alpha1, Key.Kp1), (KeyCode.Alpha2, Key.Kp2), (KeyCode.Alpha3, Key.Kp3),
+        (KeyCode.Alpha4, Key.Kp4), (KeyCode.Alpha5, Key.Kp5), (KeyCode.Alpha6, Key.Kp6),
     ];
 
     private readonly StringBuilder typed = new();
+    private readonly GamepadReader gamepad = new(new RaylibGamepad());
     private float wheel;
 
     /// <summary>F11 was pressed since the host last asked.</summary>
@@ -51,12 +57,13 @@ internal sealed class RaylibInput
 
         foreach (var (engineKey, windowKey) in Keys)
         {
-            if (RL.IsKeyPressedRepeat(windowKey))
+            if (Repeats(engineKey) && RL.IsKeyPressedRepeat(windowKey))
             {
                 input.PressKey(engineKey);
             }
         }
 
+        gamepad.Sample(input);
         for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
         {
             if (c >= 32 && c != 127 && c <= 0x10FFFF)
@@ -77,6 +84,7 @@ internal sealed class RaylibInput
 
         input.SetControl(RL.IsKeyDown(Key.LeftControl) || RL.IsKeyDown(Key.RightControl)
             || RL.IsKeyDown(Key.LeftSuper) || RL.IsKeyDown(Key.RightSuper));
+        input.SetShift(RL.IsKeyDown(Key.LeftShift) || RL.IsKeyDown(Key.RightShift));
         foreach (var (engineKey, _) in Keys)
         {
             // Two window keys may share one engine key (both Enters): held when either is.
@@ -102,6 +110,11 @@ internal sealed class RaylibInput
             return false;
         }
     }
+
+    // A held key repeats only where a repeat means more of the same (the caret, the focus); a held
+    // shortcut opens its panel once.
+    private static bool Repeats(KeyCode key) => key is KeyCode.Backspace or KeyCode.Delete or KeyCode.Left or KeyCode.Right
+        or KeyCode.Up or KeyCode.Down or KeyCode.Tab or KeyCode.PageUp or KeyCode.PageDown;
 
     private void Press(Input input, Key key)
     {

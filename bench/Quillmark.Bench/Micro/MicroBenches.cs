@@ -22,6 +22,7 @@ internal static class MicroBenches
         [nameof(HitMicro.HitAndStep)] = 0,
         [nameof(UIMicro.StillFrame)] = 0,
         [nameof(UIMicro.DragFrame)] = 0,
+        [nameof(UIMicro.FocusFrame)] = 0,
         [nameof(UIMicro.LabelSwitch)] = 0,
         [nameof(UIMicro.NumberLabel)] = 0,
         [nameof(HudMicro.StandingHud)] = 0,

@@ -7,7 +7,7 @@ namespace Quillmark.Bench.Micro;
 
 /// <summary>
 /// A busy screen (a scroll list of 200 rows: panel, radial gauge, rich text, button) standing still and
-/// while dragged, and labels fed texts they have shown before and numbers that change length.
+/// while dragged and walked by the keyboard's focus, and labels fed texts they have shown before and numbers that change length.
 /// </summary>
 public class UIMicro
 {
@@ -22,6 +22,7 @@ public class UIMicro
     private UIText label = null!;
     private UIText number = null!;
     private int frame;
+    private int focusStep;
     private long value = 99_990;
 
     [GlobalSetup]
@@ -61,6 +62,12 @@ public class UIMicro
             LabelSwitch();
             NumberLabel();
         }
+
+        // Down the whole list and back once, so every row has been laid out before the measured walk.
+        for (var f = 0; f < 400; f++)
+        {
+            FocusFrame();
+        }
     }
 
     [GlobalCleanup]
@@ -83,6 +90,15 @@ public class UIMicro
         var phase = frame++ % 120;
         var y = phase < 60 ? 1500 - (phase * 12) : 780 + ((phase - 60) * 12);
         engine.Input.SetPointer(engine.Screen.ReferenceToWindow(new Vector2(540, y)), phase != 119);
+        engine.Step(1f / 60f);
+    }
+
+    /// <summary>The keyboard walking the list: the focus moves a row each frame and the list scrolls after it.</summary>
+    [Benchmark]
+    public void FocusFrame()
+    {
+        engine.MakeCurrent();
+        engine.Input.PressKey(focusStep++ % 400 < 200 ? KeyCode.Down : KeyCode.Up);
         engine.Step(1f / 60f);
     }
 

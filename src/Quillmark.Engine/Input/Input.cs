@@ -22,6 +22,27 @@ public enum KeyCode
     C,
     A,
     Space,
+    PageUp,
+    PageDown,
+    B,
+    M,
+    P,
+    Q,
+    Alpha1,
+    Alpha2,
+    Alpha3,
+    Alpha4,
+    Alpha5,
+    Alpha6,
+
+    // The first gamepad, reported by the host like keys.
+    PadUp,
+    PadDown,
+    PadLeft,
+    PadRight,
+    PadA,
+    PadB,
+    PadStart,
 }
 
 /// <summary>
@@ -56,9 +77,12 @@ public sealed class Input
 
     public int TouchCount => PointerHeld ? 1 : 0;
 
-    public bool BackPressed => pressed.Contains(KeyCode.Escape);
+    /// <summary>Escape, or the gamepad's B.</summary>
+    public bool BackPressed => pressed.Contains(KeyCode.Escape) || pressed.Contains(KeyCode.PadB);
 
     public bool Control { get; private set; }
+
+    public bool Shift { get; private set; }
 
     /// <summary>Text typed this frame, in order.</summary>
     public string TypedText => typed.ToString();
@@ -117,6 +141,8 @@ public sealed class Input
     }
 
     public void SetControl(bool control) => Control = control;
+
+    public void SetShift(bool shift) => Shift = shift;
 
     public void Type(string text) => typedPending.Append(text);
 

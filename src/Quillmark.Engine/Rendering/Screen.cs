@@ -50,4 +50,10 @@ public sealed class Screen
     }
 
     public Vector2 ReferenceToWindow(Vector2 reference) => Viewport.Min + (reference * Scale);
+
+    /// <summary>
+    /// Whether the window fills the screen without a border (F11 switches it). The game sets it for the
+    /// player's setting; the host applies a change at the next frame and sets it itself on F11.
+    /// </summary>
+    public bool Borderless { get; set; }
 }

@@ -59,6 +59,8 @@ public sealed partial class EventSystem
         {
             Bubble<IScrollHandler>(data.HitObject)?.OnScroll(data);
         }
+
+        ProcessFocus();
     }
 
     private void Press(PointerEventData data)

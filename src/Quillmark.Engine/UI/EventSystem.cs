@@ -34,6 +34,12 @@ public sealed partial class EventSystem
     /// <summary>Pointer movement (reference units) after which a press becomes a drag.</summary>
     public float DragThreshold { get; set; } = 16f;
 
+    /// <summary>The smallest font size any text is drawn at, in reference units (0: as each text asks); the player's large text.</summary>
+    public float MinimumTextSize { get; set; }
+
+    /// <summary>Every text's font size is multiplied by this (1: as each text asks); the player's large text.</summary>
+    public float TextScale { get; set; } = 1f;
+
     /// <summary>Whether the pointer is handled at all (off while a scene is changing, for example).</summary>
     public bool Enabled { get; set; } = true;
 

@@ -71,6 +71,7 @@ public sealed class UIRenderer
             }
         }
 
+        ui.DrawFocusRing(list, canvasToWindow);
         LastCommandCount = list.Count - start;
         clearsSeen = list.ClearCount;
     }

@@ -226,8 +226,11 @@ public sealed class UIText : UIGraphic
     private void EnsureLayout()
     {
         EnsureParsed();
+        // The player's text size: every text scaled, and none below the engine's floor, best fit included.
+        var floor = Engine.UI.MinimumTextSize;
+        var size = Math.Max(fontSize * Engine.UI.TextScale, floor);
         var s = new TextSettings(
-            font, boldFont, fontSize, Math.Min(minFontSize, fontSize), bestFit, Rect.LocalRect.Size,
+            font, boldFont, size, Math.Max(Math.Min(minFontSize, fontSize), Math.Min(floor, size)), bestFit, Rect.LocalRect.Size,
             alignment, wrap, overflow, lineSpacing, Engine.TextMeasurer);
         if (laidOut && s == laidOutWith)
         {

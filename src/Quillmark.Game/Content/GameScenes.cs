@@ -22,6 +22,7 @@ public static class GameScenes
     public static void Register(Quillmark.Engine.Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        engine.UI.FocusRingColor = Theme.FocusRing;
         PopupTemplates.Register(engine.Templates);
         engine.Scenes.Register(Intro, 0, BuildIntro);
         engine.Scenes.Register(Lobby, 1, BuildLobby);

@@ -31,6 +31,15 @@ public static class HudBuilder
         main.questPop = UIPopupQuest.Build();
         hud.inGame = CanvasInGame.Build(Theme.InGameOrder);
         hud.endGame = UIEndGame.Build(Theme.EndGameOrder);
+        var keys = canvas.GameObject.AddComponent<HudShortcuts>();
+        keys.boss = hud.middle.bossBtn;
+        keys.map = hud.middle.mapBtn;
+        keys.pause = hud.inGame._btnPause;
+        keys.resume = hud.inGame._btnResume;
+        keys.quest = main.questButton;
+        keys.tabs = hud.menu._tabs;
+        keys.AddToHints();
+        hud.shortcuts = keys;
         return hud;
     }
 }
@@ -47,4 +56,5 @@ public sealed class Hud
     public UIMenu menu = null!;
     public CanvasInGame inGame = null!;
     public UIEndGame endGame = null!;
+    public HudShortcuts shortcuts = null!;
 }

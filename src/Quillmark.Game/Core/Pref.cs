@@ -20,4 +20,10 @@ public enum Pref
     AUTO_BOSS = 10,
     NOTIFY = 11,
     SHOW_GUIDE = 12,
+
+    /// <summary>The text size: 0 normal, 1 large (<see cref="TextSizes"/>).</summary>
+    TEXT_SIZE = 13,
+
+    /// <summary>The window: 0 a window, 1 borderless over the whole screen (<see cref="WindowMode"/>).</summary>
+    WINDOW_MODE = 14,
 }

@@ -24,6 +24,21 @@ public static class Texts
 
     private static readonly Lazy<Dictionary<string, LanguageMetaData>> NameTable = new(LoadNames);
 
+    // The first id (in pk order) of each English text.
+    private static readonly Lazy<Dictionary<string, LanguageID>> ByEnglish = new(() =>
+    {
+        var ids = new Dictionary<string, LanguageID>(StringComparer.Ordinal);
+        foreach (var row in Rows)
+        {
+            if (!string.IsNullOrEmpty(row.en))
+            {
+                ids.TryAdd(row.en, (LanguageID)row.pk);
+            }
+        }
+
+        return ids;
+    });
+
     // Each engine reads in its own language, so engines side by side (tests) do not share a choice.
     private static readonly ConditionalWeakTable<Quillmark.Engine.Engine, StrongBox<Language>> PerEngine = [];
 
@@ -95,6 +110,16 @@ public static class Texts
 
         var text = row.Of(language);
         return string.IsNullOrEmpty(text) ? row.en ?? string.Empty : text;
+    }
+
+    /// <summary>
+    /// The current language's text of the table row whose English text is <paramref name="english"/>;
+    /// the text itself when no row has it. For layout helpers whose label also names the widget.
+    /// </summary>
+    public static string Translate(string english)
+    {
+        ArgumentNullException.ThrowIfNull(english);
+        return ByEnglish.Value.TryGetValue(english, out var id) ? Get(id) : english;
     }
 
     /// <summary>The text of <paramref name="id"/> with its {0}-style holes filled; numbers in the one notation.</summary>

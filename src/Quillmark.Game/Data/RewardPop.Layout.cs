@@ -61,6 +61,7 @@ public sealed partial class RewardPop
         {
             var edge = Round(slot.Rect, "Grade" + g, Theme.Grade(g), UISkin.Frame);
             edge.Rect.Stretch(-4, -4, -4, -4);
+            GradePips.Add(edge.Rect, g, 84, 158, 18);
             edge.GameObject.SetActive(false);
             cell.gradeEdges.Add(edge.GameObject);
         }
@@ -77,7 +78,7 @@ public sealed partial class RewardPop
         }
 
         cell.label = Label(rect, "Label", string.Empty, 34, Theme.TextDark);
-        cell.label.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0, 166), new Vector2(200, 40), new Vector2(0.5f, 0f));
+        cell.label.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0, 166), new Vector2(200, 48), new Vector2(0.5f, 0f));
         glow.Transform.SetAsFirstSibling();
         return cell;
     }

@@ -8,11 +8,11 @@ namespace Quillmark.Data;
 public abstract partial class UIEquipmentCell
 {
     /// <summary>Height of a cell <paramref name="width"/> wide: the square icon slot and the copies gauge under it.</summary>
-    public static float CellHeight(float width) => width + (width * 0.25f);
+    public static float CellHeight(float width) => width + (width * 0.3f);
 
     /// <summary>
     /// Builds a cell of <paramref name="width"/> at (<paramref name="x"/>, <paramref name="y"/>):
-    /// the icon in a dark slot ringed by its grade's colour, "+ lv" and "Grade N" over the slot,
+    /// the icon in a dark slot ringed by its grade's colour with as many pips as the grade, "+ lv" and "Grade N" over the slot,
     /// the equipped mark, the copies gauge with "cnt/5", and a shade for unowned items on top.
     /// </summary>
     public static T Build<T>(UIRect parent, string name, float x, float y, float width, bool clickable)
@@ -37,6 +37,8 @@ public abstract partial class UIEquipmentCell
         cell.icon = UIRect.Create("Icon", slot.Rect).Stretch(slotSize * 0.1f, slotSize * 0.1f, slotSize * 0.1f, slotSize * 0.1f).Add<UIImage>();
         cell.icon.PreserveAspect = true;
         cell.icon.RaycastTarget = false;
+        var small = width * 0.16f;
+        var gradeTop = slotSize - (small * 1.3f);
         for (var g = 1; g <= 6; g++)
         {
             var edge = UIRect.Create("Grade" + g, slot.Rect).Stretch(-3, -3, -3, -3).Add<UIImage>();
@@ -44,13 +46,13 @@ public abstract partial class UIEquipmentCell
             edge.Type = ImageType.Sliced;
             edge.Color = Theme.Grade(g);
             edge.RaycastTarget = false;
+            GradePips.Add(edge.Rect, g, (slotSize / 2f) + 3, slotSize + 6 - (small * 0.3f), small * 0.6f);
             edge.GameObject.SetActive(false);
             cell.gradeEdges.Add(edge.GameObject);
         }
 
-        var small = width * 0.16f;
         cell.levelText = Text(slot.Rect, "Level", 0, 4, slotSize - 8, small * 1.3f, "+ 0", small, UIAlign.Right, Theme.Gold);
-        cell.gradeText = Text(slot.Rect, "GradeText", 0, slotSize - (small * 1.3f), slotSize, small * 1.2f, Texts.Format(LanguageID.REWARD_GRADE, 1), small * 0.85f, UIAlign.Center, Theme.Text);
+        cell.gradeText = Text(slot.Rect, "GradeText", 0, gradeTop, slotSize, small * 1.2f, Texts.Format(LanguageID.REWARD_GRADE, 1), small, UIAlign.Center, Theme.Text);
 
         var mark = Panel(slot.Rect, "Equipped", 4, 4, small * 1.5f, small * 1.5f, Theme.ButtonGood);
         mark.RaycastTarget = false;

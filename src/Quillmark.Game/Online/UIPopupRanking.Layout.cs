@@ -13,9 +13,9 @@ public sealed partial class UIPopupRanking
         var frame = Widgets.PopupFrame<UIPopupRanking>("Popup_Ranking", new Vector2(1020, 1640), out var popup);
         var body = Widgets.PopupPanel(frame, Texts.Get(LanguageID.RANK_TITLE));
         Widgets.CentredText(body.Rect, "Header", Texts.Get(LanguageID.RANK_HEADER), 36, new Vector2(0, 112), new Vector2(800, 50), Theme.TextDark);
-        Widgets.CentredText(body.Rect, "HowItCounts", HowARunCountsText, 28, new Vector2(0, 164), new Vector2(960, 40), Theme.TextDark);
+        Widgets.CentredText(body.Rect, "HowItCounts", HowARunCountsText, 26, new Vector2(0, 160), new Vector2(960, 74), Theme.TextDark);
         var scroll = UIFactory.ScrollList(body.Rect, "List", Theme.Card, 8);
-        scroll.GetComponent<UIRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 214), new Vector2(980, 1046), new Vector2(0.5f, 0f));
+        scroll.GetComponent<UIRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 238), new Vector2(980, 1022), new Vector2(0.5f, 0f));
         popup.listRoot = scroll.Content;
         popup.emptyText = Widgets.CentredText(body.Rect, "Empty", Texts.Get(LanguageID.RANK_EMPTY), 40, new Vector2(0, 600), new Vector2(860, 120)).GameObject;
         popup.emptyText.SetActive(false);

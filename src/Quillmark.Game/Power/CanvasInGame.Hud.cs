@@ -68,6 +68,11 @@ public partial class CanvasInGame
     public void OnClickPause()
     {
         _popupPause?.SetActive(true);
+        if (_btnResume is not null)
+        {
+            Engine.UI.FocusDefault(_btnResume);
+        }
+
         MyGameManager.Instance?.Pause();
     }
 

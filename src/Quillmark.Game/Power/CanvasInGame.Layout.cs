@@ -68,6 +68,7 @@ public partial class CanvasInGame
         hud._btnResume = Button(body.Rect, "Resume", 60, 850, 340, 120, "Resume", Theme.ButtonGood, 44);
         hud._btnLobby = Button(body.Rect, "Lobby", 440, 850, 340, 120, "Lobby", Theme.ButtonWarm, 44);
         hud._popupPause = pause.GameObject;
+        BackKeyLayer.Add(pause.GameObject, hud.OnClickResume);
         pause.GameObject.SetActive(false);
         return hud;
     }

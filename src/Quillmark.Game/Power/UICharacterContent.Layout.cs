@@ -72,9 +72,9 @@ public sealed partial class UICharacterContent
         }
 
         var hero = Panel(root, "PrefermentContent", 40, 100, 1000, 490, Theme.PanelLight);
-        Text(hero.Rect, "Names", 40, 20, 560, 450, SummaryNames, Theme.SmallSize, UIAlign.Left, Theme.TextMuted).BestFit = false;
+        // Both columns fit the same lines into the same height, so they shrink alike and stay in line (large text).
+        Text(hero.Rect, "Names", 40, 20, 560, 450, SummaryNames, Theme.SmallSize, UIAlign.Left, Theme.TextMuted);
         content.summaryText = Text(hero.Rect, "Values", 520, 20, 440, 450, string.Empty, Theme.SmallSize, UIAlign.Right);
-        content.summaryText.BestFit = false;
         content.prefermentContent = hero.GameObject;
         return content;
     }

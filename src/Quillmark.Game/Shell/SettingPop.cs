@@ -7,8 +7,8 @@ namespace Quillmark.Shell;
 
 /// <summary>
 /// The main screen's settings: music and effect volume, power saving, camera shake, frame rate and
-/// vsync, damage numbers, auto boss, notifications and the hints for new players, each applied and
-/// stored at once.
+/// vsync, window and text size, damage numbers, auto boss, notifications and the hints for new
+/// players, each applied and stored at once.
 /// </summary>
 public sealed partial class SettingPop : HudPopup
 {
@@ -22,6 +22,7 @@ public sealed partial class SettingPop : HudPopup
     public GameObject? sfxOffIcon;
     public GameObject? safeOffIcon;
     public GameObject? shakeOffIcon;
+    public readonly DisplayChoices display = new();
     public UIButton[] frameRateBtns = [];
     public UIToggle? VSyncMode;
     public GameObject? vsyncOffIcon;
@@ -61,6 +62,7 @@ public sealed partial class SettingPop : HudPopup
         bgmOffIcon?.SetActive(bgm <= 0f);
         safeOffIcon?.SetActive(!safe);
         shakeOffIcon?.SetActive(!shake);
+        DrawDisplay();
         VSyncMode?.SetIsOnWithoutNotify(FrameRate.VSync);
         vsyncOffIcon?.SetActive(!FrameRate.VSync);
         DrawFrameRate();
@@ -127,6 +129,15 @@ public sealed partial class SettingPop : HudPopup
         offIcon?.SetActive(!on);
     }
 
+    // The chosen window and text size in the accent colour, the others plain.
+    private void DrawDisplay() => display.Redraw(static (button, chosen) =>
+    {
+        if (button?.GameObject.GetComponent<UIImage>() is { } face)
+        {
+            face.Color = chosen ? Theme.ButtonGood : Theme.Button;
+        }
+    });
+
     public void OnChangeSFX(float v)
     {
         SoundSettings.SetEffects(v);
@@ -170,6 +181,7 @@ public sealed partial class SettingPop : HudPopup
         BGMSlider?.OnValueChanged.AddListener(OnChangeBGM);
         SafeMode?.OnValueChanged.AddListener(OnChangeSafeMode);
         ShakeMode?.OnValueChanged.AddListener(OnChangeShake);
+        display.Wire(DrawDisplay);
         VSyncMode?.OnValueChanged.AddListener(OnChangeVSync);
         DamageMode?.OnValueChanged.AddListener(OnChangeDamage);
         AutoBossMode?.OnValueChanged.AddListener(OnChangeAutoBoss);

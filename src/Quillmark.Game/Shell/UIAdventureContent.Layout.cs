@@ -45,7 +45,7 @@ public sealed partial class UIAdventureContent
         var card = Panel(root, name, Theme.Margin, top, 1080 - (2 * Theme.Margin), CardHeight, Theme.PanelLight, framed: true).Rect;
         Flat(card, "Accent", 24, 24, 12, 100, accent).RaycastTarget = false;
         Text(card, "Title", 56, 18, 520, 64, title, Theme.HeadingSize, UIAlign.Left, accent);
-        Text(card, "Hint", 56, 84, 520, 44, hint, Theme.SmallSize, UIAlign.Left, Theme.TextMuted);
+        Text(card, "Hint", 56, 82, 520, 64, hint, Theme.SmallSize, UIAlign.Left, Theme.TextMuted);
 
         var parts = new CardParts
         {

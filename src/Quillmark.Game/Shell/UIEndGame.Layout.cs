@@ -14,7 +14,7 @@ public sealed partial class UIEndGame
         var end = canvas.GameObject.AddComponent<UIEndGame>();
         var panel = Box(canvas.Rect, "Panel", 0, 0, 1080, 1920);
         Flat(panel, "Dim", 0, 0, 1080, 1920, Theme.Dim);
-        var body = Panel(panel, "Body", 120, 520, 840, 860, Theme.Panel, framed: true);
+        var body = Panel(panel, "Body", 120, 500, 840, 900, Theme.Panel, framed: true);
         Text(body.Rect, "Title", 0, 30, 840, 100, Texts.Get(LanguageID.END_TITLE), 64, UIAlign.Center, Theme.Heart);
         Text(body.Rect, "TimeLabel", 60, 150, 360, 70, Texts.Get(LanguageID.END_SURVIVED), 40, UIAlign.Left, Theme.TextMuted);
         end._servivalTimes = Text(body.Rect, "Time", 420, 150, 360, 70, "00:00:00", 44, UIAlign.Right);
@@ -35,7 +35,7 @@ public sealed partial class UIEndGame
         end._restartADBtn = Button(body.Rect, "VideoRevive", 60, 420, 720, 130, Texts.Get(LanguageID.END_REVIVE_VIDEO), Theme.Button, 44);
         end._giveUpBtn = Button(body.Rect, "Restart", 60, 590, 720, 130, Texts.Get(LanguageID.END_RESTART), Theme.ButtonWarm, 44);
         ActsWhen.Add(end._restartSoulBtn, end.CanSoulRevive);
-        end._reviveNote = Text(body.Rect, "ReviveNote", 40, 740, 760, 90, UIEndGame.ReviveNote, Theme.SmallSize, UIAlign.Center, Theme.TextMuted);
+        end._reviveNote = Text(body.Rect, "ReviveNote", 40, 740, 760, 140, UIEndGame.ReviveNote, Theme.SmallSize, UIAlign.Center, Theme.TextMuted);
         end._reviveNote.BestFit = false;
         end._reviveNote.Wrap = true;
         end._panel = panel.GameObject;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quillmark.Battle;
 using Quillmark.Core;
 using Quillmark.Data;
@@ -41,17 +40,17 @@ public sealed partial class UIGuide : Behaviour
 
         if (bossLossesHere >= 2)
         {
-            return "The boss keeps winning: raise Vitality (Character > Growth) and Hit points.";
+            return Texts.Get(LanguageID.GUIDE_BOSS_WINS);
         }
 
         if (data.IsAbleToLevelUp())
         {
-            return "LEVEL UP is ready: Character > LEVEL UP.";
+            return Texts.Get(LanguageID.GUIDE_LEVEL_UP);
         }
 
         if (data.EquipmentData is { } equipment && equipment.weaponData.Where(w => w.has == 1).Select(w => w.id).DefaultIfEmpty(0).Max() is var best && best > equipment.eqWId)
         {
-            return "A better weapon is yours: Equipment > tap it > Equip.";
+            return Texts.Get(LanguageID.GUIDE_BETTER_WEAPON);
         }
 
         StatusType[] rows = [StatusType.Attack, StatusType.Hp];
@@ -60,17 +59,17 @@ public sealed partial class UIGuide : Behaviour
             var price = PriceCalculator.GetUpgradeStatusPrice(row, data.GetStatusLevel(row) + 1);
             if (data.Coin >= price)
             {
-                var name = row == StatusType.Attack ? "Attack" : "Hit points";
-                return string.Format(CultureInfo.InvariantCulture, "Raise {0} in Character: {1} coins.", name, Orvane.Utils.FormatNumber(price));
+                var name = row == StatusType.Attack ? Texts.Get(LanguageID.GUIDE_ATTACK) : Texts.Get(LanguageID.GUIDE_HIT_POINTS);
+                return Texts.Format(LanguageID.GUIDE_RAISE, name, Orvane.Utils.FormatNumber(price));
             }
         }
 
         if (user.upPoint > 0)
         {
-            return "Growth points to spend: Character > Growth.";
+            return Texts.Get(LanguageID.GUIDE_GROWTH);
         }
 
-        return wavesCleared ? "Waves cleared: tap BOSS to open the next stage." : null;
+        return wavesCleared ? Texts.Get(LanguageID.GUIDE_WAVES_CLEARED) : null;
     }
 
     /// <summary>Whether the guide still runs: hints on, and the first round of missions not yet done.</summary>

@@ -14,7 +14,7 @@ public sealed partial class UILobby
     {
         var root = Widgets.Screen("UILobby", Theme.Sky, Theme.Dusk);
         var lobby = root.GameObject.AddComponent<UILobby>();
-        Widgets.CentredText(root, "Title", Texts.Get(LanguageID.GAME_TITLE), 120, new Vector2(0, 180), new Vector2(1000, 160), Theme.Gold);
+        Widgets.CentredText(root, "Title", Texts.Get(LanguageID.GAME_TITLE), 120, new Vector2(0, 170), new Vector2(1000, 170), Theme.Gold);
         Widgets.CentredText(root, "Subtitle", Texts.Get(LanguageID.LOBBY_SUBTITLE), 48, new Vector2(0, 340), new Vector2(900, 70));
         lobby.nickName = Widgets.CentredText(root, "NickName", "", 44, new Vector2(0, 430), new Vector2(900, 60), Theme.Text);
 
@@ -51,7 +51,7 @@ public sealed partial class UILobby
         var introPanel = Widgets.CentredBox(root, "Intro", Theme.Card, new Vector2(0, 1000), new Vector2(1040, 620));
         Widgets.CentredText(introPanel.Rect, "Title", Texts.Get(LanguageID.LOBBY_WELCOME), 56, new Vector2(0, 30), new Vector2(860, 80), Theme.Gold);
         Widgets.CentredText(introPanel.Rect, "Text", Texts.Get(LanguageID.LOBBY_INTRO), 40, new Vector2(0, 130), new Vector2(900, 260));
-        Widgets.CentredButton(introPanel.Rect, "CloseIntro", Texts.Get(LanguageID.LOBBY_LETS_GO), Theme.Accent, new Vector2(0, 450), new Vector2(360, 110), lobby.OnClickCloseIntro);
+        lobby.introCloseBtn = Widgets.CentredButton(introPanel.Rect, "CloseIntro", Texts.Get(LanguageID.LOBBY_LETS_GO), Theme.Accent, new Vector2(0, 450), new Vector2(360, 110), lobby.OnClickCloseIntro);
         lobby.intro = introPanel.GameObject;
         // Neither shows until the title has come in.
         lobby.intro.SetActive(false);

@@ -35,6 +35,7 @@ public sealed partial class UILobby : GameObjectSingleton<UILobby>
     /// <summary>Seconds the title takes to come in before the start button or the introduction shows.</summary>
     public float titleAnimationTime = 0.4f;
 
+    public UIButton? introCloseBtn;
     public UIButton? rankingBtn;
     public UIButton? settingBtn;
 
@@ -92,12 +93,21 @@ public sealed partial class UILobby : GameObjectSingleton<UILobby>
         var shown = Preference.LoadPreference(Pref.SHOWN_INTRO, 0, 0) != 0;
         intro?.SetActive(!shown);
         startBtn?.SetActive(shown);
+        FocusDefault(shown ? startBtn?.GetComponent<UIButton>() : introCloseBtn);
+    }
+
+    // Enter, Space or the gamepad's A press the orange start button (or the introduction's) until the player moves the focus.
+    private void FocusDefault(UIButton? button)
+    {
+        if (button is not null)
+            Engine.UI.FocusDefault(button);
     }
 
     public void OnClickCloseIntro()
     {
         intro?.SetActive(false);
         startBtn?.SetActive(true);
+        FocusDefault(startBtn?.GetComponent<UIButton>());
         Preference.SavePreference(Pref.SHOWN_INTRO, 1, 0);
     }
 

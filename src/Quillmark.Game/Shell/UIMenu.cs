@@ -57,6 +57,12 @@ public sealed partial class UIMenu : Behaviour
 
         if (open)
         {
+            // The keyboard carries on in the panel: Enter presses its first control.
+            if (_contents[index] is { } panel)
+            {
+                Engine.UI.FocusFirstIn(panel.Transform);
+            }
+
             UIBottom.Instance?.Hide();
         }
         else
@@ -75,6 +81,11 @@ public sealed partial class UIMenu : Behaviour
             _onIndicators[i]?.SetActive(false);
             var index = i;
             _tabs[i]?.OnClick.AddListener(() => OnClickMenu(index));
+            if (_contents[i] is { } panel)
+            {
+                // Back closes an open panel as its tab does.
+                BackKeyLayer.Add(panel, () => OnClickMenu(index));
+            }
         }
     }
 }

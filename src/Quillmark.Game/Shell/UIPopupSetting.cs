@@ -5,17 +5,23 @@ using Quillmark.UI;
 
 namespace Quillmark.Shell;
 
-/// <summary>The lobby's settings popup ("Prefabs/UI/Popups/Popup_Setting"): switches kept in the plain preferences.</summary>
+/// <summary>
+/// The lobby's settings popup ("Prefabs/UI/Popups/Popup_Setting"): the music and effects volumes, the
+/// window and text size (the same settings the battle's popup shows) and the joystick switches kept in
+/// the plain preferences.
+/// </summary>
 public sealed partial class UIPopupSetting : UEPopup
 {
     public const string Path = "Prefabs/UI/Popups/Popup_Setting";
-    public const string SoundKey = SoundSettings.SoundKey;
     public const string JoyStickKey = "Setting_JoyStick";
     public const string JoyStickSizeKey = "Setting_JoyStickSize";
     public const float Dimmed = 0.58f;
 
-    public UIButton? btnSound_On;
-    public UIButton? btnSound_Off;
+    public UISlider? musicSlider;
+    public UISlider? effectsSlider;
+    public readonly DisplayChoices display = new();
+
+    private bool wired;
     public UIButton? btnJoyStick_Fixing;
     public UIButton? btnJoyStick_Touch;
     public UIButton? btnJoyStick_S;
@@ -32,6 +38,7 @@ public sealed partial class UIPopupSetting : UEPopup
         if (!engine.Templates.Contains(Path))
             engine.Templates.Register(Path, Build);
         var popup = GetInstantiateComponent<UIPopupSetting>(Path);
+        popup.Wire();
         popup.Show(DEFAULT_TWEEN_DURATION, false);
         popup.Fill();
         return popup;
@@ -46,13 +53,6 @@ public sealed partial class UIPopupSetting : UEPopup
 
     public void OnClickChoice(string key, int value)
     {
-        if (key == SoundKey)
-        {
-            SoundSettings.SetSoundOn(value == 1);
-            Redraw();
-            return;
-        }
-
         var prefs = Quillmark.Engine.Engine.Current.Preferences;
         prefs.SetInt(key, value);
         prefs.Save();
@@ -80,11 +80,11 @@ public sealed partial class UIPopupSetting : UEPopup
     private void Redraw()
     {
         var prefs = Quillmark.Engine.Engine.Current.Preferences;
-        var sound = SoundSettings.IsOn ? 1 : 0;
+        musicSlider?.SetValueWithoutNotify(SoundSettings.Music);
+        effectsSlider?.SetValueWithoutNotify(SoundSettings.Effects);
+        display.Redraw(Grey);
         var stick = prefs.GetInt(JoyStickKey, 0);
         var size = prefs.GetInt(JoyStickSizeKey, 0);
-        Grey(btnSound_On, sound == 1);
-        Grey(btnSound_Off, sound == 0);
         Grey(btnJoyStick_Fixing, stick == 0);
         Grey(btnJoyStick_Touch, stick == 1);
         Grey(btnJoyStick_S, size == 0);
@@ -95,6 +95,16 @@ public sealed partial class UIPopupSetting : UEPopup
             Grey(frameRateBtns[i], FrameRate.Choices[i] == rate);
         Grey(btnVSync_On, FrameRate.VSync);
         Grey(btnVSync_Off, !FrameRate.VSync);
+    }
+
+    private void Wire()
+    {
+        if (wired)
+            return;
+        wired = true;
+        musicSlider?.OnValueChanged.AddListener(SoundSettings.SetMusic);
+        effectsSlider?.OnValueChanged.AddListener(SoundSettings.SetEffects);
+        display.Wire(Redraw);
     }
 
     private static void Grey(UIButton? button, bool chosen)

@@ -3,17 +3,13 @@ using Quillmark.Core;
 namespace Quillmark.UI;
 
 /// <summary>
-/// The lobby's sound switch and the battle's two volume sliders are one setting seen two ways: the
-/// stored music and effect volumes. Turning sound off keeps the volumes it had, sets both to 0 and
-/// brings them back when turned on; a slider raised above 0 turns the switch on again.
+/// The music and effects volumes, one setting each whichever settings popup (lobby or battle) moves
+/// its slider. "Setting_Sound" stays in step for readers of the old switch: 1 while either is above 0.
 /// </summary>
 public static class SoundSettings
 {
-    /// <summary>The lobby switch's stored choice, 1 on and 0 off; kept in step with the volumes.</summary>
+    /// <summary>1 while either volume is above 0, 0 when both are silent.</summary>
     public const string SoundKey = "Setting_Sound";
-
-    private const string MusicBeforeOffKey = "Setting_Sound_BGM";
-    private const string EffectsBeforeOffKey = "Setting_Sound_SFX";
 
     public const float DefaultMusic = 0.8f;
     public const float DefaultEffects = 1f;
@@ -27,33 +23,7 @@ public static class SoundSettings
 
     private static Quillmark.Engine.IPreferenceStore Store => Quillmark.Engine.Engine.Current.Preferences;
 
-    /// <summary>The lobby switch.</summary>
-    public static void SetSoundOn(bool on)
-    {
-        if (on == IsOn)
-        {
-            WriteSwitch(on);
-            return;
-        }
-
-        if (on)
-        {
-            Write(Pref.BGM_V, Positive(Store.GetFloat(MusicBeforeOffKey, DefaultMusic), DefaultMusic));
-            Write(Pref.SFX_V, Positive(Store.GetFloat(EffectsBeforeOffKey, DefaultEffects), DefaultEffects));
-        }
-        else
-        {
-            Store.SetFloat(MusicBeforeOffKey, Music);
-            Store.SetFloat(EffectsBeforeOffKey, Effects);
-            Write(Pref.BGM_V, 0f);
-            Write(Pref.SFX_V, 0f);
-        }
-
-        WriteSwitch(on);
-        Apply();
-    }
-
-    /// <summary>The battle's music slider.</summary>
+    /// <summary>The music slider.</summary>
     public static void SetMusic(float volume)
     {
         Write(Pref.BGM_V, Math.Clamp(volume, 0f, 1f));
@@ -62,7 +32,7 @@ public static class SoundSettings
         SoundManager.Instance?.UpdateOption();
     }
 
-    /// <summary>The battle's effects slider.</summary>
+    /// <summary>The effects slider.</summary>
     public static void SetEffects(float volume)
     {
         Write(Pref.SFX_V, Math.Clamp(volume, 0f, 1f));
@@ -83,8 +53,6 @@ public static class SoundSettings
         sound.SetSFXVolume(Effects);
         sound.UpdateOption();
     }
-
-    private static float Positive(float value, float fallback) => value > 0f ? value : fallback;
 
     private static void Write(Pref pref, float value) => Store.SetFloat(Preference.Key(pref, 0), value);
 

@@ -18,6 +18,9 @@ public static class Theme
     public static readonly Color PanelLight = Color.FromBytes(44, 54, 88);
     public static readonly Color PanelEdge = Color.FromBytes(240, 196, 92);
     public static readonly Color Dim = Color.FromBytes(0, 0, 0, 170);
+
+    /// <summary>The ring around the control the keyboard or gamepad is on: bright on every panel and button colour.</summary>
+    public static readonly Color FocusRing = Color.FromBytes(120, 255, 250);
     public static readonly Color Locked = Color.FromBytes(10, 10, 16, 190);
     public static readonly Color BarTrack = Color.FromBytes(12, 14, 26);
 

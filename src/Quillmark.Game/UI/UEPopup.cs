@@ -49,6 +49,8 @@ public class UEPopup : Behaviour
 
     public bool initialized;
 
+    private bool defaultFocused;
+
     /// <summary>The popup created last.</summary>
     public static UEPopup? Newest
     {
@@ -269,10 +271,19 @@ public class UEPopup : Behaviour
         }
     }
 
-    /// <summary>The topmost shown popup that has a default button presses it when Enter is pressed.</summary>
+    /// <summary>
+    /// The default button takes the keyboard focus once the popup is shown, so Enter, Space and the
+    /// gamepad's A press it; Enter also reaches it from the popup's text field.
+    /// </summary>
     private void PressDefaultOnEnter(Input input)
     {
-        if (!input.IsKeyPressed(KeyCode.Enter) || DefaultButton is not { } button || !completeShow || !showing
+        if (completeShow && showing && !defaultFocused && DefaultButton is { } focus)
+        {
+            defaultFocused = true;
+            Engine.UI.FocusDefault(focus);
+        }
+
+        if (!input.IsKeyPressed(KeyCode.Enter) || Engine.UI.FocusPressedThisFrame || DefaultButton is not { } button || !completeShow || !showing
             || !button.GameObject.ActiveInHierarchy || !IsTopmost())
         {
             return;

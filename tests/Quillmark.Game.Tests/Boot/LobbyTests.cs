@@ -48,10 +48,21 @@ public sealed class LobbyTests(LoopbackService service) : IClassFixture<Loopback
         boot.StepUntil(() => boot.Find<UIPopupSetting>() is { CompleteShow: true }, "the settings popup");
         var setting = boot.Find<UIPopupSetting>()!;
         Assert.True(boot.Shows(DataManager.Instance!.nickName));
-        boot.Click("btnSound_Off");
-        Assert.Equal(0, boot.engine.Preferences.GetInt(UIPopupSetting.SoundKey, 1));
-        Assert.Equal(1f, Face(setting.btnSound_Off!).R);
-        Assert.Equal(UIPopupSetting.Dimmed, Face(setting.btnSound_On!).R, 3);
+        boot.Click("btnJoyStick_Touch");
+        Assert.Equal(1, boot.engine.Preferences.GetInt(UIPopupSetting.JoyStickKey, 0));
+        Assert.Equal(1f, Face(setting.btnJoyStick_Touch!).R);
+        Assert.Equal(UIPopupSetting.Dimmed, Face(setting.btnJoyStick_Fixing!).R, 3);
+
+        // The volumes, the window and the text size are the battle popup's settings.
+        setting.musicSlider!.Value = 0.25f;
+        Assert.Equal(0.25f, Preference.LoadPreference(Pref.BGM_V, 0.8f, 0), 3);
+        boot.Click("Text sizeLarge");
+        Assert.Equal(TextSize.Large, TextSizes.Current);
+        Assert.Equal(TextSizes.LargeFloor, boot.engine.UI.MinimumTextSize);
+        Assert.Equal(1f, Face(setting.display.largeText!).R);
+        boot.Click("WindowBorderless");
+        Assert.True(boot.engine.Screen.Borderless && WindowMode.Borderless);
+        Assert.Equal(UIPopupSetting.Dimmed, Face(setting.display.windowed!).R, 3);
         boot.Click("btnFrameRate40");
         Assert.Equal(40, boot.engine.Time.TargetFrameRate);
         Assert.Equal(1f, Face(setting.frameRateBtns[2]).R);

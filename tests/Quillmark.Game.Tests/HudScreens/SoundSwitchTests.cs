@@ -4,7 +4,7 @@ using Quillmark.UI;
 
 namespace Quillmark.Game.Tests.HudScreens;
 
-/// <summary>The lobby's sound switch and the battle's volume sliders are one setting, kept across a restart.</summary>
+/// <summary>The volume sliders of both settings popups are one setting, kept across a restart.</summary>
 public sealed class SoundSwitchTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("quillmark-sound-").FullName;
@@ -21,37 +21,31 @@ public sealed class SoundSwitchTests : IDisposable
     }
 
     [Fact]
-    public void SwitchingSoundOffSilencesMusicAndEffectsAndTheSlidersAgreeAfterARestart()
+    public void TheVolumesReachTheMixerAndAreKeptAcrossARestart()
     {
         using (var engine = Launch(out var sound))
         {
             Assert.True(SoundSettings.IsOn);
             SoundSettings.SetMusic(0.5f);
-            SoundSettings.SetSoundOn(false);
-            Assert.Equal(0f, engine.Audio.GetVolume(SoundManager.BGM));
+            SoundSettings.SetEffects(0f);
+            Assert.Equal(0.5f, engine.Audio.GetVolume(SoundManager.BGM), 3);
             Assert.Equal(0f, engine.Audio.GetVolume(SoundManager.SFX));
-            Assert.False(sound.onBGM);
+            Assert.True(sound.onBGM);
             Assert.False(sound.onSFX);
-            Assert.Equal(0, engine.Preferences.GetInt(SoundSettings.SoundKey, 1));
+            Assert.Equal(1, engine.Preferences.GetInt(SoundSettings.SoundKey, 0));
         }
 
         using (var engine = Launch(out var sound))
         {
-            // What the battle's sliders read, and what the mixer plays, after the restart.
-            Assert.Equal(0f, Preference.LoadPreference(Pref.BGM_V, 0.8f, 0));
+            // What either popup's sliders read, and what the mixer plays, after the restart.
+            Assert.Equal(0.5f, Preference.LoadPreference(Pref.BGM_V, 0.8f, 0), 3);
             Assert.Equal(0f, Preference.LoadPreference(Pref.SFX_V, 1f, 0));
-            Assert.Equal(0f, engine.Audio.GetVolume(SoundManager.BGM));
-            Assert.False(sound.onBGM);
-
-            // Back on, the volumes the player had return.
-            SoundSettings.SetSoundOn(true);
             Assert.Equal(0.5f, engine.Audio.GetVolume(SoundManager.BGM), 3);
-            Assert.Equal(1f, engine.Audio.GetVolume(SoundManager.SFX), 3);
-            Assert.True(sound.onBGM);
+            Assert.False(sound.onSFX);
 
-            // Both sliders down turn the switch off; one raised turns it on.
+            // Both down: silent, and the old switch's key says so.
             SoundSettings.SetMusic(0f);
-            SoundSettings.SetEffects(0f);
+            Assert.False(sound.onBGM);
             Assert.Equal(0, engine.Preferences.GetInt(SoundSettings.SoundKey, 1));
             SoundSettings.SetEffects(0.3f);
             Assert.Equal(1, engine.Preferences.GetInt(SoundSettings.SoundKey, 0));

@@ -131,6 +131,17 @@ public sealed class StageAndSettingsTests : IDisposable
         Assert.False(camera.CameraShakeOn);
         Assert.Equal(0, Preference.LoadPreference(Pref.USE_CAM_SHAKE, 1, 0));
 
+        // Window and text size: applied to the engine at once, the choice marked.
+        w.Tap(pop.display.borderless!);
+        Assert.True(w.Engine.Screen.Borderless);
+        Assert.Equal(Theme.ButtonGood, pop.display.borderless!.GameObject.GetComponent<UIImage>()!.Color);
+        w.Tap(pop.display.largeText!);
+        Assert.Equal(TextSizes.LargeFloor, w.Engine.UI.MinimumTextSize);
+        w.Tap(pop.display.normalText!);
+        Assert.Equal(0f, w.Engine.UI.MinimumTextSize);
+        w.Tap(pop.display.windowed!);
+        Assert.False(WindowMode.Borderless);
+
         // Reopened, it shows what was stored.
         w.Tap(pop.closeBtn!);
         w.Seconds(0.5f);

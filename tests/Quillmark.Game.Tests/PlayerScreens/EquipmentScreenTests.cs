@@ -32,6 +32,10 @@ public sealed class EquipmentScreenTests : IDisposable
         {
             Assert.Equal(g == grade, cell.gradeEdges[g - 1].ActiveSelf);
         }
+
+        // Without its colour the grade still reads from its pips.
+        var pips = cell.gradeEdges[grade - 1].Transform;
+        Assert.Equal(grade, Enumerable.Range(0, pips.ChildCount).Count(i => pips.GetChild(i).GameObject.Name.StartsWith("Pip", StringComparison.Ordinal) && pips.GetChild(i).GameObject.ActiveInHierarchy));
     }
 
     [Theory]

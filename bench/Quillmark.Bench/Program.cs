@@ -25,6 +25,7 @@ public static class Program
         ["idle"] = IdleBench.Run,
         ["idle-bare"] = static _ => IdleBench.RunBare(),
         ["window-soak"] = WindowSoakBench.Run,
+        ["monkey"] = MonkeyBench.Run,
     };
 
     public static int Main(string[] args)

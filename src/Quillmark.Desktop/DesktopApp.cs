@@ -2,6 +2,7 @@ using Quillmark.Backend;
 using Quillmark.Content;
 using Quillmark.Engine;
 using Quillmark.Engine.Raylib;
+using LogLevel = Quillmark.Engine.LogLevel;
 
 namespace Quillmark.Desktop;
 
@@ -51,8 +52,45 @@ public sealed class DesktopApp
         // user's alone when it is made here, as the service would make it.
         Engine.PrivateFiles.CreateFolder(DataDir);
 
-        return RunGame();
+        // Before anything in the folder is read: a second copy leaves every file as it found it.
+        using var folderLock = DataFolderLock.TryAcquire(DataDir);
+        if (folderLock is null)
+        {
+            return AlreadyRunningWindow.Show(DataDir);
+        }
+
+        using var logFile = LogFile.Open(DataDir, Options.LogLevel);
+        log = logFile;
+        log?.Always("Quillmark " + VersionText() + " on " + System.Runtime.InteropServices.RuntimeInformation.OSDescription
+            + " (" + System.Runtime.InteropServices.RuntimeInformation.OSArchitecture + ", .NET " + Environment.Version + ")");
+        log?.Always("Data folder: " + DataDir);
+        UnhandledExceptionEventHandler onCrash = (_, e) => log?.Write(LogLevel.Error, "Unhandled: " + e.ExceptionObject);
+        AppDomain.CurrentDomain.UnhandledException += onCrash;
+        if (DisplayProbe.Problem() is { } noDisplay)
+        {
+            log?.Write(LogLevel.Error, noDisplay);
+            throw new InvalidOperationException(noDisplay);
+        }
+
+        try
+        {
+            return RunGame();
+        }
+        catch (Exception e)
+        {
+            log?.Write(LogLevel.Error, "The game stopped: " + e);
+            throw;
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.UnhandledException -= onCrash;
+            log = null;
+        }
     }
+
+    private LogFile? log;
+
+    private static string VersionText() => Quillmark.Protocol.ProductVersion.Current;
 
     // The service and the intro's warm-ups (sounds, icons, readers, a rehearsal of its screen) start on
     // workers just before the window opens: opening the window is the longest wait of the first frame,
@@ -71,6 +109,7 @@ public sealed class DesktopApp
         {
             DatabasePath = database,
             Urls = "http://127.0.0.1:0",
+            LoggerProvider = log is null ? null : new LogFileLoggerProvider(log),
         }));
         _ = WarmUpService(service);
         return service;
@@ -107,6 +146,11 @@ public sealed class DesktopApp
     {
         using var engine = new Engine.Engine(new FilePreferenceStore(Path.Combine(DataDir, "preferences.json")));
         engine.MakeCurrent();
+        if (log is { } file)
+        {
+            engine.Log.Written += entry => file.Write(entry.Level, entry.Message);
+        }
+
         engine.Log.Info("Quillmark " + Quillmark.Protocol.ProductVersion.Current);
         Quillmark.Core.Texts.ForThisRun = Options.Language;
         Quillmark.Core.Texts.SetCurrent(Quillmark.Data.LanguageManager.StartLanguage());
@@ -115,6 +159,7 @@ public sealed class DesktopApp
         var settings = Quillmark.Online.GameBackend.Instance.Settings;
         settings.deviceId = DeviceId.LoadOrCreate(DataDir);
         settings.guestPassword = DeviceSecret.LoadOrCreate(DataDir);
+        log?.AddSecret(settings.guestPassword);
         var videos = Quillmark.Store.SponsoredVideoSettings.Current;
         videos.countdownSeconds = Options.VideoSeconds;
         videos.failLoads = Options.VideosFail;
@@ -164,6 +209,12 @@ public sealed class DesktopApp
             host.StopRequested = true;
         };
         Console.CancelKeyPress += onCancel;
+        using var signals = new QuitSignals(() =>
+        {
+            host.StopRequested = true;
+            engine.Wake();
+        });
+        log?.Always("Graphics: " + GraphicsInfo.Renderer());
         host.Stepped += h => h.StopRequested |= engine.QuitRequested; // the game's quit buttons
         if (FrameDrawn is { } watcher)
         {
@@ -237,6 +288,7 @@ public sealed class DesktopApp
         }
 
         settings.baseAddress = Options.Server ?? service!.GetAwaiter().GetResult().BaseAddress;
+        log?.Always("Service: " + settings.baseAddress + (Options.Server is null ? " (embedded)" : ""));
         if (Options.Scene is { } scene)
         {
             engine.Scenes.LoadScene(scene);
@@ -254,6 +306,7 @@ public sealed class DesktopApp
         {
             Console.CancelKeyPress -= onCancel;
             engine.MakeCurrent();
+            QuitSave.Run(engine, log, signals.Signalled ? "a quit signal" : "the window");
             engine.NotifyApplicationQuit();
             Quillmark.Core.WindowMode.Remember();
             if (!Options.WindowSizeGiven && !host.IsFullscreen)

@@ -16,6 +16,8 @@ public sealed record DesktopOptions
           --video-seconds N      sponsored videos run N seconds before their reward (default 5)
           --videos ok|fail       "fail" makes every sponsored video fail to load (default ok)
           --language CODE        speak CODE for this run only: en ko ja zh-Hans zh-Hant es pt-BR de fr ru
+          --log-level LEVEL      info, warning or error: the least level written to logs/quillmark.log
+                                 in the data folder (default warning)
           --version              print the program's version
           --help                 show this help
         """;
@@ -51,6 +53,9 @@ public sealed record DesktopOptions
     /// <summary>Every sponsored video fails to load.</summary>
     public bool VideosFail { get; init; }
 
+    /// <summary>The least level the log file keeps.</summary>
+    public Quillmark.Engine.LogLevel LogLevel { get; init; } = Quillmark.Engine.LogLevel.Warning;
+
     /// <summary>Parses <paramref name="args"/>; on a bad flag returns false with a message saying what is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
     {
@@ -80,7 +85,7 @@ public sealed record DesktopOptions
                 continue;
             }
 
-            if (flag is not ("--data-dir" or "--window" or "--screenshot" or "--frames" or "--server" or "--scene" or "--video-seconds" or "--videos" or "--language"))
+            if (flag is not ("--data-dir" or "--window" or "--screenshot" or "--frames" or "--server" or "--scene" or "--video-seconds" or "--videos" or "--log-level" or "--language"))
             {
                 error = $"unknown option '{args[i]}'";
                 return false;
@@ -164,6 +169,15 @@ public sealed record DesktopOptions
                     }
 
                     options = options with { VideosFail = value == "fail" };
+                    break;
+                case "--log-level":
+                    if (!LogFile.TryParseLevel(value, out var level))
+                    {
+                        error = $"--log-level expects info, warning or error, not '{value}'";
+                        return false;
+                    }
+
+                    options = options with { LogLevel = level };
                     break;
                 default:
                     if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))

@@ -27,8 +27,21 @@ public static class DungeonEntries
 
     private static Quillmark.Engine.IPreferenceStore Prefs => Quillmark.Engine.Engine.Current.Preferences;
 
+    // The keys of the day are read every second by the HUD's news watch: made once a day, not per read.
+    private static readonly DayKeyText?[] DayKeys = new DayKeyText?[Names.Length];
+
     /// <summary>The key of <paramref name="entry"/>'s counter on day <paramref name="dayOfYear"/> (1..366).</summary>
-    public static string Key(DungeonEntry entry, int dayOfYear) => Names[(int)entry] + dayOfYear.ToString(CultureInfo.InvariantCulture);
+    public static string Key(DungeonEntry entry, int dayOfYear)
+    {
+        if (DayKeys[(int)entry] is { } known && known.Day == dayOfYear)
+        {
+            return known.Key;
+        }
+
+        var key = Names[(int)entry] + dayOfYear.ToString(CultureInfo.InvariantCulture);
+        DayKeys[(int)entry] = new DayKeyText(dayOfYear, key);
+        return key;
+    }
 
     /// <summary>Entries of <paramref name="entry"/> left today.</summary>
     public static int Left(DungeonEntry entry)
@@ -74,4 +87,6 @@ public static class DungeonEntries
 
         prefs.SetInt(DayKey, stamp);
     }
+
+    private sealed record DayKeyText(int Day, string Key);
 }

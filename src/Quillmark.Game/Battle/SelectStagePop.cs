@@ -90,10 +90,16 @@ public sealed partial class SelectStagePop : HudPopup
             return;
         }
 
+        if (StageManager.Instance is { CanTakeRequest: false })
+        {
+            PopupRoutes.ShowToast(StageManager.BusyText, 2);
+            return;
+        }
+
         var data = DataManager.Instance;
         data?.SetCurrentWave(StageType.Normal, 1);
         data?.SetCurrentStage(StageType.Normal, item.stage);
-        StageManager.Instance?.StartGame(StageType.Normal, 0f, false);
+        StageManager.Instance?.RequestGame(StageType.Normal, false);
         SoundManager.Instance?.PlayButtonClick();
         Hide(DefaultTweenDuration, true);
     }

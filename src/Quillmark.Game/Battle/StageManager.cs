@@ -22,6 +22,9 @@ public sealed class StageManager : GameObjectSingleton<StageManager>
     public bool battleState;
 
     private Coroutine? transition;
+    private StageType target;
+    private bool targetBoss;
+    private bool targetByPlayer;
     private bool covered;
     private readonly Action onCovered;
     private readonly Action uncover;
@@ -48,16 +51,69 @@ public sealed class StageManager : GameObjectSingleton<StageManager>
 
     public void SetDoingBattle(bool state) => battleState = state;
 
-    /// <summary>Switches to <paramref name="mode"/> through the covered transition; a newer request replaces a running one.</summary>
+    /// <summary>The toast for a player's request while another of theirs is being carried out.</summary>
+    public const string BusyText = "The stage is loading: try again in a moment.";
+
+    /// <summary>The mode the running transition goes to; the current mode when none runs.</summary>
+    public StageType TargetMode => transition is null ? CurrentGameMode : target;
+
+    /// <summary>Whether the running transition goes to a boss fight (or the boss fight runs when none does).</summary>
+    public bool TargetIsBoss => transition is null ? IsBossMode : targetBoss;
+
+    /// <summary>Whether a player's request would be carried out now: always, except while another of theirs is under way.</summary>
+    public bool CanTakeRequest => transition is null || !targetByPlayer;
+
+    /// <summary>
+    /// Switches to <paramref name="mode"/> through the covered transition; a newer request replaces a
+    /// running one, except one the player asked for (<see cref="RequestGame"/>), which the game's own
+    /// requests (the next cycle, the way back from a dungeon, a restart after a fall) never replace.
+    /// </summary>
     public void StartGame(StageType mode, float delayTime, bool isBossStage)
     {
         if (transition is not null)
         {
+            if (targetByPlayer)
+            {
+                EngineLog.Info("Stage change to " + mode + " left out: the player's change to " + target + " is under way.");
+                return;
+            }
+
             StopCoroutine(transition);
         }
 
         TransitionCount++;
-        transition = StartCoroutine(Transition(mode, delayTime, isBossStage));
+        target = mode;
+        targetBoss = isBossStage;
+        targetByPlayer = false;
+        transition = StartCoroutine(Transition(delayTime));
+    }
+
+    /// <summary>
+    /// A stage change the player asked for (a button). During a change the game started itself (the
+    /// cycle's pause between two rounds, the way back from a dungeon) it becomes that change's
+    /// destination and the cover comes at once, so a press at any moment is carried out. During
+    /// another of the player's own it is refused with a toast: false then.
+    /// </summary>
+    public bool RequestGame(StageType mode, bool isBossStage)
+    {
+        if (!CanTakeRequest)
+        {
+            PopupRoutes.ShowToast(BusyText, 2);
+            return false;
+        }
+
+        if (transition is not null && covered)
+        {
+            // Covered already: the swap happens this frame, to the new destination.
+            target = mode;
+            targetBoss = isBossStage;
+            targetByPlayer = true;
+            return true;
+        }
+
+        StartGame(mode, 0f, isBossStage);
+        targetByPlayer = true;
+        return true;
     }
 
     protected override void Start() => StartCoroutine(StartRoutine());
@@ -74,15 +130,19 @@ public sealed class StageManager : GameObjectSingleton<StageManager>
     }
 
     /// <summary>The covered transition: cover and stop the running mode, wait until covered, then start the new mode.</summary>
-    private IEnumerator Transition(StageType mode, float delayTime, bool isBossStage)
+    private IEnumerator Transition(float delayTime)
     {
         Cover(delayTime);
-        while (!covered)
+
+        // At least one frame: a cover that is whole already answers at once, and the swap must not
+        // run inside the start call, before this routine is known as the running transition.
+        do
         {
             yield return null;
         }
+        while (!covered);
 
-        Swap(mode, isBossStage);
+        Swap(target, targetBoss);
     }
 
     private void Cover(float delayTime)
@@ -143,5 +203,6 @@ public sealed class StageManager : GameObjectSingleton<StageManager>
         }
 
         transition = null;
+        targetByPlayer = false;
     }
 }

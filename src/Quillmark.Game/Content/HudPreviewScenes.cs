@@ -127,6 +127,14 @@ public static class HudPreviewScenes
             UICharacterContent.Instance?.OnClickLevelUp();
         });
         Add(engine, "HudPreview.Skills", () => OpenSkills(engine, scrolled: false));
+
+        // Two run levels gained: the lit button, and the choice it opens.
+        AddWithChoice(engine, "HudPreview.AbilityButton", () => GainRunLevels(2));
+        AddWithChoice(engine, "HudPreview.AbilityChoice", () =>
+        {
+            GainRunLevels(2);
+            CanvasInGame.Instance?.OnClickAbility();
+        });
         Add(engine, "HudPreview.Skills.Bottom", () => OpenSkills(engine, scrolled: true));
         AddLobby(engine, "HudPreview.Talents", () =>
         {
@@ -194,6 +202,21 @@ public static class HudPreviewScenes
             UILobby.Instance?.OnClickShop();
         });
     }
+
+    private static void GainRunLevels(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            MyGameManager.Instance?.LevelUp();
+        }
+    }
+
+    private static void AddWithChoice(Quillmark.Engine.Engine engine, string name, Action open) =>
+        Register(engine, name, () =>
+        {
+            BattleScene.Build(engine, abilityChoice: true);
+            Run.After(OpenAfter, open);
+        });
 
     private static void Add(Quillmark.Engine.Engine engine, string name, Action open) =>
         Register(engine, name, () =>

@@ -9,9 +9,15 @@ namespace Quillmark.Core;
 /// </summary>
 public static class Preference
 {
+    // Settings are read on periodic checks of the HUD; the member names are looked up once.
+    private static readonly Dictionary<Pref, string> Names = Enum.GetValues<Pref>().ToDictionary(p => p, p => p.ToString());
+
     /// <summary>The store key of <paramref name="pref"/> for <paramref name="server"/>.</summary>
-    public static string Key(Pref pref, int server) =>
-        server >= 2 ? server.ToString(CultureInfo.InvariantCulture) + pref.ToString() : pref.ToString();
+    public static string Key(Pref pref, int server)
+    {
+        var name = Names.TryGetValue(pref, out var known) ? known : pref.ToString();
+        return server >= 2 ? server.ToString(CultureInfo.InvariantCulture) + name : name;
+    }
 
     public static int LoadPreference(Pref pref, int defaultValue, int server) =>
         Store.GetInt(Key(pref, server), defaultValue);

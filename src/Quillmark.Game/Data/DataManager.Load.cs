@@ -52,6 +52,8 @@ public sealed partial class DataManager
     {
         if (rows is JsonArray { Count: > 0 } found)
             Reconcile(description, found[0]);
+        else if (SaveRecovery.LocalCopy<T>(LocalKey(description.Table), out _) is { } local)
+            InsertLocal(description, local);
         else
             CreateAndInsert(description);
 
@@ -85,17 +87,25 @@ public sealed partial class DataManager
             return;
         }
 
-        if (local is not null && ParseSaveTime(description.SaveTimeOf(local)) >= ParseSaveTime(description.SaveTimeOf(server)))
+        var localTime = local is null ? DateTime.MinValue : ParseSaveTime(description.SaveTimeOf(local));
+        var serverTime = ParseSaveTime(description.SaveTimeOf(server));
+        if (local is not null && localTime >= serverTime)
         {
             // The row that exists on the service is the one later uploads must address.
             if ((row as JsonObject)?[TableNames.KeyColumn] is JsonValue cell && cell.TryGetValue<string>(out var key))
                 description.SetInDate(local, key);
             TakeLocal(description, local, recovering);
+
+            // Saved after the row's last upload (a close that could not wait for it): it goes up now.
+            if (localTime > serverTime)
+                Sync(description);
             return;
         }
 
         if (recovering)
             SaveRecovery.Current.Note(table, SaveRecovery.FromServer, description.SaveTimeOf(server));
+        else if (local is null)
+            SaveRecovery.Current.NoteMissing(table, description.SaveTimeOf(server));
         description.Take(this, server);
         StoreLocal(description, save: true);
     }
@@ -111,10 +121,22 @@ public sealed partial class DataManager
         SaveLocal(description, save: true);
     }
 
-    private void CreateAndInsert<T>(RecordDescription<T> description)
+    // The service has no row but this device has a copy: a service that lost its rows must not wipe
+    // the player's progress with a new player's record, so the copy is kept and becomes the row.
+    private void InsertLocal<T>(RecordDescription<T> description, T local)
         where T : class
     {
-        var record = description.Create(this);
+        Debug.LogWarning("The service has no \"" + description.Table + "\" row; this device's copy becomes it.");
+        description.Take(this, local);
+        Insert(description, local);
+    }
+
+    private void CreateAndInsert<T>(RecordDescription<T> description)
+        where T : class => Insert(description, description.Create(this));
+
+    private void Insert<T>(RecordDescription<T> description, T record)
+        where T : class
+    {
         var columns = description.ColumnsOf(record);
         if (RecordService.Current is not { } service)
         {

@@ -89,24 +89,34 @@ public sealed partial class DataManager
     /// Stamps the record, fills a fresh column set and writes it into the record's row;
     /// <paramref name="onFailure"/> hears a failed write.
     /// </summary>
-    internal void Upload<T>(RecordDescription<T> description, Action onFailure)
+    internal void Upload<T>(RecordDescription<T> description, Action onFailure, Action<bool>? answered = null)
         where T : class
     {
         if (description.Get(this) is not { } record)
+        {
+            answered?.Invoke(false);
             return;
+        }
+
         if (description.InDateOf(record) is not { Length: > 0 } inDate)
         {
             // The row is not known yet (its insert is still out); the next upload sends this state.
             Debug.LogWarning("No row key for \"" + description.Table + "\" yet; upload skipped.");
+            answered?.Invoke(false);
             return;
         }
 
         description.Stamp(record);
         var columns = description.ColumnsOf(record);
         if (RecordService.Current is not { } service)
+        {
+            answered?.Invoke(false);
             return;
+        }
+
         service.Update(description.Table, inDate, columns, failure =>
         {
+            answered?.Invoke(failure is null);
             if (failure is null)
                 return;
             Debug.LogWarning("Upload of \"" + description.Table + "\" failed: " + failure);

@@ -61,8 +61,8 @@ public abstract class RecordDescription
     /// <summary>Stamps the record and stores it locally; with <paramref name="save"/>, durably at once.</summary>
     internal abstract void SaveLocal(DataManager data, bool save);
 
-    /// <summary>Stamps the record and writes its columns into its row.</summary>
-    internal abstract void Upload(DataManager data, Action onFailure);
+    /// <summary>Stamps the record and writes its columns into its row; <paramref name="answered"/> hears whether it was written.</summary>
+    internal abstract void Upload(DataManager data, Action onFailure, Action<bool>? answered = null);
 
     /// <summary>Takes the boot's answer for this table: reconciles a row with the local copy, or creates and inserts the record.</summary>
     internal abstract void Load(DataManager data, JsonNode? rows);
@@ -145,7 +145,7 @@ public sealed class RecordDescription<T> : RecordDescription
 
     internal override void SaveLocal(DataManager data, bool save) => data.StoreLocal(this, save);
 
-    internal override void Upload(DataManager data, Action onFailure) => data.Upload(this, onFailure);
+    internal override void Upload(DataManager data, Action onFailure, Action<bool>? answered = null) => data.Upload(this, onFailure, answered);
 
     internal override void Load(DataManager data, JsonNode? rows) => data.LoadRecord(this, rows);
 

@@ -16,7 +16,11 @@ public sealed class SaveRecovery
     public const string FromDevice = "this device's backup";
     public const string FromServer = "the server copy";
 
+    /// <summary>The opening of the message when the device had no saved game and the service's rows were taken.</summary>
+    public const string FromServiceCopy = "Progress restored from the service copy of ";
+
     private readonly Dictionary<string, (string Source, DateTime SavedAt)> restored = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, DateTime> missing = new(StringComparer.Ordinal);
     private bool told;
 
     /// <summary>The recovery of the current engine.</summary>
@@ -52,12 +56,21 @@ public sealed class SaveRecovery
         Core.Debug.LogWarning("Restored " + table + " from " + source + " saved " + saveTime + ".");
     }
 
+    /// <summary>Notes that this device had no copy of <paramref name="table"/>'s record and the service's row, saved at <paramref name="saveTime"/>, was taken.</summary>
+    public void NoteMissing(string table, string? saveTime)
+    {
+        missing[table] = DataManager.ParseSaveTime(saveTime);
+        Core.Debug.LogWarning("No local copy of " + table + "; took the service's row saved " + saveTime + ".");
+    }
+
     /// <summary>The text for the player, once; null when nothing was restored or it was shown already.</summary>
     public string? TakeMessage()
     {
-        if (told || restored.Count == 0)
+        if (told || (restored.Count == 0 && missing.Count == 0))
             return null;
         told = true;
+        if (restored.Count == 0)
+            return FromServiceCopy + When(missing.Values.Max()) + ": this device had no saved game.";
         var text = new StringBuilder("The saved game on this device was damaged. Restored:");
         foreach (var group in restored
             .GroupBy(r => (r.Value.Source, When(r.Value.SavedAt)))

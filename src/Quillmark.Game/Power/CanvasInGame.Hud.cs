@@ -67,6 +67,12 @@ public partial class CanvasInGame
 
     public void OnClickPause()
     {
+        if (!MayPause())
+        {
+            PopupRoutes.ShowToast(StageLoading, 2);
+            return;
+        }
+
         _popupPause?.SetActive(true);
         if (_btnResume is not null)
         {
@@ -113,6 +119,7 @@ public partial class CanvasInGame
         _btnPause?.OnClick.AddListener(OnClickPause);
         _btnResume?.OnClick.AddListener(OnClickResume);
         _btnLobby?.OnClick.AddListener(OnClickLobby);
+        _btnAbility?.OnClick.AddListener(OnClickAbility);
         _popupPause?.SetActive(false);
         HudText.SetClock(_txtTime, _gameTimer);
         StartCoroutine(WaitForManagers());

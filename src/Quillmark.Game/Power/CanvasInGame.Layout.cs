@@ -11,6 +11,9 @@ public partial class CanvasInGame
     /// <summary>Cooldown icon slots, one per timed skill kind.</summary>
     public const int SkillSlots = 12;
 
+    /// <summary>Where the "Ability ×N" button sits: in the middle band, between the coin counter and the map.</summary>
+    public const float AbilityButtonX = 470f;
+
     /// <summary>The in-battle canvas's widgets: a strip over the battle with the run level, experience, souls, clock and pause, the skill cooldown row, and the pause popup.</summary>
     public static CanvasInGame Build(int sortOrder)
     {
@@ -29,6 +32,12 @@ public partial class CanvasInGame
         HoverHint.Add(hud._txtSoul.Rect, "Souls of this run: paid as hearts\nwhen you leave for the lobby.");
         HoverHint.Add(hud._txtTime.Rect, "How long this run has lasted:\nyour time for the ranking.");
         HoverHint.Add(hud._btnPause.Rect, "Pause the fight.");
+
+        // Lit while run levels wait to be turned into abilities; hidden when none do.
+        hud._btnAbility = Button(root, "Ability", AbilityButtonX, Theme.MiddleTop + 4, 300, 68, AbilityLabel, Theme.ButtonConfirm, 36);
+        hud._txtAbility = hud._btnAbility.GameObject.GetComponentInChildren<UIText>();
+        HoverHighlight.Add(hud._btnAbility);
+        hud._btnAbility.GameObject.SetActive(false);
 
         var icons = new UIImage?[SkillSlots];
         var roots = new GameObject?[SkillSlots];

@@ -7,6 +7,9 @@ namespace Quillmark.Power;
 public partial class UIChooseSkill
 {
     public const int RowCount = 3;
+    public const string LaterLabel = "Later";
+
+    public UIButton? _btnLater;
 
     /// <summary>
     /// The ability choice's widgets: a dimmed backdrop, a title and three tappable rows (icon, name,
@@ -36,16 +39,20 @@ public partial class UIChooseSkill
             info._icon = UIRect.Create("Icon", iconFrame).Stretch(10f, 10f, 10f, 10f).Add<UIImage>();
 
             info._name = Text(rowRect, "Name", new Vector2(270f, 40f), new Vector2(450f, 70f), 50f, Color.White, bold ?? font);
-            info._level = Text(rowRect, "Level", new Vector2(730f, 40f), new Vector2(200f, 70f), 38f, Theme.Exp, font);
+            info._level = Text(rowRect, "Level", new Vector2(700f, 30f), new Vector2(230f, 90f), 32f, Theme.Exp, font);
             info._level.Alignment = UIAlign.Right;
-            info._desc1 = Text(rowRect, "Desc1", new Vector2(270f, 115f), new Vector2(660f, 80f), 32f, Theme.TextMuted, font);
+            info._desc1 = Text(rowRect, "Desc1", new Vector2(270f, 115f), new Vector2(660f, 92f), 32f, Theme.TextMuted, font);
             info._desc1.Wrap = true;
-            info._desc2 = Text(rowRect, "Desc2", new Vector2(270f, 200f), new Vector2(660f, 60f), 38f, Theme.Gold, bold ?? font);
+            info._desc2 = Text(rowRect, "Desc2", new Vector2(270f, 212f), new Vector2(660f, 60f), 38f, Theme.Gold, bold ?? font);
 
             var id = i;
             button.OnClick.AddListener(() => choose.OnClickSkill(id));
             choose._skillInfo.Add(info);
         }
+
+        choose._btnLater = Widgets.Button(root, "Later", 360f, 1495f, 360f, 110f, LaterLabel, Theme.Button, 44f);
+        HoverHighlight.Add(choose._btnLater);
+        choose._btnLater.OnClick.AddListener(choose.Later);
 
         root.GameObject.SetActive(false);
         return choose;

@@ -1,12 +1,14 @@
 using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
+using Quillmark.UI;
 
 namespace Quillmark.Power;
 
 /// <summary>
 /// The in-battle ability choice: up to three offered abilities; the game stays paused until one is
-/// tapped, which raises it, resumes the game and gives the hero two immortal seconds.
+/// tapped, which raises it, resumes the game and gives the hero two immortal seconds. The player
+/// opens it; "Later" (or the Back key) closes it without a pick and the choice stays owed.
 /// </summary>
 public partial class UIChooseSkill : Behaviour
 {
@@ -15,6 +17,9 @@ public partial class UIChooseSkill : Behaviour
     public readonly List<UISkillInfo> _skillInfo = [];
     public List<AbilityType> _randomSkills = [];
     public Action? _closeCallback;
+
+    /// <summary>Run when the choice is closed without a pick.</summary>
+    public Action? OnLater;
 
     /// <summary>True while the choice is shown.</summary>
     public bool IsOpen => GameObject.ActiveSelf;
@@ -49,7 +54,38 @@ public partial class UIChooseSkill : Behaviour
         }
 
         GameObject.SetActive(true);
+        BackKey.Open(this, Later);
         BattlePause.Pause();
+    }
+
+    /// <summary>Closes the choice without a pick: the game resumes and <see cref="OnLater"/> hears it.</summary>
+    public void Later()
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        Hide();
+        _closeCallback = null;
+        OnLater?.Invoke();
+    }
+
+    protected override void Update()
+    {
+        if (IsOpen)
+        {
+            BackKey.Poll();
+        }
+    }
+
+    protected override void OnDisable() => BackKey.Close(this);
+
+    private void Hide()
+    {
+        GameObject.SetActive(false);
+        BackKey.Close(this);
+        BattlePause.UnPause();
     }
 
     /// <summary>The handler of row <paramref name="buttonID"/>.</summary>
@@ -61,8 +97,7 @@ public partial class UIChooseSkill : Behaviour
         }
 
         PlayerAbility.Instance?.LevelUp(_randomSkills[buttonID], true);
-        GameObject.SetActive(false);
-        BattlePause.UnPause();
+        Hide();
         SkillManager.Instance?.UpdateImmortal(2f);
         RunCallback();
     }

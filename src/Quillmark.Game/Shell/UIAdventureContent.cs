@@ -108,8 +108,24 @@ public sealed partial class UIAdventureContent : Behaviour
 
     // Dungeons start only from the normal mode, and not while a mode change is already on its way
     // (a second tap then would spend a second entry for one run).
-    private static bool CanEnter() =>
-        StageManager.Instance is { } director && director.CurrentGameMode == StageType.Normal && !director.IsChangingMode;
+    // A dungeon is entered from the normal stage, also while it changes (the pause between two rounds):
+    // the entry then becomes that change's destination. During a change the player asked for, the
+    // press is refused with a toast rather than spending an entry.
+    private static bool CanEnter()
+    {
+        if (StageManager.Instance is not { } director || director.TargetMode != StageType.Normal)
+        {
+            return false;
+        }
+
+        if (!director.CanTakeRequest)
+        {
+            PopupRoutes.ShowToast(StageManager.BusyText, 2);
+            return false;
+        }
+
+        return true;
+    }
 
     private void ChangeLevel(StageType mode, int step)
     {
@@ -159,7 +175,7 @@ public sealed partial class UIAdventureContent : Behaviour
     private void Begin(StageType mode)
     {
         Refresh();
-        StageManager.Instance?.StartGame(mode, 0f, false);
+        StageManager.Instance?.RequestGame(mode, false);
 
         // The panel closes so the run is in view.
         var menu = UIRect.Of(GameObject).Canvas?.GameObject.GetComponentInChildren<UIMenu>();

@@ -48,20 +48,18 @@ public sealed partial class UIGuide : Behaviour
             return Texts.Get(LanguageID.GUIDE_LEVEL_UP);
         }
 
-        if (data.EquipmentData is { } equipment && equipment.weaponData.Where(w => w.has == 1).Select(w => w.id).DefaultIfEmpty(0).Max() is var best && best > equipment.eqWId)
+        if (data.EquipmentData is { } equipment && BestOwnedWeapon(equipment) > equipment.eqWId)
         {
             return Texts.Get(LanguageID.GUIDE_BETTER_WEAPON);
         }
 
-        StatusType[] rows = [StatusType.Attack, StatusType.Hp];
-        foreach (var row in rows.OrderBy(r => PriceCalculator.GetUpgradeStatusPrice(r, data.GetStatusLevel(r) + 1)))
+        // The cheaper of the two rows first.
+        var attack = PriceCalculator.GetUpgradeStatusPrice(StatusType.Attack, data.GetStatusLevel(StatusType.Attack) + 1);
+        var hp = PriceCalculator.GetUpgradeStatusPrice(StatusType.Hp, data.GetStatusLevel(StatusType.Hp) + 1);
+        var (row, price) = hp < attack ? (StatusType.Hp, hp) : (StatusType.Attack, attack);
+        if (data.Coin >= price)
         {
-            var price = PriceCalculator.GetUpgradeStatusPrice(row, data.GetStatusLevel(row) + 1);
-            if (data.Coin >= price)
-            {
-                var name = row == StatusType.Attack ? Texts.Get(LanguageID.GUIDE_ATTACK) : Texts.Get(LanguageID.GUIDE_HIT_POINTS);
-                return Texts.Format(LanguageID.GUIDE_RAISE, name, Orvane.Utils.FormatNumber(price));
-            }
+            return RaiseHint(row, price);
         }
 
         if (user.upPoint > 0)
@@ -70,6 +68,38 @@ public sealed partial class UIGuide : Behaviour
         }
 
         return wavesCleared ? Texts.Get(LanguageID.GUIDE_WAVES_CLEARED) : null;
+    }
+
+    private static int BestOwnedWeapon(EquipmentData equipment)
+    {
+        var best = 0;
+        foreach (var w in equipment.weaponData)
+        {
+            if (w.has == 1 && w.id > best)
+            {
+                best = w.id;
+            }
+        }
+
+        return best;
+    }
+
+    // The guide asks twice a second; the line is written again only when the row, its price or the
+    // language moved.
+    [ThreadStatic]
+    private static (StatusType Row, long Price, Language Language, string Text)? lastRaise;
+
+    private static string RaiseHint(StatusType row, long price)
+    {
+        if (lastRaise is { } last && last.Row == row && last.Price == price && last.Language == Texts.Current)
+        {
+            return last.Text;
+        }
+
+        var name = row == StatusType.Attack ? Texts.Get(LanguageID.GUIDE_ATTACK) : Texts.Get(LanguageID.GUIDE_HIT_POINTS);
+        var text = Texts.Format(LanguageID.GUIDE_RAISE, name, Orvane.Utils.FormatNumber(price));
+        lastRaise = (row, price, Texts.Current, text);
+        return text;
     }
 
     /// <summary>Whether the guide still runs: hints on, and the first round of missions not yet done.</summary>

@@ -117,13 +117,15 @@ public sealed partial class UIMiddle : GameObjectSingleton<UIMiddle>
     public void Hide() => SetAlpha(0f);
 
     /// <summary>Boss button: the normal stage's boss fight.</summary>
-    public void OnClickBoss() => StageManager.Instance?.StartGame(StageType.Normal, 0f, true);
+    public void OnClickBoss() => StageManager.Instance?.RequestGame(StageType.Normal, true);
 
     /// <summary>Escape button: back to wave 1 of the normal stage.</summary>
     public void OnClickEscape()
     {
-        DataManager.Instance?.SetCurrentWave(StageType.Normal, 1);
-        StageManager.Instance?.StartGame(StageType.Normal, 0f, false);
+        if (StageManager.Instance?.RequestGame(StageType.Normal, false) == true)
+        {
+            DataManager.Instance?.SetCurrentWave(StageType.Normal, 1);
+        }
     }
 
     /// <summary>Map button: the stage selection.</summary>

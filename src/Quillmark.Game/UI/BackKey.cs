@@ -14,6 +14,9 @@ public static class BackKey
     /// <summary>Whether any layer is open.</summary>
     public static bool HasLayer => Current.layers.Count > 0;
 
+    /// <summary>How many layers are open.</summary>
+    public static int Depth => Current.layers.Count;
+
     /// <summary>Whether a layer took this frame's press.</summary>
     public static bool TakenThisFrame
     {

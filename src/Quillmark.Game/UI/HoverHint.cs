@@ -22,8 +22,12 @@ public sealed class HoverHint : Behaviour, IPointerEnterHandler, IPointerExitHan
     private float rested;
     private float sinceRefresh;
 
-    /// <summary>The note of this scene, if one has been made.</summary>
-    public static HintNote? Note { get; private set; }
+    /// <summary>The note of this scene, if one has been made (one per engine: engines may run side by side).</summary>
+    public static HintNote? Note
+    {
+        get => Quillmark.Engine.Engine.Current.State<NoteSlot>().note;
+        private set => Quillmark.Engine.Engine.Current.State<NoteSlot>().note = value;
+    }
 
     /// <summary>Explains <paramref name="element"/> with <paramref name="hint"/>; an element that takes no pointer gets a clear area that does.</summary>
     public static HoverHint Add(UIRect element, Func<string> hint)
@@ -166,5 +170,10 @@ public sealed class HoverHint : Behaviour, IPointerEnterHandler, IPointerExitHan
             owner = null;
             panel?.GameObject.SetActive(false);
         }
+    }
+
+    private sealed class NoteSlot
+    {
+        public HintNote? note;
     }
 }

@@ -25,6 +25,9 @@ public sealed partial class InGameFade : GameObjectSingleton<InGameFade>
 
     private int level;
 
+    /// <summary>True while the cover is on screen, fading or whole.</summary>
+    public bool IsCovering => loadingImg.GameObject.ActiveSelf;
+
     /// <summary>Darkens the field (0.4 s), then calls <paramref name="callback"/>.</summary>
     public void FadeInLoading(Action? callback, float delay)
     {

@@ -125,10 +125,14 @@ public static class Theme
 
     // Drawing order of the canvases, back to front.
     public const int ScreenOrder = 0;
+
+    // The loading cover hides the battle field only: the HUD, the menus and every popup stay above
+    // it and keep taking presses while a stage changes, and nothing that stops game time (the
+    // ability choice, the pause) can ever sit beneath a cover that waits on game time.
+    public const int InGameFadeOrder = 5;
     public const int HudOrder = 10;
     public const int InGameOrder = 20;
     public const int ChoiceOrder = 40;
-    public const int InGameFadeOrder = 50;
     public const int EndGameOrder = 60;
     public const int BossAlertOrder = 90;
     public const int PopupOrder = 100;

@@ -84,6 +84,12 @@ public sealed class WelcomeBackByMouseTests(LoopbackService service) : IClassFix
                 continue;
             }
 
+            if (Quillmark.Power.CanvasInGame.Instance!._btnAbility is { GameObject.ActiveInHierarchy: true } ability && Quillmark.Power.CanvasInGame.ChoiceCanOpen())
+            {
+                Tap(boot, ability);
+                continue;
+            }
+
             if (end.IsShown)
             {
                 Tap(boot, end._giveUpBtn!);

@@ -23,10 +23,10 @@ public sealed class BattleWorld : IDisposable
 
     private readonly GameHost host;
 
-    public BattleWorld(int seed = 7)
+    public BattleWorld(int seed = 7, bool abilityChoice = false)
     {
         host = new GameHost(Frame, seed);
-        Director = BattleScene.Build(Engine, TestWorld.ChartFolder);
+        Director = BattleScene.Build(Engine, TestWorld.ChartFolder, abilityChoice);
     }
 
     public Quillmark.Engine.Engine Engine => host.Engine;

@@ -165,6 +165,13 @@ public sealed class PlayByMouseTests : IDisposable
                     continue;
                 }
 
+                // Levels gained wait on the lit "Ability" button until the player takes them.
+                if (Quillmark.Power.CanvasInGame.Instance!._btnAbility is { GameObject.ActiveInHierarchy: true } ability && Quillmark.Power.CanvasInGame.ChoiceCanOpen())
+                {
+                    Tap(ability);
+                    continue;
+                }
+
                 if (end.IsShown)
                 {
                     Tap(end._giveUpBtn!);

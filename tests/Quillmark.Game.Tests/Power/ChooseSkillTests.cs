@@ -93,20 +93,37 @@ public sealed class ChooseSkillTests : IDisposable
     }
 
     [Fact]
-    public void EachRiseOfTheRunLevelOpensTheChoiceOnceInTurn()
+    public void EachRiseOfTheRunLevelIsAChoiceThePlayerOpensWhenTheyWant()
     {
         var canvas = h.Scene.Canvas;
         canvas._popupChooseSkill = choose;
         canvas.OnLevelUp(1);
-        Assert.False(choose.IsOpen);
         canvas.OnLevelUp(3);
+
+        // Owed, not shown: the battle goes on.
+        Assert.False(choose.IsOpen);
+        Assert.Equal(2, canvas.pendingChoices);
+        Assert.Equal(1f, h.Engine.Time.TimeScale);
+
+        canvas.OnClickAbility();
         Assert.True(choose.IsOpen);
+        Assert.Equal(0f, h.Engine.Time.TimeScale);
         choose.OnClickSkill(0);
         h.Step(2);
-        Assert.True(choose.IsOpen);
+        Assert.False(choose.IsOpen);
+        Assert.Equal(1, canvas.pendingChoices);
+
+        // Closed without a pick, the choice stays owed.
+        canvas.OnClickAbility();
+        choose.Later();
+        Assert.False(choose.IsOpen);
+        Assert.Equal(1f, h.Engine.Time.TimeScale);
+        Assert.Equal(1, canvas.pendingChoices);
+
+        canvas.OnClickAbility();
         choose.OnClickSkill(1);
         h.Step(2);
-        Assert.False(choose.IsOpen);
+        Assert.Equal(0, canvas.pendingChoices);
         Assert.Equal(2, Enum.GetValues<AbilityType>().Where(a => a != AbilityType.Max).Sum(a => h.Ability.GetLevel(a)));
     }
 

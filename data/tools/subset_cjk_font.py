@@ -1,21 +1,24 @@
 """Remakes the bundled CJK fallback font and the character set the nickname rule shares with it.
 
 The full CJK face is ~20 MB; the game ships a subset: Kana, CJK symbols, full-width forms, Hangul
-compatibility jamo, the 2,350 Hangul syllables of KS X 1001, and the common Han characters (the
-union of GB 2312 level 1, JIS X 0208 level 1 and the Big5 frequently-used set: about 7,200).
+compatibility jamo, the 2,350 Hangul syllables of KS X 1001, the common Han characters (the
+union of GB 2312 level 1, JIS X 0208 level 1 and the Big5 frequently-used set: about 7,200), and
+every other East Asian character the game's own texts use (data/text/*.json, every language).
+Re-run it after adding texts to the table; the glyph test names any character that is missing.
 
 Needs the Debian packages fonts-noto-cjk and python3-fonttools (apt-get install fonts-noto-cjk
 python3-fonttools). Run from anywhere: /usr/bin/python3 data/tools/subset_cjk_font.py
 Writes src/Quillmark.Engine/Fonts/NotoSansCJK-Common.otf and
 src/Quillmark.Protocol/CjkCoverage.g.cs; commit both.
 """
-import base64, os, subprocess, sys, tempfile
+import base64, json, os, subprocess, sys, tempfile
 
 SOURCE = '/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc'
 FONT_NUMBER = 0  # the Japanese member of the collection; every member has the same coverage
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), '..', '..')
 FONT_OUT = os.path.join(ROOT, 'src', 'Quillmark.Engine', 'Fonts', 'NotoSansCJK-Common.otf')
 CS_OUT = os.path.join(ROOT, 'src', 'Quillmark.Protocol', 'CjkCoverage.g.cs')
+TEXTS = os.path.join(ROOT, 'data', 'text')
 
 HAN_FIRST, HAN_LAST = 0x4E00, 0x9FFF
 HANGUL_FIRST, HANGUL_LAST = 0xAC00, 0xD7A3
@@ -50,6 +53,16 @@ rest |= set(range(0x3041, 0x3100))     # Hiragana, Katakana
 rest |= set(range(0x31F0, 0x3200))     # Katakana phonetic extensions
 rest |= set(range(0x3131, 0x318F))     # Hangul compatibility jamo
 rest |= set(range(0xFF01, 0xFFEF))     # full-width and half-width forms
+
+# The texts' own East Asian characters (the Latin, Greek and Cyrillic faces cover the rest).
+used = set()
+for name in sorted(os.listdir(TEXTS)):
+    if name.endswith('.json'):
+        with open(os.path.join(TEXTS, name), encoding='utf-8') as f:
+            used |= {ord(ch) for row in json.load(f) for text in row.values() if isinstance(text, str) for ch in text}
+han |= han_only(used)
+hangul |= {c for c in used if HANGUL_FIRST <= c <= HANGUL_LAST}
+rest |= {c for c in used if c >= 0x2E80 and not HAN_FIRST <= c <= HAN_LAST and not HANGUL_FIRST <= c <= HANGUL_LAST}
 
 with tempfile.NamedTemporaryFile('w', suffix='.txt', delete=False) as f:
     f.write('\n'.join('U+%04X' % c for c in sorted(han | hangul | rest)))

@@ -152,6 +152,8 @@ public sealed class DesktopApp
         }
 
         engine.Log.Info("Quillmark " + Quillmark.Protocol.ProductVersion.Current);
+        Quillmark.Core.Texts.ForThisRun = Options.Language;
+        Quillmark.Core.Texts.SetCurrent(Quillmark.Data.LanguageManager.StartLanguage());
         Quillmark.Core.TextSizes.Apply();
         Quillmark.Core.WindowMode.Apply();
         var settings = Quillmark.Online.GameBackend.Instance.Settings;

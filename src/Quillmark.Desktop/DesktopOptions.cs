@@ -15,6 +15,7 @@ public sealed record DesktopOptions
           --scene NAME           open the scene NAME instead of the first one (such as Main10st)
           --video-seconds N      sponsored videos run N seconds before their reward (default 5)
           --videos ok|fail       "fail" makes every sponsored video fail to load (default ok)
+          --language CODE        speak CODE for this run only: en ko ja zh-Hans zh-Hant es pt-BR de fr ru
           --log-level LEVEL      info, warning or error: the least level written to logs/quillmark.log
                                  in the data folder (default warning)
           --version              print the program's version
@@ -42,6 +43,8 @@ public sealed record DesktopOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>The language of this run (<c>--language</c>), not stored; null keeps the player's choice.</summary>
+    public Quillmark.Core.Language? Language { get; init; }
     public bool ShowVersion { get; init; }
 
     /// <summary>Seconds a sponsored video runs before its reward.</summary>
@@ -82,7 +85,7 @@ public sealed record DesktopOptions
                 continue;
             }
 
-            if (flag is not ("--data-dir" or "--window" or "--screenshot" or "--frames" or "--server" or "--scene" or "--video-seconds" or "--videos" or "--log-level"))
+            if (flag is not ("--data-dir" or "--window" or "--screenshot" or "--frames" or "--server" or "--scene" or "--video-seconds" or "--videos" or "--log-level" or "--language"))
             {
                 error = $"unknown option '{args[i]}'";
                 return false;
@@ -184,6 +187,15 @@ public sealed record DesktopOptions
                 }
 
                 options = options with { LogLevel = level };
+                break;
+            case "--language":
+                if (Quillmark.Core.Texts.FromCode(value) is not { } language)
+                {
+                    error = $"--language expects one of en ko ja zh-Hans zh-Hant es pt-BR de fr ru, not '{value}'";
+                    return false;
+                }
+
+                options = options with { Language = language };
                 break;
             default:
                 if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))

@@ -8,7 +8,7 @@ internal static class CjkCoverage
     public const int HanLast = 0x9FFF;
     public const int HangulFirst = 0xAC00;
     public const int HangulLast = 0xD7A3;
-    public const int HanCount = 7174;
+    public const int HanCount = 7175;
     public const int HangulCount = 2350;
 
     /// <summary>Bit (c - HanFirst) set for every Han character c of the font (base64).</summary>
@@ -23,7 +23,7 @@ internal static class CjkCoverage
         "CFz72oT51sEo4EEeB0ikDRDI3B+NvYnhoqJWQFWsInQ+g5qzH49TA1e4ImgwwDOBDCKpB8B0OKOPIAhIKCUCPL9pkDAyUIRJl3Q5" +
         "4AwilcvrWw5D4yScmACQwJB5IqWMSeFQBEwTBJBbRECELwUASADk1QH1Z41GxN3Jg2s+Ccj6S9JRBu5dNxkisvR73b/v89rwhkNC" +
         "7juNAORk8qHQjkvGDJ2TRQuvF5wNSaJFDApmECZnoNlQADRQZNQFFoGAogAPrAEvRjR6Ldq2bBRFRTCXTEGAFDMYnEDLIJPya0wQ" +
-        "tQGMWqOasrqBMiLYwADlM8IExdQ4gLGhAlAumixkUMPRRJYjwiFESRID0AJAMkESnfMJK7CowP0yJE3Cy9Anpa/QkgqpNA2M0QES" +
+        "tQGMWqOasrqBMiLYwADlM8IExdQ4gLGhIlAumixkUMPRRJYjwiFESRID0AJAMkESnfMJK7CowP0yJE3Cy9Anpa/QkgqpNA2M0QES" +
         "hB93JZI6yLyJygEGBpAzbxEbsKgDQIBuAJigxqFrEBEqpIWJQCYOIWgEGgAgEaAABDhsDemoMkREMBhIaZAICjgJCwAhCCgmDIrC" +
         "Cg4iJ5AJAIMGCALAEUCREA3QCAkMAAgsIBEADBAEQSCPAARkgFIJkv6GnJtIDkABEMC0nGPo/A8CmAAgIIHbiNzZmUGHYqHuEwVV" +
         "Zm6zXYv2XAr7MhboWC+FKzgCWIRIoE5me/JMChZgVpADpFc4utrHJJHxGEZHUl2qDqAvmS57shRFGGRQiYjCBMApEkExpIxQFLYY" +

@@ -42,6 +42,30 @@ public sealed class GlyphTests
         Assert.InRange(allowed, 10_000, 20_000); // the CJK subset's Han and Hangul are in the list, not just Latin
     }
 
+    [Fact]
+    public void EveryCharacterOfEveryTextInEveryLanguageHasAGlyphInTheBundledFaces()
+    {
+        var faces = new[] { BundledFonts.Regular, BundledFonts.Bold }.Select(f => FontFile.Parse(f.ReadBytes()!)).ToArray();
+        var cjk = FontFile.Parse(BundledFonts.Cjk.ReadBytes()!);
+        var lacking = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var row in Quillmark.Core.Texts.Rows.Concat(Quillmark.Core.Texts.NameRows))
+        {
+            foreach (var language in Quillmark.Core.Texts.All)
+            {
+                foreach (var rune in (row.Of(language) ?? "").EnumerateRunes())
+                {
+                    // Each face the screens write in, with the CJK subset behind it.
+                    if (!Rune.IsControl(rune) && faces.Any(f => !f.Has(rune.Value) && !cjk.Has(rune.Value)))
+                    {
+                        lacking.Add($"U+{rune.Value:X4} {rune} ({row.id ?? row.en}, {language})");
+                    }
+                }
+            }
+        }
+
+        Assert.True(lacking.Count == 0, "no glyph for: " + string.Join("; ", lacking.Take(40)));
+    }
+
     [WindowFact]
     public void NamesInEveryDrawnScriptAreLaidOutWithNoMissingGlyphAndOneEmSize()
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quillmark.Core;
+using Quillmark.Data;
 using Quillmark.Engine;
 
 namespace Quillmark.Battle;
@@ -137,9 +138,23 @@ public sealed class ObjectPoolManager : GameObjectSingleton<ObjectPoolManager>
         isPoolReady = true;
     }
 
-    // The language picks the damage number's script; until a language is known the entry's own
-    // template serves, then the default one.
-    private Template? DamageTemplate(Template? configured) => configured ?? Damage_Default;
+    // With a language manager the language picks the damage number's script; without one the
+    // entry's own template serves, then the default one.
+    private Template? DamageTemplate(Template? configured)
+    {
+        if (LanguageManager.Instance is not { } language)
+        {
+            return configured ?? Damage_Default;
+        }
+
+        return language.Language switch
+        {
+            Language.KR => Damage_KR,
+            Language.TC => Damage_TW,
+            Language.SC => Damage_CN,
+            _ => null,
+        } ?? Damage_Default ?? configured;
+    }
 
     private void AddPool(string name, Template? prefab, int size, bool fixedSize) =>
         poolDictionary[name] = new Pool(name, prefab, size, fixedSize);

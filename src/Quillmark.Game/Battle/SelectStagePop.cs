@@ -60,7 +60,7 @@ public sealed partial class SelectStagePop : HudPopup
         var first = (page * StagesPerPage) + 1;
         if (stageTitleText is not null)
         {
-            stageTitleText.Text = tables?.GetStageNormalTable(first)?.region ?? "";
+            stageTitleText.Text = Texts.Name(tables?.GetStageNormalTable(first)?.region);
         }
 
         for (var i = 0; i < stageInfoItems.Count; i++)

@@ -38,6 +38,9 @@ public sealed class BattleSystems
         var pools = poolGo.AddComponent<ObjectPoolManager>();
         var damage = engine.Templates.Load(BattleTemplates.DamageTextPath);
         pools.Damage_Default = damage;
+        pools.Damage_KR = engine.Templates.Load(BattleTemplates.DamageTextKrPath);
+        pools.Damage_TW = engine.Templates.Load(BattleTemplates.DamageTextTwPath);
+        pools.Damage_CN = engine.Templates.Load(BattleTemplates.DamageTextCnPath);
         pools.poolInfo = [new PoolInfo { poolType = PoolObjectType.game_show_damage, prefab = damage, poolSize = damageTexts }];
         pools.customPoolInfo = customPools is null ? [] : [.. customPools];
         configurePools?.Invoke(pools);

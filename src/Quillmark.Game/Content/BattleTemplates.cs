@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillmark.Battle;
 using Quillmark.Data;
 using Quillmark.Engine;
+using Quillmark.UI;
 
 namespace Quillmark.Content;
 
@@ -12,24 +13,35 @@ namespace Quillmark.Content;
 public static class BattleTemplates
 {
     public const string DamageTextPath = "Prefabs/Battle/DamageText";
+    public const string DamageTextKrPath = "Prefabs/Battle/DamageText_KR";
+    public const string DamageTextTwPath = "Prefabs/Battle/DamageText_TW";
+    public const string DamageTextCnPath = "Prefabs/Battle/DamageText_CN";
     public const string HitEffectPath = "Prefabs/Effects/Normal_Damage";
 
     /// <summary>Registers the damage number and the hit effect.</summary>
     public static void Register(Quillmark.Engine.Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.Templates.Register(DamageTextPath, BuildDamageText);
+        engine.Templates.Register(DamageTextPath, () => BuildDamageText());
+        engine.Templates.Register(DamageTextKrPath, () => BuildDamageText(Theme.DamageFontCjk));
+        engine.Templates.Register(DamageTextTwPath, () => BuildDamageText(Theme.DamageFontCjk));
+        engine.Templates.Register(DamageTextCnPath, () => BuildDamageText(Theme.DamageFontCjk));
         engine.Templates.Register(HitEffectPath, () => BuildEffect("Normal_Damage", new Color(1f, 0.85f, 0.4f), 0.35f));
     }
 
-    /// <summary>A damage number: the text sits under a root that the number's tweens scale and raise.</summary>
-    public static GameObject BuildDamageText()
+    /// <summary>
+    /// A damage number: the text sits under a root that the number's tweens scale and raise. The
+    /// Korean and Chinese numbers are drawn in their script's own face, so a word among the digits
+    /// matches them.
+    /// </summary>
+    public static GameObject BuildDamageText(Font? font = null)
     {
         var go = new GameObject("DamageText", active: false);
         var root = new GameObject("Root");
         root.Transform.SetParent(go.Transform, worldPositionStays: false);
         var text = root.AddComponent<WorldText>();
         text.Size = 0.42f;
+        text.Font = font;
         text.SortingLayer = SortingLayers.Effect;
         text.OutlineColor = new Color(0f, 0f, 0f, 0.9f);
         var dt = go.AddComponent<DamageText>();

@@ -34,7 +34,7 @@ public static class FrameRate
     /// <summary>The label of a choice in the settings ("60", "Display (75)", "40").</summary>
     public static string Label(int choice) =>
         choice == Display
-            ? (Quillmark.Engine.Engine.Current.Screen.RefreshRate is > 0 and var hz ? "Display (" + hz + ")" : "Display")
+            ? (Quillmark.Engine.Engine.Current.Screen.RefreshRate is > 0 and var hz ? Texts.Format(LanguageID.SETTING_DISPLAY_HZ, hz) : Texts.Get(LanguageID.SETTING_DISPLAY))
             : choice.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Puts the stored settings into the engine.</summary>

@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Engine;
 
 namespace Quillmark.Data;
@@ -5,7 +6,7 @@ namespace Quillmark.Data;
 public sealed partial class AccessoryInfoPop
 {
     public static GameObject Build() => BuildPopup<AccessoryInfoPop, UIAccessoryCell>(
-        new RowLabels("Equipped: hit points", "Owned: hit points", "Owned: coins", "Owned: experience"),
+        new RowLabels(Texts.Get(LanguageID.EQUIP_ROW_EQUIPPED_HP), Texts.Get(LanguageID.EQUIP_ROW_OWNED_HP), Texts.Get(LanguageID.EQUIP_ROW_OWNED_COINS), Texts.Get(LanguageID.EQUIP_ROW_OWNED_EXP)),
         static p => p.OnClickEnhanceAccessory(),
         static p => p.OnClickEquipAccessory(),
         static p => p.OnClickFusioAccessory());

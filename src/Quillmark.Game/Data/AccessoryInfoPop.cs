@@ -1,3 +1,4 @@
+using Quillmark.Core;
 
 namespace Quillmark.Data;
 
@@ -42,7 +43,7 @@ public sealed partial class AccessoryInfoPop : EquipmentInfoPop
 
     protected override bool IsEquipped => DataManager.Instance?.EquipmentData?.eqAccId == ItemId;
 
-    protected override string MaxLevelToast => "This accessory is the maximum level.";
+    protected override string MaxLevelToast => Texts.Get(LanguageID.EQUIP_ACCESSORY_MAX);
 
     protected override string? ItemName => SpecDataManager.Instance?.GetAccessoryData(ItemId)?.name_key;
 

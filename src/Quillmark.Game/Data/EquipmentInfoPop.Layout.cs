@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
@@ -27,17 +28,17 @@ public abstract partial class EquipmentInfoPop
         var panel = Panel(body, "Panel", 0, 0, BodyWidth, BodyHeight, Theme.Panel, framed: true).Rect;
         pop.nameText = Text(panel, "Name", 40, 30, BodyWidth - 80, 80, "", Theme.HeadingSize, UIAlign.Center, Theme.PanelEdge);
 
-        var toEnhance = Button(panel, "EnhancePageBtn", 60, 130, 410, 100, "Enhance", Theme.Button, Theme.BodySize);
+        var toEnhance = Button(panel, "EnhancePageBtn", 60, 130, 410, 100, Texts.Get(LanguageID.EQUIP_ENHANCE), Theme.Button, Theme.BodySize);
         toEnhance.OnClick.AddListener(pop.OnClickEnhance);
         pop.enhanceOnObj = Mark(panel, 80, 234, 370);
-        var toFusion = Button(panel, "FusionPageBtn", 490, 130, 410, 100, "Fusion", Theme.Button, Theme.BodySize);
+        var toFusion = Button(panel, "FusionPageBtn", 490, 130, 410, 100, Texts.Get(LanguageID.EQUIP_FUSION), Theme.Button, Theme.BodySize);
         toFusion.OnClick.AddListener(pop.OnClickFusion);
         pop.fusionOnObj = Mark(panel, 510, 234, 370);
 
         BuildEnhancePage<TCell>(pop, panel, labels, () => enhance(pop), () => equip(pop));
         BuildFusionPage<TCell>(pop, panel, () => fuse(pop));
 
-        var close = Button(panel, "Close", 330, BodyHeight - 140, 300, 110, "Close", Theme.ButtonCancel, Theme.BodySize);
+        var close = Button(panel, "Close", 330, BodyHeight - 140, 300, 110, Texts.Get(LanguageID.COMMON_CLOSE), Theme.ButtonCancel, Theme.BodySize);
         close.OnClick.AddListener(pop.OnClickClose);
         return pop.GameObject;
     }
@@ -62,11 +63,11 @@ public abstract partial class EquipmentInfoPop
         pop.posEffectVal2Root = Row(page, 280, labels.Possession2, out pop.posEffectVal21, out pop.posEffectVal22);
         pop.posEffectVal3Root = Row(page, 410, labels.Possession3, out pop.posEffectVal31, out pop.posEffectVal32);
 
-        Text(page, "PriceLabel", 60, 580, 220, 70, "Price", Theme.BodySize, UIAlign.Left, Theme.TextMuted);
-        pop.enhancePrice = Counter(page, "Price", 240, 580, 300, 70, Theme.Heart, "H");
-        var enhanceBtn = Button(page, "EnhanceBtn", 60, 680, 400, 130, "Enhance", Theme.ButtonWarm, Theme.HeadingSize);
+        Text(page, "PriceLabel", 60, 580, 220, 70, Texts.Get(LanguageID.EQUIP_PRICE), Theme.BodySize, UIAlign.Left, Theme.TextMuted);
+        pop.enhancePrice = Counter(page, "Price", 240, 580, 300, 70, Theme.Heart, Texts.Get(LanguageID.SHOP_HEART_MARK));
+        var enhanceBtn = Button(page, "EnhanceBtn", 60, 680, 400, 130, Texts.Get(LanguageID.EQUIP_ENHANCE), Theme.ButtonWarm, Theme.HeadingSize);
         enhanceBtn.OnClick.AddListener(enhance);
-        var equipBtn = Button(page, "EquipBtn", 500, 680, 400, 130, "Equip", Theme.ButtonGood, Theme.HeadingSize);
+        var equipBtn = Button(page, "EquipBtn", 500, 680, 400, 130, Texts.Get(LanguageID.EQUIP_EQUIP), Theme.ButtonGood, Theme.HeadingSize);
         equipBtn.OnClick.AddListener(equip);
         ActsWhen.Add(enhanceBtn, pop.CanEnhance);
         ActsWhen.Add(equipBtn, pop.CanEquip);
@@ -84,13 +85,13 @@ public abstract partial class EquipmentInfoPop
         pop.fusionAmountText1 = Text(page, "Spend", 60, 350, 330, 70, "0(<color=red>-0</color>)", Theme.BodySize, UIAlign.Center, Theme.Text);
         pop.fusionAmountText2 = Text(page, "Gain", 570, 350, 330, 70, "0(<color=green>+0</color>)", Theme.BodySize, UIAlign.Center, Theme.Text);
 
-        Text(page, "CountLabel", 0, 450, BodyWidth, 50, "Fusions (5 copies each)", Theme.SmallSize, UIAlign.Center, Theme.TextMuted);
+        Text(page, "CountLabel", 0, 450, BodyWidth, 50, Texts.Get(LanguageID.EQUIP_FUSIONS_NOTE), Theme.SmallSize, UIAlign.Center, Theme.TextMuted);
         var down = Button(page, "CountDown", 230, 510, 130, 110, "-", Theme.Button, Theme.TitleSize);
         down.OnClick.AddListener(pop.OnClickFusionCountDown);
         pop.fusionCountText = Text(page, "Count", 380, 510, 200, 110, "0", Theme.TitleSize, UIAlign.Center, Theme.Text);
         var up = Button(page, "CountUp", 600, 510, 130, 110, "+", Theme.Button, Theme.TitleSize);
         up.OnClick.AddListener(pop.OnClickFusionCountUp);
-        var fuseBtn = Button(page, "FuseBtn", 280, 680, 400, 130, "Fuse", Theme.ButtonWarm, Theme.HeadingSize);
+        var fuseBtn = Button(page, "FuseBtn", 280, 680, 400, 130, Texts.Get(LanguageID.EQUIP_FUSE), Theme.ButtonWarm, Theme.HeadingSize);
         fuseBtn.OnClick.AddListener(fuse);
         ActsWhen.Add(down, pop.CanCountDown);
         ActsWhen.Add(up, pop.CanCountUp);

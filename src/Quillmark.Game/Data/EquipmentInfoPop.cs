@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 
@@ -112,7 +113,7 @@ public abstract partial class EquipmentInfoPop : UEPopup
         Show(DEFAULT_TWEEN_DURATION, true);
         if (nameText is not null)
         {
-            nameText.Text = ItemName ?? string.Empty;
+            nameText.Text = Texts.Name(ItemName);
         }
 
         ShowEnhancePage();
@@ -175,10 +176,10 @@ public abstract partial class EquipmentInfoPop : UEPopup
                 ShowEnhancePage();
                 break;
             case DataErrorCode.NotEnoughHeart:
-                PopupRoutes.ShowToast("Not enough hearts.");
+                PopupRoutes.ShowToast(Texts.Get(LanguageID.EQUIP_NOT_ENOUGH_HEARTS));
                 break;
             default:
-                PopupRoutes.ShowToast("Not enough equipments.");
+                PopupRoutes.ShowToast(Texts.Get(LanguageID.EQUIP_NOT_ENOUGH_ITEMS));
                 break;
         }
     }
@@ -187,7 +188,7 @@ public abstract partial class EquipmentInfoPop : UEPopup
     {
         if (!Equip())
         {
-            PopupRoutes.ShowToast("Not enough equipments.");
+            PopupRoutes.ShowToast(Texts.Get(LanguageID.EQUIP_NOT_ENOUGH_ITEMS));
             return;
         }
 
@@ -217,7 +218,7 @@ public abstract partial class EquipmentInfoPop : UEPopup
                 PopupRoutes.ShowToast(MaxLevelToast);
                 break;
             default:
-                PopupRoutes.ShowToast("Not enough equipments.");
+                PopupRoutes.ShowToast(Texts.Get(LanguageID.EQUIP_NOT_ENOUGH_ITEMS));
                 break;
         }
     }

@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Engine;
 
 namespace Quillmark.Data;

@@ -39,7 +39,7 @@ public sealed partial class LanguageManager : GameObjectSingleton<LanguageManage
         {
             if (row.pk == id)
             {
-                return TextOf(row, lan) ?? string.Empty;
+                return row.Of(lan) ?? string.Empty;
             }
         }
 
@@ -90,7 +90,8 @@ public sealed partial class LanguageManager : GameObjectSingleton<LanguageManage
     protected override void Awake()
     {
         base.Awake();
-        lan = (Language)Preference.LoadPreference(Pref.LANGUAGE, 1, 0);
+        lan = StartLanguage();
+        Texts.SetCurrent(lan);
         if (badNames.Count == 0)
         {
             badNames = ReadNameList(badEnAsset);
@@ -100,21 +101,89 @@ public sealed partial class LanguageManager : GameObjectSingleton<LanguageManage
         StartCoroutine(StoreLanguageOnceLoaded());
     }
 
-    private static string? TextOf(LanguageMetaData row, Language language) => language switch
+    /// <summary>
+    /// Switches every text to <paramref name="language"/> at once and remembers it. Labels showing a
+    /// table text take the new one now; screens that compose their texts do so at their next refresh.
+    /// Works without a manager too (the preview scenes).
+    /// </summary>
+    public static void Choose(Language language)
     {
-        Language.EN => row.en,
-        Language.KR => row.kr,
-        Language.TC => row.tc,
-        Language.SC => row.sc,
-        Language.JP => row.jp,
-        Language.DE => row.de,
-        Language.RU => row.ru,
-        _ => string.Empty,
-    };
+        if (!Texts.All.Contains(language))
+        {
+            return;
+        }
+
+        if (Instance is { } manager)
+        {
+            manager.lan = language;
+        }
+
+        var before = Texts.Current;
+        Preference.SavePreference(Pref.LANGUAGE, (int)language, 0);
+        Texts.SetCurrent(language);
+        Relabel(Quillmark.Engine.Engine.Current, before, language);
+    }
+
+    /// <summary>The language <paramref name="step"/> places after the current one in the settings' order, round the end.</summary>
+    public static Language Step(int step)
+    {
+        var n = Texts.All.Count;
+        var at = Math.Max(0, Texts.All.ToList().IndexOf(Texts.Current));
+        return Texts.All[(((at + step) % n) + n) % n];
+    }
+
+    /// <summary>Every label of the open scenes whose text is a table text in <paramref name="from"/> gets that text in <paramref name="to"/>.</summary>
+    public static void Relabel(Quillmark.Engine.Engine engine, Language from, Language to)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (from == to)
+        {
+            return;
+        }
+
+        var ids = new Dictionary<string, LanguageID>(StringComparer.Ordinal);
+        foreach (var row in Texts.Rows)
+        {
+            var text = row.Of(from);
+            if (!string.IsNullOrEmpty(text))
+            {
+                ids.TryAdd(text, (LanguageID)row.pk);
+            }
+        }
+
+        foreach (var scene in new[] { engine.Scenes.ActiveScene, engine.Scenes.Persistent })
+        {
+            foreach (var root in scene.RootObjects.ToArray())
+            {
+                foreach (var label in root.GetComponentsInChildren<UIText>(includeInactive: true))
+                {
+                    if (ids.TryGetValue(label.Text, out var id))
+                    {
+                        label.Text = Texts.Get(id, to);
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>The language a start opens in: <c>--language</c>, else the stored choice, else the system's.</summary>
+    public static Language StartLanguage()
+    {
+        if (Texts.ForThisRun is { } forThisRun)
+        {
+            return forThisRun;
+        }
+
+        var stored = (Language)Preference.LoadPreference(Pref.LANGUAGE, (int)Language.NONE, 0);
+        return Texts.All.Contains(stored) ? stored : Texts.FromSystem();
+    }
 
     private IEnumerator StoreLanguageOnceLoaded()
     {
         yield return Wait.Until(static () => DataManager.Instance is { isDataLoaded: true });
-        Preference.SavePreference(Pref.LANGUAGE, (int)lan, 0);
+        if (Texts.ForThisRun is null)
+        {
+            Preference.SavePreference(Pref.LANGUAGE, (int)lan, 0);
+        }
     }
 }

@@ -140,14 +140,3 @@ public class PartyMetaData
     public float va1;
 }
 
-public class LanguageMetaData
-{
-    public int pk;
-    public string? en;
-    public string? kr;
-    public string? jp;
-    public string? tc;
-    public string? sc;
-    public string? de;
-    public string? ru;
-}

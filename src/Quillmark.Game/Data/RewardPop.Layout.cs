@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
@@ -11,7 +12,7 @@ public sealed partial class RewardPop
     public static GameObject Build()
     {
         var body = PopupFrame<RewardPop>(nameof(RewardPop), new Vector2(960, 880), out var pop);
-        PaperPanel(body, "Reward", Theme.HeaderReward);
+        PaperPanel(body, Texts.Get(LanguageID.REWARD_TITLE), Theme.HeaderReward);
         var grid = UIRect.Create("Cells", body).Stretch(20, 130, 20, 180);
         for (var i = 0; i < MaxCells; i++)
         {
@@ -19,7 +20,7 @@ public sealed partial class RewardPop
         }
 
         var bottom = new Vector2(0.5f, 1f);
-        var confirm = RaisedButton(body, "Confirm", "Confirm", Theme.ButtonConfirm, new Vector2(360, 120), new Vector2(0, -100), bottom);
+        var confirm = RaisedButton(body, "Confirm", Texts.Get(LanguageID.COMMON_CONFIRM), Theme.ButtonConfirm, new Vector2(360, 120), new Vector2(0, -100), bottom);
         confirm.OnClick.AddListener(pop.OnClickConfirm);
         pop.confirmBtn = confirm.GameObject;
         // Draw again: one more, or the bulk draw of 11, either side of Confirm.

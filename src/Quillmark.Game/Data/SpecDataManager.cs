@@ -10,7 +10,7 @@ namespace Quillmark.Data;
 /// </summary>
 public sealed class SpecDataManager : GameObjectSingleton<SpecDataManager>
 {
-    public List<LanguageMetaData> Language = [];
+    public List<LanguageMetaData> Language = [.. Texts.Rows];
     public List<HeroMetaData> Hero = [];
     public List<SkillInfoMetaData> SkillInfo = [];
     public List<MissionMetaData> Mission = [];

@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
@@ -51,11 +52,11 @@ public abstract partial class UIEquipmentCell
         }
 
         cell.levelText = Text(slot.Rect, "Level", 0, 4, slotSize - 8, small * 1.3f, "+ 0", small, UIAlign.Right, Theme.Gold);
-        cell.gradeText = Text(slot.Rect, "GradeText", 0, gradeTop, slotSize, small * 1.2f, "Grade 1", small, UIAlign.Center, Theme.Text);
+        cell.gradeText = Text(slot.Rect, "GradeText", 0, gradeTop, slotSize, small * 1.2f, Texts.Format(LanguageID.REWARD_GRADE, 1), small, UIAlign.Center, Theme.Text);
 
         var mark = Panel(slot.Rect, "Equipped", 4, 4, small * 1.5f, small * 1.5f, Theme.ButtonGood);
         mark.RaycastTarget = false;
-        Text(mark.Rect, "E", 0, 0, small * 1.5f, small * 1.5f, "E", small, UIAlign.Center, Theme.Text);
+        Text(mark.Rect, "E", 0, 0, small * 1.5f, small * 1.5f, Texts.Get(LanguageID.EQUIP_EQUIPPED_MARK), small, UIAlign.Center, Theme.Text);
         mark.GameObject.SetActive(false);
         cell.equipementObj = mark.GameObject;
 

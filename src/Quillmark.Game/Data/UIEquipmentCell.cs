@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmark.Core;
 using Quillmark.Engine;
 
 namespace Quillmark.Data;
@@ -41,7 +42,7 @@ public abstract partial class UIEquipmentCell : Behaviour
         grade = itemGrade;
         if (gradeText is not null)
         {
-            gradeText.Text = "Grade " + itemGrade.ToString(CultureInfo.InvariantCulture);
+            gradeText.Text = Texts.Format(LanguageID.REWARD_GRADE, itemGrade);
         }
 
         for (var i = 0; i < gradeEdges.Count; i++)

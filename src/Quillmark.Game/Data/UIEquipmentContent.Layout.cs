@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
@@ -20,9 +21,9 @@ public sealed partial class UIEquipmentContent
         ArgumentNullException.ThrowIfNull(panel);
         var root = Box(panel, "UIEquipmentContent", 0, 0, 1080, panel.LocalRect.Height);
         var content = root.GameObject.AddComponent<UIEquipmentContent>();
-        content.weaponBtn = PageButton(root, "Weapons", 30, Theme.Button, out content.weaponOnObj);
-        content.accessoryBtn = PageButton(root, "Accessories", 380, Theme.Button, out content.accessoryOnObj);
-        content.artifactBtn = PageButton(root, "Artifacts", 730, Theme.ButtonDisabled, out content.artifactOnObj);
+        content.weaponBtn = PageButton(root, "Weapons", LanguageID.DRAW_WEAPONS, 30, Theme.Button, out content.weaponOnObj);
+        content.accessoryBtn = PageButton(root, "Accessories", LanguageID.DRAW_ACCESSORIES, 380, Theme.Button, out content.accessoryOnObj);
+        content.artifactBtn = PageButton(root, "Artifacts", LanguageID.EQUIP_ARTIFACTS, 730, Theme.ButtonDisabled, out content.artifactOnObj);
         content.artifactBtn.Interactable = false;
 
         var gridTop = 250f;
@@ -35,9 +36,9 @@ public sealed partial class UIEquipmentContent
         return content;
     }
 
-    private static UIButton PageButton(UIRect root, string label, float x, Color color, out GameObject? onMark)
+    private static UIButton PageButton(UIRect root, string label, LanguageID text, float x, Color color, out GameObject? onMark)
     {
-        var button = Button(root, label + "Btn", x, 140, 320, 90, label, color, Theme.SmallSize + 4);
+        var button = Button(root, label + "Btn", x, 140, 320, 90, Texts.Get(text), color, Theme.SmallSize + 4);
         var mark = Flat(root, label + "On", x + 20, 234, 280, 8, Theme.PanelEdge);
         mark.RaycastTarget = false;
         mark.GameObject.SetActive(false);

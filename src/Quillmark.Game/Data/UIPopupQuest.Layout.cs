@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
@@ -21,27 +22,27 @@ public sealed partial class UIPopupQuest
         Dim(canvas.Rect).OnClick.AddListener(pop.OnClickClose);
         var panel = Panel(canvas.Rect, "Panel", 40, 240, 1000, 1440, Theme.Panel, framed: true);
         var body = panel.Rect;
-        Text(body, "Title", 0, 30, 1000, 90, "Quests", Theme.TitleSize, UIAlign.Center, Theme.PanelEdge);
+        Text(body, "Title", 0, 30, 1000, 90, Texts.Get(LanguageID.QUEST_TITLE), Theme.TitleSize, UIAlign.Center, Theme.PanelEdge);
 
-        pop.dailyQuestAlarm = Tab(pop, body, "Daily", 30, pop.dQObjects, pop.OnClickDaily);
-        pop.repeatQuestAlarm = Tab(pop, body, "Repeat", 350, pop.rQObjects, pop.OnClickRepeat);
-        pop.achievementsAlarm = Tab(pop, body, "Achievements", 670, pop.aObjects, pop.OnClickAchievement);
+        pop.dailyQuestAlarm = Tab(pop, body, "Daily", LanguageID.QUEST_DAILY, 30, pop.dQObjects, pop.OnClickDaily);
+        pop.repeatQuestAlarm = Tab(pop, body, "Repeat", LanguageID.QUEST_REPEAT, 350, pop.rQObjects, pop.OnClickRepeat);
+        pop.achievementsAlarm = Tab(pop, body, "Achievements", LanguageID.QUEST_ACHIEVEMENTS, 670, pop.aObjects, pop.OnClickAchievement);
         pop.dQlistTransform = List(body, "DailyList", pop.dQObjects);
         pop.rQlistTransform = List(body, "RepeatList", pop.rQObjects);
         pop.alistTransform = List(body, "AchievementsList", pop.aObjects);
 
-        var claimAll = Button(body, "ClaimAll", 60, 1300, 400, 110, "Claim all", Theme.ButtonGood, Theme.BodySize);
+        var claimAll = Button(body, "ClaimAll", 60, 1300, 400, 110, Texts.Get(LanguageID.QUEST_CLAIM_ALL), Theme.ButtonGood, Theme.BodySize);
         claimAll.OnClick.AddListener(pop.OnClickClaimAll);
         ActsWhen.Add(claimAll, pop.CanClaimAll);
-        var close = Button(body, "Close", 540, 1300, 400, 110, "Close", Theme.ButtonCancel, Theme.BodySize);
+        var close = Button(body, "Close", 540, 1300, 400, 110, Texts.Get(LanguageID.COMMON_CLOSE), Theme.ButtonCancel, Theme.BodySize);
         close.OnClick.AddListener(pop.OnClickClose);
         canvas.GameObject.SetActive(false);
         return pop;
     }
 
-    private static GameObject Tab(UIPopupQuest pop, UIRect body, string label, float x, List<GameObject> tabObjects, Action onClick)
+    private static GameObject Tab(UIPopupQuest pop, UIRect body, string label, LanguageID text, float x, List<GameObject> tabObjects, Action onClick)
     {
-        var button = Button(body, label + "Tab", x, 140, 300, 100, label, Theme.Button, Theme.BodySize - 4);
+        var button = Button(body, label + "Tab", x, 140, 300, 100, Texts.Get(text), Theme.Button, Theme.BodySize - 4);
         button.OnClick.AddListener(onClick);
         var on = Flat(body, label + "On", x + 20, 244, 260, 8, Theme.PanelEdge);
         on.RaycastTarget = false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
@@ -12,7 +13,7 @@ public abstract partial class UIPopupQuestItem
 
     /// <summary>
     /// A row in <paramref name="list"/>: title and gauge on the left; the reward and the claim
-    /// button (or its greyed twin) on the right; daily rows also get the "Claimed" mark.
+    /// button (or its greyed twin) on the right; daily rows also get the Texts.Get(LanguageID.QUEST_CLAIMED) mark.
     /// </summary>
     public static T Build<T>(UIRect list, UIPopupQuest owner, bool withClearMark)
         where T : UIPopupQuestItem, new()
@@ -38,16 +39,16 @@ public abstract partial class UIPopupQuestItem
         item.rewardIcon.PreserveAspect = true;
         item.rewardIcon.RaycastTarget = false;
         item.rewardText = Text(row, "Reward", 740, 14, 180, 60, "0", Theme.BodySize, UIAlign.Left, Theme.Gold);
-        item.reward_ActiveBT = Button(row, "Claim", 660, 86, 260, 70, "Claim", Theme.ButtonGood, Theme.SmallSize);
-        item.reward_InActiveBT = Button(row, "NotYet", 660, 86, 260, 70, "Claim", Theme.ButtonDisabled, Theme.SmallSize);
+        item.reward_ActiveBT = Button(row, "Claim", 660, 86, 260, 70, Texts.Get(LanguageID.QUEST_CLAIM), Theme.ButtonGood, Theme.SmallSize);
+        item.reward_InActiveBT = Button(row, "NotYet", 660, 86, 260, 70, Texts.Get(LanguageID.QUEST_CLAIM), Theme.ButtonDisabled, Theme.SmallSize);
         item.reward_InActiveBT.Interactable = false;
         item.reward_InActiveBT.GameObject.SetActive(false);
 
         if (withClearMark && item is UIPopupDailyQuestItem daily)
         {
-            var mark = Flat(row, "Claimed", 0, 0, RowWidth, RowHeight, Theme.Locked);
+            var mark = Flat(row, Texts.Get(LanguageID.QUEST_CLAIMED), 0, 0, RowWidth, RowHeight, Theme.Locked);
             mark.RaycastTarget = false;
-            Text(mark.Rect, "Label", 660, 86, 260, 70, "Claimed", Theme.BodySize, UIAlign.Center, Theme.TextGood);
+            Text(mark.Rect, "Label", 660, 86, 260, 70, Texts.Get(LanguageID.QUEST_CLAIMED), Theme.BodySize, UIAlign.Center, Theme.TextGood);
             mark.GameObject.SetActive(false);
             daily.clearUI = mark.GameObject;
         }

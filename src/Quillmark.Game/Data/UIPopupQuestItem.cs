@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 
@@ -81,7 +82,7 @@ public abstract partial class UIPopupQuestItem : Behaviour
     {
         if (nameText is not null)
         {
-            nameText.Text = name ?? string.Empty;
+            nameText.Text = Texts.Name(name);
         }
 
         if (rewardText is not null)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 
@@ -75,7 +76,7 @@ public sealed class UIRewardItemCell : Behaviour
                 label.Text = "x" + rewardCount.ToString(CultureInfo.InvariantCulture);
                 break;
             default:
-                label.Text = "Grade " + grade.ToString(CultureInfo.InvariantCulture);
+                label.Text = Texts.Format(LanguageID.REWARD_GRADE, grade);
                 break;
         }
     }
@@ -129,7 +130,7 @@ public sealed class UIRewardItemCell : Behaviour
 
     private void ShowGrade()
     {
-        label.Text = "Grade " + grade.ToString(CultureInfo.InvariantCulture);
+        label.Text = Texts.Format(LanguageID.REWARD_GRADE, grade);
         if (grade >= 1 && grade <= gradeEdges.Count)
         {
             gradeEdges[grade - 1].SetActive(true);

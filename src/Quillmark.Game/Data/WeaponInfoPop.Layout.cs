@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Engine;
 
 namespace Quillmark.Data;
@@ -5,7 +6,7 @@ namespace Quillmark.Data;
 public sealed partial class WeaponInfoPop
 {
     public static GameObject Build() => BuildPopup<WeaponInfoPop, UIWeaponCell>(
-        new RowLabels("Equipped: attack", "Owned: attack", "Owned: critical attack", "Owned: attack speed"),
+        new RowLabels(Texts.Get(LanguageID.EQUIP_ROW_EQUIPPED_ATTACK), Texts.Get(LanguageID.EQUIP_ROW_OWNED_ATTACK), Texts.Get(LanguageID.EQUIP_ROW_OWNED_CRIT), Texts.Get(LanguageID.EQUIP_ROW_OWNED_SPEED)),
         static p => p.OnClickEnhanceWeapon(),
         static p => p.OnClickEquipWeapon(),
         static p => p.OnClickFusionWeapon());

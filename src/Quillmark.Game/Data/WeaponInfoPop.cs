@@ -1,3 +1,4 @@
+using Quillmark.Core;
 
 namespace Quillmark.Data;
 
@@ -42,7 +43,7 @@ public sealed partial class WeaponInfoPop : EquipmentInfoPop
 
     protected override bool IsEquipped => DataManager.Instance?.EquipmentData?.eqWId == ItemId;
 
-    protected override string MaxLevelToast => "This weapon is the maximum level.";
+    protected override string MaxLevelToast => Texts.Get(LanguageID.EQUIP_WEAPON_MAX);
 
     protected override string? ItemName => SpecDataManager.Instance?.GetWeaponData(ItemId)?.name_key;
 

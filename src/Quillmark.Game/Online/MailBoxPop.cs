@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
@@ -76,7 +75,7 @@ public sealed partial class MailBoxPop : UEPopup
             }
             else
             {
-                ToastPop.ShowPop("Fail to download MailBox data.", Duration.NORMAL);
+                ToastPop.ShowPop(Texts.Get(LanguageID.MAIL_DOWNLOAD_FAILED), Duration.NORMAL);
             }
 
             loadingObj?.SetActive(false);
@@ -110,7 +109,7 @@ public sealed partial class MailBoxPop : UEPopup
             if (!answer.IsSuccess)
             {
                 receiving.Remove(inDate);
-                MessagePop.ShowPop("Fail recieve mail item.", "Confirm");
+                MessagePop.ShowPop(Texts.Get(LanguageID.MAIL_RECEIVE_FAILED), Texts.Get(LanguageID.COMMON_CONFIRM));
                 return;
             }
 
@@ -127,7 +126,7 @@ public sealed partial class MailBoxPop : UEPopup
             return;
         if (IsLocked(mail, PlayerLevel))
         {
-            ToastPop.ShowPop(string.Format(CultureInfo.InvariantCulture, "You can receive the reward after to reach {0} level.", mail.localValue), Duration.NORMAL);
+            ToastPop.ShowPop(Texts.Format(LanguageID.MAIL_LEVEL_LOCKED, mail.localValue), Duration.NORMAL);
             return;
         }
 
@@ -197,7 +196,7 @@ public sealed partial class MailBoxPop : UEPopup
             if (!answer.IsSuccess)
             {
                 Finish(gifts);
-                MessagePop.ShowPop("Fail recieve mail item.", "Confirm");
+                MessagePop.ShowPop(Texts.Get(LanguageID.MAIL_RECEIVE_FAILED), Texts.Get(LanguageID.COMMON_CONFIRM));
                 return;
             }
 

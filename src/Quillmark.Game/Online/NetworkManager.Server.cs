@@ -81,7 +81,7 @@ public sealed partial class NetworkManager
     {
         Debug.LogWarning("The service refuses this account: " + message);
         GameBackend.Instance.SendQueue.Stop();
-        MessagePop.ShowPop(message, "Confirm", static () => Quillmark.Engine.Engine.Current.Quit(), canClose: false);
+        MessagePop.ShowPop(message, Texts.Get(LanguageID.COMMON_CONFIRM), static () => Quillmark.Engine.Engine.Current.Quit(), canClose: false);
     }
 
     /// <summary>Delivers the service's answers on the main thread, once the client is initialised.</summary>

@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Protocol;
 
@@ -7,9 +8,9 @@ namespace Quillmark.Online;
 public static class NicknameRules
 {
     public const int MaxLength = NicknameText.MaxLength;
-    public const string Inappropriate = "Contains inappropriate words.";
-    public const string SpecialCharacters = "Special characters cannot be used.";
-    public const string TooLong = "It must be less than 20 characters or no spaces.";
+    public static string Inappropriate => Texts.Get(LanguageID.NICK_INAPPROPRIATE);
+    public static string SpecialCharacters => Texts.Get(LanguageID.NICK_SPECIAL);
+    public static string TooLong => Texts.Get(LanguageID.NICK_TOO_LONG);
 
     /// <summary>
     /// The refusal of <paramref name="nickname"/> (already trimmed) and whether its toast is the short

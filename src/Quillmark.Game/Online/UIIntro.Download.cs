@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Protocol;
 
@@ -13,7 +14,7 @@ public sealed partial class UIIntro
             return;
         if (!list.IsSuccess)
         {
-            Fail("Data download failed.", quit: false);
+            Fail(Texts.Get(LanguageID.BOOT_DOWNLOAD_FAILED), quit: false);
             return;
         }
 
@@ -64,7 +65,7 @@ public sealed partial class UIIntro
                 return;
             if (!contents.IsSuccess)
             {
-                Fail("Failed to load data.", quit: false);
+                Fail(Texts.Get(LanguageID.BOOT_LOAD_FAILED), quit: false);
                 return;
             }
 
@@ -97,7 +98,7 @@ public sealed partial class UIIntro
         {
             // Restored saves are told before play goes on.
             if (SaveRecovery.Current.TakeMessage() is { } restored)
-                UI.MessagePop.ShowPop(restored, "OK", static () => Cindervault.SceneManager.MoveScene(Cindervault.Scene.Lobby), canClose: false);
+                UI.MessagePop.ShowPop(restored, Texts.Get(LanguageID.COMMON_OK), static () => Cindervault.SceneManager.MoveScene(Cindervault.Scene.Lobby), canClose: false);
             else
                 Cindervault.SceneManager.MoveScene(Cindervault.Scene.Lobby);
             return;

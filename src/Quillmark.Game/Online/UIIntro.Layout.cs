@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 
@@ -20,7 +21,7 @@ public sealed partial class UIIntro
     {
         var screen = Widgets.Screen("UIIntro", Theme.Dusk, Theme.Ink);
         Title(screen, -220);
-        var status = Widgets.Label(screen, "Status", "Starting...", 44, Color.White.WithAlpha(0.8f));
+        var status = Widgets.Label(screen, "Status", Texts.Get(LanguageID.BOOT_STARTING), 44, Color.White.WithAlpha(0.8f));
         status.Rect.Place(Widgets.Centre, new Vector2(0, 500), new Vector2(1000, 80), Widgets.Centre);
         return (screen, status);
     }

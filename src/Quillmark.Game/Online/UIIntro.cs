@@ -40,7 +40,7 @@ public sealed partial class UIIntro : Behaviour
     protected override void Start()
     {
         Debug.Log("Keeping the screen awake while the game runs.");
-        SetStatus("Initializing...");
+        SetStatus(Texts.Get(LanguageID.BOOT_INITIALIZING));
         if (DataManager.Instance is { } data)
             data.failureReporter = static (message, button, onButton) => MessagePop.ShowPop(message, button, onButton, canClose: false);
         LocalStore.Init();
@@ -56,11 +56,11 @@ public sealed partial class UIIntro : Behaviour
     {
         if (!result.IsSuccess)
         {
-            Fail("Initialization failed. Please relaunch the app.", quit: true);
+            Fail(Texts.Get(LanguageID.BOOT_INIT_FAILED), quit: true);
             return;
         }
 
-        SetStatus("Connect to server...");
+        SetStatus(Texts.Get(LanguageID.BOOT_CONNECT));
 
         // The login goes out with the pause and its answer is taken once the pause is over: the pause
         // is there for the player to read the line, the service need not sit through it.
@@ -76,7 +76,7 @@ public sealed partial class UIIntro : Behaviour
         {
             if (!GameObject.IsAlive)
                 return;
-            SetStatus("Login to server...");
+            SetStatus(Texts.Get(LanguageID.BOOT_LOGIN));
             paused = true;
             if (login is not null)
                 OnLogin(login);
@@ -108,7 +108,7 @@ public sealed partial class UIIntro : Behaviour
             if (signUp.IsSuccess)
                 ReadUserInfo();
             else
-                Fail("Login failed. Please try again in a few minutes.", quit: true);
+                Fail(Texts.Get(LanguageID.BOOT_LOGIN_FAILED), quit: true);
         });
     }
 
@@ -118,7 +118,7 @@ public sealed partial class UIIntro : Behaviour
             return;
         if (!info.IsSuccess)
         {
-            Fail("Reading user data failed.", quit: false);
+            Fail(Texts.Get(LanguageID.BOOT_USER_DATA_FAILED), quit: false);
             return;
         }
 
@@ -128,7 +128,7 @@ public sealed partial class UIIntro : Behaviour
             return;
         }
 
-        SetStatus("Downloading data...");
+        SetStatus(Texts.Get(LanguageID.BOOT_DOWNLOADING));
         UseNickname(nickname);
         CheckCharts();
     });
@@ -158,7 +158,7 @@ public sealed partial class UIIntro : Behaviour
                 return;
             }
 
-            MessagePop.ShowPop(NicknameRefusal(answer), "OK", CreateNickname, canClose: false);
+            MessagePop.ShowPop(NicknameRefusal(answer), Texts.Get(LanguageID.COMMON_OK), CreateNickname, canClose: false);
         });
     }
 
@@ -168,11 +168,11 @@ public sealed partial class UIIntro : Behaviour
         ArgumentNullException.ThrowIfNull(answer);
         return answer.StatusCode switch
         {
-            "409" => "Duplicate nickname.",
+            "409" => Texts.Get(LanguageID.NICK_DUPLICATE),
             "400" when answer.ErrorCode == ErrorCodes.BadParameter => NicknameRules.TooLong,
-            "400" when answer.ErrorCode == ErrorCodes.UndefinedParameter => "Nickname is blank.",
+            "400" when answer.ErrorCode == ErrorCodes.UndefinedParameter => Texts.Get(LanguageID.NICK_BLANK),
             // Any other answer (rate limit, no connection) lets the player try again as well.
-            _ => "Error Occurred.",
+            _ => Texts.Get(LanguageID.COMMON_ERROR),
         };
     }
 
@@ -199,9 +199,9 @@ public sealed partial class UIIntro : Behaviour
         Debug.LogError("Boot: " + message);
         // No close button or background close: dismissing the message would leave the boot waiting.
         if (quit)
-            MessagePop.ShowPop(message, "Confirm", static () => Quillmark.Engine.Engine.Current.Quit(), canClose: false);
+            MessagePop.ShowPop(message, Texts.Get(LanguageID.COMMON_CONFIRM), static () => Quillmark.Engine.Engine.Current.Quit(), canClose: false);
         else
-            MessagePop.ShowPop(message, "Retry", Cindervault.SceneManager.Restart, canClose: false);
+            MessagePop.ShowPop(message, Texts.Get(LanguageID.COMMON_RETRY), Cindervault.SceneManager.Restart, canClose: false);
     }
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);

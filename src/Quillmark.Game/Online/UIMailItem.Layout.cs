@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
@@ -30,7 +31,7 @@ public sealed partial class UIMailItem
         item.descText = Line(bg.Rect, "Desc", 140, -25, 44, Theme.Text);
         item.expireDateText = Line(bg.Rect, "Expire", 140, 35, 30, Theme.TextMuted);
         item.countText = Line(bg.Rect, "Count", 520, 35, 36, Theme.Gold);
-        item.receiveBtn = UIFactory.Button(bg.Rect, "Receive", "Receive", Theme.Accent);
+        item.receiveBtn = UIFactory.Button(bg.Rect, "Receive", Texts.Get(LanguageID.MAIL_RECEIVE), Theme.Accent);
         item.receiveBtn.GameObject.GetComponent<UIRect>()!.Place(new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(220, 100), new Vector2(1f, 0.5f));
         item.receiveBtn.OnClick.AddListener(item.OnClickReceive);
         // The locked mark of a level gift out of reach: the button is switched off (drawn grey, its label

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 
@@ -53,9 +54,9 @@ public sealed partial class UIMailItem : Behaviour
     {
         ArgumentNullException.ThrowIfNull(data);
         if (MailBoxPop.IsLocked(data, level))
-            return string.Format(CultureInfo.InvariantCulture, "Opens at level {0}", data.localValue);
+            return Texts.Format(LanguageID.MAIL_OPENS_AT, data.localValue);
         var date = FormatExpiry(data.expirationDate);
-        return date.Length == 0 ? "" : "until " + date;
+        return date.Length == 0 ? "" : Texts.Format(LanguageID.MAIL_UNTIL, date);
     }
 
     /// <summary>"month/day/year hh:mm" of an expiry; empty when it cannot be read.</summary>
@@ -63,6 +64,6 @@ public sealed partial class UIMailItem : Behaviour
     {
         if (!DateTime.TryParse(expiry, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var t))
             return "";
-        return string.Format(CultureInfo.InvariantCulture, "{0}/{1}/{2} {3:d2}:{4:d2}", t.Month, t.Day, t.Year, t.Hour, t.Minute);
+        return t.ToString(Texts.Get(LanguageID.FORMAT_MAIL_DATE), CultureInfo.InvariantCulture);
     }
 }

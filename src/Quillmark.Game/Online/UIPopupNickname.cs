@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 
@@ -7,8 +8,8 @@ namespace Quillmark.Online;
 public sealed partial class UIPopupNickname : UEPopup
 {
     public const string Path = "Prefabs/UI/Popups/NamePop";
-    public const string TitleText = "Choose your nickname";
-    public const string RulesText = "Up to 20 characters, no spaces or punctuation.";
+    public static string TitleText => Texts.Get(LanguageID.NICK_TITLE);
+    public static string RulesText => Texts.Get(LanguageID.NICK_RULES);
 
     public UIInputField? nameText;
     public Action<string>? closeCallback;

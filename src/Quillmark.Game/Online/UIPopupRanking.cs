@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.Protocol;
 using Quillmark.UI;
@@ -11,7 +12,7 @@ public sealed partial class UIPopupRanking : UEPopup
     public const int Limit = 50;
 
     /// <summary>When a run's time is posted: the service takes it only for a run it saw begin.</summary>
-    public const string HowARunCountsText = "A run counts when the hero falls or you leave the battle, online. Your best stays.";
+    public static string HowARunCountsText => Texts.Get(LanguageID.RANK_HOW);
 
     public RankingCell? cellMyRank;
     public UIRect? listRoot;
@@ -71,7 +72,7 @@ public sealed partial class UIPopupRanking : UEPopup
             }
             else
             {
-                MessagePop.ShowPop("Failed load ranking data.", "OK", Hide);
+                MessagePop.ShowPop(Texts.Get(LanguageID.RANK_LOAD_FAILED), Texts.Get(LanguageID.COMMON_OK), Hide);
             }
 
             ReadMyRank(rankingId);

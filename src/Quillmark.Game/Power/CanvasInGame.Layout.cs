@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
@@ -25,7 +26,7 @@ public partial class CanvasInGame
         hud._expSlider = Bar(strip.Rect, "Exp", 170, 20, 400, 32, Theme.Exp);
         hud._txtSoul = Text(strip.Rect, "Souls", 580, 0, 130, 72, "x 0", 36, UIAlign.Center, Theme.Eye);
         hud._txtTime = Text(strip.Rect, "Clock", 710, 0, 220, 72, "00:00:00", 40);
-        hud._btnPause = Button(strip.Rect, "Pause", 940, 6, 110, 60, "II", Theme.Button, 36);
+        hud._btnPause = Button(strip.Rect, "Pause", 940, 6, 110, 60, Texts.Get(LanguageID.HUD_PAUSE_MARK), Theme.Button, 36);
         HoverHint.Add(hud._txtLevel.Rect, "This run's level; it ends with the run.");
         HoverHint.Add(UIRect.Of(hud._expSlider.Transform.Parent!.GameObject), "This run's experience.");
         HoverHint.Add(hud._txtSoul.Rect, "Souls of this run: paid as hearts\nwhen you leave for the lobby.");

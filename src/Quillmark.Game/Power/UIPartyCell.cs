@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
@@ -52,7 +53,7 @@ public sealed partial class UIPartyCell : Behaviour
         dimdBtn?.SetActive(cnt < cost);
         if (skillName is not null)
         {
-            skillName.Text = SpecDataManager.Instance?.GetPartyData(memberId)?.name_key ?? string.Empty;
+            skillName.Text = Texts.Name(SpecDataManager.Instance?.GetPartyData(memberId)?.name_key);
         }
 
         if (skillIcon is not null)

@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
@@ -6,12 +7,13 @@ namespace Quillmark.Power;
 
 public sealed partial class UIPopupCharacter
 {
-    // The heroes of the lobby's stage, in "SelectedChar" order, with the battle's own art.
-    private static readonly (string Look, string Name, string Desc, string Cost)[] Heroes =
+    // The heroes of the lobby's stage, in "SelectedChar" order, with the battle's own art; read in
+    // the language of the moment the popup is built.
+    private static (string Look, string Name, string Desc, string Cost)[] Heroes =>
     [
-        ("hero_0", "Quill", "The blade who fights on alone.", "Owned"),
-        ("mate1_0", "Ember", "Fire damage +30%", "3,000 soul"),
-        ("mate2_0", "Frost", "Ice damage +30%", "$4.99"),
+        ("hero_0", Texts.Get(LanguageID.CHAR_QUILL), Texts.Get(LanguageID.CHAR_QUILL_DESC), Texts.Get(LanguageID.CHAR_OWNED)),
+        ("mate1_0", Texts.Get(LanguageID.CHAR_EMBER), Texts.Get(LanguageID.CHAR_EMBER_DESC), Texts.Format(LanguageID.CHAR_SOUL_COST, "3,000")),
+        ("mate2_0", Texts.Get(LanguageID.CHAR_FROST), Texts.Get(LanguageID.CHAR_FROST_DESC), "$4.99"),
     ];
 
     /// <summary>Builds the popup, hidden, over the whole of <paramref name="root"/> (the lobby's 1080 × 1920 canvas).</summary>
@@ -22,7 +24,7 @@ public sealed partial class UIPopupCharacter
         var pop = layer.GameObject.AddComponent<UIPopupCharacter>();
         Dim(layer).OnClick.AddListener(pop.OnClickClose);
         var panel = Panel(layer, "Panel", 40, 300, 1000, 1200, Theme.Panel, framed: true).Rect;
-        Text(panel, "Title", 0, 30, 1000, 80, "Heroes", Theme.TitleSize, UIAlign.Center, Theme.Gold);
+        Text(panel, "Title", 0, 30, 1000, 80, Texts.Get(LanguageID.CHAR_TITLE), Theme.TitleSize, UIAlign.Center, Theme.Gold);
         for (var i = 0; i < Heroes.Length; i++)
         {
             var (look, name, desc, cost) = Heroes[i];
@@ -42,18 +44,18 @@ public sealed partial class UIPopupCharacter
             pop.getEff.Add(fx.GameObject);
             Text(card, "Name", 10, 380, 270, 70, name, Theme.HeadingSize);
             Text(card, "Desc", 10, 460, 270, 140, desc, Theme.SmallSize, UIAlign.Center, Theme.TextMuted).Wrap = true;
-            Text(card, "Cost", 10, 620, 270, 60, i == 0 ? "Chosen" : cost, Theme.BodySize, UIAlign.Center, Theme.Gold);
+            Text(card, "Cost", 10, 620, 270, 60, i == 0 ? Texts.Get(LanguageID.CHAR_CHOSEN) : cost, Theme.BodySize, UIAlign.Center, Theme.Gold);
 
             var mask = Panel(card, "Lock", 0, 0, 290, 820, Theme.Locked);
             var index = i;
             var lockBtn = mask.GameObject.AddComponent<UIButton>();
             lockBtn.OnClick.AddListener(() => pop.OnClickLockBtn(index));
             HoverHighlight.Add(lockBtn);
-            Text(mask.Rect, "Locked", 0, 700, 290, 80, "Locked", Theme.BodySize, UIAlign.Center, Theme.Text).RaycastTarget = false;
+            Text(mask.Rect, "Locked", 0, 700, 290, 80, Texts.Get(LanguageID.CHAR_LOCKED), Theme.BodySize, UIAlign.Center, Theme.Text).RaycastTarget = false;
             pop._lockMask.Add(mask.GameObject);
         }
 
-        var close = Button(panel, "Close", 340, 1030, 320, Theme.ButtonHeight, "Close", Theme.ButtonCancel);
+        var close = Button(panel, "Close", 340, 1030, 320, Theme.ButtonHeight, Texts.Get(LanguageID.COMMON_CLOSE), Theme.ButtonCancel);
         close.OnClick.AddListener(pop.OnClickClose);
         HoverHighlight.Add(close);
         BuildOffer(layer, pop);
@@ -74,17 +76,17 @@ public sealed partial class UIPopupCharacter
         }
 
         pop.buyPopup_Desc = Text(panel, "Desc", 40, 440, 720, 70, string.Empty, Theme.BodySize, UIAlign.Center, Theme.TextDark);
-        Text(panel, "SoulLabel", 40, 520, 340, 60, "Your soul", Theme.BodySize, UIAlign.Right, Theme.TextDark);
+        Text(panel, "SoulLabel", 40, 520, 340, 60, Texts.Get(LanguageID.CHAR_YOUR_SOUL), Theme.BodySize, UIAlign.Right, Theme.TextDark);
         pop.buyPopup_Soul = Text(panel, "Soul", 400, 520, 360, 60, "0", Theme.BodySize, UIAlign.Left, Theme.Heart);
         pop.buyPopup_Cost = Text(panel, "Cost", 40, 590, 720, 60, string.Empty, Theme.BodySize, UIAlign.Center, Theme.Header);
-        var soul = Button(panel, "BuySoul", 60, 720, 380, Theme.ButtonHeight, "Buy with soul", Theme.ButtonGood);
+        var soul = Button(panel, "BuySoul", 60, 720, 380, Theme.ButtonHeight, Texts.Get(LanguageID.CHAR_BUY_SOUL), Theme.ButtonGood);
         soul.OnClick.AddListener(pop.OnClickBuy);
         pop.buySoulBtn = soul.GameObject;
         var cash = Button(panel, "BuyCash", 60, 720, 380, Theme.ButtonHeight, string.Empty, Theme.ButtonGood);
         cash.OnClick.AddListener(pop.OnClickBuy);
         pop.buyPopup_Cash = UIKitLabel(cash);
         pop.buyCashBtn = cash.GameObject;
-        var back = Button(panel, "Close", 470, 720, 270, Theme.ButtonHeight, "Close", Theme.ButtonCancel);
+        var back = Button(panel, "Close", 470, 720, 270, Theme.ButtonHeight, Texts.Get(LanguageID.COMMON_CLOSE), Theme.ButtonCancel);
         back.OnClick.AddListener(pop.OnClickCloseBuy);
         foreach (var b in (UIButton[])[soul, cash, back])
         {

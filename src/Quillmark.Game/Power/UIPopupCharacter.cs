@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
@@ -94,7 +95,7 @@ public sealed partial class UIPopupCharacter : Behaviour
     public void OnClickBuy()
     {
         buyPopup?.SetActive(false);
-        ToastPop.ShowPop("This hero is not for sale yet.", Duration.NORMAL);
+        ToastPop.ShowPop(Texts.Get(LanguageID.CHAR_NOT_FOR_SALE), Duration.NORMAL);
     }
 
     public void OnClickCloseBuy()

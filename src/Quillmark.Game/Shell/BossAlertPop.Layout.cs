@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
@@ -18,7 +19,7 @@ public sealed partial class BossAlertPop
         var pop = canvas.GameObject.AddComponent<BossAlertPop>();
         pop._body = band.GameObject.AddComponent<CanvasGroup>();
         pop._body.BlocksRaycasts = false;
-        Text(band.Rect, "Warning", 0, 20, 1080, 100, "WARNING: BOSS", 72, UIAlign.Center, Theme.Text);
+        Text(band.Rect, "Warning", 0, 20, 1080, 100, Texts.Get(LanguageID.BOSS_WARNING), 72, UIAlign.Center, Theme.Text);
         pop._nameText = Text(band.Rect, "Name", 0, 130, 1080, 100, "", 56, UIAlign.Center, Theme.Gold);
         return canvas.GameObject;
     }

@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 
@@ -37,17 +38,17 @@ public sealed class HudShortcuts : Behaviour
     }
 
     /// <summary>The line a button's hover hint ends with: "Key: B".</summary>
-    public string HintLine(UIButton button) => KeyOf(button) is { } key ? "Key: " + key : string.Empty;
+    public string HintLine(UIButton button) => KeyOf(button) is { } key ? Texts.Format(LanguageID.HINT_KEY, key) : string.Empty;
 
     /// <summary>Ends each button's hover hint with its key ("Key: B"); a button without a hint gets one saying what it opens.</summary>
     public void AddToHints()
     {
-        AddHint(boss, "Fight this stage's boss.");
-        AddHint(map, "Map: replay an earlier stage.");
-        AddHint(pause, "Pause the fight.");
-        AddHint(quest, "Quests: daily, repeat and achievements.");
+        AddHint(boss, Texts.Get(LanguageID.HINT_BOSS_SHORT));
+        AddHint(map, Texts.Get(LanguageID.HINT_MAP));
+        AddHint(pause, Texts.Get(LanguageID.HINT_PAUSE));
+        AddHint(quest, Texts.Get(LanguageID.HINT_QUESTS));
         for (var i = 0; i < tabs.Length && i < UIMenu.MenuTitles.Length; i++)
-            AddHint(tabs[i], UIMenu.MenuTitles[i] + ": open or close.");
+            AddHint(tabs[i], Texts.Format(LanguageID.HINT_MENU_TAB, Texts.Get(UIMenu.MenuTexts[i])));
     }
 
     private void AddHint(UIButton? button, string fallback)

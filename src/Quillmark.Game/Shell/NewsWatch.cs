@@ -1,5 +1,5 @@
-using System.Globalization;
 using Quillmark.Battle;
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Store;
@@ -23,8 +23,6 @@ public sealed class NewsWatch : Behaviour
     private int field = -1;
     private readonly Dictionary<BuffType, bool> cooling = [];
     private BattleEvents? events;
-    private int bossReadyStage;
-    private string? bossReady;
 
     protected override void OnEnable()
     {
@@ -54,7 +52,7 @@ public sealed class NewsWatch : Behaviour
         var (g, f) = (DungeonEntries.Left(DungeonEntry.Gold), DungeonEntries.Left(DungeonEntry.Field));
         if ((gold == 0 && g > 0) || (field == 0 && f > 0))
         {
-            notices.Post("Dungeon entries are back", "The Gold Temple and the Death Field have new entries today.");
+            notices.Post(Texts.Get(LanguageID.NEWS_DUNGEON_TITLE), Texts.Get(LanguageID.NEWS_DUNGEON_TEXT));
         }
 
         (gold, field) = (g, f);
@@ -64,23 +62,11 @@ public sealed class NewsWatch : Behaviour
             var now = icon.coolTimeTicker > 0f;
             if (was && !now && !icon.IsOn && DesktopNotices.Wanted)
             {
-                notices.Post("A buff is ready", UIBuffIcon.ShortName(icon.buffType) + " can be switched on again.");
+                notices.Post(Texts.Get(LanguageID.NEWS_BUFF_TITLE), Texts.Format(LanguageID.NEWS_BUFF_TEXT, UIBuffIcon.ShortName(icon.buffType)));
             }
 
             cooling[icon.buffType] = now;
         }
-    }
-
-    // Every stage's last wave asks, in front or not; the text is made once a stage.
-    private string BossReady(int stage)
-    {
-        if (bossReadyStage != stage || bossReady is null)
-        {
-            bossReadyStage = stage;
-            bossReady = string.Format(CultureInfo.InvariantCulture, "Stage {0}'s waves are cleared: come back and tap BOSS.", stage);
-        }
-
-        return bossReady;
     }
 
     private void OnWaveReached(int wave, int waves)
@@ -88,7 +74,7 @@ public sealed class NewsWatch : Behaviour
         if (wave >= waves && DesktopNotices.Wanted && !AutoBoss.Current.On && StageManager.Instance is { IsBossMode: false, CurrentGameMode: StageType.Normal })
         {
             var stage = DataManager.Instance?.GetCurrentStage(StageType.Normal) ?? 1;
-            DesktopNotices.Current.Post("The boss is ready", BossReady(stage));
+            DesktopNotices.Current.Post(Texts.Get(LanguageID.NEWS_BOSS_TITLE), Texts.Format(LanguageID.NEWS_BOSS_TEXT, stage));
         }
     }
 }

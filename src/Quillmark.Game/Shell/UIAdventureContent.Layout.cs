@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
@@ -15,7 +16,7 @@ public sealed partial class UIAdventureContent
         var root = Box(panel, "UIAdventureContent", 0, 0, 1080, panel.LocalRect.Height);
         var content = root.GameObject.AddComponent<UIAdventureContent>();
 
-        var gold = Card(root, "GoldTemple", 150, "Gold Temple", "Five waves and a chest: coins for every kill.", Theme.Gold);
+        var gold = Card(root, "GoldTemple", 150, Texts.Get(LanguageID.ADV_GOLD_TEMPLE), Texts.Get(LanguageID.ADV_GOLD_TEMPLE_HINT), Theme.Gold);
         content.goldLeftBtn = gold.Left;
         content.goldRightBtn = gold.Right;
         content.goldLevelText = gold.Level;
@@ -26,7 +27,7 @@ public sealed partial class UIAdventureContent
         content.goldAdIcon = gold.AdIcon;
         content.goldAdFreeIcon = gold.AdFreeIcon;
 
-        var field = Card(root, "DeathField", 150 + CardHeight + Theme.Gap, "Death Field", "Five waves and a chest: hearts for every kill.", Theme.Heart);
+        var field = Card(root, "DeathField", 150 + CardHeight + Theme.Gap, Texts.Get(LanguageID.ADV_DEATH_FIELD), Texts.Get(LanguageID.ADV_DEATH_FIELD_HINT), Theme.Heart);
         content.fieldLeftBtn = field.Left;
         content.fieldRightBtn = field.Right;
         content.fieldLevelText = field.Level;
@@ -55,7 +56,7 @@ public sealed partial class UIAdventureContent
 
         var enter = Button(card, "Enter", 30, 150, 430, Theme.ButtonHeight, "", Theme.ButtonGood);
         var enterRect = UIRect.Of(enter.GameObject);
-        Text(enterRect, "Caption", 24, 0, 240, Theme.ButtonHeight, "Enter", Theme.BodySize, UIAlign.Left);
+        Text(enterRect, "Caption", 24, 0, 240, Theme.ButtonHeight, Texts.Get(LanguageID.ADV_ENTER), Theme.BodySize, UIAlign.Left);
         parts.Enter = enter;
         parts.Count = Text(enterRect, "Count", 250, 0, 156, Theme.ButtonHeight, "3/3", Theme.BodySize, UIAlign.Right);
 
@@ -70,10 +71,10 @@ public sealed partial class UIAdventureContent
         parts.AdIcon = adIcon.GameObject;
         var adFree = Panel(enterAdRect, "AdFreeIcon", 14, 25, 110, 60, Theme.ButtonGood).Rect;
         adFree.GameObject.GetComponent<UIImage>()!.RaycastTarget = false;
-        Text(adFree, "Label", 0, 0, 110, 60, "FREE", Theme.TinySize, UIAlign.Center);
+        Text(adFree, "Label", 0, 0, 110, 60, Texts.Get(LanguageID.TAG_FREE), Theme.TinySize, UIAlign.Center);
         adFree.GameObject.SetActive(false);
         parts.AdFreeIcon = adFree.GameObject;
-        Text(enterAdRect, "Caption", 134, 0, 160, Theme.ButtonHeight, "Extra", Theme.BodySize, UIAlign.Left);
+        Text(enterAdRect, "Caption", 134, 0, 160, Theme.ButtonHeight, Texts.Get(LanguageID.ADV_EXTRA), Theme.BodySize, UIAlign.Left);
         parts.EnterAd = enterAd;
         parts.AdCount = Text(enterAdRect, "Count", 320, 0, 146, Theme.ButtonHeight, "3/3", Theme.BodySize, UIAlign.Right);
         return parts;

@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
@@ -25,7 +26,7 @@ public sealed partial class UIBottom
         main.missionContent = banner.Rect;
         main.missionButton = banner.GameObject.AddComponent<UIButton>();
         main.missionButton.PressScale = 1f;
-        Text(banner.Rect, "Tag", 24, 12, 200, 40, "MISSION", 28, UIAlign.Left, Theme.PanelEdge);
+        Text(banner.Rect, "Tag", 24, 12, 200, 40, Texts.Get(LanguageID.HUD_MISSION), 28, UIAlign.Left, Theme.PanelEdge);
         // A tap slides the banner right by the main screen's missionSlideX; everything it says sits in
         // the part that stays inside the clip, so the slide never cuts the reward or the badge off.
         var shown = 1000f - main.missionSlideX;
@@ -35,7 +36,7 @@ public sealed partial class UIBottom
 
         var quest = Panel(panel.Rect, "Quests", 20, 190, 490, 90, Theme.PanelLight);
         main.questButton = quest.GameObject.AddComponent<UIButton>();
-        Text(quest.Rect, "Label", 0, 0, 490, 90, "Quests", 38);
+        Text(quest.Rect, "Label", 0, 0, 490, 90, Texts.Get(LanguageID.HUD_QUESTS), 38);
         main.questAlarm = Badge(quest.Rect, 450, 8);
         bottom.hintText = Text(panel.Rect, "Hint", 530, 190, 490, 190, NormalHint, 32, UIAlign.Center, Theme.TextMuted);
         return bottom;

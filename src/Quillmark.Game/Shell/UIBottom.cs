@@ -8,9 +8,9 @@ namespace Quillmark.Shell;
 /// <summary>The bottom panel under the battle, hidden while a menu is open.</summary>
 public sealed partial class UIBottom : GameObjectSingleton<UIBottom>
 {
-    public const string NormalHint = "Fight on, then tap BOSS.\nMap: earlier stages.";
-    public const string BossHint = "Beat the boss before the timer ends.";
-    public const string DungeonHint = "Clear every wave before the timer ends.";
+    public static string NormalHint => Texts.Get(LanguageID.HUD_HINT);
+    public static string BossHint => Texts.Get(LanguageID.HUD_HINT_BOSS);
+    public static string DungeonHint => Texts.Get(LanguageID.HUD_HINT_DUNGEON);
 
     public CanvasGroup? canvasGroup;
 

@@ -30,12 +30,12 @@ public sealed partial class UIEndGame : GameObjectSingleton<UIEndGame>
     public UIButton? _giveUpBtn;
 
     /// <summary>The toast when the revive video was closed before its end.</summary>
-    public const string VideoFailed = "Fail watching Advertisement video.";
+    public static string VideoFailed => Texts.Get(LanguageID.END_VIDEO_FAILED);
 
     public bool IsShown => _panel?.ActiveSelf == true;
 
     /// <summary>What a revive costs, under the offers.</summary>
-    public const string ReviveNote = "Revives cost hearts: the first is free for a video, the next 50 hearts, then 100.";
+    public static string ReviveNote => Texts.Get(LanguageID.END_REVIVE_NOTE);
 
     public UIText? _reviveNote;
 
@@ -96,7 +96,7 @@ public sealed partial class UIEndGame : GameObjectSingleton<UIEndGame>
 
         if (data.Heart < price)
         {
-            PopupRoutes.ShowToast("Not enought souls.", 2);
+            PopupRoutes.ShowToast(Texts.Get(LanguageID.END_NOT_ENOUGH_SOULS), 2);
             return;
         }
 

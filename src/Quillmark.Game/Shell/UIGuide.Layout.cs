@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
@@ -20,7 +21,7 @@ public sealed partial class UIGuide
         guide.hintText = Text(strip.Rect, "Hint", 20, 12, 370, 176, string.Empty, Theme.SmallSize, UIAlign.Left, Theme.Text);
         guide.hintText.Wrap = true;
         guide.hintText.BestFit = true;
-        var close = Button(strip.Rect, "Dismiss", 400, 14, 76, 70, "X", Theme.Button, Theme.BodySize);
+        var close = Button(strip.Rect, "Dismiss", 400, 14, 76, 70, Texts.Get(LanguageID.GUIDE_CLOSE_MARK), Theme.Button, Theme.BodySize);
         close.OnClick.AddListener(guide.OnClickDismiss);
         guide.banner = strip.GameObject;
         strip.GameObject.SetActive(false);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quillmark.Battle;
 using Quillmark.Core;
 using Quillmark.Data;
@@ -41,17 +40,17 @@ public sealed partial class UIGuide : Behaviour
 
         if (bossLossesHere >= 2)
         {
-            return "The boss keeps winning: raise Vitality (Character > Growth) and Hit points.";
+            return Texts.Get(LanguageID.GUIDE_BOSS_WINS);
         }
 
         if (data.IsAbleToLevelUp())
         {
-            return "LEVEL UP is ready: Character > LEVEL UP.";
+            return Texts.Get(LanguageID.GUIDE_LEVEL_UP);
         }
 
         if (data.EquipmentData is { } equipment && BestOwnedWeapon(equipment) > equipment.eqWId)
         {
-            return "A better weapon is yours: Equipment > tap it > Equip.";
+            return Texts.Get(LanguageID.GUIDE_BETTER_WEAPON);
         }
 
         // The cheaper of the two rows first.
@@ -65,10 +64,10 @@ public sealed partial class UIGuide : Behaviour
 
         if (user.upPoint > 0)
         {
-            return "Growth points to spend: Character > Growth.";
+            return Texts.Get(LanguageID.GUIDE_GROWTH);
         }
 
-        return wavesCleared ? "Waves cleared: tap BOSS to open the next stage." : null;
+        return wavesCleared ? Texts.Get(LanguageID.GUIDE_WAVES_CLEARED) : null;
     }
 
     private static int BestOwnedWeapon(EquipmentData equipment)
@@ -85,20 +84,21 @@ public sealed partial class UIGuide : Behaviour
         return best;
     }
 
-    // The guide asks twice a second; the line is written again only when the row or its price moved.
+    // The guide asks twice a second; the line is written again only when the row, its price or the
+    // language moved.
     [ThreadStatic]
-    private static (StatusType Row, long Price, string Text)? lastRaise;
+    private static (StatusType Row, long Price, Language Language, string Text)? lastRaise;
 
     private static string RaiseHint(StatusType row, long price)
     {
-        if (lastRaise is { } last && last.Row == row && last.Price == price)
+        if (lastRaise is { } last && last.Row == row && last.Price == price && last.Language == Texts.Current)
         {
             return last.Text;
         }
 
-        var name = row == StatusType.Attack ? "Attack" : "Hit points";
-        var text = string.Format(CultureInfo.InvariantCulture, "Raise {0} in Character: {1} coins.", name, Orvane.Utils.FormatNumber(price));
-        lastRaise = (row, price, text);
+        var name = row == StatusType.Attack ? Texts.Get(LanguageID.GUIDE_ATTACK) : Texts.Get(LanguageID.GUIDE_HIT_POINTS);
+        var text = Texts.Format(LanguageID.GUIDE_RAISE, name, Orvane.Utils.FormatNumber(price));
+        lastRaise = (row, price, Texts.Current, text);
         return text;
     }
 

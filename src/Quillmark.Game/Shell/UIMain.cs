@@ -112,7 +112,7 @@ public sealed class UIMain : GameObjectSingleton<UIMain>, IMainScreenTicks
         if (missionTitle is not null)
         {
             // "name\n(cur / goal)" written into a kept buffer: the counts change on every counted mission.
-            var name = missionMetaData?.name_key ?? "";
+            var name = Texts.Name(missionMetaData?.name_key);
             if (missionChars.Length < name.Length + 32)
             {
                 missionChars = new char[(name.Length + 32) * 2];

@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
@@ -20,7 +21,7 @@ public sealed partial class UIMenu
         {
             var title = UIMenu.MenuTitles[i];
             var content = Panel(root, title + "Panel", 0, Theme.BattleBottom - 300, 1080, tabTop - Theme.BattleBottom + 300, Theme.Panel, framed: true);
-            Text(content.Rect, "Title", 0, 40, 1080, 90, title, 64, UIAlign.Center, Theme.PanelEdge);
+            Text(content.Rect, "Title", 0, 40, 1080, 90, Texts.Get(UIMenu.MenuTexts[i]), 64, UIAlign.Center, Theme.PanelEdge);
             if (!fill(i, content.Rect))
             {
                 // Every panel has its screen; one without is a build fault, not something to promise a player.
@@ -36,7 +37,7 @@ public sealed partial class UIMenu
             icon.Sprite = HudArt.Current.TabIcon(i);
             icon.Color = Theme.Text;
             icon.RaycastTarget = false;
-            Text(tab.Rect, "Label", 4, 112, tabWidth - 8, 50, title, 30);
+            Text(tab.Rect, "Label", 4, 112, tabWidth - 8, 50, Texts.Get(UIMenu.MenuTexts[i]), 30);
             var on = Flat(tab.Rect, "On", 10, 0, tabWidth - 20, 10, Theme.PanelEdge);
             on.RaycastTarget = false;
             menu._onIndicators[i] = on.GameObject;

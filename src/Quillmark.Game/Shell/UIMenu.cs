@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 
@@ -8,6 +9,10 @@ public sealed partial class UIMenu : Behaviour
 {
     /// <summary>Tab titles in tab order.</summary>
     public static readonly string[] MenuTitles = ["Character", "Skill", "Equipment", "Party", "Adventure", "Shop"];
+
+    /// <summary>What the player reads on each menu's tab and title, in <see cref="MenuTitles"/> order.</summary>
+    public static readonly LanguageID[] MenuTexts =
+        [LanguageID.MENU_CHARACTER, LanguageID.MENU_SKILL, LanguageID.MENU_EQUIPMENT, LanguageID.MENU_PARTY, LanguageID.MENU_ADVENTURE, LanguageID.MENU_SHOP];
 
     /// <summary>One content panel per menu, in <see cref="MenuTitles"/> order.</summary>
     public GameObject?[] _contents = new GameObject?[6];

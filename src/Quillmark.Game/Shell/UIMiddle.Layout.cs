@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
@@ -16,8 +17,8 @@ public sealed partial class UIMiddle
         middle.data = data;
         middle.tables = tables;
         middle.canvasGroup = group;
-        middle.coinAmountText = Counter(band, "Coins", 20, 0, 380, 76, Theme.Gold, "C");
-        middle.mapBtn = Button(band, "Map", 900, 0, 160, 76, "Map", Theme.Button, 36);
+        middle.coinAmountText = Counter(band, "Coins", 20, 0, 380, 76, Theme.Gold, Texts.Get(LanguageID.HUD_COIN_MARK));
+        middle.mapBtn = Button(band, "Map", 900, 0, 160, 76, Texts.Get(LanguageID.HUD_MAP), Theme.Button, 36);
         middle.stageTitleText = Text(band, "StageTitle", 40, 80, 1000, 64, "", 48);
 
         var progress = Box(band, "Progress", 140, 148, 800, 40).Add<UISlideStep>();
@@ -32,17 +33,17 @@ public sealed partial class UIMiddle
         timer.GameObject.SetActive(false);
         middle.timerObject = timer;
 
-        middle.bossBtn = Button(band, "Boss", 800, 224, 260, 90, "BOSS", Theme.ButtonWarm, 46);
-        middle.escapeBtn = Button(band, "Escape", 800, 224, 260, 90, "Escape", Theme.Button, 40);
+        middle.bossBtn = Button(band, "Boss", 800, 224, 260, 90, Texts.Get(LanguageID.HUD_BOSS), Theme.ButtonWarm, 46);
+        middle.escapeBtn = Button(band, "Escape", 800, 224, 260, 90, Texts.Get(LanguageID.HUD_ESCAPE), Theme.Button, 40);
         middle.escapeBtn.GameObject.SetActive(false);
         HoverHint.Add(UIRect.Of(middle.coinAmountText.Transform.Parent!.GameObject), middle.CoinHint);
-        HoverHint.Add(middle.mapBtn.Rect, "Map: replay an earlier stage.");
-        HoverHint.Add(middle.stageTitleText.Rect, "The stage you are on.");
-        HoverHint.Add(UIRect.Of(progress.GameObject), "Waves cleared on this stage.\nFull: the BOSS button lights.");
-        HoverHint.Add(UIRect.Of(boss.GameObject), "The boss's hit points.");
-        HoverHint.Add(UIRect.Of(timer.GameObject), "Time left to beat the boss.");
-        HoverHint.Add(middle.bossBtn.Rect, "Fight this stage's boss.\nWin within 30 s to open the next stage.");
-        HoverHint.Add(middle.escapeBtn.Rect, "Leave the dungeon; its entry stays spent.");
+        HoverHint.Add(middle.mapBtn.Rect, Texts.Get(LanguageID.HINT_MAP));
+        HoverHint.Add(middle.stageTitleText.Rect, Texts.Get(LanguageID.HINT_STAGE));
+        HoverHint.Add(UIRect.Of(progress.GameObject), Texts.Get(LanguageID.HINT_WAVES));
+        HoverHint.Add(UIRect.Of(boss.GameObject), Texts.Get(LanguageID.HINT_BOSS_HP));
+        HoverHint.Add(UIRect.Of(timer.GameObject), Texts.Get(LanguageID.HINT_BOSS_TIME));
+        HoverHint.Add(middle.bossBtn.Rect, Texts.Get(LanguageID.HINT_BOSS_BUTTON));
+        HoverHint.Add(middle.escapeBtn.Rect, Texts.Get(LanguageID.HINT_ESCAPE));
 
         middle.buffIcons = Quillmark.Store.UIBuffIcon.BuildRow(band, 344, 224);
         BuildCoinOffer(middle, band);
@@ -61,7 +62,7 @@ public sealed partial class UIMiddle
             item._amount = Text(row, "Amount", 52, 0, 240, 50, "", 36, UIAlign.Left);
             item._iconColors = Theme.ItemColors;
             middle.itemHistories.Add(item);
-            HoverHint.Add(row, "Pickups as they arrive:\ngold coins, green experience,\nred hearts, blue jewels.");
+            HoverHint.Add(row, Texts.Get(LanguageID.HINT_PICKUPS));
         }
 
         return middle;
@@ -79,7 +80,7 @@ public sealed partial class UIMiddle
         middle.coinADIcon = video.GameObject;
         var free = Panel(offer.Rect, "FreeIcon", 10, 10, 64, 48, Theme.ButtonGood);
         free.RaycastTarget = false;
-        Text(free.Rect, "Free", 0, 0, 64, 48, "FREE", Theme.TinySize, UIAlign.Center, Theme.Text).RaycastTarget = false;
+        Text(free.Rect, "Free", 0, 0, 64, 48, Texts.Get(LanguageID.TAG_FREE), Theme.TinySize, UIAlign.Center, Theme.Text).RaycastTarget = false;
         free.GameObject.SetActive(false);
         middle.coinADFreeIcon = free.GameObject;
         middle.adCoinText = Text(offer.Rect, "Amount", 84, 0, 256, 60, "", Theme.SmallSize, UIAlign.Right, Theme.Gold);
@@ -87,7 +88,7 @@ public sealed partial class UIMiddle
         var timer = Box(offer.Rect, "Timer", 84, 56, 256, 8).Add<UISlideTimer>();
         timer._fill = Bar(UIRect.Of(timer.GameObject), "Bar", 0, 0, 256, 8, Theme.Timer);
         middle.coinTimerObject = timer;
-        HoverHint.Add(offer.Rect, "Coins for a video (free with the\nremove-ad pack). The bar: time left.");
+        HoverHint.Add(offer.Rect, Texts.Get(LanguageID.HINT_COIN_OFFER));
 
         middle.startCoinTransfrom = Box(band, "CoinStart", 560, 20, 40, 40);
         middle.destCoinTransfrom = Box(band, "CoinEnd", 24, 18, 40, 40);

@@ -64,10 +64,10 @@ public sealed partial class UIMiddle : GameObjectSingleton<UIMiddle>
             StageType.Adventure => tables?.GetStageAdventureTable(stage),
             _ => null,
         };
-        SetTitle(row?.title ?? "", row?.region);
+        SetTitle(row?.title ?? "", Texts.Name(row?.region));
         if (type == StageType.Normal && isBossMode)
         {
-            BossAlertPop.ShowPop(BossEntity.GetBossName(row?.boss ?? ""), 2.5f);
+            BossAlertPop.ShowPop(Texts.Name(BossEntity.GetBossName(row?.boss ?? "")), 2.5f);
             SetActive(progressObject, false);
             SetActive(bossHpObject, true);
             bossHpObject?.Set(1f);

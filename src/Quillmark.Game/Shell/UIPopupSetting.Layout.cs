@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmark.Core;
+using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
 
@@ -10,19 +11,19 @@ public sealed partial class UIPopupSetting
     /// <summary>The lobby settings' widgets: the nickname, music and effects volumes, joystick mode and size, frame rate, vsync, window and text size, and close.</summary>
     public static GameObject Build()
     {
-        var frame = Widgets.PopupFrame<UIPopupSetting>("Popup_Setting", new Vector2(960, 1510), out var popup);
-        var body = Widgets.PopupPanel(frame, "Settings");
+        var frame = Widgets.PopupFrame<UIPopupSetting>("Popup_Setting", new Vector2(960, 1630), out var popup);
+        var body = Widgets.PopupPanel(frame, Texts.Get(LanguageID.SETTING_TITLE));
         popup.nickName = Widgets.CentredText(body.Rect, "NickName", "", 44, new Vector2(0, 130), new Vector2(800, 60), Theme.TextDark);
         popup.musicSlider = VolumeRow(body.Rect, "Music", 210);
         popup.effectsSlider = VolumeRow(body.Rect, "Effects", 300);
-        Widgets.CentredText(body.Rect, "StickLabel", "Joystick", 44, new Vector2(0, 400), new Vector2(800, 60), Theme.TextDark);
+        Widgets.CentredText(body.Rect, "StickLabel", Texts.Get(LanguageID.SETTING_JOYSTICK), 44, new Vector2(0, 400), new Vector2(800, 60), Theme.TextDark);
         popup.btnJoyStick_Fixing = Choice(body.Rect, "btnJoyStick_Fixing", "Fixed", -160, 465, () => popup.OnClickChoice(JoyStickKey, 0));
         popup.btnJoyStick_Touch = Choice(body.Rect, "btnJoyStick_Touch", "Touch", 160, 465, () => popup.OnClickChoice(JoyStickKey, 1));
-        Widgets.CentredText(body.Rect, "SizeLabel", "Joystick size", 44, new Vector2(0, 590), new Vector2(800, 60), Theme.TextDark);
+        Widgets.CentredText(body.Rect, "SizeLabel", Texts.Get(LanguageID.SETTING_JOYSTICK_SIZE), 44, new Vector2(0, 590), new Vector2(800, 60), Theme.TextDark);
         popup.btnJoyStick_S = Choice(body.Rect, "btnJoyStick_S", "S", -290, 655, () => popup.OnClickChoice(JoyStickSizeKey, 0));
         popup.btnJoyStick_M = Choice(body.Rect, "btnJoyStick_M", "M", 0, 655, () => popup.OnClickChoice(JoyStickSizeKey, 1));
         popup.btnJoyStick_L = Choice(body.Rect, "btnJoyStick_L", "L", 290, 655, () => popup.OnClickChoice(JoyStickSizeKey, 2));
-        Widgets.CentredText(body.Rect, "FrameRateLabel", "Frame rate", 44, new Vector2(0, 790), new Vector2(800, 60), Theme.TextDark);
+        Widgets.CentredText(body.Rect, "FrameRateLabel", Texts.Get(LanguageID.SETTING_FRAME_RATE), 44, new Vector2(0, 790), new Vector2(800, 60), Theme.TextDark);
         popup.frameRateBtns = new UIButton[FrameRate.Choices.Length];
         for (var i = 0; i < FrameRate.Choices.Length; i++)
         {
@@ -35,13 +36,17 @@ public sealed partial class UIPopupSetting
         popup.btnVSync_Off = Choice(body.Rect, "btnVSync_Off", "Off", 280, 990, () => popup.OnClickVSync(false), 240, 34);
         popup.display.windowed = ChoiceRow(body.Rect, "Window", 1110, "Windowed", "Borderless", out popup.display.borderless);
         popup.display.normalText = ChoiceRow(body.Rect, "Text size", 1230, "Normal", "Large", out popup.display.largeText);
-        Widgets.CentredButton(body.Rect, "Close", "Close", Theme.Accent, new Vector2(0, 1370), new Vector2(360, 110), popup.OnClickClose);
+        RowLabel(body.Rect, "Language", 1350);
+        Choice(body.Rect, "LanguagePrev", "\u25C0", -60, 1350, static () => LanguageManager.Choose(LanguageManager.Step(-1)), 100);
+        Widgets.CentredText(body.Rect, "LanguageName", Texts.NativeName(Texts.Current), 40, new Vector2(150, 1365), new Vector2(300, 70), Theme.TextDark);
+        Choice(body.Rect, "LanguageNext", "\u25B6", 360, 1350, static () => LanguageManager.Choose(LanguageManager.Step(1)), 100);
+        Widgets.CentredButton(body.Rect, "Close", Texts.Get(LanguageID.COMMON_CLOSE), Theme.Accent, new Vector2(0, 1490), new Vector2(360, 110), popup.OnClickClose);
         return popup.GameObject;
     }
 
     private static UISlider VolumeRow(UIRect parent, string label, float y)
     {
-        Widgets.CentredText(parent, label + "Label", label, 44, new Vector2(-280, y), new Vector2(300, 70), Theme.TextDark);
+        Widgets.CentredText(parent, label + "Label", Texts.Translate(label), 44, new Vector2(-280, y), new Vector2(300, 70), Theme.TextDark);
         var slider = UIFactory.Slider(parent, label + "Slider", Theme.BarTrack, Theme.Progress, Theme.Text);
         slider.Rect.Place(new Vector2(0.5f, 0f), new Vector2(130, y + 15), new Vector2(440, 40), new Vector2(0.5f, 0f));
         var handle = slider.HandleRect!.GameObject.GetComponent<UIImage>()!;
@@ -51,7 +56,7 @@ public sealed partial class UIPopupSetting
     }
 
     private static void RowLabel(UIRect parent, string label, float y) =>
-        Widgets.CentredText(parent, label + "Label", label, 44, new Vector2(-280, y + 10), new Vector2(300, 70), Theme.TextDark);
+        Widgets.CentredText(parent, label + "Label", Texts.Translate(label), 44, new Vector2(-280, y + 10), new Vector2(300, 70), Theme.TextDark);
 
     private static UIButton ChoiceRow(UIRect parent, string label, float y, string first, string second, out UIButton? secondButton)
     {
@@ -62,7 +67,7 @@ public sealed partial class UIPopupSetting
 
     private static UIButton Choice(UIRect parent, string name, string label, float x, float y, Action onClick, float width = 260, float fontSize = 44)
     {
-        var button = Widgets.CentredButton(parent, name, label, Color.White, new Vector2(x, y), new Vector2(width, 100), onClick, fontSize);
+        var button = Widgets.CentredButton(parent, name, Texts.Translate(label), Color.White, new Vector2(x, y), new Vector2(width, 100), onClick, fontSize);
         if (Widgets.LabelOf(button) is { } text)
             text.Color = Theme.Backdrop;
         return button;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmark.Battle;
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
@@ -14,12 +15,12 @@ public sealed partial class AdBuffPop
         var panel = Panel(body, "Panel", 0, 0, 860, 760, Theme.Paper, framed: true);
         var header = Panel(panel.Rect, "Header", 0, 0, 860, 120, Theme.Header);
         pop.buffNameText = Text(header.Rect, "Title", 0, 0, 860, 120, "", Theme.HeadingSize, UIAlign.Center, Theme.Text);
-        pop.atkRoot = Root(panel.Rect, BuffType.AttackUp, "The hero strikes 1.5 times as hard.");
-        pop.spdRoot = Root(panel.Rect, BuffType.SpeedUp, "The hero runs twice as fast and attacks faster.");
-        pop.coinRoot = Root(panel.Rect, BuffType.CoinUp, "Every coin picked up is worth more.");
-        pop.rageRoot = Root(panel.Rect, BuffType.Rage, "Enemies fall at a touch; bosses still fight.");
-        pop.closeBtn = Button(panel.Rect, "Close", 60, 600, 350, Theme.ButtonHeight, "Later", Theme.ButtonCancel, Theme.BodySize);
-        pop.watchBtn = Button(panel.Rect, "Watch", 450, 600, 350, Theme.ButtonHeight, "Watch video", Theme.ButtonGood, Theme.BodySize);
+        pop.atkRoot = Root(panel.Rect, BuffType.AttackUp, Texts.Get(LanguageID.BUFF_ATTACK_DESC));
+        pop.spdRoot = Root(panel.Rect, BuffType.SpeedUp, Texts.Get(LanguageID.BUFF_SPEED_DESC));
+        pop.coinRoot = Root(panel.Rect, BuffType.CoinUp, Texts.Get(LanguageID.BUFF_COIN_DESC));
+        pop.rageRoot = Root(panel.Rect, BuffType.Rage, Texts.Get(LanguageID.BUFF_RAGE_DESC));
+        pop.closeBtn = Button(panel.Rect, "Close", 60, 600, 350, Theme.ButtonHeight, Texts.Get(LanguageID.BUFF_LATER), Theme.ButtonCancel, Theme.BodySize);
+        pop.watchBtn = Button(panel.Rect, "Watch", 450, 600, 350, Theme.ButtonHeight, Texts.Get(LanguageID.BUFF_WATCH), Theme.ButtonGood, Theme.BodySize);
         return pop.GameObject;
     }
 

@@ -1,4 +1,5 @@
 using Quillmark.Battle;
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 
@@ -22,10 +23,10 @@ public sealed partial class AdBuffPop : UEPopup
 
     public static string Title(BuffType type) => type switch
     {
-        BuffType.AttackUp => "Power Buff",
-        BuffType.SpeedUp => "Speed buff",
-        BuffType.CoinUp => "Coin Buff",
-        _ => "Rage Buff",
+        BuffType.AttackUp => Texts.Get(LanguageID.BUFF_POWER),
+        BuffType.SpeedUp => Texts.Get(LanguageID.BUFF_SPEED),
+        BuffType.CoinUp => Texts.Get(LanguageID.BUFF_COIN),
+        _ => Texts.Get(LanguageID.BUFF_RAGE),
     };
 
     public static AdBuffPop ShowPop(BuffType type, Action closeCallback)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmark.Core;
 using Quillmark.Data;
 
 namespace Quillmark.Store;
@@ -23,7 +24,7 @@ public static class DrawRates
             // Party members 1 to 3 come with equal chance.
             for (var id = 1; id <= 3; id++)
             {
-                var name = tables?.PartyTable.Find(p => p.memberId == id)?.name_key ?? "Member " + id.ToString(CultureInfo.InvariantCulture);
+                var name = Texts.Name(tables?.PartyTable.Find(p => p.memberId == id)?.name_key ?? "Member " + id.ToString(CultureInfo.InvariantCulture));
                 rates.Add(new DrawRate(id, name, 3, 100.0 / 3.0));
             }
 
@@ -74,12 +75,12 @@ public static class DrawRates
     {
         if (type == DrawType.Weapon && tables?.Weapons.Find(w => w.weaponId == id) is { } weapon)
         {
-            return (weapon.name_key ?? "Weapon " + id.ToString(CultureInfo.InvariantCulture), weapon.grade);
+            return (Texts.Name(weapon.name_key ?? "Weapon " + id.ToString(CultureInfo.InvariantCulture)), weapon.grade);
         }
 
         if (type == DrawType.Accessory && tables?.Accessories.Find(a => a.accessoryId == id) is { } accessory)
         {
-            return (accessory.name_key ?? "Accessory " + id.ToString(CultureInfo.InvariantCulture), accessory.grade);
+            return (Texts.Name(accessory.name_key ?? "Accessory " + id.ToString(CultureInfo.InvariantCulture)), accessory.grade);
         }
 
         return ((type == DrawType.Weapon ? "Weapon " : "Accessory ") + id.ToString(CultureInfo.InvariantCulture), 1);

@@ -16,9 +16,9 @@ public sealed class PurchaseManager : GameObjectSingleton<PurchaseManager>
     public const string NoPrice = "...";
 
     /// <summary>The price a buy button shows while the service's store is closed.</summary>
-    public const string StoreClosedPrice = "Store closed";
+    public static string StoreClosedPrice => Texts.Get(LanguageID.STORE_CLOSED_PRICE);
 
-    public const string StoreClosedText = "The store is closed.";
+    public static string StoreClosedText => Texts.Get(LanguageID.STORE_CLOSED);
 
     /// <summary>Transaction ids recorded in the player's data but not yet acknowledged to the store.</summary>
     public const string DeliveredKey = "Store_DeliveredUnacknowledged";

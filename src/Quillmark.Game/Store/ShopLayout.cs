@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
@@ -48,7 +49,7 @@ internal static class ShopLayout
     /// <summary>The video mark and its ad-free twin (shown instead when videos are skipped), as a small disc.</summary>
     public static (GameObject Video, GameObject Free) VideoTags(UIRect parent, float x, float y, float size)
     {
-        return (Tag(parent, "ADIcon", x, y, size, Theme.ButtonCancel, "AD"), Tag(parent, "ADFreeIcon", x, y, size, Theme.Gold, "FREE"));
+        return (Tag(parent, "ADIcon", x, y, size, Theme.ButtonCancel, Texts.Get(LanguageID.TAG_AD)), Tag(parent, "ADFreeIcon", x, y, size, Theme.Gold, Texts.Get(LanguageID.TAG_FREE)));
     }
 
     /// <summary>A page that scrolls when its content is taller than the view; returns the content to fill.</summary>

@@ -1,4 +1,5 @@
 using Quillmark.Battle;
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
@@ -20,10 +21,10 @@ public sealed partial class UIBuffIcon
 
     public static string ShortName(BuffType type) => type switch
     {
-        BuffType.AttackUp => "ATK",
-        BuffType.SpeedUp => "SPD",
-        BuffType.CoinUp => "COIN",
-        _ => "RAGE",
+        BuffType.AttackUp => Texts.Get(LanguageID.BUFF_ATK_SHORT),
+        BuffType.SpeedUp => Texts.Get(LanguageID.BUFF_SPD_SHORT),
+        BuffType.CoinUp => Texts.Get(LanguageID.BUFF_COIN_SHORT),
+        _ => Texts.Get(LanguageID.BUFF_RAGE_SHORT),
     };
 
     /// <summary>The four icons in a row from (<paramref name="x"/>, <paramref name="y"/>) of <paramref name="parent"/>.</summary>

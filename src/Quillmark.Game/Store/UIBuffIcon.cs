@@ -1,4 +1,5 @@
 using Quillmark.Battle;
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.Power;
 using Quillmark.UI;
@@ -25,7 +26,7 @@ public sealed partial class UIBuffIcon : Behaviour
     public float onTimeTicker;
 
     /// <summary>Shown over a buff that is off and ready to be switched on.</summary>
-    public const string ReadyLabel = "READY";
+    public static string ReadyLabel => Texts.Get(LanguageID.BUFF_READY);
 
     private int shownSeconds = int.MinValue;
 
@@ -54,29 +55,29 @@ public sealed partial class UIBuffIcon : Behaviour
     {
         var effect = buffType switch
         {
-            BuffType.AttackUp => "Attack x1.5.",
-            BuffType.SpeedUp => "Attack speed x1.5, moving x2.",
-            BuffType.CoinUp => "Coins +150%.",
-            _ => "Rage: monsters fall at one touch\n(bosses excepted).",
+            BuffType.AttackUp => Texts.Get(LanguageID.BUFF_ATTACK_HINT),
+            BuffType.SpeedUp => Texts.Get(LanguageID.BUFF_SPEED_HINT),
+            BuffType.CoinUp => Texts.Get(LanguageID.BUFF_COIN_HINT),
+            _ => Texts.Get(LanguageID.BUFF_RAGE_HINT),
         };
         var buffs = Buffs;
         var byPack = buffs is not null && (buffType == BuffType.Rage ? buffs.HasRagePackage : buffs.HasBuffPackage);
         string state;
         if (IsOn && byPack && buffType != BuffType.Rage)
         {
-            state = "On for good: the Buff Pack.";
+            state = Texts.Get(LanguageID.BUFF_ON_FOR_GOOD);
         }
         else if (IsOn)
         {
-            state = "On: " + Clock(onTimeTicker) + " left.";
+            state = Texts.Format(LanguageID.BUFF_ON_LEFT, Clock(onTimeTicker));
         }
         else if (coolTimeTicker > 0f)
         {
-            state = "Ready again in " + Clock(coolTimeTicker) + ".";
+            state = Texts.Format(LanguageID.BUFF_READY_IN, Clock(coolTimeTicker));
         }
         else
         {
-            state = byPack ? "Starts by itself (Rage Pack)." : "Ready: tap to switch it on\nfor a video.";
+            state = byPack ? Texts.Get(LanguageID.BUFF_BY_PACK) : Texts.Get(LanguageID.BUFF_READY_VIDEO);
         }
 
         return effect + "\n" + state;

@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
@@ -22,16 +23,16 @@ public sealed partial class UIDrawItemCell
         var r = panel.Rect;
         var (title, sample) = type switch
         {
-            DrawType.Weapon => ("Weapons", RewardType.WEAPON),
-            DrawType.Accessory => ("Accessories", RewardType.ACCESSORY),
-            _ => ("Party members", RewardType.SKILL),
+            DrawType.Weapon => (Texts.Get(LanguageID.DRAW_WEAPONS), RewardType.WEAPON),
+            DrawType.Accessory => (Texts.Get(LanguageID.DRAW_ACCESSORIES), RewardType.ACCESSORY),
+            _ => (Texts.Get(LanguageID.DRAW_PARTY), RewardType.SKILL),
         };
         ShopLayout.Icon(r, "KindIcon", 20, 16, 104, ShopLayout.ItemSprite(sample, 1));
         Text(r, "Kind", 140, 10, 330, 56, title, Theme.BodySize + 4, UIAlign.Left, Theme.Gold);
-        cell.drawLvText = Text(r, "DrawLv", 140, 68, 200, 48, "Draw Lv.1", Theme.SmallSize, UIAlign.Left);
+        cell.drawLvText = Text(r, "DrawLv", 140, 68, 200, 48, Texts.Format(LanguageID.DRAW_LEVEL, 1), Theme.SmallSize, UIAlign.Left);
         cell.drawExpGauge = Bar(r, "DrawExp", 340, 68, 420, 50, Theme.Exp);
         cell.drawExpText = Text(UIRect.Of(cell.drawExpGauge.Transform.Parent!.GameObject), "Label", 0, 0, 420, 50, "", Theme.SmallSize - 2);
-        cell.ratesBtn = Button(r, "RatesBtn", 790, 18, 190, 84, "Rates", Theme.Button, Theme.SmallSize);
+        cell.ratesBtn = Button(r, "RatesBtn", 790, 18, 190, 84, Texts.Get(LanguageID.DRAW_RATES), Theme.Button, Theme.SmallSize);
 
         const float top = 132f;
         const float h = 112f;

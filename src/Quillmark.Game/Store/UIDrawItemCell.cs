@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
@@ -13,8 +14,8 @@ namespace Quillmark.Store;
 public sealed partial class UIDrawItemCell : MainScreenTicked
 {
     public const float DrawCooltime = 1200f;
-    public const string NotEnoughJewels = "Not enough jewls.";
-    public const string TryTomorrow = "Please try again tomorrow.";
+    public static string NotEnoughJewels => Texts.Get(LanguageID.DRAW_NOT_ENOUGH_JEWELS);
+    public static string TryTomorrow => Texts.Get(LanguageID.DRAW_TRY_TOMORROW);
 
     public DrawType drawType;
     public UIText? ADCountText;
@@ -256,8 +257,8 @@ public sealed partial class UIDrawItemCell : MainScreenTicked
 
         var (level, exp) = DrawLevel(user, drawType);
         var need = Math.Max(1, level * 100);
-        SetText(drawLvText, "Draw Lv." + level.ToString(CultureInfo.InvariantCulture));
-        SetText(drawExpText, string.Format(CultureInfo.InvariantCulture, "11 Times({0}/{1})", exp, need));
+        SetText(drawLvText, Texts.Format(LanguageID.DRAW_LEVEL, level));
+        SetText(drawExpText, Texts.Format(LanguageID.DRAW_LEVEL_PROGRESS, exp, need));
         if (drawExpGauge is not null)
         {
             drawExpGauge.FillAmount = Math.Clamp(exp / (float)need, 0f, 1f);
@@ -265,7 +266,7 @@ public sealed partial class UIDrawItemCell : MainScreenTicked
 
         var left = AdLeft;
         var perDay = AdDrawsPerDay(drawType);
-        SetText(ADCountText, string.Format(CultureInfo.InvariantCulture, "{0} Times({1}/{2})", AdDrawCount(drawType), left, perDay));
+        SetText(ADCountText, Texts.Format(LanguageID.DRAW_VIDEO_COUNT, AdDrawCount(drawType), left, perDay));
         SetText(ADCountText2, string.Format(CultureInfo.InvariantCulture, "({0}/{1})", left, perDay));
         SetText(ADTimerText, DailyCounter.Clock(drawingCooltimeTicker));
         var ready = left > 0 && drawingCooltimeTicker <= 0f;

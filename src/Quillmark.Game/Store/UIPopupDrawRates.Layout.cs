@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
@@ -30,7 +31,7 @@ public sealed partial class UIPopupDrawRates
         var body = PopupFrame<UIPopupDrawRates>(nameof(UIPopupDrawRates), new Vector2(Width, 1500), out var pop);
         var panel = Panel(body, "Panel", 0, 0, Width, 1500, Theme.Paper, framed: true);
         var header = Panel(panel.Rect, "Header", 0, 0, Width, 120, Theme.Header);
-        pop._title = Text(header.Rect, "Title", 0, 0, Width, 120, "Rates", Theme.HeadingSize, UIAlign.Center, Theme.Text);
+        pop._title = Text(header.Rect, "Title", 0, 0, Width, 120, Texts.Get(LanguageID.DRAW_RATES), Theme.HeadingSize, UIAlign.Center, Theme.Text);
         pop._level = Text(panel.Rect, "Level", 40, 136, Width - 80, 100, "", Theme.SmallSize, UIAlign.Center, Theme.TextDark);
         pop._level.Wrap = true;
 
@@ -40,7 +41,7 @@ public sealed partial class UIPopupDrawRates
         scroll.Content = pop._list;
 
         pop._total = Text(panel.Rect, "Total", 40, ListTop + ListHeight + 10, Width - 80, 60, "", Theme.BodySize, UIAlign.Right, Theme.TextDark);
-        pop.closeBtn = Button(panel.Rect, "Close", (Width - 360) / 2f, 1360, 360, Theme.ButtonHeight, "Close", Theme.ButtonCancel, Theme.BodySize);
+        pop.closeBtn = Button(panel.Rect, "Close", (Width - 360) / 2f, 1360, 360, Theme.ButtonHeight, Texts.Get(LanguageID.COMMON_CLOSE), Theme.ButtonCancel, Theme.BodySize);
         return pop.GameObject;
     }
 
@@ -70,7 +71,7 @@ public sealed partial class UIPopupDrawRates
             };
             row.icon.Color = row.icon.Sprite is null ? Theme.PanelLight : Theme.Untinted;
             row.name.Text = rate.Name;
-            row.grade.Text = "Grade " + rate.Grade.ToString(CultureInfo.InvariantCulture);
+            row.grade.Text = Texts.Format(LanguageID.REWARD_GRADE, rate.Grade);
             row.percent.Text = DrawRates.Format(rate.Percent);
         }
 

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
@@ -46,22 +46,22 @@ public sealed partial class UIPopupDrawRates : UEPopup
         {
             _title.Text = type switch
             {
-                DrawType.Weapon => "Weapon draw rates",
-                DrawType.Accessory => "Accessory draw rates",
-                _ => "Party draw rates",
+                DrawType.Weapon => Texts.Get(LanguageID.RATES_WEAPON),
+                DrawType.Accessory => Texts.Get(LanguageID.RATES_ACCESSORY),
+                _ => Texts.Get(LanguageID.RATES_PARTY),
             };
         }
 
         if (_level is not null)
         {
             _level.Text = type == DrawType.Skill
-                ? "Every member comes with the same chance."
-                : "At Draw Lv." + level.ToString(CultureInfo.InvariantCulture) + ". Higher draw levels bring the rarest items more often.";
+                ? Texts.Get(LanguageID.RATES_SAME)
+                : Texts.Format(LanguageID.RATES_AT_LEVEL, level);
         }
 
         if (_total is not null)
         {
-            _total.Text = "Total " + DrawRates.Format(rates.Sum(r => r.Percent));
+            _total.Text = Texts.Format(LanguageID.RATES_TOTAL, DrawRates.Format(rates.Sum(r => r.Percent)));
         }
 
         FillRows(rates);

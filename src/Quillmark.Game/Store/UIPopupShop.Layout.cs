@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
@@ -17,12 +18,12 @@ public sealed partial class UIPopupShop
         var panel = Panel(root, "UIPopupShop", (1080 - Width) / 2f, 640, Width, Height, Theme.Backdrop, framed: true);
         var shop = panel.GameObject.AddComponent<UIPopupShop>();
         var r = panel.Rect;
-        Text(r, "Title", 0, 24, Width, 90, "Shop", Theme.TitleSize, UIAlign.Center, Theme.PanelEdge);
-        shop.heartText = Counter(r, "Hearts", 60, 130, 400, 80, Theme.Heart, "H");
-        shop.jewelText = Counter(r, "Jewels", 540, 130, 400, 80, Theme.Jewel, "J");
+        Text(r, "Title", 0, 24, Width, 90, Texts.Get(LanguageID.SHOP_TITLE), Theme.TitleSize, UIAlign.Center, Theme.PanelEdge);
+        shop.heartText = Counter(r, "Hearts", 60, 130, 400, 80, Theme.Heart, Texts.Get(LanguageID.SHOP_HEART_MARK));
+        shop.jewelText = Counter(r, "Jewels", 540, 130, 400, 80, Theme.Jewel, Texts.Get(LanguageID.SHOP_JEWEL_MARK));
         var adFree = Panel(r, "AdFree", 300, 226, 400, 56, Theme.ButtonGood);
         adFree.RaycastTarget = false;
-        Text(adFree.Rect, "Text", 0, 0, 400, 56, "Ad-free: rewards without videos", Theme.TinySize);
+        Text(adFree.Rect, "Text", 0, 0, 400, 56, Texts.Get(LanguageID.SHOP_AD_FREE), Theme.TinySize);
         shop.adFreeObj = adFree.GameObject;
         adFree.GameObject.SetActive(false);
 
@@ -35,8 +36,8 @@ public sealed partial class UIPopupShop
             shop.items.Add(UIShopSingleItem.Build(r, UIShopSingleItem.Bundles[i], x, y));
         }
 
-        Text(r, "Note", 40, 930, Width - 80, 40, "Draws and packs are in the battle's shop menu.", Theme.TinySize, UIAlign.Center, Theme.TextMuted);
-        shop.closeBtn = Button(r, "Close", (Width - 320) / 2f, 970, 320, 96, "Close", Theme.ButtonCancel, Theme.BodySize);
+        Text(r, "Note", 40, 930, Width - 80, 40, Texts.Get(LanguageID.SHOP_NOTE), Theme.TinySize, UIAlign.Center, Theme.TextMuted);
+        shop.closeBtn = Button(r, "Close", (Width - 320) / 2f, 970, 320, 96, Texts.Get(LanguageID.COMMON_CLOSE), Theme.ButtonCancel, Theme.BodySize);
         panel.GameObject.SetActive(false);
         return shop;
     }

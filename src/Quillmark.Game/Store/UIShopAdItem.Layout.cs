@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
@@ -27,7 +28,7 @@ public sealed partial class UIShopAdItem
         item.getBtn = Button(r, "GetBtn", 14, 208, Width - 28, 80, "", Theme.ButtonGood);
         var b = UIRect.Of(item.getBtn.GameObject);
         (item.ADIcon2, item.ADFreeIcon2) = ShopLayout.VideoTags(b, 8, 10, 60);
-        Text(b, "Label", 70, 0, Width - 28 - 78, 80, "Free", Theme.BodySize).RaycastTarget = false;
+        Text(b, "Label", 70, 0, Width - 28 - 78, 80, Texts.Get(LanguageID.SHOP_FREE), Theme.BodySize).RaycastTarget = false;
 
         var cover = Panel(r, "Cooldown", 14, 208, Width - 28, 80, Theme.ButtonDisabled, framed: true);
         item.disBtnObj = cover.GameObject;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
@@ -8,8 +9,8 @@ namespace Quillmark.Store;
 /// <summary>Free jewels or hearts for a video: ten a day, ten minutes apart.</summary>
 public sealed partial class UIShopAdItem : MainScreenTicked
 {
-    public const string LimitReached = "You can only take free items on 10 times in a day.";
-    public const string VideoFailed = "Fail to watch AD video. Try later.";
+    public static string LimitReached => Texts.Get(LanguageID.SHOP_FREE_LIMIT);
+    public static string VideoFailed => Texts.Get(LanguageID.SHOP_VIDEO_FAILED);
 
     public RewardType rewardType = RewardType.JEWEL;
     public long rewardCount = 50;

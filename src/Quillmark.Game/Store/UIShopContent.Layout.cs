@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
@@ -19,9 +20,9 @@ public sealed partial class UIShopContent
         var height = panel.LocalRect.Height;
         var root = Box(panel, "UIShopContent", 0, 0, 1080, height);
         var shop = root.GameObject.AddComponent<UIShopContent>();
-        shop.drawTabBtn = TabButton(root, "Draws", 30, out shop.drawOn);
-        shop.packageTabBtn = TabButton(root, "Packs", 380, out shop.packageOn);
-        shop.currencyTabBtn = TabButton(root, "Jewels & Hearts", 730, out shop.currencyOn);
+        shop.drawTabBtn = TabButton(root, "Draws", LanguageID.SHOP_TAB_DRAWS, 30, out shop.drawOn);
+        shop.packageTabBtn = TabButton(root, "Packs", LanguageID.SHOP_TAB_PACKS, 380, out shop.packageOn);
+        shop.currencyTabBtn = TabButton(root, "Jewels & Hearts", LanguageID.SHOP_TAB_CURRENCY, 730, out shop.currencyOn);
 
         var pageHeight = Math.Max(200f, height - PageTop - 24f);
         var draws = ShopLayout.ScrollPage(root, "DrawPage", 30, PageTop, 1020, pageHeight, out shop.drawRoot);
@@ -44,7 +45,7 @@ public sealed partial class UIShopContent
             list.items.Add(item);
         }
 
-        var empty = Text(packs, "AllOwned", 10, 40, 1000, 60, "Every pack is yours. The daily pack returns at 00:00 UTC.", Theme.BodySize, UIAlign.Center, Theme.TextMuted);
+        var empty = Text(packs, "AllOwned", 10, 40, 1000, 60, Texts.Get(LanguageID.SHOP_ALL_OWNED), Theme.BodySize, UIAlign.Center, Theme.TextMuted);
         list.emptyObj = empty.GameObject;
 
         var currencies = ShopLayout.ScrollPage(root, "CurrencyPage", 30, PageTop, 1020, pageHeight, out shop.currencyRoot);
@@ -68,9 +69,9 @@ public sealed partial class UIShopContent
         return shop;
     }
 
-    private static UIButton TabButton(UIRect root, string label, float x, out GameObject? onMark)
+    private static UIButton TabButton(UIRect root, string label, LanguageID text, float x, out GameObject? onMark)
     {
-        var button = Button(root, label + "Tab", x, 136, 320, 90, label, Theme.Button, Theme.SmallSize + 4);
+        var button = Button(root, label + "Tab", x, 136, 320, 90, Texts.Get(text), Theme.Button, Theme.SmallSize + 4);
         var mark = Flat(root, label + "On", x + 20, 230, 280, 8, Theme.PanelEdge);
         mark.RaycastTarget = false;
         mark.GameObject.SetActive(false);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
@@ -15,10 +16,10 @@ public sealed partial class UIShopPackageItem
     /// <summary>A pack's name and what it keeps doing after the purchase.</summary>
     public static (string Name, string Lasting) Describe(ProductID id) => id switch
     {
-        ProductID.zel_buff_pack => ("Buff Pack", "Attack, speed and coin buffs always on."),
-        ProductID.zel_rage_pack => ("Rage Pack", "Rage starts by itself and cools down in 15 s."),
-        ProductID.zel_remove_ad_pack => ("No More Videos Pack", "Every video reward at once, without the video."),
-        _ => ("Daily Pack", "Once a day, new every day at 00:00 UTC."),
+        ProductID.zel_buff_pack => (Texts.Get(LanguageID.SHOP_PACK_BUFF), Texts.Get(LanguageID.SHOP_PACK_BUFF_DESC)),
+        ProductID.zel_rage_pack => (Texts.Get(LanguageID.SHOP_PACK_RAGE), Texts.Get(LanguageID.SHOP_PACK_RAGE_DESC)),
+        ProductID.zel_remove_ad_pack => (Texts.Get(LanguageID.SHOP_PACK_NO_VIDEOS), Texts.Get(LanguageID.SHOP_PACK_NO_VIDEOS_DESC)),
+        _ => (Texts.Get(LanguageID.SHOP_PACK_DAILY), Texts.Get(LanguageID.SHOP_PACK_DAILY_DESC)),
     };
 
     /// <summary>What a pack gives, for the purchase confirmation: its lasting effect, then every reward; null for anything else.</summary>
@@ -34,9 +35,9 @@ public sealed partial class UIShopPackageItem
         {
             var unit = r.reward_type switch
             {
-                RewardType.JEWEL => "jewels",
-                RewardType.HEART => "hearts",
-                RewardType.COIN => "coins",
+                RewardType.JEWEL => Texts.Get(LanguageID.UNIT_JEWELS),
+                RewardType.HEART => Texts.Get(LanguageID.UNIT_HEARTS),
+                RewardType.COIN => Texts.Get(LanguageID.UNIT_COINS),
                 _ => r.reward_type.ToString().ToLowerInvariant(),
             };
             parts.Add("+" + r.count.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture) + " " + unit);

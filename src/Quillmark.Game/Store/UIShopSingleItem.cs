@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
@@ -7,7 +8,7 @@ namespace Quillmark.Store;
 /// <summary>A jewel or heart bundle for real money: its price, and on purchase its amount in a reward popup.</summary>
 public sealed partial class UIShopSingleItem : Behaviour
 {
-    public const string BuyFailed = "Buy item failed.";
+    public static string BuyFailed => Texts.Get(LanguageID.SHOP_BUY_FAILED);
 
     public ProductID prodId;
     public UIText? priceText;

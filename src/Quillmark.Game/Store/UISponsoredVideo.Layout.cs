@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
@@ -16,7 +17,7 @@ public sealed partial class UISponsoredVideo
         var root = canvas.Rect;
         // A raycast target over everything: taps meant for the game underneath stop here.
         Flat(root, "Backdrop", 0, 0, 1080, 1920, Theme.Backdrop);
-        Text(root, "Tag", 40, 40, 400, 60, "SPONSORED", Theme.SmallSize, UIAlign.Left, Theme.TextMuted);
+        Text(root, "Tag", 40, 40, 400, 60, Texts.Get(LanguageID.VIDEO_SPONSORED), Theme.SmallSize, UIAlign.Left, Theme.TextMuted);
         video._closeBtn = Button(root, "Close", 920, 30, 120, 120, "X", Theme.ButtonCancel, Theme.HeadingSize);
 
         var screen = Panel(root, "Screen", 60, 360, 960, 760, Theme.PanelLight, framed: true);
@@ -30,7 +31,7 @@ public sealed partial class UISponsoredVideo
 
         video._countdown = Text(root, "Countdown", 60, 1200, 960, 90, "", Theme.TitleSize, UIAlign.Center);
         video._progress = Bar(root, "Progress", 140, 1310, 800, 40, Theme.Progress);
-        Text(root, "Hint", 60, 1400, 960, 60, "Watch to the end for your reward. X closes without it.", Theme.SmallSize, UIAlign.Center, Theme.TextMuted);
+        Text(root, "Hint", 60, 1400, 960, 60, Texts.Get(LanguageID.VIDEO_HINT), Theme.SmallSize, UIAlign.Center, Theme.TextMuted);
         return video;
     }
 }

@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Numerics;
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.Protocol;
 
@@ -128,7 +128,7 @@ public sealed partial class UISponsoredVideo : Behaviour
         if (_countdown is not null && second != shownSecond)
         {
             shownSecond = second;
-            _countdown.Text = second > 0 ? "Reward in " + second.ToString(CultureInfo.InvariantCulture) : "Reward earned!";
+            _countdown.Text = second > 0 ? Texts.Format(LanguageID.VIDEO_REWARD_IN, second) : Texts.Get(LanguageID.VIDEO_REWARD_EARNED);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 
@@ -13,9 +14,9 @@ public sealed partial class UIWelcomeBackPop
         var body = Widgets.PopupPanel(frame, TitleText);
         popup.awayText = Widgets.CentredText(body.Rect, "Away", "", Theme.BodySize + 4, new Vector2(0, 130), new Vector2(880, 64), Theme.TextDark);
         popup.paidText = Widgets.CentredText(body.Rect, "Paid", "", Theme.SmallSize, new Vector2(0, 200), new Vector2(880, 90), Theme.TextDark);
-        popup.coinText = AmountRow(body.Rect, "Coin", "Coins", Theme.Gold, 310);
-        popup.expText = AmountRow(body.Rect, "Exp", "Experience", Theme.Exp, 440);
-        popup.heartText = AmountRow(body.Rect, "Heart", "Hearts", Theme.Heart, 570);
+        popup.coinText = AmountRow(body.Rect, "Coin", Texts.Get(LanguageID.WELCOME_COINS), Theme.Gold, 310);
+        popup.expText = AmountRow(body.Rect, "Exp", Texts.Get(LanguageID.WELCOME_EXPERIENCE), Theme.Exp, 440);
+        popup.heartText = AmountRow(body.Rect, "Heart", Texts.Get(LanguageID.END_HEARTS), Theme.Heart, 570);
         popup.statusText = Widgets.CentredText(body.Rect, "Status", "", Theme.SmallSize, new Vector2(0, 700), new Vector2(880, 80), Theme.TextDark);
         popup.claimButton = Widgets.CentredButton(body.Rect, "Claim", ClaimText, Theme.ButtonConfirm, new Vector2(-220, 820), new Vector2(400, 130), popup.OnClickClaim, Theme.HeadingSize);
         popup.doubleButton = Widgets.CentredButton(body.Rect, "ClaimDouble", DoubleText, Theme.Accent, new Vector2(220, 820), new Vector2(400, 130), popup.OnClickDouble, Theme.HeadingSize);

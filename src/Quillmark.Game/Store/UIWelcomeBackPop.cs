@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
@@ -12,13 +13,13 @@ namespace Quillmark.Store;
 public sealed partial class UIWelcomeBackPop : UEPopup
 {
     public const string Path = "Prefabs/UI/Popups/WelcomeBackPop";
-    public const string TitleText = "Welcome back";
-    public const string ClaimText = "Claim";
-    public const string DoubleText = "Claim ×2";
+    public static string TitleText => Texts.Get(LanguageID.WELCOME_TITLE);
+    public static string ClaimText => Texts.Get(LanguageID.WELCOME_CLAIM);
+    public static string DoubleText => Texts.Get(LanguageID.WELCOME_CLAIM_DOUBLE);
 
     /// <summary>Under the buttons: the X, the background and the Back key take the single amount.</summary>
-    public const string CloseNote = "Closing with X claims ×1.";
-    public const string ClaimingText = "Collecting…";
+    public static string CloseNote => Texts.Get(LanguageID.WELCOME_CLOSE_NOTE);
+    public static string ClaimingText => Texts.Get(LanguageID.WELCOME_CLAIMING);
 
     public UIText? awayText;
     public UIText? paidText;
@@ -68,9 +69,9 @@ public sealed partial class UIWelcomeBackPop : UEPopup
     {
         var minutes = Math.Max(0, seconds) / 60;
         if (minutes < 60)
-            return minutes.ToString(CultureInfo.InvariantCulture) + " min";
-        var hours = (minutes / 60).ToString(CultureInfo.InvariantCulture) + " h";
-        return minutes % 60 == 0 ? hours : hours + " " + (minutes % 60).ToString("00", CultureInfo.InvariantCulture) + " min";
+            return Texts.Format(LanguageID.TIME_MINUTES, minutes);
+        var hours = Texts.Format(LanguageID.TIME_HOURS, minutes / 60);
+        return minutes % 60 == 0 ? hours : hours + " " + Texts.Format(LanguageID.TIME_MINUTES, (minutes % 60).ToString("00", CultureInfo.InvariantCulture));
     }
 
     public override UIButton? DefaultButton => claimButton;
@@ -80,10 +81,10 @@ public sealed partial class UIWelcomeBackPop : UEPopup
         pay = due;
         var terms = DataManager.AwayTerms;
         if (awayText is not null)
-            awayText.Text = "You were away for " + FormatSpan(due.AwaySeconds);
+            awayText.Text = Texts.Format(LanguageID.WELCOME_AWAY, FormatSpan(due.AwaySeconds));
         if (paidText is not null)
-            paidText.Text = "Your hero fought on for " + FormatSpan(due.PaidSeconds) + " at " +
-                Math.Round(terms.online_share * 100).ToString(CultureInfo.InvariantCulture) + " % pace (up to " + FormatSpan((long)(terms.cap_minutes * 60)) + ")";
+            paidText.Text = Texts.Format(LanguageID.WELCOME_PAID, FormatSpan(due.PaidSeconds),
+                Math.Round(terms.online_share * 100).ToString(CultureInfo.InvariantCulture), FormatSpan((long)(terms.cap_minutes * 60)));
         SetAmount(coinText, due.Coin);
         SetAmount(expText, due.Exp);
         SetAmount(heartText, due.Heart);
@@ -181,7 +182,7 @@ public sealed partial class UIWelcomeBackPop : UEPopup
             {
                 doubleButton?.GameObject.SetActive(false);
                 if (claimButton is not null)
-                    Widgets.LabelOf(claimButton).Text = "OK";
+                    Widgets.LabelOf(claimButton).Text = Texts.Get(LanguageID.COMMON_OK);
             }
         });
     }

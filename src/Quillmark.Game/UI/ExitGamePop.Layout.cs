@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmark.Core;
 using Quillmark.Engine;
 using static Quillmark.UI.Widgets;
 
@@ -10,13 +11,13 @@ public sealed partial class ExitGamePop
     public static GameObject Build()
     {
         var body = PopupFrame<ExitGamePop>(nameof(ExitGamePop), new Vector2(820, 520), out var pop);
-        PaperPanel(body, "Exit Game");
+        PaperPanel(body, Texts.Get(LanguageID.EXIT_TITLE));
         var msg = Label(body, "Message", ExitGamePop.Question, 46, Theme.TextDark);
         msg.Rect.Stretch(50, 140, 50, 170);
         msg.Wrap = true;
         var bottom = new Vector2(0.5f, 1f);
-        pop.exitBtn = RaisedButton(body, "Exit", "Exit", Theme.ButtonCancel, new Vector2(320, 120), new Vector2(-180, -100), bottom);
-        pop.cancelBtn = RaisedButton(body, "Cancel", "Cancel", Theme.ButtonAction, new Vector2(320, 120), new Vector2(180, -100), bottom);
+        pop.exitBtn = RaisedButton(body, "Exit", Texts.Get(LanguageID.EXIT_EXIT), Theme.ButtonCancel, new Vector2(320, 120), new Vector2(-180, -100), bottom);
+        pop.cancelBtn = RaisedButton(body, "Cancel", Texts.Get(LanguageID.COMMON_CANCEL), Theme.ButtonAction, new Vector2(320, 120), new Vector2(180, -100), bottom);
         return pop.GameObject;
     }
 }

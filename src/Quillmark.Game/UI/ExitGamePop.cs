@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Engine;
 
 namespace Quillmark.UI;
@@ -5,7 +6,7 @@ namespace Quillmark.UI;
 /// <summary>Asks before quitting; its exit button quits the app.</summary>
 public sealed partial class ExitGamePop : UEPopup
 {
-    public const string Question = "Do you want to quit the game?";
+    public static string Question => Texts.Get(LanguageID.EXIT_QUESTION);
 
     public UIButton exitBtn = null!;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmark.Core;
 using Quillmark.Engine;
 using static Quillmark.UI.Widgets;
 
@@ -22,7 +23,7 @@ public sealed partial class LoadingPop
         }
 
         pop.spinner = spinner.Transform;
-        var label = Label(body, "Label", "Loading...", 40, Color.White);
+        var label = Label(body, "Label", Texts.Get(LanguageID.COMMON_LOADING), 40, Color.White);
         label.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(340, 60), new Vector2(0.5f, 1f));
         return pop.GameObject;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmark.Core;
 using Quillmark.Engine;
 using static Quillmark.UI.Widgets;
 
@@ -19,9 +20,9 @@ public sealed partial class MessagePop
         pop.msgText = msg;
 
         var bottom = new Vector2(0.5f, 1f);
-        pop.btn1 = RaisedButton(body, "Button1", "OK", Theme.ButtonAction, new Vector2(340, 120), new Vector2(-200, -100), bottom);
+        pop.btn1 = RaisedButton(body, "Button1", Texts.Get(LanguageID.COMMON_OK), Theme.ButtonAction, new Vector2(340, 120), new Vector2(-200, -100), bottom);
         pop.btn1Text = LabelOf(pop.btn1);
-        pop.btn2 = RaisedButton(body, "Button2", "Cancel", Theme.ButtonConfirm, new Vector2(340, 120), new Vector2(200, -100), bottom);
+        pop.btn2 = RaisedButton(body, "Button2", Texts.Get(LanguageID.COMMON_CANCEL), Theme.ButtonConfirm, new Vector2(340, 120), new Vector2(200, -100), bottom);
         pop.btn2Text = LabelOf(pop.btn2);
         pop.closeBtn = CloseButton(body);
         return pop.GameObject;

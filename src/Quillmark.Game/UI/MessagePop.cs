@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Engine;
 
 namespace Quillmark.UI;
@@ -5,7 +6,7 @@ namespace Quillmark.UI;
 /// <summary>A message with up to two buttons; each button calls its callback and closes the popup.</summary>
 public sealed partial class MessagePop : UEPopup
 {
-    public const string Title = "Message";
+    public static string Title => Texts.Get(LanguageID.MESSAGE_TITLE);
 
     public UIText titleText = null!;
 

@@ -145,6 +145,9 @@ public static class Theme
 
     public static Font BoldFont => BundledFonts.Bold;
 
+    /// <summary>The damage numbers' face for Korean and Chinese.</summary>
+    public static Font DamageFontCjk => BundledFonts.Cjk;
+
     /// <summary>Sets a popup's text in <see cref="Font"/>, unless the label already has a font of that name.</summary>
     public static void SetText(UIText label, string text)
     {

@@ -174,7 +174,7 @@ public sealed class BootTests(LoopbackService service) : IClassFixture<LoopbackS
 
     [Theory]
     [InlineData("409", "", "Duplicate nickname.")]
-    [InlineData("400", ErrorCodes.BadParameter, NicknameRules.TooLong)]
+    [InlineData("400", ErrorCodes.BadParameter, "It must be less than 20 characters or no spaces.")]
     [InlineData("400", ErrorCodes.UndefinedParameter, "Nickname is blank.")]
     [InlineData("400", "Other", "Error Occurred.")]
     [InlineData("429", "", "Error Occurred.")]
@@ -183,13 +183,13 @@ public sealed class BootTests(LoopbackService service) : IClassFixture<LoopbackS
 
     [Theory]
     [InlineData("abc", null)]
-    [InlineData("a b", NicknameRules.SpecialCharacters)]
-    [InlineData("a\u3000b", NicknameRules.SpecialCharacters)]
-    [InlineData("hey!", NicknameRules.SpecialCharacters)]
-    [InlineData("a-b", NicknameRules.SpecialCharacters)]
+    [InlineData("a b", "Special characters cannot be used.")]
+    [InlineData("a\u3000b", "Special characters cannot be used.")]
+    [InlineData("hey!", "Special characters cannot be used.")]
+    [InlineData("a-b", "Special characters cannot be used.")]
     [InlineData("a+b$", null)]
     [InlineData("abcdefghijklmnopqrst", null)]
-    [InlineData("abcdefghijklmnopqrstu", NicknameRules.TooLong)]
+    [InlineData("abcdefghijklmnopqrstu", "It must be less than 20 characters or no spaces.")]
     [InlineData("", null)]
     public void NicknameChecksInOrder(string nickname, string? refusal) =>
         Assert.Equal(refusal, NicknameRules.Check(nickname)?.Message);

@@ -50,10 +50,10 @@ public sealed class LanguageManagerTests : IDisposable
     }
 
     [Fact]
-    public void TheLanguageComesFromTheStoredSettingWithEnglishByDefault()
+    public void TheLanguageComesFromTheStoredSettingWithTheSystemsByDefault()
     {
         var a = new GameObject("a").AddComponent<LanguageManager>();
-        Assert.Equal(Language.EN, a.Language);
+        Assert.Equal(Texts.FromSystem(), a.Language);
         GameObject.DestroyImmediate(a.GameObject);
 
         Preference.SavePreference(Pref.LANGUAGE, (int)Language.DE, 0);
@@ -69,6 +69,8 @@ public sealed class LanguageManagerTests : IDisposable
         Assert.Equal(string.Empty, lm.GetText(LanguageID.COMMON_CONFIRM)); // no table at all
 
         var tables = new GameObject("SpecDataManager").AddComponent<SpecDataManager>();
+        Assert.Equal("Confirm", lm.GetText(LanguageID.COMMON_CONFIRM)); // the shipped table
+        tables.Language.Clear();
         Assert.Equal(string.Empty, lm.GetText(LanguageID.COMMON_CONFIRM)); // empty table
         tables.Language.Add(new LanguageMetaData { pk = 100001, en = "Confirm", de = "Bestätigen" });
         tables.Language.Add(new LanguageMetaData { pk = 100001, en = "shadowed" });

@@ -154,8 +154,10 @@ public sealed class SpecDataManagerTests : IDisposable
     [InlineData("")]
     public void AChartNameWithoutAParserChangesNothing(string chart)
     {
+        var shipped = Tables.Language.Count;
         Tables.SetSpecData(chart, Rows("""[{"pk":100001,"en":"Hello","weaponId":1}]"""));
-        Assert.Empty(Tables.Language);
+        Assert.Equal(shipped, Tables.Language.Count); // the game's own table, never a chart
+        Assert.DoesNotContain(Tables.Language, r => r.en == "Hello");
         Assert.Empty(Tables.Weapons);
         Assert.Empty(world.engine.Log.Entries);
     }

@@ -1,5 +1,5 @@
-using Quillmark.Engine;
 using Quillmark.Battle;
+using Quillmark.Engine;
 using Quillmark.UI;
 
 namespace Quillmark.Game.Tests.HudScreens;

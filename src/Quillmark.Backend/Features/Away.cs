@@ -61,7 +61,10 @@ internal static class Away
             : ApiErrors.Conflict(ErrorCodes.AlreadyClaimed, "This time away was paid already.");
     }
 
-    private static string SessionOf(HttpContext context) => context.Request.Headers.Authorization.ToString();
+    // Quotes are kept by the session's token hash, as the store keeps sessions, not by the token itself.
+    private static string SessionOf(HttpContext context) => Convert.ToHexString(Sessions.HashOf(BearerToken(context)));
+
+    private static string BearerToken(HttpContext context) => context.Request.Headers.Authorization.ToString()["Bearer ".Length..].Trim();
 
     /// <summary>The stretch unpaid and what it pays; nothing before the player was first heard from.</summary>
     private static async Task<(long From, long Until, AwayAmounts Pay)> MeasureAsync(HttpContext context, IGameStore store, DateTimeOffset now)
@@ -69,8 +72,7 @@ internal static class Away
         var ct = context.RequestAborted;
         var account = context.AccountId();
         var until = now.ToUnixTimeSeconds();
-        var token = context.Request.Headers.Authorization.ToString()["Bearer ".Length..].Trim();
-        if (await store.GetHeardBeforeAsync(Sessions.HashOf(token), ct).ConfigureAwait(false) is not { } heardMs)
+        if (await store.GetHeardBeforeAsync(Sessions.HashOf(BearerToken(context)), ct).ConfigureAwait(false) is not { } heardMs)
         {
             return (until, until, default);
         }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quillmark.Backend.Features;
@@ -157,7 +156,7 @@ internal static partial class ConsolePages
 
         var t = tally.Read();
         var h = new Html().Raw("<dl class=\"facts\">");
-        Fact(h, "Version", Version);
+        Fact(h, "Version", ProductVersion.Current.Split('+')[0]);
         Fact(h, "Up since", Html.Time(tally.StartedAt.ToUnixTimeMilliseconds()) + " (" + Uptime(now - tally.StartedAt) + ")");
         Fact(h, "Database", database);
         Fact(h, "Requests per second (last minute)", t.PerSecondLastMinute.ToString("0.##", CultureInfo.InvariantCulture));
@@ -178,8 +177,6 @@ internal static partial class ConsolePages
         : span.TotalHours >= 1 ? ((int)span.TotalHours).ToString(CultureInfo.InvariantCulture) + " h " + span.Minutes.ToString(CultureInfo.InvariantCulture) + " min"
         : ((int)span.TotalMinutes).ToString(CultureInfo.InvariantCulture) + " min";
 
-    public static string Version { get; } =
-        typeof(ConsolePages).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "unknown";
 
     // ---- Players ----
 
@@ -374,8 +371,21 @@ internal static partial class ConsolePages
 
         foreach (var (name, cell) in columns)
         {
-            // A typed cell is {"S": text}, {"N": number}, {"BOOL": ...}, {"NULL": true}, or a list or map of cells.
-            var value = cell is JsonObject { Count: 1 } typed && typed.First().Value is JsonValue v ? v.ToString() : cell?.ToJsonString() ?? "";
+            string value;
+            try
+            {
+                value = TypedCells.Flatten(cell) switch
+                {
+                    null => "null",
+                    JsonValue plain => plain.ToString(),
+                    var nested => nested.ToJsonString(),
+                };
+            }
+            catch (FormatException)
+            {
+                value = cell?.ToJsonString() ?? "";
+            }
+
             yield return (name, value.Length > 300 ? value[..300] + "…" : value);
         }
     }

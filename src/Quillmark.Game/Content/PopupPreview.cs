@@ -42,7 +42,7 @@ public static class PopupPreview
                 MessagePop.ShowPop(Online.NetworkManager.BannedText("This account is banned: " + string.Concat(Enumerable.Repeat("Scores faked in the ranking, again and again. ", 5))[..200]), Texts.Get(LanguageID.COMMON_CONFIRM), null, canClose: false);
                 break;
             case "toast":
-                ToastPop.ShowPop("Not enough coins.", Duration.LONG);
+                ToastPop.ShowPop(Quillmark.Battle.AutoBoss.TurnedOffNote, Duration.LONG); // the longest note the battle shows
                 break;
             case "reward":
                 RewardPop.ShowPop(

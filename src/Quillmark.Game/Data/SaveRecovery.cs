@@ -77,7 +77,7 @@ public sealed class SaveRecovery
             .GroupBy(r => (r.Value.Source, When(r.Value.SavedAt)))
             .OrderBy(g => g.Key.Source, StringComparer.Ordinal))
         {
-            text.Append('\n').Append(Texts.Format(LanguageID.SAVE_RESTORED_LINE, string.Join(", ", group.Select(r => RecordName(r.Key))), SourceName(group.Key.Source), group.Key.Item2));
+            text.Append('\n').Append(Texts.Format(LanguageID.SAVE_RESTORED_LINE, string.Join(Texts.Get(LanguageID.LIST_SEPARATOR), group.Select(r => RecordName(r.Key))), SourceName(group.Key.Source), group.Key.Item2));
         }
 
         return text.ToString();

@@ -21,6 +21,9 @@ public sealed class ScreenTextTests
         "HudPreview.Lobby", "HudPreview.LobbySettings", "HudPreview.Settings", "HudPreview.Heroes", "HudPreview.Reward",
         "HudPreview.Shop", "HudPreview.Shop.Packs", "HudPreview.Shop.Currency", "HudPreview.LobbyShop",
         "HudPreview.Adventure", "HudPreview.EndGame",
+        // The battle, its dungeons and offers, and the store's and service's texts.
+        "HudPreview.Stages", "HudPreview.Boss", "HudPreview.Adventure.Run", "HudPreview.Adventure.Rage",
+        "HudPreview.CoinOffer", "HudPreview.HeroOffer", "HudPreview.VideoRevive", "HudPreview.Purchase", "HudPreview.Message", "HudPreview.Toast",
     ];
 
     /// <summary>Set to previews separated by commas to walk only those (while working on a screen); unset, the walk takes every screen above.</summary>

@@ -91,9 +91,13 @@ public sealed class BattleAtlas
         BuildMilliseconds = watch.Elapsed.TotalMilliseconds;
     }
 
+    // The window keeps the pixels once it has them; a new window has the same atlas painted again.
+    private static SpriteAtlas Pack(List<Job> jobs, string name) =>
+        Painted(jobs).Build(name, remake: () => Painted(jobs).Build(name).Texture.Image);
+
     // Every picture is independent of the others, so they are painted side by side and packed in
     // their listed order: the atlas comes out the same whatever the threads did.
-    private static SpriteAtlas Pack(List<Job> jobs, string name)
+    private static AtlasBuilder Painted(List<Job> jobs)
     {
         var images = new Image[jobs.Count];
         Parallel.For(0, jobs.Count, i => images[i] = jobs[i].Draw());
@@ -103,7 +107,7 @@ public sealed class BattleAtlas
             builder.Add(jobs[i].Name, images[i], jobs[i].Pivot, jobs[i].Ppu);
         }
 
-        return builder.Build(name);
+        return builder;
     }
 
     private static Image White()

@@ -7,7 +7,9 @@ namespace Quillmark.Content.Art;
 /// <summary>
 /// Every sprite of the battle, drawn into two atlases (characters and props, backgrounds). The
 /// drawing is pure content and never changes, so it is made once per process and shared by every
-/// engine (tests run many side by side).
+/// engine (tests run many side by side). The backgrounds are drawn on first use: the lobby shows
+/// characters only, and its START has them drawn on a worker while the battle loads
+/// (<see cref="WarmUpBackgrounds"/>).
 /// </summary>
 public sealed class BattleAtlas
 {
@@ -18,19 +20,22 @@ public sealed class BattleAtlas
     public const float PieceWidth = 10f;
 
     private SpriteAtlas? characters;
-    private SpriteAtlas? backgrounds;
+    private Lazy<SpriteAtlas>? backgrounds;
 
     /// <summary>The battle's atlas, drawn on first use.</summary>
     public static BattleAtlas Current => Drawn.Value;
 
-    /// <summary>Milliseconds the last drawing took.</summary>
+    /// <summary>Milliseconds the drawing of the characters took.</summary>
     public double BuildMilliseconds { get; private set; }
 
     public SpriteAtlas Characters => characters!;
 
-    public SpriteAtlas Backgrounds => backgrounds!;
+    public SpriteAtlas Backgrounds => backgrounds!.Value;
 
-    public Sprite Get(string name) => characters!.TryGet(name, out var s) ? s : backgrounds!.Get(name);
+    public Sprite Get(string name) => characters!.TryGet(name, out var s) ? s : Backgrounds.Get(name);
+
+    /// <summary>Has the backgrounds drawn on a worker, so the battle finds them ready.</summary>
+    public static void WarmUpBackgrounds() => _ = Task.Run(static () => _ = Current.Backgrounds);
 
     private static BattleAtlas Draw()
     {
@@ -87,7 +92,7 @@ public sealed class BattleAtlas
         }
 
         characters = Pack(chars, "battle_characters");
-        backgrounds = Pack(bgs, "battle_backgrounds");
+        backgrounds = new(() => Pack(bgs, "battle_backgrounds"), LazyThreadSafetyMode.ExecutionAndPublication);
         BuildMilliseconds = watch.Elapsed.TotalMilliseconds;
     }
 

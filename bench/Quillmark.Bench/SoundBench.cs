@@ -12,7 +12,7 @@ internal static class SoundBench
         var first = Stopwatch.StartNew();
         var clips = SoundContent.Synthesize();
         first.Stop();
-        var samples = clips.Sum(c => (long)c.Samples.Length);
+        var samples = clips.Sum(c => (long)c.Pcm.Length);
         Console.WriteLine($"sound: first synthesis {first.Elapsed.TotalMilliseconds:F0} ms ({clips.Count} clips, {samples} samples)");
         var best = double.MaxValue;
         for (var i = 0; i < rounds; i++)

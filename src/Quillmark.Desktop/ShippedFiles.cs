@@ -30,6 +30,16 @@ public static class ShippedFiles
         ArgumentNullException.ThrowIfNull(fonts);
         foreach (var font in fonts)
         {
+            if (CheckBuiltIn(font) is { } verdict)
+            {
+                if (verdict.Length > 0)
+                {
+                    return verdict;
+                }
+
+                continue;
+            }
+
             byte[]? bytes;
             try
             {
@@ -56,6 +66,28 @@ public static class ShippedFiles
         }
 
         return null;
+    }
+
+    // A built-in face is parsed where the loaded program holds it, which reads only its tables and
+    // leaves the glyphs (the CJK face's megabytes) untouched until a text needs them. "" when it is
+    // sound, null when the face is not one the program holds in memory.
+    private static unsafe string? CheckBuiltIn(Font font)
+    {
+        using var mapped = font.OpenBuiltIn() as UnmanagedMemoryStream;
+        if (mapped is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            FontFile.Parse(new ReadOnlySpan<byte>(mapped.PositionPointer, checked((int)mapped.Length)));
+            return "";
+        }
+        catch (Exception e) when (e is InvalidDataException or ArgumentOutOfRangeException or OverflowException or IndexOutOfRangeException)
+        {
+            return $"The font {font.Path} is damaged.";
+        }
     }
 
     /// <summary>

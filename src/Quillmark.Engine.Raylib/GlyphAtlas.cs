@@ -338,25 +338,29 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     /// One texture of the atlas and a copy of its coverage, so the glyphs of one pass go up in a single
     /// upload of the rectangle they touched. No mipmaps: rebuilding a page's chain for every new glyph
     /// would cost a frame, and the ladder's steps never shrink a glyph by more than about 1.4.
+    /// A page starts an eighth of its full height and doubles as its shelves fill: most sizes hold a
+    /// few dozen glyphs, and a software driver keeps every texture in the program's own memory.
+    /// Coverage goes up as the alpha of white, two bytes a pixel (the library's grey-and-alpha format).
     /// </summary>
     private sealed class Page
     {
-        private readonly int size;
-        private readonly byte[] alpha;
+        private const Raylib_cs.PixelFormat Format = Raylib_cs.PixelFormat.UncompressedGrayAlpha;
+
+        private readonly int width;
+        private readonly int fullHeight;
+        private byte[] alpha;
+        private int height;
         private int dirtyX0 = int.MaxValue, dirtyY0 = int.MaxValue, dirtyX1, dirtyY1;
 
         public Page(int size)
         {
-            this.size = size;
-            alpha = new byte[size * size];
-
-            // Made without contents: every cell is sent with its padding before anything samples it.
-            const Raylib_cs.PixelFormat format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8;
-            Texture = new RlTexture { Id = Rlgl.LoadTexture(null, size, size, format, 1), Width = size, Height = size, Mipmaps = 1, Format = format };
-            RL.SetTextureFilter(Texture, Raylib_cs.TextureFilter.Bilinear);
+            width = fullHeight = size;
+            height = Math.Max(32, size / 8);
+            alpha = new byte[width * height];
+            Texture = Make(width, height);
         }
 
-        public RlTexture Texture { get; }
+        public RlTexture Texture { get; private set; }
 
         public int X { get; set; }
 
@@ -366,18 +370,19 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
         public void Put(int x, int y, int w, int h, ReadOnlySpan<byte> coverage)
         {
+            Grow(y + h + Padding);
             for (var row = 0; row < h; row++)
             {
-                coverage.Slice(row * w, w).CopyTo(alpha.AsSpan((y + row) * size + x, w));
+                coverage.Slice(row * w, w).CopyTo(alpha.AsSpan((y + row) * width + x, w));
             }
 
             dirtyX0 = Math.Max(0, Math.Min(dirtyX0, x - Padding));
             dirtyY0 = Math.Max(0, Math.Min(dirtyY0, y - Padding));
-            dirtyX1 = Math.Min(size, Math.Max(dirtyX1, x + w + Padding));
-            dirtyY1 = Math.Min(size, Math.Max(dirtyY1, y + h + Padding));
+            dirtyX1 = Math.Min(width, Math.Max(dirtyX1, x + w + Padding));
+            dirtyY1 = Math.Min(height, Math.Max(dirtyY1, y + h + Padding));
         }
 
-        /// <summary>Sends the touched rectangle: coverage as the alpha of white, as the library's own font atlases hold it.</summary>
+        /// <summary>Sends the touched rectangle.</summary>
         public void Upload()
         {
             if (dirtyX1 <= dirtyX0)
@@ -386,21 +391,54 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             }
 
             int w = dirtyX1 - dirtyX0, h = dirtyY1 - dirtyY0;
-            var rgba = new byte[w * h * 4];
+            var pixels = new byte[w * h * 2];
             for (var row = 0; row < h; row++)
             {
-                var src = alpha.AsSpan((dirtyY0 + row) * size + dirtyX0, w);
-                var dst = rgba.AsSpan(row * w * 4, w * 4);
+                var src = alpha.AsSpan((dirtyY0 + row) * width + dirtyX0, w);
+                var dst = pixels.AsSpan(row * w * 2, w * 2);
                 for (var i = 0; i < w; i++)
                 {
-                    dst[i * 4] = dst[i * 4 + 1] = dst[i * 4 + 2] = 255;
-                    dst[i * 4 + 3] = src[i];
+                    dst[i * 2] = 255;
+                    dst[i * 2 + 1] = src[i];
                 }
             }
 
-            RL.UpdateTextureRec(Texture, new Raylib_cs.Rectangle(dirtyX0, dirtyY0, w, h), rgba);
+            RL.UpdateTextureRec(Texture, new Raylib_cs.Rectangle(dirtyX0, dirtyY0, w, h), pixels);
             dirtyX0 = dirtyY0 = int.MaxValue;
             dirtyX1 = dirtyY1 = 0;
+        }
+
+        // Made without contents: every cell is sent with its padding before anything samples it.
+        private static RlTexture Make(int w, int h)
+        {
+            var texture = new RlTexture { Id = Rlgl.LoadTexture(null, w, h, Format, 1), Width = w, Height = h, Mipmaps = 1, Format = Format };
+            RL.SetTextureFilter(texture, Raylib_cs.TextureFilter.Bilinear);
+            return texture;
+        }
+
+        // A taller texture in place of this one, with everything placed so far sent again.
+        private void Grow(int rows)
+        {
+            if (rows <= height)
+            {
+                return;
+            }
+
+            var grown = height;
+            while (grown < rows)
+            {
+                grown *= 2;
+            }
+
+            grown = Math.Min(grown, fullHeight);
+            Array.Resize(ref alpha, width * grown);
+            Rlgl.DrawRenderBatchActive(); // quads already queued with the old texture are drawn before it goes
+            RL.UnloadTexture(Texture);
+            Texture = Make(width, grown);
+            dirtyX0 = dirtyY0 = 0;
+            dirtyX1 = width;
+            dirtyY1 = height;
+            height = grown;
         }
     }
 }

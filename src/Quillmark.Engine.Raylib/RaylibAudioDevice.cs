@@ -35,10 +35,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Whether a sound device opened; when false nothing is played.</summary>
     public bool IsReady { get; }
 
-    public void RegisterClip(string name, float[] samples, int sampleRate, int channels)
+    public void RegisterClip(string name, short[] pcm, int sampleRate, int channels)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        ArgumentNullException.ThrowIfNull(samples);
+        ArgumentNullException.ThrowIfNull(pcm);
         if (!IsReady || channels <= 0 || sampleRate <= 0)
         {
             return;
@@ -54,34 +54,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             old.Unload();
         }
 
-        var pcm = new short[samples.Length - (samples.Length % channels)];
-        for (var i = 0; i < pcm.Length; i++)
-        {
-            pcm[i] = (short)Math.Clamp((int)MathF.Round(samples[i] * short.MaxValue), short.MinValue, short.MaxValue);
-        }
-
-        Sound sound;
-        fixed (short* p = pcm)
-        {
-            var wave = new Raylib_cs.Wave
-            {
-                SampleCount = (uint)(pcm.Length / channels), // frames (samples per channel)
-                SampleRate = (uint)sampleRate,
-                SampleSize = 16,
-                Channels = (uint)channels,
-                Data = p,
-            };
-            sound = RL.LoadSoundFromWave(wave); // copies the samples
-        }
-
-        var voices = new Sound[Voices];
-        voices[0] = sound;
-        for (var v = 1; v < Voices; v++)
-        {
-            voices[v] = RL.LoadSoundAlias(sound);
-        }
-
-        clips[name] = new ClipData(pcm, sampleRate, channels, voices);
+        clips[name] = new ClipData(pcm, sampleRate, channels);
     }
 
     public void PlaySound(string name, float volume)
@@ -90,6 +63,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             return;
         }
+
+        clip.Load();
 
         // A free voice, else restart the next one in turn.
         var voice = -1;
@@ -296,7 +271,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
     }
 
-    private sealed class ClipData(short[] pcm, int sampleRate, int channels, Sound[] voices)
+    /// <summary>
+    /// A clip's samples, and its sounds once it has been played as an effect: the device turns a
+    /// sound into its own format (often stereo floats at a higher rate, several times the size), and
+    /// music, streamed from the samples, never needs one.
+    /// </summary>
+    private sealed class ClipData(short[] pcm, int sampleRate, int channels)
     {
         public short[] Pcm { get; } = pcm;
 
@@ -304,18 +284,56 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
         public int Channels { get; } = channels;
 
-        public Sound[] Voices { get; } = voices;
+        /// <summary>The sound and its aliases, so the clip can overlap itself; empty until first played.</summary>
+        public Sound[] Voices { get; private set; } = [];
 
         public int NextVoice { get; set; }
 
+        public void Load()
+        {
+            if (Voices.Length > 0)
+            {
+                return;
+            }
+
+            Sound sound;
+            fixed (short* p = Pcm)
+            {
+                var wave = new Raylib_cs.Wave
+                {
+                    SampleCount = (uint)(Pcm.Length / Channels), // frames (samples per channel)
+                    SampleRate = (uint)SampleRate,
+                    SampleSize = 16,
+                    Channels = (uint)Channels,
+                    Data = p,
+                };
+                sound = RL.LoadSoundFromWave(wave); // copies the samples
+            }
+
+            var voices = new Sound[RaylibAudioDevice.Voices];
+            voices[0] = sound;
+            for (var v = 1; v < voices.Length; v++)
+            {
+                voices[v] = RL.LoadSoundAlias(sound);
+            }
+
+            Voices = voices;
+        }
+
         public void Unload()
         {
+            if (Voices.Length == 0)
+            {
+                return;
+            }
+
             for (var v = Voices.Length - 1; v >= 1; v--)
             {
                 RL.UnloadSoundAlias(Voices[v]);
             }
 
             RL.UnloadSound(Voices[0]);
+            Voices = [];
         }
     }
 }

@@ -3,6 +3,7 @@ namespace Quillmark.Engine.Raylib;
 /// <summary>
 /// GPU copies of engine textures by <see cref="Texture.Id"/>: uploaded on first use, uploaded again when
 /// <see cref="Texture.Version"/> changes, and released when the engine texture is gone or the cache is disposed.
+/// After an upload the engine texture lets go of its pixels when it can draw them again.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
@@ -145,6 +146,9 @@ internal sealed unsafe class TextureCache : IDisposable
 
         RL.SetTextureFilter(gpu, texture.Smooth ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Point);
         RL.SetTextureWrap(gpu, Raylib_cs.TextureWrap.Clamp);
+
+        // The driver holds the pixels now; a texture that can draw them again need not hold them too.
+        texture.ReleasePixels();
         return gpu;
     }
 

@@ -68,7 +68,7 @@ public static class AudioProbe
         }
     }
 
-    private static float[] Tone(float seconds)
+    private static short[] Tone(float seconds)
     {
         var samples = new float[(int)(44100 * seconds)];
         for (var i = 0; i < samples.Length; i++)
@@ -76,7 +76,7 @@ public static class AudioProbe
             samples[i] = 0.3f * MathF.Sin(i * 2 * MathF.PI * 440f / 44100f);
         }
 
-        return samples;
+        return Pcm16.FromFloat(samples);
     }
 
     private static void Report(string what, bool value)

@@ -98,4 +98,50 @@ public sealed class GlyphTests
         Assert.True(measurer.Measure(null, "A\U0001FAE0", 40).X > measurer.Measure(null, "A", 40).X + 10);
         Assert.Equal(measurer.Measure(null, "A", 40).X, measurer.Measure(null, "A\U000E0001", 40).X);
     }
+
+    [WindowFact]
+    public void GlyphsPlacedBeforeTheirPageGrewStillShowAfterIt()
+    {
+        using var engine = new Engine.Engine();
+        var canvas = Canvas.Create();
+        var top = UIRect.Create("top", canvas.Rect).Stretch();
+        top.AnchorMax = new System.Numerics.Vector2(1f, 0.25f);
+        var first = UIFactory.Label(top, "first", "HQ", 200f);
+
+        // The rest of the capitals fill the first shelves, so the later glyphs start further down the page.
+        var middle = UIRect.Create("middle", canvas.Rect).Stretch();
+        middle.AnchorMin = new System.Numerics.Vector2(0f, 0.3f);
+        middle.AnchorMax = new System.Numerics.Vector2(1f, 0.6f);
+        UIFactory.Label(middle, "capitals", "ABCDEFGIJK", 200f);
+        using var host = new RaylibHost(engine, new RaylibHostOptions { Width = 540, Height = 960, Audio = false, VSync = false });
+        Image? shot = null;
+        host.FrameDrawn += h => shot = h.CaptureScreen();
+        host.Frame();
+        var before = Region(shot!);
+        Assert.True(before.Count(b => b > 128) > 200, "the first label was drawn");
+
+        // Enough new glyphs of the same size to fill the page's first rows many times over.
+        var bottom = UIRect.Create("bottom", canvas.Rect).Stretch();
+        bottom.AnchorMin = new System.Numerics.Vector2(0f, 0.6f);
+        UIFactory.Label(bottom, "many", "abcdefghijklm\nnopqrstuvwxyz", 200f);
+        host.Frame();
+        Assert.Equal(before, Region(shot!)); // drawn from the old texture, before the page grew mid-frame
+
+        host.Frame();
+        Assert.Equal(before, Region(shot!)); // drawn from the grown one
+        Assert.NotNull(first);
+    }
+
+    // The red channel of the window's top fifth.
+    private static byte[] Region(Image shot)
+    {
+        var rows = shot.Height / 5;
+        var red = new byte[shot.Width * rows];
+        for (var i = 0; i < red.Length; i++)
+        {
+            red[i] = shot.Pixels[i * 4];
+        }
+
+        return red;
+    }
 }

@@ -38,7 +38,7 @@ public sealed class AudioMixer
             device = value;
             foreach (var (name, clip) in clips)
             {
-                device.RegisterClip(name, clip.Samples, clip.SampleRate, clip.Channels);
+                device.RegisterClip(name, clip.Pcm, clip.SampleRate, clip.Channels);
             }
 
             PushVolume(AudioCategory.Bgm);
@@ -76,12 +76,19 @@ public sealed class AudioMixer
     /// <summary>Registers (or replaces) clip <paramref name="name"/> from interleaved samples in -1..1.</summary>
     public void RegisterClip(string name, float[] samples, int sampleRate, int channels = 1)
     {
-        ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(samples);
+        RegisterClip(name, Pcm16.FromFloat(samples), sampleRate, channels);
+    }
+
+    /// <summary>Registers (or replaces) clip <paramref name="name"/> from interleaved 16-bit samples, kept as they are (do not change them afterwards).</summary>
+    public void RegisterClip(string name, short[] pcm, int sampleRate, int channels = 1)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(pcm);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(channels);
-        clips[name] = new Clip(samples, sampleRate, channels);
-        device.RegisterClip(name, samples, sampleRate, channels);
+        clips[name] = new Clip(pcm, sampleRate, channels);
+        device.RegisterClip(name, pcm, sampleRate, channels);
     }
 
     public bool HasClip(string name) => clips.ContainsKey(name);
@@ -206,5 +213,5 @@ public sealed class AudioMixer
         return false;
     }
 
-    private readonly record struct Clip(float[] Samples, int SampleRate, int Channels);
+    private readonly record struct Clip(short[] Pcm, int SampleRate, int Channels);
 }

@@ -17,8 +17,8 @@ public enum AudioCategory
 /// </summary>
 public interface IAudioDevice
 {
-    /// <summary>Registers (or replaces) clip <paramref name="name"/>: interleaved samples in -1..1.</summary>
-    void RegisterClip(string name, float[] samples, int sampleRate, int channels);
+    /// <summary>Registers (or replaces) clip <paramref name="name"/>: interleaved 16-bit samples, which the device may keep and must not change.</summary>
+    void RegisterClip(string name, short[] pcm, int sampleRate, int channels);
 
     /// <summary>Plays clip <paramref name="name"/> once as an effect, at <paramref name="volume"/> times the effect volume.</summary>
     void PlaySound(string name, float volume);

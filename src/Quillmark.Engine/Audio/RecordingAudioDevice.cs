@@ -53,13 +53,13 @@ public sealed class RecordingAudioDevice : IAudioDevice
 
     public void ClearCalls() => calls.Clear();
 
-    public void RegisterClip(string name, float[] samples, int sampleRate, int channels)
+    public void RegisterClip(string name, short[] pcm, int sampleRate, int channels)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        ArgumentNullException.ThrowIfNull(samples);
+        ArgumentNullException.ThrowIfNull(pcm);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(channels);
-        var seconds = (double)(samples.Length / channels) / sampleRate;
+        var seconds = (double)(pcm.Length / channels) / sampleRate;
         clipSeconds[name] = seconds;
         Record(new AudioCall(AudioOperation.RegisterClip, name, AudioCategory.Sfx, (float)seconds));
     }

@@ -29,7 +29,11 @@ public sealed class AtlasBuilder
     public int Count => entries.Count;
 
     /// <summary>Packs everything added so far; <paramref name="maxWidth"/> bounds the texture's width.</summary>
-    public SpriteAtlas Build(string name = "atlas", int padding = 2, int maxWidth = 2048)
+    /// <param name="remake">
+    /// Draws the atlas's pixels again, packed the same way (the same images built again); with it the
+    /// texture lets go of its pixels once the window has them (see <see cref="Texture"/>).
+    /// </param>
+    public SpriteAtlas Build(string name = "atlas", int padding = 2, int maxWidth = 2048, Func<Image>? remake = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(padding);
         var order = new List<int>(entries.Count);
@@ -85,7 +89,7 @@ public sealed class AtlasBuilder
             Copy(entries[i].Image, pixels, places[i].X, places[i].Y, padding > 0);
         }
 
-        var texture = new Texture(pixels, name);
+        var texture = new Texture(pixels, name, remake);
         var sprites = new Dictionary<string, Sprite>(entries.Count, StringComparer.Ordinal);
         for (var i = 0; i < entries.Count; i++)
         {

@@ -37,6 +37,13 @@ public sealed class Font
     /// <summary>A face built into the engine's assembly from Fonts/<paramref name="fileName"/>.</summary>
     internal static Font BuiltIn(string fileName, string name) => new("Fonts/" + fileName, name, "Quillmark.Fonts." + fileName);
 
+    /// <summary>
+    /// A built-in face's bytes as a stream over the program's own loaded file (an unmanaged memory
+    /// stream: reading it through its pointer copies nothing and touches only the pages read), or null
+    /// for a face on disk or a missing resource.
+    /// </summary>
+    public Stream? OpenBuiltIn() => resource is null ? null : typeof(Font).Assembly.GetManifestResourceStream(resource);
+
     /// <summary>The font's bytes, or null when its file (or built-in resource) is missing.</summary>
     public byte[]? ReadBytes()
     {

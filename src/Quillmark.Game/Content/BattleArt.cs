@@ -12,10 +12,10 @@ public sealed class BattleArt
     public static BattleArt Current => Quillmark.Engine.Engine.Current.State<BattleArt>();
 
     /// <summary>A soft white disc, tinted by its renderer (hit sparks, shadows).</summary>
-    public Sprite Disc => disc ??= Sprite.FromTexture(new Texture(DrawDisc(32), "battle_disc"), 32f, "battle_disc");
+    public Sprite Disc => disc ??= Sprite.FromTexture(new Texture(DrawDisc(32), "battle_disc", () => DrawDisc(32)), 32f, "battle_disc");
 
     /// <summary>A 1×0.12 unit white bar whose pivot is its left edge, so a horizontal scale fills it from the left.</summary>
-    public Sprite Bar => bar ??= new Sprite(new Texture(DrawBar(100, 12), "battle_bar"), new Rect(0, 0, 100, 12), new System.Numerics.Vector2(0f, 0.5f), 100f, "battle_bar");
+    public Sprite Bar => bar ??= new Sprite(new Texture(DrawBar(100, 12), "battle_bar", () => DrawBar(100, 12)), new Rect(0, 0, 100, 12), new System.Numerics.Vector2(0f, 0.5f), 100f, "battle_bar");
 
     // A radial glow, so a tint gives sparks and shadows a soft edge.
     private static Image DrawDisc(int size)

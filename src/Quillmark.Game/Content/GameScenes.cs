@@ -105,7 +105,7 @@ public static class GameScenes
     public static void WarmUpLobbyContent()
     {
         _ = Task.Run(static () => _ = UISkin.Atlas);
-        _ = Task.Run(static () => _ = BattleAtlas.Current); // the lobby's hero and the battle
+        _ = Task.Run(static () => _ = BattleAtlas.Current); // the lobby's hero and the battle's characters
     }
 
     private static void BuildLobby(Quillmark.Engine.Scene scene)

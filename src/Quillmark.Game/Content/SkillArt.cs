@@ -79,9 +79,14 @@ public sealed class SkillArt
             return s;
         }
 
-        var image = new Image(w, h);
-        draw(image);
-        s = Sprite.FromTexture(new Texture(image, name), PixelsPerUnit, name);
+        Image Drawn()
+        {
+            var image = new Image(w, h);
+            draw(image);
+            return image;
+        }
+
+        s = Sprite.FromTexture(new Texture(Drawn(), name, Drawn), PixelsPerUnit, name);
         sprites[name] = s;
         return s;
     }

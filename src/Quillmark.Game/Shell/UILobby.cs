@@ -120,6 +120,7 @@ public sealed partial class UILobby : GameObjectSingleton<UILobby>
             data.SaveData(DataType.User | DataType.Mission);
         }
 
+        Content.Art.BattleAtlas.WarmUpBackgrounds();
         Cindervault.SceneManager.MoveScene(Cindervault.Scene.Main10st);
     }
 

@@ -20,21 +20,21 @@ public sealed class HudArt
     public static HudArt Current => Quillmark.Engine.Engine.Current.State<HudArt>();
 
     /// <summary>A rounded panel, lighter at the top; 9-sliced.</summary>
-    public Sprite Panel => panel ??= Sliced(DrawPanel(framedRim: false), "hud_panel");
+    public Sprite Panel => panel ??= Sliced(() => DrawPanel(framedRim: false), "hud_panel");
 
     /// <summary>A rounded panel with a bright rim; 9-sliced (popups, buttons).</summary>
-    public Sprite Framed => framed ??= Sliced(DrawPanel(framedRim: true), "hud_framed");
+    public Sprite Framed => framed ??= Sliced(() => DrawPanel(framedRim: true), "hud_framed");
 
     /// <summary>A disc with a soft highlight (currency icons, badges).</summary>
-    public Sprite Disc => disc ??= Sprite.FromTexture(new Texture(DrawDisc(48), "hud_disc"), 100f, "hud_disc");
+    public Sprite Disc => disc ??= Sprite.FromTexture(new Texture(DrawDisc(48), "hud_disc", () => DrawDisc(48)), 100f, "hud_disc");
 
     /// <summary>The icon of menu tab <paramref name="index"/> (character, skill, equipment, party, adventure, shop).</summary>
-    public Sprite TabIcon(int index) => tabIcons[index] ??= Sprite.FromTexture(new Texture(DrawTabIcon(index, 96), "hud_tab_" + index), 100f, "hud_tab_" + index);
+    public Sprite TabIcon(int index) => tabIcons[index] ??= Sprite.FromTexture(new Texture(DrawTabIcon(index, 96), "hud_tab_" + index, () => DrawTabIcon(index, 96)), 100f, "hud_tab_" + index);
 
-    private static Sprite Sliced(Image image, string name)
+    private static Sprite Sliced(Func<Image> draw, string name)
     {
         var b = PanelRadius + 4f;
-        return new Sprite(new Texture(image, name), new Rect(0, 0, PanelSize, PanelSize), new Vector2(0.5f, 0.5f), 100f, name, new Border(b, b, b, b));
+        return new Sprite(new Texture(draw(), name, draw), new Rect(0, 0, PanelSize, PanelSize), new Vector2(0.5f, 0.5f), 100f, name, new Border(b, b, b, b));
     }
 
     private static Image DrawPanel(bool framedRim)

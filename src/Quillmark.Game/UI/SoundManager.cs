@@ -151,7 +151,7 @@ public sealed class SoundManager : GameObjectSingleton<SoundManager>
         {
             if (!mixer.HasClip(clip.Name))
             {
-                mixer.RegisterClip(clip.Name, clip.Samples, clip.SampleRate, clip.Channels);
+                mixer.RegisterClip(clip.Name, clip.Pcm, clip.SampleRate, clip.Channels);
             }
         }
     }

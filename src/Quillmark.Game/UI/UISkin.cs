@@ -60,6 +60,6 @@ public static class UISkin
             .Add(Glow, glow)
             .Add(Dot, dot)
             .Add(Fade, fade)
-            .Build("ui-skin");
+            .Build("ui-skin", remake: () => Build().Texture.Image);
     }
 }

@@ -64,6 +64,41 @@ public sealed class AtlasAndPngTests
     }
 
     [Fact]
+    public void ATextureLetsGoOfItsPixelsOnlyWhenItCanDrawThemAgain()
+    {
+        var draws = 0;
+        Image Draw()
+        {
+            draws++;
+            return Solid(3, 2, Color.Green);
+        }
+
+        var remade = new Texture(Draw(), "remade", Draw);
+        var kept = new Texture(Solid(3, 2, Color.Blue), "kept");
+        var replaced = new Texture(Draw(), "replaced", Draw);
+        replaced.Replace(Solid(5, 4, Color.Red));
+        draws = 0;
+
+        foreach (var t in new[] { remade, kept, replaced })
+        {
+            t.ReleasePixels();
+        }
+
+        Assert.False(remade.HoldsPixels);
+        Assert.True(kept.HoldsPixels);
+        Assert.True(replaced.HoldsPixels, "new pixels are not what the recipe draws: they stay");
+        Assert.Equal((3, 2), (remade.Width, remade.Height)); // the size is known without the pixels
+        Assert.Equal(Color.Green, remade.Image.GetPixel(2, 1));
+        Assert.Same(remade.Image, remade.Image); // drawn again once, then held until let go again
+        Assert.Equal(1, draws);
+        Assert.Equal(Color.Red, replaced.Image.GetPixel(4, 3));
+
+        var wrong = new Texture(Solid(3, 2, Color.Green), "wrong", () => Solid(2, 2, Color.Green));
+        wrong.ReleasePixels();
+        Assert.Throws<InvalidOperationException>(() => wrong.Image); // the sprites' regions would point elsewhere
+    }
+
+    [Fact]
     public void PngRoundTripKeepsEveryByte()
     {
         var rng = new Random(3);

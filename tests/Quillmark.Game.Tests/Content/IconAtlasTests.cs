@@ -8,7 +8,7 @@ namespace Quillmark.Game.Tests.Content;
 public sealed class IconAtlasTests : IDisposable
 {
     // Drawn once for the class: the icons never change.
-    private static readonly Lazy<(string Atlas, string Name, Image Image)[]> Icons = new(IconAtlases.DrawAll);
+    private static readonly Lazy<(string Atlas, string Name, Image Image)[]> Icons = new(() => IconAtlases.DrawAll());
 
     private readonly Quillmark.Engine.Engine engine = new() { RethrowExceptions = true };
     private readonly ImageManager images;

@@ -26,8 +26,9 @@ public sealed class SoundContentTests
     {
         var clip = SoundContent.Clips.Single(c => c.Name == name);
         Assert.Equal(name.StartsWith("bgm_", StringComparison.Ordinal), clip.Loop);
-        Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s) && s >= -1f && s <= 1f));
-        var peak = clip.Samples.Max(MathF.Abs);
+        Assert.DoesNotContain(short.MinValue, clip.Pcm); // where a NaN or a sample below -1 would land
+        var samples = clip.Decode();
+        var peak = samples.Max(MathF.Abs);
         Assert.InRange(peak, 0.3f, 1f);
 
         if (clip.Loop)
@@ -39,7 +40,7 @@ public sealed class SoundContentTests
             Assert.InRange(clip.Seconds, 0.03f, 2.5f);
 
             // A one-shot starts and ends at rest, so it never clicks on or off.
-            Assert.True(MathF.Abs(clip.Samples[0]) < 0.01f && MathF.Abs(clip.Samples[^1]) < 0.01f);
+            Assert.True(MathF.Abs(samples[0]) < 0.01f && MathF.Abs(samples[^1]) < 0.01f);
         }
     }
 
@@ -49,7 +50,7 @@ public sealed class SoundContentTests
     public void MusicLoopsWithoutAJumpAtTheSeam(string name)
     {
         var clip = SoundContent.Clips.Single(c => c.Name == name);
-        var s = clip.Samples;
+        var s = clip.Decode();
 
         // The step from the last sample back to the first must look like any other step of the track:
         // within the largest one in its first and last second, where a cut-off tail would stand out.
@@ -77,7 +78,7 @@ public sealed class SoundContentTests
         {
             for (var j = i + 1; j < clips.Count; j++)
             {
-                Assert.False(clips[i].Samples.AsSpan().SequenceEqual(clips[j].Samples), $"{clips[i].Name} equals {clips[j].Name}");
+                Assert.False(clips[i].Pcm.AsSpan().SequenceEqual(clips[j].Pcm), $"{clips[i].Name} equals {clips[j].Name}");
             }
         }
     }

@@ -7,7 +7,9 @@ namespace Quillmark.Content.Art;
 /// <summary>
 /// Every sprite of the battle, drawn into two atlases (characters and props, backgrounds). The
 /// drawing is pure content and never changes, so it is made once per process and shared by every
-/// engine (tests run many side by side).
+/// engine (tests run many side by side). The backgrounds are drawn on first use: the lobby shows
+/// characters only, and its START has them drawn on a worker while the battle loads
+/// (<see cref="WarmUpBackgrounds"/>).
 /// </summary>
 public sealed class BattleAtlas
 {
@@ -18,19 +20,22 @@ public sealed class BattleAtlas
     public const float PieceWidth = 10f;
 
     private SpriteAtlas? characters;
-    private SpriteAtlas? backgrounds;
+    private Lazy<SpriteAtlas>? backgrounds;
 
     /// <summary>The battle's atlas, drawn on first use.</summary>
     public static BattleAtlas Current => Drawn.Value;
 
-    /// <summary>Milliseconds the last drawing took.</summary>
+    /// <summary>Milliseconds the drawing of the characters took.</summary>
     public double BuildMilliseconds { get; private set; }
 
     public SpriteAtlas Characters => characters!;
 
-    public SpriteAtlas Backgrounds => backgrounds!;
+    public SpriteAtlas Backgrounds => backgrounds!.Value;
 
-    public Sprite Get(string name) => characters!.TryGet(name, out var s) ? s : backgrounds!.Get(name);
+    public Sprite Get(string name) => characters!.TryGet(name, out var s) ? s : Backgrounds.Get(name);
+
+    /// <summary>Has the backgrounds drawn on a worker, so the battle finds them ready.</summary>
+    public static void WarmUpBackgrounds() => _ = Task.Run(static () => _ = Current.Backgrounds);
 
     private static BattleAtlas Draw()
     {
@@ -87,13 +92,17 @@ public sealed class BattleAtlas
         }
 
         characters = Pack(chars, "battle_characters");
-        backgrounds = Pack(bgs, "battle_backgrounds");
+        backgrounds = new(() => Pack(bgs, "battle_backgrounds"), LazyThreadSafetyMode.ExecutionAndPublication);
         BuildMilliseconds = watch.Elapsed.TotalMilliseconds;
     }
 
+    // The window keeps the pixels once it has them; a new window has the same atlas painted again.
+    private static SpriteAtlas Pack(List<Job> jobs, string name) =>
+        Painted(jobs).Build(name, remake: () => Painted(jobs).Build(name).Texture.Image);
+
     // Every picture is independent of the others, so they are painted side by side and packed in
     // their listed order: the atlas comes out the same whatever the threads did.
-    private static SpriteAtlas Pack(List<Job> jobs, string name)
+    private static AtlasBuilder Painted(List<Job> jobs)
     {
         var images = new Image[jobs.Count];
         Parallel.For(0, jobs.Count, i => images[i] = jobs[i].Draw());
@@ -103,7 +112,7 @@ public sealed class BattleAtlas
             builder.Add(jobs[i].Name, images[i], jobs[i].Pivot, jobs[i].Ppu);
         }
 
-        return builder.Build(name);
+        return builder;
     }
 
     private static Image White()

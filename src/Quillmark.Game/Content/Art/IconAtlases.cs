@@ -25,8 +25,8 @@ public static class IconAtlases
     /// <summary>Sprite names of the common atlas: the currencies, then "Skill_" + each ability name.</summary>
     public static IEnumerable<string> CommonNames => CurrencyIcons.Names.Concat(AbilityIcons.Names.Select(n => "Skill_" + n));
 
-    /// <summary>Draws every icon again (the art review and the bench use this).</summary>
-    internal static (string Atlas, string Name, Image Image)[] DrawAll()
+    /// <summary>Draws every icon again, or those of one atlas (the art review and the bench use this).</summary>
+    internal static (string Atlas, string Name, Image Image)[] DrawAll(string? only = null)
     {
         var jobs = new List<(string Atlas, string Name, Func<Image> Draw)>();
         foreach (var name in CurrencyIcons.Names)
@@ -58,6 +58,11 @@ public static class IconAtlases
             jobs.Add(("skill", "Skill_" + id, () => PartyIcons.Draw(n)));
         }
 
+        if (only is not null)
+        {
+            jobs.RemoveAll(j => j.Atlas != only);
+        }
+
         var result = new (string, string, Image)[jobs.Count];
         Parallel.For(0, jobs.Count, SoundContent.Sharing, i => result[i] = (jobs[i].Atlas, jobs[i].Name, jobs[i].Draw()));
         return result;
@@ -77,12 +82,19 @@ public static class IconAtlases
             builders[atlas].Add(name, image);
         }
 
-        return
-        [
-            builders["common"].Build("commonAtlas"),
-            builders["weapon"].Build("weaponAtlas"),
-            builders["accessory"].Build("accessoryAtlas"),
-            builders["skill"].Build("skillAtlas"),
-        ];
+        // The window keeps the pixels once it has them; a new window has that atlas's icons drawn again.
+        SpriteAtlas Pack(string atlas, string name) => builders[atlas].Build(name, remake: () => Redraw(atlas, name));
+        return [Pack("common", "commonAtlas"), Pack("weapon", "weaponAtlas"), Pack("accessory", "accessoryAtlas"), Pack("skill", "skillAtlas")];
+    }
+
+    private static Image Redraw(string atlas, string name)
+    {
+        var builder = new AtlasBuilder();
+        foreach (var (_, icon, image) in DrawAll(atlas))
+        {
+            builder.Add(icon, image);
+        }
+
+        return builder.Build(name).Texture.Image;
     }
 }

@@ -1,3 +1,5 @@
+using Quillmark.Engine;
+
 namespace Quillmark.Content.Sound;
 
 /// <summary>
@@ -49,7 +51,7 @@ public static class SoundContent
         {
             var m = makers[i];
             var rate = m.Loop ? MusicSampleRate : SampleRate;
-            clips[i] = new SynthClip(m.Name, m.Make(rate), rate, m.Volume, m.Loop);
+            clips[i] = new SynthClip(m.Name, Pcm16.FromFloat(m.Make(rate)), rate, m.Volume, m.Loop);
         });
         return clips;
     }

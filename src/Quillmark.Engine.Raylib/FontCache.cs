@@ -21,16 +21,7 @@ internal sealed class FontCache : IDisposable
     public GlyphAtlas? Get(Font? font, float pixelSize)
     {
         font ??= BundledFonts.Regular;
-        var size = Ladder[^1];
-        foreach (var s in Ladder)
-        {
-            if (s >= pixelSize)
-            {
-                size = s;
-                break;
-            }
-        }
-
+        var size = Step(pixelSize);
         if (atlases.TryGetValue((font.Path, size), out var atlas))
         {
             return atlas;
@@ -45,6 +36,20 @@ internal sealed class FontCache : IDisposable
         atlas = new GlyphAtlas(chain, size);
         atlases[(font.Path, size)] = atlas;
         return atlas;
+    }
+
+    /// <summary>The ladder's sizes that text from <paramref name="smallest"/> to <paramref name="largest"/> pixels is drawn from.</summary>
+    public static IEnumerable<int> Steps(float smallest, float largest)
+    {
+        var first = Step(smallest);
+        var last = Step(largest);
+        foreach (var s in Ladder)
+        {
+            if (s >= first && s <= last)
+            {
+                yield return s;
+            }
+        }
     }
 
     public void Dispose()
@@ -62,6 +67,19 @@ internal sealed class FontCache : IDisposable
 
         faces.Clear();
         chains.Clear();
+    }
+
+    private static int Step(float pixelSize)
+    {
+        foreach (var s in Ladder)
+        {
+            if (s >= pixelSize)
+            {
+                return s;
+            }
+        }
+
+        return Ladder[^1];
     }
 
     private FontFace[]? Chain(Font font)

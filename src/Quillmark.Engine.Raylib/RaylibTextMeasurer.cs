@@ -19,6 +19,19 @@ public sealed class RaylibTextMeasurer : ITextMeasurer
         return Fonts.Get(font, fontSize)?.Measure(text, fontSize) ?? new Vector2(text.Length * fontSize * 0.55f, fontSize);
     }
 
+    public void Prepare(Font? font, ReadOnlySpan<char> chars, float smallest, float largest)
+    {
+        if (chars.IsEmpty || largest <= 0f)
+        {
+            return;
+        }
+
+        foreach (var size in FontCache.Steps(Math.Max(1f, smallest), largest))
+        {
+            Fonts.Get(font, size)?.Ensure(chars);
+        }
+    }
+
     /// <summary>For each character of <paramref name="text"/>, the face whose glyph would draw it, or that none has one.</summary>
     public IReadOnlyList<GlyphUse> Glyphs(Font? font, string text, float fontSize)
     {

@@ -71,6 +71,15 @@ public interface ITextMeasurer
 {
     /// <summary>Size in pixels of <paramref name="text"/> on one line at <paramref name="fontSize"/> pixels.</summary>
     Vector2 Measure(Font? font, ReadOnlySpan<char> text, float fontSize);
+
+    /// <summary>
+    /// Makes the glyphs of <paramref name="chars"/> for every size from <paramref name="smallest"/> to
+    /// <paramref name="largest"/> pixels now, so measuring or drawing them there later makes nothing: a
+    /// counter's digits or a damage number's sizes, made while a scene is built rather than mid-fight.
+    /// </summary>
+    void Prepare(Font? font, ReadOnlySpan<char> chars, float smallest, float largest)
+    {
+    }
 }
 
 /// <summary>Headless metrics: every glyph 0.55 em wide, lines 1.2 em high. Close enough for layout tests.</summary>

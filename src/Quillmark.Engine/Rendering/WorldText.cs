@@ -97,6 +97,24 @@ public class WorldText : Behaviour, IColorTarget, IWorldRenderable
     /// <summary>Makes room for texts of up to <paramref name="characters"/> characters ahead of time (pooled texts do it when made).</summary>
     public void EnsureCapacity(int characters) => chars.EnsureCapacity(characters);
 
+    /// <summary>
+    /// Makes the glyphs of <paramref name="chars"/> for every size this text takes on the main
+    /// camera while scaled from <paramref name="smallestScale"/> to <paramref name="largestScale"/> times
+    /// its size: a pool of numbers that grow as they pop does it once, before the fight rather than in it.
+    /// </summary>
+    /// <returns>Whether there was a main camera to size them by.</returns>
+    public bool Prepare(ReadOnlySpan<char> chars, float smallestScale, float largestScale)
+    {
+        if (Camera.MainOf(Engine) is not { } camera || camera.OrthographicSize <= 0f)
+        {
+            return false;
+        }
+
+        var ppu = camera.PixelsPerUnit;
+        Engine.TextMeasurer.Prepare(Font, chars, Size * ppu * smallestScale, Size * ppu * largestScale);
+        return true;
+    }
+
     /// <summary>Measured size in pixels; remeasured only when the text, font or size changes.</summary>
     internal Vector2 Measure(ITextMeasurer measurer, float pixelSize)
     {

@@ -28,6 +28,9 @@ public sealed class UIText : UIGraphic
     private bool wrap = true;
     private TextOverflow overflow = TextOverflow.Overflow;
     private float lineSpacing = 1f;
+    private string? expectedChars;
+    private TextSettings preparedWith;
+    private float preparedScale;
 
     public UIText() => RaycastTarget = false;
 
@@ -94,6 +97,21 @@ public sealed class UIText : UIGraphic
     /// <summary>Line height as a multiple of the font's line height.</summary>
     public float LineSpacing { get => lineSpacing; set => lineSpacing = value; }
 
+    /// <summary>
+    /// Characters the label may show later besides its text (a counter's digits, a clock's colon):
+    /// their glyphs are made for every size best fit may pick, at layout and at the scale it is drawn
+    /// at, so a changing number meets no new glyph or size mid-fight. Keep it to what the label can show.
+    /// </summary>
+    public string? ExpectedChars
+    {
+        get => expectedChars;
+        set
+        {
+            expectedChars = value;
+            preparedScale = 0f;
+        }
+    }
+
     /// <summary>The laid-out runs (position relative to the rect's top-left).</summary>
     public ReadOnlySpan<TextRun> Runs
     {
@@ -153,6 +171,25 @@ public sealed class UIText : UIGraphic
     /// <summary>Width of <paramref name="piece"/> in this text's font and size (caret placement).</summary>
     public float MeasureWidth(string piece) => Engine.TextMeasurer.Measure(font, piece, fontSize).X;
 
+    /// <summary>
+    /// Lays the text out now and makes its glyphs (and <see cref="ExpectedChars"/>) at the size it is
+    /// drawn at: a screen's hidden widgets do it when the screen is built, so showing them later makes nothing.
+    /// </summary>
+    public void Prepare()
+    {
+        EnsureLayout();
+        var scale = Engine.Screen.Scale;
+        var used = layout.UsedFontSize * scale;
+        var plain = rich.PlainChars.Span;
+        laidOutWith.Measurer.Prepare(font, plain, used, used);
+        if (boldFont is not null)
+        {
+            laidOutWith.Measurer.Prepare(boldFont, plain, used, used);
+        }
+
+        PrepareExpected(scale);
+    }
+
     internal override void Draw(UIDrawContext context)
     {
         var baseColor = context.Disabled ? DisabledLook.Text(Color) : Color;
@@ -163,6 +200,11 @@ public sealed class UIText : UIGraphic
         }
 
         EnsureLayout();
+        if (expectedChars is not null)
+        {
+            PrepareExpected(context.Scale);
+        }
+
         var runs = layout.Runs;
         var used = layout.UsedFontSize;
         for (var i = 0; i < runs.Length; i++)
@@ -221,6 +263,28 @@ public sealed class UIText : UIGraphic
             parsed = true;
             laidOut = false;
         }
+    }
+
+    // Best fit picks any size between the settings' two; the window draws them scaled.
+    private void PrepareExpected(float scale)
+    {
+        if (expectedChars is null || (scale == preparedScale && laidOutWith == preparedWith))
+        {
+            return;
+        }
+
+        var s = laidOutWith;
+        var smallest = s.BestFit ? Math.Min(s.MinFontSize, s.FontSize) : s.FontSize;
+        s.Measurer.Prepare(font, expectedChars, smallest, s.FontSize);
+        s.Measurer.Prepare(font, expectedChars, smallest * scale, s.FontSize * scale);
+        if (boldFont is not null)
+        {
+            s.Measurer.Prepare(boldFont, expectedChars, smallest, s.FontSize);
+            s.Measurer.Prepare(boldFont, expectedChars, smallest * scale, s.FontSize * scale);
+        }
+
+        preparedWith = s;
+        preparedScale = scale;
     }
 
     private void EnsureLayout()

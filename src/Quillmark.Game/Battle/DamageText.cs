@@ -15,7 +15,7 @@ namespace Quillmark.Battle;
 /// that a new hit takes over the oldest number on screen. The player can switch them off
 /// (<see cref="Shown"/>).
 /// </summary>
-public class DamageText : Behaviour
+public class DamageText : Behaviour, IPoolWarmUp
 {
     /// <summary>Drawing order before the first number; numbers use 11..99, then wrap to 10.</summary>
     public const int FirstTextCount = 10;
@@ -169,6 +169,15 @@ public class DamageText : Behaviour
     public void Prepare()
     {
         txtMesh?.EnsureCapacity(DamageTexts.MaxLength);
+
+        // The digits at every size a number pops to, once per battle: a number reaching a size no
+        // other has reached would otherwise make its glyphs in the middle of the fight.
+        var counters = Engine.State<Counters>();
+        if (!counters.glyphsReady && txtMesh is not null)
+        {
+            counters.glyphsReady = txtMesh.Prepare(DamageTexts.Chars, 1f, KindScale(CriticalType.Fatal) * GrownScale);
+        }
+
         if (scaleUpTween is null)
         {
             BuildTweens();
@@ -233,6 +242,9 @@ public class DamageText : Behaviour
         counters.Unlink(this);
         counters.Append(this);
     }
+
+    /// <summary>A pool makes its numbers ready as it fills.</summary>
+    public void WarmUp() => Prepare();
 
     protected override void Awake() => Prepare();
 
@@ -303,6 +315,7 @@ public class DamageText : Behaviour
         public DamageText? oldest;
         public DamageText? newest;
         public int visible;
+        public bool glyphsReady;
         public bool shown = Quillmark.Core.Preference.LoadPreference(Quillmark.Core.Pref.SHOW_DAMAGE, true, 0);
 
         public void Append(DamageText t)
@@ -361,6 +374,9 @@ internal static class DamageTexts
 {
     /// <summary>Room for any decimal with its group separators and sign.</summary>
     public const int MaxLength = 64;
+
+    /// <summary>Every character <see cref="Format(decimal, Span{char})"/> writes for a damage.</summary>
+    public static string Chars => "0123456789" + NumberFormatInfo.CurrentInfo.NumberGroupSeparator;
 
     /// <summary>Writes the damage rounded to a whole number into <paramref name="into"/> and answers the length.</summary>
     public static int Format(decimal damage, Span<char> into)

@@ -50,9 +50,11 @@ public static class BattleScene
         EnsureData(chartFolder);
         new GameObject("BuffManager").AddComponent<BuffManager>();
         var hud = HudBuilder.Build();
+
+        // The camera before the pools: the damage numbers size their glyphs by it as the pool fills.
+        BuildCamera();
         BuildPools(engine);
         new GameObject("EntityManager").AddComponent<EntityManager>();
-        BuildCamera();
         BuildEnvironment();
         var hero = engine.Templates.Instantiate(BattleContent.HeroPath)!;
         hero.SetActive(true);

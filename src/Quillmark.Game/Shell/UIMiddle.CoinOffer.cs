@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Quillmark.Battle;
 using Quillmark.Engine;
@@ -36,6 +35,7 @@ public sealed partial class UIMiddle
 
     private bool offerShown;
     private bool watchingOffer;
+    private Action? offerTimeUp;
 
     public bool IsCoinOfferShown => offerShown;
 
@@ -55,13 +55,12 @@ public sealed partial class UIMiddle
         coinADFreeIcon?.SetActive(adFree);
         var level = data?.UserData?.level ?? 1;
         adCoin = OfferedCoins(level, Rng.Range(1_000_000, 1_500_000));
-        if (adCoinText is not null)
-        {
-            adCoinText.Text = string.Format(CultureInfo.InvariantCulture, "+ {0:#,0}", adCoin);
-        }
-
+        Span<char> amount = stackalloc char[32];
+        amount[0] = '+';
+        amount[1] = ' ';
+        adCoinText?.SetText(amount[..(2 + HudText.Grouped(adCoin, amount[2..]))]);
         coinByAdObject?.SetActive(true);
-        coinTimerObject?.StarTimer(OfferSeconds, OnCoinOfferTimeUp);
+        coinTimerObject?.StarTimer(OfferSeconds, offerTimeUp ??= OnCoinOfferTimeUp);
     }
 
     /// <summary>Ends the current offer; the next comes 300 s of ticker later, while before 1570 s.</summary>

@@ -90,6 +90,15 @@ public sealed partial class UIMiddle
         middle.coinTimerObject = timer;
         HoverHint.Add(offer.Rect, Texts.Get(LanguageID.HINT_COIN_OFFER));
 
+        // The offer first shows a few minutes into a fight: its texts, glyphs and timer are made now.
+        middle.adCoinText.ExpectedChars = "+ " + HudText.Digits;
+        foreach (var label in offer.GameObject.GetComponentsInChildren<UIText>(includeInactive: true))
+        {
+            label.Prepare();
+        }
+
+        timer.Prepare();
+
         middle.startCoinTransfrom = Box(band, "CoinStart", 560, 20, 40, 40);
         middle.destCoinTransfrom = Box(band, "CoinEnd", 24, 18, 40, 40);
         for (var i = 0; i < 8; i++)

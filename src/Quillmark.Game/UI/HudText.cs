@@ -13,6 +13,9 @@ public static class HudText
     // Longest text of the forms below: a prefix, a sign and 19 digits with six separators.
     private const int MaxLength = 48;
 
+    /// <summary>The characters the number forms write besides a prefix: a label given them makes their glyphs when laid out.</summary>
+    public const string Digits = "0123456789,:-";
+
     /// <summary>"{0:#,0}": thousands separated by commas, no decimals.</summary>
     public static string Grouped(long value) => value.ToString("#,0", CultureInfo.InvariantCulture);
 
@@ -65,6 +68,7 @@ public static class HudText
     public static void SetGrouped(UIText? label, long value)
     {
         Span<char> into = stackalloc char[MaxLength];
+        Expect(label);
         label?.SetText(into[..Grouped(value, into)]);
     }
 
@@ -72,6 +76,7 @@ public static class HudText
     public static void SetClock(UIText? label, int totalSeconds)
     {
         Span<char> into = stackalloc char[MaxLength];
+        Expect(label);
         label?.SetText(into[..Clock(totalSeconds, into)]);
     }
 
@@ -79,7 +84,17 @@ public static class HudText
     public static void SetPrefixed(UIText? label, ReadOnlySpan<char> prefix, long value)
     {
         Span<char> into = stackalloc char[MaxLength];
+        Expect(label);
         label?.SetText(into[..Prefixed(prefix, value, into)]);
+    }
+
+    // A counter's later values meet no new glyph: the label makes its digits when it is laid out.
+    private static void Expect(UIText? label)
+    {
+        if (label is not null && label.ExpectedChars is null)
+        {
+            label.ExpectedChars = Digits;
+        }
     }
 
     private static void TwoDigits(Span<char> into, int value)

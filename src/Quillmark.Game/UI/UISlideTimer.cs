@@ -37,6 +37,16 @@ public sealed class UISlideTimer : Behaviour
     /// <summary>Tweens from 0 to 1 over <paramref name="time"/>; the stored callback is called when done.</summary>
     public void Fill(float time) => Run(0f, 1f, time);
 
+    /// <summary>Makes the bar's tween now, stopped, so that the bar's first run (an offer mid-fight) makes nothing.</summary>
+    public void Prepare()
+    {
+        if (tween is null || tween.IsKilled)
+        {
+            Run(1f, 1f, 1f);
+            Stop();
+        }
+    }
+
     /// <summary>Stops the bar where it is without calling back.</summary>
     public void Stop() => tween?.Pause();
 

@@ -1,11 +1,14 @@
 using Quillmark.Battle;
+using Quillmark.Data;
 
 namespace Quillmark.Bench;
 
 /// <summary>
 /// Bytes allocated in each measured frame of a battle, split into the frames of stage changes (from a
 /// second before the covered transition is asked for, which holds the chest's last moment, to a second
-/// after the new stage loop is running) and all the others, which are the per-frame path.
+/// after the new stage loop is running), the frames of record uploads (from the frame an upload is
+/// handed to the service to a second after the last one, which holds its answers) and all the others,
+/// which are the per-frame path.
 /// </summary>
 internal sealed class FrameBytes(int frames)
 {
@@ -13,6 +16,9 @@ internal sealed class FrameBytes(int frames)
 
     private readonly long[] bytes = new long[frames];
     private readonly bool[] changing = new bool[frames];
+    private readonly bool[] uploading = new bool[frames];
+    private int lastUploads = -1;
+    private int uploadUntil = -1;
     private int count;
     private int lastTransitions = -1;
     private int changeFrom = -1;
@@ -20,11 +26,27 @@ internal sealed class FrameBytes(int frames)
     /// <summary>Frames that lie in a stage change.</summary>
     public int ChangeFrames { get; private set; }
 
+    /// <summary>Frames outside stage changes that lie in a record upload.</summary>
+    public int UploadFrames { get; private set; }
+
+    /// <summary>Bytes of the frames of record uploads, counted by the last <see cref="Split"/>.</summary>
+    public long InUploads { get; private set; }
+
     /// <summary>Records frame <paramref name="i"/>'s bytes and where the director stands after it.</summary>
     public void Add(int i, long allocated)
     {
         bytes[i] = allocated;
         count = Math.Max(count, i + 1);
+        var uploads = DataManager.Instance?.UploadsSent ?? 0;
+        if (lastUploads >= 0 && uploads != lastUploads)
+        {
+            // From a second before (the frame that scheduled the records) to a second after (their answers).
+            Array.Fill(uploading, true, Math.Max(0, i - Margin), Math.Min(i, Margin));
+            uploadUntil = i + Margin;
+        }
+
+        lastUploads = uploads;
+        uploading[i] = i <= uploadUntil;
         var director = StageManager.Instance;
         if (director is null)
         {
@@ -50,14 +72,14 @@ internal sealed class FrameBytes(int frames)
         }
     }
 
-    /// <summary>The <paramref name="n"/> costliest frames outside stage changes, as "frame:bytes".</summary>
+    /// <summary>The <paramref name="n"/> costliest frames outside stage changes and uploads, as "frame:bytes".</summary>
     public string Largest(int n) => string.Join(' ', Enumerable.Range(0, count)
-        .Where(f => !changing[f] && bytes[f] > 0)
+        .Where(f => !changing[f] && !uploading[f] && bytes[f] > 0)
         .OrderByDescending(f => bytes[f])
         .Take(n)
         .Select(f => f + ":" + bytes[f]));
 
-    /// <summary>Bytes per frame outside stage changes (and the bytes of the changes themselves).</summary>
+    /// <summary>Bytes per frame outside stage changes, uploads included (and the bytes of the changes themselves).</summary>
     public (double PerFrame, long InChanges) Split(int from, int to)
     {
         if (changeFrom >= 0)
@@ -72,6 +94,8 @@ internal sealed class FrameBytes(int frames)
         long inChanges = 0;
         var steadyFrames = 0;
         ChangeFrames = 0;
+        UploadFrames = 0;
+        InUploads = 0;
         for (var f = from; f < to; f++)
         {
             if (changing[f])
@@ -83,6 +107,11 @@ internal sealed class FrameBytes(int frames)
             {
                 steady += bytes[f];
                 steadyFrames++;
+                if (uploading[f])
+                {
+                    InUploads += bytes[f];
+                    UploadFrames++;
+                }
             }
         }
 

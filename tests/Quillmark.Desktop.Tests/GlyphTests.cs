@@ -145,3 +145,55 @@ public sealed class GlyphTests
         return red;
     }
 }
+
+/// <summary>Texts that change mid-fight meet no new glyph or size once prepared: no bytes in the frame.</summary>
+[Collection(InProcessWindowCollection.Name)]
+public sealed class PreparedGlyphTests
+{
+    [WindowFact]
+    public void ACountersDigitsAndAPoolsNumbersAreDrawnAtEverySizeWithoutMakingAnything()
+    {
+        using var engine = new Engine.Engine();
+        var canvas = Canvas.Create();
+        var box = UIRect.Create("box", canvas.Rect);
+        box.SizeDelta = new System.Numerics.Vector2(260f, 80f);
+        var clock = UIFactory.Label(box, "clock", "Cooling down now...", 60f); // as long as the longest clock: its buffer grows no more
+        clock.BestFit = true;
+        clock.MinFontSize = 18f;
+        clock.ExpectedChars = "0123456789:";
+        clock.Wrap = false;
+
+        var camera = new GameObject("camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.OrthographicSize = 5f;
+        var number = new GameObject("number").AddComponent<WorldText>();
+        number.Size = 0.42f;
+        number.Text = "7";
+        number.EnsureCapacity(16);
+        using var host = new RaylibHost(engine, new RaylibHostOptions { Width = 540, Height = 960, Audio = false, VSync = false });
+        Assert.True(number.Prepare("0123456789", 1f, 2.4f));
+        for (var i = 0; i < 3; i++)
+        {
+            host.Frame();
+        }
+
+        // Best fit takes the longer clocks down through several sizes; the number pops through several more.
+        (string Clock, string Number, float Scale)[] cases =
+        [
+            ("0", "1", 1f), ("00:42", "42", 1.3f), ("12:34:56", "9999", 1.6f), ("01234:56789:012345", "31415926", 2.4f), ("9", "8", 1.95f),
+        ];
+        var smallest = float.MaxValue;
+        foreach (var (text, digits, scale) in cases)
+        {
+            clock.SetText(text);
+            number.SetText(digits);
+            number.Transform.LocalScale = new System.Numerics.Vector3(scale);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Frame();
+            var made = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(made == 0, $"\"{text}\" and {digits} at ×{scale} made {made} bytes");
+            smallest = Math.Min(smallest, clock.UsedFontSize);
+        }
+
+        Assert.True(smallest < 30f, "the longest clock was shrunk by best fit");
+    }
+}

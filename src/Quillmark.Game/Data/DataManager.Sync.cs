@@ -16,6 +16,9 @@ public sealed partial class DataManager
     /// <summary>The pause before the first resend of a mission upload; it doubles with each further one.</summary>
     public const float MissionRetryPause = 2f;
 
+    /// <summary>Record uploads handed to the service so far (the window soak tells their frames apart by it).</summary>
+    public int UploadsSent { get; private set; }
+
     /// <summary>Where upload and creation failures are shown; until it is connected they are only logged.</summary>
     public FailureReporter? failureReporter;
 
@@ -114,6 +117,7 @@ public sealed partial class DataManager
             return;
         }
 
+        UploadsSent++;
         service.Update(description.Table, inDate, columns, failure =>
         {
             answered?.Invoke(failure is null);

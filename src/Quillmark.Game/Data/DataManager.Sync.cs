@@ -23,7 +23,7 @@ public sealed partial class DataManager
     public FailureReporter? failureReporter;
 
     /// <summary>
-    /// Uploads the named records, each as its own delayed task: the first at 0 s, each further one
+    /// Uploads the named records, each in its turn of game time: the first at 0 s, each further one
     /// 0.1 s after the previous, in the order of <see cref="SaveData"/>.
     /// </summary>
     public void SyncData(DataType type)
@@ -33,7 +33,10 @@ public sealed partial class DataManager
         foreach (var record in Records.All)
         {
             if (type.HasFlag(record.Type))
-                delay = Schedule(delay, () => Sync(record));
+            {
+                syncQueue.Add((record, delay));
+                delay += SyncStagger;
+            }
         }
     }
 
@@ -70,10 +73,27 @@ public sealed partial class DataManager
         failureReporter?.Invoke(message, button, onButton);
     }
 
-    private static float Schedule(float delay, Action sync)
+    // The records of SyncData calls wait here with the game time left before each goes: the periodic
+    // upload of the nine makes no timer, routine or closure to stagger them.
+    private readonly List<(RecordDescription Record, float Wait)> syncQueue = new(Records.All.Count * 2);
+    private readonly List<RecordDescription> syncDue = new(Records.All.Count * 2);
+
+    private void StepSyncQueue(float dt)
     {
-        Run.After(delay, sync);
-        return delay + SyncStagger;
+        var kept = 0;
+        for (var i = 0; i < syncQueue.Count; i++)
+        {
+            var (record, wait) = syncQueue[i];
+            if (wait - dt <= 0f)
+                syncDue.Add(record);
+            else
+                syncQueue[kept++] = (record, wait - dt);
+        }
+
+        syncQueue.RemoveRange(kept, syncQueue.Count - kept);
+        foreach (var record in syncDue)
+            Sync(record);
+        syncDue.Clear();
     }
 
     private void SyncAgain(RecordDescription record, int attempt) =>
@@ -89,7 +109,7 @@ public sealed partial class DataManager
         });
 
     /// <summary>
-    /// Stamps the record, fills a fresh column set and writes it into the record's row;
+    /// Stamps the record, takes its snapshot and writes its columns into the record's row;
     /// <paramref name="onFailure"/> hears a failed write.
     /// </summary>
     internal void Upload<T>(RecordDescription<T> description, Action onFailure, Action<bool>? answered = null)
@@ -110,15 +130,16 @@ public sealed partial class DataManager
         }
 
         description.Stamp(record);
-        var columns = description.ColumnsOf(record);
         if (RecordService.Current is not { } service)
         {
             answered?.Invoke(false);
             return;
         }
 
+        // The record as it stands now, copied as text: the columns are built from it off the main thread.
+        var snapshot = description.Snapshot(record);
         UploadsSent++;
-        service.Update(description.Table, inDate, columns, failure =>
+        service.Update(description.Table, inDate, snapshot, failure =>
         {
             answered?.Invoke(failure is null);
             if (failure is null)

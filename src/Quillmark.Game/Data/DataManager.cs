@@ -77,6 +77,8 @@ public sealed partial class DataManager : GameObjectSingleton<DataManager>
     protected override void Update()
     {
         FlushLocalStoreIfDue();
+        if (syncQueue.Count > 0)
+            StepSyncQueue(Time.DeltaTime);
         serverSyncTicker += Time.DeltaTime;
         if (serverSyncTicker < ServerSyncInterval)
             return;

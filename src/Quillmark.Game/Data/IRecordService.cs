@@ -23,6 +23,13 @@ public interface IRecordService
     void Update(string table, string inDate, JsonObject columns, Action<string?> done);
 
     /// <summary>
+    /// Writes the row <paramref name="inDate"/> from a record's snapshot. A service that sends off the
+    /// main thread builds the columns there; this form builds them at once and writes them as above.
+    /// </summary>
+    void Update(string table, string inDate, RecordSnapshot record, Action<string?> done) =>
+        Update(table, inDate, record.TakeColumns(), done);
+
+    /// <summary>
     /// Begins a ranked run on the service's clock, going on from <paramref name="continuesRunId"/> after
     /// a revive; <paramref name="done"/> hears the run's id, or null and why.
     /// </summary>

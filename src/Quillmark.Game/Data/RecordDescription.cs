@@ -141,6 +141,14 @@ public sealed class RecordDescription<T> : RecordDescription
         return columns;
     }
 
+    /// <summary>The record as it stands now, for an upload that builds its columns later (<see cref="RecordSnapshot.TakeColumns"/> gives what <see cref="ColumnsOf"/> gives now).</summary>
+    public RecordSnapshot Snapshot(T record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        beforeWrite?.Invoke(record);
+        return RecordSnapshot.Of(record, Columns);
+    }
+
     public override object? RecordOf(DataManager data) => get(data);
 
     internal override void SaveLocal(DataManager data, bool save) => data.StoreLocal(this, save);

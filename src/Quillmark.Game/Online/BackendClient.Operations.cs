@@ -56,6 +56,10 @@ public sealed partial class BackendClient
     public void Update(string table, string inDate, JsonObject columns, Action<BackendResult> callback) =>
         Send(HttpMethod.Put, Routes.RowOf(table, inDate), ColumnsBody(columns), callback);
 
+    /// <summary>As above from a record's snapshot: its columns and the body are made on the pool, off the main thread.</summary>
+    public void Update(string table, string inDate, RecordSnapshot record, Action<BackendResult> callback) =>
+        Send(HttpMethod.Put, Routes.RowOf(table, inDate), null, callback, later: () => ColumnsBody(record.TakeColumns()));
+
     /// <summary>Rows of <see cref="ChartListRow"/>.</summary>
     public void GetChartList(Action<BackendResult> callback) => Send(HttpMethod.Get, Routes.Charts, null, callback);
 

@@ -115,9 +115,10 @@ public sealed partial class BackendClient : IBackend
     }
 
     /// <summary>
-    /// Sends one request. The body is written here, on the main thread; the exchange runs on the pool;
-    /// <paramref name="onMain"/> sees the result first on the main thread (to keep a token or a cache),
-    /// then <paramref name="callback"/>.
+    /// Sends one request. The body's text is written here, on the main thread, or (<paramref name="later"/>)
+    /// made and written on the pool, for a body built from a snapshot nothing else touches; the request
+    /// around it and the exchange are made on the pool; <paramref name="onMain"/> sees the result first on the main thread (to keep a
+    /// token or a cache), then <paramref name="callback"/>.
     /// </summary>
     internal void Send(
         HttpMethod method,
@@ -126,7 +127,8 @@ public sealed partial class BackendClient : IBackend
         Action<BackendResult>? callback,
         Func<BackendResult, BackendResult>? onMain = null,
         Func<BackendResult, BackendResult>? shape = null,
-        Func<int, string, BackendResult>? read = null)
+        Func<int, string, BackendResult>? read = null,
+        Func<object>? later = null)
     {
         if (http is null || baseAddress is null)
         {
@@ -136,23 +138,41 @@ public sealed partial class BackendClient : IBackend
             return;
         }
 
-        var request = new HttpRequestMessage(method, new Uri(baseAddress, path.TrimStart('/')));
-        if (body is not null)
-            request.Content = new StringContent(JsonSerializer.Serialize(body, body.GetType(), ProtocolJson.Options), Encoding.UTF8, "application/json");
-        if (token is not null)
-            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-
+        // The body's text is taken now; the request around it is made on the pool with the token of now.
+        var text = body is null ? null : JsonSerializer.Serialize(body, body.GetType(), ProtocolJson.Options);
+        var bearer = token;
+        var address = baseAddress;
         Sending?.Invoke(method.Method, path);
         var client = http;
         var poller = Quillmark.Engine.Engine.CurrentOrNull;
         _ = Task.Run(async () =>
         {
-            var result = await ExchangeAsync(client, request, read ?? BackendResult.FromHttp).ConfigureAwait(false);
+            HttpRequestMessage request;
+            try
+            {
+                request = new HttpRequestMessage(method, new Uri(address, path.TrimStart('/')));
+            }
+            catch (UriFormatException e)
+            {
+                var failed = BackendResult.Failure(BackendErrors.NoStatus, BackendErrors.NetworkError, e.Message);
+                Deliver(() => Finish(shape is null ? failed : shape(failed), onMain, callback), poller);
+                return;
+            }
+
+            if (text is not null)
+                request.Content = Body(text);
+            if (bearer is not null)
+                request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", bearer);
+            var result = await ExchangeAsync(client, request, read ?? BackendResult.FromHttp, later).ConfigureAwait(false);
             if (shape is not null)
                 result = shape(result);
             Deliver(() => Finish(result, onMain, callback), poller);
         });
     }
+
+    private static StringContent Body(string text) => new(text, Encoding.UTF8, "application/json");
+
+    private static StringContent Body(object body) => Body(JsonSerializer.Serialize(body, body.GetType(), ProtocolJson.Options));
 
     private void Finish(BackendResult result, Func<BackendResult, BackendResult>? onMain, Action<BackendResult>? callback)
     {
@@ -166,12 +186,24 @@ public sealed partial class BackendClient : IBackend
         callback?.Invoke(final);
     }
 
-    private static async Task<BackendResult> ExchangeAsync(HttpClient client, HttpRequestMessage request, Func<int, string, BackendResult> read)
+    private static async Task<BackendResult> ExchangeAsync(HttpClient client, HttpRequestMessage request, Func<int, string, BackendResult> read, Func<object>? later)
     {
         try
         {
             using (request)
             {
+                if (later is not null)
+                {
+                    try
+                    {
+                        request.Content = Body(later());
+                    }
+                    catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or NotSupportedException)
+                    {
+                        return BackendResult.Failure(BackendErrors.NoStatus, BackendErrors.NetworkError, "The request's body could not be written: " + e.Message);
+                    }
+                }
+
                 using var response = await client.SendAsync(request, HttpCompletionOption.ResponseContentRead).ConfigureAwait(false);
                 var text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
                 return read((int)response.StatusCode, text);

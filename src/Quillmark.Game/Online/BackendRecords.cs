@@ -17,6 +17,9 @@ public sealed class BackendRecords : IRecordService
     public void Update(string table, string inDate, JsonObject columns, Action<string?> done) =>
         GameBackend.Instance.Update(table, inDate, columns, result => done(result.IsSuccess ? null : result.ToString()));
 
+    public void Update(string table, string inDate, RecordSnapshot record, Action<string?> done) =>
+        GameBackend.Instance.Update(table, inDate, record, result => done(result.IsSuccess ? null : result.ToString()));
+
     public void BeginRun(string? continuesRunId, Action<string?, string?> done)
     {
         var backend = GameBackend.Instance;

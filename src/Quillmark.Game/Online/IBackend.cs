@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Quillmark.Data;
 using Quillmark.Protocol;
 
 namespace Quillmark.Online;
@@ -57,6 +58,10 @@ public interface IBackend : IDisposable
 
     /// <summary>Writes plain column values into the caller's row <paramref name="inDate"/>; "404" when it is not theirs.</summary>
     void Update(string table, string inDate, JsonObject columns, Action<BackendResult> callback);
+
+    /// <summary>As above from a record's snapshot; a client that sends off the main thread builds the body there.</summary>
+    void Update(string table, string inDate, RecordSnapshot record, Action<BackendResult> callback) =>
+        Update(table, inDate, record.TakeColumns(), callback);
 
     /// <summary>Rows of <see cref="ChartListRow"/>.</summary>
     void GetChartList(Action<BackendResult> callback);

@@ -33,6 +33,27 @@ public sealed class RecordRoundTripTests(LoopbackService service) : IClassFixtur
     }
 
     [Fact]
+    public void AnUploadsSnapshotHoldsTheRecordAsItWasWhenTakenAndIsReadOnce()
+    {
+        using var world = new TestWorld();
+        FillEveryRecord(world.data);
+        var user = world.data.UserData!;
+        var stages = world.data.StageDataList!;
+        var expectedUser = Records.User.ColumnsOf(user).ToJsonString();
+        var expectedStages = Records.Stage.ColumnsOf(stages).ToJsonString();
+        var userShot = Records.User.Snapshot(user);
+        var stageShot = Records.Stage.Snapshot(stages);
+
+        // The fight goes on while the body is built on the pool.
+        user.level += 5;
+        stages.list.Add(new StageData());
+
+        Assert.Equal(expectedUser, userShot.TakeColumns().ToJsonString());
+        Assert.Equal(expectedStages, stageShot.TakeColumns().ToJsonString());
+        Assert.Throws<InvalidOperationException>(() => userShot.TakeColumns());
+    }
+
+    [Fact]
     public void EveryTravellingFieldSurvivesUploadAndDownloadAndLocalOnlyFieldsStayBehind()
     {
         string deviceId;

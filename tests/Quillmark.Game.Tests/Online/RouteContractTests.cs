@@ -81,6 +81,8 @@ public sealed class RouteContractTests(LoopbackService service) : IClassFixture<
             return Convert.ChangeType(1, type, System.Globalization.CultureInfo.InvariantCulture);
         if (type.IsValueType)
             return Activator.CreateInstance(type);
+        if (type == typeof(Quillmark.Data.RecordSnapshot))
+            return Quillmark.Data.Records.Wallet.Snapshot(new Quillmark.Data.WalletData());
         // A request record, a JsonObject: made with its defaults.
         if (type.GetConstructors().FirstOrDefault(c => c.GetParameters().All(p => p.IsOptional)) is { } make)
             return make.Invoke([.. make.GetParameters().Select(p => p.DefaultValue)]);

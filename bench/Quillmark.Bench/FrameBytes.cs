@@ -6,8 +6,8 @@ namespace Quillmark.Bench;
 /// <summary>
 /// Bytes allocated in each measured frame of a battle, split into the frames of stage changes (from a
 /// second before the covered transition is asked for, which holds the chest's last moment, to a second
-/// after the new stage loop is running), the frames of record uploads (from the frame an upload is
-/// handed to the service to a second after the last one, which holds its answers) and all the others,
+/// after the new stage loop is running), the frames of record uploads (from a second before an upload
+/// is asked for to a second after the last one, which holds its answers) and all the others,
 /// which are the per-frame path.
 /// </summary>
 internal sealed class FrameBytes(int frames)
@@ -37,7 +37,7 @@ internal sealed class FrameBytes(int frames)
     {
         bytes[i] = allocated;
         count = Math.Max(count, i + 1);
-        var uploads = DataManager.Instance?.UploadsSent ?? 0;
+        var uploads = DataManager.Instance?.UploadsAsked ?? 0;
         if (lastUploads >= 0 && uploads != lastUploads)
         {
             // From a second before (the frame that scheduled the records) to a second after (their answers).

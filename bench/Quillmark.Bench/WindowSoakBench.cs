@@ -71,7 +71,7 @@ internal static class WindowSoakBench
         var main = watch.MainThreadBytes / Math.Max(seconds, 1);
         Console.WriteLine("alloc_bytes_per_second_main_thread: " + main.ToString("0.0", c) + " (all of it, stage changes and uploads included)");
         Console.WriteLine("alloc_bytes_main_thread_stage_changes: " + inChanges.ToString(c) + " in " + watch.ChangeFrames.ToString(c) + " frames");
-        Console.WriteLine("alloc_bytes_main_thread_uploads: " + watch.InUploads.ToString(c) + " in " + watch.UploadFrames.ToString(c) + " frames, " + watch.Uploads.ToString(c) + " records sent");
+        Console.WriteLine("alloc_bytes_main_thread_uploads: " + watch.InUploads.ToString(c) + " in " + watch.UploadFrames.ToString(c) + " frames, " + watch.UploadsAsked.ToString(c) + " record uploads asked, " + watch.Uploads.ToString(c) + " sent (a record without its row key yet is skipped)");
         Console.WriteLine("main_thread_costliest_frames_outside_changes_and_uploads: " + watch.Largest());
         Console.WriteLine("bytes_per_10s_main_thread: " + string.Join(' ', watch.MainPerBucket));
         Console.WriteLine("bytes_per_10s_other_threads: " + string.Join(' ', watch.OtherPerBucket));
@@ -159,6 +159,7 @@ internal static class WindowSoakBench
         private double rssStart;
         private int killsStart;
         private int uploadsStart;
+        private int askedStart;
         private int lastWave;
         private int lastStage;
         private long[] mainAt = [];
@@ -193,6 +194,9 @@ internal static class WindowSoakBench
 
         /// <summary>Records handed to the service in the measured window.</summary>
         public int Uploads { get; private set; }
+
+        /// <summary>Record uploads asked for in the measured window, sent or skipped.</summary>
+        public int UploadsAsked { get; private set; }
 
         public long MainThreadBytes { get; private set; }
 
@@ -241,6 +245,7 @@ internal static class WindowSoakBench
                 rssStart = RssMb();
                 killsStart = KillCount();
                 uploadsStart = DataManager.Instance?.UploadsSent ?? 0;
+                askedStart = DataManager.Instance?.UploadsAsked ?? 0;
                 (lastStage, lastWave) = StageAndWave();
                 gen0Start = GC.CollectionCount(0);
                 clock.Restart();
@@ -283,6 +288,7 @@ internal static class WindowSoakBench
             RssGrowthMb = RssMb() - rssStart;
             Kills = KillCount() - killsStart;
             Uploads = (DataManager.Instance?.UploadsSent ?? 0) - uploadsStart;
+            UploadsAsked = (DataManager.Instance?.UploadsAsked ?? 0) - askedStart;
             MeasuredSeconds = clock.Elapsed.TotalSeconds;
             var filled = Math.Min(bucket, mainAt.Length - 1);
             MainPerBucket = new long[filled];

@@ -47,6 +47,9 @@ internal sealed class TextLayout
 {
     private const string Ellipsis = "...";
 
+    /// <summary>What a line's height is measured on, at every size best fit tries.</summary>
+    internal const string LineProbe = "A";
+
     // Sized for a few lines up front, so the first layout of a short label (a row scrolled into view) grows nothing.
     private readonly List<(int Start, int End, bool Ellipsis)> lines = new(4);
     private TextRun[] runs = new TextRun[8];
@@ -132,7 +135,7 @@ internal sealed class TextLayout
     private void BreakLines(float fontSize)
     {
         lines.Clear();
-        LineHeight = settings.Measurer.Measure(settings.Font, "A", fontSize).Y * settings.LineSpacing;
+        LineHeight = settings.Measurer.Measure(settings.Font, LineProbe, fontSize).Y * settings.LineSpacing;
         var plain = text.PlainChars.Span;
         var maxWidth = settings.Size.X;
         var paragraphStart = 0;

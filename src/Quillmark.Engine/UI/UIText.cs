@@ -275,6 +275,7 @@ public sealed class UIText : UIGraphic
 
         var s = laidOutWith;
         var smallest = s.BestFit ? Math.Min(s.MinFontSize, s.FontSize) : s.FontSize;
+        s.Measurer.Prepare(font, TextLayout.LineProbe, smallest, s.FontSize);
         s.Measurer.Prepare(font, expectedChars, smallest, s.FontSize);
         s.Measurer.Prepare(font, expectedChars, smallest * scale, s.FontSize * scale);
         if (boldFont is not null)

@@ -16,7 +16,10 @@ public sealed partial class DataManager
     /// <summary>The pause before the first resend of a mission upload; it doubles with each further one.</summary>
     public const float MissionRetryPause = 2f;
 
-    /// <summary>Record uploads handed to the service so far (the window soak tells their frames apart by it).</summary>
+    /// <summary>Record uploads asked for so far, sent or not (the window soak tells their frames apart by it).</summary>
+    public int UploadsAsked { get; private set; }
+
+    /// <summary>Record uploads handed to the service so far.</summary>
     public int UploadsSent { get; private set; }
 
     /// <summary>Where upload and creation failures are shown; until it is connected they are only logged.</summary>
@@ -77,6 +80,7 @@ public sealed partial class DataManager
     // upload of the nine makes no timer, routine or closure to stagger them.
     private readonly List<(RecordDescription Record, float Wait)> syncQueue = new(Records.All.Count * 2);
     private readonly List<RecordDescription> syncDue = new(Records.All.Count * 2);
+    private readonly HashSet<string> keylessTold = new(StringComparer.Ordinal);
 
     private void StepSyncQueue(float dt)
     {
@@ -115,6 +119,7 @@ public sealed partial class DataManager
     internal void Upload<T>(RecordDescription<T> description, Action onFailure, Action<bool>? answered = null)
         where T : class
     {
+        UploadsAsked++;
         if (description.Get(this) is not { } record)
         {
             answered?.Invoke(false);
@@ -123,8 +128,10 @@ public sealed partial class DataManager
 
         if (description.InDateOf(record) is not { Length: > 0 } inDate)
         {
-            // The row is not known yet (its insert is still out); the next upload sends this state.
-            Debug.LogWarning("No row key for \"" + description.Table + "\" yet; upload skipped.");
+            // The row is not known yet (its insert is still out, or the service was never reached); the
+            // next upload sends this state. Said once a table: an offline player would hear it every round.
+            if (keylessTold.Add(description.Table))
+                Debug.LogWarning("No row key for \"" + description.Table + "\" yet; upload skipped.");
             answered?.Invoke(false);
             return;
         }

@@ -71,7 +71,7 @@ public sealed partial class UIBuffIcon
         icon.offObject = off.GameObject;
         icon.coolTimeText = Text(face.Rect, "CoolTime", 0, 24, Size, 50, "", Theme.SmallSize, UIAlign.Center, Theme.Text);
         icon.coolTimeText.RaycastTarget = false;
-        icon.coolTimeText.ExpectedChars = "0123456789:";
+        icon.coolTimeText.ExpectedChars = "0123456789:" + ReadyLabel; // a cooldown ends on "Ready" minutes into a fight
         return icon;
     }
 }

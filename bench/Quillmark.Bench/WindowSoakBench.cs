@@ -5,6 +5,7 @@ using Quillmark.Content;
 using Quillmark.Data;
 using Quillmark.Desktop;
 using Quillmark.Engine.Raylib;
+using Quillmark.Online;
 using Quillmark.Shell;
 
 namespace Quillmark.Bench;
@@ -17,7 +18,9 @@ namespace Quillmark.Bench;
 /// and timers as a stage begins: printed, outside the goal), record uploads (printed on their own
 /// line, inside the goal) and every other frame. Goals: 0 bytes a frame and a second outside stage
 /// changes, no gen0 collection, at most 5 MB of growth. It fails when the battle did not fight in
-/// the measured window. Needs a display. <c>window-soak [minutes]</c>.
+/// the measured window. With <c>--signed-in</c> the player is a new guest of the embedded service with
+/// its rows, so the five-minute upload goes out and the local copies are kept, as for a player who
+/// came through the boot. Needs a display. <c>window-soak [minutes] [--signed-in]</c>.
 /// </summary>
 internal static class WindowSoakBench
 {
@@ -27,7 +30,9 @@ internal static class WindowSoakBench
     public static int Run(string[] args)
     {
         var c = CultureInfo.InvariantCulture;
-        var minutes = args.Length > 0 ? double.Parse(args[0], c) : 10;
+        var signedIn = args.Contains("--signed-in");
+        var numbers = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+        var minutes = numbers.Length > 0 ? double.Parse(numbers[0], c) : 10;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine("window-soak: no display (run under xvfb-run -a)");
@@ -35,6 +40,9 @@ internal static class WindowSoakBench
         }
 
         Console.WriteLine("load_average: " + File.ReadAllText("/proc/loadavg").Trim());
+        Console.WriteLine("player: " + (signedIn
+            ? "a new guest signed in to the embedded service, its nine rows inserted in the warm-up (uploads go out, local copies are kept)"
+            : "not signed in (no nickname: no local copies are kept, and uploads are skipped for want of row keys; --signed-in measures a signed-in player)"));
         var serviceAlone = ServiceAloneBytesPerSecond();
         Console.WriteLine("alloc_bytes_per_second_service_alone: " + serviceAlone.ToString("0.0", c) + " (the embedded service with no window and no requests: the web server's own timers)");
         var data = Directory.CreateTempSubdirectory("quillmark-soak-").FullName;
@@ -50,6 +58,10 @@ internal static class WindowSoakBench
                     {
                         BattleScene.Build(engine);
                         SkillsBench.Stage50WithEveryMember();
+                        if (signedIn)
+                        {
+                            SignIn();
+                        }
                     });
                 },
                 FrameDrawn = watch.Frame,
@@ -95,7 +107,67 @@ internal static class WindowSoakBench
             return 1;
         }
 
+        if (signedIn && minutes >= 6 && watch.Uploads == 0)
+        {
+            Console.WriteLine("window-soak: no record upload went out in the measured window (the sign-in or the inserts failed)");
+            return 1;
+        }
+
         return Budget.Verdict();
+    }
+
+    /// <summary>
+    /// Signs a new guest in to the embedded service and inserts the battle's nine records as its rows,
+    /// during the warm-up: the five-minute upload then really goes out, as a signed-in player's does,
+    /// instead of being skipped for want of row keys. The records stay the objects the battle holds.
+    /// </summary>
+    private static void SignIn()
+    {
+        var backend = GameBackend.Instance;
+        var data = DataManager.Instance!;
+        var suffix = Guid.NewGuid().ToString("N")[..8];
+        var device = "soak-device-" + suffix;
+        var nickname = "soak" + suffix;
+        backend.Settings.deviceId = device;
+        backend.Initialize(_ => backend.GuestSignUp(device, signedUp =>
+        {
+            if (!signedUp.IsSuccess)
+            {
+                Console.Error.WriteLine("window-soak: sign-up failed: " + signedUp);
+                return;
+            }
+
+            backend.CreateNickname(nickname, _ =>
+            {
+                data.SetNickName(nickname);
+                if (RecordService.Current is not { } service)
+                {
+                    Console.Error.WriteLine("window-soak: no record service");
+                    return;
+                }
+
+                var inserted = 0;
+                foreach (var record in Records.All)
+                {
+                    var columns = new System.Text.Json.Nodes.JsonObject();
+                    record.FillColumns(data, columns);
+                    var target = record.RecordOf(data)!;
+                    service.Insert(record.Table, columns, (key, _) =>
+                    {
+                        if (key is null)
+                        {
+                            Console.Error.WriteLine("window-soak: the " + record.Table + " row was not inserted");
+                        }
+
+                        target.GetType().GetField(RecordDescription.KeyField)!.SetValue(target, key);
+                        if (key is not null && ++inserted == Records.All.Count)
+                        {
+                            Console.WriteLine("window-soak: signed in as a new guest, its " + inserted + " rows inserted");
+                        }
+                    });
+                }
+            });
+        }));
     }
 
     /// <summary>

@@ -37,7 +37,7 @@ public sealed partial class UIPartyCell : Behaviour
         var cnt = entry?.cnt ?? 0;
         if (levelText is not null)
         {
-            levelText.Text = "Level " + level.ToString(CultureInfo.InvariantCulture);
+            levelText.Text = Texts.Format(LanguageID.PARTY_PANEL_LEVEL, level);
         }
 
         if (skillExp is not null)
@@ -79,7 +79,7 @@ public sealed partial class UIPartyCell : Behaviour
                 data.SaveData(DataType.Party);
                 break;
             default:
-                PopupRoutes.ShowToast("Not enough skill point.");
+                PopupRoutes.ShowToast(Texts.Get(LanguageID.PARTY_PANEL_NOT_ENOUGH));
                 break;
         }
     }

@@ -147,6 +147,8 @@ public sealed class ConsoleTests(ConsoleFixture fixture) : IClassFixture<Console
         var marked = await (await client.GetAsync("console/ranking?id=" + ranking)).Content.ReadAsStringAsync();
         Assert.Contains("flagged: by console:", marked, StringComparison.Ordinal);
         Assert.Contains("coins out of nowhere", marked, StringComparison.Ordinal);
+        var shown = await (await client.GetAsync("console/players/" + accountId)).Content.ReadAsStringAsync();
+        Assert.Contains("coins out of nowhere", shown, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -236,7 +236,7 @@ internal static partial class ConsolePages
         Fact(h, "Joined", Html.Time(player.CreatedAtMs));
         Fact(h, "Last seen", Html.Time(player.LastSeenMs));
         Fact(h, "Banned", player.BanReason ?? "no");
-        var flag = (await store.ListFlaggedAsync(10_000, ct).ConfigureAwait(false)).FirstOrDefault(f => f.AccountId == player.Id);
+        var flag = await store.GetFlagAsync(player.Id, ct).ConfigureAwait(false);
         Fact(h, "Flagged", flag is null ? "no" : flag.Reason + " (" + Html.Time(flag.FlaggedAtMs) + ")");
         h.Raw("</dl>");
         if (session.Role == ConsoleAuth.Admin)
@@ -526,13 +526,10 @@ internal static partial class ConsolePages
         h.Raw("</select></label><label>Top <input name=\"limit\" type=\"number\" min=\"1\" max=\"1000\"").Attr("value", limit.ToString(CultureInfo.InvariantCulture))
             .Raw("></label><button type=\"submit\">Show</button></form>");
         var entries = id.Length == 0 ? [] : await store.ListRankingAsync(id, limit, context.RequestAborted).ConfigureAwait(false);
-        // Nicknames are unique, so a flagged account's row is found by its nickname.
-        var flagged = (await store.ListFlaggedAsync(10_000, context.RequestAborted).ConfigureAwait(false))
-            .Where(f => f.Nickname is not null).ToDictionary(f => f.Nickname!, f => f.Reason, StringComparer.Ordinal);
         h.El("p", "Every score is shown here; players do not see those of flagged accounts (marked), except their own.", "muted");
         h.Table(["Rank", "Score", "Nickname", "Flagged"], entries,
             (r, e) => r.Cell(e.Rank).Raw("<td class=\"num\">").Text(e.Score.ToString("#,0.##", CultureInfo.InvariantCulture)).Raw("</td>").Cell(e.Nickname ?? "(no nickname)")
-                .Cell(e.Nickname is not null && flagged.TryGetValue(e.Nickname, out var why) ? "flagged: " + why : "", "flag"),
+                .Cell(e.FlagReason is { } why ? "flagged: " + why : "", "flag"),
             "No scores yet.");
         return Page(session, "Ranking", h);
     }

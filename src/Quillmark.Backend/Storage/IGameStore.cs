@@ -120,6 +120,8 @@ internal interface IGameStore : IAsyncDisposable
     Task<bool> UnflagAccountAsync(long accountId, CancellationToken ct);
     /// <summary>Newest first.</summary>
     Task<IReadOnlyList<FlaggedAccount>> ListFlaggedAsync(int limit, CancellationToken ct);
+    /// <summary>The account's flag, or null when it is not flagged.</summary>
+    Task<FlaggedAccount?> GetFlagAsync(long accountId, CancellationToken ct);
 
     // Players as operators see them, bans, and the operators' audit trail.
     /// <summary>Players whose id is <paramref name="accountId"/> or whose nickname key starts with the prefix.</summary>
@@ -222,7 +224,8 @@ internal sealed record ChartFile(string ChartName, long FileId, string RowsJson)
 
 internal sealed record ChartImportResult(long FileId, bool Changed);
 
-internal sealed record RankingEntry(long Rank, double Score, string? Nickname);
+/// <summary>A score as operators see it: <paramref name="FlagReason"/> is set when the account is flagged.</summary>
+internal sealed record RankingEntry(long Rank, double Score, string? Nickname, string? FlagReason = null);
 
 internal sealed record StoredPost(string InDate, string Title, string Content, string RewardType, long Amount, long ExpiresAtMs, long CreatedAtMs);
 

@@ -47,6 +47,15 @@ internal abstract partial class SqlGameStore
             "ORDER BY f.flagged_at DESC, f.account_id LIMIT @limit",
             r => new FlaggedAccount(r.GetInt64(0), r.IsDBNull(1) ? null : r.GetString(1), r.GetString(2), r.GetInt64(3)), ct, ("@limit", limit)).ConfigureAwait(false), ct);
 
+    public Task<FlaggedAccount?> GetFlagAsync(long accountId, CancellationToken ct) =>
+        ReadAsync(async c =>
+        {
+            var rows = await QueryAsync(c, null,
+                "SELECT f.account_id, a.nickname, f.reason, f.flagged_at FROM account_flags f JOIN accounts a ON a.id = f.account_id WHERE f.account_id = @a",
+                r => new FlaggedAccount(r.GetInt64(0), r.IsDBNull(1) ? null : r.GetString(1), r.GetString(2), r.GetInt64(3)), ct, ("@a", accountId)).ConfigureAwait(false);
+            return rows.Count == 0 ? null : rows[0];
+        }, ct);
+
     public Task<StoredRowAt?> GetOwnRowAtAsync(long accountId, string table, string inDate, CancellationToken ct) =>
         ReadAsync(async c =>
         {

@@ -277,9 +277,10 @@ internal abstract partial class SqlGameStore : IGameStore
 
     public Task<IReadOnlyList<RankingEntry>> ListRankingAsync(string rankingId, int limit, CancellationToken ct) =>
         ReadAsync<IReadOnlyList<RankingEntry>>(async c => await QueryAsync(c, null,
-            "SELECT RANK() OVER (ORDER BY r.score DESC), r.score, a.nickname FROM rankings r JOIN accounts a ON a.id = r.account_id " +
+            "SELECT RANK() OVER (ORDER BY r.score DESC), r.score, a.nickname, f.reason FROM rankings r JOIN accounts a ON a.id = r.account_id " +
+            "LEFT JOIN account_flags f ON f.account_id = r.account_id " +
             "WHERE r.ranking_id = @r ORDER BY r.score DESC, r.updated_at, r.account_id LIMIT @limit",
-            r => new RankingEntry(r.GetInt64(0), r.GetDouble(1), NullableString(r, 2)), ct,
+            r => new RankingEntry(r.GetInt64(0), r.GetDouble(1), NullableString(r, 2), NullableString(r, 3)), ct,
             ("@r", rankingId), ("@limit", limit)).ConfigureAwait(false), ct);
 
     public Task SendPostAsync(StoredPost post, long? recipientId, CancellationToken ct) =>

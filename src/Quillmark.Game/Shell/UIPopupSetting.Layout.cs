@@ -8,39 +8,32 @@ namespace Quillmark.Shell;
 
 public sealed partial class UIPopupSetting
 {
-    /// <summary>The lobby settings' widgets: the nickname, music and effects volumes, joystick mode and size, frame rate, vsync, window and text size, and close.</summary>
+    /// <summary>The lobby settings' widgets: the nickname, music and effects volumes, frame rate, vsync, window and text size, and close.</summary>
     public static GameObject Build()
     {
-        var frame = Widgets.PopupFrame<UIPopupSetting>("Popup_Setting", new Vector2(960, 1630), out var popup);
+        var frame = Widgets.PopupFrame<UIPopupSetting>("Popup_Setting", new Vector2(960, 1240), out var popup);
         var body = Widgets.PopupPanel(frame, Texts.Get(LanguageID.SETTING_TITLE));
         popup.nickName = Widgets.CentredText(body.Rect, "NickName", "", 44, new Vector2(0, 130), new Vector2(800, 60), Theme.TextDark);
         popup.musicSlider = VolumeRow(body.Rect, "Music", 210);
         popup.effectsSlider = VolumeRow(body.Rect, "Effects", 300);
-        Widgets.CentredText(body.Rect, "StickLabel", Texts.Get(LanguageID.SETTING_JOYSTICK), 44, new Vector2(0, 400), new Vector2(800, 60), Theme.TextDark);
-        popup.btnJoyStick_Fixing = Choice(body.Rect, "btnJoyStick_Fixing", "Fixed", -160, 465, () => popup.OnClickChoice(JoyStickKey, 0));
-        popup.btnJoyStick_Touch = Choice(body.Rect, "btnJoyStick_Touch", "Touch", 160, 465, () => popup.OnClickChoice(JoyStickKey, 1));
-        Widgets.CentredText(body.Rect, "SizeLabel", Texts.Get(LanguageID.SETTING_JOYSTICK_SIZE), 44, new Vector2(0, 590), new Vector2(800, 60), Theme.TextDark);
-        popup.btnJoyStick_S = Choice(body.Rect, "btnJoyStick_S", "S", -290, 655, () => popup.OnClickChoice(JoyStickSizeKey, 0));
-        popup.btnJoyStick_M = Choice(body.Rect, "btnJoyStick_M", "M", 0, 655, () => popup.OnClickChoice(JoyStickSizeKey, 1));
-        popup.btnJoyStick_L = Choice(body.Rect, "btnJoyStick_L", "L", 290, 655, () => popup.OnClickChoice(JoyStickSizeKey, 2));
-        Widgets.CentredText(body.Rect, "FrameRateLabel", Texts.Get(LanguageID.SETTING_FRAME_RATE), 44, new Vector2(0, 790), new Vector2(800, 60), Theme.TextDark);
+        Widgets.CentredText(body.Rect, "FrameRateLabel", Texts.Get(LanguageID.SETTING_FRAME_RATE), 44, new Vector2(0, 400), new Vector2(800, 60), Theme.TextDark);
         popup.frameRateBtns = new UIButton[FrameRate.Choices.Length];
         for (var i = 0; i < FrameRate.Choices.Length; i++)
         {
             var choice = FrameRate.Choices[i];
-            popup.frameRateBtns[i] = Choice(body.Rect, "btnFrameRate" + choice, FrameRate.Label(choice), -290 + (i * 290), 855, () => popup.OnClickFrameRate(choice));
+            popup.frameRateBtns[i] = Choice(body.Rect, "btnFrameRate" + choice, FrameRate.Label(choice), -290 + (i * 290), 465, () => popup.OnClickFrameRate(choice));
         }
 
-        RowLabel(body.Rect, "Vsync", 990);
-        popup.btnVSync_On = Choice(body.Rect, "btnVSync_On", "On", 20, 990, () => popup.OnClickVSync(true), 240, 34);
-        popup.btnVSync_Off = Choice(body.Rect, "btnVSync_Off", "Off", 280, 990, () => popup.OnClickVSync(false), 240, 34);
-        popup.display.windowed = ChoiceRow(body.Rect, "Window", 1110, "Windowed", "Borderless", out popup.display.borderless);
-        popup.display.normalText = ChoiceRow(body.Rect, "Text size", 1230, "Normal", "Large", out popup.display.largeText);
-        RowLabel(body.Rect, "Language", 1350);
-        Choice(body.Rect, "LanguagePrev", "\u25C0", -60, 1350, static () => LanguageManager.Choose(LanguageManager.Step(-1)), 100);
-        Widgets.CentredText(body.Rect, "LanguageName", Texts.NativeName(Texts.Current), 40, new Vector2(150, 1365), new Vector2(300, 70), Theme.TextDark);
-        Choice(body.Rect, "LanguageNext", "\u25B6", 360, 1350, static () => LanguageManager.Choose(LanguageManager.Step(1)), 100);
-        Widgets.CentredButton(body.Rect, "Close", Texts.Get(LanguageID.COMMON_CLOSE), Theme.Accent, new Vector2(0, 1490), new Vector2(360, 110), popup.OnClickClose);
+        RowLabel(body.Rect, "Vsync", 600);
+        popup.btnVSync_On = Choice(body.Rect, "btnVSync_On", "On", 20, 600, () => popup.OnClickVSync(true), 240, 34);
+        popup.btnVSync_Off = Choice(body.Rect, "btnVSync_Off", "Off", 280, 600, () => popup.OnClickVSync(false), 240, 34);
+        popup.display.windowed = ChoiceRow(body.Rect, "Window", 720, "Windowed", "Borderless", out popup.display.borderless);
+        popup.display.normalText = ChoiceRow(body.Rect, "Text size", 840, "Normal", "Large", out popup.display.largeText);
+        RowLabel(body.Rect, "Language", 960);
+        Choice(body.Rect, "LanguagePrev", "\u25C0", -60, 960, static () => LanguageManager.Choose(LanguageManager.Step(-1)), 100);
+        Widgets.CentredText(body.Rect, "LanguageName", Texts.NativeName(Texts.Current), 40, new Vector2(150, 975), new Vector2(300, 70), Theme.TextDark);
+        Choice(body.Rect, "LanguageNext", "\u25B6", 360, 960, static () => LanguageManager.Choose(LanguageManager.Step(1)), 100);
+        Widgets.CentredButton(body.Rect, "Close", Texts.Get(LanguageID.COMMON_CLOSE), Theme.Accent, new Vector2(0, 1100), new Vector2(360, 110), popup.OnClickClose);
         return popup.GameObject;
     }
 

@@ -7,14 +7,12 @@ namespace Quillmark.Shell;
 
 /// <summary>
 /// The lobby's settings popup ("Prefabs/UI/Popups/Popup_Setting"): the music and effects volumes, the
-/// window and text size (the same settings the battle's popup shows) and the joystick switches kept in
-/// the plain preferences.
+/// window and text size (the same settings the battle's popup shows), the frame rate, vsync
+/// and the language.
 /// </summary>
 public sealed partial class UIPopupSetting : UEPopup
 {
     public const string Path = "Prefabs/UI/Popups/Popup_Setting";
-    public const string JoyStickKey = "Setting_JoyStick";
-    public const string JoyStickSizeKey = "Setting_JoyStickSize";
     public const float Dimmed = 0.58f;
 
     public UISlider? musicSlider;
@@ -22,11 +20,6 @@ public sealed partial class UIPopupSetting : UEPopup
     public readonly DisplayChoices display = new();
 
     private bool wired;
-    public UIButton? btnJoyStick_Fixing;
-    public UIButton? btnJoyStick_Touch;
-    public UIButton? btnJoyStick_S;
-    public UIButton? btnJoyStick_M;
-    public UIButton? btnJoyStick_L;
     public UIText? nickName;
     public UIButton[] frameRateBtns = [];
     public UIButton? btnVSync_On;
@@ -51,14 +44,6 @@ public sealed partial class UIPopupSetting : UEPopup
         Redraw();
     }
 
-    public void OnClickChoice(string key, int value)
-    {
-        var prefs = Quillmark.Engine.Engine.Current.Preferences;
-        prefs.SetInt(key, value);
-        prefs.Save();
-        Redraw();
-    }
-
     public void OnClickFrameRate(int choice)
     {
         FrameRate.SetChoice(choice);
@@ -79,17 +64,9 @@ public sealed partial class UIPopupSetting : UEPopup
 
     private void Redraw()
     {
-        var prefs = Quillmark.Engine.Engine.Current.Preferences;
         musicSlider?.SetValueWithoutNotify(SoundSettings.Music);
         effectsSlider?.SetValueWithoutNotify(SoundSettings.Effects);
         display.Redraw(Grey);
-        var stick = prefs.GetInt(JoyStickKey, 0);
-        var size = prefs.GetInt(JoyStickSizeKey, 0);
-        Grey(btnJoyStick_Fixing, stick == 0);
-        Grey(btnJoyStick_Touch, stick == 1);
-        Grey(btnJoyStick_S, size == 0);
-        Grey(btnJoyStick_M, size == 1);
-        Grey(btnJoyStick_L, size == 2);
         var rate = FrameRate.Choice;
         for (var i = 0; i < frameRateBtns.Length; i++)
             Grey(frameRateBtns[i], FrameRate.Choices[i] == rate);

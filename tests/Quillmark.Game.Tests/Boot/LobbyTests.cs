@@ -43,15 +43,11 @@ public sealed class LobbyTests(LoopbackService service) : IClassFixture<Loopback
         boot.Click("Tab0");
         Assert.Equal((1, true, false), (lobby.curTab, lobby.upgardePop.ActiveSelf, lobby.charPop.ActiveSelf));
 
-        // Settings: a choice is stored in the plain preferences and drawn at full brightness, its pair dimmed.
+        // Settings: a choice is stored and drawn at full brightness, the others dimmed.
         boot.Click("SettingBtn");
         boot.StepUntil(() => boot.Find<UIPopupSetting>() is { CompleteShow: true }, "the settings popup");
         var setting = boot.Find<UIPopupSetting>()!;
         Assert.True(boot.Shows(DataManager.Instance!.nickName));
-        boot.Click("btnJoyStick_Touch");
-        Assert.Equal(1, boot.engine.Preferences.GetInt(UIPopupSetting.JoyStickKey, 0));
-        Assert.Equal(1f, Face(setting.btnJoyStick_Touch!).R);
-        Assert.Equal(UIPopupSetting.Dimmed, Face(setting.btnJoyStick_Fixing!).R, 3);
 
         // The volumes, the window and the text size are the battle popup's settings.
         setting.musicSlider!.Value = 0.25f;

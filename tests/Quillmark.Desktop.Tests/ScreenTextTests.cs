@@ -21,10 +21,20 @@ public sealed class ScreenTextTests
         "HudPreview.Lobby", "HudPreview.LobbySettings", "HudPreview.Settings", "HudPreview.Heroes", "HudPreview.Reward",
         "HudPreview.Shop", "HudPreview.Shop.Packs", "HudPreview.Shop.Currency", "HudPreview.LobbyShop",
         "HudPreview.Adventure", "HudPreview.EndGame",
+        "HudPreview.Character",
+        "HudPreview.CharacterGrowth",
+        "HudPreview.CharacterHero",
+        "HudPreview.CharacterHold",
+        "HudPreview.Party",
+        "HudPreview.Talents",
+        "HudPreview.TalentResult",
+        "HudPreview.Equipment",
+        "HudPreview.WeaponInfo",
+        "HudPreview.WeaponFusion",
     ];
 
     // The lobby's previews open their screen a second in; the others once the battle has begun.
-    private static readonly HashSet<string> LobbyScreens = ["HudPreview.Lobby", "HudPreview.LobbySettings", "HudPreview.Heroes", "HudPreview.LobbyShop"];
+    private static readonly HashSet<string> LobbyScreens = ["HudPreview.Lobby", "HudPreview.LobbySettings", "HudPreview.Heroes", "HudPreview.LobbyShop", "HudPreview.Talents", "HudPreview.TalentResult"];
 
     // One walk for both checks: it opens every screen in every language once.
     private static readonly Lazy<(List<string> Overflows, List<string> Literals)> Walked = new(WalkEveryScreen);

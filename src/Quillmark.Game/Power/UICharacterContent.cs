@@ -59,6 +59,9 @@ public sealed partial class UICharacterContent : GameObjectSingleton<UICharacter
     public readonly List<UIUpgradeStatusItem> statusItems = [];
     public readonly List<UIUpgradeGrowthItem> growthItems = [];
 
+    /// <summary>The panel's table texts, set again each time it opens (after a language change).</summary>
+    public readonly TableLabels tableLabels = new();
+
     private readonly UIImage?[] tabFaces = new UIImage?[3];
     private Action<long>? expHandler;
     private Action<int>? levelHandler;
@@ -246,11 +249,6 @@ public sealed partial class UICharacterContent : GameObjectSingleton<UICharacter
             return;
         }
 
-        // Redone here too, so a language chosen while the panel is built shows at the next look.
-        if (summaryNames is not null)
-        {
-            summaryNames.Text = SummaryNames();
-        }
 
         var rates = PlayRates.Current;
         var now = Time.TimeSinceStart;
@@ -303,7 +301,11 @@ public sealed partial class UICharacterContent : GameObjectSingleton<UICharacter
         RefreshExp();
     }
 
-    protected override void OnEnable() => RefreshExp();
+    protected override void OnEnable()
+    {
+        tableLabels.Apply();
+        RefreshExp();
+    }
 
     // A buff going on or off changes the numbers of the third tab, and the rates move by the second.
     protected override void Update()

@@ -42,8 +42,10 @@ public sealed partial class UIPartyCell
         cell.skillExp = Text(frame.Rect, "Exp", 190, 124, 420, 40, "0/1", Theme.TinySize, UIAlign.Center, Theme.Text);
 
         var info = Button(frame.Rect, "InfoBtn", 630, 35, 150, 110, Texts.Get(LanguageID.PARTY_PANEL_INFO), Theme.Button, Theme.SmallSize);
+        cell.tableLabels.Add(LabelOf(info), LanguageID.PARTY_PANEL_INFO);
         info.OnClick.AddListener(cell.OnClickSkillInfo);
         cell.levelUpBtn = Button(frame.Rect, "LevelUpBtn", 800, 35, 200, 110, Texts.Get(LanguageID.PARTY_PANEL_LEVEL_UP), Theme.ButtonGood, Theme.SmallSize);
+        cell.tableLabels.Add(LabelOf(cell.levelUpBtn), LanguageID.PARTY_PANEL_LEVEL_UP);
         var shade = Flat(UIRect.Of(cell.levelUpBtn.GameObject), "Dim", 0, 0, 200, 110, Theme.Locked);
         shade.RaycastTarget = false;
         cell.dimdBtn = shade.GameObject;
@@ -52,7 +54,7 @@ public sealed partial class UIPartyCell
         locked.RaycastTarget = false;
         var tag = Panel(locked.Rect, "LockTag", 800, 35, 200, 110, Theme.Panel, framed: true);
         tag.RaycastTarget = false;
-        Text(tag.Rect, "LockText", 0, 0, 200, 110, Texts.Get(LanguageID.CHAR_LOCKED), Theme.BodySize, UIAlign.Center, Theme.TextMuted);
+        cell.tableLabels.Add(Text(tag.Rect, "LockText", 0, 0, 200, 110, Texts.Get(LanguageID.CHAR_LOCKED), Theme.BodySize, UIAlign.Center, Theme.TextMuted), LanguageID.CHAR_LOCKED);
         cell.lockObj = locked.GameObject;
         return cell;
     }

@@ -24,6 +24,9 @@ public sealed partial class UIPartyCell : Behaviour
     public UIButton? levelUpBtn;
     public UIButton? skillInfoBtn;
 
+    /// <summary>The cell's table texts, set again each time it opens (after a language change).</summary>
+    public readonly TableLabels tableLabels = new();
+
     private DataManager? subscribed;
 
     public void UpdateCell()
@@ -101,7 +104,11 @@ public sealed partial class UIPartyCell : Behaviour
         }
     }
 
-    protected override void OnEnable() => UpdateCell();
+    protected override void OnEnable()
+    {
+        tableLabels.Apply();
+        UpdateCell();
+    }
 
     protected override void OnDestroy()
     {

@@ -15,8 +15,9 @@ public sealed partial class UIPopupUpgrade
         var pop = layer.GameObject.AddComponent<UIPopupUpgrade>();
         Dim(layer).OnClick.AddListener(pop.OnClickClose);
         var panel = Panel(layer, "Panel", 40, 140, 1000, 1560, Theme.Panel, framed: true).Rect;
-        Text(panel, "Title", 0, 30, 1000, 80, Texts.Get(LanguageID.TALENT_TITLE), Theme.TitleSize, UIAlign.Center, Theme.Gold);
-        Text(panel, "SoulLabel", 560, 130, 200, 60, Texts.Get(LanguageID.TALENT_SOUL), Theme.BodySize, UIAlign.Right, Theme.TextMuted);
+        var labels = pop.tableLabels;
+        labels.Add(Text(panel, "Title", 0, 30, 1000, 80, Texts.Get(LanguageID.TALENT_TITLE), Theme.TitleSize, UIAlign.Center, Theme.Gold), LanguageID.TALENT_TITLE);
+        labels.Add(Text(panel, "SoulLabel", 560, 130, 200, 60, Texts.Get(LanguageID.TALENT_SOUL), Theme.BodySize, UIAlign.Right, Theme.TextMuted), LanguageID.TALENT_SOUL);
         pop.currentPoint_Text = Text(panel, "Soul", 770, 130, 190, 60, "0", Theme.BodySize, UIAlign.Right, Theme.Heart);
 
         pop.talentItem_Tr = Box(panel, "Talents", 40, 210, 920, 660);
@@ -32,7 +33,7 @@ public sealed partial class UIPopupUpgrade
             mark.GameObject.SetActive(false);
             pop.selected[i] = mark.GameObject;
             Glyph(pop, cell.Rect, i, 65, 16, 80);
-            pop.shortNames[i] = Text(cell.Rect, "Name", 5, 104, 200, 46, Texts.Get(Talents[i].Short), Theme.TinySize);
+            pop.shortNames[i] = labels.Add(Text(cell.Rect, "Name", 5, 104, 200, 46, Texts.Get(Talents[i].Short), Theme.TinySize), Talents[i].Short);
             pop.shortNames[i]!.RaycastTarget = false;
             pop.levels[i] = Text(cell.Rect, "Level", 5, 148, 200, 40, "LV.0", Theme.TinySize, UIAlign.Center, Theme.Gold);
             pop.levels[i]!.RaycastTarget = false;
@@ -42,7 +43,7 @@ public sealed partial class UIPopupUpgrade
         pop.selectTalentName_Text = Text(info, "Name", 30, 24, 860, 70, string.Empty, Theme.HeadingSize, UIAlign.Left);
         pop.selectTalentDesc_Text = Text(info, "Desc", 30, 110, 860, 60, string.Empty, Theme.BodySize, UIAlign.Left, Theme.TextMuted);
         pop.selectTalentLv_Text = Text(info, "Level", 30, 190, 300, 60, string.Empty, Theme.BodySize, UIAlign.Left, Theme.Gold);
-        Text(info, "CostLabel", 420, 190, 260, 60, Texts.Get(LanguageID.TALENT_COST), Theme.BodySize, UIAlign.Right, Theme.TextMuted);
+        labels.Add(Text(info, "CostLabel", 420, 190, 260, 60, Texts.Get(LanguageID.TALENT_COST), Theme.BodySize, UIAlign.Right, Theme.TextMuted), LanguageID.TALENT_COST);
         pop.selectTalentLvUpCost_Text = Text(info, "Cost", 690, 190, 200, 60, "500", Theme.BodySize, UIAlign.Right, Theme.Heart);
 
         var levelUp = Button(panel, "LevelUp", 40, 1250, 440, Theme.ButtonHeight, Texts.Get(LanguageID.TALENT_LEVEL_UP), Theme.ButtonGood);
@@ -64,6 +65,11 @@ public sealed partial class UIPopupUpgrade
             HoverHighlight.Add(b);
         }
 
+        labels.Add(LabelOf(levelUp), LanguageID.TALENT_LEVEL_UP);
+        labels.Add(LabelOf(refund), LanguageID.TALENT_REFUND);
+        labels.Add(LabelOf(random), static () => Texts.Format(LanguageID.TALENT_RANDOM, Price));
+        labels.Add(LabelOf(close), LanguageID.COMMON_CLOSE);
+
         BuildResult(layer, pop);
         layer.GameObject.SetActive(false);
         return pop;
@@ -74,7 +80,7 @@ public sealed partial class UIPopupUpgrade
         var sub = Box(layer, "UpgradePop", 0, 0, 1080, 1920);
         Dim(sub).OnClick.AddListener(pop.OnClickSubPopClose);
         var panel = Panel(sub, "Panel", 140, 560, 800, 760, Theme.Paper, framed: true).Rect;
-        Text(panel, "Title", 0, 30, 800, 70, Texts.Get(LanguageID.TALENT_RESULT_TITLE), Theme.HeadingSize, UIAlign.Center, Theme.Header);
+        pop.tableLabels.Add(Text(panel, "Title", 0, 30, 800, 70, Texts.Get(LanguageID.TALENT_RESULT_TITLE), Theme.HeadingSize, UIAlign.Center, Theme.Header), LanguageID.TALENT_RESULT_TITLE);
         pop.UpgradePopTalent_Tr = Box(panel, "Talent", 300, 120, 200, 200);
         for (var i = 0; i < Talents.Length; i++)
         {
@@ -86,6 +92,7 @@ public sealed partial class UIPopupUpgrade
         pop.UpgradeLv_Text = Text(panel, "Level", 30, 490, 740, 60, string.Empty, Theme.BodySize, UIAlign.Center, Theme.Header);
         var ok = Button(panel, "Ok", 240, 600, 320, Theme.ButtonHeight, Texts.Get(LanguageID.COMMON_OK), Theme.ButtonAction);
         ok.OnClick.AddListener(pop.OnClickSubPopClose);
+        pop.tableLabels.Add(LabelOf(ok), LanguageID.COMMON_OK);
         HoverHighlight.Add(ok);
         pop.UpgradePop = sub.GameObject;
         sub.GameObject.SetActive(false);
@@ -100,6 +107,7 @@ public sealed partial class UIPopupUpgrade
         disc.RaycastTarget = false;
         var letter = Text(disc.Rect, "Letter", 0, 0, size, size, Texts.Get(Talents[talent].Mark), size * 0.55f, UIAlign.Center, Theme.Text);
         letter.RaycastTarget = false;
+        pop.tableLabels.Add(letter, Talents[talent].Mark);
         pop.marks.Add((letter, (TalentType)talent));
         return disc;
     }

@@ -56,6 +56,9 @@ public sealed partial class UIPopupUpgrade : Behaviour
     /// <summary>The one-letter marks of the grid and of the result, with their talent.</summary>
     public readonly List<(UIText Letter, TalentType Talent)> marks = [];
 
+    /// <summary>The popup's table texts, set again each time it opens (after a language change).</summary>
+    public readonly TableLabels tableLabels = new();
+
     public GameObject? UpgradePop;
     public UIText? UpgradeName_Text;
     public UIText? UpgradeDesc_Text;
@@ -78,23 +81,8 @@ public sealed partial class UIPopupUpgrade : Behaviour
     public void Show()
     {
         GameObject.SetActive(true);
-        Relabel();
+        tableLabels.Apply();
         Init();
-    }
-
-    // Marks and short names may read the same as other texts (a letter, "Vitality"), so a language
-    // change cannot find them by their text: they are set again each time the popup opens.
-    private void Relabel()
-    {
-        for (var i = 0; i < shortNames.Length; i++)
-        {
-            SetText(shortNames[i], Texts.Get(Talents[i].Short));
-        }
-
-        foreach (var (letter, talent) in marks)
-        {
-            letter.Text = Texts.Get(Talents[(int)talent].Mark);
-        }
     }
 
     public void Hide() => GameObject.SetActive(false);

@@ -151,8 +151,8 @@ public sealed class LobbyPopupTests : IDisposable
     [Fact]
     public void ALanguageChosenWhileTheLobbyIsOpenShowsInTheTalentsAtTheirNextOpening()
     {
-        // One-letter marks and short names read like other rows ("S" is also a size), so they cannot
-        // be relabelled by their text alone.
+        // One-letter marks read like other rows ("S" is also a size), so they cannot be relabelled by
+        // their text alone.
         LanguageManager.Choose(Language.JP);
         Tap(Tab(0));
         Tap(Talents.talentItem_Tr!.Transform.GetChild((int)TalentType.Search).GameObject.GetComponent<UIButton>()!);
@@ -161,5 +161,14 @@ public sealed class LobbyPopupTests : IDisposable
         Assert.Equal(("速", "加速"), (Talents.marks.First(m => m.Talent == TalentType.Acceleration).Letter.Text, Talents.shortNames[(int)TalentType.Acceleration]!.Text));
         Assert.Equal(("探索強化", "アイテム取得範囲+5%"), (Talents.selectTalentName_Text!.Text, Talents.selectTalentDesc_Text!.Text));
         Assert.Equal("タレントはまだ上げられません。ソウルは減りません。", Talents.reason_Text!.Text);
+
+        // Korean says "레벨 업" for both "LEVEL UP" and "Level up", "소울" for both "Souls" and "Soul".
+        Tap(Button(Talents.GameObject.Transform.Find("Panel")!.Find("Close")!.GameObject));
+        LanguageManager.Choose(Language.KR);
+        LanguageManager.Choose(Language.EN);
+        Tap(Tab(0));
+        var panel = Talents.GameObject.Transform.Find("Panel")!;
+        Assert.Equal(("Level up", "Soul", "S"), (Widgets.LabelOf(panel.Find("LevelUp")!.GameObject.GetComponent<UIButton>()!).Text,
+            panel.Find("SoulLabel")!.GameObject.GetComponent<UIText>()!.Text, Talents.marks.First(m => m.Talent == TalentType.Search).Letter.Text));
     }
 }

@@ -4,9 +4,8 @@ using Quillmark.Engine;
 namespace Quillmark.UI;
 
 /// <summary>
-/// The labels of one screen that show a table text, set again when the screen opens. A language
-/// change relabels the open labels by their text, and a text that two rows share in one language
-/// (a one-letter mark, "레벨 업" for both "LEVEL UP" and "Level up") can come back as the other row.
+/// The labels of one screen that show a table text, set again when the screen opens: a composed text
+/// (a table text with its figures) is not one the language change can relabel by itself.
 /// </summary>
 public sealed class TableLabels
 {

@@ -22,8 +22,15 @@ public sealed class ScreenTextTests
         "HudPreview.Shop", "HudPreview.Shop.Packs", "HudPreview.Shop.Currency", "HudPreview.LobbyShop",
         "HudPreview.Adventure", "HudPreview.EndGame",
         // The skill codex, the ability choice, the pause and the battle HUD around the in-battle popups.
-        "HudPreview.Skills", "HudPreview.Skills.Bottom", "HudPreview.AbilityButton", "HudPreview.AbilityChoice", "HudPreview.Pause",
-        "HudPreview.Boss", "HudPreview.Buffs", "HudPreview.AdBuff", "HudPreview.VideoRevive",
+        "HudPreview.Skills",
+        "HudPreview.Skills.Bottom",
+        "HudPreview.AbilityButton",
+        "HudPreview.AbilityChoice",
+        "HudPreview.Pause",
+        "HudPreview.Boss",
+        "HudPreview.Buffs",
+        "HudPreview.AdBuff",
+        "HudPreview.VideoRevive",
     ];
 
     // The lobby's previews open their screen a second in; the others once the battle has begun.

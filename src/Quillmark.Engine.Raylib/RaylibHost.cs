@@ -149,6 +149,13 @@ public sealed unsafe class RaylibHost : IDisposable
     /// <summary>Set to leave <see cref="Run"/> after the current frame.</summary>
     public bool StopRequested { get; set; }
 
+    /// <summary>
+    /// When set, every frame steps the game by this many seconds whatever real time passed, and no
+    /// frame waits for the next: a test fast-forwards the game's own clock with it. Null (the default)
+    /// steps by the real time and paces the frames.
+    /// </summary>
+    public float? StepSeconds { get; set; }
+
     /// <summary>Called at the end of every frame, drawn or not (a minimised window steps without drawing), before the wait for the next.</summary>
     public event Action<RaylibHost>? Stepped;
 
@@ -176,7 +183,7 @@ public sealed unsafe class RaylibHost : IDisposable
     public void Frame()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        var dt = clock.IsRunning ? (float)clock.Elapsed.TotalSeconds : 0f;
+        var dt = StepSeconds ?? (clock.IsRunning ? (float)clock.Elapsed.TotalSeconds : 0f);
         clock.Restart();
         var hidden = IsWindowHidden;
         Engine.InBackground = hidden || !RL.IsWindowFocused();
@@ -286,7 +293,7 @@ public sealed unsafe class RaylibHost : IDisposable
     // never sooner than the shortest frame, so a stream of wakes cannot spin the loop.
     private void WaitForNextFrame(int framesPerSecond)
     {
-        if (framesPerSecond <= 0)
+        if (framesPerSecond <= 0 || StepSeconds is not null)
         {
             return;
         }

@@ -33,6 +33,9 @@ public sealed class ScreenTextTests
         "HudPreview.VideoRevive",
     ];
 
+    /// <summary>Set to previews separated by commas to walk only those (while working on a screen); unset, the walk takes every screen above.</summary>
+    public const string ScreensVariable = "QM_TEXT_SCREENS";
+
     // The lobby's previews open their screen a second in; the others once the battle has begun.
     private static readonly HashSet<string> LobbyScreens = ["HudPreview.Lobby", "HudPreview.LobbySettings", "HudPreview.Heroes", "HudPreview.LobbyShop"];
 
@@ -58,9 +61,10 @@ public sealed class ScreenTextTests
         var folder = Path.Combine(Path.GetTempPath(), "quillmark-texts-" + Guid.NewGuid().ToString("N"));
         var overflows = new List<string>();
         var literals = new List<string>();
+        var only = Environment.GetEnvironmentVariable(ScreensVariable)?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) is { Length: > 0 } named ? named : null;
         try
         {
-            foreach (var scene in Screens)
+            foreach (var scene in only ?? Screens)
             {
                 var walk = new TextWalk(scene, overflows, literals);
                 var app = new DesktopApp(new DesktopOptions { DataDir = folder, Scene = scene, WindowWidth = 540, WindowHeight = 960, WindowSizeGiven = true })
@@ -86,8 +90,15 @@ public sealed class ScreenTextTests
     /// <summary>Opens the screen in each language in turn and measures its texts once it has settled.</summary>
     private sealed class TextWalk(string scene, List<string> problems, List<string> literals)
     {
+        // Each frame steps the game by a tenth of a second (the rate a hidden window steps at) without
+        // waiting for the wall clock: a screen settles by its own clock in a fraction of the time.
+        private const float StepSeconds = 0.1f;
+
+        private static readonly Dictionary<Language, (List<Regex>, List<string>)> Tables = [];
+
         // The one notation of figures: a level (Lv.3), a count (x11, X 100), a short amount (1.5K).
         private static readonly Regex Notation = new(@"\b(?:Lv\.|LV\.)(?=\d)|(?<![A-Za-z])[xX×](?=\s?\d)|(?<=\d)[KMBT]\b", RegexOptions.CultureInvariant);
+        // Game seconds from a load to the measure.
         private readonly float settleSeconds = (LobbyScreens.Contains(scene) ? 1f : Quillmark.Content.HudPreviewScenes.OpenAfter) + 0.6f;
         private float waited;
         private int language;
@@ -98,6 +109,7 @@ public sealed class ScreenTextTests
 
         public void Frame(RaylibHost host)
         {
+            host.StepSeconds = StepSeconds;
             // The stored choice of the walk before may differ from the first language: switch first.
             if (Texts.Current != Texts.All[language])
             {
@@ -177,27 +189,39 @@ public sealed class ScreenTextTests
         private static bool FromTable(string text, Language lan)
         {
             var rest = text.Trim();
-            if (rest == DataManager.Instance?.nickName || Texts.Rows.Any(r => r.Of(lan) is { } t && t.Contains('{', StringComparison.Ordinal) && Pattern(t).IsMatch(rest)))
-            {
-                return true;
-            }
-
-            var pieces = Texts.Rows.Select(r => r.Of(lan)).Concat(Texts.NameRows.Select(r => r.Of(lan)))
-                .Where(t => !string.IsNullOrEmpty(t) && !t.Contains('{', StringComparison.Ordinal))
-                .OrderByDescending(t => t!.Length)
-                .ToList();
-            if (pieces.Contains(rest))
+            var (patterns, pieces) = TableOf(lan);
+            if (rest == DataManager.Instance?.nickName || patterns.Any(p => p.IsMatch(rest)) || pieces.Contains(rest))
             {
                 return true;
             }
 
             // A one-letter mark only counts alone, so it cannot rub the letters out of a literal.
-            foreach (var piece in pieces.Where(p => p!.Length > 1))
+            foreach (var piece in pieces.Where(p => p.Length > 1))
             {
-                rest = rest.Replace(piece!, " ", StringComparison.Ordinal);
+                rest = rest.Replace(piece, " ", StringComparison.Ordinal);
             }
 
             return !Notation.Replace(rest, "").Any(char.IsLetter);
+        }
+
+        // Per language, once: the texts with holes as patterns, the others longest first.
+        private static (List<Regex> Patterns, List<string> Pieces) TableOf(Language lan)
+        {
+            lock (Tables)
+            {
+                if (!Tables.TryGetValue(lan, out var table))
+                {
+                    var texts = Texts.Rows.Select(r => r.Of(lan)).Where(t => !string.IsNullOrEmpty(t)).Select(t => t!).ToList();
+                    var patterns = texts.Where(t => t.Contains('{', StringComparison.Ordinal)).Select(Pattern).ToList();
+                    var pieces = texts.Concat(Texts.NameRows.Select(r => r.Of(lan)).Where(t => !string.IsNullOrEmpty(t)).Select(t => t!))
+                        .Where(t => !t.Contains('{', StringComparison.Ordinal))
+                        .OrderByDescending(t => t.Length)
+                        .ToList();
+                    Tables[lan] = table = (patterns, pieces);
+                }
+
+                return table;
+            }
         }
 
         private static Regex Pattern(string text) =>

@@ -199,8 +199,6 @@ public sealed class DesktopApp
 
     private int RunWindow(Engine.Engine engine, int width, int height, (int, int)? position, Task<BackendHost>? service)
     {
-        var settings = Quillmark.Online.GameBackend.Instance.Settings;
-        var prefs = engine.Preferences;
         using var host = new RaylibHost(engine, new RaylibHostOptions { Width = width, Height = height, Position = position, Icon = Quillmark.Content.Art.AppIcon.Draw(64) });
         Quillmark.Core.FrameRate.Apply(); // the display's refresh rate is known once the window is open
         ConsoleCancelEventHandler onCancel = (_, e) =>
@@ -216,6 +214,32 @@ public sealed class DesktopApp
         });
         log?.Always("Graphics: " + GraphicsInfo.Renderer());
         host.Stepped += h => h.StopRequested |= engine.QuitRequested; // the game's quit buttons
+        AttachWatchers(host);
+        new MemoryTrim().Attach(host);
+        using var allocations = AllocationTicks.Wanted ? new AllocationTicks() : null;
+        OpenFirstScene(engine, host, service);
+        try
+        {
+            host.Run();
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+            engine.MakeCurrent();
+            QuitSave.Run(engine, log, signals.Signalled ? "a quit signal" : "the window");
+            engine.NotifyApplicationQuit();
+            Quillmark.Core.WindowMode.Remember();
+            RememberWindow(engine, host);
+            Quillmark.Online.GameBackend.Instance.Dispose();
+        }
+
+        return 0;
+    }
+
+    // What tests, screenshots and benches watch the window for: drawn frames, a frame count to stop at,
+    // frame statistics, and the boot marks.
+    private void AttachWatchers(RaylibHost host)
+    {
         if (FrameDrawn is { } watcher)
         {
             host.FrameDrawn += watcher;
@@ -239,17 +263,14 @@ public sealed class DesktopApp
             };
         }
 
-        new MemoryTrim().Attach(host);
         if (FrameStats.Wanted)
         {
             new FrameStats().Attach(host);
         }
 
-        using var allocations = AllocationTicks.Wanted ? new AllocationTicks() : null;
-
-        var marks = Environment.GetEnvironmentVariable(BootMarksVariable) is { Length: > 0 };
-        if (marks)
+        if (BootMarksWanted)
         {
+            var engine = host.Engine;
             var lobbySeen = false;
             host.FrameDrawn += h =>
             {
@@ -260,14 +281,31 @@ public sealed class DesktopApp
                     h.StopRequested = true;
                 }
             };
-        }
 
+            if (Options.Scene is not null)
+            {
+                host.FrameDrawn += h =>
+                {
+                    if (h.FrameCount == 0)
+                    {
+                        Console.WriteLine("boot-mark first-frame");
+                    }
+                };
+            }
+        }
+    }
+
+    private static bool BootMarksWanted => Environment.GetEnvironmentVariable(BootMarksVariable) is { Length: > 0 };
+
+    // A normal start draws the intro before anything slow runs; a preview opens its scene at once.
+    private void OpenFirstScene(Engine.Engine engine, RaylibHost host, Task<BackendHost>? service)
+    {
         if (Options.Scene is null)
         {
             // The intro's backdrop and status line, drawn before anything slow runs.
             GameScenes.IntroScreen();
             host.Frame();
-            if (marks)
+            if (BootMarksWanted)
             {
                 Console.WriteLine("boot-mark first-frame");
             }
@@ -276,17 +314,8 @@ public sealed class DesktopApp
             GameScenes.WarmUpLobbyContent();
             Register(engine);
         }
-        else if (marks)
-        {
-            host.FrameDrawn += h =>
-            {
-                if (h.FrameCount == 0)
-                {
-                    Console.WriteLine("boot-mark first-frame");
-                }
-            };
-        }
 
+        var settings = Quillmark.Online.GameBackend.Instance.Settings;
         settings.baseAddress = Options.Server ?? service!.GetAwaiter().GetResult().BaseAddress;
         log?.Always("Service: " + settings.baseAddress + (Options.Server is null ? " (embedded)" : ""));
         if (Options.Scene is { } scene)
@@ -297,35 +326,25 @@ public sealed class DesktopApp
         {
             engine.Scenes.LoadScene(0);
         }
+    }
 
-        try
+    // The window's size (unless the command line gave one) and place, for the next start.
+    private void RememberWindow(Engine.Engine engine, RaylibHost host)
+    {
+        var prefs = engine.Preferences;
+        if (!Options.WindowSizeGiven && !host.IsFullscreen)
         {
-            host.Run();
-        }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
-            engine.MakeCurrent();
-            QuitSave.Run(engine, log, signals.Signalled ? "a quit signal" : "the window");
-            engine.NotifyApplicationQuit();
-            Quillmark.Core.WindowMode.Remember();
-            if (!Options.WindowSizeGiven && !host.IsFullscreen)
-            {
-                prefs.SetInt(WindowWidthKey, Math.Max(engine.Screen.Width, RaylibHostOptions.MinimumWidth));
-                prefs.SetInt(WindowHeightKey, Math.Max(engine.Screen.Height, RaylibHostOptions.MinimumHeight));
-            }
-
-            if (!host.IsFullscreen && !RaylibHost.IsWindowHidden)
-            {
-                var (x, y) = host.WindowPosition;
-                prefs.SetInt(WindowXKey, x);
-                prefs.SetInt(WindowYKey, y);
-            }
-
-            prefs.Save();
-            Quillmark.Online.GameBackend.Instance.Dispose();
+            prefs.SetInt(WindowWidthKey, Math.Max(engine.Screen.Width, RaylibHostOptions.MinimumWidth));
+            prefs.SetInt(WindowHeightKey, Math.Max(engine.Screen.Height, RaylibHostOptions.MinimumHeight));
         }
 
-        return 0;
+        if (!host.IsFullscreen && !RaylibHost.IsWindowHidden)
+        {
+            var (x, y) = host.WindowPosition;
+            prefs.SetInt(WindowXKey, x);
+            prefs.SetInt(WindowYKey, y);
+        }
+
+        prefs.Save();
     }
 }

@@ -27,10 +27,11 @@ public sealed class ScreenTextTests
         "HudPreview.AbilityButton",
         "HudPreview.AbilityChoice",
         "HudPreview.Pause",
-        "HudPreview.Boss",
         "HudPreview.Buffs",
         "HudPreview.AdBuff",
-        "HudPreview.VideoRevive",
+        // The battle, its dungeons and offers, and the store's and service's texts.
+        "HudPreview.Stages", "HudPreview.Boss", "HudPreview.Adventure.Run", "HudPreview.Adventure.Rage",
+        "HudPreview.CoinOffer", "HudPreview.HeroOffer", "HudPreview.VideoRevive", "HudPreview.Purchase", "HudPreview.Message", "HudPreview.Toast",
     ];
 
     /// <summary>Set to previews separated by commas to walk only those (while working on a screen); unset, the walk takes every screen above.</summary>

@@ -197,6 +197,12 @@ internal sealed class TextLayout
                 m++;
             }
 
+            // A closing mark (。、！ and the like) never opens a line: the character before it goes along.
+            while (m > lineStart + 1 && m < k && ClosingMarks.Contains(plain[m]))
+            {
+                m--;
+            }
+
             lines.Add((lineStart, m, false));
             lineStart = m;
             i = m;
@@ -204,6 +210,8 @@ internal sealed class TextLayout
 
         lines.Add((lineStart, TrimEnd(lineStart, end), false));
     }
+
+    private const string ClosingMarks = "、。，．・：；！？）」』】〕〉》ー…,.:;!?)";
 
     private int TrimEnd(int start, int end)
     {

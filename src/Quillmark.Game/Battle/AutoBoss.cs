@@ -10,7 +10,7 @@ namespace Quillmark.Battle;
 /// </summary>
 public sealed class AutoBoss
 {
-    public const string TurnedOffNote = "Auto boss is off: the boss won. Grow stronger, then tap BOSS or switch it on again in Settings.";
+    public static string TurnedOffNote => Texts.Get(LanguageID.AUTO_BOSS_OFF);
 
     private bool? on;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Quillmark.Core;
-using Quillmark.Data;
 using Quillmark.Engine;
 
 namespace Quillmark.Battle;
@@ -104,6 +103,7 @@ public sealed class ObjectPoolManager : GameObjectSingleton<ObjectPoolManager>
         }
 
         CreatePools();
+        Texts.Changed += OnLanguageChanged;
     }
 
     private void CreatePools()
@@ -138,22 +138,38 @@ public sealed class ObjectPoolManager : GameObjectSingleton<ObjectPoolManager>
         isPoolReady = true;
     }
 
-    // With a language manager the language picks the damage number's script; without one the
-    // entry's own template serves, then the default one.
-    private Template? DamageTemplate(Template? configured)
+    // The language picks the damage number's script (the one the player reads, also in the
+    // previews, which run without a language manager); the default one serves the others.
+    private Template? DamageTemplate(Template? configured) => Texts.Current switch
     {
-        if (LanguageManager.Instance is not { } language)
+        Language.KR => Damage_KR,
+        Language.TC => Damage_TW,
+        Language.SC => Damage_CN,
+        _ => null,
+    } ?? Damage_Default ?? configured;
+
+    // A language chosen mid-battle: the numbers shown from now on are drawn in its script.
+    private void OnLanguageChanged()
+    {
+        if (!ReferenceEquals(Quillmark.Engine.Engine.CurrentOrNull, GameObject.Engine))
         {
-            return configured ?? Damage_Default;
+            return;
         }
 
-        return language.Language switch
+        var kind = PoolNames.Of(PoolObjectType.game_show_damage);
+        foreach (var info in poolInfo)
         {
-            Language.KR => Damage_KR,
-            Language.TC => Damage_TW,
-            Language.SC => Damage_CN,
-            _ => null,
-        } ?? Damage_Default ?? configured;
+            if (info.poolType == PoolObjectType.game_show_damage && poolDictionary.TryGetValue(kind, out var pool))
+            {
+                pool.Renew(DamageTemplate(info.prefab));
+            }
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        Texts.Changed -= OnLanguageChanged;
+        base.OnDestroy();
     }
 
     private void AddPool(string name, Template? prefab, int size, bool fixedSize) =>

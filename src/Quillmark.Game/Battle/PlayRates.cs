@@ -1,3 +1,4 @@
+using Quillmark.Core;
 
 namespace Quillmark.Battle;
 
@@ -55,9 +56,9 @@ public sealed class PlayRates
     }
 
     /// <summary>"12.3K coins a minute" and the like, for the screens.</summary>
-    public static string Coins(double perMinute) => Orvane.Utils.FormatNumber(Math.Round(perMinute)) + " coins a minute";
+    public static string Coins(double perMinute) => Texts.Format(LanguageID.RATE_COINS, Orvane.Utils.FormatNumber(Math.Round(perMinute)));
 
-    public static string Damage(decimal perSecond) => Orvane.Utils.FormatNumber((double)Math.Round(perSecond)) + " damage a second";
+    public static string Damage(decimal perSecond) => Texts.Format(LanguageID.RATE_DAMAGE, Orvane.Utils.FormatNumber((double)Math.Round(perSecond)));
 
     /// <summary>Forgets what was measured (a new run).</summary>
     public void Reset()

@@ -83,7 +83,35 @@ public class Pool
             return;
         }
 
+        // Made before the pool changed its template: let it go rather than hand it out again.
+        if (!ReferenceEquals(po.template, poolObjectPrefab))
+        {
+            po.GameObject.SetActive(false);
+            GameObject.Destroy(po.GameObject);
+            poolSize--;
+            return;
+        }
+
         AddObjectToPool(po);
+    }
+
+    /// <summary>
+    /// Makes the pool's objects from <paramref name="template"/> from now on: the idle ones of the old
+    /// template go at once, the ones out in the scene when they come back.
+    /// </summary>
+    public void Renew(Template? template)
+    {
+        if (ReferenceEquals(template, poolObjectPrefab))
+        {
+            return;
+        }
+
+        poolObjectPrefab = template;
+        while (availableObjStack.Count > 0)
+        {
+            GameObject.Destroy(availableObjStack.Pop().GameObject);
+            poolSize--;
+        }
     }
 
     private void AddObjectToPool(PoolObject po)
@@ -106,6 +134,7 @@ public class Pool
 
         var po = go.GetComponent<PoolObject>() ?? go.AddComponent<PoolObject>();
         po.poolName = poolName;
+        po.template = poolObjectPrefab;
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
         {

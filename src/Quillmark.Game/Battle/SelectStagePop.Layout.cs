@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
@@ -26,7 +27,7 @@ public sealed partial class SelectStagePop
             pop.stageInfoItems.Add(BuildStageRow(list.Content!));
         }
 
-        pop.closeBtn = Button(r, "Close", 290, 1260, 380, 110, "Close", Theme.Button, 44);
+        pop.closeBtn = Button(r, "Close", 290, 1260, 380, 110, Texts.Get(LanguageID.COMMON_CLOSE), Theme.Button, 44);
         return canvas.GameObject;
     }
 
@@ -50,7 +51,7 @@ public sealed partial class SelectStagePop
         item.titleText = Text(rect, "Title", 120, 0, 740, 100, "", 40, UIAlign.Left);
         var locked = Flat(rect, "Locked", 0, 0, 900, 100, Theme.Locked);
         locked.RaycastTarget = false;
-        Text(locked.Rect, "Lock", 700, 0, 180, 100, "Locked", 34, UIAlign.Right, Theme.TextMuted);
+        Text(locked.Rect, "Lock", 700, 0, 180, 100, Texts.Get(LanguageID.CHAR_LOCKED), 34, UIAlign.Right, Theme.TextMuted);
         item.graBtn = locked.GameObject;
         return item;
     }

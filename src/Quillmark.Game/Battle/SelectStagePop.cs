@@ -66,7 +66,7 @@ public sealed partial class SelectStagePop : HudPopup
         for (var i = 0; i < stageInfoItems.Count; i++)
         {
             var stage = first + i;
-            var title = tables?.GetStageNormalTable(stage)?.title ?? stage.ToString(CultureInfo.InvariantCulture);
+            var title = tables?.GetStageNormalTable(stage)?.title is { Length: > 0 } named ? Texts.Name(named) : stage.ToString(CultureInfo.InvariantCulture);
             stageInfoItems[i].SetData(i + 1, stage, title, best < stage, OnSelect);
         }
 
@@ -86,7 +86,7 @@ public sealed partial class SelectStagePop : HudPopup
         {
             var best = DataManager.Instance?.GetBestStage(StageType.Normal) ?? 1;
             var row = SpecDataManager.Instance?.GetStageNormalTable(best);
-            PopupRoutes.ShowToast(string.Format(CultureInfo.InvariantCulture, "Try after clear a stage as {0}-{1}.", row?.region, row?.title), 2);
+            PopupRoutes.ShowToast(Texts.Format(LanguageID.STAGE_TRY_AFTER, Texts.Name(row?.region), Texts.Name(row?.title)), 2);
             return;
         }
 

@@ -127,16 +127,16 @@ public abstract class StageDungeon : IStageMode
     /// <summary>The run's short result: cleared or not, the waves cleared and what it paid.</summary>
     public static string ResultText(StageType mode, int level, bool cleared, int wavesCleared, long coins, long hearts)
     {
-        var name = mode == StageType.Gold ? "Coin dungeon" : "Heart dungeon";
-        var text = string.Format(CultureInfo.InvariantCulture, "{0} Lv.{1} {2}\nWaves {3} / {4}", name, level, cleared ? "cleared!" : "ended", wavesCleared, StageNormal.WaveCount);
+        var name = Texts.Get(mode == StageType.Gold ? LanguageID.DUNGEON_COIN : LanguageID.DUNGEON_HEART);
+        var text = Texts.Format(cleared ? LanguageID.DUNGEON_CLEARED : LanguageID.DUNGEON_ENDED, name, level, wavesCleared, StageNormal.WaveCount);
         if (coins > 0)
         {
-            text += "   +" + coins.ToString("#,0", CultureInfo.InvariantCulture) + " coins";
+            text += "   " + Texts.Format(LanguageID.DUNGEON_PLUS_COINS, coins.ToString("#,0", CultureInfo.InvariantCulture));
         }
 
         if (hearts > 0)
         {
-            text += "   +" + hearts.ToString("#,0", CultureInfo.InvariantCulture) + " hearts";
+            text += "   " + Texts.Format(LanguageID.DUNGEON_PLUS_HEARTS, hearts.ToString("#,0", CultureInfo.InvariantCulture));
         }
 
         return text;

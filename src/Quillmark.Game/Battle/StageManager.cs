@@ -52,7 +52,7 @@ public sealed class StageManager : GameObjectSingleton<StageManager>
     public void SetDoingBattle(bool state) => battleState = state;
 
     /// <summary>The toast for a player's request while another of theirs is being carried out.</summary>
-    public const string BusyText = "The stage is loading: try again in a moment.";
+    public static string BusyText => Texts.Get(LanguageID.STAGE_BUSY);
 
     /// <summary>The mode the running transition goes to; the current mode when none runs.</summary>
     public StageType TargetMode => transition is null ? CurrentGameMode : target;

@@ -116,7 +116,7 @@ public static class HudPreviewScenes
             Store.AdmobMediationManager.Instance?.PlayReward(static _ => { });
         });
         Add(engine, "HudPreview.Purchase", () => Store.UIPurchaseConfirm.ShowPop(
-            new Protocol.StoreProduct { productId = "zel_jewel_18000", title = "18,000 Jewels", price = "$9.99" },
+            new Protocol.StoreProduct { productId = "zel_jewel_18000", title = "18,000 Jewels", price = "$9.99", jewel = 18000 },
             "Test store: nothing is charged.",
             static () => { },
             static () => { }));

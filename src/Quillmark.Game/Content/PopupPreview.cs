@@ -35,14 +35,14 @@ public static class PopupPreview
         switch (name)
         {
             case "message":
-                MessagePop.ShowPop("The connection to the server was lost. Please check your network and try again.", "Confirm", null, "Retry", null, true);
+                MessagePop.ShowPop(Texts.Get(LanguageID.MSG_CHECK_NETWORK), Texts.Get(LanguageID.COMMON_CONFIRM), null, Texts.Get(LanguageID.COMMON_RETRY), null, true);
                 break;
             case "banned":
                 // The longest reason an operator may give.
-                MessagePop.ShowPop("This account is banned: " + string.Concat(Enumerable.Repeat("Scores faked in the ranking, again and again. ", 5))[..200], "Confirm", null, canClose: false);
+                MessagePop.ShowPop(Online.NetworkManager.BannedText("This account is banned: " + string.Concat(Enumerable.Repeat("Scores faked in the ranking, again and again. ", 5))[..200]), Texts.Get(LanguageID.COMMON_CONFIRM), null, canClose: false);
                 break;
             case "toast":
-                ToastPop.ShowPop("Not enough coins.", Duration.LONG);
+                ToastPop.ShowPop(Quillmark.Battle.AutoBoss.TurnedOffNote, Duration.LONG); // the longest note the battle shows
                 break;
             case "reward":
                 RewardPop.ShowPop(
@@ -74,6 +74,6 @@ public static class PopupPreview
         var tables = Quillmark.Protocol.TableNames.All;
         for (var i = 0; i < tables.Count; i++)
             recovery.Note(tables[i], i % 3 == 0 ? SaveRecovery.FromServer : SaveRecovery.FromDevice, i % 3 == 0 ? "2026/12/25/21/04/10/00" : "2026/12/25/21/" + (10 + i % 2) + "/02/00");
-        MessagePop.ShowPop(recovery.TakeMessage()!, "OK", null, canClose: false);
+        MessagePop.ShowPop(recovery.TakeMessage()!, Texts.Get(LanguageID.COMMON_OK), null, canClose: false);
     }
 }

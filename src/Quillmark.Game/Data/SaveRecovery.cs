@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Text;
+using Quillmark.Core;
 using Quillmark.Protocol;
 
 namespace Quillmark.Data;
@@ -13,11 +13,12 @@ namespace Quillmark.Data;
 /// </summary>
 public sealed class SaveRecovery
 {
+    // The sources a record is restored from, as noted; the message names them in the player's language.
     public const string FromDevice = "this device's backup";
     public const string FromServer = "the server copy";
 
     /// <summary>The opening of the message when the device had no saved game and the service's rows were taken.</summary>
-    public const string FromServiceCopy = "Progress restored from the service copy of ";
+    public static string FromServiceCopy => Texts.Get(LanguageID.SAVE_FROM_SERVICE_COPY).Split("{0}")[0];
 
     private readonly Dictionary<string, (string Source, DateTime SavedAt)> restored = new(StringComparer.Ordinal);
     private readonly Dictionary<string, DateTime> missing = new(StringComparer.Ordinal);
@@ -70,33 +71,39 @@ public sealed class SaveRecovery
             return null;
         told = true;
         if (restored.Count == 0)
-            return FromServiceCopy + When(missing.Values.Max()) + ": this device had no saved game.";
-        var text = new StringBuilder("The saved game on this device was damaged. Restored:");
+            return Texts.Format(LanguageID.SAVE_FROM_SERVICE_COPY, When(missing.Values.Max()));
+        var text = new StringBuilder(Texts.Get(LanguageID.SAVE_DAMAGED));
         foreach (var group in restored
             .GroupBy(r => (r.Value.Source, When(r.Value.SavedAt)))
             .OrderBy(g => g.Key.Source, StringComparer.Ordinal))
         {
-            text.Append('\n').Append(string.Join(", ", group.Select(r => RecordName(r.Key))))
-                .Append(" from ").Append(group.Key.Source).Append(" of ").Append(group.Key.Item2);
+            text.Append('\n').Append(Texts.Format(LanguageID.SAVE_RESTORED_LINE, string.Join(Texts.Get(LanguageID.LIST_SEPARATOR), group.Select(r => RecordName(r.Key))), SourceName(group.Key.Source), group.Key.Item2));
         }
 
         return text.ToString();
     }
 
     private static string When(DateTime savedAt) =>
-        savedAt == DateTime.MinValue ? "an unknown time" : savedAt.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture) + " UTC";
+        savedAt == DateTime.MinValue ? Texts.Get(LanguageID.SAVE_UNKNOWN_TIME) : Texts.Format(LanguageID.SAVE_AT_UTC, Texts.DateTime(savedAt));
+
+    private static string SourceName(string source) => source switch
+    {
+        FromDevice => Texts.Get(LanguageID.SAVE_FROM_DEVICE),
+        FromServer => Texts.Get(LanguageID.SAVE_FROM_SERVER),
+        _ => source,
+    };
 
     private static string RecordName(string table) => table switch
     {
-        TableNames.MyData => "Progress",
-        TableNames.WalletData => "Wallet",
-        TableNames.MissionData => "Missions",
-        TableNames.DailyQuestData => "Daily quests",
-        TableNames.RepeatQuestData => "Repeat quests",
-        TableNames.AchievementsData => "Achievements",
-        TableNames.StageData => "Stages",
-        TableNames.EquipmentData => "Equipment",
-        TableNames.PartyData => "Party",
+        TableNames.MyData => Texts.Get(LanguageID.SAVE_PROGRESS),
+        TableNames.WalletData => Texts.Get(LanguageID.SAVE_WALLET),
+        TableNames.MissionData => Texts.Get(LanguageID.SAVE_MISSIONS),
+        TableNames.DailyQuestData => Texts.Get(LanguageID.SAVE_DAILY_QUESTS),
+        TableNames.RepeatQuestData => Texts.Get(LanguageID.SAVE_REPEAT_QUESTS),
+        TableNames.AchievementsData => Texts.Get(LanguageID.SAVE_ACHIEVEMENTS),
+        TableNames.StageData => Texts.Get(LanguageID.SAVE_STAGES),
+        TableNames.EquipmentData => Texts.Get(LanguageID.SAVE_EQUIPMENT),
+        TableNames.PartyData => Texts.Get(LanguageID.SAVE_PARTY),
         _ => table,
     };
 }

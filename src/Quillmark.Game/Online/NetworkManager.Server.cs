@@ -81,7 +81,21 @@ public sealed partial class NetworkManager
     {
         Debug.LogWarning("The service refuses this account: " + message);
         GameBackend.Instance.SendQueue.Stop();
-        MessagePop.ShowPop(message, Texts.Get(LanguageID.COMMON_CONFIRM), static () => Quillmark.Engine.Engine.Current.Quit(), canClose: false);
+        MessagePop.ShowPop(BannedText(message), Texts.Get(LanguageID.COMMON_CONFIRM), static () => Quillmark.Engine.Engine.Current.Quit(), canClose: false);
+    }
+
+    /// <summary>
+    /// The service's ban message in the player's language: the service opens it with its own fixed
+    /// words, then the operator's reason, which is shown as the operator wrote it. A message in other
+    /// words (another service's) is shown as it came.
+    /// </summary>
+    public static string BannedText(string message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        var opening = Texts.Get(LanguageID.BANNED_MESSAGE, Language.EN).Split("{0}")[0];
+        return message.StartsWith(opening, StringComparison.Ordinal)
+            ? Texts.Format(LanguageID.BANNED_MESSAGE, message[opening.Length..])
+            : message;
     }
 
     /// <summary>Delivers the service's answers on the main thread, once the client is initialised.</summary>

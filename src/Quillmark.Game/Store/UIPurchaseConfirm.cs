@@ -36,7 +36,7 @@ public sealed partial class UIPurchaseConfirm : UEPopup
         pop.onCancel = onCancel;
         if (pop._title is not null)
         {
-            pop._title.Text = product.title;
+            pop._title.Text = StoreTexts.ProductName(product);
         }
 
         if (pop._price is not null)
@@ -51,7 +51,7 @@ public sealed partial class UIPurchaseConfirm : UEPopup
 
         if (pop._note is not null)
         {
-            pop._note.Text = notice;
+            pop._note.Text = StoreTexts.Notice(notice);
         }
 
         pop.Show(DEFAULT_TWEEN_DURATION, true);

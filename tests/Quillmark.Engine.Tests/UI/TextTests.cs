@@ -79,6 +79,7 @@ public sealed class TextTests
     [InlineData("abcdefghijklmnop", 55f, new[] { "abcde", "fghij", "klmno", "p" })]
     [InlineData("one\ntwo three", 500f, new[] { "one", "two three" })]
     [InlineData("a\n\nb", 500f, new[] { "a", "", "b" })]
+    [InlineData("あいうえお。かき", 55f, new[] { "あいうえ", "お。かき" })] // a full stop never opens a line
     public void WrappingBreaksAtSpacesWithinTheWidth(string text, float width, string[] lines)
     {
         using var ui = new UIHarness();

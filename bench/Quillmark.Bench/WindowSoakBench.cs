@@ -215,16 +215,19 @@ internal static class WindowSoakBench
                 }
 
                 measuring = true;
-                clock.Restart();
-                allocStart = GC.GetTotalAllocatedBytes(true);
-                mainStart = lastMain = GC.GetAllocatedBytesForCurrentThread();
-                gen0Start = GC.CollectionCount(0);
-                rssStart = RssMb();
-                killsStart = KillCount();
-                (lastStage, lastWave) = StageAndWave();
+
+                // The watch's own bytes (its tables, reading the memory figure) come before the marks:
+                // what is counted from here on is the program's.
                 var buckets = (int)((length - Warmup).TotalSeconds / 10) + 2;
                 mainAt = new long[buckets];
                 totalAt = new long[buckets];
+                rssStart = RssMb();
+                killsStart = KillCount();
+                (lastStage, lastWave) = StageAndWave();
+                gen0Start = GC.CollectionCount(0);
+                clock.Restart();
+                allocStart = GC.GetTotalAllocatedBytes(true);
+                mainStart = lastMain = GC.GetAllocatedBytesForCurrentThread();
                 (mainAt[0], totalAt[0]) = (mainStart, allocStart);
                 return;
             }

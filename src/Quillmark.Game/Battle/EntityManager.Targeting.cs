@@ -6,7 +6,7 @@ namespace Quillmark.Battle;
 /// <summary>The targeting queries. Distances are squared and measured on x and y only.</summary>
 public sealed partial class EntityManager
 {
-    private readonly List<Entity> scratchPool = [];
+    private readonly List<Entity> scratchPool = new(FieldCapacity);
 
     /// <summary>The nearest living opponent of <paramref name="finder"/> around its own position, within the range (inclusive).</summary>
     public Entity? GetNearestTarget(Entity finder, List<Entity>? ignoreTargets, float recognitionRange)

@@ -10,8 +10,14 @@ namespace Quillmark.Battle;
 /// </summary>
 public sealed partial class EntityManager : GameObjectSingleton<EntityManager>
 {
+    /// <summary>
+    /// Enemies a field has room for before its lists grow: the largest group (a raging wave) is 12,
+    /// and a crowd under every skill holds two dozen.
+    /// </summary>
+    public const int FieldCapacity = 32;
+
     /// <summary>Enemies, bosses and the chest box in spawn order: the targets of team <see cref="TeamType.My"/>.</summary>
-    public readonly List<Entity> enemyList = [];
+    public readonly List<Entity> enemyList = new(FieldCapacity);
 
     /// <summary>Teammates (not the hero): the targets of team <see cref="TeamType.Enemy"/>.</summary>
     public readonly List<Entity> heroList = [];

@@ -19,9 +19,11 @@ public static class BattleScene
     /// <summary>Camera height over the ground: puts the ground line at the foot of the screen's middle third, where the HUD leaves the battle clear.</summary>
     public const float CameraHeight = 1.6f;
 
-    // Sized for a run with raised skills, whose fields and salvos hit many enemies at once.
+    // Sized for a run with raised skills, whose fields and salvos hit many enemies at once. Every hit
+    // shows a spark: a crowd under every skill keeps some 140 of them up at its peaks, and a pool that
+    // grows mid-fight makes garbage in the frame.
     public const int DamageTextPool = 256;
-    public const int HitEffectPool = 128;
+    public const int HitEffectPool = 256;
 
     /// <summary>Each hit reaction's pool ("BodyShot", "blood1", ...) made up front.</summary>
     public const int HitReactionPool = 32;

@@ -373,4 +373,7 @@ public enum LanguageID
     STORE_TEST_NOTICE = 103030,
     BANNED_MESSAGE = 103031,
     LIST_SEPARATOR = 103032,
+
+    // The battle band's hints.
+    HINT_COINS = 104000,
 }

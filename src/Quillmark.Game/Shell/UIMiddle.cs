@@ -42,7 +42,7 @@ public sealed partial class UIMiddle : GameObjectSingleton<UIMiddle>
 
     /// <summary>The coin counter's hover hint: what coins buy and what they come in at.</summary>
     public string CoinHint() =>
-        "Coins: status levels in Character.\n" + PlayRates.Coins(PlayRates.Current.CoinsPerMinute(Quillmark.Engine.Time.TimeSinceStart)) + " (last minute)";
+        Texts.Format(LanguageID.HINT_COINS, PlayRates.Coins(PlayRates.Current.CoinsPerMinute(Quillmark.Engine.Time.TimeSinceStart)));
 
     // The records and the charts, given when the band is built.
     private DataManager? data;

@@ -8,9 +8,9 @@ public sealed class UISlideStep : Behaviour
     /// <summary>The filled part of the bar.</summary>
     public UIImage? _fill;
 
-    // One tween per bar, rewound with new ends for every step: a wave change makes no new tween.
+    // One tween per bar, made with the bar and rewound with new ends for every step: a wave change
+    // makes no new tween, the first one of a fight included.
     private FloatTween? tween;
-    private Action<float>? setValue;
     private float value;
 
     /// <summary>The bar's current fill, 0 to 1.</summary>
@@ -66,8 +66,7 @@ public sealed class UISlideStep : Behaviour
         Value = from;
         if (tween is null || tween.IsKilled)
         {
-            tween = GameObject.Engine.Tweens.Float(from, to, duration, setValue ??= SetValue, this).SetAutoKill(false);
-            return;
+            tween = NewTween();
         }
 
         tween.ChangeDuration(duration);
@@ -75,7 +74,9 @@ public sealed class UISlideStep : Behaviour
         tween.Restart();
     }
 
-    private void SetValue(float v) => Value = v;
+    private FloatTween NewTween() => GameObject.Engine.Tweens.Float(0f, 0f, 0f, v => Value = v, this).SetAutoKill(false).Pause();
+
+    protected override void Awake() => tween = NewTween();
 
     protected override void OnDestroy() => tween?.Kill();
 }

@@ -31,6 +31,16 @@ public sealed class ScreenTextTests
         "HudPreview.Equipment",
         "HudPreview.WeaponInfo",
         "HudPreview.WeaponFusion",
+        // The skill codex, the ability choice, the pause and the battle HUD around the in-battle popups.
+        "HudPreview.Skills",
+        "HudPreview.Skills.Bottom",
+        "HudPreview.AbilityButton",
+        "HudPreview.AbilityChoice",
+        "HudPreview.Pause",
+        "HudPreview.Buffs",
+        "HudPreview.AdBuff",
+        "HudPreview.LevelUp",
+        "HudPreview.PartySkill",
         // The battle, its dungeons and offers, and the store's and service's texts.
         "HudPreview.Stages", "HudPreview.Boss", "HudPreview.Adventure.Run", "HudPreview.Adventure.Rage",
         "HudPreview.CoinOffer", "HudPreview.HeroOffer", "HudPreview.VideoRevive", "HudPreview.Purchase", "HudPreview.Message", "HudPreview.Toast",

@@ -21,6 +21,26 @@ public sealed class ScreenTextTests
         "HudPreview.Lobby", "HudPreview.LobbySettings", "HudPreview.Settings", "HudPreview.Heroes", "HudPreview.Reward",
         "HudPreview.Shop", "HudPreview.Shop.Packs", "HudPreview.Shop.Currency", "HudPreview.LobbyShop",
         "HudPreview.Adventure", "HudPreview.EndGame",
+        "HudPreview.Character",
+        "HudPreview.CharacterGrowth",
+        "HudPreview.CharacterHero",
+        "HudPreview.CharacterHold",
+        "HudPreview.Party",
+        "HudPreview.Talents",
+        "HudPreview.TalentResult",
+        "HudPreview.Equipment",
+        "HudPreview.WeaponInfo",
+        "HudPreview.WeaponFusion",
+        // The skill codex, the ability choice, the pause and the battle HUD around the in-battle popups.
+        "HudPreview.Skills",
+        "HudPreview.Skills.Bottom",
+        "HudPreview.AbilityButton",
+        "HudPreview.AbilityChoice",
+        "HudPreview.Pause",
+        "HudPreview.Buffs",
+        "HudPreview.AdBuff",
+        "HudPreview.LevelUp",
+        "HudPreview.PartySkill",
         // The battle, its dungeons and offers, and the store's and service's texts.
         "HudPreview.Stages", "HudPreview.Boss", "HudPreview.Adventure.Run", "HudPreview.Adventure.Rage",
         "HudPreview.CoinOffer", "HudPreview.HeroOffer", "HudPreview.VideoRevive", "HudPreview.Purchase", "HudPreview.Message", "HudPreview.Toast",
@@ -30,7 +50,7 @@ public sealed class ScreenTextTests
     public const string ScreensVariable = "QM_TEXT_SCREENS";
 
     // The lobby's previews open their screen a second in; the others once the battle has begun.
-    private static readonly HashSet<string> LobbyScreens = ["HudPreview.Lobby", "HudPreview.LobbySettings", "HudPreview.Heroes", "HudPreview.LobbyShop"];
+    private static readonly HashSet<string> LobbyScreens = ["HudPreview.Lobby", "HudPreview.LobbySettings", "HudPreview.Heroes", "HudPreview.LobbyShop", "HudPreview.Talents", "HudPreview.TalentResult"];
 
     // One walk for both checks: it opens every screen in every language once.
     private static readonly Lazy<(List<string> Overflows, List<string> Literals)> Walked = new(WalkEveryScreen);

@@ -55,6 +55,7 @@ public sealed class LanguageTableTests : IDisposable
             .Concat(tables.Mission.Select(m => m.name_key))
             .Concat(tables.DailyQuest.Select(q => q.name_key)).Concat(tables.RepeatQuest.Select(q => q.name_key)).Concat(tables.Achievements.Select(q => q.name_key))
             .Concat(tables.Weapons.Select(w => w.name_key)).Concat(tables.Accessories.Select(a => a.name_key)).Concat(tables.PartyTable.Select(p => p.name_key))
+            .Concat(tables.SkillInfo.Select(s => s.name_key)).Concat(tables.SkillInfo.Select(s => s.desc_key))
             .Distinct();
         var rows = Texts.NameRows.ToDictionary(r => r.en!);
         var missing = new List<string>();

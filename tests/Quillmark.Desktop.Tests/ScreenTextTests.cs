@@ -44,6 +44,9 @@ public sealed class ScreenTextTests
         // The battle, its dungeons and offers, and the store's and service's texts.
         "HudPreview.Stages", "HudPreview.Boss", "HudPreview.Adventure.Run", "HudPreview.Adventure.Rage",
         "HudPreview.CoinOffer", "HudPreview.HeroOffer", "HudPreview.VideoRevive", "HudPreview.Purchase", "HudPreview.Message", "HudPreview.Toast",
+        // Quests, ranking, rates, the nickname, the welcome back, the draw, power saving and videos.
+        "HudPreview.Quests", "HudPreview.Quests.Achievements", "HudPreview.Quests.Repeat", "HudPreview.Ranking", "HudPreview.Rates",
+        "HudPreview.Nickname", "HudPreview.WelcomeBack", "HudPreview.Shop.Draw", "HudPreview.SafeMode", "HudPreview.Video",
     ];
 
     /// <summary>Set to previews separated by commas to walk only those (while working on a screen); unset, the walk takes every screen above.</summary>
@@ -165,7 +168,7 @@ public sealed class ScreenTextTests
                         }
 
                         Measured++;
-                        if (lan != Language.EN && !FromTable(label.PlainText, lan))
+                        if (lan != Language.EN && !IsPlayersName(label) && !FromTable(label.PlainText, lan))
                         {
                             literals.Add($"{scene} {Path(label)}: \"{label.PlainText}\"");
                         }
@@ -236,6 +239,10 @@ public sealed class ScreenTextTests
                 return table;
             }
         }
+
+        // Other players' nicknames in the ranking read as they chose them.
+        private static bool IsPlayersName(UIText label) =>
+            label.GameObject.Name == "Name" && label.Transform.Parent?.GameObject.Name == "RankingCell";
 
         private static Regex Pattern(string text) =>
             new("^" + Regex.Replace(Regex.Escape(text), @"\\\{\d+}", ".+?") + "$", RegexOptions.Singleline | RegexOptions.CultureInvariant);

@@ -472,6 +472,14 @@ public enum LanguageID
     BANNED_MESSAGE = 103031,
     LIST_SEPARATOR = 103032,
 
+    // The house's sponsored videos, by the id the service sends.
+    VIDEO_DUNGEONS_TITLE = 103100,
+    VIDEO_DUNGEONS_MESSAGE = 103101,
+    VIDEO_PARTY_TITLE = 103102,
+    VIDEO_PARTY_MESSAGE = 103103,
+    VIDEO_FORGE_TITLE = 103104,
+    VIDEO_FORGE_MESSAGE = 103105,
+
     // The battle band's hints.
     HINT_COINS = 104000,
 }

@@ -131,7 +131,7 @@ public sealed class LanguageTableTests : IDisposable
         Assert.Equal((int)Language.JP, Preference.LoadPreference(Pref.LANGUAGE, 0, 0));
         Assert.Equal("閉じる", close.Text);
         Assert.Equal("Wren", name.Text); // not a table text: left alone
-        Assert.Equal("Призыв ур.3", count.Text); // composed: its screen redoes it at its next refresh
+        Assert.Equal("Призыв Lv.3", count.Text); // composed: its screen redoes it at its next refresh
 
         Assert.Equal(Language.SC, LanguageManager.Step(1)); // the settings' order: … Japanese, Simplified Chinese …
         LanguageManager.Choose(Language.RU);

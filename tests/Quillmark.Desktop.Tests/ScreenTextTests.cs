@@ -21,16 +21,39 @@ public sealed class ScreenTextTests
         "HudPreview.Lobby", "HudPreview.LobbySettings", "HudPreview.Settings", "HudPreview.Heroes", "HudPreview.Reward",
         "HudPreview.Shop", "HudPreview.Shop.Packs", "HudPreview.Shop.Currency", "HudPreview.LobbyShop",
         "HudPreview.Adventure", "HudPreview.EndGame",
+        "HudPreview.Character",
+        "HudPreview.CharacterGrowth",
+        "HudPreview.CharacterHero",
+        "HudPreview.CharacterHold",
+        "HudPreview.Party",
+        "HudPreview.Talents",
+        "HudPreview.TalentResult",
+        "HudPreview.Equipment",
+        "HudPreview.WeaponInfo",
+        "HudPreview.WeaponFusion",
+        // The skill codex, the ability choice, the pause and the battle HUD around the in-battle popups.
+        "HudPreview.Skills",
+        "HudPreview.Skills.Bottom",
+        "HudPreview.AbilityButton",
+        "HudPreview.AbilityChoice",
+        "HudPreview.Pause",
+        "HudPreview.Buffs",
+        "HudPreview.AdBuff",
+        "HudPreview.LevelUp",
+        "HudPreview.PartySkill",
         // The battle, its dungeons and offers, and the store's and service's texts.
         "HudPreview.Stages", "HudPreview.Boss", "HudPreview.Adventure.Run", "HudPreview.Adventure.Rage",
         "HudPreview.CoinOffer", "HudPreview.HeroOffer", "HudPreview.VideoRevive", "HudPreview.Purchase", "HudPreview.Message", "HudPreview.Toast",
+        // Quests, ranking, rates, the nickname, the welcome back, the draw, power saving and videos.
+        "HudPreview.Quests", "HudPreview.Quests.Achievements", "HudPreview.Quests.Repeat", "HudPreview.Ranking", "HudPreview.Rates",
+        "HudPreview.Nickname", "HudPreview.WelcomeBack", "HudPreview.Shop.Draw", "HudPreview.SafeMode", "HudPreview.Video",
     ];
 
     /// <summary>Set to previews separated by commas to walk only those (while working on a screen); unset, the walk takes every screen above.</summary>
     public const string ScreensVariable = "QM_TEXT_SCREENS";
 
     // The lobby's previews open their screen a second in; the others once the battle has begun.
-    private static readonly HashSet<string> LobbyScreens = ["HudPreview.Lobby", "HudPreview.LobbySettings", "HudPreview.Heroes", "HudPreview.LobbyShop"];
+    private static readonly HashSet<string> LobbyScreens = ["HudPreview.Lobby", "HudPreview.LobbySettings", "HudPreview.Heroes", "HudPreview.LobbyShop", "HudPreview.Talents", "HudPreview.TalentResult"];
 
     // One walk for both checks: it opens every screen in every language once.
     private static readonly Lazy<(List<string> Overflows, List<string> Literals)> Walked = new(WalkEveryScreen);
@@ -145,7 +168,7 @@ public sealed class ScreenTextTests
                         }
 
                         Measured++;
-                        if (lan != Language.EN && !FromTable(label.PlainText, lan))
+                        if (lan != Language.EN && !IsPlayersName(label) && !FromTable(label.PlainText, lan))
                         {
                             literals.Add($"{scene} {Path(label)}: \"{label.PlainText}\"");
                         }
@@ -216,6 +239,10 @@ public sealed class ScreenTextTests
                 return table;
             }
         }
+
+        // Other players' nicknames in the ranking read as they chose them.
+        private static bool IsPlayersName(UIText label) =>
+            label.GameObject.Name == "Name" && label.Transform.Parent?.GameObject.Name == "RankingCell";
 
         private static Regex Pattern(string text) =>
             new("^" + Regex.Replace(Regex.Escape(text), @"\\\{\d+}", ".+?") + "$", RegexOptions.Singleline | RegexOptions.CultureInvariant);

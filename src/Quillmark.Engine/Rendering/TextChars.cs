@@ -27,6 +27,13 @@ internal sealed class TextChars
         value ??= string.Empty;
         if (Span.SequenceEqual(value))
         {
+            // The same characters from another string: keep that string, so a reader that knows where
+            // the string came from (the language table, by reference) still finds it.
+            if (text is not null)
+            {
+                text = value;
+            }
+
             return false;
         }
 

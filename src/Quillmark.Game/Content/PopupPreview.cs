@@ -62,7 +62,7 @@ public static class PopupPreview
                 ExitGamePop.ShowPop();
                 break;
             case "safe":
-                SafeModePop.ShowPop("Stage 12");
+                SafeModePop.ShowPop(Texts.Name("Sunken Crypt") + " 12");
                 break;
         }
     }

@@ -141,13 +141,17 @@ public sealed partial class LanguageManager : GameObjectSingleton<LanguageManage
             return;
         }
 
+        // Two rows may read the same in one language ("레벨 업" is both "LEVEL UP" and "Level up"): a label
+        // keeps the table's own string, so it is found by that string first and by its characters after.
         var ids = new Dictionary<string, LanguageID>(StringComparer.Ordinal);
+        var rows = new Dictionary<string, LanguageID>(ReferenceEqualityComparer.Instance);
         foreach (var row in Texts.Rows)
         {
-            var text = row.Of(from);
+            var text = Texts.Get((LanguageID)row.pk, from);
             if (!string.IsNullOrEmpty(text))
             {
                 ids.TryAdd(text, (LanguageID)row.pk);
+                rows.TryAdd(text, (LanguageID)row.pk);
             }
         }
 
@@ -157,7 +161,7 @@ public sealed partial class LanguageManager : GameObjectSingleton<LanguageManage
             {
                 foreach (var label in root.GetComponentsInChildren<UIText>(includeInactive: true))
                 {
-                    if (ids.TryGetValue(label.Text, out var id))
+                    if (rows.TryGetValue(label.Text, out var id) || ids.TryGetValue(label.Text, out id))
                     {
                         label.Text = Texts.Get(id, to);
                     }

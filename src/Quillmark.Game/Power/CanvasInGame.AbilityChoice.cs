@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillmark.Battle;
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 
@@ -14,16 +15,16 @@ namespace Quillmark.Power;
 /// </summary>
 public partial class CanvasInGame
 {
-    public const string AbilityLabel = "Ability";
+    public static string AbilityLabel => Texts.Get(LanguageID.HUD_ABILITY);
 
     /// <summary>The toast for a press while a popup or the end-of-run screen is open.</summary>
-    public const string ChoiceBusy = "Close the open window first, then choose your ability.";
+    public static string ChoiceBusy => Texts.Get(LanguageID.HUD_CHOICE_BUSY);
 
     /// <summary>The toast for a press that would stop game time while the stage changes.</summary>
-    public const string StageLoading = "The stage is loading: try again in a moment.";
+    public static string StageLoading => Texts.Get(LanguageID.STAGE_BUSY);
 
     /// <summary>The toast for a press with nothing left to raise.</summary>
-    public const string ChoiceNothingLeft = "Every ability is at its highest level.";
+    public static string ChoiceNothingLeft => Texts.Get(LanguageID.HUD_CHOICE_NOTHING_LEFT);
 
     public UIChooseSkill? _popupChooseSkill;
     public UIText? _txtLevel;

@@ -27,11 +27,11 @@ public partial class CanvasInGame
         hud._txtSoul = Text(strip.Rect, "Souls", 580, 0, 130, 72, "x 0", 36, UIAlign.Center, Theme.Eye);
         hud._txtTime = Text(strip.Rect, "Clock", 710, 0, 220, 72, "00:00:00", 40);
         hud._btnPause = Button(strip.Rect, "Pause", 940, 6, 110, 60, Texts.Get(LanguageID.HUD_PAUSE_MARK), Theme.Button, 36);
-        HoverHint.Add(hud._txtLevel.Rect, "This run's level; it ends with the run.");
-        HoverHint.Add(UIRect.Of(hud._expSlider.Transform.Parent!.GameObject), "This run's experience.");
-        HoverHint.Add(hud._txtSoul.Rect, "Souls of this run: paid as hearts\nwhen you leave for the lobby.");
-        HoverHint.Add(hud._txtTime.Rect, "How long this run has lasted:\nyour time for the ranking.");
-        HoverHint.Add(hud._btnPause.Rect, "Pause the fight.");
+        HoverHint.Add(hud._txtLevel.Rect, Texts.Get(LanguageID.HINT_RUN_LEVEL));
+        HoverHint.Add(UIRect.Of(hud._expSlider.Transform.Parent!.GameObject), Texts.Get(LanguageID.HINT_RUN_EXP));
+        HoverHint.Add(hud._txtSoul.Rect, Texts.Get(LanguageID.HINT_RUN_SOULS));
+        HoverHint.Add(hud._txtTime.Rect, Texts.Get(LanguageID.HINT_RUN_TIME));
+        HoverHint.Add(hud._btnPause.Rect, Texts.Get(LanguageID.HINT_PAUSE));
 
         // Lit while run levels wait to be turned into abilities; hidden when none do.
         hud._btnAbility = Button(root, "Ability", AbilityButtonX, Theme.MiddleTop + 4, 300, 68, AbilityLabel, Theme.ButtonConfirm, 36);
@@ -66,16 +66,16 @@ public partial class CanvasInGame
         var pause = Box(root, "PausePopup", 0, 0, 1080, 1920);
         Dim(pause);
         var body = Panel(pause, "Body", 120, 420, 840, 1080, Theme.Panel, framed: true);
-        Text(body.Rect, "Title", 0, 30, 840, 90, "Paused", 64, UIAlign.Center, Theme.PanelEdge);
-        Text(body.Rect, "Owned", 40, 130, 760, 50, "Abilities", 36, UIAlign.Left, Theme.TextMuted);
+        Text(body.Rect, "Title", 0, 30, 840, 90, Texts.Get(LanguageID.PAUSE_TITLE), 64, UIAlign.Center, Theme.PanelEdge);
+        Text(body.Rect, "Owned", 40, 130, 760, 50, Texts.Get(LanguageID.PAUSE_ABILITIES), 36, UIAlign.Left, Theme.TextMuted);
         var list = UIFactory.ScrollList(body.Rect, "List", Theme.BarTrack, 8f);
         list.Rect.Place(Vector2.Zero, new Vector2(40, 190), new Vector2(760, 620));
         var pauseList = body.GameObject.AddComponent<UIPause>();
         pauseList._listRoot = list.Content;
         pauseList._rowTemplate = BuildPauseRow;
-        pauseList._emptyHint = Text(body.Rect, "Empty", 40, 440, 760, 120, "No abilities yet.", 38, UIAlign.Center, Theme.TextMuted).GameObject;
-        hud._btnResume = Button(body.Rect, "Resume", 60, 850, 340, 120, "Resume", Theme.ButtonGood, 44);
-        hud._btnLobby = Button(body.Rect, "Lobby", 440, 850, 340, 120, "Lobby", Theme.ButtonWarm, 44);
+        pauseList._emptyHint = Text(body.Rect, "Empty", 40, 440, 760, 120, Texts.Get(LanguageID.PAUSE_NO_ABILITIES), 38, UIAlign.Center, Theme.TextMuted).GameObject;
+        hud._btnResume = Button(body.Rect, "Resume", 60, 850, 340, 120, Texts.Get(LanguageID.PAUSE_RESUME), Theme.ButtonGood, 44);
+        hud._btnLobby = Button(body.Rect, "Lobby", 440, 850, 340, 120, Texts.Get(LanguageID.PAUSE_LOBBY), Theme.ButtonWarm, 44);
         hud._popupPause = pause.GameObject;
         BackKeyLayer.Add(pause.GameObject, hud.OnClickResume);
         pause.GameObject.SetActive(false);

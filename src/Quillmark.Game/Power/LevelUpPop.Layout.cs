@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
@@ -15,8 +16,8 @@ public partial class LevelUpPop
         var pop = canvas.GameObject.AddComponent<LevelUpPop>();
         Dim(canvas.Rect).OnClick.AddListener(pop.OnClickClose);
         var panel = Panel(canvas.Rect, "Panel", 120, 560, 840, 800, Theme.Panel, framed: true).Rect;
-        Text(panel, "Title", 0, 30, 840, 70, "LEVEL UP!", Theme.HeadingSize, UIAlign.Center, Theme.Gold);
-        pop.lvText = Text(panel, "Level", 120, 140, 600, 140, "Lv 1", Theme.TitleSize * 1.5f, UIAlign.Center, Theme.Text);
+        Text(panel, "Title", 0, 30, 840, 70, Texts.Get(LanguageID.LEVELUP_TITLE), Theme.HeadingSize, UIAlign.Center, Theme.Gold);
+        pop.lvText = Text(panel, "Level", 120, 140, 600, 140, Texts.Format(LanguageID.LEVELUP_LEVEL, 1), Theme.TitleSize * 1.5f, UIAlign.Center, Theme.Text);
         pop.lvText.BestFit = false;
         for (var i = 0; i < RewardCellCount; i++)
         {
@@ -29,7 +30,7 @@ public partial class LevelUpPop
             pop.rewardCells.Add(cell);
         }
 
-        var confirm = Button(panel, "Confirm", 260, 630, 320, Theme.ButtonHeight, "Confirm", Theme.ButtonGood);
+        var confirm = Button(panel, "Confirm", 260, 630, 320, Theme.ButtonHeight, Texts.Get(LanguageID.COMMON_CONFIRM), Theme.ButtonGood);
         confirm.OnClick.AddListener(pop.OnClickConfirm);
         HoverHighlight.Add(confirm);
         pop.confirmBtn = confirm.GameObject;

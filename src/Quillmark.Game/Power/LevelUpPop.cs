@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 
@@ -119,7 +120,7 @@ public partial class LevelUpPop : Behaviour
         GameObject.SetActive(true);
         if (lvText is not null)
         {
-            lvText.Text = "Lv " + (DataManager.Instance?.UserData?.level ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            lvText.Text = Texts.Format(LanguageID.LEVELUP_LEVEL, DataManager.Instance?.UserData?.level ?? 0);
         }
 
         confirmBtn?.SetActive(false);

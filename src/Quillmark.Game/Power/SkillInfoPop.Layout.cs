@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
@@ -26,7 +27,7 @@ public partial class SkillInfoPop
         pop.triggerDesc = FlatText(panel, "Trigger", new Vector2(50f, 330f), new Vector2(800f, 80f), 42f, Theme.Gold, bold ?? font);
         pop.effectDesc = FlatText(panel, "Effect", new Vector2(50f, 430f), new Vector2(800f, 380f), 38f, Theme.Text, font);
         pop.effectDesc.Wrap = true;
-        var close = FlatButton(panel, "Close", new Vector2(300f, 800f), "Close", font);
+        var close = FlatButton(panel, "Close", new Vector2(300f, 800f), Core.Texts.Get(LanguageID.COMMON_CLOSE), font);
         close.OnClick.AddListener(pop.OnClickClose);
         return go;
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
@@ -39,16 +40,16 @@ public partial class SkillInfoPop : Behaviour
     public static (string Trigger, string Effect)? Texts(int memberId, PartyMetaData meta, int level)
     {
         ArgumentNullException.ThrowIfNull(meta);
-        var share = SharePercent(meta.dmgPer, level);
+        // The figures keep the one notation and their colours; the table text only places them.
         var c = CultureInfo.InvariantCulture;
+        var share = "<color=cyan>" + SharePercent(meta.dmgPer, level).ToString("0.#", c) + "%</color>";
+        var seconds = "<color=green>" + meta.coolTime.ToString(c) + "</color>";
+        var attacks = "<color=green>" + meta.attackCount.ToString(c) + "</color>";
         return memberId switch
         {
-            3 => (string.Format(c, "Triggered every <color=green>{0}</color> seconds", meta.coolTime),
-                string.Format(c, "Every <color=green>{0}</color> seconds, for 1 second, inflicts damage equal to <color=cyan>{1:0.#}%</color> of the player's attack power per 0.1 second to all enemies in front.", meta.coolTime, share)),
-            2 => (string.Format(c, "Activates every <color=green>{0}</color> attacks", meta.attackCount),
-                string.Format(c, "When attacking <color=green>{0}</color> times, fire 3 saw blades with an attack power equal to <color=cyan>{1:0.#}%</color> of the player's attack power, dealing damage to a random target.", meta.attackCount, share)),
-            1 => (string.Format(c, "Activates every <color=green>{0}</color> attacks", meta.attackCount),
-                string.Format(c, "When attacking <color=green>{0}</color> times, summons 6 lightning bolts with <color=cyan>{1:0.#}%</color> of the player's attack power to deal damage to a random target.", meta.attackCount, share)),
+            3 => (Core.Texts.Format(LanguageID.PARTY_SKILL_EVERY_SECONDS, seconds), Core.Texts.Format(LanguageID.PARTY_SKILL_BEAM, seconds, share)),
+            2 => (Core.Texts.Format(LanguageID.PARTY_SKILL_EVERY_ATTACKS, attacks), Core.Texts.Format(LanguageID.PARTY_SKILL_SAW, attacks, share)),
+            1 => (Core.Texts.Format(LanguageID.PARTY_SKILL_EVERY_ATTACKS, attacks), Core.Texts.Format(LanguageID.PARTY_SKILL_LIGHTNING, attacks, share)),
             _ => null,
         };
     }

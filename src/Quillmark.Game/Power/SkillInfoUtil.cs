@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 
@@ -24,8 +25,8 @@ public static class SkillInfoUtil
     {
         var info = new SkillInfo { _abilityType = type };
         var row = SpecDataManager.Instance?.GetSkillInfo(type);
-        info._name = row?.name_key ?? type.ToString();
-        info._desc = row?.desc_key ?? string.Empty;
+        info._name = row?.name_key is { } name ? Texts.Name(name) : type.ToString();
+        info._desc = Texts.Name(row?.desc_key);
         info._sprite = SpriteLookup is { } lookup ? lookup(IconName(type)) : ImageManager.Instance?.GetAbilitySprite(type);
         return info;
     }
@@ -52,49 +53,50 @@ public static class SkillInfoUtil
         var first = l > 15 || m == 1;
         return type switch
         {
-            AbilityType.Strength => Pct("Increase +{0:0}%", a._damageRateWeight),
-            AbilityType.Accelerator => Pct("Increase +{0:0}%", a._moveSpeedWeight),
-            AbilityType.HighSpeedArmament => Pct("Increase +{0:0}%", a._fireSpeedRateWeight),
-            AbilityType.Rage => Pct("Increase Probability +{0:0}%", a._criticalWeight),
-            AbilityType.IncEndurance => Pct("Increase +{0:0}%", a._reduceRateWeight),
-            AbilityType.IncHealing => Pct("Increase +{0:0}%", a._healingRateWeight),
-            AbilityType.IncLife => Pct("Increase +{0:0}%", a._lifeRateWeight),
-            AbilityType.ExplosionMaster => Pct("Increase Probability +{0:0}%", a._exploAreaRateWeight),
-            AbilityType.TacticalMaster => Pct("Reduce -{0:0}%", a._skillCoolTimeRateWeight),
-            AbilityType.MineralRefine => Pct("Increase +{0:0}%", a._mineralRateWeight),
-            AbilityType.PowerBullet => Pct("Increase +{0:0}%", a._baseBulletPowerRate),
-            AbilityType.ItemSerach => Pct("Increase +{0:0}%", a._itemTakenRangeWeight),
-            AbilityType.QuantumTransition => Pct("Donwscale {0:0}%", a._playerSizeWeight),
-            AbilityType.DoubleShot => "magic bullet count +1",
-            AbilityType.Penetration => "magic bullet penetration count +1",
-            AbilityType.Veteran => Pct("Increase Probability +{0:0}%", a._bonusShotRateWeight),
-            AbilityType.HeadShot => Pct("Increase Probability +{0:0}%", a._headShotRateWeight),
-            AbilityType.DeadExplosion => Pct("Increase Probability +{0:0}%", a._deadExploRateWeight),
-            AbilityType.NuclearMissile => "Reduce Cooltime -2(sec)",
-            AbilityType.ElectronicShield => Pct("Increase Damage +{0:0}%", a._electronicShieldDamageRate),
-            AbilityType.Missile => first ? Damage(a._meteorDamageRate) : m == 2 ? Cool(a._meteorCoolTimeRate) : "Meteor Count +1",
-            AbilityType.StrayBullet => first ? Damage(a._fireBallDamageRate) : m == 2 ? Cool(a._fireBallCoolTimeRate) : "Fire Ball Count +1",
-            AbilityType.FrozenMine => first ? Damage(a._frostShotDamageRate) : m == 2 ? Cool(a._frostShotCoolTimeRate) : "Freezing time +1(sec)",
-            AbilityType.FrozenBombing => first ? Damage(a._blizzardDamageRate) : m == 2 ? "Ice ball Count +1(sec)" : Cool(a._blizzardCoolTimeRate),
-            AbilityType.ElectronicShock => first ? Damage(a._lightningBoltDamageRate) : m == 2 ? "Bolt count +1" : Cool(a._lightningBoltCoolTimeRate),
-            AbilityType.MagicMissile => first ? Damage(a._magicMissileDamageRate) : m == 2 ? "Projectile Count +1" : "Increase Critical +5%",
+            AbilityType.Strength => Pct(LanguageID.SKILL_UP_INCREASE, a._damageRateWeight),
+            AbilityType.Accelerator => Pct(LanguageID.SKILL_UP_INCREASE, a._moveSpeedWeight),
+            AbilityType.HighSpeedArmament => Pct(LanguageID.SKILL_UP_INCREASE, a._fireSpeedRateWeight),
+            AbilityType.Rage => Pct(LanguageID.SKILL_UP_PROBABILITY, a._criticalWeight),
+            AbilityType.IncEndurance => Pct(LanguageID.SKILL_UP_INCREASE, a._reduceRateWeight),
+            AbilityType.IncHealing => Pct(LanguageID.SKILL_UP_INCREASE, a._healingRateWeight),
+            AbilityType.IncLife => Pct(LanguageID.SKILL_UP_INCREASE, a._lifeRateWeight),
+            AbilityType.ExplosionMaster => Pct(LanguageID.SKILL_UP_PROBABILITY, a._exploAreaRateWeight),
+            AbilityType.TacticalMaster => Pct(LanguageID.SKILL_UP_REDUCE, a._skillCoolTimeRateWeight),
+            AbilityType.MineralRefine => Pct(LanguageID.SKILL_UP_INCREASE, a._mineralRateWeight),
+            AbilityType.PowerBullet => Pct(LanguageID.SKILL_UP_INCREASE, a._baseBulletPowerRate),
+            AbilityType.ItemSerach => Pct(LanguageID.SKILL_UP_INCREASE, a._itemTakenRangeWeight),
+            AbilityType.QuantumTransition => Pct(LanguageID.SKILL_UP_DOWNSCALE, a._playerSizeWeight),
+            AbilityType.DoubleShot => Texts.Get(LanguageID.SKILL_UP_BULLET_COUNT),
+            AbilityType.Penetration => Texts.Get(LanguageID.SKILL_UP_BULLET_PIERCE),
+            AbilityType.Veteran => Pct(LanguageID.SKILL_UP_PROBABILITY, a._bonusShotRateWeight),
+            AbilityType.HeadShot => Pct(LanguageID.SKILL_UP_PROBABILITY, a._headShotRateWeight),
+            AbilityType.DeadExplosion => Pct(LanguageID.SKILL_UP_PROBABILITY, a._deadExploRateWeight),
+            AbilityType.NuclearMissile => Texts.Get(LanguageID.SKILL_UP_NUCLEAR_COOL),
+            AbilityType.ElectronicShield => Pct(LanguageID.SKILL_UP_DAMAGE, a._electronicShieldDamageRate),
+            AbilityType.Missile => first ? Damage(a._meteorDamageRate) : m == 2 ? Cool(a._meteorCoolTimeRate) : Texts.Get(LanguageID.SKILL_UP_METEOR_COUNT),
+            AbilityType.StrayBullet => first ? Damage(a._fireBallDamageRate) : m == 2 ? Cool(a._fireBallCoolTimeRate) : Texts.Get(LanguageID.SKILL_UP_FIREBALL_COUNT),
+            AbilityType.FrozenMine => first ? Damage(a._frostShotDamageRate) : m == 2 ? Cool(a._frostShotCoolTimeRate) : Texts.Get(LanguageID.SKILL_UP_FREEZE_TIME),
+            AbilityType.FrozenBombing => first ? Damage(a._blizzardDamageRate) : m == 2 ? Texts.Get(LanguageID.SKILL_UP_ICEBALL_COUNT) : Cool(a._blizzardCoolTimeRate),
+            AbilityType.ElectronicShock => first ? Damage(a._lightningBoltDamageRate) : m == 2 ? Texts.Get(LanguageID.SKILL_UP_BOLT_COUNT) : Cool(a._lightningBoltCoolTimeRate),
+            AbilityType.MagicMissile => first ? Damage(a._magicMissileDamageRate) : m == 2 ? Texts.Get(LanguageID.SKILL_UP_PROJECTILE_COUNT) : Texts.Get(LanguageID.SKILL_UP_CRITICAL),
             AbilityType.ImpulseMine => first ? Damage(a._impulseMineDamageRate)
-                : m == 2 ? Pct("Increase Duration Time +{0:0}%", a._impulseMineDurationTimeRate) : Cool(a._impulseMineCoolTimeRate),
+                : m == 2 ? Pct(LanguageID.SKILL_UP_DURATION, a._impulseMineDurationTimeRate) : Cool(a._impulseMineCoolTimeRate),
             AbilityType.HellFlame => l > 10 || l % 2 == 1 ? Damage(a._hellFlameDamageRate) : Cool(a._hellFlameCoolTimeRate),
-            AbilityType.TeslaCannon => l > 18 || l % 2 == 1 ? Damage(a._teslaCannonDamageRate) : "Lightning count +1",
+            AbilityType.TeslaCannon => l > 18 || l % 2 == 1 ? Damage(a._teslaCannonDamageRate) : Texts.Get(LanguageID.SKILL_UP_LIGHTNING_COUNT),
             AbilityType.Laser => l > 12 || l % 2 == 1 ? Damage(a._laserBeamDamageRate) : Cool(a._laserBeamCoolTimeRate),
-            AbilityType.Drone => l <= 7 && l % 2 == 1 ? "Add Spirit +1" : Damage(a._dronDamageRate),
+            AbilityType.Drone => l <= 7 && l % 2 == 1 ? Texts.Get(LanguageID.SKILL_UP_SPIRIT) : Damage(a._dronDamageRate),
             AbilityType.SawBlade => l > 12 ? Damage(a._sawBladeDamageRate)
-                : m == 1 ? "Count +1" : m == 2 ? Damage(a._sawBladeDamageRate) : Pct("Increase Around Speed +{0:0}%", a._sawBladeRotateSpeedRate),
+                : m == 1 ? Texts.Get(LanguageID.SKILL_UP_COUNT) : m == 2 ? Damage(a._sawBladeDamageRate) : Pct(LanguageID.SKILL_UP_AROUND_SPEED, a._sawBladeRotateSpeedRate),
             _ => string.Empty,
         };
     }
 
-    private static string Damage(float step) => Pct("Increase Damage +{0:0}%", step);
+    private static string Damage(float step) => Pct(LanguageID.SKILL_UP_DAMAGE, step);
 
-    private static string Cool(float step) => Pct("Reduce Cooltime -{0:0}%", step);
+    private static string Cool(float step) => Pct(LanguageID.SKILL_UP_COOL, step);
 
-    private static string Pct(string template, float value) => string.Format(CultureInfo.InvariantCulture, template, value * 100f);
+    // Whole percent in the one notation; the table text only places it.
+    private static string Pct(LanguageID text, float value) => Texts.Format(text, (value * 100f).ToString("0", CultureInfo.InvariantCulture));
 
     private sealed class Slot
     {

@@ -42,13 +42,25 @@ public sealed partial class UICharacterContent : GameObjectSingleton<UICharacter
 
     public static readonly int[] BuyAmounts = [1, 10, 100, DataManager.BuyMax];
 
-    /// <summary>The hero's combat numbers on the third tab, one a line beside <see cref="SummaryNames"/>.</summary>
+    /// <summary>The hero's combat numbers on the third tab, one a line beside <see cref="summaryNames"/>.</summary>
     public UIText? summaryText;
 
-    public const string SummaryNames = "Attack\nHit points\nCritical chance\nCritical damage\nFatal chance\nFatal damage\nAttack speed\nCoin bonus\nExperience bonus\nCoins a minute\nDamage a second";
+    /// <summary>The names of the third tab's lines (<see cref="SummaryLines"/>).</summary>
+    public UIText? summaryNames;
+
+    /// <summary>The third tab's lines, in the order <see cref="SummaryValues"/> gives their numbers.</summary>
+    public static readonly LanguageID[] SummaryLines =
+    [
+        LanguageID.CHARACTER_ATTACK, LanguageID.CHARACTER_HIT_POINTS, LanguageID.CHARACTER_CRITICAL_CHANCE, LanguageID.CHARACTER_CRITICAL_DAMAGE,
+        LanguageID.CHARACTER_FATAL_CHANCE, LanguageID.CHARACTER_FATAL_DAMAGE, LanguageID.CHARACTER_ATTACK_SPEED, LanguageID.CHARACTER_COIN_BONUS,
+        LanguageID.CHARACTER_EXP_BONUS, LanguageID.CHARACTER_COINS_A_MINUTE, LanguageID.CHARACTER_DAMAGE_A_SECOND,
+    ];
 
     public readonly List<UIUpgradeStatusItem> statusItems = [];
     public readonly List<UIUpgradeGrowthItem> growthItems = [];
+
+    /// <summary>The panel's table texts, set again each time it opens (after a language change).</summary>
+    public readonly TableLabels tableLabels = new();
 
     private readonly UIImage?[] tabFaces = new UIImage?[3];
     private Action<long>? expHandler;
@@ -89,7 +101,10 @@ public sealed partial class UICharacterContent : GameObjectSingleton<UICharacter
     }
 
     public static string AmountLabel(int amount) =>
-        amount == DataManager.BuyMax ? "Max" : "x" + amount.ToString(CultureInfo.InvariantCulture);
+        amount == DataManager.BuyMax ? Texts.Get(LanguageID.CHARACTER_AMOUNT_MAX) : "x" + amount.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The names of the third tab's lines in the current language, one a line.</summary>
+    public static string SummaryNames() => string.Join('\n', SummaryLines.Select(Texts.Get));
 
     public void OnClickUpgrade()
     {
@@ -204,8 +219,8 @@ public sealed partial class UICharacterContent : GameObjectSingleton<UICharacter
             expPerText.Text = ready switch
             {
                 0 => string.Format(CultureInfo.InvariantCulture, "{0:0.00}%", ratio * 100f),
-                1 => "1 level ready",
-                _ => ready.ToString(CultureInfo.InvariantCulture) + " levels ready",
+                1 => Texts.Get(LanguageID.CHARACTER_ONE_LEVEL_READY),
+                _ => Texts.Format(LanguageID.CHARACTER_LEVELS_READY, ready),
             };
         }
 
@@ -234,6 +249,7 @@ public sealed partial class UICharacterContent : GameObjectSingleton<UICharacter
             return;
         }
 
+
         var rates = PlayRates.Current;
         var now = Time.TimeSinceStart;
         summaryText.Text = SummaryValues(e, BuffManager.IsOn(BuffType.AttackUp), BuffManager.IsOn(BuffType.SpeedUp), BuffManager.IsOn(BuffType.CoinUp))
@@ -260,10 +276,12 @@ public sealed partial class UICharacterContent : GameObjectSingleton<UICharacter
             speed,
             coin,
             e.expBonusMulti,
-            attackUp ? " (ATK)" : string.Empty,
-            speedUp ? " (SPD)" : string.Empty,
-            coinUp ? " (COIN)" : string.Empty);
+            attackUp ? BuffMark(LanguageID.BUFF_ATK_SHORT) : string.Empty,
+            speedUp ? BuffMark(LanguageID.BUFF_SPD_SHORT) : string.Empty,
+            coinUp ? BuffMark(LanguageID.BUFF_COIN_SHORT) : string.Empty);
     }
+
+    private static string BuffMark(LanguageID buff) => " (" + Texts.Get(buff) + ")";
 
     protected override void Start()
     {
@@ -283,7 +301,11 @@ public sealed partial class UICharacterContent : GameObjectSingleton<UICharacter
         RefreshExp();
     }
 
-    protected override void OnEnable() => RefreshExp();
+    protected override void OnEnable()
+    {
+        tableLabels.Apply();
+        RefreshExp();
+    }
 
     // A buff going on or off changes the numbers of the third tab, and the rates move by the second.
     protected override void Update()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 
@@ -7,7 +8,7 @@ namespace Quillmark.Power;
 public partial class UIChooseSkill
 {
     public const int RowCount = 3;
-    public const string LaterLabel = "Later";
+    public static string LaterLabel => Texts.Get(LanguageID.BUFF_LATER);
 
     public UIButton? _btnLater;
 
@@ -23,7 +24,7 @@ public partial class UIChooseSkill
         var choose = root.Add<UIChooseSkill>();
 
         var title = UIRect.Create("Title", root).Place(new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(900f, 120f), new Vector2(0.5f, 0.5f)).Add<UIText>();
-        Style(title, "CHOOSE AN ABILITY", 64f, Theme.Gold, bold ?? font, UIAlign.Center);
+        Style(title, Texts.Get(LanguageID.CHOOSE_ABILITY_TITLE), 64f, Theme.Gold, bold ?? font, UIAlign.Center);
 
         for (var i = 0; i < RowCount; i++)
         {
@@ -72,5 +73,6 @@ public partial class UIChooseSkill
         t.Color = color;
         t.Font = font;
         t.Alignment = align;
+        t.BestFit = true;
     }
 }

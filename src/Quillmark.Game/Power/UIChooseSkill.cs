@@ -12,7 +12,7 @@ namespace Quillmark.Power;
 /// </summary>
 public partial class UIChooseSkill : Behaviour
 {
-    public const string UnacquiredLabel = "Unacquired";
+    public static string UnacquiredLabel => Texts.Get(LanguageID.SKILL_UNACQUIRED);
 
     public readonly List<UISkillInfo> _skillInfo = [];
     public List<AbilityType> _randomSkills = [];
@@ -50,13 +50,16 @@ public partial class UIChooseSkill : Behaviour
             var level = ability.GetLevel(kind);
             var info = SkillInfoUtil.GetNextSkillInfo(kind, level + 1);
             row.GameObject.SetActive(true);
-            row.SetInfo(info._sprite, info._name, info._desc, info._lvUpDesc, level == 0 ? UnacquiredLabel : "Level " + level);
+            row.SetInfo(info._sprite, info._name, info._desc, info._lvUpDesc, level == 0 ? UnacquiredLabel : LevelLabel(level));
         }
 
         GameObject.SetActive(true);
         BackKey.Open(this, Later);
         BattlePause.Pause();
     }
+
+    /// <summary>"Level N", as the choice, the codex and the pause list show an ability's level.</summary>
+    public static string LevelLabel(int level) => Texts.Format(LanguageID.SKILL_LEVEL, level);
 
     /// <summary>Closes the choice without a pick: the game resumes and <see cref="OnLater"/> hears it.</summary>
     public void Later()

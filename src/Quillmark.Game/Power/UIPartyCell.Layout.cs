@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Engine;
 using Quillmark.UI;
 using static Quillmark.UI.Widgets;
@@ -36,13 +37,15 @@ public sealed partial class UIPartyCell
         cell.skillIcon.RaycastTarget = false;
 
         cell.skillName = Text(frame.Rect, "Name", 190, 14, 420, 56, "", Theme.BodySize, UIAlign.Left, Theme.PanelEdge);
-        cell.levelText = Text(frame.Rect, "Level", 190, 72, 420, 46, "Level 1", Theme.SmallSize, UIAlign.Left, Theme.Text);
+        cell.levelText = Text(frame.Rect, "Level", 190, 72, 420, 46, Texts.Format(LanguageID.PARTY_PANEL_LEVEL, 1), Theme.SmallSize, UIAlign.Left, Theme.Text);
         cell.skillGauge = Bar(frame.Rect, "Gauge", 190, 124, 420, 40, Theme.Exp);
         cell.skillExp = Text(frame.Rect, "Exp", 190, 124, 420, 40, "0/1", Theme.TinySize, UIAlign.Center, Theme.Text);
 
-        var info = Button(frame.Rect, "InfoBtn", 630, 35, 150, 110, "Info", Theme.Button, Theme.SmallSize);
+        var info = Button(frame.Rect, "InfoBtn", 630, 35, 150, 110, Texts.Get(LanguageID.PARTY_PANEL_INFO), Theme.Button, Theme.SmallSize);
+        cell.tableLabels.Add(LabelOf(info), LanguageID.PARTY_PANEL_INFO);
         info.OnClick.AddListener(cell.OnClickSkillInfo);
-        cell.levelUpBtn = Button(frame.Rect, "LevelUpBtn", 800, 35, 200, 110, "Level up", Theme.ButtonGood, Theme.SmallSize);
+        cell.levelUpBtn = Button(frame.Rect, "LevelUpBtn", 800, 35, 200, 110, Texts.Get(LanguageID.PARTY_PANEL_LEVEL_UP), Theme.ButtonGood, Theme.SmallSize);
+        cell.tableLabels.Add(LabelOf(cell.levelUpBtn), LanguageID.PARTY_PANEL_LEVEL_UP);
         var shade = Flat(UIRect.Of(cell.levelUpBtn.GameObject), "Dim", 0, 0, 200, 110, Theme.Locked);
         shade.RaycastTarget = false;
         cell.dimdBtn = shade.GameObject;
@@ -51,7 +54,7 @@ public sealed partial class UIPartyCell
         locked.RaycastTarget = false;
         var tag = Panel(locked.Rect, "LockTag", 800, 35, 200, 110, Theme.Panel, framed: true);
         tag.RaycastTarget = false;
-        Text(tag.Rect, "LockText", 0, 0, 200, 110, "Locked", Theme.BodySize, UIAlign.Center, Theme.TextMuted);
+        cell.tableLabels.Add(Text(tag.Rect, "LockText", 0, 0, 200, 110, Texts.Get(LanguageID.CHAR_LOCKED), Theme.BodySize, UIAlign.Center, Theme.TextMuted), LanguageID.CHAR_LOCKED);
         cell.lockObj = locked.GameObject;
         return cell;
     }

@@ -24,6 +24,9 @@ public sealed partial class UIPartyCell : Behaviour
     public UIButton? levelUpBtn;
     public UIButton? skillInfoBtn;
 
+    /// <summary>The cell's table texts, set again each time it opens (after a language change).</summary>
+    public readonly TableLabels tableLabels = new();
+
     private DataManager? subscribed;
 
     public void UpdateCell()
@@ -37,7 +40,7 @@ public sealed partial class UIPartyCell : Behaviour
         var cnt = entry?.cnt ?? 0;
         if (levelText is not null)
         {
-            levelText.Text = "Level " + level.ToString(CultureInfo.InvariantCulture);
+            levelText.Text = Texts.Format(LanguageID.PARTY_PANEL_LEVEL, level);
         }
 
         if (skillExp is not null)
@@ -79,7 +82,7 @@ public sealed partial class UIPartyCell : Behaviour
                 data.SaveData(DataType.Party);
                 break;
             default:
-                PopupRoutes.ShowToast("Not enough skill point.");
+                PopupRoutes.ShowToast(Texts.Get(LanguageID.PARTY_PANEL_NOT_ENOUGH));
                 break;
         }
     }
@@ -101,7 +104,11 @@ public sealed partial class UIPartyCell : Behaviour
         }
     }
 
-    protected override void OnEnable() => UpdateCell();
+    protected override void OnEnable()
+    {
+        tableLabels.Apply();
+        UpdateCell();
+    }
 
     protected override void OnDestroy()
     {

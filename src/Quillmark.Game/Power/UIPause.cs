@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quillmark.Data;
 using Quillmark.Engine;
 
@@ -44,7 +43,7 @@ public sealed class UIPause : Behaviour
                 rows.Add(_rowTemplate(_listRoot));
             }
 
-            rows[n].Set((AbilityType)t, "Level " + level.ToString(CultureInfo.InvariantCulture));
+            rows[n].Set((AbilityType)t, UIChooseSkill.LevelLabel(level));
             n++;
         }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
@@ -13,20 +14,21 @@ public sealed partial class UIPopupUpgrade : Behaviour
 {
     public const long Price = 500;
 
-    public static readonly (string Name, string Desc)[] Talents =
+    /// <summary>Each talent's texts in <see cref="TalentType"/> order: the grid's short name and mark, the full name and what a level gives.</summary>
+    public static readonly (LanguageID Short, LanguageID Mark, LanguageID Name, LanguageID Desc)[] Talents =
     [
-        ("Intelligence enhancement", "Attack +1%"),
-        ("Magic bullet reinforcement", "Magic bullet firing speed +2%"),
-        ("Acceleration Enhancement", "Movement speed +1%"),
-        ("Vitality enhancement", "Max HP +3%"),
-        ("Power amplification", "Critical Hit Rate +1%"),
-        ("Strengthen resistance", "-1% damage taken"),
-        ("Enhance navigation", "Item acquisition radius +5%"),
-        ("Healing Strengthening", "Health Orb Recovery +3%"),
-        ("Strengthening research power", "Points earned +1%"),
-        ("Mana Refinement Enhancement", "Mana Gain +1%"),
-        ("Magic circle reinforcement", "+1% magic duration"),
-        ("Knowledge enhancement", "Start Level +1"),
+        (LanguageID.TALENT_INTELLIGENCE_SHORT, LanguageID.TALENT_INTELLIGENCE_MARK, LanguageID.TALENT_INTELLIGENCE, LanguageID.TALENT_INTELLIGENCE_DESC),
+        (LanguageID.TALENT_MAGIC_BULLET_SHORT, LanguageID.TALENT_MAGIC_BULLET_MARK, LanguageID.TALENT_MAGIC_BULLET, LanguageID.TALENT_MAGIC_BULLET_DESC),
+        (LanguageID.TALENT_ACCELERATION_SHORT, LanguageID.TALENT_ACCELERATION_MARK, LanguageID.TALENT_ACCELERATION, LanguageID.TALENT_ACCELERATION_DESC),
+        (LanguageID.TALENT_VITALITY_SHORT, LanguageID.TALENT_VITALITY_MARK, LanguageID.TALENT_VITALITY, LanguageID.TALENT_VITALITY_DESC),
+        (LanguageID.TALENT_MAGIC_AMPLIFICATION_SHORT, LanguageID.TALENT_MAGIC_AMPLIFICATION_MARK, LanguageID.TALENT_MAGIC_AMPLIFICATION, LanguageID.TALENT_MAGIC_AMPLIFICATION_DESC),
+        (LanguageID.TALENT_RESISTANCE_SHORT, LanguageID.TALENT_RESISTANCE_MARK, LanguageID.TALENT_RESISTANCE, LanguageID.TALENT_RESISTANCE_DESC),
+        (LanguageID.TALENT_SEARCH_SHORT, LanguageID.TALENT_SEARCH_MARK, LanguageID.TALENT_SEARCH, LanguageID.TALENT_SEARCH_DESC),
+        (LanguageID.TALENT_HEALING_POWER_SHORT, LanguageID.TALENT_HEALING_POWER_MARK, LanguageID.TALENT_HEALING_POWER, LanguageID.TALENT_HEALING_POWER_DESC),
+        (LanguageID.TALENT_RESEARCH_POWER_SHORT, LanguageID.TALENT_RESEARCH_POWER_MARK, LanguageID.TALENT_RESEARCH_POWER, LanguageID.TALENT_RESEARCH_POWER_DESC),
+        (LanguageID.TALENT_MANA_REFINED_SHORT, LanguageID.TALENT_MANA_REFINED_MARK, LanguageID.TALENT_MANA_REFINED, LanguageID.TALENT_MANA_REFINED_DESC),
+        (LanguageID.TALENT_MAGIC_CIRCLE_SHORT, LanguageID.TALENT_MAGIC_CIRCLE_MARK, LanguageID.TALENT_MAGIC_CIRCLE, LanguageID.TALENT_MAGIC_CIRCLE_DESC),
+        (LanguageID.TALENT_KNOWLEDGE_SHORT, LanguageID.TALENT_KNOWLEDGE_MARK, LanguageID.TALENT_KNOWLEDGE, LanguageID.TALENT_KNOWLEDGE_DESC),
     ];
 
     public UIText? currentPoint_Text;
@@ -47,6 +49,15 @@ public sealed partial class UIPopupUpgrade : Behaviour
     public int[] maxLevel = [10, 10, 10, 10, 10, 10, 10, 10, 10, 10, 10, 5];
     public GameObject?[] selected = new GameObject?[12];
     public UIText?[] levels = new UIText?[12];
+
+    /// <summary>The grid's short names, in <see cref="TalentType"/> order.</summary>
+    public UIText?[] shortNames = new UIText?[12];
+
+    /// <summary>The one-letter marks of the grid and of the result, with their talent.</summary>
+    public readonly List<(UIText Letter, TalentType Talent)> marks = [];
+
+    /// <summary>The popup's table texts, set again each time it opens (after a language change).</summary>
+    public readonly TableLabels tableLabels = new();
 
     public GameObject? UpgradePop;
     public UIText? UpgradeName_Text;
@@ -70,6 +81,7 @@ public sealed partial class UIPopupUpgrade : Behaviour
     public void Show()
     {
         GameObject.SetActive(true);
+        tableLabels.Apply();
         Init();
     }
 
@@ -78,7 +90,7 @@ public sealed partial class UIPopupUpgrade : Behaviour
     public void Init()
     {
         HasSelection = false;
-        SetText(selectTalentName_Text, "Choose your talent");
+        SetText(selectTalentName_Text, Texts.Get(LanguageID.TALENT_CHOOSE));
         SetText(selectTalentDesc_Text, string.Empty);
         SetText(selectTalentLv_Text, string.Empty);
         SetText(selectTalentLvUpCost_Text, Price.ToString(CultureInfo.InvariantCulture));
@@ -139,8 +151,8 @@ public sealed partial class UIPopupUpgrade : Behaviour
 
     protected override void Update()
     {
-        var reason = !keepsTalentLevels ? "Talents cannot be raised yet. Your soul is kept."
-            : (DataManager.Instance?.Heart ?? 0) <= Price ? "Not enough soul."
+        var reason = !keepsTalentLevels ? Texts.Get(LanguageID.TALENT_NOT_YET)
+            : (DataManager.Instance?.Heart ?? 0) <= Price ? Texts.Get(LanguageID.TALENT_NOT_ENOUGH_SOUL)
             : string.Empty;
         if (reason_Text is not null && reason_Text.Text != reason)
         {
@@ -160,14 +172,14 @@ public sealed partial class UIPopupUpgrade : Behaviour
         var level = TalentLevel(curTalentType);
         if (level >= MaxOf(curTalentType))
         {
-            ToastPop.ShowPop("This is the maximum level.", Duration.NORMAL);
+            ToastPop.ShowPop(Texts.Get(LanguageID.CHARACTER_MAX_LEVEL_TOAST), Duration.NORMAL);
             return;
         }
 
         var price = (level * Price) + Price;
         if (data.Heart <= price)
         {
-            ToastPop.ShowPop("Not enough soul !", Duration.NORMAL);
+            ToastPop.ShowPop(Texts.Get(LanguageID.TALENT_NOT_ENOUGH_SOUL_TOAST), Duration.NORMAL);
             return;
         }
 
@@ -190,7 +202,7 @@ public sealed partial class UIPopupUpgrade : Behaviour
 
         if (data.Heart <= Price)
         {
-            ToastPop.ShowPop("Not enough soul !", Duration.NORMAL);
+            ToastPop.ShowPop(Texts.Get(LanguageID.TALENT_NOT_ENOUGH_SOUL_TOAST), Duration.NORMAL);
             return;
         }
 
@@ -206,7 +218,7 @@ public sealed partial class UIPopupUpgrade : Behaviour
 
         if (open.Count == 0)
         {
-            ToastPop.ShowPop("Every talent is at its maximum.", Duration.NORMAL);
+            ToastPop.ShowPop(Texts.Get(LanguageID.TALENT_ALL_MAX), Duration.NORMAL);
             return;
         }
 
@@ -281,7 +293,7 @@ public sealed partial class UIPopupUpgrade : Behaviour
     {
         if (!keepsTalentLevels)
         {
-            ToastPop.ShowPop("Talents cannot be raised yet. Your soul is kept.", Duration.NORMAL);
+            ToastPop.ShowPop(Texts.Get(LanguageID.TALENT_NOT_YET), Duration.NORMAL);
             return false;
         }
 
@@ -303,8 +315,8 @@ public sealed partial class UIPopupUpgrade : Behaviour
         }
 
         var level = TalentLevel(type);
-        SetText(selectTalentName_Text, Talents[(int)type].Name);
-        SetText(selectTalentDesc_Text, Talents[(int)type].Desc);
+        SetText(selectTalentName_Text, Texts.Get(Talents[(int)type].Name));
+        SetText(selectTalentDesc_Text, Texts.Get(Talents[(int)type].Desc));
         SetText(selectTalentLv_Text, LevelText(type, level));
         SetText(selectTalentLvUpCost_Text, ((level * Price) + Price).ToString(CultureInfo.InvariantCulture));
         btnLevelUp?.SetActive(level < MaxOf(type));
@@ -317,8 +329,8 @@ public sealed partial class UIPopupUpgrade : Behaviour
     private void ShowResult(TalentType type)
     {
         UpgradePop?.SetActive(true);
-        SetText(UpgradeName_Text, Talents[(int)type].Name);
-        SetText(UpgradeDesc_Text, Talents[(int)type].Desc);
+        SetText(UpgradeName_Text, Texts.Get(Talents[(int)type].Name));
+        SetText(UpgradeDesc_Text, Texts.Get(Talents[(int)type].Desc));
         SetText(UpgradeLv_Text, LevelText(type, TalentLevel(type)));
         if (UpgradePopTalent_Tr is { } icons)
         {
@@ -330,7 +342,7 @@ public sealed partial class UIPopupUpgrade : Behaviour
     }
 
     private string LevelText(TalentType type, int level) =>
-        level >= MaxOf(type) ? "LV.MAX" : "LV." + level.ToString(CultureInfo.InvariantCulture);
+        level >= MaxOf(type) ? Texts.Get(LanguageID.TALENT_LEVEL_MAX) : "LV." + level.ToString(CultureInfo.InvariantCulture);
 
     private int MaxOf(TalentType type) => (int)type < maxLevel.Length ? maxLevel[(int)type] : 0;
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
@@ -41,7 +40,7 @@ public sealed class UISkillCodexRow : Behaviour
 
         if (_level is not null)
         {
-            _level.Text = acquired ? "Level " + abilityLevel.ToString(CultureInfo.InvariantCulture) : UIChooseSkill.UnacquiredLabel;
+            _level.Text = acquired ? UIChooseSkill.LevelLabel(abilityLevel) : UIChooseSkill.UnacquiredLabel;
             _level.Color = acquired ? Theme.Exp : Theme.TextMuted;
         }
     }

@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 
@@ -10,7 +11,7 @@ namespace Quillmark.Power;
 /// </summary>
 public sealed partial class UISkillContent : Behaviour
 {
-    public const string HeaderText = "Abilities are chosen during the fight as the run levels up.";
+    public static string HeaderText => Texts.Get(LanguageID.SKILL_PANEL_HEADER);
 
     public UIScrollView? list;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 
@@ -46,7 +47,7 @@ public sealed class UIUpgradeGrowthItem : UIUpgradeRow
         if (costText is not null)
         {
             var n = Math.Max(1, quote.Levels);
-            costText.Text = string.Format(CultureInfo.InvariantCulture, "+{0}  ({0} {1})", n, n == 1 ? "point" : "points");
+            costText.Text = n == 1 ? Texts.Get(LanguageID.CHARACTER_GROWTH_COST_ONE) : Texts.Format(LanguageID.CHARACTER_GROWTH_COST, n);
         }
     }
 

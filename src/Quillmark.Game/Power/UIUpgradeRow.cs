@@ -1,4 +1,5 @@
 using Quillmark.Battle;
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.UI;
@@ -45,7 +46,7 @@ public abstract class UIUpgradeRow : Behaviour
 
         var want = Amount;
         amountText.Text = want == 1 ? string.Empty
-            : want == DataManager.BuyMax ? "Max x" + Math.Max(1, levels).ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : want == DataManager.BuyMax ? Texts.Format(LanguageID.CHARACTER_AMOUNT_MAX_LEVELS, Math.Max(1, levels))
             : "x" + Math.Max(1, levels).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
@@ -117,14 +118,14 @@ public abstract class UIUpgradeRow : Behaviour
 
         var msg = code switch
         {
-            DataErrorCode.MaxLevel => "This is the maximum level.",
-            DataErrorCode.NotEnoughCoin => "Not enough coins.",
-            DataErrorCode.NotEnoughPoint => "Not enough points.",
-            _ => null,
+            DataErrorCode.MaxLevel => LanguageID.CHARACTER_MAX_LEVEL_TOAST,
+            DataErrorCode.NotEnoughCoin => LanguageID.CHARACTER_NOT_ENOUGH_COINS,
+            DataErrorCode.NotEnoughPoint => LanguageID.CHARACTER_NOT_ENOUGH_POINTS,
+            _ => (LanguageID?)null,
         };
-        if (msg is not null)
+        if (msg is { } id)
         {
-            ToastPop.ShowPop(msg, Duration.NORMAL);
+            ToastPop.ShowPop(Texts.Get(id), Duration.NORMAL);
         }
     }
 

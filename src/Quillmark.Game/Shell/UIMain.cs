@@ -260,7 +260,7 @@ public sealed class UIMain : GameObjectSingleton<UIMain>, IMainScreenTicks
         {
             safeModeTicker = 0f;
             safeModeState = false;
-            idleOpened = !PopupRoutes.ShowSafeMode(middle?.stageTitle ?? "");
+            idleOpened = !PopupRoutes.ShowSafeMode(middle?.stageTitleText?.Text ?? middle?.stageTitle ?? "");  // the title as the band shows it
         }
     }
 

@@ -6,8 +6,8 @@ using Quillmark.Protocol;
 namespace Quillmark.Store;
 
 /// <summary>
-/// The store's texts that come from the service (a product's title, the payment notice), in the
-/// player's language. The service writes them in English for every client; the game names the
+/// The store's texts that come from the service (a product's title, the payment notice, the house's
+/// sponsored videos), in the player's language. The service writes them in English for every client; the game names the
 /// products it knows by their id and keeps the service's words for anything else (a product an
 /// operator added, a notice an operator wrote).
 /// </summary>
@@ -36,6 +36,6 @@ public static class StoreTexts
         };
     }
 
-    /// <summary>The notice in the player's language when it is one of the table's texts; otherwise as the service sent it.</summary>
+    /// <summary>A notice (the payment notice, a sponsored video's title or message) in the player's language when it is one of the table's texts; otherwise as the service sent it.</summary>
     public static string Notice(string notice) => Texts.Translate(notice ?? "");
 }

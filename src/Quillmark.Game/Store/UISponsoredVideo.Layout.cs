@@ -25,7 +25,7 @@ public sealed partial class UISponsoredVideo
         video._picture.Sprite = HudArt.Current.Disc;
         video._picture.Color = Theme.Gold;
         video._picture.RaycastTarget = false;
-        Text(video._picture.Rect, "Play", 0, 0, 300, 300, "Q", 160f, UIAlign.Center, Theme.TextDark);
+        Text(video._picture.Rect, "Play", 0, 0, 300, 300, "\u25B6", 160f, UIAlign.Center, Theme.TextDark);
         video._title = Text(screen.Rect, "Title", 40, 480, 880, 100, "", Theme.HeadingSize, UIAlign.Center, Theme.Gold);
         video._message = Text(screen.Rect, "Message", 40, 590, 880, 140, "", Theme.BodySize, UIAlign.Center);
 

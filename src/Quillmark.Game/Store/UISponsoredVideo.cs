@@ -42,12 +42,12 @@ public sealed partial class UISponsoredVideo : Behaviour
         overlay.onClosed = onClosed;
         if (overlay._title is not null)
         {
-            overlay._title.Text = video.title;
+            overlay._title.Text = StoreTexts.Notice(video.title);
         }
 
         if (overlay._message is not null)
         {
-            overlay._message.Text = video.message;
+            overlay._message.Text = StoreTexts.Notice(video.message);
         }
 
         overlay.ShowRemaining();

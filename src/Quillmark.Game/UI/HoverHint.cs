@@ -159,8 +159,11 @@ public sealed class HoverHint : Behaviour, IPointerEnterHandler, IPointerExitHan
             }
 
             label.Text = text;
-            var lines = 1 + text.Count(c => c == '\n');
-            var height = 24f + (lines * Theme.SmallSize * 1.35f) + 12f;
+            // The lines as the label wraps them at the note's width and the player's text size: a
+            // language's longer line takes two rather than running out of the note.
+            label.Rect.SizeDelta = new Vector2(Width - 40, label.Rect.SizeDelta.Y);
+            var lines = Math.Max(1, label.LineCount);
+            var height = 24f + (lines * label.UsedFontSize * 1.35f) + 12f;
             panel.Rect.SizeDelta = new Vector2(Width, height);
             label.Rect.SizeDelta = new Vector2(Width - 40, height - 24);
         }

@@ -123,4 +123,37 @@ public sealed class LanguageManagerTests : IDisposable
         Assert.True(engine.Log.Contains(LogLevel.Error, "WARNINIG!!!!!!! uiText is null"));
         lm.SetFont(null); // ignored
     }
+
+    [Fact]
+    public void ALanguageChangeGivesTwoLabelsThatReadTheSameTheirOwnRows()
+    {
+        // Every pair of rows that one language writes alike but English tells apart.
+        var pairs = Texts.All.SelectMany(lan => Texts.Rows
+                .GroupBy(r => Texts.Get((LanguageID)r.pk, lan))
+                .Where(g => g.Select(r => r.en).Distinct().Count() > 1)
+                .Select(g => (lan, first: (LanguageID)g.First().pk, second: (LanguageID)g.Last().pk)))
+            .ToList();
+        Assert.NotEmpty(pairs);
+        var canvas = Canvas.Create();
+        var before = Texts.Current;
+        try
+        {
+            foreach (var (lan, first, second) in pairs)
+            {
+                Texts.SetCurrent(lan);
+                var a = UIFactory.Label(canvas.Rect, "a", Texts.Get(first), 40);
+                var b = UIFactory.Label(canvas.Rect, "b", "", 40);
+                b.Text = Texts.Get(first); // then the other row's same characters
+                b.Text = Texts.Get(second);
+                LanguageManager.Choose(Language.EN);
+                Assert.Equal((Texts.Get(first), Texts.Get(second)), (a.Text, b.Text));
+                LanguageManager.Choose(lan);
+                Assert.Equal((Texts.Get(first, lan), Texts.Get(second, lan)), (a.Text, b.Text));
+            }
+        }
+        finally
+        {
+            Texts.SetCurrent(before);
+        }
+    }
 }

@@ -55,6 +55,7 @@ public sealed class LanguageTableTests : IDisposable
             .Concat(tables.Mission.Select(m => m.name_key))
             .Concat(tables.DailyQuest.Select(q => q.name_key)).Concat(tables.RepeatQuest.Select(q => q.name_key)).Concat(tables.Achievements.Select(q => q.name_key))
             .Concat(tables.Weapons.Select(w => w.name_key)).Concat(tables.Accessories.Select(a => a.name_key)).Concat(tables.PartyTable.Select(p => p.name_key))
+            .Concat(tables.SkillInfo.Select(s => s.name_key)).Concat(tables.SkillInfo.Select(s => s.desc_key))
             .Distinct();
         var rows = Texts.NameRows.ToDictionary(r => r.en!);
         var missing = new List<string>();
@@ -130,7 +131,7 @@ public sealed class LanguageTableTests : IDisposable
         Assert.Equal((int)Language.JP, Preference.LoadPreference(Pref.LANGUAGE, 0, 0));
         Assert.Equal("閉じる", close.Text);
         Assert.Equal("Wren", name.Text); // not a table text: left alone
-        Assert.Equal("Призыв ур.3", count.Text); // composed: its screen redoes it at its next refresh
+        Assert.Equal("Призыв Lv.3", count.Text); // composed: its screen redoes it at its next refresh
 
         Assert.Equal(Language.SC, LanguageManager.Step(1)); // the settings' order: … Japanese, Simplified Chinese …
         LanguageManager.Choose(Language.RU);

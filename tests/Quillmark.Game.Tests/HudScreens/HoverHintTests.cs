@@ -57,4 +57,16 @@ public sealed class HoverHintTests : IDisposable
         w.Seconds(0.3f);
         Assert.StartsWith("Attack x1.5.\nReady again in ", Shown, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void ALineWiderThanTheNoteWrapsAndTheNoteGrowsToHoldIt()
+    {
+        // The headless glyphs are wide enough that this one-line hint takes two lines of the note.
+        RestOn(w.hud.inGame._txtLevel!, 0.5f);
+        Assert.Equal("This run's level; it ends with the run.", Shown);
+        var label = HoverHint.Note!.label!;
+        Assert.True(label.LineCount >= 2, $"{label.LineCount} line(s)");
+        Assert.True(label.TextSize.Y <= label.Rect.SizeDelta.Y, $"text {label.TextSize.Y}, room {label.Rect.SizeDelta.Y}");
+        Assert.True(label.Rect.SizeDelta.Y < HoverHint.Note.panel!.Rect.SizeDelta.Y);
+    }
 }

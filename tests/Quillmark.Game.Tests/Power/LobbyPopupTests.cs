@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmark.Content;
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Game.Tests.Data;
@@ -145,5 +146,29 @@ public sealed class LobbyPopupTests : IDisposable
         Assert.Equal(0, world.engine.Preferences.GetInt(UILobby.SelectedCharKey, 0));
         Tap(Button(Heroes.GameObject.Transform.Find("Panel")!.Find("Close")!.GameObject));
         Assert.Equal((0, false), (lobby.curTab, Heroes.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void ALanguageChosenWhileTheLobbyIsOpenShowsInTheTalentsAtTheirNextOpening()
+    {
+        // One-letter marks read like other rows ("S" is also a size), so they cannot be relabelled by
+        // their text alone.
+        LanguageManager.Choose(Language.JP);
+        Tap(Tab(0));
+        Tap(Talents.talentItem_Tr!.Transform.GetChild((int)TalentType.Search).GameObject.GetComponent<UIButton>()!);
+
+        Assert.Equal(("探", "探索"), (Talents.marks.First(m => m.Talent == TalentType.Search).Letter.Text, Talents.shortNames[(int)TalentType.Search]!.Text));
+        Assert.Equal(("速", "加速"), (Talents.marks.First(m => m.Talent == TalentType.Acceleration).Letter.Text, Talents.shortNames[(int)TalentType.Acceleration]!.Text));
+        Assert.Equal(("探索強化", "アイテム取得範囲+5%"), (Talents.selectTalentName_Text!.Text, Talents.selectTalentDesc_Text!.Text));
+        Assert.Equal("タレントはまだ上げられません。ソウルは減りません。", Talents.reason_Text!.Text);
+
+        // Korean says "레벨 업" for both "LEVEL UP" and "Level up", "소울" for both "Souls" and "Soul".
+        Tap(Button(Talents.GameObject.Transform.Find("Panel")!.Find("Close")!.GameObject));
+        LanguageManager.Choose(Language.KR);
+        LanguageManager.Choose(Language.EN);
+        Tap(Tab(0));
+        var panel = Talents.GameObject.Transform.Find("Panel")!;
+        Assert.Equal(("Level up", "Soul", "S"), (Widgets.LabelOf(panel.Find("LevelUp")!.GameObject.GetComponent<UIButton>()!).Text,
+            panel.Find("SoulLabel")!.GameObject.GetComponent<UIText>()!.Text, Talents.marks.First(m => m.Talent == TalentType.Search).Letter.Text));
     }
 }

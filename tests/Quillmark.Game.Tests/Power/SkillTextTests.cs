@@ -1,3 +1,4 @@
+using Quillmark.Core;
 using Quillmark.Data;
 using Quillmark.Engine;
 using Quillmark.Power;
@@ -85,5 +86,20 @@ public sealed class SkillTextTests : IDisposable
         Assert.Equal(effect, texts.Effect);
         Assert.Null(SkillInfoPop.Texts(4, meta, 5));
         Assert.Contains("37.5%", SkillInfoPop.Texts(2, new PartyMetaData { attackCount = 3, dmgPer = 0.25m }, 5)!.Value.Effect, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(Language.DE, "Rakete", "Lässt Meteore auf Gegner fallen.", "Schaden +3%", "Meteore +1", "Wird alle <color=green>5</color> Angriffe ausgelöst", "Stufe 2")]
+    [InlineData(Language.KR, "미사일", "적에게 메테오를 떨어뜨립니다.", "피해 증가 +3%", "메테오 개수 +1", "공격 <color=green>5</color>회마다 발동", "레벨 2")]
+    public void TheSkillTextsReadInTheChosenLanguageWithTheFiguresUntouched(Language language, string name, string desc, string damage, string count, string trigger, string level)
+    {
+        Texts.SetCurrent(language);
+        var info = SkillInfoUtil.GetSkillInfo(AbilityType.Missile);
+        Assert.Equal((name, desc), (info._name, info._desc));
+        Assert.Equal((damage, count), (SkillInfoUtil.GetSkillLevelUpDesc(AbilityType.Missile, 16), SkillInfoUtil.GetSkillLevelUpDesc(AbilityType.Missile, 3)));
+        var texts = SkillInfoPop.Texts(1, new PartyMetaData { memberId = 1, attackCount = 5, dmgPer = 0.25m }, 5)!.Value;
+        Assert.Equal(trigger, texts.Trigger);
+        Assert.Contains("<color=cyan>37.5%</color>", texts.Effect, StringComparison.Ordinal);
+        Assert.Equal(level, UIChooseSkill.LevelLabel(2));
     }
 }

@@ -12,9 +12,12 @@ namespace Quillmark.Data;
 /// </summary>
 public sealed class RecordSnapshot
 {
-    // Main thread only: every upload serialises through the same writer and buffer.
-    private static readonly ArrayBufferWriter<byte> Scratch = new(4096);
-    private static readonly Utf8JsonWriter Writer = new(Scratch);
+    // One writer and buffer per thread: a game's uploads all start on its main thread, and two engines
+    // (tests, benches) on two threads must not share one.
+    [ThreadStatic]
+    private static ArrayBufferWriter<byte>? scratch;
+    [ThreadStatic]
+    private static Utf8JsonWriter? writer;
 
     private readonly IReadOnlyList<string> columns;
     private byte[]? bytes;
@@ -31,11 +34,13 @@ public sealed class RecordSnapshot
     public static RecordSnapshot Of<T>(T record, IReadOnlyList<string> columns)
         where T : class
     {
-        Scratch.ResetWrittenCount();
-        Writer.Reset(Scratch);
-        JsonSerializer.Serialize(Writer, record, PlayerDataJson.Options);
-        Writer.Flush();
-        var written = Scratch.WrittenSpan;
+        var buffer = scratch ??= new ArrayBufferWriter<byte>(4096);
+        var json = writer ??= new Utf8JsonWriter(buffer);
+        buffer.ResetWrittenCount();
+        json.Reset(buffer);
+        JsonSerializer.Serialize(json, record, PlayerDataJson.Options);
+        json.Flush();
+        var written = buffer.WrittenSpan;
         var copy = ArrayPool<byte>.Shared.Rent(written.Length);
         written.CopyTo(copy);
         return new RecordSnapshot(copy, written.Length, columns);

@@ -54,7 +54,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             old.Unload();
         }
 
-        clips[name] = new ClipData(pcm, sampleRate, channels);
+        // The device's sounds are made with the clip: made on the first play instead, a sound played at
+        // once now and then was sometimes not playing right after (seen under load on a null sink).
+        var clip = new ClipData(pcm, sampleRate, channels);
+        clip.Load();
+        clips[name] = clip;
     }
 
     public void PlaySound(string name, float volume)
@@ -271,11 +275,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
     }
 
-    /// <summary>
-    /// A clip's samples, and its sounds once it has been played as an effect: the device turns a
-    /// sound into its own format (often stereo floats at a higher rate, several times the size), and
-    /// music, streamed from the samples, never needs one.
-    /// </summary>
+    /// <summary>A clip's samples (music is streamed from them) and its sounds, so an effect can overlap itself.</summary>
     private sealed class ClipData(short[] pcm, int sampleRate, int channels)
     {
         public short[] Pcm { get; } = pcm;
@@ -284,7 +284,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
         public int Channels { get; } = channels;
 
-        /// <summary>The sound and its aliases, so the clip can overlap itself; empty until first played.</summary>
+        /// <summary>The sound and its aliases, so the clip can overlap itself; empty once unloaded.</summary>
         public Sound[] Voices { get; private set; } = [];
 
         public int NextVoice { get; set; }
